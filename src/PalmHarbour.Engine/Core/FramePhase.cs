@@ -1,0 +1,38 @@
+namespace PalmHarbour.Engine;
+
+/// <summary>
+/// The steps of one frame, in the order <see cref="World.Frame"/> runs them. This enumeration is the
+/// one place that order is written down.
+/// </summary>
+public enum FramePhase
+{
+    /// <summary>Time advances from the clock.</summary>
+    Time = 0,
+
+    /// <summary>Fingers: down, update, up.</summary>
+    Input = 1,
+
+    /// <summary>Zero or more fixed steps of <see cref="Time.FixedDeltaTime"/>: hooks, then components' FixedUpdate.</summary>
+    Fixed = 2,
+
+    /// <summary>Framework modules (event bus dispatch first, then resources, saves, ads, entities, UI, procedures).</summary>
+    Modules = 3,
+
+    /// <summary>Pending Starts, then components' Update.</summary>
+    Update = 4,
+
+    /// <summary>Timers, tweens and waiting routines.</summary>
+    Timers = 5,
+
+    /// <summary>Components' LateUpdate.</summary>
+    Late = 6,
+
+    /// <summary>Deferred destroys whose time has come.</summary>
+    Destroy = 7,
+}
+
+/// <summary>A service stepped by the world at one phase of every frame.</summary>
+public interface IFrameHook
+{
+    void OnFrame(World world);
+}

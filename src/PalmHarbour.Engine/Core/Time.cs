@@ -1,0 +1,69 @@
+namespace PalmHarbour.Engine;
+
+/// <summary>Frame timing of one world, advanced once per frame from the injected clock.</summary>
+public sealed class Time
+{
+    private const float SMOOTHING = 0.2f;
+    private readonly IClock _clock;
+    private double _lastReal;
+    private readonly double _startReal;
+    private float _timeScale = 1f;
+
+    internal Time(IClock clock)
+    {
+        _clock = clock;
+        _lastReal = clock.RealSeconds;
+        _startReal = _lastReal;
+    }
+
+    public IClock Clock => _clock;
+
+    /// <summary>Scaled seconds of this frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    public float SmoothDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since the world started.</summary>
+    public double GameTime { get; private set; }
+
+    /// <summary>Unscaled seconds since the world started, advanced per frame.</summary>
+    public double UnscaledTime { get; private set; }
+
+    /// <summary>Read straight from the clock, even between frames.</summary>
+    public double RealtimeSinceStartup => _clock.RealSeconds - _startReal;
+
+    public DateTime WallTime => _clock.WallTime;
+
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Upper bound of one frame's unscaled delta; null leaves frames unclamped.</summary>
+    public float? MaxDeltaTime { get; set; }
+
+    public int FrameCount { get; private set; }
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (value < 0 || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), "Time scale must be zero or more.");
+            _timeScale = value;
+        }
+    }
+
+    internal void Advance()
+    {
+        var now = _clock.RealSeconds;
+        var raw = (float)(now - _lastReal);
+        _lastReal = now;
+        if (MaxDeltaTime is { } max && raw > max) raw = max;
+        UnscaledDeltaTime = raw;
+        DeltaTime = raw * _timeScale;
+        SmoothDeltaTime = FrameCount == 0 ? DeltaTime : SmoothDeltaTime + (DeltaTime - SmoothDeltaTime) * SMOOTHING;
+        GameTime += DeltaTime;
+        UnscaledTime += raw;
+        FrameCount++;
+    }
+}

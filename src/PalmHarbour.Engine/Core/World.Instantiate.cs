@@ -1,0 +1,225 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace PalmHarbour.Engine;
+
+public sealed partial class World
+{
+    /// <summary>
+    /// Deep-copies <paramref name="template"/> (objects, components and their fields) under
+    /// <paramref name="parent"/>, keeping the template's local placement. References that point into the
+    /// copied tree are redirected to the copies; the copy then wakes like any new object.
+    /// </summary>
+    public GameObject Instantiate(GameObject template, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (template.IsDestroyed) throw new InvalidOperationException($"'{template.Name}' is destroyed and cannot be copied.");
+        if (parent != null && parent.GameObject.World != this) throw new InvalidOperationException("The parent belongs to another world.");
+
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copies = new List<(Component Source, Component Copy)>();
+        var root = CopyTree(template, map, copies);
+        foreach (var (_, copy) in copies) Cloner.RemapFields(copy, map);
+        foreach (var (source, copy) in copies) copy.OnCloned(source);
+
+        if (parent != null) parent.AddChildForClone(root.Transform);
+        else AddRoot(root);
+        RefreshActive(root);
+        return root;
+    }
+
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var go = Instantiate(template, parent);
+        go.Transform.Position = position;
+        go.Transform.Rotation = rotation;
+        return go;
+    }
+
+    public T Instantiate<T>(T templateComponent, Transform? parent = null) where T : Component
+    {
+        var go = Instantiate(templateComponent.GameObject, parent);
+        var index = IndexOf(templateComponent);
+        return (T)go.Components[index];
+    }
+
+    private static int IndexOf(Component c)
+    {
+        var comps = c.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (ReferenceEquals(comps[i], c)) return i;
+        }
+        throw new InvalidOperationException("The component is not on its object.");
+    }
+
+    private GameObject CopyTree(GameObject source, Dictionary<object, object> map, List<(Component, Component)> copies)
+    {
+        var copy = GameObject.CreateDetached(source.Name, this);
+        copy.ActiveInHierarchy = false;
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        if (!source.ActiveSelf) copy.SetActive(false);
+        var st = source.Transform;
+        copy.Transform.LocalPosition = st.LocalPosition;
+        copy.Transform.LocalRotation = st.LocalRotation;
+        copy.Transform.LocalScale = st.LocalScale;
+        map[source] = copy;
+        map[st] = copy.Transform;
+
+        foreach (var c in source.Components)
+        {
+            if (c.Destroyed) continue;
+            var cc = c.CloneShallow();
+            cc.GameObject = copy;
+            copy.AddComponentEntry(cc);
+            map[c] = cc;
+            copies.Add((c, cc));
+        }
+        foreach (var child in st.Children)
+        {
+            var childCopy = CopyTree(child.GameObject, map, copies);
+            copy.Transform.AddChildForClone(childCopy.Transform);
+        }
+        return copy;
+    }
+
+    /// <summary>Field-by-field copy with references into the copied tree redirected.</summary>
+    private static class Cloner
+    {
+        private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+
+        public static void RemapFields(Component copy, Dictionary<object, object> map)
+        {
+            foreach (var f in FieldsOf(copy.GetType()))
+            {
+                var value = f.GetValue(copy);
+                var mapped = CopyValue(value, map);
+                if (!ReferenceEquals(mapped, value)) f.SetValue(copy, mapped);
+            }
+        }
+
+        private static FieldInfo[] FieldsOf(Type type)
+        {
+            lock (s_fields)
+            {
+                if (s_fields.TryGetValue(type, out var cached)) return cached;
+                var list = new List<FieldInfo>();
+                for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+                {
+                    foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    {
+                        if (f.IsInitOnly && f.FieldType.IsValueType) continue;
+                        if (NeedsCopy(f.FieldType)) list.Add(f);
+                    }
+                }
+                cached = list.ToArray();
+                s_fields[type] = cached;
+                return cached;
+            }
+        }
+
+        private static bool NeedsCopy(Type t)
+        {
+            if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal)) return false;
+            if (typeof(Delegate).IsAssignableFrom(t)) return false;
+            if (t.IsValueType) return ContainsReferences(t);
+            return true;
+        }
+
+        private static readonly Dictionary<Type, bool> s_structRefs = new();
+
+        private static bool ContainsReferences(Type t)
+        {
+            lock (s_structRefs)
+            {
+                if (s_structRefs.TryGetValue(t, out var v)) return v;
+                s_structRefs[t] = false;
+                v = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Any(f => NeedsCopy(f.FieldType));
+                s_structRefs[t] = v;
+                return v;
+            }
+        }
+
+        private static object? CopyValue(object? value, Dictionary<object, object> map)
+        {
+            switch (value)
+            {
+                case null:
+                    return null;
+                case GameObject or Transform or Component:
+                    return map.TryGetValue(value, out var m) ? m : value;
+                case string or Delegate:
+                    return value;
+            }
+
+            var type = value.GetType();
+            if (type.IsPrimitive || type.IsEnum) return value;
+            if (!type.IsValueType && map.TryGetValue(value, out var seen)) return seen;
+
+            if (value is Array array)
+            {
+                var copy = (Array)array.Clone();
+                map[value] = copy;
+                if (NeedsCopy(type.GetElementType()!))
+                {
+                    for (var i = 0; i < copy.Length; i++) copy.SetValue(CopyValue(copy.GetValue(i), map), i);
+                }
+                return copy;
+            }
+
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var source = (IList)value;
+                var copy = (IList)Activator.CreateInstance(type, source.Count)!;
+                map[value] = copy;
+                foreach (var item in source) copy.Add(CopyValue(item, map));
+                return copy;
+            }
+
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+            {
+                var source = (IDictionary)value;
+                var copy = (IDictionary)Activator.CreateInstance(type)!;
+                map[value] = copy;
+                foreach (DictionaryEntry e in source) copy[CopyValue(e.Key, map)!] = CopyValue(e.Value, map);
+                return copy;
+            }
+
+            if (type.IsValueType)
+            {
+                if (!ContainsReferences(type)) return value;
+                var boxed = RuntimeHelpers_Copy(value);
+                foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                {
+                    if (NeedsCopy(f.FieldType)) f.SetValue(boxed, CopyValue(f.GetValue(boxed), map));
+                }
+                return boxed;
+            }
+
+            // Plain data classes marked serializable are copied like the engine's own data; anything
+            // else (services, shared configuration) stays shared between template and copy.
+            if (Attribute.IsDefined(type, typeof(SerializableAttribute)) && !typeof(Component).IsAssignableFrom(type))
+            {
+                var copy = s_memberwiseClone.Invoke(value, null)!;
+                map[value] = copy;
+                for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+                {
+                    foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    {
+                        if (!NeedsCopy(f.FieldType) || (f.IsInitOnly && f.FieldType.IsValueType)) continue;
+                        f.SetValue(copy, CopyValue(f.GetValue(copy), map));
+                    }
+                }
+                return copy;
+            }
+            return value;
+        }
+
+        private static readonly MethodInfo s_memberwiseClone =
+            typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+        private static object RuntimeHelpers_Copy(object boxedStruct) => s_memberwiseClone.Invoke(boxedStruct, null)!;
+    }
+}

@@ -1,0 +1,505 @@
+using System.Numerics;
+
+namespace PalmHarbour.Engine;
+
+/// <summary>
+/// One running scene graph: its objects, time, randomness, input, audio and preferences, and the
+/// frame loop that drives them. Hosts create it, feed it and call <see cref="Frame"/>.
+/// </summary>
+public sealed partial class World
+{
+    private const int MAX_FIXED_STEPS = 10;
+
+    private readonly List<Scene> _scenes = new();
+    private readonly List<IFrameHook>[] _hooks;
+    private readonly BehaviourList _update = new(0);
+    private readonly BehaviourList _late = new(1);
+    private readonly BehaviourList _fixed = new(2);
+    private List<Component> _startQueue = new();
+    private List<Component> _startRunning = new();
+    private readonly List<PendingDestroy> _destroyQueue = new();
+    private double _fixedAccumulator;
+
+    public World(IClock clock, IRandomSource random, IAudioService? audio = null, IPreferenceStore? preferences = null)
+    {
+        Time = new Time(clock);
+        Random = random;
+        Audio = audio ?? new RecordingAudioService();
+        Preferences = new Preferences(preferences ?? new MemoryPreferenceStore());
+        Input = new Input();
+        _hooks = new List<IFrameHook>[Enum.GetValues<FramePhase>().Length];
+        for (var i = 0; i < _hooks.Length; i++) _hooks[i] = new List<IFrameHook>();
+        PersistentScene = new Scene("DontDestroyOnLoad");
+        ActiveScene = new Scene("Main");
+        _scenes.Add(ActiveScene);
+        _scenes.Add(PersistentScene);
+    }
+
+    /// <summary>The world new objects go to when none is named; hosts set it.</summary>
+    public static World? Current { get; set; }
+
+    public Time Time { get; }
+
+    public IRandomSource Random { get; }
+
+    public Input Input { get; }
+
+    public IAudioService Audio { get; }
+
+    public Preferences Preferences { get; }
+
+    /// <summary>Size of the drawing surface in pixels; the desktop host keeps it in step with the window.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    public Camera? MainCamera { get; set; }
+
+    public bool InFrame { get; private set; }
+
+    public Scene ActiveScene { get; private set; }
+
+    public Scene PersistentScene { get; }
+
+    public IReadOnlyList<Scene> Scenes => _scenes;
+
+    /// <summary>How many components take an Update call this frame.</summary>
+    public int UpdatingComponentCount => _update.Count;
+
+    public void AddHook(FramePhase phase, IFrameHook hook)
+    {
+        if (phase is FramePhase.Time or FramePhase.Update or FramePhase.Late)
+            throw new ArgumentException($"Hooks cannot run in the {phase} phase.", nameof(phase));
+        _hooks[(int)phase].Add(hook);
+    }
+
+    public void RemoveHook(FramePhase phase, IFrameHook hook) => _hooks[(int)phase].Remove(hook);
+
+    /// <summary>One frame, in the order of <see cref="FramePhase"/>.</summary>
+    public void Frame()
+    {
+        InFrame = true;
+        try
+        {
+            Time.Advance();
+
+            Input.Deliver(Time.UnscaledDeltaTime);
+            RunHooks(FramePhase.Input);
+
+            var fixedDelta = Time.FixedDeltaTime;
+            if (fixedDelta > 0)
+            {
+                _fixedAccumulator += Time.DeltaTime;
+                var steps = 0;
+                while (_fixedAccumulator >= fixedDelta && steps < MAX_FIXED_STEPS)
+                {
+                    _fixedAccumulator -= fixedDelta;
+                    steps++;
+                    RunStarts();
+                    RunHooks(FramePhase.Fixed);
+                    RunList(_fixed, 2);
+                }
+                // A long frame drops the backlog rather than spiralling.
+                if (steps == MAX_FIXED_STEPS) _fixedAccumulator = 0;
+            }
+
+            RunHooks(FramePhase.Modules);
+
+            RunStarts();
+            RunList(_update, 0);
+
+            RunHooks(FramePhase.Timers);
+
+            RunList(_late, 1);
+
+            RunHooks(FramePhase.Destroy);
+            ProcessDestroys();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    private void RunHooks(FramePhase phase)
+    {
+        var hooks = _hooks[(int)phase];
+        for (var i = 0; i < hooks.Count; i++)
+        {
+            var hook = hooks[i];
+            try
+            {
+                hook.OnFrame(this);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Exception in {hook.GetType().Name} during {phase}: {ex}");
+            }
+        }
+    }
+
+    private void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            (_startQueue, _startRunning) = (_startRunning, _startQueue);
+            for (var i = 0; i < _startRunning.Count; i++)
+            {
+                var c = _startRunning[i];
+                c.StartQueued = false;
+                if (c.Started || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                Invoke(c, LifeCall.Start);
+            }
+            _startRunning.Clear();
+        }
+    }
+
+    private void RunList(BehaviourList list, int kind)
+    {
+        var n = list.Snapshot;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list.At(i);
+            if (c == null || !c.Started) continue;
+            Invoke(c, kind == 0 ? LifeCall.Update : kind == 1 ? LifeCall.LateUpdate : LifeCall.FixedUpdate);
+        }
+        list.Compact();
+    }
+
+    private enum LifeCall
+    {
+        Awake,
+        OnEnable,
+        OnDisable,
+        Start,
+        Update,
+        LateUpdate,
+        FixedUpdate,
+        OnDestroy,
+    }
+
+    // One guarded call site: a throwing component is logged with its object's path and the frame goes on.
+    private static void Invoke(Component c, LifeCall call)
+    {
+        try
+        {
+            switch (call)
+            {
+                case LifeCall.Awake: c.Awake(); break;
+                case LifeCall.OnEnable: c.OnEnable(); break;
+                case LifeCall.OnDisable: c.OnDisable(); break;
+                case LifeCall.Start: c.Start(); break;
+                case LifeCall.Update: c.Update(); break;
+                case LifeCall.LateUpdate: c.LateUpdate(); break;
+                case LifeCall.FixedUpdate: c.FixedUpdate(); break;
+                case LifeCall.OnDestroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Exception in {c.GetType().Name}.{call} on '{c.GameObject.Path}': {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        }
+    }
+
+    // ---- life cycle bookkeeping ----
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c.GameObject.ActiveInHierarchy) Activate(c);
+    }
+
+    internal void RefreshEnabled(Component c)
+    {
+        if (c.Destroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (c.Enabled) Activate(c);
+        else Deactivate(c);
+    }
+
+    private void Activate(Component c)
+    {
+        if (c.Destroyed) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Invoke(c, LifeCall.Awake);
+            if (c.Destroyed || !c.GameObject.ActiveInHierarchy) return;
+        }
+        if (!c.Enabled || c.EnabledCalled) return;
+        c.EnabledCalled = true;
+        var overrides = Overrides.Of(c.GetType());
+        if (overrides.Update) _update.Add(c);
+        if (overrides.Late) _late.Add(c);
+        if (overrides.Fixed) _fixed.Add(c);
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
+        Invoke(c, LifeCall.OnEnable);
+    }
+
+    private void Deactivate(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        _update.Remove(c);
+        _late.Remove(c);
+        _fixed.Remove(c);
+        Invoke(c, LifeCall.OnDisable);
+    }
+
+    internal void RefreshActive(GameObject go)
+    {
+        var parent = go.Transform.Parent;
+        var active = !go.IsDestroyed && go.ActiveSelf && (parent == null || parent.GameObject.ActiveInHierarchy);
+        if (active == go.ActiveInHierarchy) return;
+        go.ActiveInHierarchy = active;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (!go.ActiveInHierarchy) break;
+            if (active) Activate(comps[i]);
+        }
+        if (!active)
+        {
+            for (var i = 0; i < comps.Count; i++) Deactivate(comps[i]);
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) RefreshActive(children[i].GameObject);
+    }
+
+    // ---- scenes and roots ----
+
+    internal void AddRoot(GameObject go)
+    {
+        var scene = go.Scene is { IsLoaded: true } s ? s : ActiveScene;
+        go.Scene = scene;
+        if (!scene.RootList.Contains(go)) scene.RootList.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go) => go.Scene?.RootList.Remove(go);
+
+    /// <summary>Adds an empty scene; new objects go to it while it is the active scene.</summary>
+    public Scene CreateScene(string name)
+    {
+        if (GetScene(name) != null) throw new InvalidOperationException($"Scene '{name}' is already loaded.");
+        var scene = new Scene(name);
+        _scenes.Add(scene);
+        return scene;
+    }
+
+    public Scene? GetScene(string name)
+    {
+        foreach (var s in _scenes)
+        {
+            if (s.Name == name && s.IsLoaded) return s;
+        }
+        return null;
+    }
+
+    public void SetActiveScene(Scene scene)
+    {
+        if (!scene.IsLoaded) throw new InvalidOperationException($"Scene '{scene.Name}' is not loaded.");
+        ActiveScene = scene;
+    }
+
+    /// <summary>Destroys every root of the scene at the end of the frame and forgets the scene.</summary>
+    public void UnloadScene(Scene scene)
+    {
+        if (scene == PersistentScene) throw new InvalidOperationException("The persistent scene cannot be unloaded.");
+        foreach (var root in scene.RootList.ToArray()) Destroy(root, 0f);
+        scene.IsLoaded = false;
+        _scenes.Remove(scene);
+        if (ActiveScene == scene) ActiveScene = _scenes.Find(s => s != PersistentScene) ?? CreateScene("Main");
+    }
+
+    internal void MoveToPersistentScene(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        RemoveRoot(root);
+        root.Scene = PersistentScene;
+        PersistentScene.RootList.Add(root);
+    }
+
+    /// <summary>The first active object with this name, searched through every loaded scene; or a slash path from a root.</summary>
+    public GameObject? Find(string name)
+    {
+        if (name.Contains('/'))
+        {
+            var first = name.Split('/', 2);
+            foreach (var scene in _scenes)
+            {
+                foreach (var root in scene.RootList)
+                {
+                    if (root.Name != first[0] || !root.ActiveInHierarchy) continue;
+                    var t = root.Transform.Find(first[1]);
+                    if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+                }
+            }
+            return null;
+        }
+        foreach (var scene in _scenes)
+        {
+            foreach (var root in scene.RootList)
+            {
+                var found = FindIn(root.Transform, name);
+                if (found != null) return found;
+            }
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(Transform t, string name)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return null;
+        if (t.Name == name) return t.GameObject;
+        foreach (var child in t.Children)
+        {
+            var found = FindIn(child, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in _scenes)
+        {
+            foreach (var root in scene.RootList)
+            {
+                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (found != null) return found;
+            }
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in _scenes)
+        {
+            foreach (var root in scene.RootList) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        }
+        return list;
+    }
+
+    /// <summary>Every object of every loaded scene, parents before children, in sibling order.</summary>
+    public void CollectObjects(List<GameObject> results, bool includeInactive = false)
+    {
+        foreach (var scene in _scenes)
+        {
+            foreach (var root in scene.RootList) Collect(root.Transform, results, includeInactive);
+        }
+    }
+
+    private static void Collect(Transform t, List<GameObject> results, bool includeInactive)
+    {
+        if (!includeInactive && !t.GameObject.ActiveInHierarchy) return;
+        results.Add(t.GameObject);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], results, includeInactive);
+    }
+
+    // ---- destroy ----
+
+    private readonly record struct PendingDestroy(object Target, double Due);
+
+    internal void Destroy(GameObject go, float delaySeconds)
+    {
+        _destroyQueue.Add(new PendingDestroy(go, Time.GameTime + Math.Max(0, delaySeconds)));
+    }
+
+    internal void Destroy(Component c, float delaySeconds)
+    {
+        _destroyQueue.Add(new PendingDestroy(c, Time.GameTime + Math.Max(0, delaySeconds)));
+    }
+
+    private void ProcessDestroys()
+    {
+        if (_destroyQueue.Count == 0) return;
+        var now = Time.GameTime;
+        var w = 0;
+        for (var r = 0; r < _destroyQueue.Count; r++)
+        {
+            var item = _destroyQueue[r];
+            if (item.Due > now)
+            {
+                _destroyQueue[w++] = item;
+                continue;
+            }
+            if (item.Target is GameObject go) DestroyNow(go);
+            else if (item.Target is Component c) DestroyNow(c);
+        }
+        _destroyQueue.RemoveRange(w, _destroyQueue.Count - w);
+    }
+
+    /// <summary>Destroys at once, skipping the deferral; for hosts and tear-down, not for game logic.</summary>
+    public void DestroyImmediate(GameObject go) => DestroyNow(go);
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        go.IsDestroyed = true;
+        RefreshActiveForDestroy(go);
+        CallOnDestroy(go);
+        if (go.Transform.Parent == null) RemoveRoot(go);
+        else go.Transform.ClearParentForDestroy();
+    }
+
+    private void RefreshActiveForDestroy(GameObject go)
+    {
+        if (go.ActiveInHierarchy)
+        {
+            go.ActiveInHierarchy = false;
+            foreach (var c in go.Components) Deactivate(c);
+        }
+        foreach (var child in go.Transform.Children)
+        {
+            child.GameObject.IsDestroyed = true;
+            RefreshActiveForDestroy(child.GameObject);
+        }
+    }
+
+    private void CallOnDestroy(GameObject go)
+    {
+        foreach (var child in go.Transform.Children.ToArray()) CallOnDestroy(child.GameObject);
+        foreach (var c in go.Components)
+        {
+            if (c.Destroyed) continue;
+            c.Destroyed = true;
+            if (c.Awoken) Invoke(c, LifeCall.OnDestroy);
+        }
+    }
+
+    private void DestroyNow(Component c)
+    {
+        if (c.Destroyed) return;
+        Deactivate(c);
+        c.Destroyed = true;
+        if (c.Awoken) Invoke(c, LifeCall.OnDestroy);
+        c.GameObject.RemoveComponentEntry(c);
+    }
+
+    /// <summary>Which per-frame calls a component type overrides, found once per type.</summary>
+    private static class Overrides
+    {
+        private static readonly Dictionary<Type, (bool Update, bool Late, bool Fixed)> s_cache = new();
+
+        public static (bool Update, bool Late, bool Fixed) Of(Type type)
+        {
+            lock (s_cache)
+            {
+                if (s_cache.TryGetValue(type, out var v)) return v;
+                v = (Declares(type, nameof(Component.Update)), Declares(type, nameof(Component.LateUpdate)), Declares(type, nameof(Component.FixedUpdate)));
+                s_cache[type] = v;
+                return v;
+            }
+        }
+
+        private static bool Declares(Type type, string method)
+        {
+            var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+            return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+
+namespace PalmHarbour.Engine;
+
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
+{
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+}
+
+/// <summary>A plane of points p with Dot(Normal, p) + Distance = 0.</summary>
+public readonly record struct Plane3(Vector3 Normal, float Distance)
+{
+    public static Plane3 FromNormalAndPoint(Vector3 normal, Vector3 point)
+    {
+        var n = Vector3.Normalize(normal);
+        return new Plane3(n, -Vector3.Dot(n, point));
+    }
+
+    /// <summary>Distance along the ray to the plane; false when the ray is parallel or points away.</summary>
+    public bool Raycast(Ray ray, out float enter)
+    {
+        var denom = Vector3.Dot(Normal, ray.Direction);
+        var num = -Vector3.Dot(Normal, ray.Origin) - Distance;
+        if (MathF.Abs(denom) < 1e-6f)
+        {
+            enter = 0;
+            return false;
+        }
+        enter = num / denom;
+        return enter > 0;
+    }
+}
+
+/// <summary>A perspective camera. Screen coordinates are pixels from the top left; viewport coordinates run 0..1 from the bottom left.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 45f;
+
+    public float NearClip { get; set; } = 0.1f;
+
+    public float FarClip { get; set; } = 500f;
+
+    public Color Background { get; set; } = new(135, 196, 235);
+
+    /// <summary>The first enabled camera marked main becomes <see cref="World.MainCamera"/>.</summary>
+    public bool IsMain { get; set; } = true;
+
+    public float Aspect
+    {
+        get
+        {
+            var s = World.ScreenSize;
+            return s.Y <= 0 ? 1f : s.X / s.Y;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (IsMain && World.MainCamera == null) World.MainCamera = this;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (World.MainCamera == this) World.MainCamera = null;
+    }
+
+    /// <summary>World to view: x right, y up, z forward (the world is left-handed, y up, like the scene data).</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var pos = Transform.Position;
+            return Matrix4x4.CreateLookAtLeftHanded(pos, pos + Transform.Forward, Transform.Up);
+        }
+    }
+
+    /// <summary>Pixels from the top left in x and y; z is the distance in front of the camera (negative behind).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var view = Vector3.Transform(world, ViewMatrix);
+        var depth = view.Z;
+        if (MathF.Abs(depth) < 1e-6f) return new Vector3(float.NaN, float.NaN, depth);
+        var tan = MathF.Tan(FieldOfView * MathUtil.DEG2RAD * 0.5f);
+        var ndcX = view.X / (depth * tan * Aspect);
+        var ndcY = view.Y / (depth * tan);
+        var s = World.ScreenSize;
+        return new Vector3((ndcX + 1f) * 0.5f * s.X, (1f - ndcY) * 0.5f * s.Y, depth);
+    }
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var p = WorldToScreenPoint(world);
+        var s = World.ScreenSize;
+        return new Vector3(p.X / s.X, 1f - p.Y / s.Y, p.Z);
+    }
+
+    /// <summary>The ray from the eye through a viewport point (0..1, origin bottom left).</summary>
+    public Ray ViewportPointToRay(Vector2 viewport)
+    {
+        var ndcX = viewport.X * 2f - 1f;
+        var ndcY = viewport.Y * 2f - 1f;
+        var tan = MathF.Tan(FieldOfView * MathUtil.DEG2RAD * 0.5f);
+        var dirCam = new Vector3(ndcX * tan * Aspect, ndcY * tan, 1f);
+        var rot = Transform.Rotation;
+        var dir = Vector3.Normalize(Vector3.Transform(dirCam, rot));
+        return new Ray(Transform.Position, dir);
+    }
+
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var s = World.ScreenSize;
+        return ViewportPointToRay(new Vector2(screen.X / s.X, 1f - screen.Y / s.Y));
+    }
+
+    /// <summary>Where a screen point's ray meets the horizontal plane at <paramref name="height"/>.</summary>
+    public bool ScreenToGround(Vector2 screen, float height, out Vector3 point)
+    {
+        var ray = ScreenPointToRay(screen);
+        if (Plane3.FromNormalAndPoint(Vector3.UnitY, new Vector3(0, height, 0)).Raycast(ray, out var enter))
+        {
+            point = ray.GetPoint(enter);
+            return true;
+        }
+        point = default;
+        return false;
+    }
+}

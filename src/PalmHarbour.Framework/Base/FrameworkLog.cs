@@ -1,0 +1,25 @@
+using PalmHarbour.Engine;
+
+namespace PalmHarbour.Framework;
+
+/// <summary>The framework's log: the same levels and sinks as the engine log.</summary>
+public static class FrameworkLog
+{
+    public static void Debug(string message) => Log.Debug(message);
+
+    public static void Info(string message) => Log.Info(message);
+
+    public static void Warning(string message) => Log.Warning(message);
+
+    public static void Error(string message) => Log.Error(message);
+
+    public static void Fatal(string message) => Log.Fatal(message);
+}
+
+/// <summary>Raised by framework modules for invalid arguments, with a fixed English message.</summary>
+public sealed class GameFrameworkException : Exception
+{
+    public GameFrameworkException(string message) : base(message) { }
+
+    public GameFrameworkException(string message, Exception inner) : base(message, inner) { }
+}
