@@ -1,0 +1,17 @@
+using PalmHarbour.Engine;
+using PalmHarbour.Framework;
+
+namespace PalmHarbour.Game.Core;
+
+/// <summary>
+/// The one reset of everything the game keeps process-wide (entry slots, system list, registries,
+/// global flags, the interstitial cooldown...). Every test that builds a game starts here.
+/// </summary>
+public static class ProcessState
+{
+    public static void Reset()
+    {
+        World.Current = null;
+        FrameworkEntry.Reset();
+    }
+}
