@@ -1,5 +1,6 @@
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
+using PalmHarbour.Game.Net;
 
 namespace PalmHarbour.Game.Core;
 
@@ -13,5 +14,8 @@ public static class ProcessState
     {
         World.Current = null;
         FrameworkEntry.Reset();
+        SystemManager.ResetSystems();
+        NetworkManager.ResetStatics();
+        Global.ResetFlags();
     }
 }
