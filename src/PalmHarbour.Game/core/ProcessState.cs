@@ -1,5 +1,6 @@
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
+using PalmHarbour.Game.Resources;
 
 namespace PalmHarbour.Game.Core;
 
@@ -13,5 +14,8 @@ public static class ProcessState
     {
         World.Current = null;
         FrameworkEntry.Reset();
+        FrameworkModules.Reset();
+        ReferencePool.ClearAll();
+        ResourceManager.ResetStatics();
     }
 }
