@@ -1,4 +1,7 @@
+using PalmHarbour.Engine;
+using PalmHarbour.Framework;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Resources;
 
 namespace PalmHarbour.Game.Save;
 
@@ -15,6 +18,16 @@ internal static class SaveNotifications
     public static void FireBuildAreaUpdate(bool isUserOp, int contentId) => Sent.Add(("BuildAreaUpdate", isUserOp, contentId));
 
     public static void FireCurrencyChange(EnumCurrency currency, float num) => Sent.Add(("CurrencyChange", currency, num));
+
+    /// <summary>Loads a text asset through the resource loader; only success is reported.</summary>
+    public static void LoadText(string assetPath, Action<string> onLoaded)
+    {
+        var callbacks = new LoadAssetCallbacks((_, asset, _, _) =>
+        {
+            if (asset is TextAsset text) onLoaded(text.Text);
+        });
+        FrameworkModules.GetModule<IResourceManager>().LoadAsset(assetPath, typeof(TextAsset), 0, callbacks, null);
+    }
 
     public static void PlayUISound(string soundName) => Sent.Add(("Sound", soundName));
 }

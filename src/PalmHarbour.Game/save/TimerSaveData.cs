@@ -22,6 +22,10 @@ public sealed class TimerSaveData : SaveData
 
     private NewDayTimer? _newDayTimer;
 
+    public int IncomeCurrencyTimer => _incomeCurrencyTimer;
+
+    public int IncomeEquipTimer => _incomeEquipTimer;
+
     public string OfflineTime { get => _offlineTime; set => Set(ref _offlineTime, value ?? string.Empty); }
 
     public long NewDayTime { get => _newDayTime; set => Set(ref _newDayTime, value); }
@@ -32,6 +36,8 @@ public sealed class TimerSaveData : SaveData
 
     public override void InitSaveData()
     {
+        _incomeCurrencyTimer = 0;
+        _incomeEquipTimer = 0;
         _offlineTime = string.Empty;
         _newDayTime = TomorrowMidnight(WallNow()).Ticks;
     }
