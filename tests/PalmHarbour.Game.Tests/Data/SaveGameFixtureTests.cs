@@ -21,6 +21,7 @@ internal sealed class GameDataFixture : IDisposable
     public GameDataFixture(Action<AssetStore>? assets = null, string? saveDir = null, bool loadTables = true, DateTime? wallStart = null)
     {
         ProcessState.Reset();
+        SaveNotifications.Sent.Clear();
         _headless = new HeadlessFixture(wallStart: wallStart);
         _ownsSaveDir = saveDir == null;
         SaveDir = saveDir ?? NewSaveDir();
