@@ -1,6 +1,7 @@
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Net;
+using PalmHarbour.Game.Resources;
 
 namespace PalmHarbour.Game.Core;
 
@@ -14,6 +15,9 @@ public static class ProcessState
     {
         World.Current = null;
         FrameworkEntry.Reset();
+        FrameworkModules.Reset();
+        ReferencePool.ClearAll();
+        ResourceManager.ResetStatics();
         SystemManager.ResetSystems();
         NetworkManager.ResetStatics();
         Global.ResetFlags();
