@@ -37,9 +37,9 @@ public sealed class ProcedureManager : GameFrameworkModule, IProcedureManager
 
     public IFsm<IProcedureManager>? ProcedureFsm => m_ProcedureFsm;
 
-    public ProcedureBase? CurrentProcedure => (ProcedureBase?)Fsm.CurrentState;
+    public ProcedureBase? CurrentProcedure => (ProcedureBase?)m_ProcedureFsm?.CurrentState;
 
-    public float CurrentProcedureTime => Fsm.CurrentStateTime;
+    public float CurrentProcedureTime => m_ProcedureFsm?.CurrentStateTime ?? 0f;
 
     private Fsm<IProcedureManager> Fsm => m_ProcedureFsm ?? throw new GameFrameworkException("You must initialize procedure first.");
 
