@@ -156,7 +156,7 @@ public sealed class ResourceComponent : FrameworkComponent
             }
             else
             {
-                var type = FindType(LoadResourceAgentHelperTypeName);
+                var type = TypeFinder.Find(LoadResourceAgentHelperTypeName);
                 if (type == null || !typeof(LoadResourceAgentHelperBase).IsAssignableFrom(type) || type.IsAbstract) return false;
                 var go = new GameObject("Load Resource Agent Helper", World);
                 go.Transform.SetParent(InstanceRoot);
@@ -172,18 +172,5 @@ public sealed class ResourceComponent : FrameworkComponent
         helper.Transform.LocalScale = System.Numerics.Vector3.One;
         m_ResourceManager!.AddLoadResourceAgentHelper(helper);
         return true;
-    }
-
-    private static Type? FindType(string typeName)
-    {
-        if (string.IsNullOrEmpty(typeName)) return null;
-        var type = Type.GetType(typeName);
-        if (type != null) return type;
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            type = assembly.GetType(typeName);
-            if (type != null) return type;
-        }
-        return null;
     }
 }
