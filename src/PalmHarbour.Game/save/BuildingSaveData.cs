@@ -2,6 +2,7 @@ using System.Text.Json.Serialization;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Resources;
 
 namespace PalmHarbour.Game.Save;
 
@@ -164,11 +165,11 @@ public sealed class BuildingSaveData : SaveData
         _unLockWorkerId.Add(contentId);
     }
 
-    private static void SendStar(int exp)
+    private void SendStar(int exp)
     {
-        SaveNotifications.FireUIParticle(EnumUIParticle.Star, null, exp);
-        SaveNotifications.PlayUISound(SaveNotifications.GET_STAR_SOUND);
+        SaveNotifications.FireUIParticle(this, EnumUIParticle.Star, null, exp);
+        SaveNotifications.PlayUISound(SoundUtil.GET_STAR);
     }
 
-    private static void SendAreaUpdate(bool isUserOp, int contentId) => SaveNotifications.FireBuildAreaUpdate(isUserOp, contentId);
+    private void SendAreaUpdate(bool isUserOp, int contentId) => SaveNotifications.FireBuildAreaUpdate(this, isUserOp, contentId);
 }

@@ -43,7 +43,7 @@ public sealed class FrequentSaveData : SaveData
         var old = CurrencyDict[(int)type];
         CurrencyDict[(int)type] = Math.Clamp(old + num, 0f, float.MaxValue);
         SetDataChange();
-        SaveNotifications.FireCurrencyChange(type, num);
+        SaveNotifications.FireCurrencyChange(this, type, num);
     }
 
     /// <summary>Sets the starting amounts from the patch text; an empty text changes nothing.</summary>

@@ -5,19 +5,19 @@ using PalmHarbour.Game.Resources;
 
 namespace PalmHarbour.Game.Save;
 
-/// <summary>The events and sounds that the save records send, each in one place.</summary>
+/// <summary>The events, sounds and asset requests of the save records, each in one place.</summary>
 internal static class SaveNotifications
 {
-    public const string GET_STAR_SOUND = "Sounds/建造获得星星";
+    public static void FireUIParticle(object sender, EnumUIParticle particle, Action? callback, int value) =>
+        Bus.Fire(sender, UIParticleEventArgs.Create(particle, callback, value));
 
-    // Until the event bus is wired in, sends are recorded here.
-    internal static readonly List<object> Sent = new();
+    public static void FireBuildAreaUpdate(object sender, bool isUserOp, int contentId) =>
+        Bus.Fire(sender, BuildAreaUpdateEventArgs.Create(isUserOp, contentId));
 
-    public static void FireUIParticle(EnumUIParticle particle, Action? callback, int value) => Sent.Add(("UIParticle", particle, value));
+    public static void FireCurrencyChange(object sender, EnumCurrency currency, float num) =>
+        Bus.Fire(sender, CurrencyChangeEventArgs.Create(currency, num, false));
 
-    public static void FireBuildAreaUpdate(bool isUserOp, int contentId) => Sent.Add(("BuildAreaUpdate", isUserOp, contentId));
-
-    public static void FireCurrencyChange(EnumCurrency currency, float num) => Sent.Add(("CurrencyChange", currency, num));
+    public static void PlayUISound(string soundName) => SoundUtil.PlayUISound(soundName);
 
     /// <summary>Loads a text asset through the resource loader; only success is reported.</summary>
     public static void LoadText(string assetPath, Action<string> onLoaded)
@@ -29,5 +29,5 @@ internal static class SaveNotifications
         FrameworkModules.GetModule<IResourceManager>().LoadAsset(assetPath, typeof(TextAsset), 0, callbacks, null);
     }
 
-    public static void PlayUISound(string soundName) => Sent.Add(("Sound", soundName));
+    private static EventManager Bus => FrameworkModules.GetModule<EventManager>();
 }

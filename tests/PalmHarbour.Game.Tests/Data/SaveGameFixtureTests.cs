@@ -21,7 +21,6 @@ internal sealed class GameDataFixture : IDisposable
     public GameDataFixture(Action<AssetStore>? assets = null, string? saveDir = null, bool loadTables = true, DateTime? wallStart = null)
     {
         ProcessState.Reset();
-        SaveNotifications.Sent.Clear();
         _headless = new HeadlessFixture(wallStart: wallStart);
         _ownsSaveDir = saveDir == null;
         SaveDir = saveDir ?? NewSaveDir();
@@ -30,6 +29,7 @@ internal sealed class GameDataFixture : IDisposable
         Entry.AddComponent<BaseComponent>();
         Entry.AddComponent<EventComponent>();
         Entry.AddComponent<ResourceComponent>();
+        Entry.AddComponent<SoundComponent>().SoundGroups = SoundUtil.SOUND_GROUPS;
         Config = Entry.AddComponent<ConfigDataComponent>();
         Save = Entry.AddComponent<SaveComponent>();
         Save.SaveDirectory = SaveDir;
@@ -55,6 +55,23 @@ internal sealed class GameDataFixture : IDisposable
     public MemoryLogSink Logs => _headless.Logs;
 
     public HeadlessHost Host => _headless.Host;
+
+    public RecordingAudioService Sounds => _headless.Sounds;
+
+    /// <summary>Records the game events of the save records as the bus delivers them, fields copied.</summary>
+    public List<object> RecordEvents()
+    {
+        var events = new List<object>();
+        var bus = FrameworkEntry.GetComponent<EventComponent>()!;
+        bus.Subscribe(UIParticleEventArgs.EventId, (_, e) => events.Add(("UIParticle", ((UIParticleEventArgs)e).ParticleName, ((UIParticleEventArgs)e).Value)));
+        bus.Subscribe(BuildAreaUpdateEventArgs.EventId, (_, e) => events.Add(("BuildAreaUpdate", ((BuildAreaUpdateEventArgs)e).IsUserOp, ((BuildAreaUpdateEventArgs)e).ContentId)));
+        bus.Subscribe(CurrencyChangeEventArgs.EventId, (_, e) =>
+        {
+            var c = (CurrencyChangeEventArgs)e;
+            events.Add(("CurrencyChange", c.CurrencyType, c.Num, c.isOnlyShow));
+        });
+        return events;
+    }
 
     public void Step(int frames = 1) => Host.RunFrames(frames);
 

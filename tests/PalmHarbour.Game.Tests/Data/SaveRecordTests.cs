@@ -31,8 +31,6 @@ public class SaveRecordTests
         return f;
     }
 
-    private static List<object> Sent() => SaveNotifications.Sent;
-
     private static GameDataFixture WithStored(string record, string text, DateTime? wallStart = null)
     {
         var dir = GameDataFixture.NewSaveDir();
@@ -52,23 +50,30 @@ public class SaveRecordTests
     public void An_unlock_cascades_depth_first_and_announces_the_set_off_unlocks_first()
     {
         using var f = Game();
+        var events = f.RecordEvents();
         var building = f.Record<BuildingSaveData>();
+        f.Sounds.Clear();
         building.Unlock(3, true);
 
         Assert.Equal(new[] { 1, 9, 3, 4, 5 }, building.UnLockContentId);
         Assert.Equal(7, building.MapExp);
         Assert.True(building.IsDataChanged);
+        Assert.Empty(events); // queued: delivered on the bus's next update
+        Assert.Equal(new[] { "Sounds/建造获得星星", "Sounds/建造获得星星" }, f.Sounds.Played.Select(p => p.AssetPath));
+        f.Step();
         Assert.Equal(new object[]
         {
-            ("UIParticle", EnumUIParticle.Star, 5), ("Sound", "Sounds/建造获得星星"),
-            ("UIParticle", EnumUIParticle.Star, 2), ("Sound", "Sounds/建造获得星星"),
+            ("UIParticle", EnumUIParticle.Star, 5), ("UIParticle", EnumUIParticle.Star, 2),
             ("BuildAreaUpdate", false, 5), ("BuildAreaUpdate", false, 4), ("BuildAreaUpdate", true, 3),
-        }, Sent());
+        }, events);
 
-        Sent().Clear();
+        events.Clear();
+        f.Sounds.Clear();
         building.Unlock(3, true); // already unlocked: nothing
         building.Unlock(2, true); // no experience: no star, no sound, still announced
-        Assert.Equal(new object[] { ("BuildAreaUpdate", true, 2) }, Sent());
+        f.Step();
+        Assert.Equal(new object[] { ("BuildAreaUpdate", true, 2) }, events);
+        Assert.Empty(f.Sounds.Played);
     }
 
     [Fact]
@@ -141,13 +146,14 @@ public class SaveRecordTests
         var frequent = f.Record<FrequentSaveData>();
         frequent.CurrencyDict[(int)EnumCurrency.Money] = stored;
         frequent.SetDataChangedFalse();
-        Sent().Clear();
+        var events = f.RecordEvents();
 
         frequent.AddCurrency(EnumCurrency.Money, add);
 
         Assert.Equal(expected, frequent.GetCurrency(EnumCurrency.Money));
         Assert.True(frequent.IsDataChanged);
-        Assert.Equal(new object[] { ("CurrencyChange", EnumCurrency.Money, add) }, Sent());
+        f.Step();
+        Assert.Equal(new object[] { ("CurrencyChange", EnumCurrency.Money, add, false) }, events);
     }
 
     [Theory]
@@ -158,16 +164,18 @@ public class SaveRecordTests
         using var f = Game();
         var frequent = f.Record<FrequentSaveData>();
         frequent.SetDataChangedFalse();
-        Sent().Clear();
+        var events = f.RecordEvents();
         frequent.AddCurrency(EnumCurrency.Money, add);
+        f.Step();
         Assert.False(frequent.IsDataChanged);
-        Assert.Empty(Sent());
+        Assert.Empty(events);
     }
 
     [Fact]
     public void A_save_made_before_the_starting_money_arrives_holds_zero_and_the_next_write_holds_the_patch()
     {
         using var f = new GameDataFixture(a => a.RegisterText("Configs/initSave/initFrequentConfig", "{\"currencyPatch\":{\"1\":500}}"));
+        var events = f.RecordEvents();
         f.Save.LoadSave();
         f.Step(3); // basic, building and frequent records are in; the patch is still on its way
         Assert.Equal(0f, f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money));
@@ -176,7 +184,7 @@ public class SaveRecordTests
 
         f.Host.RunSeconds(0.5);
         Assert.Equal(500f, f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money));
-        Assert.DoesNotContain(Sent(), s => s.ToString()!.Contains("CurrencyChange"));
+        Assert.Empty(events); // the patch is not a change the screens animate
         f.Host.RunSeconds(1.1);
         Assert.Equal("{\"CurrencyDict\":{\"1\":500,\"2\":0}}", Stored(f, "FrequentSaveData"));
     }
