@@ -49,20 +49,13 @@ public class ConfigLoadingTests
     [Fact]
     public void Missing_table_assets_still_settle_the_count_and_each_is_reported()
     {
-        var empty = GameDataFixture.NewSaveDir();
-        Directory.CreateDirectory(empty);
-        try
-        {
-            using var f = new GameDataFixture(a => a.Content = new ContentFolder(empty));
-            Assert.True(f.Config.IsLoadDone());
-            Assert.Equal(0, f.Config.ConfigCount);
-            Assert.Equal(6, f.Config.LoadErrors.Count);
-            Assert.Contains(f.Config.LoadErrors, e => e.AssetPath == "Configs/ContentConfigData" && e.Reason.Contains("Configs/ContentConfigData"));
-            Assert.Equal(6, f.Logs.Messages(LogLevel.Error).Count(m => m.StartsWith("读取 Configs/")));
-        }
-        finally
-        {
-            Directory.Delete(empty, true);
-        }
+        using var temp = new TempSaveDir();
+        var empty = Directory.CreateDirectory(temp.Path).FullName;
+        using var f = new GameDataFixture(a => a.Content = new ContentFolder(empty));
+        Assert.True(f.Config.IsLoadDone());
+        Assert.Equal(0, f.Config.ConfigCount);
+        Assert.Equal(6, f.Config.LoadErrors.Count);
+        Assert.Contains(f.Config.LoadErrors, e => e.AssetPath == "Configs/ContentConfigData" && e.Reason.Contains("Configs/ContentConfigData"));
+        Assert.Equal(6, f.Logs.Messages(LogLevel.Error).Count(m => m.StartsWith("读取 Configs/")));
     }
 }

@@ -18,11 +18,11 @@ internal sealed class GameDataFixture : IDisposable
     private readonly HeadlessFixture _headless;
     private readonly bool _ownsSaveDir;
 
-    public GameDataFixture(Action<AssetStore>? assets = null, string? saveDir = null, bool loadTables = true, DateTime? wallStart = null)
+    public GameDataFixture(Action<AssetStore>? assets = null, string? saveDir = null, bool loadTables = true, DateTime? wallStart = null, bool ownsSaveDir = false)
     {
         ProcessState.Reset();
         _headless = new HeadlessFixture(wallStart: wallStart);
-        _ownsSaveDir = saveDir == null;
+        _ownsSaveDir = saveDir == null || ownsSaveDir;
         SaveDir = saveDir ?? NewSaveDir();
         assets?.Invoke(World.Assets);
         Entry = _headless.Create("Entry");
@@ -97,5 +97,16 @@ internal sealed class GameDataFixture : IDisposable
         _headless.Dispose();
         ProcessState.Reset();
         if (_ownsSaveDir && Directory.Exists(SaveDir)) Directory.Delete(SaveDir, recursive: true);
+    }
+}
+
+/// <summary>A temporary folder, deleted with everything in it at the end of the test.</summary>
+internal sealed class TempSaveDir : IDisposable
+{
+    public string Path { get; } = GameDataFixture.NewSaveDir();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
     }
 }

@@ -116,71 +116,53 @@ public class SaveManagerTests
     [Fact]
     public void A_corrupt_record_is_kept_aside_and_the_record_starts_from_its_defaults()
     {
-        var dir = GameDataFixture.NewSaveDir();
-        try
-        {
-            using (var store = SaveFileStore.Open(dir)) store.Write("BasicParaSaveData", "{\"_guideStepId\":\"three\"");
-            using var f = new GameDataFixture(saveDir: dir);
-            f.LoadSaves();
+        using var temp = new TempSaveDir();
+        var dir = temp.Path;
+        using (var store = SaveFileStore.Open(dir)) store.Write("BasicParaSaveData", "{\"_guideStepId\":\"three\"");
+        using var f = new GameDataFixture(saveDir: dir);
+        f.LoadSaves();
 
-            Assert.Equal(1, f.Record<BasicParaSaveData>().GuideStepId);
-            var error = Assert.Single(f.Logs.Messages(LogLevel.Error));
-            Assert.StartsWith("Save record BasicParaSaveData cannot be read", error);
-            Assert.Contains("'BasicParaSaveData.unreadable-1'", error);
-            Assert.Equal("{\"_guideStepId\":\"three\"", StoredText(dir, "BasicParaSaveData.unreadable-1"));
-            Assert.Equal(1, JsonDocument.Parse(StoredText(dir, "BasicParaSaveData")).RootElement.GetProperty("_guideStepId").GetInt32());
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        Assert.Equal(1, f.Record<BasicParaSaveData>().GuideStepId);
+        var error = Assert.Single(f.Logs.Messages(LogLevel.Error));
+        Assert.StartsWith("Save record BasicParaSaveData cannot be read", error);
+        Assert.Contains("'BasicParaSaveData.unreadable-1'", error);
+        Assert.Equal("{\"_guideStepId\":\"three\"", StoredText(dir, "BasicParaSaveData.unreadable-1"));
+        Assert.Equal(1, JsonDocument.Parse(StoredText(dir, "BasicParaSaveData")).RootElement.GetProperty("_guideStepId").GetInt32());
     }
 
     [Fact]
     public void Progress_survives_a_restart()
     {
-        var dir = GameDataFixture.NewSaveDir();
-        try
+        using var temp = new TempSaveDir();
+        var dir = temp.Path;
+        using (var f = new GameDataFixture(saveDir: dir))
         {
-            using (var f = new GameDataFixture(saveDir: dir))
-            {
-                f.LoadSaves();
-                f.Record<BuildingSaveData>().Unlock(100, true);
-                f.Record<BasicParaSaveData>().GuideStepId = 3;
-                f.Save.OnApplicationPause(true);
-            }
-            using (var f = new GameDataFixture(saveDir: dir))
-            {
-                f.LoadSaves();
-                Assert.True(f.Record<BuildingSaveData>().IsUnlock(100));
-                Assert.Equal(3, f.Record<BasicParaSaveData>().GuideStepId);
-                Assert.Equal(0, f.Writes("BuildingSaveData")); // loaded, not created anew
-            }
+            f.LoadSaves();
+            f.Record<BuildingSaveData>().Unlock(100, true);
+            f.Record<BasicParaSaveData>().GuideStepId = 3;
+            f.Save.OnApplicationPause(true);
         }
-        finally
+        using (var f = new GameDataFixture(saveDir: dir))
         {
-            Directory.Delete(dir, true);
+            f.LoadSaves();
+            Assert.True(f.Record<BuildingSaveData>().IsUnlock(100));
+            Assert.Equal(3, f.Record<BasicParaSaveData>().GuideStepId);
+            Assert.Equal(0, f.Writes("BuildingSaveData")); // loaded, not created anew
         }
     }
 
     [Fact]
     public void A_save_file_that_is_not_a_database_is_moved_aside_and_a_new_one_started()
     {
-        var dir = GameDataFixture.NewSaveDir();
-        try
-        {
-            Directory.CreateDirectory(dir);
-            var path = Path.Combine(dir, SaveFileStore.FILE_NAME);
-            File.WriteAllText(path, "this is not a database, but it is the player's file");
-            using var f = new GameDataFixture(saveDir: dir);
-            f.LoadSaves();
-            Assert.Contains(f.Logs.Messages(LogLevel.Error), m => m.StartsWith($"The save file '{path}' cannot be read") && m.Contains("save.db.unreadable-1"));
-            Assert.Equal("this is not a database, but it is the player's file", File.ReadAllText(path + ".unreadable-1"));
-            Assert.Equal(6, f.Save.SaveDataCount);
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var temp = new TempSaveDir();
+        var dir = temp.Path;
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, SaveFileStore.FILE_NAME);
+        File.WriteAllText(path, "this is not a database, but it is the player's file");
+        using var f = new GameDataFixture(saveDir: dir);
+        f.LoadSaves();
+        Assert.Contains(f.Logs.Messages(LogLevel.Error), m => m.StartsWith($"The save file '{path}' cannot be read") && m.Contains("save.db.unreadable-1"));
+        Assert.Equal("this is not a database, but it is the player's file", File.ReadAllText(path + ".unreadable-1"));
+        Assert.Equal(6, f.Save.SaveDataCount);
     }
 }

@@ -26,7 +26,7 @@ public class SaveRecordTests
         {
             a.RegisterText("Configs/ContentConfigData", CONTENT);
             more?.Invoke(a);
-        }, saveDir, wallStart: wallStart);
+        }, saveDir, wallStart: wallStart, ownsSaveDir: true);
         f.LoadSaves();
         return f;
     }
@@ -97,7 +97,6 @@ public class SaveRecordTests
         Assert.Equal(2, building.MapExp);
         Assert.Equal(0, building.GetHasCost(4)); // absent maps are created empty
         Assert.False(building.IsSpeedFree(1));
-        Directory.Delete(f.SaveDir, true);
     }
 
     [Theory]
@@ -194,7 +193,6 @@ public class SaveRecordTests
     {
         using var f = WithStored("FrequentSaveData", "{\"CurrencyDict\":{\"1\":7}}");
         Assert.Equal((7f, 0f), (f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money), f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Diamond)));
-        Directory.Delete(f.SaveDir, true);
     }
 
     private static readonly DateTime s_noon = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Local);
@@ -213,7 +211,6 @@ public class SaveRecordTests
         Global.IsDebug = debug;
         Assert.Equal(expected, Global.GetOfflineTimeToInt(type, false));
         Assert.Equal(secondsAway, Global.GetOfflineTimeToInt(type, true)); // the frames since start are under a second
-        Directory.Delete(f.SaveDir, true);
     }
 
     [Fact]
@@ -255,7 +252,6 @@ public class SaveRecordTests
         f.Host.RunSeconds(1.05);
         Assert.Equal(expectedCount, timer.LoginCount);
         Assert.Equal(s_noon.Date.AddDays(1).Ticks, timer.NewDayTime);
-        Directory.Delete(f.SaveDir, true);
     }
 
     [Fact]
