@@ -46,6 +46,14 @@ public sealed class SaveComponent : FrameworkComponent
         base.Awake();
         m_SaveManger = FrameworkModules.GetModule<ISaveManager>();
         if (m_SaveManger == null) FrameworkLog.Fatal("Save manager is invalid.");
+        // The host raises the pause when the window loses focus or closes.
+        World.ApplicationPause += OnApplicationPause;
+    }
+
+    protected override void OnDestroy()
+    {
+        World.ApplicationPause -= OnApplicationPause;
+        base.OnDestroy();
     }
 
     protected override void Start()

@@ -82,9 +82,9 @@ public class SaveManagerTests
         const string reopened = "离线时间少于5分钟，离线了";
         Assert.DoesNotContain(f.Logs.Messages(LogLevel.Debug), m => m.StartsWith(reopened));
 
-        f.Save.OnApplicationPause(true);
+        f.World.RaiseApplicationPause(true); // what the host raises when the window loses focus
         f.Host.RunSeconds(10);
-        f.Save.OnApplicationPause(false);
+        f.World.RaiseApplicationPause(false);
         f.Save.OnApplicationPause(true);
 
         Assert.All(s_records, r => Assert.Equal(before[r] + 2, f.Writes(r)));
