@@ -1,4 +1,5 @@
 using System.Globalization;
+using PalmHarbour.Content.Scenes;
 
 namespace PalmHarbour.Desktop;
 
@@ -13,11 +14,18 @@ public sealed record Options
     public string? ScreenshotPath { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public string? SaveDirectory { get; init; }
+
+    /// <summary>cn, tw or en.</summary>
+    public string? Language { get; init; }
+
+    public bool IsOverSea { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--seconds N] [--screenshot FILE] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--help]";
 
     /// <summary>Parses the arguments; on failure returns null and a reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -53,6 +61,30 @@ public static class CommandLine
                     }
                     options = options with { ScreenshotPath = file };
                     break;
+                case "--save-dir":
+                    if (!TryValue(args, ref i, out var dir) || dir.Length == 0 || dir.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--save-dir needs a folder";
+                        return null;
+                    }
+                    options = options with { SaveDirectory = dir };
+                    break;
+                case "--lang":
+                    if (!TryValue(args, ref i, out var lang) || lang is not ("cn" or "tw" or "en"))
+                    {
+                        error = "--lang takes cn, tw or en";
+                        return null;
+                    }
+                    options = options with { Language = lang };
+                    break;
+                case "--edition":
+                    if (!TryValue(args, ref i, out var edition) || edition is not ("domestic" or "overseas"))
+                    {
+                        error = "--edition takes domestic or overseas";
+                        return null;
+                    }
+                    options = options with { IsOverSea = edition == "overseas" };
+                    break;
                 default:
                     error = $"unknown argument '{arg}'";
                     return null;
@@ -65,6 +97,13 @@ public static class CommandLine
         }
         return options;
     }
+
+    public static BootSettings ToBootSettings(this Options options) => new()
+    {
+        IsOverSea = options.IsOverSea,
+        SaveDirectory = options.SaveDirectory,
+        Language = options.Language,
+    };
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)
     {

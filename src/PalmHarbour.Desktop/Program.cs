@@ -1,5 +1,6 @@
 using PalmHarbour.Content.Scenes;
 using PalmHarbour.Engine;
+using PalmHarbour.Game.Core;
 
 namespace PalmHarbour.Desktop;
 
@@ -31,9 +32,18 @@ public static class Program
         var seconds = options.Seconds ?? 10;
         using var host = new HeadlessHost(1f / 60f, seed: (ulong)Environment.ProcessId);
         Log.TimeSource = () => host.World.Time.UnscaledTime;
-        PreviewScene.Build(host.World);
+        var boot = BootScene.Build(host.World, options.ToBootSettings());
+        boot.Ready += () => PreviewScene.Build(host.World);
         host.RunSeconds(seconds);
+        var exit = 0;
+        if (boot.State == BootState.Failed)
+        {
+            foreach (var e in boot.Errors) Console.Error.WriteLine(e);
+            exit = 1;
+        }
+        host.World.RaiseApplicationQuit();
+        MyGameEntry.Base?.Shutdown();
         Console.WriteLine($"Ran {host.FramesRun} frames in {host.World.Time.GameTime:F2} s of game time.");
-        return 0;
+        return exit;
     }
 }

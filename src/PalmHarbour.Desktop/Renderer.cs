@@ -264,6 +264,24 @@ public sealed unsafe class Renderer : IDisposable
         }
     }
 
+    /// <summary>A centred panel with a title and lines of detail, drawn over everything.</summary>
+    public void DrawMessage(string title, IReadOnlyList<string> lines)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        const float TITLE = 40f;
+        const float LINE = 22f;
+        var width = Math.Max(Raylib.MeasureTextEx(_boldFont, title, TITLE, 1).X, lines.Count == 0 ? 0 : lines.Max(l => Raylib.MeasureTextEx(_font, l, LINE, 1).X)) + 80;
+        var height = 90 + lines.Count * (LINE + 8);
+        var x = (w - width) / 2;
+        var y = (h - height) / 2;
+        Raylib.DrawRectangle(0, 0, w, h, new RColor(20, 40, 60, 120));
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), 0.12f, 8, new RColor(255, 252, 244, 245));
+        Raylib.DrawTextEx(_boldFont, title, new Vector2(x + 40, y + 26), TITLE, 1, new RColor(40, 60, 90, 255));
+        for (var i = 0; i < lines.Count; i++)
+            Raylib.DrawTextEx(_font, lines[i], new Vector2(x + 40, y + 82 + i * (LINE + 8)), LINE, 1, new RColor(170, 50, 40, 255));
+    }
+
     public static RColor ToRaylib(EColor c) => new(c.R, c.G, c.B, c.A);
 
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);

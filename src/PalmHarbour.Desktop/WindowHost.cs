@@ -1,6 +1,7 @@
 using System.Numerics;
 using PalmHarbour.Content.Scenes;
 using PalmHarbour.Engine;
+using PalmHarbour.Game.Core;
 using Raylib_cs;
 
 namespace PalmHarbour.Desktop;
@@ -40,7 +41,8 @@ public sealed class WindowHost
         Log.TimeSource = () => world.Time.UnscaledTime;
 
         var renderer = new Renderer(ContentRoot);
-        PreviewScene.Build(world);
+        var boot = BootScene.Build(world, _options.ToBootSettings());
+        boot.Ready += () => PreviewScene.Build(world);
 
         var wasFocused = true;
         var start = clock.RealSeconds;
@@ -65,10 +67,13 @@ public sealed class WindowHost
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
+            if (boot.State == BootState.Failed) renderer.DrawMessage("Palm Harbour cannot start", boot.Errors);
+            else if (boot.State != BootState.Ready) renderer.DrawMessage("Loading...", Array.Empty<string>());
             Raylib.EndDrawing();
 
             var elapsed = clock.RealSeconds - start;
-            if (_options.ScreenshotPath != null && elapsed >= SETTLE_SECONDS && frames >= SETTLE_FRAMES)
+            var settled = boot.State is BootState.Ready or BootState.Failed;
+            if (_options.ScreenshotPath != null && settled && elapsed >= SETTLE_SECONDS && frames >= SETTLE_FRAMES)
             {
                 exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
                 break;
@@ -77,6 +82,7 @@ public sealed class WindowHost
         }
 
         world.RaiseApplicationQuit();
+        MyGameEntry.Base?.Shutdown();
         renderer.Dispose();
         Raylib.CloseWindow();
         return exitCode;
