@@ -1,5 +1,6 @@
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
+using PalmHarbour.Game.Net;
 using PalmHarbour.Game.Resources;
 
 namespace PalmHarbour.Game.Core;
@@ -17,5 +18,8 @@ public static class ProcessState
         FrameworkModules.Reset();
         ReferencePool.ClearAll();
         ResourceManager.ResetStatics();
+        SystemManager.ResetSystems();
+        NetworkManager.ResetStatics();
+        Global.ResetFlags();
     }
 }

@@ -1,0 +1,8 @@
+namespace PalmHarbour.Game.Core;
+
+public sealed partial class GameSystem
+{
+    private void InitHotelConfig()
+    {
+    }
+}
