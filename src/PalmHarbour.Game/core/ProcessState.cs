@@ -14,6 +14,7 @@ public static class ProcessState
     public static void Reset()
     {
         World.Current = null;
+        MyGameEntry.ResetSlots();
         FrameworkEntry.Reset();
         FrameworkModules.Reset();
         ReferencePool.ClearAll();
