@@ -158,17 +158,17 @@ public sealed class ObjectPool<T> : ObjectPoolBase where T : ObjectBase
     }
 
     /// <summary>Releases free objects past their expire time and, oldest first, as many as exceed the capacity.</summary>
-    public override void Release() => Release(Count - m_Capacity, expiredToo: true);
+    public override void Release() => Release(Count - m_Capacity);
 
-    public override void ReleaseAllUnused() => Release(int.MaxValue, expiredToo: true);
+    public override void ReleaseAllUnused() => Release(int.MaxValue);
 
-    private void Release(int toReleaseCount, bool expiredToo)
+    private void Release(int toReleaseCount)
     {
         var now = m_Now();
         var candidates = m_ByTarget.Values.Where(CanRelease).OrderBy(s => s.Object.Priority).ThenBy(s => s.Object.LastUseTime).ToList();
         foreach (var slot in candidates)
         {
-            var expired = expiredToo && now - slot.Object.LastUseTime >= ExpireTime;
+            var expired = now - slot.Object.LastUseTime >= ExpireTime;
             if (!expired && toReleaseCount <= 0) continue;
             toReleaseCount--;
             ReleaseSlot(slot, false);

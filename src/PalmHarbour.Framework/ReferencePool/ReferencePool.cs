@@ -108,7 +108,7 @@ public static class ReferencePool
             m_AcquireReferenceCount++;
             if (m_References.TryPop(out var reference))
             {
-                m_Unused.Remove(reference);
+                if (m_Unused.Count > 0) m_Unused.Remove(reference);
                 return reference;
             }
             m_AddReferenceCount++;
@@ -117,10 +117,18 @@ public static class ReferencePool
 
         public void Release(IReference reference)
         {
-            if (EnableStrictCheck && m_Unused.Contains(reference))
+            // The set of unused records is kept only while the check is on.
+            if (EnableStrictCheck && !m_Unused.Add(reference))
                 throw new GameFrameworkException("The reference has been released.");
-            reference.Clear();
-            m_Unused.Add(reference);
+            try
+            {
+                reference.Clear();
+            }
+            catch
+            {
+                m_Unused.Remove(reference);
+                throw;
+            }
             m_References.Push(reference);
             m_ReleaseReferenceCount++;
             m_UsingReferenceCount--;
@@ -129,7 +137,7 @@ public static class ReferencePool
         public void Add(IReference reference)
         {
             m_AddReferenceCount++;
-            m_Unused.Add(reference);
+            if (EnableStrictCheck) m_Unused.Add(reference);
             m_References.Push(reference);
         }
 
