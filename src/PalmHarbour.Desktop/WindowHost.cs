@@ -2,6 +2,7 @@ using System.Numerics;
 using PalmHarbour.Content.Scenes;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Resources;
 using Raylib_cs;
 
 namespace PalmHarbour.Desktop;
@@ -35,14 +36,19 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var clock = new DesktopClock();
-        var world = new World(clock, new SeededRandom((ulong)DateTime.Now.Ticks));
+        using var audio = new RaylibAudioService(new ContentFolder(ContentRoot));
+        var world = new World(clock, new SeededRandom((ulong)DateTime.Now.Ticks), audio);
         world.Time.MaxDeltaTime = 0.1f;
         World.Current = world;
         Log.TimeSource = () => world.Time.UnscaledTime;
 
         var renderer = new Renderer(ContentRoot);
         var boot = BootScene.Build(world, _options.ToBootSettings());
-        boot.Ready += () => PreviewScene.Build(world);
+        boot.Ready += () =>
+        {
+            PreviewScene.Build(world);
+            SoundUtil.PlayBGM();
+        };
 
         var wasFocused = true;
         var start = clock.RealSeconds;
