@@ -92,23 +92,26 @@ public sealed unsafe class Renderer : IDisposable
         _cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 28);
         _plane = Raylib.GenMeshPlane(1, 1, 1, 1);
 
-        _font = LoadFont(Path.Combine(contentRoot, "Fonts", "DejaVuSans.ttf"));
-        _boldFont = LoadFont(Path.Combine(contentRoot, "Fonts", "DejaVuSans-Bold.ttf"));
+        var codepoints = GlyphSet.Collect(contentRoot);
+        _font = LoadFont(Path.Combine(contentRoot, "Fonts", "WenQuanYiMicroHei.ttf"), codepoints, 40);
+        _boldFont = LoadFont(Path.Combine(contentRoot, "Fonts", "WenQuanYiMicroHei.ttf"), codepoints, 64);
     }
 
     public Font Font => _font;
 
     public Font BoldFont => _boldFont;
 
-    private static Font LoadFont(string path)
+    private static Font LoadFont(string path, int[] codepoints, int size)
     {
         if (!File.Exists(path))
         {
             Log.Warning($"Font '{path}' is missing; falling back to the built-in font.");
             return Raylib.GetFontDefault();
         }
-        var font = Raylib.LoadFontEx(path, 64, null, 0);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Font font;
+        font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
 

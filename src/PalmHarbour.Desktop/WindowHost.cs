@@ -73,7 +73,7 @@ public sealed class WindowHost
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
-            if (boot.State == BootState.Failed) renderer.DrawMessage("Palm Harbour cannot start", boot.Errors);
+            if (boot.State == BootState.Failed) renderer.DrawMessage("Palm Harbour cannot start", boot.Errors.Append("The game files are damaged: please reinstall the game.").ToArray());
             else if (boot.State != BootState.Ready) renderer.DrawMessage("Loading...", Array.Empty<string>());
             Raylib.EndDrawing();
 

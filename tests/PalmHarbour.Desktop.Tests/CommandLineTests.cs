@@ -1,5 +1,6 @@
 using PalmHarbour.Desktop;
 using PalmHarbour.Engine;
+using PalmHarbour.Game.Core;
 
 namespace PalmHarbour.Desktop.Tests;
 
@@ -14,6 +15,9 @@ public sealed class CommandLineTests
     [InlineData("--screenshot")]
     [InlineData("--screenshot", "--headless")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--lang", "fr")]
+    [InlineData("--edition", "moon")]
+    [InlineData("--save-dir")]
     public void InvalidArgumentsAreRefused(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -52,16 +56,18 @@ public sealed class CommandLineTests
     {
         var output = new StringWriter();
         var saved = Console.Out;
+        var saveDir = Directory.CreateTempSubdirectory("ph-cli").FullName;
         Console.SetOut(output);
         try
         {
-            Assert.Equal(0, Program.Main(new[] { "--headless", "--seconds", "5" }));
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--seconds", "5", "--save-dir", saveDir }));
         }
         finally
         {
             Console.SetOut(saved);
             Log.Reset();
-            World.Current = null;
+            ProcessState.Reset();
+            Directory.Delete(saveDir, true);
         }
         Assert.Contains("Ran 300 frames in 5.00 s of game time.", output.ToString());
     }

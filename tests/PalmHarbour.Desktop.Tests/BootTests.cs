@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace PalmHarbour.Desktop.Tests;
+
+/// <summary>Runs the built game headless as a child process, the way a player's machine would.</summary>
+public sealed class BootTests
+{
+    private static async Task<(int Exit, string Out, string Err)> RunAsync(string dll, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var process = Process.Start(psi)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await process.WaitForExitAsync(timeout.Token);
+        return (process.ExitCode, await stdout, await stderr);
+    }
+
+    [Fact]
+    public async Task AMissingTableStopsTheBootWithItsPathAndExitCodeOne()
+    {
+        var root = Directory.CreateTempSubdirectory("ph-broken").FullName;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(root, Path.GetRelativePath(AppContext.BaseDirectory, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+            File.Delete(Path.Combine(root, "Content", "Configs", "RoleConfigData.json"));
+
+            var (exit, _, err) = await RunAsync(Path.Combine(root, "PalmHarbour.dll"), "--headless", "--seconds", "1", "--save-dir", Path.Combine(root, "save"));
+
+            Assert.Equal(1, exit);
+            Assert.Contains("Configs/RoleConfigData", err);
+            Assert.Contains("The game cannot start: 1 table(s) failed to load.", err);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public async Task AHeadlessBootLoadsEverythingAndWritesTheSaveFile()
+    {
+        var save = Directory.CreateTempSubdirectory("ph-save").FullName;
+        try
+        {
+            var (exit, output, err) = await RunAsync(Path.Combine(AppContext.BaseDirectory, "PalmHarbour.dll"), "--headless", "--seconds", "2", "--save-dir", save, "--lang", "en");
+            Assert.True(exit == 0, err);
+            Assert.Contains("Ran 120 frames", output);
+            Assert.DoesNotContain("Error", err);
+            Assert.True(File.Exists(Path.Combine(save, "save.db")));
+        }
+        finally
+        {
+            Directory.Delete(save, true);
+        }
+    }
+}
