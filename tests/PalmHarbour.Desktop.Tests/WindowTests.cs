@@ -32,6 +32,8 @@ public sealed class WindowTests
             psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PalmHarbour.dll"));
             psi.ArgumentList.Add("--screenshot");
             psi.ArgumentList.Add(shot);
+            psi.ArgumentList.Add("--save-dir");
+            psi.ArgumentList.Add(Path.Combine(dir, "save"));
             using var process = Process.Start(psi)!;
             var stdout = process.StandardOutput.ReadToEndAsync();
             var stderr = process.StandardError.ReadToEndAsync();
