@@ -279,17 +279,22 @@ public sealed partial class NavGraph
         foreach (var floor in _world!.NavigationFloors)
         {
             if (!floor.IsActiveAndEnabled) continue;
-            if (floor.Tag is < 0 or > MAX_TAG)
+            var box = floor.GetBox();
+            floor.ScannedBox = box;
+            var tag = floor.Tag;
+            if (tag is < 0 or > MAX_TAG)
             {
-                Log.Warning($"NavFloor on '{floor.GameObject.Path}' has tag {floor.Tag}; tags run from 0 to {MAX_TAG}, so 0 is used.");
-                _floors.Add((floor.GetBox(), 0));
-                continue;
+                Log.Warning($"NavFloor on '{floor.GameObject.Path}' has tag {tag}; tags run from 0 to {MAX_TAG}, so 0 is used.");
+                tag = 0;
             }
-            _floors.Add((floor.GetBox(), floor.Tag));
+            _floors.Add((box, tag));
         }
         foreach (var obstacle in _world.NavigationObstacles)
         {
-            if (obstacle.IsActiveAndEnabled) _obstacles.Add(obstacle.GetBox());
+            if (!obstacle.IsActiveAndEnabled) continue;
+            var box = obstacle.GetBox();
+            obstacle.ScannedBox = box;
+            _obstacles.Add(box);
         }
     }
 
@@ -429,8 +434,8 @@ public sealed partial class NavGraph
         // Pulled a hair inside the square so the point maps back to the same node.
         var px = Math.Clamp(p.X, minX + _inset, minX + NodeSize - _inset);
         var pz = Math.Clamp(p.Z, minZ + _inset, minZ + NodeSize - _inset);
-        if (p.X >= minX && p.X < minX + NodeSize) px = p.X;
-        if (p.Z >= minZ && p.Z < minZ + NodeSize) pz = p.Z;
+        if (p.X >= minX && p.X <= minX + NodeSize) px = p.X;
+        if (p.Z >= minZ && p.Z <= minZ + NodeSize) pz = p.Z;
         return new Vector3(px, _heights[node], pz);
     }
 

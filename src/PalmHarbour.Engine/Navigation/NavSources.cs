@@ -9,7 +9,8 @@ namespace PalmHarbour.Engine;
 /// </summary>
 public abstract class NavSource : Component
 {
-    private NavBox? _lastBox;
+    /// <summary>The box as the graph last read it, so the area it blocked is re-scanned after a move.</summary>
+    internal NavBox? ScannedBox;
 
     /// <summary>Box size in local units; scaled by the object's scale.</summary>
     public Vector3 Size { get; set; } = Vector3.One;
@@ -32,30 +33,24 @@ public abstract class NavSource : Component
     public void Refresh()
     {
         if (GameObject.World is not { } world) return;
-        if (_lastBox is { } old) world.NavigationSourceChanged(old);
-        if (IsActiveAndEnabled)
-        {
-            var box = GetBox();
-            _lastBox = box;
-            world.NavigationSourceChanged(box);
-        }
+        if (ScannedBox is { } old) world.NavigationSourceChanged(old);
+        world.NavigationSourceChanged(GetBox());
     }
 
     protected internal override void OnEnable()
     {
         World.RegisterNavigationSource(this);
-        _lastBox = GetBox();
-        World.NavigationSourceChanged(_lastBox.Value);
+        World.NavigationSourceChanged(GetBox());
     }
 
     protected internal override void OnDisable()
     {
         World.UnregisterNavigationSource(this);
-        if (_lastBox is { } box) World.NavigationSourceChanged(box);
-        _lastBox = null;
+        Refresh();
+        ScannedBox = null;
     }
 
-    protected internal override void OnCloned(Component source) => _lastBox = null;
+    protected internal override void OnCloned(Component source) => ScannedBox = null;
 }
 
 /// <summary>Walkable ground: the top of the box is the floor height; its nodes get <see cref="Tag"/>.</summary>

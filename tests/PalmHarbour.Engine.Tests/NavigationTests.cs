@@ -1,0 +1,235 @@
+using System.Numerics;
+using PalmHarbour.Engine;
+using PalmHarbour.TestSupport;
+
+namespace PalmHarbour.Engine.Tests;
+
+public class NavigationTests
+{
+    private static readonly NavGraphSettings s_settings = new() { NodeSize = 0.25f, AgentRadius = 0.25f };
+
+    // A 20 x 20 floor with a wall from the left edge to x = 12 across z = 10.
+    private static NavGraph WallRoom() => NavGraph.Build(s_settings,
+        new[] { NavBox.Rect(0, 0, 20, 20) },
+        new[] { new NavBox(new Vector3(6, 1, 10), new Vector3(12, 2, 1)) });
+
+    // Two rooms side by side, x 0..10 and 10..20, split by a wall along x = 10.
+    private static NavGraph SplitRooms() => NavGraph.Build(s_settings,
+        new[] { NavBox.Rect(0, 0, 20, 10) },
+        new[] { new NavBox(new Vector3(10, 1, 5), new Vector3(1, 2, 12)) });
+
+    private static int Turns(IReadOnlyList<Vector3> points)
+    {
+        var turns = 0;
+        for (var i = 1; i < points.Count - 1; i++)
+        {
+            var a = Vector3.Normalize(points[i] - points[i - 1]);
+            var b = Vector3.Normalize(points[i + 1] - points[i]);
+            if (Vector3.Dot(a, b) < 0.9999f) turns++;
+        }
+        return turns;
+    }
+
+    [Fact]
+    public void Path_around_an_obstacle_stays_clear_of_it_and_is_smoothed()
+    {
+        var graph = WallRoom();
+        var wall = new NavBox(new Vector3(6, 1, 10), new Vector3(12, 2, 1));
+        var start = new Vector3(3, 0, 2);
+        var end = new Vector3(4, 0, 18);
+
+        var raw = new List<Vector3>();
+        var smooth = new List<Vector3>();
+        Assert.Equal(NavPathStatus.Complete, graph.FindPath(start, end, raw, smooth: false));
+        Assert.Equal(NavPathStatus.Complete, graph.FindPath(start, end, smooth));
+
+        Assert.Equal(start, smooth[0]);
+        Assert.Equal(end, smooth[^1]);
+        Assert.True(Turns(smooth) < Turns(raw), $"smoothed {Turns(smooth)} turns, raw {Turns(raw)}");
+        Assert.InRange(smooth.Count, 3, 5);
+        // Every stretch walked, not only the corners, keeps out of the wall.
+        for (var i = 1; i < smooth.Count; i++)
+        {
+            for (var s = 0f; s <= 1f; s += 0.01f)
+            {
+                var p = Vector3.Lerp(smooth[i - 1], smooth[i], s);
+                Assert.False(wall.ContainsXZ(p.X, p.Z), $"{p} lies in the wall");
+                Assert.True(graph.IsWalkable(p), $"{p} is not walkable");
+            }
+        }
+    }
+
+    [Fact]
+    public void Open_floor_is_crossed_in_one_straight_line()
+    {
+        var graph = WallRoom();
+        var path = new List<Vector3>();
+        graph.FindPath(new Vector3(1, 0, 1), new Vector3(19, 0, 7), path);
+        Assert.Equal(2, path.Count);
+    }
+
+    [Fact]
+    public void Agent_at_speed_four_covers_ten_units_in_two_and_a_half_seconds_then_arrives()
+    {
+        using var fx = new HeadlessFixture();
+        fx.World.Navigation = WallRoom();
+        var agent = fx.Create("walker").AddComponent<NavAgent>();
+        agent.Transform.Position = new Vector3(5, 0, 5);
+        agent.MaxSpeed = 4f;
+        agent.Destination = new Vector3(15, 0, 5);
+        agent.SearchPath();
+        Assert.False(agent.ReachedDestination);
+
+        fx.Host.RunSeconds(1.0);
+        Assert.Equal(9f, agent.Transform.Position.X, 0.05f);
+        Assert.Equal(4f, agent.Velocity.Length(), 0.01f);
+        Assert.True(Vector3.Dot(agent.Transform.Forward, Vector3.UnitX) > 0.99f, "the agent faces where it walks");
+
+        Assert.True(fx.Host.RunUntil(() => agent.ReachedDestination, 5.0));
+        var arrivedAt = fx.World.Time.GameTime;
+        Assert.InRange(arrivedAt, 2.4, 2.55);
+
+        fx.Host.RunSeconds(0.2);
+        Assert.True(agent.ReachedDestination);
+        Assert.Equal(new Vector3(15, 0, 5), agent.Transform.Position);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
+
+    [Fact]
+    public void Agent_that_may_not_move_stays_put_and_keeps_its_path()
+    {
+        using var fx = new HeadlessFixture();
+        fx.World.Navigation = WallRoom();
+        var agent = fx.Create("walker").AddComponent<NavAgent>();
+        agent.Transform.Position = new Vector3(5, 0, 5);
+        agent.Destination = new Vector3(15, 0, 5);
+        agent.SearchPath();
+        agent.CanMove = false;
+        fx.Host.RunSeconds(1.0);
+        Assert.Equal(new Vector3(5, 0, 5), agent.Transform.Position);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+
+        agent.CanMove = true;
+        fx.Host.RunSeconds(3.0);
+        Assert.True(agent.ReachedDestination);
+    }
+
+    [Theory]
+    [InlineData(17f, 5f)] // in the other room
+    [InlineData(40f, 5f)] // off the graph beyond the other room
+    public void Unreachable_destination_ends_at_the_nearest_reachable_point(float x, float z)
+    {
+        using var fx = new HeadlessFixture();
+        fx.World.Navigation = SplitRooms();
+        var agent = fx.Create("walker").AddComponent<NavAgent>();
+        agent.Transform.Position = new Vector3(3, 0, 5);
+        agent.Destination = new Vector3(x, 0, z);
+        agent.SearchPath();
+
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        Assert.True(fx.Host.RunUntil(() => agent.ReachedDestination, 5.0));
+        // The wall ends at 9.5 and is widened by the agent radius of 0.25.
+        var pos = agent.Transform.Position;
+        Assert.InRange(pos.X, 9.0f, 9.25f);
+        Assert.Equal(5f, pos.Z, 0.01f);
+        Assert.Empty(fx.Logs.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Agent_without_walkable_ground_reports_arrival_where_it_stands()
+    {
+        using var fx = new HeadlessFixture();
+        // Every node is covered by the obstacle.
+        fx.World.Navigation = NavGraph.Build(s_settings, new[] { NavBox.Rect(0, 0, 4, 4) }, new[] { new NavBox(new Vector3(2, 1, 2), new Vector3(6, 2, 6)) });
+        var agent = fx.Create("walker").AddComponent<NavAgent>();
+        agent.Transform.Position = new Vector3(1, 0, 1);
+        agent.Destination = new Vector3(3, 0, 3);
+        fx.Host.RunFrames(2);
+        Assert.Equal(NavPathStatus.Failed, agent.PathStatus);
+        Assert.True(agent.ReachedDestination);
+        Assert.Equal(new Vector3(1, 0, 1), agent.Transform.Position);
+    }
+
+    [Fact]
+    public void Nearest_point_with_a_tag_mask_skips_nodes_of_other_tags()
+    {
+        using var fx = new HeadlessFixture();
+        var lobby = fx.Create("lobby").AddComponent<NavFloor>();
+        lobby.Transform.Position = new Vector3(5, 0, 5);
+        lobby.Size = new Vector3(10, 0, 10);
+        var road = fx.Create("road").AddComponent<NavFloor>();
+        road.Transform.Position = new Vector3(15, 0, 5);
+        road.Size = new Vector3(10, 0, 10);
+        road.Tag = 1;
+        var graph = fx.World.BuildNavigation(s_settings);
+
+        var onRoad = new Vector3(12, 0, 5);
+        Assert.Equal(onRoad, graph.GetNearest(onRoad).Position);
+        Assert.Equal(onRoad, graph.GetNearest(onRoad, NavGraph.TagMask(1)).Position);
+
+        var lobbyOnly = graph.GetNearest(onRoad, NavGraph.TagMask(0));
+        Assert.True(lobbyOnly.Found);
+        Assert.InRange(lobbyOnly.Position.X, 9.75f, 10f);
+        Assert.Equal(5f, lobbyOnly.Position.Z);
+        Assert.Equal(2f, lobbyOnly.Distance, 0.01f);
+        Assert.Equal(0, graph.GetTag(lobbyOnly.Position));
+
+        // Measured on the horizontal plane: height plays no part.
+        Assert.Equal(lobbyOnly.Position.X, graph.GetNearest(onRoad + new Vector3(0, 30, 0), NavGraph.TagMask(0)).Position.X);
+    }
+
+    [Fact]
+    public void Graph_update_opens_a_blocked_corridor_and_a_walking_agent_takes_it()
+    {
+        using var fx = new HeadlessFixture();
+        // Two rooms joined by a corridor along z = 5 that a door blocks.
+        var graph = NavGraph.Build(s_settings,
+            new[] { NavBox.Rect(0, 0, 8, 10), NavBox.Rect(12, 0, 20, 10), NavBox.Rect(8, 4, 12, 6) },
+            new[] { new NavBox(new Vector3(10, 1, 5), new Vector3(0.5f, 2, 2)) });
+        fx.World.Navigation = graph;
+        var target = new Vector3(16, 0, 5);
+        var path = new List<Vector3>();
+        Assert.Equal(NavPathStatus.Partial, graph.FindPath(new Vector3(2, 0, 5), target, path));
+
+        var agent = fx.Create("walker").AddComponent<NavAgent>();
+        agent.Transform.Position = new Vector3(2, 0, 5);
+        agent.Destination = target;
+        fx.Host.RunSeconds(0.5);
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+
+        graph.UpdateGraph(NavGraphUpdate.Walkability(NavBox.Rect(9, 4, 11, 6), walkable: true));
+        Assert.Equal(NavPathStatus.Complete, graph.FindPath(new Vector3(2, 0, 5), target, path));
+
+        Assert.True(fx.Host.RunUntil(() => agent.ReachedDestination, 6.0));
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Assert.Equal(target.X, agent.Transform.Position.X, 0.25f);
+    }
+
+    [Fact]
+    public void Switching_a_scene_obstacle_off_re_scans_its_area_and_keeps_applied_updates()
+    {
+        using var fx = new HeadlessFixture();
+        var floor = fx.Create("floor").AddComponent<NavFloor>();
+        floor.Transform.Position = new Vector3(10, 0, 5);
+        floor.Size = new Vector3(20, 0, 10);
+        var fence = fx.Create("fence").AddComponent<NavObstacle>();
+        fence.Transform.Position = new Vector3(10, 1, 5);
+        fence.Size = new Vector3(1, 2, 12);
+        var graph = fx.World.BuildNavigation(s_settings);
+        var roadUpdate = NavGraphUpdate.Tag(NavBox.Rect(8, 0, 12, 10), 2);
+        graph.UpdateGraph(roadUpdate);
+
+        var a = new Vector3(3, 0, 5);
+        var b = new Vector3(17, 0, 5);
+        Assert.False(graph.IsConnected(a, b));
+        var before = graph.Version;
+
+        fence.GameObject.SetActive(false);
+        Assert.True(graph.IsConnected(a, b));
+        Assert.True(graph.Version > before);
+        Assert.Equal(2, graph.GetTag(new Vector3(10, 0, 5)));
+
+        fence.GameObject.SetActive(true);
+        Assert.False(graph.IsConnected(a, b));
+    }
+}
