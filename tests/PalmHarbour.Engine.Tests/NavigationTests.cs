@@ -68,6 +68,80 @@ public class NavigationTests
         Assert.Equal(2, path.Count);
     }
 
+    [Theory]
+    [InlineData(1ul)]
+    [InlineData(2ul)]
+    [InlineData(3ul)]
+    [InlineData(4ul)]
+    public void Grid_path_is_as_short_as_a_brute_force_search_finds(ulong seed)
+    {
+        var random = new SeededRandom(seed);
+        var obstacles = new List<NavBox>();
+        for (var i = 0; i < 25; i++)
+            obstacles.Add(new NavBox(new Vector3(random.Range(0f, 12f), 1, random.Range(0f, 12f)), new Vector3(random.Range(0.2f, 3f), 2, random.Range(0.2f, 3f)), random.Range(0f, 90f)));
+        var graph = NavGraph.Build(new NavGraphSettings { NodeSize = 0.5f, AgentRadius = 0f }, new[] { NavBox.Rect(0, 0, 12, 12) }, obstacles);
+        var path = new List<Vector3>();
+        var compared = 0;
+        for (var q = 0; q < 40; q++)
+        {
+            var a = graph.SnapToWalkable(new Vector3(random.Range(0f, 12f), 0, random.Range(0f, 12f)));
+            var b = graph.SnapToWalkable(new Vector3(random.Range(0f, 12f), 0, random.Range(0f, 12f)));
+            var ia = graph.GetNodeIndex(a);
+            var ib = graph.GetNodeIndex(b);
+            var best = BruteForceCost(graph, ia, ib);
+            if (float.IsInfinity(best)) continue;
+            // Plan between node centres so the lengths compare directly.
+            var from = graph.GetNodePosition(ia);
+            var to = graph.GetNodePosition(ib);
+            Assert.Equal(NavPathStatus.Complete, graph.FindPath(from, to, path, smooth: false));
+            var length = 0f;
+            for (var i = 1; i < path.Count; i++)
+            {
+                var step = Vector3.Distance(path[i - 1], path[i]);
+                Assert.True(step < 0.5f * 1.4143f, "the grid path moves one node at a time");
+                Assert.True(graph.IsWalkable(path[i]));
+                length += step;
+            }
+            // The search leans slightly towards the goal, which may cost a tenth of a percent.
+            Assert.InRange(length, best * 0.5f - 0.001f, best * 0.5f * 1.002f + 0.001f);
+            compared++;
+            graph.FindPath(from, to, path);
+            for (var i = 1; i < path.Count; i++) Assert.True(graph.HasLineOfSight(path[i - 1], path[i]));
+        }
+        Assert.True(compared >= 15, $"only {compared} reachable pairs");
+    }
+
+    // Dijkstra over every node, with the same moves: eight ways, no cutting corners. Cost in nodes.
+    private static float BruteForceCost(NavGraph graph, int from, int to)
+    {
+        var w = graph.Width;
+        var cost = Enumerable.Repeat(float.PositiveInfinity, graph.NodeCount).ToArray();
+        var open = new PriorityQueue<int, float>();
+        cost[from] = 0;
+        open.Enqueue(from, 0);
+        bool Open(int x, int z) => x >= 0 && z >= 0 && x < w && z < graph.Depth && graph.IsNodeWalkable(z * w + x);
+        while (open.TryDequeue(out var n, out var c))
+        {
+            if (c > cost[n]) continue;
+            if (n == to) return c;
+            int x = n % w, z = n / w;
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                for (var dz = -1; dz <= 1; dz++)
+                {
+                    if ((dx == 0 && dz == 0) || !Open(x + dx, z + dz)) continue;
+                    if (dx != 0 && dz != 0 && (!Open(x + dx, z) || !Open(x, z + dz))) continue;
+                    var m = (z + dz) * w + x + dx;
+                    var nc = c + (dx != 0 && dz != 0 ? MathF.Sqrt(2) : 1f);
+                    if (nc >= cost[m]) continue;
+                    cost[m] = nc;
+                    open.Enqueue(m, nc);
+                }
+            }
+        }
+        return float.PositiveInfinity;
+    }
+
     [Fact]
     public void Agent_at_speed_four_covers_ten_units_in_two_and_a_half_seconds_then_arrives()
     {

@@ -90,15 +90,32 @@ public sealed partial class NavGraph
 
         SearchNodes(startNode, goalNode, tagMask);
 
-        _rawPoints.Clear();
-        _rawPoints.Add(from);
-        for (var i = 1; i < _nodePath.Count - 1; i++) _rawPoints.Add(GetNodeCenter(_nodePath[i]));
-        _rawPoints.Add(end);
-
-        if (smooth) PullTaut(_rawPoints, corners, tagMask);
+        if (smooth)
+        {
+            _rawPoints.Clear();
+            _rawPoints.Add(from);
+            for (var i = 1; i < _nodePath.Count - 1; i++) _rawPoints.Add(GetNodeCenter(_nodePath[i]));
+            _rawPoints.Add(end);
+            PullTaut(_rawPoints, corners, tagMask);
+        }
         else
         {
-            for (var i = 1; i < _rawPoints.Count; i++) corners.Add(_rawPoints[i]);
+            // The grid path node by node, as an agent without smoothing would walk it.
+            for (var i = 1; i < _nodePath.Count; i++)
+            {
+                int a = _nodePath[i - 1], b = _nodePath[i];
+                int x = a % Width, z = a / Width, bx = b % Width, bz = b / Width;
+                var sx = Math.Sign(bx - x);
+                var sz = Math.Sign(bz - z);
+                while (x != bx || z != bz)
+                {
+                    if (x != bx) x += sx;
+                    if (z != bz) z += sz;
+                    var n = z * Width + x;
+                    if (n != goalNode) corners.Add(GetNodeCenter(n));
+                }
+            }
+            corners.Add(end);
         }
         return status;
     }
@@ -123,9 +140,13 @@ public sealed partial class NavGraph
 
     private Vector3 GetNodeCenter(int i) => new(CenterX(i % Width), _heights[i], CenterZ(i / Width));
 
-    // ---- A* over the grid ----
+    // ---- A* over the grid, with jump points ----
 
-    // Fills _nodePath from start to goal; the goal is known to be reachable.
+    // Jump point search: on a grid of equal costs, A* only needs the nodes where an optimal path may
+    // turn. Straight runs and diagonals are scanned cell by cell without touching the open list, which
+    // keeps queries across open floors cheap. Diagonal steps need both side cells open, so a diagonal
+    // run has no forced neighbours; a straight run stops where a side cell opens up after being shut.
+    // Fills _nodePath with the turning nodes from start to goal; the goal is known to be reachable.
     private void SearchNodes(int start, int goal, int mask)
     {
         if (_searchId == int.MaxValue)
@@ -152,27 +173,39 @@ public sealed partial class NavGraph
 
             var cx = current % Width;
             var cz = current / Width;
-            var cg = _g[current];
-            for (var d = 0; d < 8; d++)
+            var parent = _parent[current];
+            if (parent < 0)
             {
-                var nx = cx + s_dx[d];
-                var nz = cz + s_dz[d];
-                if (!Passable(nx, nz, mask)) continue;
-                float step = 1f;
-                if (d >= 4)
+                for (var d = 0; d < 8; d++) TryDirection(current, cx, cz, s_dx[d], s_dz[d], goal, gx, gz, mask, id);
+                continue;
+            }
+            var dx = Math.Sign(cx - parent % Width);
+            var dz = Math.Sign(cz - parent / Width);
+            if (dx != 0 && dz != 0)
+            {
+                TryDirection(current, cx, cz, dx, 0, goal, gx, gz, mask, id);
+                TryDirection(current, cx, cz, 0, dz, goal, gx, gz, mask, id);
+                TryDirection(current, cx, cz, dx, dz, goal, gx, gz, mask, id);
+            }
+            else if (dx != 0)
+            {
+                TryDirection(current, cx, cz, dx, 0, goal, gx, gz, mask, id);
+                for (var side = -1; side <= 1; side += 2)
                 {
-                    // No cutting corners: both sides of a diagonal step must be open.
-                    if (!Passable(nx, cz, mask) || !Passable(cx, nz, mask)) continue;
-                    step = SQRT2;
+                    if (!Passable(cx, cz + side, mask) || Passable(cx - dx, cz + side, mask)) continue;
+                    TryDirection(current, cx, cz, 0, side, goal, gx, gz, mask, id);
+                    TryDirection(current, cx, cz, dx, side, goal, gx, gz, mask, id);
                 }
-                var n = nz * Width + nx;
-                if (_closed[n] == id) continue;
-                var ng = cg + step;
-                if (_seen[n] == id && ng >= _g[n]) continue;
-                _seen[n] = id;
-                _g[n] = ng;
-                _parent[n] = current;
-                Push(n, ng + Heuristic(nx, nz, gx, gz));
+            }
+            else
+            {
+                TryDirection(current, cx, cz, 0, dz, goal, gx, gz, mask, id);
+                for (var side = -1; side <= 1; side += 2)
+                {
+                    if (!Passable(cx + side, cz, mask) || Passable(cx + side, cz - dz, mask)) continue;
+                    TryDirection(current, cx, cz, side, 0, goal, gx, gz, mask, id);
+                    TryDirection(current, cx, cz, side, dz, goal, gx, gz, mask, id);
+                }
             }
         }
 
@@ -188,13 +221,66 @@ public sealed partial class NavGraph
         _nodePath.Reverse();
     }
 
-    private static float Heuristic(int x, int z, int gx, int gz)
+    private void TryDirection(int current, int cx, int cz, int dx, int dz, int goal, int gx, int gz, int mask, int id)
+    {
+        // No cutting corners: both sides of a diagonal step must be open.
+        if (dx != 0 && dz != 0 && (!Passable(cx + dx, cz, mask) || !Passable(cx, cz + dz, mask))) return;
+        var jump = Jump(cx + dx, cz + dz, dx, dz, goal, mask);
+        if (jump < 0 || _closed[jump] == id) return;
+        var jx = jump % Width;
+        var jz = jump / Width;
+        var ng = _g[current] + Octile(cx, cz, jx, jz);
+        if (_seen[jump] == id && ng >= _g[jump]) return;
+        _seen[jump] = id;
+        _g[jump] = ng;
+        _parent[jump] = current;
+        Push(jump, ng + Heuristic(jx, jz, gx, gz));
+    }
+
+    // The next node from (x, z) along (dx, dz) where an optimal path may turn, or -1.
+    private int Jump(int x, int z, int dx, int dz, int goal, int mask)
+    {
+        if (dx == 0 || dz == 0) return JumpStraight(x, z, dx, dz, goal, mask);
+        while (true)
+        {
+            if (!Passable(x, z, mask)) return -1;
+            var node = z * Width + x;
+            if (node == goal) return node;
+            if (JumpStraight(x + dx, z, dx, 0, goal, mask) >= 0 || JumpStraight(x, z + dz, 0, dz, goal, mask) >= 0) return node;
+            if (!Passable(x + dx, z, mask) || !Passable(x, z + dz, mask)) return -1;
+            x += dx;
+            z += dz;
+        }
+    }
+
+    private int JumpStraight(int x, int z, int dx, int dz, int goal, int mask)
+    {
+        while (true)
+        {
+            if (!Passable(x, z, mask)) return -1;
+            var node = z * Width + x;
+            if (node == goal) return node;
+            if (dx != 0)
+            {
+                if ((Passable(x, z + 1, mask) && !Passable(x - dx, z + 1, mask)) || (Passable(x, z - 1, mask) && !Passable(x - dx, z - 1, mask))) return node;
+            }
+            else if ((Passable(x + 1, z, mask) && !Passable(x + 1, z - dz, mask)) || (Passable(x - 1, z, mask) && !Passable(x - 1, z - dz, mask)))
+            {
+                return node;
+            }
+            x += dx;
+            z += dz;
+        }
+    }
+
+    private static float Octile(int x, int z, int gx, int gz)
     {
         var dx = Math.Abs(x - gx);
         var dz = Math.Abs(z - gz);
-        var straight = Math.Abs(dx - dz);
-        return (Math.Min(dx, dz) * SQRT2 + straight) * HEURISTIC_WEIGHT;
+        return Math.Min(dx, dz) * SQRT2 + Math.Abs(dx - dz);
     }
+
+    private static float Heuristic(int x, int z, int gx, int gz) => Octile(x, z, gx, gz) * HEURISTIC_WEIGHT;
 
     private void Push(int node, float key)
     {
