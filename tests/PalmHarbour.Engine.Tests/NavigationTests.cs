@@ -280,6 +280,37 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Obstacle_placed_across_a_walking_agents_path_makes_it_walk_around()
+    {
+        using var fx = new HeadlessFixture();
+        var floor = fx.Create("floor").AddComponent<NavFloor>();
+        floor.Transform.Position = new Vector3(10, 0, 10);
+        floor.Size = new Vector3(20, 0, 20);
+        var crate = fx.Create("crate");
+        crate.SetActive(false);
+        crate.Transform.Position = new Vector3(10, 0.5f, 10);
+        var box = crate.AddComponent<NavObstacle>();
+        box.Size = new Vector3(1, 1, 8);
+        fx.World.BuildNavigation(s_settings);
+
+        var agent = fx.Create("walker").AddComponent<NavAgent>();
+        agent.Transform.Position = new Vector3(2, 0, 10);
+        agent.Destination = new Vector3(18, 0, 10);
+        fx.Host.RunSeconds(1.0);
+        Assert.Equal(2, agent.Path.Count);
+
+        crate.SetActive(true);
+        var blocked = box.GetBox();
+        Assert.True(fx.Host.RunUntil(() =>
+        {
+            var p = agent.Transform.Position;
+            Assert.False(blocked.ContainsXZ(p.X, p.Z), $"walked into the crate at {p}");
+            return agent.ReachedDestination;
+        }, 10.0));
+        Assert.True(agent.Path.Count > 2);
+    }
+
+    [Fact]
     public void Switching_a_scene_obstacle_off_re_scans_its_area_and_keeps_applied_updates()
     {
         using var fx = new HeadlessFixture();

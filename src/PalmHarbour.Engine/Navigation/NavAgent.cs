@@ -157,7 +157,7 @@ public sealed class NavAgent : Component
         if (CanSearch && HasDestination)
         {
             if (_searchPending) SearchPath();
-            else if (_hasPath && GraphChanged() && !ReachedEndOfPath) SearchPath();
+            else if (_hasPath && GraphChanged() && !ReachedEndOfPath) ReviewPath();
         }
         if (!CanMove || !_hasPath)
         {
@@ -172,6 +172,30 @@ public sealed class NavAgent : Component
         _path = new List<Vector3>();
         ClearPathState();
         _searchPending = HasDestination;
+    }
+
+    // The graph changed under a walking agent: a complete path that is still clear is kept, so one
+    // door opening does not make every agent of the scene plan again.
+    private void ReviewPath()
+    {
+        var graph = World.Navigation;
+        if (graph == null || graph != _pathGraph || PathStatus != NavPathStatus.Complete || !RemainingPathClear(graph))
+        {
+            SearchPath();
+            return;
+        }
+        _pathVersion = graph.Version;
+    }
+
+    private bool RemainingPathClear(NavGraph graph)
+    {
+        var from = Transform.Position;
+        for (var i = _next; i < _path.Count; i++)
+        {
+            if (!graph.HasLineOfSight(from, _path[i], TagMask)) return false;
+            from = _path[i];
+        }
+        return true;
     }
 
     private bool GraphChanged()

@@ -59,6 +59,7 @@ public sealed partial class NavGraph
         ArgumentNullException.ThrowIfNull(corners);
         corners.Clear();
         Flush();
+        if (!IsFinite(start) || !IsFinite(destination)) return NavPathStatus.Failed;
 
         var startNode = NearestNode(start.X, start.Z, tagMask, null, 0, float.PositiveInfinity, out _);
         if (startNode < 0) return NavPathStatus.Failed;
@@ -137,6 +138,8 @@ public sealed partial class NavGraph
         var labels = Labels(tagMask);
         return labels[ia] == labels[ib];
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private Vector3 GetNodeCenter(int i) => new(CenterX(i % Width), _heights[i], CenterZ(i / Width));
 
