@@ -18,6 +18,15 @@ public class NavigationTests
         new[] { NavBox.Rect(0, 0, 20, 10) },
         new[] { new NavBox(new Vector3(10, 1, 5), new Vector3(1, 2, 12)) });
 
+    private static NavFloor Floor(HeadlessFixture fx, string name, Vector3 center, Vector3 size, int tag = 0)
+    {
+        var floor = fx.Create(name).AddComponent<NavFloor>();
+        floor.Transform.Position = center;
+        floor.Size = size;
+        floor.Tag = tag;
+        return floor;
+    }
+
     private static int Turns(IReadOnlyList<Vector3> points)
     {
         var turns = 0;
@@ -228,13 +237,8 @@ public class NavigationTests
     public void Nearest_point_with_a_tag_mask_skips_nodes_of_other_tags()
     {
         using var fx = new HeadlessFixture();
-        var lobby = fx.Create("lobby").AddComponent<NavFloor>();
-        lobby.Transform.Position = new Vector3(5, 0, 5);
-        lobby.Size = new Vector3(10, 0, 10);
-        var road = fx.Create("road").AddComponent<NavFloor>();
-        road.Transform.Position = new Vector3(15, 0, 5);
-        road.Size = new Vector3(10, 0, 10);
-        road.Tag = 1;
+        Floor(fx, "lobby", new Vector3(5, 0, 5), new Vector3(10, 0, 10));
+        Floor(fx, "road", new Vector3(15, 0, 5), new Vector3(10, 0, 10), tag: 1);
         var graph = fx.World.BuildNavigation(s_settings);
 
         var onRoad = new Vector3(12, 0, 5);
@@ -283,9 +287,7 @@ public class NavigationTests
     public void Obstacle_placed_across_a_walking_agents_path_makes_it_walk_around()
     {
         using var fx = new HeadlessFixture();
-        var floor = fx.Create("floor").AddComponent<NavFloor>();
-        floor.Transform.Position = new Vector3(10, 0, 10);
-        floor.Size = new Vector3(20, 0, 20);
+        Floor(fx, "floor", new Vector3(10, 0, 10), new Vector3(20, 0, 20));
         var crate = fx.Create("crate");
         crate.SetActive(false);
         crate.Transform.Position = new Vector3(10, 0.5f, 10);
@@ -314,9 +316,7 @@ public class NavigationTests
     public void Switching_a_scene_obstacle_off_re_scans_its_area_and_keeps_applied_updates()
     {
         using var fx = new HeadlessFixture();
-        var floor = fx.Create("floor").AddComponent<NavFloor>();
-        floor.Transform.Position = new Vector3(10, 0, 5);
-        floor.Size = new Vector3(20, 0, 10);
+        Floor(fx, "floor", new Vector3(10, 0, 5), new Vector3(20, 0, 10));
         var fence = fx.Create("fence").AddComponent<NavObstacle>();
         fence.Transform.Position = new Vector3(10, 1, 5);
         fence.Size = new Vector3(1, 2, 12);

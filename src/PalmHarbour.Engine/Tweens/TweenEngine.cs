@@ -156,71 +156,51 @@ public sealed class TweenEngine : IFrameHook
     public bool IsTweening(object id) => id != null && _running.TryGetValue(id, out var n) && n > 0;
 
     /// <summary>Kills every tween and sequence with this id; returns how many.</summary>
-    public int Kill(object id, bool complete = false)
-    {
-        if (id == null) return 0;
-        var killed = 0;
-        for (var i = 0; i < _count; i++)
-        {
-            var t = _active[i];
-            if (!t.IsActive || t.IsNested || !Equals(t.Id, id)) continue;
-            t.Kill(complete);
-            killed++;
-        }
-        return killed;
-    }
+    public int Kill(object id, bool complete = false) => Apply(id, byTarget: false, complete ? Operation.CompleteAndKill : Operation.Kill);
 
     /// <summary>Kills every tween and sequence working on <paramref name="target"/>; returns how many.</summary>
-    public int KillTarget(object target, bool complete = false)
-    {
-        if (target == null) return 0;
-        var killed = 0;
-        for (var i = 0; i < _count; i++)
-        {
-            var t = _active[i];
-            if (!t.IsActive || t.IsNested || !ReferenceEquals(t.Target, target)) continue;
-            t.Kill(complete);
-            killed++;
-        }
-        return killed;
-    }
+    public int KillTarget(object target, bool complete = false) => Apply(target, byTarget: true, complete ? Operation.CompleteAndKill : Operation.Kill);
 
-    public void KillAll(bool complete = false)
-    {
-        for (var i = 0; i < _count; i++)
-        {
-            var t = _active[i];
-            if (t.IsActive && !t.IsNested) t.Kill(complete);
-        }
-    }
+    public void KillAll(bool complete = false) => Apply(null, byTarget: false, complete ? Operation.CompleteAndKill : Operation.Kill);
 
     /// <summary>Sends every tween with this id to its end; returns how many.</summary>
-    public int Complete(object id)
+    public int Complete(object id) => Apply(id, byTarget: false, Operation.Complete);
+
+    public int Pause(object id) => Apply(id, byTarget: false, Operation.Pause);
+
+    public int Play(object id) => Apply(id, byTarget: false, Operation.Play);
+
+    private enum Operation
     {
-        if (id == null) return 0;
-        var done = 0;
-        for (var i = 0; i < _count; i++)
-        {
-            var t = _active[i];
-            if (!t.IsActive || t.IsNested || t.IsComplete || !Equals(t.Id, id)) continue;
-            t.Complete();
-            done++;
-        }
-        return done;
+        Kill,
+        CompleteAndKill,
+        Complete,
+        Pause,
+        Play,
     }
 
-    public void Pause(object id) => ForId(id, static t => t.Pause());
-
-    public void Play(object id) => ForId(id, static t => t.Play());
-
-    private void ForId(object id, Action<Tween> action)
+    // Top-level tweens matching the key (any tween when the key is null), id compared with Equals,
+    // target by reference.
+    private int Apply(object? key, bool byTarget, Operation operation)
     {
-        if (id == null) return;
+        var matched = 0;
         for (var i = 0; i < _count; i++)
         {
             var t = _active[i];
-            if (t.IsActive && !t.IsNested && Equals(t.Id, id)) action(t);
+            if (!t.IsActive || t.IsNested) continue;
+            if (key != null && (byTarget ? !ReferenceEquals(t.Target, key) : !Equals(t.Id, key))) continue;
+            if (operation == Operation.Complete && t.IsComplete) continue;
+            matched++;
+            switch (operation)
+            {
+                case Operation.Kill: t.Kill(); break;
+                case Operation.CompleteAndKill: t.Kill(complete: true); break;
+                case Operation.Complete: t.Complete(); break;
+                case Operation.Pause: t.Pause(); break;
+                case Operation.Play: t.Play(); break;
+            }
         }
+        return matched;
     }
 
     // ---- frame ----
