@@ -1,6 +1,39 @@
+using PalmHarbour.Content.Scenes;
+using PalmHarbour.Engine;
+
 namespace PalmHarbour.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"PalmHarbour: {error}");
+            Console.Error.WriteLine(CommandLine.USAGE);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.USAGE);
+            return 0;
+        }
+
+        Log.AddSink(new ConsoleLogSink());
+        Log.MinLevel = LogLevel.Info;
+        return options.Headless ? RunHeadless(options) : new WindowHost(options).Run();
+    }
+
+    /// <summary>Steps the same world without a window at 60 frames per game second.</summary>
+    private static int RunHeadless(Options options)
+    {
+        var seconds = options.Seconds ?? 10;
+        using var host = new HeadlessHost(1f / 60f, seed: (ulong)Environment.ProcessId);
+        Log.TimeSource = () => host.World.Time.UnscaledTime;
+        PreviewScene.Build(host.World);
+        host.RunSeconds(seconds);
+        Console.WriteLine($"Ran {host.FramesRun} frames in {host.World.Time.GameTime:F2} s of game time.");
+        return 0;
+    }
 }

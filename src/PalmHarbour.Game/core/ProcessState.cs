@@ -1,5 +1,7 @@
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
+using PalmHarbour.Game.Net;
+using PalmHarbour.Game.Resources;
 
 namespace PalmHarbour.Game.Core;
 
@@ -12,6 +14,13 @@ public static class ProcessState
     public static void Reset()
     {
         World.Current = null;
+        MyGameEntry.ResetSlots();
         FrameworkEntry.Reset();
+        FrameworkModules.Reset();
+        ReferencePool.ClearAll();
+        ResourceManager.ResetStatics();
+        SystemManager.ResetSystems();
+        NetworkManager.ResetStatics();
+        Global.ResetFlags();
     }
 }

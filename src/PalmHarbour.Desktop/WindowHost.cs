@@ -1,0 +1,114 @@
+using System.Numerics;
+using PalmHarbour.Content.Scenes;
+using PalmHarbour.Engine;
+using Raylib_cs;
+
+namespace PalmHarbour.Desktop;
+
+/// <summary>The window: feeds mouse and keyboard to the world, runs its frame at the display rate and draws it.</summary>
+public sealed class WindowHost
+{
+    private const int WIDTH = 1280;
+    private const int HEIGHT = 720;
+    private const double SETTLE_SECONDS = 1.5;
+    private const int SETTLE_FRAMES = 45;
+
+    private readonly Options _options;
+
+    public WindowHost(Options options) => _options = options;
+
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "Content");
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(WIDTH, HEIGHT, "Palm Harbour");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Fatal("The window could not be opened (is there a display?).");
+            return 1;
+        }
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        var clock = new DesktopClock();
+        var world = new World(clock, new SeededRandom((ulong)DateTime.Now.Ticks));
+        world.Time.MaxDeltaTime = 0.1f;
+        World.Current = world;
+        Log.TimeSource = () => world.Time.UnscaledTime;
+
+        var renderer = new Renderer(ContentRoot);
+        PreviewScene.Build(world);
+
+        var wasFocused = true;
+        var start = clock.RealSeconds;
+        var frames = 0;
+        var exitCode = 0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose()) break;
+
+            var focused = Raylib.IsWindowFocused();
+            if (focused != wasFocused)
+            {
+                world.RaiseApplicationPause(!focused);
+                wasFocused = focused;
+            }
+
+            world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            FeedInput(world.Input);
+            world.Frame();
+            world.Audio.Update(world.Time.UnscaledDeltaTime);
+            frames++;
+
+            Raylib.BeginDrawing();
+            renderer.Draw(world);
+            Raylib.EndDrawing();
+
+            var elapsed = clock.RealSeconds - start;
+            if (_options.ScreenshotPath != null && elapsed >= SETTLE_SECONDS && frames >= SETTLE_FRAMES)
+            {
+                exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
+                break;
+            }
+            if (_options.Seconds is { } limit && elapsed >= limit) break;
+        }
+
+        world.RaiseApplicationQuit();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    private static void FeedInput(Input input)
+    {
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) input.Feed(0, Raylib.GetMousePosition());
+        var touches = Raylib.GetTouchPointCount();
+        for (var i = 1; i < touches; i++) input.Feed(i, Raylib.GetTouchPosition(i));
+
+        var axis = Vector2.Zero;
+        if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left)) axis.X -= 1;
+        if (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)) axis.X += 1;
+        if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up)) axis.Y += 1;
+        if (Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down)) axis.Y -= 1;
+        input.KeyAxis = axis.LengthSquared() > 1 ? Vector2.Normalize(axis) : axis;
+
+        input.KeysPressed.Clear();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.KeysPressed.Add("Escape");
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Info($"Screenshot written to {full}");
+        else Log.Error($"Screenshot could not be written to {full}");
+        return ok;
+    }
+}

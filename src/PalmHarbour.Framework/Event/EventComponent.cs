@@ -1,0 +1,34 @@
+namespace PalmHarbour.Framework;
+
+/// <summary>The scene face of the event bus.</summary>
+public sealed class EventComponent : FrameworkComponent
+{
+    private EventManager? m_EventManager;
+
+    private EventManager Manager => m_EventManager ??= FrameworkModules.GetModule<EventManager>();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        m_EventManager = FrameworkModules.GetModule<EventManager>();
+    }
+
+    public int EventHandlerCount => Manager.EventHandlerCount;
+
+    public int EventCount => Manager.EventCount;
+
+    public int Count(int id) => Manager.Count(id);
+
+    public bool Check(int id, EventHandler<GameEventArgs> handler) => Manager.Check(id, handler);
+
+    public void Subscribe(int id, EventHandler<GameEventArgs> handler) => Manager.Subscribe(id, handler);
+
+    public void Unsubscribe(int id, EventHandler<GameEventArgs> handler) => Manager.Unsubscribe(id, handler);
+
+    public void SetDefaultHandler(EventHandler<GameEventArgs>? handler) => Manager.SetDefaultHandler(handler);
+
+    /// <summary>Queues the event for the bus's next update.</summary>
+    public void Fire(object sender, GameEventArgs e) => Manager.Fire(sender, e);
+
+    public void FireNow(object sender, GameEventArgs e) => Manager.FireNow(sender, e);
+}

@@ -1,0 +1,201 @@
+namespace PalmHarbour.Framework;
+
+/// <summary>A finite state machine seen from its states.</summary>
+public interface IFsm<T> where T : class
+{
+    string Name { get; }
+
+    T Owner { get; }
+
+    int FsmStateCount { get; }
+
+    bool IsRunning { get; }
+
+    bool IsDestroyed { get; }
+
+    FsmState<T>? CurrentState { get; }
+
+    /// <summary>Seconds in the current state (the frames' elapsed time added up).</summary>
+    float CurrentStateTime { get; }
+
+    void Start<TState>() where TState : FsmState<T>;
+
+    void Start(Type stateType);
+
+    bool HasState<TState>() where TState : FsmState<T>;
+
+    bool HasState(Type stateType);
+
+    TState? GetState<TState>() where TState : FsmState<T>;
+
+    FsmState<T>? GetState(Type stateType);
+
+    FsmState<T>[] GetAllStates();
+
+    bool HasData(string name);
+
+    TData? GetData<TData>(string name);
+
+    void SetData(string name, object? data);
+
+    bool RemoveData(string name);
+}
+
+/// <summary>A state of a machine: init once, enter, update every frame while current, leave, destroy.</summary>
+public abstract class FsmState<T> where T : class
+{
+    protected internal virtual void OnInit(IFsm<T> fsm) { }
+
+    protected internal virtual void OnEnter(IFsm<T> fsm) { }
+
+    protected internal virtual void OnUpdate(IFsm<T> fsm, float elapseSeconds, float realElapseSeconds) { }
+
+    protected internal virtual void OnLeave(IFsm<T> fsm, bool isShutdown) { }
+
+    protected internal virtual void OnDestroy(IFsm<T> fsm) { }
+
+    /// <summary>Leaves this state and enters the other at once; called from an update, the new state's enter runs that frame.</summary>
+    protected void ChangeState<TState>(IFsm<T> fsm) where TState : FsmState<T> => ChangeState(fsm, typeof(TState));
+
+    protected void ChangeState(IFsm<T> fsm, Type stateType)
+    {
+        if (fsm is not Fsm<T> machine) throw new GameFrameworkException("FSM is invalid.");
+        if (stateType == null) throw new GameFrameworkException("State type is invalid.");
+        if (!typeof(FsmState<T>).IsAssignableFrom(stateType)) throw new GameFrameworkException($"State type '{stateType.FullName}' is invalid.");
+        machine.ChangeState(stateType);
+    }
+}
+
+/// <summary>What the FSM manager keeps of every machine, whatever its owner type.</summary>
+public abstract class FsmBase
+{
+    public abstract string Name { get; }
+
+    public string FullName => string.IsNullOrEmpty(Name) ? OwnerType.FullName! : $"{OwnerType.FullName}.{Name}";
+
+    public abstract Type OwnerType { get; }
+
+    public abstract int FsmStateCount { get; }
+
+    public abstract bool IsRunning { get; }
+
+    public abstract bool IsDestroyed { get; }
+
+    public abstract string? CurrentStateName { get; }
+
+    public abstract float CurrentStateTime { get; }
+
+    internal abstract void Update(float elapseSeconds, float realElapseSeconds);
+
+    internal abstract void Shutdown();
+}
+
+public sealed class Fsm<T> : FsmBase, IFsm<T> where T : class
+{
+    private readonly Dictionary<Type, FsmState<T>> m_States = new();
+    private readonly List<FsmState<T>> m_StateOrder = new();
+    private readonly Dictionary<string, object?> m_Datas = new(StringComparer.Ordinal);
+    private FsmState<T>? m_CurrentState;
+    private float m_CurrentStateTime;
+    private bool m_IsDestroyed;
+
+    private Fsm(string name, T owner)
+    {
+        Name = name;
+        Owner = owner;
+    }
+
+    public static Fsm<T> Create(string name, T owner, params FsmState<T>[] states) => Create(name, owner, (IEnumerable<FsmState<T>>)states);
+
+    public static Fsm<T> Create(string name, T owner, IEnumerable<FsmState<T>> states)
+    {
+        if (owner == null) throw new GameFrameworkException("FSM owner is invalid.");
+        var fsm = new Fsm<T>(name ?? "", owner);
+        foreach (var state in states ?? throw new GameFrameworkException("FSM states is invalid."))
+        {
+            if (state == null) throw new GameFrameworkException("FSM states is invalid.");
+            var type = state.GetType();
+            if (!fsm.m_States.TryAdd(type, state)) throw new GameFrameworkException($"FSM '{fsm.FullName}' state '{type.FullName}' is already exist.");
+            fsm.m_StateOrder.Add(state);
+        }
+        if (fsm.m_States.Count == 0) throw new GameFrameworkException("FSM states is invalid.");
+        foreach (var state in fsm.m_StateOrder) state.OnInit(fsm);
+        return fsm;
+    }
+
+    public override string Name { get; }
+
+    public T Owner { get; }
+
+    public override Type OwnerType => typeof(T);
+
+    public override int FsmStateCount => m_States.Count;
+
+    public override bool IsRunning => m_CurrentState != null;
+
+    public override bool IsDestroyed => m_IsDestroyed;
+
+    public FsmState<T>? CurrentState => m_CurrentState;
+
+    public override string? CurrentStateName => m_CurrentState?.GetType().FullName;
+
+    public override float CurrentStateTime => m_CurrentStateTime;
+
+    public void Start<TState>() where TState : FsmState<T> => Start(typeof(TState));
+
+    public void Start(Type stateType)
+    {
+        if (IsRunning) throw new GameFrameworkException("FSM is running, can not start again.");
+        var state = GetState(stateType) ?? throw new GameFrameworkException($"FSM '{FullName}' can not start state '{stateType?.FullName}' which is not exist.");
+        m_CurrentStateTime = 0f;
+        m_CurrentState = state;
+        m_CurrentState.OnEnter(this);
+    }
+
+    public bool HasState<TState>() where TState : FsmState<T> => m_States.ContainsKey(typeof(TState));
+
+    public bool HasState(Type stateType) => stateType != null && m_States.ContainsKey(stateType);
+
+    public TState? GetState<TState>() where TState : FsmState<T> => GetState(typeof(TState)) as TState;
+
+    public FsmState<T>? GetState(Type stateType) => stateType != null && m_States.TryGetValue(stateType, out var s) ? s : null;
+
+    public FsmState<T>[] GetAllStates() => m_StateOrder.ToArray();
+
+    public bool HasData(string name) => m_Datas.ContainsKey(name ?? throw new GameFrameworkException("Data name is invalid."));
+
+    public TData? GetData<TData>(string name) =>
+        m_Datas.TryGetValue(name ?? throw new GameFrameworkException("Data name is invalid."), out var data) && data is TData t ? t : default;
+
+    public void SetData(string name, object? data) => m_Datas[name ?? throw new GameFrameworkException("Data name is invalid.")] = data;
+
+    public bool RemoveData(string name) => m_Datas.Remove(name ?? throw new GameFrameworkException("Data name is invalid."));
+
+    internal void ChangeState(Type stateType)
+    {
+        if (m_CurrentState == null) throw new GameFrameworkException("Current state is invalid.");
+        var state = GetState(stateType) ?? throw new GameFrameworkException($"FSM '{FullName}' can not change state to '{stateType.FullName}' which is not exist.");
+        m_CurrentState.OnLeave(this, false);
+        m_CurrentStateTime = 0f;
+        m_CurrentState = state;
+        m_CurrentState.OnEnter(this);
+    }
+
+    internal override void Update(float elapseSeconds, float realElapseSeconds)
+    {
+        if (m_CurrentState == null) return;
+        m_CurrentStateTime += elapseSeconds;
+        m_CurrentState.OnUpdate(this, elapseSeconds, realElapseSeconds);
+    }
+
+    internal override void Shutdown()
+    {
+        if (m_IsDestroyed) return;
+        m_CurrentState?.OnLeave(this, true);
+        foreach (var state in m_StateOrder) state.OnDestroy(this);
+        m_CurrentState = null;
+        m_CurrentStateTime = 0f;
+        m_Datas.Clear();
+        m_IsDestroyed = true;
+    }
+}

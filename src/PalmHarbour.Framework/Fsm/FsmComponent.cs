@@ -1,0 +1,31 @@
+namespace PalmHarbour.Framework;
+
+/// <summary>The scene face of the FSM manager.</summary>
+public sealed class FsmComponent : FrameworkComponent
+{
+    private FsmManager? m_FsmManager;
+
+    private FsmManager Manager => m_FsmManager ??= FrameworkModules.GetModule<FsmManager>();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        m_FsmManager = FrameworkModules.GetModule<FsmManager>();
+    }
+
+    public int Count => Manager.Count;
+
+    public bool HasFsm<T>(string name = "") where T : class => Manager.HasFsm<T>(name);
+
+    public IFsm<T>? GetFsm<T>(string name = "") where T : class => Manager.GetFsm<T>(name);
+
+    public FsmBase[] GetAllFsms() => Manager.GetAllFsms();
+
+    public IFsm<T> CreateFsm<T>(string name, T owner, params FsmState<T>[] states) where T : class => Manager.CreateFsm(name, owner, states);
+
+    public IFsm<T> CreateFsm<T>(T owner, params FsmState<T>[] states) where T : class => Manager.CreateFsm("", owner, states);
+
+    public bool DestroyFsm<T>(string name = "") where T : class => Manager.DestroyFsm<T>(name);
+
+    public bool DestroyFsm(FsmBase fsm) => Manager.DestroyFsm(fsm);
+}

@@ -1,0 +1,72 @@
+namespace PalmHarbour.Framework;
+
+/// <summary>A step of the game's run; the procedure machine holds exactly one current procedure.</summary>
+public abstract class ProcedureBase : FsmState<IProcedureManager>
+{
+}
+
+public interface IProcedureManager
+{
+    ProcedureBase? CurrentProcedure { get; }
+
+    float CurrentProcedureTime { get; }
+
+    void Initialize(params ProcedureBase[] procedures);
+
+    void StartProcedure<T>() where T : ProcedureBase;
+
+    void StartProcedure(Type procedureType);
+
+    bool HasProcedure<T>() where T : ProcedureBase;
+
+    bool HasProcedure(Type procedureType);
+
+    ProcedureBase? GetProcedure<T>() where T : ProcedureBase;
+
+    ProcedureBase? GetProcedure(Type procedureType);
+}
+
+/// <summary>
+/// Runs the procedure machine as the last module of the frame, after every other module has had its update.
+/// </summary>
+public sealed class ProcedureManager : GameFrameworkModule, IProcedureManager
+{
+    private Fsm<IProcedureManager>? m_ProcedureFsm;
+
+    protected internal override int Priority => ModulePriority.PROCEDURE;
+
+    public IFsm<IProcedureManager>? ProcedureFsm => m_ProcedureFsm;
+
+    public ProcedureBase? CurrentProcedure => (ProcedureBase?)m_ProcedureFsm?.CurrentState;
+
+    public float CurrentProcedureTime => m_ProcedureFsm?.CurrentStateTime ?? 0f;
+
+    private Fsm<IProcedureManager> Fsm => m_ProcedureFsm ?? throw new GameFrameworkException("You must initialize procedure first.");
+
+    public void Initialize(params ProcedureBase[] procedures)
+    {
+        if (m_ProcedureFsm != null) throw new GameFrameworkException("Procedures are already initialized.");
+        m_ProcedureFsm = Fsm<IProcedureManager>.Create("", this, procedures);
+    }
+
+    public void StartProcedure<T>() where T : ProcedureBase => Fsm.Start<T>();
+
+    public void StartProcedure(Type procedureType) => Fsm.Start(procedureType);
+
+    public bool HasProcedure<T>() where T : ProcedureBase => Fsm.HasState<T>();
+
+    public bool HasProcedure(Type procedureType) => Fsm.HasState(procedureType);
+
+    public ProcedureBase? GetProcedure<T>() where T : ProcedureBase => Fsm.GetState<T>();
+
+    public ProcedureBase? GetProcedure(Type procedureType) => (ProcedureBase?)Fsm.GetState(procedureType);
+
+    protected internal override void Update(float elapseSeconds, float realElapseSeconds) =>
+        m_ProcedureFsm?.Update(elapseSeconds, realElapseSeconds);
+
+    protected internal override void Shutdown()
+    {
+        m_ProcedureFsm?.Shutdown();
+        m_ProcedureFsm = null;
+    }
+}

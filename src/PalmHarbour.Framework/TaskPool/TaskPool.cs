@@ -1,0 +1,241 @@
+namespace PalmHarbour.Framework;
+
+/// <summary>What an agent answers when it is handed a task.</summary>
+public enum StartTaskStatus : byte
+{
+    /// <summary>Finished at once; the task is released.</summary>
+    Done = 0,
+
+    /// <summary>Started; the agent keeps the task until it is marked done.</summary>
+    CanResume = 1,
+
+    /// <summary>Cannot start now; the task stays waiting and is tried again on a later update.</summary>
+    HasToWait = 2,
+
+    /// <summary>Failed to start; the task is released.</summary>
+    UnknownError = 3,
+}
+
+public enum TaskStatus : byte
+{
+    Todo = 0,
+    Doing = 1,
+}
+
+public readonly record struct TaskInfo(int SerialId, string? Tag, int Priority, object? UserData, TaskStatus Status, string? Description);
+
+/// <summary>A unit of work of a task pool; tasks come from the reference pool and go back to it when done.</summary>
+public abstract class TaskBase : IReference
+{
+    public const int DEFAULT_PRIORITY = 0;
+
+    private int m_SerialId;
+    private string? m_Tag;
+    private int m_Priority;
+    private object? m_UserData;
+    private bool m_Done;
+
+    public int SerialId => m_SerialId;
+
+    public string? Tag => m_Tag;
+
+    public int Priority => m_Priority;
+
+    public object? UserData => m_UserData;
+
+    public bool Done
+    {
+        get => m_Done;
+        set => m_Done = value;
+    }
+
+    public virtual string? Description => null;
+
+    protected void Initialize(int serialId, string? tag, int priority, object? userData)
+    {
+        m_SerialId = serialId;
+        m_Tag = tag;
+        m_Priority = priority;
+        m_UserData = userData;
+        m_Done = false;
+    }
+
+    public virtual void Clear()
+    {
+        m_SerialId = 0;
+        m_Tag = null;
+        m_Priority = DEFAULT_PRIORITY;
+        m_UserData = null;
+        m_Done = false;
+    }
+}
+
+public interface ITaskAgent<T> where T : TaskBase
+{
+    T? Task { get; }
+
+    void Initialize();
+
+    void Update(float elapseSeconds, float realElapseSeconds);
+
+    void Shutdown();
+
+    StartTaskStatus Start(T task);
+
+    void Reset();
+}
+
+/// <summary>
+/// Waiting tasks served by a fixed set of agents: higher priority first, in order of arrival within
+/// one priority. Each update first frees agents whose task is done, then hands waiting tasks to free agents.
+/// </summary>
+public sealed class TaskPool<T> where T : TaskBase
+{
+    private readonly Stack<ITaskAgent<T>> m_FreeAgents = new();
+    private readonly List<ITaskAgent<T>> m_WorkingAgents = new();
+    private readonly LinkedList<T> m_WaitingTasks = new();
+
+    public bool Paused { get; set; }
+
+    public int TotalAgentCount => FreeAgentCount + WorkingAgentCount;
+
+    public int FreeAgentCount => m_FreeAgents.Count;
+
+    public int WorkingAgentCount => m_WorkingAgents.Count;
+
+    public int WaitingTaskCount => m_WaitingTasks.Count;
+
+    public void AddAgent(ITaskAgent<T> agent)
+    {
+        if (agent == null) throw new GameFrameworkException("Task agent is invalid.");
+        agent.Initialize();
+        m_FreeAgents.Push(agent);
+    }
+
+    public void AddTask(T task)
+    {
+        var node = m_WaitingTasks.Last;
+        while (node != null && task.Priority > node.Value.Priority) node = node.Previous;
+        if (node != null) m_WaitingTasks.AddAfter(node, task);
+        else m_WaitingTasks.AddFirst(task);
+    }
+
+    public void Update(float elapseSeconds, float realElapseSeconds)
+    {
+        if (Paused) return;
+        ProcessRunningTasks(elapseSeconds, realElapseSeconds);
+        ProcessWaitingTasks();
+    }
+
+    private void ProcessRunningTasks(float elapseSeconds, float realElapseSeconds)
+    {
+        for (var i = 0; i < m_WorkingAgents.Count;)
+        {
+            var agent = m_WorkingAgents[i];
+            var task = agent.Task;
+            if (task == null || task.Done)
+            {
+                agent.Reset();
+                m_FreeAgents.Push(agent);
+                m_WorkingAgents.RemoveAt(i);
+                if (task != null) ReferencePool.Release(task);
+                continue;
+            }
+            agent.Update(elapseSeconds, realElapseSeconds);
+            i++;
+        }
+    }
+
+    private void ProcessWaitingTasks()
+    {
+        var node = m_WaitingTasks.First;
+        while (node != null && m_FreeAgents.Count > 0)
+        {
+            var agent = m_FreeAgents.Pop();
+            var next = node.Next;
+            var task = node.Value;
+            StartTaskStatus status;
+            try
+            {
+                status = agent.Start(task);
+            }
+            catch (Exception ex)
+            {
+                FrameworkLog.Error($"Task '{task.Description}' failed to start: {ex.GetType().Name}: {ex.Message}");
+                status = StartTaskStatus.UnknownError;
+            }
+            if (status == StartTaskStatus.CanResume)
+            {
+                m_WorkingAgents.Add(agent);
+            }
+            else
+            {
+                agent.Reset();
+                m_FreeAgents.Push(agent);
+            }
+            if (status != StartTaskStatus.HasToWait)
+            {
+                m_WaitingTasks.Remove(node);
+                if (status != StartTaskStatus.CanResume) ReferencePool.Release(task);
+            }
+            node = next;
+        }
+    }
+
+    public bool RemoveTask(int serialId)
+    {
+        for (var node = m_WaitingTasks.First; node != null; node = node.Next)
+        {
+            if (node.Value.SerialId != serialId) continue;
+            m_WaitingTasks.Remove(node);
+            ReferencePool.Release(node.Value);
+            return true;
+        }
+        for (var i = 0; i < m_WorkingAgents.Count; i++)
+        {
+            var agent = m_WorkingAgents[i];
+            var task = agent.Task;
+            if (task == null || task.SerialId != serialId) continue;
+            agent.Reset();
+            m_FreeAgents.Push(agent);
+            m_WorkingAgents.RemoveAt(i);
+            ReferencePool.Release(task);
+            return true;
+        }
+        return false;
+    }
+
+    public int RemoveAllTasks()
+    {
+        var count = m_WaitingTasks.Count + m_WorkingAgents.Count;
+        foreach (var task in m_WaitingTasks) ReferencePool.Release(task);
+        m_WaitingTasks.Clear();
+        foreach (var agent in m_WorkingAgents)
+        {
+            var task = agent.Task;
+            agent.Reset();
+            m_FreeAgents.Push(agent);
+            if (task != null) ReferencePool.Release(task);
+        }
+        m_WorkingAgents.Clear();
+        return count;
+    }
+
+    public TaskInfo[] GetAllTaskInfos()
+    {
+        var infos = new List<TaskInfo>();
+        foreach (var agent in m_WorkingAgents)
+        {
+            var t = agent.Task;
+            if (t != null) infos.Add(new TaskInfo(t.SerialId, t.Tag, t.Priority, t.UserData, TaskStatus.Doing, t.Description));
+        }
+        foreach (var t in m_WaitingTasks) infos.Add(new TaskInfo(t.SerialId, t.Tag, t.Priority, t.UserData, TaskStatus.Todo, t.Description));
+        return infos.ToArray();
+    }
+
+    public void Shutdown()
+    {
+        RemoveAllTasks();
+        while (m_FreeAgents.TryPop(out var agent)) agent.Shutdown();
+    }
+}

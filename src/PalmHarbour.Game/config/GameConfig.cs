@@ -1,0 +1,14 @@
+using PalmHarbour.Framework;
+
+namespace PalmHarbour.Game.Config;
+
+/// <summary>The loaded tables of the running game, through the scene's config component.</summary>
+public static class GameConfig
+{
+    public static T Get<T>() where T : ConfigData
+    {
+        var component = FrameworkEntry.GetComponent<ConfigDataComponent>()
+            ?? throw new GameFrameworkException("Config data component is invalid.");
+        return component.GetConfigData<T>();
+    }
+}

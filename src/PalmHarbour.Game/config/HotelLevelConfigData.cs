@@ -1,0 +1,54 @@
+namespace PalmHarbour.Game.Config;
+
+/// <summary>One map level: the experience to the next level, hall earnings, level-up award and ad money range.</summary>
+public struct HotelLevelConfig
+{
+    public int level;
+    public int scene;
+    public int needExp;
+    public int hallMoney;
+    public int moneyUnit;
+    public int upgradeAward;
+    public int adLimitMin;
+    public int adLimitMax;
+}
+
+public sealed class HotelLevelConfigData : ConfigData
+{
+    private readonly OrderedDictionary<int, HotelLevelConfig> _hotelLevelConfigDict = new();
+    private List<HotelLevelConfig> _configs = new();
+
+    public IReadOnlyDictionary<int, HotelLevelConfig> HotelLevelConfigDict => _hotelLevelConfigDict;
+
+    public IReadOnlyList<HotelLevelConfig> Configs => _configs;
+
+    public override void LoadConfig(string text)
+    {
+        _configs = ParseRows<HotelLevelConfig>(text);
+        foreach (var row in _configs) _hotelLevelConfigDict.Add(row.level, row);
+    }
+
+    public override void Clear()
+    {
+        _hotelLevelConfigDict.Clear();
+        _configs.Clear();
+    }
+
+    /// <summary>
+    /// The map level reached with <paramref name="mapExp"/> and the progress within it. The last row is
+    /// never passed, so at the top level the ratio keeps growing past 1.
+    /// </summary>
+    public int GetMapLevel(int mapExp, out float ratio)
+    {
+        var i = 0;
+        while (i < _configs.Count - 1)
+        {
+            if (mapExp < _configs[i].needExp) break;
+            mapExp -= _configs[i].needExp;
+            i++;
+        }
+        var row = _configs[i];
+        ratio = (float)mapExp / row.needExp;
+        return row.level;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace PalmHarbour.Game.Config;
+
+/// <summary>
+/// JSON conversion for the balance tables and the save records. Members are matched by their exact
+/// name; keys without a member are ignored and members without a key keep their default. Maps with
+/// integer keys travel as JSON objects whose keys are the decimal numbers.
+/// </summary>
+public static class MyJsonHelper
+{
+    private static readonly JsonSerializerOptions s_options = CreateOptions();
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var resolver = new DefaultJsonTypeInfoResolver();
+        resolver.Modifiers.Add(KeepOnlyOptedInMembers);
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            PropertyNameCaseInsensitive = false,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            TypeInfoResolver = resolver,
+        };
+        options.MakeReadOnly();
+        return options;
+    }
+
+    public static string ToJson(object obj) => JsonSerializer.Serialize(obj, obj.GetType(), s_options);
+
+    public static T ToObject<T>(string text) => (T)ToObject(typeof(T), text);
+
+    /// <summary>Reads <paramref name="text"/> as <paramref name="type"/>; a JSON null is an error, never a missing object.</summary>
+    public static object ToObject(Type type, string text)
+    {
+        return JsonSerializer.Deserialize(text, type, s_options)
+            ?? throw new JsonException($"The text holds null where a {type.Name} was expected.");
+    }
+
+    // Types marked [JsonSavedMembersOnly] (the save records) write only the members that opt in with
+    // [JsonInclude]; their bookkeeping fields and convenience properties stay out of the file.
+    private static void KeepOnlyOptedInMembers(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        if (info.Type.GetCustomAttribute<JsonSavedMembersOnlyAttribute>(inherit: true) == null) return;
+        for (var i = info.Properties.Count - 1; i >= 0; i--)
+        {
+            var member = info.Properties[i].AttributeProvider as MemberInfo;
+            if (member == null || member.GetCustomAttribute<JsonIncludeAttribute>() == null) info.Properties.RemoveAt(i);
+        }
+    }
+}
+
+/// <summary>Only members marked <see cref="JsonIncludeAttribute"/> are read and written for this type.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class JsonSavedMembersOnlyAttribute : Attribute
+{
+}

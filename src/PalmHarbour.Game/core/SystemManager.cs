@@ -1,0 +1,104 @@
+using PalmHarbour.Engine;
+using PalmHarbour.Framework;
+
+namespace PalmHarbour.Game.Core;
+
+/// <summary>
+/// Keeps the game systems in registration order and drives them: init when the manager starts, start on
+/// its first frame, then update, late and physics steps every frame.
+/// </summary>
+public sealed class SystemManager : Component
+{
+    private static readonly List<BaseSystem> s_Systems = new();
+
+    private bool _isStart;
+
+    public static IReadOnlyList<BaseSystem> Systems => s_Systems;
+
+    public static void RegisterSystem(BaseSystem? system)
+    {
+        if (system == null)
+        {
+            FrameworkLog.Error("Keystone component is invalid.");
+            return;
+        }
+        var type = system.GetType();
+        foreach (var s in s_Systems)
+        {
+            if (s.GetType() == type)
+            {
+                FrameworkLog.Error($"Keystone component type '{type.FullName}' is already exist.");
+                return;
+            }
+        }
+        s_Systems.Add(system);
+    }
+
+    /// <summary>The first registered system of exactly type <typeparamref name="T"/>; a derived type does not match.</summary>
+    public static T? GetSystem<T>() where T : BaseSystem
+    {
+        foreach (var s in s_Systems)
+        {
+            if (s.GetType() == typeof(T)) return (T)s;
+        }
+        return null;
+    }
+
+    /// <summary>Forgets every system; part of the process-wide reset.</summary>
+    internal static void ResetSystems() => s_Systems.Clear();
+
+    protected override void Start()
+    {
+        for (var i = 0; i < s_Systems.Count; i++) Call(s_Systems[i], Step.Init);
+    }
+
+    protected override void Update()
+    {
+        if (!_isStart)
+        {
+            _isStart = true;
+            for (var i = 0; i < s_Systems.Count; i++) Call(s_Systems[i], Step.Start);
+        }
+        for (var i = 0; i < s_Systems.Count; i++) Call(s_Systems[i], Step.Update);
+    }
+
+    protected override void LateUpdate()
+    {
+        for (var i = 0; i < s_Systems.Count; i++) Call(s_Systems[i], Step.Late);
+    }
+
+    protected override void FixedUpdate()
+    {
+        for (var i = 0; i < s_Systems.Count; i++) Call(s_Systems[i], Step.Fixed);
+    }
+
+    private enum Step
+    {
+        Init,
+        Start,
+        Update,
+        Late,
+        Fixed,
+    }
+
+    // One failing system must not starve the ones after it.
+    private static void Call(BaseSystem system, Step step)
+    {
+        if (system.IsDestroyed) return;
+        try
+        {
+            switch (step)
+            {
+                case Step.Init: system.OnInit(); break;
+                case Step.Start: system.OnStart(); break;
+                case Step.Update: system.OnUpdate(); break;
+                case Step.Late: system.OnLateUpdate(); break;
+                case Step.Fixed: system.OnFixedUpdate(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Exception in {system.GetType().Name}.On{step} on '{system.GameObject.Path}': {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using Microsoft.Data.Sqlite;
+using PalmHarbour.Engine;
+using PalmHarbour.Framework;
+using PalmHarbour.Game.Config;
+
+namespace PalmHarbour.Game.Save;
+
+/// <summary>
+/// Reads and writes each record as JSON text under its class name in the save file. A stored text
+/// that cannot be read is kept aside under a quarantine key and the record starts from its defaults.
+/// </summary>
+public sealed class DefaultSaveHelper : Component, ISaveHelper
+{
+    private SaveFileStore? _store;
+    private readonly List<KeyValuePair<string, string>> _batch = new();
+
+    /// <summary>Folder of the save file; the player's data folder when not set.</summary>
+    public string? SaveDirectory { get; set; }
+
+    public SaveFileStore Store => _store ??= SaveFileStore.Open(SaveDirectory ?? SaveFileStore.DefaultDirectory);
+
+    public void Load(ISaveManager manager, Type type)
+    {
+        var key = type.Name;
+        if (Store.TryRead(key, out var text))
+        {
+            ISaveData record;
+            try
+            {
+                record = (ISaveData)MyJsonHelper.ToObject(type, text);
+            }
+            catch (Exception ex)
+            {
+                var asideKey = Store.Quarantine(key, text);
+                FrameworkLog.Error($"Save record {key} cannot be read ({ex.Message}); its text is kept under '{asideKey}' and the record starts anew.");
+                LoadNew(manager, type);
+                return;
+            }
+            manager.AddSaveData(record, type);
+            record.LoadDone();
+            return;
+        }
+        LoadNew(manager, type);
+    }
+
+    private void LoadNew(ISaveManager manager, Type type)
+    {
+        var record = (ISaveData)Activator.CreateInstance(type)!;
+        record.InitSaveData();
+        Save(record);
+        manager.AddSaveData(record, type);
+        record.LoadDone();
+    }
+
+    public void Save(ISaveData data)
+    {
+        var key = data.GetType().Name;
+        try
+        {
+            Store.Write(key, MyJsonHelper.ToJson(data));
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // Keep the change pending so a later update tries again.
+            data.SetDataChange();
+            FrameworkLog.Error($"Save record {key} could not be written: {ex.Message}");
+            return;
+        }
+        FrameworkLog.Debug($"{key}  保存数据");
+    }
+
+    public void SaveAll(IReadOnlyList<ISaveData> records)
+    {
+        _batch.Clear();
+        foreach (var record in records) _batch.Add(new(record.GetType().Name, MyJsonHelper.ToJson(record)));
+        try
+        {
+            Store.WriteAll(_batch);
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            foreach (var record in records) record.SetDataChange();
+            FrameworkLog.Error($"The save records could not be written: {ex.Message}");
+            return;
+        }
+        foreach (var (key, _) in _batch) FrameworkLog.Debug($"{key}  保存数据");
+    }
+
+    public void Close()
+    {
+        _store?.Dispose();
+        _store = null;
+    }
+
+    protected override void OnDestroy() => Close();
+}

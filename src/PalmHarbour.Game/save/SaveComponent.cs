@@ -1,0 +1,94 @@
+using PalmHarbour.Framework;
+using PalmHarbour.Game.Config;
+
+namespace PalmHarbour.Game.Save;
+
+/// <summary>
+/// The scene face of the save manager: creates the save helper, switches auto-save on, forwards the
+/// app going to and coming back from the background, and hands out records by type.
+/// </summary>
+public sealed class SaveComponent : FrameworkComponent
+{
+    private ISaveManager? m_SaveManger;
+    private ISaveHelper? m_Helper;
+    private bool _isBacked;
+    private string? _saveDirectory;
+
+    /// <summary>The helper class to create, by full or short name.</summary>
+    public string m_SaveHelperTypeName = typeof(DefaultSaveHelper).FullName!;
+
+    /// <summary>A helper set in the scene; used instead of creating one.</summary>
+    public ISaveHelper? m_CustomSaveHelper;
+
+    public bool isAutoSave = true;
+
+    /// <summary>Folder of the save file (the "--save-dir" option); the player's data folder when not set.</summary>
+    public string? SaveDirectory
+    {
+        get => _saveDirectory;
+        set
+        {
+            _saveDirectory = value;
+            if (m_Helper is DefaultSaveHelper helper) helper.SaveDirectory = value;
+        }
+    }
+
+    public bool IsLoading => Manager.IsLoading;
+
+    public bool IsLoaded => Manager.IsLoaded;
+
+    public int SaveDataCount => Manager.SaveDataCount;
+
+    private ISaveManager Manager => m_SaveManger ?? throw new GameFrameworkException("Save manager is invalid.");
+
+    protected override void Awake()
+    {
+        base.Awake();
+        m_SaveManger = FrameworkModules.GetModule<ISaveManager>();
+        if (m_SaveManger == null) FrameworkLog.Fatal("Save manager is invalid.");
+        // The host raises the pause when the window loses focus or closes.
+        World.ApplicationPause += OnApplicationPause;
+    }
+
+    protected override void OnDestroy()
+    {
+        World.ApplicationPause -= OnApplicationPause;
+        base.OnDestroy();
+    }
+
+    protected override void Start()
+    {
+        if (m_SaveManger == null) return;
+        m_Helper = m_CustomSaveHelper ?? HelperFactory.Create<ISaveHelper>(this, m_SaveHelperTypeName, "Save Helper");
+        if (m_Helper == null)
+        {
+            FrameworkLog.Error("Can not create save helper.");
+            return;
+        }
+        if (m_Helper is DefaultSaveHelper helper) helper.SaveDirectory = _saveDirectory;
+        m_SaveManger.SetSaveHelper(m_Helper);
+        m_SaveManger.SetAutoSave(isAutoSave);
+    }
+
+    public void LoadSave() => Manager.LoadSave();
+
+    public T GetSaveData<T>() where T : class, ISaveData => Manager.GetData<T>();
+
+    /// <summary>
+    /// The app goes to the background (true) or comes back (false). Going away writes every record in
+    /// one transaction; coming back without an earlier pause does nothing.
+    /// </summary>
+    public void OnApplicationPause(bool pause)
+    {
+        if (pause)
+        {
+            _isBacked = true;
+            Manager.SaveWhenClose();
+        }
+        else if (_isBacked)
+        {
+            _isBacked = false;
+            Manager.ReOpenGame();
+        }
+    }
+}

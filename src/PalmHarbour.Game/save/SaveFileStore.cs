@@ -1,0 +1,196 @@
+using Microsoft.Data.Sqlite;
+using PalmHarbour.Engine;
+
+namespace PalmHarbour.Game.Save;
+
+/// <summary>
+/// The save file: one SQLite database of keyed texts in the player's data folder. Every write is one
+/// transaction in write-ahead-log mode, so a crash at any moment leaves each key with either its old or
+/// its new text. A file that cannot be read is moved aside, never overwritten.
+/// </summary>
+public sealed class SaveFileStore : IDisposable
+{
+    public const string FILE_NAME = "save.db";
+    public const string APP_FOLDER = "PalmHarbour";
+
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _select;
+    private readonly SqliteCommand _upsert;
+    private bool _disposed;
+
+    private SaveFileStore(string filePath, SqliteConnection connection)
+    {
+        FilePath = filePath;
+        _connection = connection;
+        _select = Prepare("SELECT value FROM records WHERE key = $key", "$key");
+        _upsert = Prepare("INSERT INTO records (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value", "$key", "$value");
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>The folder for saves when no other is given: the user's local application data.</summary>
+    public static string DefaultDirectory =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), APP_FOLDER);
+
+    /// <summary>
+    /// Opens (or creates) the save file in <paramref name="directory"/>. A file that is not a readable
+    /// database is renamed to "save.db.unreadable-N" with an error log line, and a fresh file is started.
+    /// </summary>
+    public static SaveFileStore Open(string directory)
+    {
+        var dir = Path.GetFullPath(directory);
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, FILE_NAME);
+        try
+        {
+            return OpenFile(path);
+        }
+        catch (Exception ex) when (ex is SqliteException or InvalidDataException)
+        {
+            var aside = MoveAside(path);
+            Log.Error($"The save file '{path}' cannot be read ({ex.Message}); it was moved to '{aside}' and a new save file was started.");
+            return OpenFile(path);
+        }
+    }
+
+    private static SaveFileStore OpenFile(string path)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            Execute(connection, "PRAGMA journal_mode=WAL");
+            // In WAL mode NORMAL keeps every commit atomic; only the newest commits may roll back on power loss.
+            Execute(connection, "PRAGMA synchronous=NORMAL");
+            Execute(connection, "CREATE TABLE IF NOT EXISTS records (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
+            using (var check = connection.CreateCommand())
+            {
+                check.CommandText = "PRAGMA quick_check";
+                var result = check.ExecuteScalar() as string;
+                if (result != "ok") throw new InvalidDataException($"integrity check failed: {result}");
+            }
+            return new SaveFileStore(path, connection);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static string MoveAside(string path)
+    {
+        var n = 1;
+        while (File.Exists($"{path}.unreadable-{n}")) n++;
+        var aside = $"{path}.unreadable-{n}";
+        File.Move(path, aside);
+        foreach (var suffix in new[] { "-wal", "-shm" })
+        {
+            if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
+        }
+        return aside;
+    }
+
+    public bool HasKey(string key) => TryRead(key, out _);
+
+    public bool TryRead(string key, out string text)
+    {
+        ThrowIfDisposed();
+        _select.Parameters["$key"].Value = key;
+        var value = _select.ExecuteScalar();
+        text = value as string ?? string.Empty;
+        return value is string;
+    }
+
+    /// <summary>Replaces the text under one key, in one transaction.</summary>
+    public void Write(string key, string text)
+    {
+        ThrowIfDisposed();
+        using var transaction = _connection.BeginTransaction();
+        Upsert(transaction, key, text);
+        transaction.Commit();
+    }
+
+    /// <summary>Replaces the texts under several keys, all in one transaction.</summary>
+    public void WriteAll(IEnumerable<KeyValuePair<string, string>> entries)
+    {
+        ThrowIfDisposed();
+        using var transaction = _connection.BeginTransaction();
+        foreach (var (key, text) in entries) Upsert(transaction, key, text);
+        transaction.Commit();
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="text"/> aside under a new key "{key}.unreadable-N" (N the first free number)
+    /// and returns that key. The original key is left as it is.
+    /// </summary>
+    public string Quarantine(string key, string text)
+    {
+        ThrowIfDisposed();
+        var n = 1;
+        while (HasKey($"{key}.unreadable-{n}")) n++;
+        var asideKey = $"{key}.unreadable-{n}";
+        Write(asideKey, text);
+        return asideKey;
+    }
+
+    public List<string> Keys()
+    {
+        ThrowIfDisposed();
+        using var command = _connection.CreateCommand();
+        command.CommandText = "SELECT key FROM records ORDER BY key";
+        using var reader = command.ExecuteReader();
+        var keys = new List<string>();
+        while (reader.Read()) keys.Add(reader.GetString(0));
+        return keys;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+        catch (SqliteException ex)
+        {
+            Log.Warning($"The save file '{FilePath}' could not fold its log on close: {ex.Message}");
+        }
+        _select.Dispose();
+        _upsert.Dispose();
+        _connection.Dispose();
+    }
+
+    private void Upsert(SqliteTransaction transaction, string key, string text)
+    {
+        _upsert.Transaction = transaction;
+        _upsert.Parameters["$key"].Value = key;
+        _upsert.Parameters["$value"].Value = text;
+        _upsert.ExecuteNonQuery();
+        _upsert.Transaction = null;
+    }
+
+    private SqliteCommand Prepare(string sql, params string[] parameters)
+    {
+        var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var p in parameters) command.Parameters.Add(p, SqliteType.Text);
+        command.Prepare();
+        return command;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+}

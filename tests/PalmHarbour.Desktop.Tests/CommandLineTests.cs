@@ -1,0 +1,68 @@
+using PalmHarbour.Desktop;
+using PalmHarbour.Engine;
+
+namespace PalmHarbour.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seconds")]
+    [InlineData("--seconds", "abc")]
+    [InlineData("--seconds", "-1")]
+    [InlineData("--seconds", "NaN")]
+    [InlineData("--screenshot")]
+    [InlineData("--screenshot", "--headless")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    public void InvalidArgumentsAreRefused(params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void ValidArgumentsAreRead()
+    {
+        var o = CommandLine.Parse(new[] { "--seconds", "2.5", "--screenshot", "out/shot.png" }, out _)!;
+        Assert.Equal(2.5, o.Seconds);
+        Assert.Equal("out/shot.png", o.ScreenshotPath);
+        Assert.False(o.Headless);
+        Assert.True(CommandLine.Parse(new[] { "--headless" }, out _)!.Headless);
+    }
+
+    [Fact]
+    public void MainPrintsUsageAndExitsWithTwoOnBadInput()
+    {
+        var err = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(err);
+        try
+        {
+            Assert.Equal(2, Program.Main(new[] { "--nope" }));
+        }
+        finally
+        {
+            Console.SetError(saved);
+        }
+        Assert.Contains(CommandLine.USAGE, err.ToString());
+    }
+
+    [Fact]
+    public void HeadlessRunStepsFixedFramesAndReportsThem()
+    {
+        var output = new StringWriter();
+        var saved = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--seconds", "5" }));
+        }
+        finally
+        {
+            Console.SetOut(saved);
+            Log.Reset();
+            World.Current = null;
+        }
+        Assert.Contains("Ran 300 frames in 5.00 s of game time.", output.ToString());
+    }
+}

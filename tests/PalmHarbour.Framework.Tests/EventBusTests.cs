@@ -1,0 +1,100 @@
+using PalmHarbour.Engine;
+
+namespace PalmHarbour.Framework.Tests;
+
+public class EventBusTests
+{
+    [Fact]
+    public void Queued_events_arrive_at_the_next_dispatch_in_sending_order_and_go_back_to_the_pool()
+    {
+        using var f = new FrameworkFixture();
+        var heard = new List<int>();
+        f.Event.Subscribe(NumberEventArgs.EventId, (_, e) => heard.Add(((NumberEventArgs)e).Number));
+
+        for (var i = 1; i <= 3; i++) f.Event.Fire(f, NumberEventArgs.Create(i));
+        Assert.Empty(heard); // never inside the sending call
+        Assert.Equal(3, f.Event.EventCount);
+
+        f.Step();
+        Assert.Equal(new[] { 1, 2, 3 }, heard);
+        var info = ReferencePool.GetInfo<NumberEventArgs>();
+        Assert.Equal((0, 3), (info.UsingReferenceCount, info.UnusedReferenceCount));
+    }
+
+    [Fact]
+    public void An_event_fired_by_a_handler_waits_for_the_following_dispatch()
+    {
+        using var f = new FrameworkFixture();
+        var log = new List<string>();
+        f.Event.Subscribe(NumberEventArgs.EventId, (_, e) =>
+        {
+            var n = ((NumberEventArgs)e).Number;
+            log.Add($"frame {f.World.Time.FrameCount}: {n}");
+            if (n < 3) f.Event.Fire(f, NumberEventArgs.Create(n + 1));
+        });
+        f.Event.Fire(f, NumberEventArgs.Create(1));
+
+        f.Step(4);
+        Assert.Equal(new[] { "frame 1: 1", "frame 2: 2", "frame 3: 3" }, log);
+    }
+
+    [Fact]
+    public void FireNow_delivers_inside_the_call_and_releases_the_record()
+    {
+        using var f = new FrameworkFixture();
+        var heard = 0;
+        f.Event.Subscribe(OtherEventArgs.EventId, (_, _) => heard++);
+        f.Event.FireNow(f, ReferencePool.Acquire<OtherEventArgs>());
+        Assert.Equal(1, heard);
+        Assert.Equal(0, ReferencePool.GetInfo<OtherEventArgs>().UsingReferenceCount);
+    }
+
+    [Fact]
+    public void A_throwing_handler_is_logged_and_the_others_still_hear_the_event()
+    {
+        using var f = new FrameworkFixture();
+        var heard = new List<string>();
+        f.Event.Subscribe(NumberEventArgs.EventId, (_, _) => throw new InvalidOperationException("boom"));
+        f.Event.Subscribe(NumberEventArgs.EventId, (_, _) => heard.Add("second"));
+        f.Event.Fire(f, NumberEventArgs.Create(1));
+        f.Step();
+        Assert.Equal(new[] { "second" }, heard);
+        Assert.Contains(f.Logs.Messages(LogLevel.Error), m => m.Contains("boom"));
+        Assert.Equal(0, ReferencePool.GetInfo<NumberEventArgs>().UsingReferenceCount);
+    }
+
+    [Fact]
+    public void Unsubscribing_during_a_dispatch_is_safe_and_takes_effect_for_the_next_event()
+    {
+        using var f = new FrameworkFixture();
+        var heard = new List<string>();
+        EventHandler<GameEventArgs>? second = null;
+        EventHandler<GameEventArgs> first = (_, e) =>
+        {
+            heard.Add("first " + ((NumberEventArgs)e).Number);
+            if (second != null) f.Event.Unsubscribe(NumberEventArgs.EventId, second);
+            second = null;
+        };
+        second = (_, e) => heard.Add("second " + ((NumberEventArgs)e).Number);
+        f.Event.Subscribe(NumberEventArgs.EventId, first);
+        f.Event.Subscribe(NumberEventArgs.EventId, second);
+        f.Event.Fire(f, NumberEventArgs.Create(1));
+        f.Event.Fire(f, NumberEventArgs.Create(2));
+        f.Step();
+        Assert.Equal(new[] { "first 1", "first 2" }, heard);
+        Assert.Equal(1, f.Event.Count(NumberEventArgs.EventId));
+    }
+
+    [Fact]
+    public void Subscriptions_are_checked()
+    {
+        using var f = new FrameworkFixture();
+        EventHandler<GameEventArgs> h = (_, _) => { };
+        f.Event.Subscribe(NumberEventArgs.EventId, h);
+        Assert.True(f.Event.Check(NumberEventArgs.EventId, h));
+        Assert.Throws<GameFrameworkException>(() => f.Event.Subscribe(NumberEventArgs.EventId, h));
+        Assert.Throws<GameFrameworkException>(() => f.Event.Unsubscribe(OtherEventArgs.EventId, h));
+        Assert.Equal("Event is invalid.", Assert.Throws<GameFrameworkException>(() => f.Event.Fire(f, null!)).Message);
+        Assert.NotEqual(NumberEventArgs.EventId, OtherEventArgs.EventId);
+    }
+}

@@ -1,0 +1,76 @@
+using PalmHarbour.Engine;
+
+namespace PalmHarbour.Framework.Tests;
+
+public class ModuleRegistryTests
+{
+    private static readonly List<string> s_Trace = new();
+
+    private abstract class TraceModule : GameFrameworkModule
+    {
+        protected internal override void Update(float elapseSeconds, float realElapseSeconds) => s_Trace.Add("update " + GetType().Name);
+
+        protected internal override void Shutdown() => s_Trace.Add("shutdown " + GetType().Name);
+    }
+
+    private sealed class Ui : TraceModule
+    {
+        protected internal override int Priority => ModulePriority.UI;
+    }
+
+    private sealed class Saves : TraceModule
+    {
+        protected internal override int Priority => ModulePriority.SAVE;
+
+        protected internal override void Update(float elapseSeconds, float realElapseSeconds)
+        {
+            base.Update(elapseSeconds, realElapseSeconds);
+            throw new InvalidOperationException("disk full");
+        }
+    }
+
+    private sealed class Procedures : TraceModule
+    {
+        protected internal override int Priority => ModulePriority.PROCEDURE;
+    }
+
+    private sealed class Bus : TraceModule
+    {
+        protected internal override int Priority => ModulePriority.EVENT;
+    }
+
+    [Fact]
+    public void Modules_update_in_priority_order_every_frame_and_shut_down_in_reverse()
+    {
+        s_Trace.Clear();
+        using var f = new FrameworkFixture();
+        FrameworkModules.Reset();
+        FrameworkModules.Attach(f.World);
+        FrameworkModules.GetModule<Procedures>();
+        FrameworkModules.GetModule<Ui>();
+        FrameworkModules.GetModule<Bus>();
+        FrameworkModules.GetModule<Saves>();
+
+        f.Step();
+        Assert.Equal(new[] { "update Bus", "update Saves", "update Ui", "update Procedures" }, s_Trace);
+        Assert.Contains(f.Logs.Messages(LogLevel.Error), m => m.Contains("disk full"));
+
+        s_Trace.Clear();
+        FrameworkModules.Shutdown();
+        Assert.Equal(new[] { "shutdown Procedures", "shutdown Ui", "shutdown Saves", "shutdown Bus" }, s_Trace);
+        Assert.Equal(0, FrameworkModules.Count);
+    }
+
+    [Fact]
+    public void The_framework_modules_keep_their_fixed_order()
+    {
+        using var f = new FrameworkFixture();
+        FrameworkModules.GetModule<ProcedureManager>();
+        FrameworkModules.GetModule<EntityManager>();
+        FrameworkModules.GetModule<EventManager>();
+        var order = FrameworkModules.Modules.Select(m => m.GetType()).ToList();
+        Assert.True(order.IndexOf(typeof(EventManager)) < order.IndexOf(typeof(EntityManager)));
+        Assert.Equal(typeof(ProcedureManager), order[^1]);
+        Assert.Same(FrameworkModules.GetModule<IProcedureManager>(), FrameworkModules.GetModule<ProcedureManager>());
+    }
+}

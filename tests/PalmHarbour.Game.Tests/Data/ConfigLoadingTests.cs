@@ -1,0 +1,61 @@
+using PalmHarbour.Engine;
+using PalmHarbour.Framework;
+using PalmHarbour.Game.Config;
+
+namespace PalmHarbour.Game.Tests.Data;
+
+public class ConfigLoadingTests
+{
+    [Fact]
+    public void All_six_shipped_tables_load_and_the_count_settles_only_after_the_last_answer()
+    {
+        using var f = new GameDataFixture(loadTables: false);
+        Assert.True(f.Config.IsLoadDone()); // nothing requested yet
+        f.Config.PreLoadAllConfig();
+        Assert.False(f.Config.IsLoadDone());
+        var frames = 0;
+        while (!f.Config.IsLoadDone() && frames++ < 100)
+        {
+            Assert.True(f.Config.ConfigCount < 6);
+            f.Step();
+        }
+        Assert.Equal(6, f.Config.ConfigCount);
+        Assert.Empty(f.Config.LoadErrors);
+        Assert.NotEmpty(f.Config.GetConfigData<ContentConfigData>().ContentConfigDict);
+    }
+
+    [Fact]
+    public void A_broken_table_is_logged_with_its_path_and_reason_and_the_others_still_load()
+    {
+        using var f = new GameDataFixture(a => a.RegisterText("Configs/RoleConfigData", "[{\"id\":1,"));
+        Assert.Equal(5, f.Config.ConfigCount);
+        var error = Assert.Single(f.Config.LoadErrors);
+        Assert.Equal("Configs/RoleConfigData", error.AssetPath);
+        Assert.Contains(f.Logs.Messages(LogLevel.Error), m => m.StartsWith("读取 Configs/RoleConfigData Config 失败") && m.Contains("JsonException"));
+        var ex = Assert.Throws<GameFrameworkException>(() => f.Config.GetConfigData<RoleConfigData>());
+        Assert.Equal("Data Type 'PalmHarbour.Game.Config.RoleConfigData' is not exist.", ex.Message);
+    }
+
+    [Fact]
+    public void An_asset_that_is_not_text_leaves_its_table_absent_without_an_error()
+    {
+        using var f = new GameDataFixture(a => a.RegisterTemplate("Configs/GuideConfigData", GameObject.CreateTemplate("NotAText")));
+        Assert.True(f.Config.IsLoadDone());
+        Assert.Equal(5, f.Config.ConfigCount);
+        Assert.True(f.Logs.Contains(LogLevel.Fatal, "PalmHarbour.Game.Config.GuideConfigData - 配置表读取失败"));
+        Assert.Empty(f.Config.LoadErrors);
+    }
+
+    [Fact]
+    public void Missing_table_assets_still_settle_the_count_and_each_is_reported()
+    {
+        using var temp = new TempSaveDir();
+        var empty = Directory.CreateDirectory(temp.Path).FullName;
+        using var f = new GameDataFixture(a => a.Content = new ContentFolder(empty));
+        Assert.True(f.Config.IsLoadDone());
+        Assert.Equal(0, f.Config.ConfigCount);
+        Assert.Equal(6, f.Config.LoadErrors.Count);
+        Assert.Contains(f.Config.LoadErrors, e => e.AssetPath == "Configs/ContentConfigData" && e.Reason.Contains("Configs/ContentConfigData"));
+        Assert.Equal(6, f.Logs.Messages(LogLevel.Error).Count(m => m.StartsWith("读取 Configs/")));
+    }
+}

@@ -1,0 +1,92 @@
+using PalmHarbour.Game.Config;
+using PalmHarbour.Game.Core;
+
+namespace PalmHarbour.Game.Tests.Data;
+
+public class ConfigTableTests
+{
+    private static string Row(int id, EnumContentType type, int level = 0, string? role = null) =>
+        $"{{\"id\":{id},\"type\":{(int)type},\"level\":{level}" + (role == null ? "" : $",\"customField\":\"{role}\"") + "}";
+
+    private static ContentConfigData Content(params string[] rows)
+    {
+        var table = new ContentConfigData();
+        table.LoadConfig("[" + string.Join(",", rows) + "]");
+        return table;
+    }
+
+    private static readonly ContentConfigData s_fixture = Content(
+        Row(1, EnumContentType.Area),
+        Row(10, EnumContentType.Room),
+        Row(11, EnumContentType.LvUpItem, 1), Row(12, EnumContentType.LvUpItem, 2), Row(13, EnumContentType.LvUpItem, 3),
+        Row(20, EnumContentType.Worker, 1, "1"), Row(21, EnumContentType.Worker, 2, "1"), Row(22, EnumContentType.Worker, 3, "1"),
+        Row(23, EnumContentType.Worker, 1, "2"));
+
+    [Fact]
+    public void Content_queries_walk_the_row_order()
+    {
+        Assert.Equal(new[] { 12, 11 }, s_fixture.GetLowLevelLvUpItemIds(13));
+        Assert.Empty(s_fixture.GetLowLevelLvUpItemIds(11));
+        Assert.Equal(1, s_fixture.GetAreaID(12));
+        Assert.Equal(10, s_fixture.GetRoomID(12));
+        Assert.Equal(0, s_fixture.GetRoomID(1));
+        Assert.Equal(new[] { 20, 21, 22 }, s_fixture.GetAllWorkerId(21));
+        Assert.Equal(new[] { 21, 20 }, s_fixture.GetLowLevelWorkerIds(22));
+        Assert.Empty(s_fixture.GetLowLevelWorkerIds(23));
+        Assert.Equal(new[] { 23 }, s_fixture.GetAllWorkerId(23));
+        Assert.Equal(new[] { 1, 10, 11, 12, 13, 20, 21, 22, 23 }, s_fixture.ContentConfigDict.Keys);
+    }
+
+    [Fact]
+    public void An_interrupted_facility_chain_returns_only_the_levels_after_the_interruption()
+    {
+        var table = Content(Row(1, EnumContentType.LvUpItem, 1), Row(2, EnumContentType.PointItem), Row(3, EnumContentType.LvUpItem, 2), Row(4, EnumContentType.LvUpItem, 3));
+        Assert.Equal(new[] { 3 }, table.GetLowLevelLvUpItemIds(4));
+    }
+
+    [Fact]
+    public void Unknown_ids_and_duplicate_rows_fail()
+    {
+        Assert.Throws<KeyNotFoundException>(() => s_fixture.GetAreaID(999));
+        Assert.Throws<KeyNotFoundException>(() => s_fixture.GetAllWorkerId(999));
+        Assert.Throws<ArgumentException>(() => Content(Row(5, EnumContentType.Room), Row(5, EnumContentType.Area)));
+        var levels = new HotelLevelConfigData();
+        Assert.Throws<ArgumentException>(() => levels.LoadConfig("[{\"level\":1},{\"level\":1}]"));
+        Assert.Throws<System.Text.Json.JsonException>(() => new TextConfigData().LoadConfig("[{\"id\":\"a\""));
+    }
+
+    [Theory]
+    [InlineData(0, 1, 0f)]
+    [InlineData(10, 2, 0f)]
+    [InlineData(25, 2, 0.75f)]
+    [InlineData(30, 3, 0f)]
+    [InlineData(100, 3, 70f / 30f)]
+    public void Map_level_and_ratio_from_experience(int exp, int level, float ratio)
+    {
+        var table = new HotelLevelConfigData();
+        table.LoadConfig("[{\"level\":1,\"needExp\":10},{\"level\":2,\"needExp\":20},{\"level\":3,\"needExp\":30}]");
+        Assert.Equal(level, table.GetMapLevel(exp, out var r));
+        Assert.Equal(ratio, r, 5);
+    }
+
+    [Fact]
+    public void Roles_list_their_rows_in_level_order()
+    {
+        var roles = new RoleConfigData();
+        roles.LoadConfig("[{\"id\":1,\"type\":2,\"level\":1,\"carryCount\":1},{\"id\":9,\"type\":101,\"level\":1},{\"id\":2,\"type\":2,\"level\":2,\"carryCount\":2},{\"id\":3,\"type\":2,\"level\":3,\"carryCount\":3}]");
+        var waiter = roles.RoleConfigDict[EnumRole.Waiter];
+        Assert.Equal(new[] { 1, 2, 3 }, waiter.Select(r => r.level));
+        Assert.Equal(3, waiter[3 - 1].carryCount);
+        Assert.Single(roles.RoleConfigDict[EnumRole.Male]);
+    }
+
+    [Fact]
+    public void Json_matches_members_by_name_keeps_defaults_and_ignores_unknown_keys()
+    {
+        var row = MyJsonHelper.ToObject<ContentConfig>("{\"id\":7,\"Cost\":5,\"unknown\":[1,2],\"moneyUnit\":3}");
+        Assert.Equal((7, 0, 3, null), (row.id, row.cost, row.moneyUnit, row.customField));
+        var patch = MyJsonHelper.ToObject<Game.Save.FrequentSaveData.SavePatch>("{\"currencyPatch\":{\"1\":500}}");
+        Assert.Equal(500, patch.currencyPatch![1]);
+        Assert.Throws<System.Text.Json.JsonException>(() => MyJsonHelper.ToObject<List<ContentConfig>>("null"));
+    }
+}

@@ -1,0 +1,112 @@
+using PalmHarbour.Engine;
+using PalmHarbour.Framework;
+using PalmHarbour.Game.Config;
+using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Resources;
+using PalmHarbour.Game.Save;
+using PalmHarbour.TestSupport;
+
+namespace PalmHarbour.Game.Tests.Data;
+
+/// <summary>
+/// A headless world with the framework base, the event bus, the resource loader, the config, save and
+/// text components, and a save file in a temporary folder. Texts registered before start win over
+/// the shipped table files.
+/// </summary>
+internal sealed class GameDataFixture : IDisposable
+{
+    private readonly HeadlessFixture _headless;
+    private readonly bool _ownsSaveDir;
+
+    public GameDataFixture(Action<AssetStore>? assets = null, string? saveDir = null, bool loadTables = true, DateTime? wallStart = null, bool ownsSaveDir = false)
+    {
+        ProcessState.Reset();
+        _headless = new HeadlessFixture(wallStart: wallStart);
+        _ownsSaveDir = saveDir == null || ownsSaveDir;
+        SaveDir = saveDir ?? NewSaveDir();
+        assets?.Invoke(World.Assets);
+        Entry = _headless.Create("Entry");
+        Entry.AddComponent<BaseComponent>();
+        Entry.AddComponent<EventComponent>();
+        Entry.AddComponent<ResourceComponent>();
+        Entry.AddComponent<SoundComponent>().SoundGroups = SoundUtil.SOUND_GROUPS;
+        Config = Entry.AddComponent<ConfigDataComponent>();
+        Save = Entry.AddComponent<SaveComponent>();
+        Save.SaveDirectory = SaveDir;
+        Text = Entry.AddComponent<TextComponent>();
+        Step();
+        if (loadTables) LoadTables();
+    }
+
+    public static string NewSaveDir() => Path.Combine(Path.GetTempPath(), "palm-save-" + Guid.NewGuid().ToString("N"));
+
+    public string SaveDir { get; }
+
+    public GameObject Entry { get; }
+
+    public ConfigDataComponent Config { get; }
+
+    public SaveComponent Save { get; }
+
+    public TextComponent Text { get; }
+
+    public World World => _headless.World;
+
+    public MemoryLogSink Logs => _headless.Logs;
+
+    public HeadlessHost Host => _headless.Host;
+
+    public RecordingAudioService Sounds => _headless.Sounds;
+
+    /// <summary>Records the game events of the save records as the bus delivers them, fields copied.</summary>
+    public List<object> RecordEvents()
+    {
+        var events = new List<object>();
+        var bus = FrameworkEntry.GetComponent<EventComponent>()!;
+        bus.Subscribe(UIParticleEventArgs.EventId, (_, e) => events.Add(("UIParticle", ((UIParticleEventArgs)e).ParticleName, ((UIParticleEventArgs)e).Value)));
+        bus.Subscribe(BuildAreaUpdateEventArgs.EventId, (_, e) => events.Add(("BuildAreaUpdate", ((BuildAreaUpdateEventArgs)e).IsUserOp, ((BuildAreaUpdateEventArgs)e).ContentId)));
+        bus.Subscribe(CurrencyChangeEventArgs.EventId, (_, e) =>
+        {
+            var c = (CurrencyChangeEventArgs)e;
+            events.Add(("CurrencyChange", c.CurrencyType, c.Num, c.isOnlyShow));
+        });
+        return events;
+    }
+
+    public void Step(int frames = 1) => Host.RunFrames(frames);
+
+    public void LoadTables()
+    {
+        Config.PreLoadAllConfig();
+        Assert.True(Host.RunUntil(Config.IsLoadDone, 5), "tables did not load");
+    }
+
+    public void LoadSaves()
+    {
+        Save.LoadSave();
+        Assert.True(Host.RunUntil(() => Save.IsLoaded, 5), "saves did not load");
+    }
+
+    /// <summary>How often each record was written so far.</summary>
+    public int Writes(string record) => Logs.Count(LogLevel.Debug, record + "  保存数据");
+
+    public T Record<T>() where T : class, ISaveData => Save.GetSaveData<T>();
+
+    public void Dispose()
+    {
+        _headless.Dispose();
+        ProcessState.Reset();
+        if (_ownsSaveDir && Directory.Exists(SaveDir)) Directory.Delete(SaveDir, recursive: true);
+    }
+}
+
+/// <summary>A temporary folder, deleted with everything in it at the end of the test.</summary>
+internal sealed class TempSaveDir : IDisposable
+{
+    public string Path { get; } = GameDataFixture.NewSaveDir();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
+    }
+}

@@ -1,0 +1,168 @@
+using System.Text.Json;
+using PalmHarbour.Engine;
+using PalmHarbour.Game.Save;
+
+namespace PalmHarbour.Game.Tests.Data;
+
+public class SaveManagerTests
+{
+    private static readonly string[] s_records = { "BasicParaSaveData", "BuildingSaveData", "FrequentSaveData", "PaySaveData", "TaskSaveData", "TimerSaveData" };
+
+    private static string StoredText(string dir, string key)
+    {
+        using var store = SaveFileStore.Open(dir);
+        Assert.True(store.TryRead(key, out var text), key + " is not stored");
+        return text;
+    }
+
+    [Fact]
+    public void A_first_start_loads_one_record_per_update_and_writes_each_right_after_its_defaults()
+    {
+        using var f = new GameDataFixture();
+        f.Save.LoadSave();
+        Assert.True(f.Save.IsLoading);
+        for (var i = 0; i < s_records.Length; i++)
+        {
+            Assert.False(f.Save.IsLoaded);
+            f.Step();
+            Assert.Equal(i + 1, f.Save.SaveDataCount);
+            Assert.Equal(1, f.Writes(s_records[i]));
+            Assert.All(s_records.Skip(i + 1), r => Assert.Equal(0, f.Writes(r)));
+        }
+        Assert.True(f.Save.IsLoaded);
+        Assert.False(f.Save.IsLoading);
+        f.Save.LoadSave(); // once loaded it does nothing
+        Assert.False(f.Save.IsLoading);
+    }
+
+    [Fact]
+    public void A_record_changed_every_frame_for_ten_seconds_is_written_once_a_second_after_the_changes_stop()
+    {
+        using var f = new GameDataFixture();
+        f.LoadSaves();
+        var pay = f.Record<PaySaveData>();
+        var before = f.Writes("PaySaveData");
+        for (var frame = 0; frame < 600; frame++)
+        {
+            pay.CostMoney += 1;
+            f.Step();
+        }
+        Assert.Equal(before, f.Writes("PaySaveData"));
+        f.Host.RunSeconds(0.95);
+        Assert.Equal(before, f.Writes("PaySaveData"));
+        f.Host.RunSeconds(0.1);
+        Assert.Equal(before + 1, f.Writes("PaySaveData"));
+        f.Host.RunSeconds(3);
+        Assert.Equal(before + 1, f.Writes("PaySaveData"));
+        Assert.Equal(600f, MyRead(f.SaveDir).GetProperty("_costMoney").GetSingle());
+
+        static JsonElement MyRead(string dir) => JsonDocument.Parse(StoredText(dir, "PaySaveData")).RootElement;
+    }
+
+    [Fact]
+    public void The_write_delay_counts_unscaled_time_so_a_paused_game_still_saves()
+    {
+        using var f = new GameDataFixture();
+        f.LoadSaves();
+        f.World.Time.TimeScale = 0;
+        var before = f.Writes("PaySaveData");
+        f.Record<PaySaveData>().IsPaidVip = true;
+        f.Host.RunSeconds(1.1);
+        Assert.Equal(before + 1, f.Writes("PaySaveData"));
+    }
+
+    [Fact]
+    public void Pause_resume_pause_writes_all_records_twice_and_reopens_once()
+    {
+        using var f = new GameDataFixture();
+        f.LoadSaves();
+        f.Host.RunSeconds(2); // the starting money's own write
+        var before = s_records.ToDictionary(r => r, f.Writes);
+        f.Save.OnApplicationPause(false); // a resume without a pause does nothing
+        const string reopened = "离线时间少于5分钟，离线了";
+        Assert.DoesNotContain(f.Logs.Messages(LogLevel.Debug), m => m.StartsWith(reopened));
+
+        f.World.RaiseApplicationPause(true); // what the host raises when the window loses focus
+        f.Host.RunSeconds(10);
+        f.World.RaiseApplicationPause(false);
+        f.Save.OnApplicationPause(true);
+
+        Assert.All(s_records, r => Assert.Equal(before[r] + 2, f.Writes(r)));
+        var line = Assert.Single(f.Logs.Messages(LogLevel.Debug), m => m.StartsWith(reopened));
+        Assert.StartsWith(reopened + "10.", line);
+        Assert.NotEqual("", JsonDocument.Parse(StoredText(f.SaveDir, "TimerSaveData")).RootElement.GetProperty("_offlineTime").GetString());
+    }
+
+    [Fact]
+    public void Records_are_stored_with_exactly_their_saved_members()
+    {
+        using var f = new GameDataFixture();
+        f.LoadSaves();
+        f.Record<BuildingSaveData>().SetHasCost(100, 15);
+        f.Record<TaskSaveData>().AddTask(3, 40);
+        f.Save.OnApplicationPause(true);
+
+        string[] Keys(string record) => JsonDocument.Parse(StoredText(f.SaveDir, record)).RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+        Assert.Equal(new[] { "_unLockContentId", "_hasCostMoneyById", "_itemMoneyCountDict", "_areaSpeedAdFreeDict" }, Keys("BuildingSaveData"));
+        Assert.Equal(new[] { "CurrencyDict" }, Keys("FrequentSaveData"));
+        Assert.Equal(new[] { "_completeGuideIds", "_doubleEarnAdCount", "_guideStepId", "_musicSwitch", "_recruitAdWatchCount", "_soundSwitch", "_today", "_totalAdCount" }, Keys("BasicParaSaveData"));
+        Assert.Equal(new[] { "_costMoney", "_isPaidVip" }, Keys("PaySaveData"));
+        Assert.Equal(new[] { "_incomeCurrencyTimer", "_incomeEquipTimer", "_lastLoginTime", "_loginCount", "_newDayTime", "_offlineTime" }, Keys("TimerSaveData"));
+        Assert.Equal("{\"_mainTaskCompletedIds\":[],\"_mainTaskList\":[{\"Id\":3,\"Value\":40}]}", StoredText(f.SaveDir, "TaskSaveData"));
+        Assert.Contains("\"_hasCostMoneyById\":{\"100\":15}", StoredText(f.SaveDir, "BuildingSaveData"));
+        Assert.Matches("^\\{\"CurrencyDict\":\\{\"1\":\\d+,\"2\":0\\}\\}$", StoredText(f.SaveDir, "FrequentSaveData"));
+    }
+
+    [Fact]
+    public void A_corrupt_record_is_kept_aside_and_the_record_starts_from_its_defaults()
+    {
+        using var temp = new TempSaveDir();
+        var dir = temp.Path;
+        using (var store = SaveFileStore.Open(dir)) store.Write("BasicParaSaveData", "{\"_guideStepId\":\"three\"");
+        using var f = new GameDataFixture(saveDir: dir);
+        f.LoadSaves();
+
+        Assert.Equal(1, f.Record<BasicParaSaveData>().GuideStepId);
+        var error = Assert.Single(f.Logs.Messages(LogLevel.Error));
+        Assert.StartsWith("Save record BasicParaSaveData cannot be read", error);
+        Assert.Contains("'BasicParaSaveData.unreadable-1'", error);
+        Assert.Equal("{\"_guideStepId\":\"three\"", StoredText(dir, "BasicParaSaveData.unreadable-1"));
+        Assert.Equal(1, JsonDocument.Parse(StoredText(dir, "BasicParaSaveData")).RootElement.GetProperty("_guideStepId").GetInt32());
+    }
+
+    [Fact]
+    public void Progress_survives_a_restart()
+    {
+        using var temp = new TempSaveDir();
+        var dir = temp.Path;
+        using (var f = new GameDataFixture(saveDir: dir))
+        {
+            f.LoadSaves();
+            f.Record<BuildingSaveData>().Unlock(100, true);
+            f.Record<BasicParaSaveData>().GuideStepId = 3;
+            f.Save.OnApplicationPause(true);
+        }
+        using (var f = new GameDataFixture(saveDir: dir))
+        {
+            f.LoadSaves();
+            Assert.True(f.Record<BuildingSaveData>().IsUnlock(100));
+            Assert.Equal(3, f.Record<BasicParaSaveData>().GuideStepId);
+            Assert.Equal(0, f.Writes("BuildingSaveData")); // loaded, not created anew
+        }
+    }
+
+    [Fact]
+    public void A_save_file_that_is_not_a_database_is_moved_aside_and_a_new_one_started()
+    {
+        using var temp = new TempSaveDir();
+        var dir = temp.Path;
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, SaveFileStore.FILE_NAME);
+        File.WriteAllText(path, "this is not a database, but it is the player's file");
+        using var f = new GameDataFixture(saveDir: dir);
+        f.LoadSaves();
+        Assert.Contains(f.Logs.Messages(LogLevel.Error), m => m.StartsWith($"The save file '{path}' cannot be read") && m.Contains("save.db.unreadable-1"));
+        Assert.Equal("this is not a database, but it is the player's file", File.ReadAllText(path + ".unreadable-1"));
+        Assert.Equal(6, f.Save.SaveDataCount);
+    }
+}

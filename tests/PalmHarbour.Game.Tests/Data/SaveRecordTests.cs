@@ -1,0 +1,293 @@
+using System.Globalization;
+using PalmHarbour.Engine;
+using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Save;
+
+namespace PalmHarbour.Game.Tests.Data;
+
+public class SaveRecordTests
+{
+    // 1 area (present), 2 room with no experience, 3 → 4 → 5 built in cascade, 6/7 one worker run, 9 built with the area, 10 waits for level 2.
+    private const string CONTENT = """
+        [{"id":1,"type":1,"condition":0},
+         {"id":2,"type":2,"condition":2,"conditionValue":1},
+         {"id":3,"type":2,"condition":2,"conditionValue":1,"exp":5},
+         {"id":4,"type":4,"condition":1,"conditionValue":3,"exp":2},
+         {"id":5,"type":4,"condition":1,"conditionValue":4},
+         {"id":6,"type":5,"customField":"1","level":1,"condition":2,"conditionValue":1,"exp":1},
+         {"id":7,"type":5,"customField":"1","level":2,"condition":2,"conditionValue":6,"exp":1},
+         {"id":9,"type":4,"condition":1,"conditionValue":1},
+         {"id":10,"type":4,"condition":3,"conditionValue":2}]
+        """;
+
+    private static GameDataFixture Game(Action<AssetStore>? more = null, string? saveDir = null, DateTime? wallStart = null)
+    {
+        var f = new GameDataFixture(a =>
+        {
+            a.RegisterText("Configs/ContentConfigData", CONTENT);
+            more?.Invoke(a);
+        }, saveDir, wallStart: wallStart, ownsSaveDir: true);
+        f.LoadSaves();
+        return f;
+    }
+
+    private static GameDataFixture WithStored(string record, string text, DateTime? wallStart = null)
+    {
+        var dir = GameDataFixture.NewSaveDir();
+        using (var store = SaveFileStore.Open(dir)) store.Write(record, text);
+        return Game(saveDir: dir, wallStart: wallStart);
+    }
+
+    [Fact]
+    public void A_new_building_record_holds_the_initial_rows_and_those_built_with_them()
+    {
+        using var f = Game();
+        Assert.Equal(new[] { 1, 9 }, f.Record<BuildingSaveData>().UnLockContentId);
+        Assert.Equal(1, f.Record<BuildingSaveData>().GetMapLevel(out _));
+    }
+
+    [Fact]
+    public void An_unlock_cascades_depth_first_and_announces_the_set_off_unlocks_first()
+    {
+        using var f = Game();
+        var events = f.RecordEvents();
+        var building = f.Record<BuildingSaveData>();
+        f.Sounds.Clear();
+        building.Unlock(3, true);
+
+        Assert.Equal(new[] { 1, 9, 3, 4, 5 }, building.UnLockContentId);
+        Assert.Equal(7, building.MapExp);
+        Assert.True(building.IsDataChanged);
+        Assert.Empty(events); // queued: delivered on the bus's next update
+        Assert.Equal(new[] { "Sounds/建造获得星星", "Sounds/建造获得星星" }, f.Sounds.Played.Select(p => p.AssetPath));
+        f.Step();
+        Assert.Equal(new object[]
+        {
+            ("UIParticle", EnumUIParticle.Star, 5), ("UIParticle", EnumUIParticle.Star, 2),
+            ("BuildAreaUpdate", false, 5), ("BuildAreaUpdate", false, 4), ("BuildAreaUpdate", true, 3),
+        }, events);
+
+        events.Clear();
+        f.Sounds.Clear();
+        building.Unlock(3, true); // already unlocked: nothing
+        building.Unlock(2, true); // no experience: no star, no sound, still announced
+        f.Step();
+        Assert.Equal(new object[] { ("BuildAreaUpdate", true, 2) }, events);
+        Assert.Empty(f.Sounds.Played);
+    }
+
+    [Fact]
+    public void A_higher_worker_level_supersedes_the_lower_one()
+    {
+        using var f = Game();
+        var building = f.Record<BuildingSaveData>();
+        building.Unlock(6, true);
+        Assert.Equal(new[] { 6 }, building.UnLockWorkerId);
+        building.Unlock(7, true);
+        Assert.Equal(new[] { 7 }, building.UnLockWorkerId);
+    }
+
+    [Fact]
+    public void Ids_that_the_table_no_longer_has_are_dropped_and_workers_rebuilt_at_load()
+    {
+        using var f = WithStored("BuildingSaveData", "{\"_unLockContentId\":[1,999,6,7],\"_areaSpeedAdFreeDict\":{\"1\":false}}");
+        var building = f.Record<BuildingSaveData>();
+        Assert.Equal(new[] { 1, 6, 7, 9 }, building.UnLockContentId);
+        Assert.Equal(new[] { 7 }, building.UnLockWorkerId);
+        Assert.Equal(2, building.MapExp);
+        Assert.Equal(0, building.GetHasCost(4)); // absent maps are created empty
+        Assert.False(building.IsSpeedFree(1));
+    }
+
+    [Theory]
+    [InlineData(3, -5, 0)]
+    [InlineData(3, 4, 7)]
+    [InlineData(null, 4, 4)]
+    [InlineData(null, -1, null)]
+    [InlineData(null, 0, null)]
+    public void Money_pile_counts_never_drop_below_zero(int? stored, int add, int? expected)
+    {
+        using var f = Game();
+        var building = f.Record<BuildingSaveData>();
+        if (stored is { } s) building.AddMoneyCount(11, s);
+        building.SetDataChangedFalse();
+        f.Logs.Clear();
+
+        building.AddMoneyCount(11, add);
+
+        Assert.Equal(expected ?? 0, building.GetMoneyCount(11));
+        Assert.True(building.IsDataChanged);
+        Assert.Equal(expected == null, f.Logs.Contains(LogLevel.Error, "存档中没有该id， 缺要减少？"));
+    }
+
+    [Fact]
+    public void A_used_free_speed_up_is_not_a_change_of_its_own_but_travels_with_the_next_write()
+    {
+        using var f = Game();
+        var building = f.Record<BuildingSaveData>();
+        Assert.True(building.IsSpeedFree(1));
+        building.SetIsSpeedFree(1);
+        Assert.False(building.IsSpeedFree(1));
+        Assert.False(building.IsDataChanged);
+        f.Save.OnApplicationPause(true);
+        using var store = SaveFileStore.Open(f.SaveDir);
+        store.TryRead("BuildingSaveData", out var text);
+        Assert.Contains("\"_areaSpeedAdFreeDict\":{\"1\":false}", text);
+    }
+
+    [Theory]
+    [InlineData(30f, -50f, 0f)]
+    [InlineData(30f, 12.5f, 42.5f)]
+    [InlineData(3e38f, 3e38f, float.MaxValue)]
+    public void Currency_changes_are_clamped_and_announce_the_requested_change(float stored, float add, float expected)
+    {
+        using var f = Game();
+        var frequent = f.Record<FrequentSaveData>();
+        frequent.CurrencyDict[(int)EnumCurrency.Money] = stored;
+        frequent.SetDataChangedFalse();
+        var events = f.RecordEvents();
+
+        frequent.AddCurrency(EnumCurrency.Money, add);
+
+        Assert.Equal(expected, frequent.GetCurrency(EnumCurrency.Money));
+        Assert.True(frequent.IsDataChanged);
+        f.Step();
+        Assert.Equal(new object[] { ("CurrencyChange", EnumCurrency.Money, add, false) }, events);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(float.NaN)]
+    public void Adding_nothing_sends_nothing_and_schedules_no_write(float add)
+    {
+        using var f = Game();
+        var frequent = f.Record<FrequentSaveData>();
+        frequent.SetDataChangedFalse();
+        var events = f.RecordEvents();
+        frequent.AddCurrency(EnumCurrency.Money, add);
+        f.Step();
+        Assert.False(frequent.IsDataChanged);
+        Assert.Empty(events);
+    }
+
+    [Fact]
+    public void A_save_made_before_the_starting_money_arrives_holds_zero_and_the_next_write_holds_the_patch()
+    {
+        using var f = new GameDataFixture(a => a.RegisterText("Configs/initSave/initFrequentConfig", "{\"currencyPatch\":{\"1\":500}}"));
+        var events = f.RecordEvents();
+        f.Save.LoadSave();
+        f.Step(3); // basic, building and frequent records are in; the patch is still on its way
+        Assert.Equal(0f, f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money));
+        f.Save.OnApplicationPause(true);
+        Assert.Equal("{\"CurrencyDict\":{\"1\":0,\"2\":0}}", Stored(f, "FrequentSaveData"));
+
+        f.Host.RunSeconds(0.5);
+        Assert.Equal(500f, f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money));
+        Assert.Empty(events); // the patch is not a change the screens animate
+        f.Host.RunSeconds(1.1);
+        Assert.Equal("{\"CurrencyDict\":{\"1\":500,\"2\":0}}", Stored(f, "FrequentSaveData"));
+    }
+
+    [Fact]
+    public void A_loaded_record_without_diamonds_gets_them_at_zero()
+    {
+        using var f = WithStored("FrequentSaveData", "{\"CurrencyDict\":{\"1\":7}}");
+        Assert.Equal((7f, 0f), (f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money), f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Diamond)));
+    }
+
+    private static readonly DateTime s_noon = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Local);
+
+    [Theory]
+    [InlineData(240, false, Global.TimeType.Second, 0)]
+    [InlineData(240, true, Global.TimeType.Second, 240)]
+    [InlineData(59, false, Global.TimeType.Second, 0)]
+    [InlineData(59, true, Global.TimeType.Second, 0)]
+    [InlineData(3 * 3600 + 1800, false, Global.TimeType.Hour, 3)]
+    [InlineData(3 * 3600 + 1800, false, Global.TimeType.Minute, 210)]
+    public void Offline_time_ignores_short_absences(int secondsAway, bool debug, Global.TimeType type, int expected)
+    {
+        var away = s_noon.AddSeconds(-secondsAway).Ticks.ToString(CultureInfo.InvariantCulture);
+        using var f = WithStored("TimerSaveData", $"{{\"_offlineTime\":\"{away}\",\"_newDayTime\":{s_noon.Date.AddDays(1).Ticks}}}", s_noon);
+        Global.IsDebug = debug;
+        Assert.Equal(expected, Global.GetOfflineTimeToInt(type, false));
+        Assert.Equal(secondsAway, Global.GetOfflineTimeToInt(type, true)); // the frames since start are under a second
+    }
+
+    [Fact]
+    public void A_first_start_has_no_offline_time()
+    {
+        using var f = Game();
+        Assert.True(f.Logs.Contains(LogLevel.Debug, "第一次登陆，没有保存离线时间"));
+        Assert.True(f.Logs.Contains(LogLevel.Debug, "离线时间：0"));
+        Assert.Equal(0, Global.GetOfflineTimeToInt(Global.TimeType.Second, true));
+    }
+
+    [Fact]
+    public void Midnight_while_playing_counts_one_login_for_the_new_day()
+    {
+        var lateEvening = new DateTime(2026, 1, 1, 23, 59, 58, DateTimeKind.Local);
+        using var f = Game(wallStart: lateEvening);
+        var timer = f.Record<TimerSaveData>();
+        Assert.Equal(new DateTime(2026, 1, 2).Ticks, timer.NewDayTime);
+        Assert.Equal(0, timer.LoginCount);
+
+        f.Host.RunSeconds(3);
+        Assert.Equal(1, timer.LoginCount);
+        Assert.Equal(new DateTime(2026, 1, 2).Ticks, timer.LastLoginTime);
+        Assert.Equal(new DateTime(2026, 1, 3).Ticks, timer.NewDayTime);
+        f.Host.RunSeconds(5);
+        Assert.Equal(1, timer.LoginCount);
+    }
+
+    [Theory]
+    [InlineData(false, 5)]
+    [InlineData(true, 4)] // a login was already counted for today
+    public void A_start_on_a_later_day_counts_the_login_at_the_first_check(bool alreadyToday, int expectedCount)
+    {
+        var last = alreadyToday ? s_noon.Date : s_noon.Date.AddDays(-3);
+        using var f = WithStored("TimerSaveData",
+            $"{{\"_loginCount\":4,\"_lastLoginTime\":{last.Ticks},\"_newDayTime\":{s_noon.Date.AddDays(-2).Ticks},\"_offlineTime\":\"\"}}", s_noon);
+        var timer = f.Record<TimerSaveData>();
+        Assert.Equal(4, timer.LoginCount);
+        f.Host.RunSeconds(1.05);
+        Assert.Equal(expectedCount, timer.LoginCount);
+        Assert.Equal(s_noon.Date.AddDays(1).Ticks, timer.NewDayTime);
+    }
+
+    [Fact]
+    public void Task_values_schedule_a_write_even_when_unchanged_and_list_edits_do_not()
+    {
+        using var f = Game();
+        var tasks = f.Record<TaskSaveData>();
+        Assert.Empty(tasks.MainTaskList);
+        Assert.Empty(tasks.MainTaskCompletedIds);
+        tasks.AddTask(3, 40);
+        tasks.SetDataChangedFalse();
+        tasks.MainTaskCompletedIds.Add(1);
+        Assert.False(tasks.IsDataChanged);
+        tasks.SetTaskValue(tasks.MainTaskList[0], 40);
+        Assert.True(tasks.IsDataChanged);
+        var before = f.Writes("TaskSaveData");
+        f.Host.RunSeconds(1.1);
+        Assert.Equal(before + 1, f.Writes("TaskSaveData"));
+    }
+
+    [Fact]
+    public void Basic_parameters_mark_a_change_only_when_a_value_differs()
+    {
+        using var f = Game();
+        var basic = f.Record<BasicParaSaveData>();
+        Assert.Equal((1, true, true, -1), (basic.GuideStepId, basic.SoundSwitch, basic.MusicSwitch, basic.Today));
+        basic.GuideStepId = 1;
+        Assert.False(basic.IsDataChanged);
+        basic.GuideStepId = 2;
+        Assert.True(basic.IsDataChanged);
+    }
+
+    private static string Stored(GameDataFixture f, string key)
+    {
+        using var store = SaveFileStore.Open(f.SaveDir);
+        store.TryRead(key, out var text);
+        return text;
+    }
+}
