@@ -73,6 +73,7 @@ public class TimerTests
         var steps = new List<string>();
         var open = false;
         var request = new PendingOperation<string>();
+        fx.World.Assets.LoadFrames = 3;
         fx.World.Timers.StartRoutine(Steps());
 
         IEnumerator Steps()
@@ -87,6 +88,9 @@ public class TimerTests
             yield return Nested();
             yield return request;
             steps.Add("answer " + request.Result);
+            var load = fx.World.Assets.LoadAsync("Configs/Missing");
+            yield return load;
+            steps.Add(load.IsDone ? "loaded" : "resumed too early");
         }
 
         IEnumerator Nested()
@@ -113,6 +117,8 @@ public class TimerTests
         request.Finish("ok");
         fx.Host.Step();
         Assert.Equal("answer ok", steps[^1]);
+        fx.Host.RunFrames(fx.World.Assets.LoadFrames + 1);
+        Assert.Equal("loaded", steps[^1]);
         Assert.Equal(0, fx.World.Timers.RoutineCount);
     }
 

@@ -13,6 +13,7 @@ public sealed class Routine : IDisposable
         Until,
         While,
         Operation,
+        AssetLoad,
         Task,
         Routine,
     }
@@ -24,6 +25,7 @@ public sealed class Routine : IDisposable
     private double _due;
     private Func<bool>? _condition;
     private IPendingOperation? _operation;
+    private AssetOperation? _assetLoad;
     private Task? _task;
     private Routine? _other;
     private int _yieldFrame;
@@ -48,6 +50,7 @@ public sealed class Routine : IDisposable
         while (_outer is { Count: > 0 }) (_outer.Pop() as IDisposable)?.Dispose();
         _condition = null;
         _operation = null;
+        _assetLoad = null;
         _task = null;
         _other = null;
     }
@@ -63,6 +66,7 @@ public sealed class Routine : IDisposable
             case WaitKind.GameTime: return _service.Now(false) >= _due - TimerService.EPSILON;
             case WaitKind.RealTime: return _service.Now(true) >= _due - TimerService.EPSILON;
             case WaitKind.Operation: return _operation!.IsDone;
+            case WaitKind.AssetLoad: return _assetLoad!.IsDone;
             case WaitKind.Task: return _task!.IsCompleted;
             case WaitKind.Routine: return !_other!.IsRunning;
             case WaitKind.Until:
@@ -126,6 +130,7 @@ public sealed class Routine : IDisposable
         _yieldFrame = _service.FrameCount;
         _condition = null;
         _operation = null;
+        _assetLoad = null;
         _task = null;
         _other = null;
         switch (yielded)
@@ -145,6 +150,10 @@ public sealed class Routine : IDisposable
             case WaitWhile w:
                 _kind = WaitKind.While;
                 _condition = w.Condition;
+                break;
+            case AssetOperation load:
+                _kind = WaitKind.AssetLoad;
+                _assetLoad = load;
                 break;
             case IPendingOperation op:
                 _kind = WaitKind.Operation;
