@@ -1,0 +1,45 @@
+namespace PalmHarbour.Engine;
+
+public sealed partial class World
+{
+    private readonly List<NavFloor> _navFloors = new();
+    private readonly List<NavObstacle> _navObstacles = new();
+    private bool _navMissingWarned;
+
+    /// <summary>The walkable graph agents plan on; null until a host or scene builds one.</summary>
+    public NavGraph? Navigation { get; set; }
+
+    /// <summary>Scans the floors and obstacles of this world into a graph and makes it <see cref="Navigation"/>.</summary>
+    public NavGraph BuildNavigation(NavGraphSettings? settings = null)
+    {
+        var graph = NavGraph.Scan(this, settings ?? new NavGraphSettings());
+        Navigation = graph;
+        return graph;
+    }
+
+    internal IReadOnlyList<NavFloor> NavigationFloors => _navFloors;
+
+    internal IReadOnlyList<NavObstacle> NavigationObstacles => _navObstacles;
+
+    internal void RegisterNavigationSource(NavSource source)
+    {
+        if (source is NavFloor floor && !_navFloors.Contains(floor)) _navFloors.Add(floor);
+        else if (source is NavObstacle obstacle && !_navObstacles.Contains(obstacle)) _navObstacles.Add(obstacle);
+    }
+
+    internal void UnregisterNavigationSource(NavSource source)
+    {
+        if (source is NavFloor floor) _navFloors.Remove(floor);
+        else if (source is NavObstacle obstacle) _navObstacles.Remove(obstacle);
+    }
+
+    internal void NavigationSourceChanged(NavBox box) => Navigation?.SourceChanged(this, box);
+
+    /// <summary>True the first time an agent finds no graph, so the warning is written once per world.</summary>
+    internal bool TakeNavigationMissingWarning()
+    {
+        if (_navMissingWarned) return false;
+        _navMissingWarned = true;
+        return true;
+    }
+}

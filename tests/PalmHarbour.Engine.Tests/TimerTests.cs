@@ -1,0 +1,215 @@
+using System.Collections;
+using PalmHarbour.Engine;
+using PalmHarbour.TestSupport;
+
+namespace PalmHarbour.Engine.Tests;
+
+public class TimerTests
+{
+    [Theory]
+    [InlineData(1f, false, 10)]
+    [InlineData(0.5f, false, 5)]
+    [InlineData(0f, false, 0)]
+    [InlineData(0f, true, 10)]
+    [InlineData(2f, true, 10)]
+    public void Interval_of_a_tenth_ticks_by_game_or_real_time(float timeScale, bool realTime, int expected)
+    {
+        using var fx = new HeadlessFixture();
+        fx.World.Time.TimeScale = timeScale;
+        var ticks = new List<long>();
+        fx.World.Timers.Interval(0.1, realTime).Subscribe(ticks.Add);
+        fx.Host.RunSeconds(1.0);
+        Assert.Equal(expected, ticks.Count);
+        Assert.Equal(Enumerable.Range(0, expected).Select(i => (long)i), ticks);
+    }
+
+    [Fact]
+    public void Long_frame_catches_up_missed_ticks_and_delay_fires_once()
+    {
+        using var fx = new HeadlessFixture();
+        var ticks = 0;
+        var delayed = 0;
+        fx.World.Timers.Interval(0.1).Subscribe(() => ticks++);
+        fx.World.Timers.Delay(0.25, () => delayed++);
+        fx.Host.Step(0.55);
+        Assert.Equal(5, ticks);
+        Assert.Equal(1, delayed);
+        fx.Host.RunSeconds(1.0);
+        Assert.Equal(1, delayed);
+        Assert.Equal(1, fx.World.Timers.TimerCount);
+    }
+
+    [Fact]
+    public void Routine_waiting_twenty_real_seconds_resumes_after_twenty_seconds_at_time_scale_zero()
+    {
+        using var fx = new HeadlessFixture();
+        fx.World.Time.TimeScale = 0f;
+        var sends = new List<double>();
+        fx.World.Timers.StartRoutine(Heartbeat(fx.World, sends));
+
+        Assert.Equal(new[] { 0.0 }, sends);
+        fx.Host.RunSeconds(19.9);
+        Assert.Single(sends);
+        fx.Host.RunSeconds(0.2);
+        Assert.Equal(2, sends.Count);
+        Assert.Equal(20.0, sends[1], 0.02);
+        fx.Host.RunSeconds(20.0);
+        Assert.Equal(3, sends.Count);
+    }
+
+    private static IEnumerator Heartbeat(World world, List<double> sends)
+    {
+        while (true)
+        {
+            sends.Add(world.Time.RealtimeSinceStartup);
+            yield return new WaitForSecondsRealtime(20f);
+        }
+    }
+
+    [Fact]
+    public void Routine_waits_for_frames_game_seconds_a_condition_and_a_pending_request()
+    {
+        using var fx = new HeadlessFixture();
+        var steps = new List<string>();
+        var open = false;
+        var request = new PendingOperation<string>();
+        fx.World.Assets.LoadFrames = 3;
+        fx.World.Timers.StartRoutine(Steps());
+
+        IEnumerator Steps()
+        {
+            steps.Add("start");
+            yield return null;
+            steps.Add("next frame");
+            yield return new WaitForSeconds(0.5f);
+            steps.Add("half second");
+            yield return new WaitUntil(() => open);
+            steps.Add("opened");
+            yield return Nested();
+            yield return request;
+            steps.Add("answer " + request.Result);
+            var load = fx.World.Assets.LoadAsync("Configs/Missing");
+            yield return load;
+            steps.Add(load.IsDone ? "loaded" : "resumed too early");
+        }
+
+        IEnumerator Nested()
+        {
+            steps.Add("nested");
+            yield return null;
+            steps.Add("nested done");
+        }
+
+        Assert.Equal(new[] { "start" }, steps);
+        fx.Host.Step();
+        Assert.Equal("next frame", steps[^1]);
+        fx.Host.RunSeconds(0.45);
+        Assert.Equal("next frame", steps[^1]);
+        fx.Host.RunSeconds(0.1);
+        Assert.Equal("half second", steps[^1]);
+        fx.Host.RunSeconds(1.0);
+        Assert.Equal("half second", steps[^1]);
+        open = true;
+        fx.Host.Step();
+        Assert.Equal(new[] { "opened", "nested" }, steps.Skip(3));
+        fx.Host.RunFrames(3);
+        Assert.Equal("nested done", steps[^1]);
+        request.Finish("ok");
+        fx.Host.Step();
+        Assert.Equal("answer ok", steps[^1]);
+        fx.Host.RunFrames(fx.World.Assets.LoadFrames + 1);
+        Assert.Equal("loaded", steps[^1]);
+        Assert.Equal(0, fx.World.Timers.RoutineCount);
+    }
+
+    [Fact]
+    public void Owner_destroyed_stops_its_routines_and_timers_but_not_others()
+    {
+        using var fx = new HeadlessFixture();
+        var owner = fx.Create("reporter").AddComponent<Marker>();
+        var ownedTicks = 0;
+        var freeTicks = 0;
+        var routineRounds = 0;
+        fx.World.Timers.Interval(0.1).Subscribe(() => ownedTicks++).AddTo(owner);
+        fx.World.Timers.Interval(0.1).Subscribe(() => freeTicks++);
+        var routine = owner.StartRoutine(Rounds());
+
+        IEnumerator Rounds()
+        {
+            while (true)
+            {
+                routineRounds++;
+                yield return null;
+            }
+        }
+
+        fx.Host.RunSeconds(0.5);
+        GameObject.Destroy(owner.GameObject);
+        fx.Host.Step();
+        var (owned, rounds) = (ownedTicks, routineRounds);
+        fx.Host.RunSeconds(0.5);
+        Assert.Equal(owned, ownedTicks);
+        Assert.Equal(rounds, routineRounds);
+        Assert.False(routine.IsRunning);
+        Assert.Equal(10, freeTicks);
+    }
+
+    [Fact]
+    public void Failing_routine_and_timer_are_logged_and_the_rest_goes_on()
+    {
+        using var fx = new HeadlessFixture();
+        var ticks = 0;
+        fx.World.Timers.Interval(0.1).Subscribe(() => throw new InvalidOperationException("tick broke"));
+        fx.World.Timers.Interval(0.1).Subscribe(() => ticks++);
+        var broken = fx.World.Timers.StartRoutine(Broken());
+
+        static IEnumerator Broken()
+        {
+            yield return null;
+            throw new InvalidOperationException("routine broke");
+        }
+
+        fx.Host.RunSeconds(0.3);
+        Assert.False(broken.IsRunning);
+        Assert.Equal(3, ticks);
+        var errors = fx.Logs.Messages(LogLevel.Error).ToList();
+        Assert.Contains(errors, m => m.Contains("routine broke"));
+        Assert.Equal(3, errors.Count(m => m.Contains("tick broke")));
+    }
+
+    [Fact]
+    public void Timers_and_routines_run_after_updates_and_before_late_updates()
+    {
+        using var fx = new HeadlessFixture();
+        var order = new List<string>();
+        var probe = fx.Create("probe").AddComponent<OrderProbe>();
+        probe.Order = order;
+        fx.World.Timers.Interval(1.0 / 60).Subscribe(() => order.Add("tick"));
+        fx.World.Timers.StartRoutine(EveryFrame());
+
+        IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                yield return null;
+                order.Add("routine");
+            }
+        }
+
+        fx.Host.RunFrames(2);
+        Assert.Equal(new[] { "update", "tick", "routine", "late", "update", "tick", "routine", "late" }, order);
+    }
+
+    private sealed class Marker : Component
+    {
+    }
+
+    private sealed class OrderProbe : Component
+    {
+        public List<string> Order = new();
+
+        protected internal override void Update() => Order.Add("update");
+
+        protected internal override void LateUpdate() => Order.Add("late");
+    }
+}
