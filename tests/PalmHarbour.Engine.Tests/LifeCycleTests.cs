@@ -43,6 +43,9 @@ public sealed class LifeCycleTests : IDisposable
         _f.World.Input.FingerDown += _ => Recorder.Calls.Add("FingerDown");
         var go = _f.Create("a");
         go.AddComponent<Recorder>().Tag = "a";
+        _f.World.Timers.StartRoutine(RecordEachFrame());
+        var value = 0f;
+        _f.World.Tweens.To(() => value, v => value = v, 1f, 10f).OnUpdate(() => Recorder.Calls.Add("Tween"));
         Recorder.Calls.Clear();
 
         _f.World.Input.Feed(0, new Vector2(10, 10));
@@ -54,10 +57,19 @@ public sealed class LifeCycleTests : IDisposable
             "a.Start", "Fixed", "a.FixedUpdate", "Fixed", "a.FixedUpdate",
             "Modules",
             "a.Update",
-            "Timers",
+            "Routine", "Tween", "Timers",
             "a.LateUpdate",
             "Destroy",
         }, Recorder.Calls);
+    }
+
+    private static System.Collections.IEnumerator RecordEachFrame()
+    {
+        while (true)
+        {
+            yield return null;
+            Recorder.Calls.Add("Routine");
+        }
     }
 
     [Fact]

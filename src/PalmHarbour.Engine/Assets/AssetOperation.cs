@@ -4,7 +4,7 @@ namespace PalmHarbour.Engine;
 /// A load that runs "in the background" and finishes on a later frame of its world; callers poll
 /// <see cref="IsDone"/> once a frame, as they would an engine's asynchronous load.
 /// </summary>
-public abstract class AssetOperation
+public abstract class AssetOperation : IPendingOperation
 {
     private readonly Time _time;
     private readonly int _startFrame;

@@ -21,7 +21,7 @@ public enum FramePhase
     /// <summary>Pending Starts, then components' Update.</summary>
     Update = 4,
 
-    /// <summary>Timers, tweens and waiting routines.</summary>
+    /// <summary>Timers and waiting routines, then tweens, then other hooks of this phase.</summary>
     Timers = 5,
 
     /// <summary>Components' LateUpdate.</summary>

@@ -106,6 +106,9 @@ public sealed partial class World
             RunStarts();
             RunList(_update, 0);
 
+            // Routines first, so a tween a routine starts or kills is seen by the tween step this frame.
+            if (_timers != null) RunHook(_timers, FramePhase.Timers);
+            if (_tweens != null) RunHook(_tweens, FramePhase.Timers);
             RunHooks(FramePhase.Timers);
 
             RunList(_late, 1);
@@ -122,17 +125,18 @@ public sealed partial class World
     private void RunHooks(FramePhase phase)
     {
         var hooks = _hooks[(int)phase];
-        for (var i = 0; i < hooks.Count; i++)
+        for (var i = 0; i < hooks.Count; i++) RunHook(hooks[i], phase);
+    }
+
+    private void RunHook(IFrameHook hook, FramePhase phase)
+    {
+        try
         {
-            var hook = hooks[i];
-            try
-            {
-                hook.OnFrame(this);
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"Exception in {hook.GetType().Name} during {phase}: {ex}");
-            }
+            hook.OnFrame(this);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Exception in {hook.GetType().Name} during {phase}: {ex}");
         }
     }
 

@@ -13,7 +13,6 @@ public sealed class Routine : IDisposable
         Until,
         While,
         Operation,
-        AssetLoad,
         Task,
         Routine,
     }
@@ -25,7 +24,6 @@ public sealed class Routine : IDisposable
     private double _due;
     private Func<bool>? _condition;
     private IPendingOperation? _operation;
-    private AssetOperation? _assetLoad;
     private Task? _task;
     private Routine? _other;
     private int _yieldFrame;
@@ -50,7 +48,6 @@ public sealed class Routine : IDisposable
         while (_outer is { Count: > 0 }) (_outer.Pop() as IDisposable)?.Dispose();
         _condition = null;
         _operation = null;
-        _assetLoad = null;
         _task = null;
         _other = null;
     }
@@ -66,7 +63,6 @@ public sealed class Routine : IDisposable
             case WaitKind.GameTime: return _service.Now(false) >= _due - TimerService.EPSILON;
             case WaitKind.RealTime: return _service.Now(true) >= _due - TimerService.EPSILON;
             case WaitKind.Operation: return _operation!.IsDone;
-            case WaitKind.AssetLoad: return _assetLoad!.IsDone;
             case WaitKind.Task: return _task!.IsCompleted;
             case WaitKind.Routine: return !_other!.IsRunning;
             case WaitKind.Until:
@@ -130,7 +126,6 @@ public sealed class Routine : IDisposable
         _yieldFrame = _service.FrameCount;
         _condition = null;
         _operation = null;
-        _assetLoad = null;
         _task = null;
         _other = null;
         switch (yielded)
@@ -150,10 +145,6 @@ public sealed class Routine : IDisposable
             case WaitWhile w:
                 _kind = WaitKind.While;
                 _condition = w.Condition;
-                break;
-            case AssetOperation load:
-                _kind = WaitKind.AssetLoad;
-                _assetLoad = load;
                 break;
             case IPendingOperation op:
                 _kind = WaitKind.Operation;

@@ -56,7 +56,7 @@ public sealed class TimerService : IFrameHook
     /// Runs <paramref name="routine"/> at once up to its first wait, then resumes it each time the
     /// wait is over. It yields <c>null</c> (next frame), <see cref="WaitForSeconds"/>,
     /// <see cref="WaitForSecondsRealtime"/>, <see cref="WaitUntil"/>, <see cref="WaitWhile"/>, an
-    /// <see cref="IPendingOperation"/> or <see cref="AssetOperation"/>, a <see cref="Task"/>, another
+    /// <see cref="IPendingOperation"/> (asset loads included), a <see cref="Task"/>, another
     /// <see cref="Routine"/> or a nested iterator. With an <paramref name="owner"/> it stops when the owner is destroyed.
     /// </summary>
     public Routine StartRoutine(IEnumerator routine, Component? owner = null)

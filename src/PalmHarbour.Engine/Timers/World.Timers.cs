@@ -6,17 +6,12 @@ public sealed partial class World
 {
     private TimerService? _timers;
 
-    /// <summary>This world's intervals, delays and routines; the service joins the timers step of the frame when first used.</summary>
+    /// <summary>This world's intervals, delays and routines; stepped first in the timers step of the frame.</summary>
     public TimerService Timers
     {
         get
         {
-            if (_timers == null)
-            {
-                _timers = new TimerService(this);
-                AddHook(FramePhase.Timers, _timers);
-            }
-            return _timers;
+            return _timers ??= new TimerService(this);
         }
     }
 }
