@@ -56,6 +56,9 @@ public sealed unsafe class Renderer : IDisposable
 
     private static readonly Matrix4x4 MIRROR = Matrix4x4.CreateScale(-1, 1, 1);
 
+    private static readonly Comparer<(Vector3 Screen, Visual Visual)> FarthestFirst =
+        Comparer<(Vector3 Screen, Visual Visual)>.Create((a, b) => b.Screen.Z.CompareTo(a.Screen.Z));
+
     private readonly Shader _shader;
     private readonly Material _material;
     private readonly Mesh _cube;
@@ -170,7 +173,7 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.EndMode3D();
 
         // Far labels first so near ones stay on top.
-        _overlays.Sort((a, b) => b.Screen.Z.CompareTo(a.Screen.Z));
+        _overlays.Sort(FarthestFirst);
         foreach (var (screen, v) in _overlays) DrawOverlay(screen, v);
     }
 

@@ -54,6 +54,7 @@ public sealed class WindowHost
         var start = clock.RealSeconds;
         var frames = 0;
         var exitCode = 0;
+        string[]? failure = null;
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
@@ -73,7 +74,11 @@ public sealed class WindowHost
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
-            if (boot.State == BootState.Failed) renderer.DrawMessage("Palm Harbour cannot start", boot.Errors.Append("The game files are damaged: please reinstall the game.").ToArray());
+            if (boot.State == BootState.Failed)
+            {
+                failure ??= boot.Errors.Append("The game files are damaged: please reinstall the game.").ToArray();
+                renderer.DrawMessage("Palm Harbour cannot start", failure);
+            }
             else if (boot.State != BootState.Ready) renderer.DrawMessage("Loading...", Array.Empty<string>());
             Raylib.EndDrawing();
 
