@@ -66,7 +66,7 @@ public sealed unsafe class Renderer : IDisposable
     private readonly Mesh _cylinder;
     private readonly Mesh _plane;
     private readonly Font _font;
-    private readonly Font _boldFont;
+    private readonly Font _largeFont;
     private readonly int _lightDirLoc;
     private readonly int _ambientLoc;
     private readonly int _viewPosLoc;
@@ -96,13 +96,11 @@ public sealed unsafe class Renderer : IDisposable
         _plane = Raylib.GenMeshPlane(1, 1, 1, 1);
 
         var codepoints = GlyphSet.Collect(contentRoot);
-        _font = LoadFont(Path.Combine(contentRoot, "Fonts", "WenQuanYiMicroHei.ttf"), codepoints, 40);
-        _boldFont = LoadFont(Path.Combine(contentRoot, "Fonts", "WenQuanYiMicroHei.ttf"), codepoints, 64);
+        // One face, two atlas sizes: body text stays crisp small, titles and labels stay crisp large.
+        var face = Path.Combine(contentRoot, "Fonts", "WenQuanYiMicroHei.ttf");
+        _font = LoadFont(face, codepoints, 40);
+        _largeFont = LoadFont(face, codepoints, 64);
     }
-
-    public Font Font => _font;
-
-    public Font BoldFont => _boldFont;
 
     private static Font LoadFont(string path, int[] codepoints, int size)
     {
@@ -251,10 +249,10 @@ public sealed unsafe class Renderer : IDisposable
         var color = ToRaylib(v.Color);
         if (v.Shape == VisualShape.Text)
         {
-            var size = Raylib.MeasureTextEx(_boldFont, v.Text, v.FontSize, 1);
+            var size = Raylib.MeasureTextEx(_largeFont, v.Text, v.FontSize, 1);
             var pos = new Vector2(screen.X - size.X / 2, screen.Y - size.Y / 2);
-            Raylib.DrawTextEx(_boldFont, v.Text, pos + new Vector2(2, 2), v.FontSize, 1, new RColor(0, 0, 0, 70));
-            Raylib.DrawTextEx(_boldFont, v.Text, pos, v.FontSize, 1, color);
+            Raylib.DrawTextEx(_largeFont, v.Text, pos + new Vector2(2, 2), v.FontSize, 1, new RColor(0, 0, 0, 70));
+            Raylib.DrawTextEx(_largeFont, v.Text, pos, v.FontSize, 1, color);
         }
         else
         {
@@ -264,8 +262,8 @@ public sealed unsafe class Renderer : IDisposable
             if (v.Icon.Length > 0)
             {
                 var letter = v.Icon[..1].ToUpperInvariant();
-                var size = Raylib.MeasureTextEx(_boldFont, letter, r * 1.2f, 0);
-                Raylib.DrawTextEx(_boldFont, letter, new Vector2(screen.X - size.X / 2, screen.Y - size.Y / 2), r * 1.2f, 0, RColor.White);
+                var size = Raylib.MeasureTextEx(_largeFont, letter, r * 1.2f, 0);
+                Raylib.DrawTextEx(_largeFont, letter, new Vector2(screen.X - size.X / 2, screen.Y - size.Y / 2), r * 1.2f, 0, RColor.White);
             }
         }
     }
@@ -277,13 +275,13 @@ public sealed unsafe class Renderer : IDisposable
         var h = Raylib.GetScreenHeight();
         const float TITLE = 40f;
         const float LINE = 22f;
-        var width = Math.Max(Raylib.MeasureTextEx(_boldFont, title, TITLE, 1).X, lines.Count == 0 ? 0 : lines.Max(l => Raylib.MeasureTextEx(_font, l, LINE, 1).X)) + 80;
+        var width = Math.Max(Raylib.MeasureTextEx(_largeFont, title, TITLE, 1).X, lines.Count == 0 ? 0 : lines.Max(l => Raylib.MeasureTextEx(_font, l, LINE, 1).X)) + 80;
         var height = 90 + lines.Count * (LINE + 8);
         var x = (w - width) / 2;
         var y = (h - height) / 2;
         Raylib.DrawRectangle(0, 0, w, h, new RColor(20, 40, 60, 120));
         Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), 0.12f, 8, new RColor(255, 252, 244, 245));
-        Raylib.DrawTextEx(_boldFont, title, new Vector2(x + 40, y + 26), TITLE, 1, new RColor(40, 60, 90, 255));
+        Raylib.DrawTextEx(_largeFont, title, new Vector2(x + 40, y + 26), TITLE, 1, new RColor(40, 60, 90, 255));
         for (var i = 0; i < lines.Count; i++)
             Raylib.DrawTextEx(_font, lines[i], new Vector2(x + 40, y + 82 + i * (LINE + 8)), LINE, 1, new RColor(170, 50, 40, 255));
     }
@@ -300,6 +298,6 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.UnloadMesh(_plane);
         Raylib.UnloadShader(_shader);
         if (_font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);
-        if (_boldFont.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_boldFont);
+        if (_largeFont.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_largeFont);
     }
 }

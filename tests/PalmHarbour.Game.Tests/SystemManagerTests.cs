@@ -1,6 +1,7 @@
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Net;
+using PalmHarbour.Game.Player;
 
 namespace PalmHarbour.Game.Tests;
 
@@ -150,6 +151,23 @@ public sealed class GameSystemTests : GameTestBase
         F.Host.RunSeconds(3.05);
         Assert.Equal(-2, NetworkManager.inter_CD);
         Assert.True(NetworkManager.IsCanShowInter());
+    }
+
+    private sealed class PlayerProbe : PlayerControl
+    {
+        public readonly List<string> Calls = new();
+        public override void OnStart() => Calls.Add("Start");
+        public override void OnUpdate() => Calls.Add("Update");
+    }
+
+    [Fact]
+    public void ThePlayerStartsOnceWithTheGameSystemAndUpdatesEveryFrame()
+    {
+        var gs = F.Create("GameSystem").AddComponent<GameSystem>();
+        gs.player = F.Create("Player").AddComponent<PlayerProbe>();
+        F.Create("SystemManager").AddComponent<SystemManager>();
+        F.Host.RunFrames(3);
+        Assert.Equal(new[] { "Start", "Update", "Update", "Update" }, ((PlayerProbe)gs.GetPlayer()!).Calls);
     }
 
     [Fact]

@@ -4,15 +4,11 @@ namespace PalmHarbour.Game.Player;
 
 /// <summary>
 /// The player's avatar. The game system owns its frame: <see cref="OnStart"/> once when the game starts,
-/// <see cref="OnUpdate"/> every frame. Steering and the service-point logic live here.
+/// <see cref="OnUpdate"/> every frame, instead of the engine's own Start and Update.
 /// </summary>
 public class PlayerControl : Component
 {
-    public bool IsStarted { get; private set; }
+    public virtual void OnStart() { }
 
-    public int UpdateCount { get; private set; }
-
-    public virtual void OnStart() => IsStarted = true;
-
-    public virtual void OnUpdate() => UpdateCount++;
+    public virtual void OnUpdate() { }
 }
