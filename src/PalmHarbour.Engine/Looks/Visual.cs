@@ -46,6 +46,12 @@ public sealed class Visual : Component
 
     public bool CastsShadow { get; set; } = true;
 
+    /// <summary>
+    /// Scenery that never moves while it is shown: the renderer may merge it with its neighbours into
+    /// batched geometry. Showing or hiding it (or an ancestor) is still seen; moving it is not.
+    /// </summary>
+    public bool IsStatic { get; set; }
+
     public float GetProperty(string name, float defaultValue = 0f) =>
         _properties != null && _properties.TryGetValue(name, out var v) ? v : defaultValue;
 
