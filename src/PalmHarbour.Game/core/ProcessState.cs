@@ -1,6 +1,7 @@
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Net;
+using PalmHarbour.Game.InGameUI;
 using PalmHarbour.Game.Resources;
 
 namespace PalmHarbour.Game.Core;
@@ -13,7 +14,7 @@ public static class ProcessState
 {
     public static void Reset()
     {
-        World.Current = null;
+        Engine.World.Current = null;
         MyGameEntry.ResetSlots();
         FrameworkEntry.Reset();
         FrameworkModules.Reset();
@@ -22,5 +23,8 @@ public static class ProcessState
         SystemManager.ResetSystems();
         NetworkManager.ResetStatics();
         Global.ResetFlags();
+        PalmHarbour.Game.World.BuildSystem.ResetStatics();
+        PalmHarbour.Game.World.Room.PointStruct.ResetIds();
+        InGameUISystem.ResetSerialIds();
     }
 }

@@ -89,7 +89,7 @@ public sealed class TimerSaveData : SaveData
 
     private void StartNewDayTimer()
     {
-        var world = World.Current;
+        var world = Engine.World.Current;
         if (world == null || _newDayTimer != null) return;
         _newDayTimer = new NewDayTimer(this);
         world.AddHook(FramePhase.Timers, _newDayTimer);
@@ -110,7 +110,7 @@ public sealed class TimerSaveData : SaveData
 
         public NewDayTimer(TimerSaveData record) => _record = record;
 
-        public void OnFrame(World world)
+        public void OnFrame(Engine.World world)
         {
             _elapsed += world.Time.UnscaledDeltaTime;
             while (_elapsed >= NEW_DAY_CHECK_INTERVAL)

@@ -50,7 +50,7 @@ internal sealed class GameDataFixture : IDisposable
 
     public TextComponent Text { get; }
 
-    public World World => _headless.World;
+    public Engine.World World => _headless.World;
 
     public MemoryLogSink Logs => _headless.Logs;
 
