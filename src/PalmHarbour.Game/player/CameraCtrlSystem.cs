@@ -63,14 +63,13 @@ public sealed class CameraCtrlSystem : BaseSystem
 
     public override void OnUpdate()
     {
-        if (_mainCameraTrans == null && !FindCamera()) return;
-        var cam = _mainCameraTrans!;
+        if (_mainCameraTrans == null) FindCamera();
         if (_followTarget != null)
         {
-            if (_timer == 0) _initPos = cam.Position;
+            if (_timer == 0) _initPos = CameraPosition;
             _timer += Time.DeltaTime;
             var centred = GetCameraPosByTarget(_followTarget);
-            cam.Position = _timer >= cameraMoveTime + 0.1f ? centred : Vector3.Lerp(_initPos, centred, MathUtil.Clamp01(_timer / cameraMoveTime));
+            MoveCamera(_timer >= cameraMoveTime + 0.1f ? centred : Vector3.Lerp(_initPos, centred, MathUtil.Clamp01(_timer / cameraMoveTime)));
             return;
         }
         if (_targetFocusQueue.Count == 0 && _target.Target == null) return;
@@ -78,7 +77,7 @@ public sealed class CameraCtrlSystem : BaseSystem
         if (_timer == 0)
         {
             _target = _targetFocusQueue.Dequeue();
-            _initPos = cam.Position;
+            _initPos = CameraPosition;
         }
         _timer += Time.DeltaTime;
         if (_timer >= cameraPauseTime)
@@ -93,30 +92,37 @@ public sealed class CameraCtrlSystem : BaseSystem
             var callback = _target.CallBack;
             _target.CallBack = null;
             callback?.Invoke();
-            cam.Position = pos;
+            MoveCamera(pos);
         }
         else
         {
-            cam.Position = Vector3.Lerp(_initPos, pos, MathUtil.Clamp01(_timer / cameraMoveTime));
+            MoveCamera(Vector3.Lerp(_initPos, pos, MathUtil.Clamp01(_timer / cameraMoveTime)));
         }
+    }
+
+    // Without a camera (headless) the tour still keeps its time and runs its callbacks.
+    private Vector3 CameraPosition => _mainCameraTrans?.Position ?? Vector3.Zero;
+
+    private void MoveCamera(Vector3 position)
+    {
+        if (_mainCameraTrans != null) _mainCameraTrans.Position = position;
     }
 
     /// <summary>The camera position, moved only horizontally, that puts <paramref name="target"/> in the middle of the view.</summary>
     public Vector3 GetCameraPosByTarget(Transform? target)
     {
-        var cam = _mainCameraTrans!;
-        if (target == null || _mainCamera == null) return cam.Position;
+        var cam = CameraPosition;
+        if (target == null || _mainCamera == null) return cam;
         var ray = _mainCamera.ViewportPointToRay(new Vector2(0.5f, 0.5f));
         var targetPos = target.Position;
-        if (!Plane3.FromNormalAndPoint(Vector3.UnitY, targetPos).Raycast(ray, out var enter)) return cam.Position;
+        if (!Plane3.FromNormalAndPoint(Vector3.UnitY, targetPos).Raycast(ray, out var enter)) return cam;
         var shift = targetPos - ray.GetPoint(enter);
-        return new Vector3(cam.Position.X + shift.X, cam.Position.Y, cam.Position.Z + shift.Z);
+        return new Vector3(cam.X + shift.X, cam.Y, cam.Z + shift.Z);
     }
 
-    private bool FindCamera()
+    private void FindCamera()
     {
         _mainCamera = World.MainCamera;
         _mainCameraTrans = _mainCamera?.Transform;
-        return _mainCameraTrans != null;
     }
 }
