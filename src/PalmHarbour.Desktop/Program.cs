@@ -33,7 +33,7 @@ public static class Program
         using var host = new HeadlessHost(1f / 60f, seed: (ulong)Environment.ProcessId);
         Log.TimeSource = () => host.World.Time.UnscaledTime;
         var boot = BootScene.Build(host.World, options.ToBootSettings());
-        boot.Ready += () => PreviewScene.Build(host.World);
+        boot.Ready += GameScene.Load;
         host.RunSeconds(seconds);
         var exit = 0;
         if (boot.State == BootState.Failed)

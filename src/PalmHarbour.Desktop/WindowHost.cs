@@ -46,7 +46,7 @@ public sealed class WindowHost
         var boot = BootScene.Build(world, _options.ToBootSettings());
         boot.Ready += () =>
         {
-            PreviewScene.Build(world);
+            GameScene.Load();
             SoundUtil.PlayBGM();
         };
 

@@ -45,6 +45,7 @@ public static class BootScene
         var text = entry.AddComponent<TextComponent>();
         if (settings.Language != null) text.LanguageOverride = settings.Language;
         entry.AddComponent<MyGameEntry>().isOverSea = settings.IsOverSea;
+        GameScene.Register(world.Assets);
         return entry.AddComponent<BootLoader>();
     }
 }

@@ -33,6 +33,9 @@ public sealed class EventPoint : Component
     /// <summary>Label whose authored text is a text key, replaced by its translation.</summary>
     public Visual? localizationLabel;
 
+    /// <summary>The content's name, looked up in the text table; optional.</summary>
+    public Visual? nameText;
+
     /// <summary>Grows from nothing to its authored scale as the cost is paid; optional.</summary>
     public Transform? progressFill;
 
@@ -70,6 +73,7 @@ public sealed class EventPoint : Component
         _timer = 0;
         _isPlayerAtPointInit = _playerTr != null && Vector3.Distance(_playerTr.Position, _tr.Position) <= GameConstant.UNLOCK_RANGE;
         if (localizationLabel != null && MyGameEntry.Text != null) localizationLabel.Text = MyGameEntry.Text.GetText(localizationLabel.Text);
+        if (nameText != null && MyGameEntry.Text != null && !string.IsNullOrEmpty(_config.name)) nameText.Text = MyGameEntry.Text.GetText(_config.name);
         if (progressFill != null) _fillScale = progressFill.LocalScale;
         UpdateIcon();
     }
