@@ -21,11 +21,14 @@ public sealed record Options
     public string? Language { get; init; }
 
     public bool IsOverSea { get; init; }
+
+    /// <summary>Debug: play on a throw-away save with every content row unlocked.</summary>
+    public bool UnlockAll { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--unlock-all] [--help]";
 
     /// <summary>Parses the arguments; on failure returns null and a reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -39,6 +42,9 @@ public static class CommandLine
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--unlock-all":
+                    options = options with { UnlockAll = true };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
@@ -89,6 +95,11 @@ public static class CommandLine
                     error = $"unknown argument '{arg}'";
                     return null;
             }
+        }
+        if (options.UnlockAll && options.SaveDirectory != null)
+        {
+            error = "--unlock-all plays on a throw-away save; drop --save-dir";
+            return null;
         }
         if (options.Headless && options.ScreenshotPath != null)
         {

@@ -23,6 +23,8 @@ public static class Program
 
         Log.AddSink(new ConsoleLogSink());
         Log.MinLevel = LogLevel.Info;
+        using var throwAway = options.UnlockAll ? ThrowAwaySave.Create(WindowHost.ContentRoot) : null;
+        if (throwAway != null) options = options with { SaveDirectory = throwAway.Path };
         return options.Headless ? RunHeadless(options) : new WindowHost(options).Run();
     }
 

@@ -61,4 +61,16 @@ public sealed class BootTests
             Directory.Delete(save, true);
         }
     }
+
+    [Fact]
+    public async Task UnlockAllPlaysTheWholeResortOnASaveItRemovesAfterwards()
+    {
+        var (exit, output, err) = await RunAsync(Path.Combine(AppContext.BaseDirectory, "PalmHarbour.dll"), "--headless", "--unlock-all", "--seconds", "2", "--lang", "en");
+        Assert.True(exit == 0, err);
+        Assert.DoesNotContain("Error", err + output);
+        var marker = "everything unlocked: ";
+        var line = output.Split('\n').Single(l => l.Contains(marker));
+        var dir = line[(line.IndexOf(marker, StringComparison.Ordinal) + marker.Length)..].Trim();
+        Assert.False(Directory.Exists(dir), $"{dir} was left behind");
+    }
 }

@@ -18,6 +18,7 @@ public sealed class CommandLineTests
     [InlineData("--lang", "fr")]
     [InlineData("--edition", "moon")]
     [InlineData("--save-dir")]
+    [InlineData("--unlock-all", "--save-dir", "here")]
     public void InvalidArgumentsAreRefused(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -32,6 +33,7 @@ public sealed class CommandLineTests
         Assert.Equal("out/shot.png", o.ScreenshotPath);
         Assert.False(o.Headless);
         Assert.True(CommandLine.Parse(new[] { "--headless" }, out _)!.Headless);
+        Assert.True(CommandLine.Parse(new[] { "--unlock-all" }, out _)!.UnlockAll);
     }
 
     [Fact]

@@ -22,8 +22,8 @@ public sealed class BarKit : RoomKit
         var hw = room.HalfWidth;
         var hd = room.HalfDepth;
         var deck = Node(built, "Deck", Vector3.Zero);
-        Ground(deck, new Vector3(0, 0.03f, 0), room.Layout.Width, room.Layout.Depth, Palette.Deck);
-        for (var x = -hw + 0.5f; x < hw; x += 1.0f) Ground(deck, new Vector3(x, 0.04f, 0), 0.04f, room.Layout.Depth, Palette.DeckDark);
+        Ground(deck, new Vector3(0, Layer.FLOOR, 0), room.Layout.Width, room.Layout.Depth, Palette.Deck);
+        for (var x = -hw + 0.5f; x < hw; x += 1.0f) Ground(deck, new Vector3(x, Layer.RUG, 0), 0.06f, room.Layout.Depth, Palette.DeckDark);
         Props.Parasol(built, new Vector3(3.4f, 0, 3.0f), Palette.Coral);
         Props.Palm(built, new Vector3(-hw + 0.4f, 0, -hd + 0.4f), 3.6f, 10f, 30f);
         Props.Palm(built, new Vector3(hw - 0.4f, 0, -hd + 0.4f), 3.2f, 8f, -40f);
@@ -70,7 +70,7 @@ public sealed class SpaKit : RoomKit
         var hw = room.HalfWidth;
         var hd = room.HalfDepth;
         var deck = Node(built, "Deck", Vector3.Zero);
-        Ground(deck, new Vector3(0, 0.02f, 0), room.Layout.Width, room.Layout.Depth, new Color(226, 200, 160));
+        Ground(deck, new Vector3(0, Layer.FLOOR, 0), room.Layout.Width, room.Layout.Depth, new Color(226, 200, 160));
         Props.Hedge(built, new Vector3(0, 0, -hd + 0.35f), room.Layout.Width);
         Props.Hedge(built, new Vector3(-hw + 0.35f, 0, 0.2f), room.Layout.Depth - 1.0f, 90f);
         Props.Hedge(built, new Vector3(hw - 0.35f, 0, 0.2f), room.Layout.Depth - 1.0f, 90f);

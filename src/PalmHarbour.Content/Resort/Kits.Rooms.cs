@@ -115,8 +115,8 @@ public sealed class HotelKit : RoomKit
     private static void TerracePool(Transform level, Vector3 at)
     {
         var pool = Node(level, "TerracePool", at);
-        Ground(pool, new Vector3(0, 0.03f, 0), 5.6f, 2.6f, Palette.Deck);
-        Ground(pool, new Vector3(0, 0.05f, 0), 4.6f, 1.8f, Palette.SeaShallow);
+        Ground(pool, new Vector3(0, Layer.FLOOR, 0), 5.6f, 2.6f, Palette.Deck);
+        Ground(pool, new Vector3(0, Layer.RUG, 0), 4.6f, 1.8f, Palette.SeaShallow);
         Block(pool, new Vector3(0, 0, -1.3f), new Vector3(5.6f, 0.15f, 0.15f), Palette.Linen);
     }
 }

@@ -17,7 +17,7 @@ public readonly record struct Area2(float MinX, float MinZ, float MaxX, float Ma
 }
 
 /// <summary>A patch of ground of one surface (sand, grass, path, deck) seen from above.</summary>
-public sealed record Surface(Area2 Rect, Color Color, float Height = 0.01f);
+public sealed record Surface(Area2 Rect, Color Color, float Height = Layer.GROUND);
 
 /// <summary>A point on the ground with the direction something placed there faces (degrees about up; 0 faces +z).</summary>
 public readonly record struct Spot(float X, float Z, float Yaw = 0f)

@@ -21,7 +21,7 @@ public static partial class Props
     public static GameObject Shell(Transform parent, float width, float depth, Color floor, Color accent, float doorX = 0f, float doorWidth = 1.8f, bool backDoor = false)
     {
         var s = Node(parent, "Shell", Vector3.Zero);
-        Ground(s, new Vector3(0, 0.02f, 0), width, depth, floor);
+        Ground(s, new Vector3(0, Layer.FLOOR, 0), width, depth, floor);
         var hw = width / 2;
         var hd = depth / 2;
         // Back wall, with an optional door of its own in the middle.
@@ -52,7 +52,7 @@ public static partial class Props
         var right = hw - (doorX + doorWidth / 2);
         if (left > 0.05f) Wall(s, new Vector3(-hw + left / 2, 0, hd), new Vector3(left, FRONT_WALL_HEIGHT, WALL), accent);
         if (right > 0.05f) Wall(s, new Vector3(hw - right / 2, 0, hd), new Vector3(right, FRONT_WALL_HEIGHT, WALL), accent);
-        Block(s, new Vector3(doorX, 0.02f, hd), new Vector3(doorWidth, 0.02f, 0.6f), Palette.PathEdge);
+        Ground(s, new Vector3(doorX, Layer.RUG, hd), doorWidth, 0.6f, Palette.PathEdge);
         return s;
     }
 
@@ -65,9 +65,8 @@ public static partial class Props
     public static GameObject Rug(Transform parent, Vector3 at, float width, float depth, Color color)
     {
         var r = Node(parent, "Rug", at);
-        Ground(r, new Vector3(0, 0.04f, 0), width, depth, color);
-        Ground(r, new Vector3(0, 0.05f, 0), width - 0.3f, depth - 0.3f, Palette.Linen);
-        Ground(r, new Vector3(0, 0.06f, 0), width - 0.45f, depth - 0.45f, color);
+        Ground(r, new Vector3(0, Layer.RUG, 0), width, depth, Palette.Linen);
+        Ground(r, new Vector3(0, Layer.RUG_TOP, 0), width - 0.25f, depth - 0.25f, color);
         return r;
     }
 

@@ -34,8 +34,9 @@ public static partial class Props
         var p = Node(parent, "Parasol", at);
         Post(p, Vector3.Zero, 0.08f, height, Palette.Linen);
         Cylinder(p, new Vector3(0, height - 0.05f, 0), new Vector3(2.2f, 0.12f, 2.2f), cloth, shadow: true);
-        Cylinder(p, new Vector3(0, height + 0.08f, 0), new Vector3(1.3f, 0.14f, 1.3f), Palette.Linen);
-        Cylinder(p, new Vector3(0, height + 0.2f, 0), new Vector3(0.5f, 0.12f, 0.5f), cloth);
+        Cylinder(p, new Vector3(0, height + 0.08f, 0), new Vector3(1.5f, 0.14f, 1.5f), cloth);
+        Cylinder(p, new Vector3(0, height + 0.2f, 0), new Vector3(0.7f, 0.12f, 0.7f), cloth);
+        Sphere(p, new Vector3(0, height + 0.3f, 0), new Vector3(0.16f), Palette.Linen);
         return p;
     }
 
@@ -198,9 +199,9 @@ public static partial class Props
     public static GameObject SwimmingPool(Transform parent, Vector3 at, float width, float depth)
     {
         var p = Node(parent, "SwimmingPool", at);
-        Ground(p, new Vector3(0, 0.03f, 0), width + 0.8f, depth + 0.8f, Palette.Linen);
-        Ground(p, new Vector3(0, 0.05f, 0), width, depth, Palette.SeaShallow);
-        Ground(p, new Vector3(0, 0.06f, 0), width - 0.8f, depth - 0.8f, Palette.Water);
+        Ground(p, new Vector3(0, Layer.PATH, 0), width + 0.8f, depth + 0.8f, Palette.Linen);
+        Ground(p, new Vector3(0, Layer.FLOOR, 0), width, depth, Palette.SeaShallow);
+        Ground(p, new Vector3(0, Layer.RUG, 0), width - 0.8f, depth - 0.8f, Palette.Water);
         Block(p, new Vector3(width / 2 - 0.4f, 0, -depth / 2 - 0.1f), new Vector3(0.4f, 0.7f, 0.06f), Palette.Metal);
         Solid(p, new Vector3(0, 0.5f, 0), new Vector3(width, 1, depth));
         return p;

@@ -25,7 +25,8 @@ public static partial class Props
         var t = Node(parent, "Table", at);
         Post(t, Vector3.Zero, 0.14f, 0.75f, Palette.Dark);
         Cylinder(t, new Vector3(0, 0.76f, 0), new Vector3(1.0f, 0.06f, 1.0f), cloth, shadow: true);
-        Cylinder(t, new Vector3(0, 0.8f, 0), new Vector3(0.8f, 0.02f, 0.8f), Palette.Linen);
+        Cylinder(t, new Vector3(0, 0.8f, 0.2f), new Vector3(0.32f, 0.03f, 0.32f), Palette.Linen);
+        Post(t, new Vector3(-0.25f, 0.79f, -0.15f), 0.08f, 0.18f, Palette.Glass);
         Chair(t, new Vector3(0, 0, -0.75f), Palette.Wood);
         return t;
     }
@@ -176,7 +177,8 @@ public static partial class Props
         BarStool(t, new Vector3(0, 0, -0.7f), cloth);
         Post(t, new Vector3(0, 1.1f, 0), 0.05f, 1.4f, Palette.Linen);
         Cylinder(t, new Vector3(0, 2.5f, 0), new Vector3(1.8f, 0.1f, 1.8f), cloth, shadow: true);
-        Cylinder(t, new Vector3(0, 2.62f, 0), new Vector3(1.0f, 0.12f, 1.0f), Palette.Linen);
+        Cylinder(t, new Vector3(0, 2.62f, 0), new Vector3(1.2f, 0.12f, 1.2f), cloth);
+        Sphere(t, new Vector3(0, 2.72f, 0), new Vector3(0.14f), Palette.Linen);
         return t;
     }
 
@@ -184,7 +186,7 @@ public static partial class Props
     public static GameObject SpaPool(Transform parent, Vector3 at, float size, Color water)
     {
         var p = Node(parent, "Pool", at);
-        Ground(p, new Vector3(0, 0.03f, 0), size, size, water);
+        Ground(p, new Vector3(0, Layer.RUG, 0), size, size, water);
         var h = size / 2;
         Block(p, new Vector3(0, 0, -h), new Vector3(size + 0.3f, 0.16f, 0.3f), Palette.Stone);
         Block(p, new Vector3(0, 0, h), new Vector3(size + 0.3f, 0.16f, 0.3f), Palette.Stone);

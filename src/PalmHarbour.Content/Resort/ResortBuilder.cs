@@ -71,7 +71,7 @@ public sealed class ResortBuilder
     {
         var cover = Node(parent, "Cover", Vector3.Zero);
         var site = Node(cover.Transform, "Site", Vector3.Zero);
-        Shapes.Ground(site, rect.Center + new Vector3(0, 0.015f, 0), rect.Width, rect.Depth, Palette.SandDark);
+        Shapes.Ground(site, rect.Center + new Vector3(0, Layer.GROUND, 0), rect.Width, rect.Depth, Palette.SandDark);
         Props.Barrier(cover.Transform, new Vector3(rect.Center.X, 0, rect.MaxZ), rect.Width);
         Props.Barrier(cover.Transform, new Vector3(rect.Center.X, 0, rect.MinZ), rect.Width);
         Props.Barrier(cover.Transform, new Vector3(rect.MinX, 0, rect.Center.Z), rect.Depth, 90f);

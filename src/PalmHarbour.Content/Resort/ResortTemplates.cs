@@ -34,27 +34,30 @@ public static class ResortTemplates
     {
         var root = GameObject.CreateTemplate("EventPoint");
         var pad = root.AddComponent<EventPoint>();
-        Cylinder(root, new Vector3(0, 0.02f, 0), new Vector3(2.3f, 0.04f, 2.3f), Palette.Linen);
-        Cylinder(root, new Vector3(0, 0.04f, 0), new Vector3(2.0f, 0.04f, 2.0f), Palette.TealDark);
-        var fill = Node(root.Transform, "Fill", new Vector3(0, 0.07f, 0));
+        // The rings lie above every floor and rug, so a pad shows wherever it stands.
+        Cylinder(root, new Vector3(0, 0.26f, 0), new Vector3(2.3f, 0.04f, 2.3f), Palette.Linen);
+        Cylinder(root, new Vector3(0, 0.3f, 0), new Vector3(2.0f, 0.04f, 2.0f), Palette.TealDark);
+        var fill = Node(root.Transform, "Fill", new Vector3(0, 0.34f, 0));
         Cylinder(fill, Vector3.Zero, new Vector3(1.9f, 0.02f, 1.9f), Palette.Sun, isStatic: false);
         pad.progressFill = fill.Transform;
-        var pulse = Node(root.Transform, "Pulse", new Vector3(0, 0.03f, 0));
+        var pulse = Node(root.Transform, "Pulse", new Vector3(0, 0.22f, 0));
         Cylinder(pulse, Vector3.Zero, new Vector3(2.5f, 0.02f, 2.5f), Palette.Sun.WithAlpha(110), isStatic: false);
         pulse.AddComponent<Pulse>();
 
-        var icon = Node(root.Transform, "Icon", new Vector3(0, 1.25f, 0));
-        pad.meshRenderer = Icon(icon, Vector3.Zero, "", 0.9f, Palette.Teal);
-        var name = Node(root.Transform, "Name", new Vector3(0, 2.1f, 0));
-        pad.nameText = Text(name, Vector3.Zero, "", 20, PadText);
-        var label = Node(root.Transform, "Label", new Vector3(0, 0.55f, 1.2f));
-        pad.localizationLabel = Text(label, Vector3.Zero, "解锁", 18, PadText);
-        var money = Node(root.Transform, "Money", new Vector3(0, 1.7f, 0));
-        pad.moneyText = Text(money, Vector3.Zero, "", 30, Palette.Sun);
+        // Seen from above: a ring with the word and the price on it, the content's icon over it and its name in front.
+        var label = Node(root.Transform, "Label", new Vector3(0, 0.36f, -0.7f));
+        pad.localizationLabel = Text(label, Vector3.Zero, "解锁", 14, PadText);
+        var money = Node(root.Transform, "Money", new Vector3(0, 0.36f, 0.2f));
+        pad.moneyText = Text(money, Vector3.Zero, "", 28, Palette.Sun);
+        var icon = Node(root.Transform, "Icon", new Vector3(0, 2.2f, -0.3f));
+        pad.meshRenderer = Icon(icon, Vector3.Zero, "", 0.55f, Palette.Teal);
+        var name = Node(root.Transform, "Name", new Vector3(0, 0.36f, 1.85f));
+        pad.nameText = Text(name, Vector3.Zero, "", 17, PadText);
 
-        var stars = Node(root.Transform, "Level", new Vector3(0, 1.7f, 0));
-        Text(stars, new Vector3(-0.45f, 0, 0), "Lv", 22, PadText);
-        pad.starText = Text(stars, new Vector3(0.25f, 0, 0), "", 30, PadText);
+        // Screen right is world -x: the "Lv" caption sits on the +x side to read before the number.
+        var stars = Node(root.Transform, "Level", new Vector3(0, 0.36f, 0.2f));
+        Text(stars, new Vector3(0.6f, 0, 0), "Lv", 17, PadText);
+        pad.starText = Text(stars, new Vector3(-0.2f, 0, 0), "", 28, PadText);
         pad.starTextGo = stars;
         pad.lockMaterial = LOCK_ICON;
 
@@ -67,7 +70,8 @@ public static class ResortTemplates
     {
         var root = GameObject.CreateTemplate("ItemPoint");
         root.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(90, 0, 0));
-        var ring = Tilted(root.Transform, "Ring", Vector3.Zero, new Vector3(-90, 0, 0));
+        // The root's local -z is world up: lift the ring over floors and rugs.
+        var ring = Tilted(root.Transform, "Ring", new Vector3(0, 0, -0.22f), new Vector3(-90, 0, 0));
         Cylinder(ring, Vector3.Zero, new Vector3(0.8f, 0.02f, 0.8f), Palette.Linen);
         Cylinder(ring, new Vector3(0, 0.01f, 0), new Vector3(0.62f, 0.02f, 0.62f), Palette.Sun);
         return root;
@@ -76,7 +80,8 @@ public static class ResortTemplates
     /// <summary>A stack's money pile: a bundle of notes with a paper band, kept off as the stack's first child.</summary>
     public static Money MoneyPile(Transform parent, Vector3 at)
     {
-        var stack = Node(parent, "MoneyPile", at);
+        // Piles lie on top of floors and rugs.
+        var stack = Node(parent, "MoneyPile", at with { Y = Layer.RUG_TOP });
         var note = Node(stack.Transform, "Notes", Vector3.Zero);
         Box(note, new Vector3(0, 0.05f, 0), new Vector3(0.46f, 0.1f, 0.27f), Palette.Note, isStatic: false);
         Box(note, new Vector3(0, 0.051f, 0), new Vector3(0.1f, 0.104f, 0.275f), Palette.NoteBand, isStatic: false);
@@ -111,7 +116,7 @@ public static class ResortTemplates
         foreach (var kind in new[] { EnumHandObj.Drinking, EnumHandObj.Towel })
         {
             var icon = Node(root.Transform, kind.ToString().ToLowerInvariant(), Vector3.Zero);
-            Icon(icon, Vector3.Zero, kind == EnumHandObj.Drinking ? "Drink" : "Towel", 0.8f, Palette.Coral);
+            Icon(icon, Vector3.Zero, kind == EnumHandObj.Drinking ? "Drink" : "Towel", 0.5f, Palette.Coral);
         }
         var frame = Node(root.Transform, "frame", new Vector3(0, 0.7f, 0));
         Text(frame, Vector3.Zero, "!", 28, Palette.Coral);

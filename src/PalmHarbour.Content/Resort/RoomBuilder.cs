@@ -114,8 +114,10 @@ public sealed class RoomBuilder
         var item = go.AddComponent<Item>();
         item.ID = _pointIds[index];
         item.isPoint = true;
+        // Where the point will stand: a faint outline on the floor.
         var locked = Node(go.Transform, Item.LOCKED_CHILD, Vector3.Zero);
-        Ground(locked, new Vector3(0, 0.03f, 0), 1.0f, 1.0f, Palette.PathEdge);
+        foreach (var (x, z, w, d) in new[] { (0f, -0.5f, 1.0f, 0.06f), (0f, 0.5f, 1.0f, 0.06f), (-0.5f, 0f, 0.06f, 1.0f), (0.5f, 0f, 0.06f, 1.0f) })
+            Ground(locked, new Vector3(x, Layer.RUG, z), w, d, Palette.Linen);
         Node(go.Transform, Item.UNLOCKED_CHILD, Vector3.Zero);
         Node(go.Transform, Item.EVENT_POINT_CHILD, padAt ?? Vector3.Zero);
         return item;
@@ -165,7 +167,7 @@ public sealed class RoomBuilder
     private static GameObject Plot(Transform room, float width, float depth)
     {
         var plot = Node(room, "Plot", Vector3.Zero);
-        Ground(plot, new Vector3(0, 0.02f, 0), width - 0.2f, depth - 0.2f, Palette.SandDark);
+        Ground(plot, new Vector3(0, Layer.FLOOR, 0), width - 0.2f, depth - 0.2f, Palette.SandDark);
         var hw = width / 2 - 0.2f;
         var hd = depth / 2 - 0.2f;
         foreach (var (x, z) in new[] { (-hw, -hd), (hw, -hd), (-hw, hd), (hw, hd), (0f, hd), (0f, -hd) })

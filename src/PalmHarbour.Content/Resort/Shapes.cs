@@ -4,6 +4,19 @@ using PalmHarbour.Engine;
 namespace PalmHarbour.Content.Resort;
 
 /// <summary>
+/// Heights of the flat layers the resort lies in, far enough apart that the depth buffer keeps them apart
+/// from high above: the island's sand, then ground, paths, floors and rugs.
+/// </summary>
+public static class Layer
+{
+    public const float GROUND = 0.06f;
+    public const float PATH = 0.12f;
+    public const float FLOOR = 0.18f;
+    public const float RUG = 0.24f;
+    public const float RUG_TOP = 0.30f;
+}
+
+/// <summary>
 /// Building blocks of the resort's looks: objects placed under a parent, and primitives (several per object,
 /// each with its own offset) marked static unless asked otherwise, so the renderer can batch the scenery.
 /// </summary>
@@ -43,9 +56,14 @@ public static class Shapes
     public static Visual Sphere(GameObject go, Vector3 center, Vector3 size, Color color, bool shadow = false, bool isStatic = true) =>
         Add(go, VisualShape.Sphere, center, size, color, shadow, isStatic);
 
-    /// <summary>A flat rectangle of ground at height <paramref name="y"/>.</summary>
+    /// <summary>
+    /// A flat rectangle of ground whose top lies at the height of <paramref name="center"/> (one of <see cref="Layer"/>).
+    /// It reaches well below its top, so its underside never shows through it from afar.
+    /// </summary>
     public static Visual Ground(GameObject go, Vector3 center, float width, float depth, Color color) =>
-        Add(go, VisualShape.Box, center, new Vector3(width, 0.02f, depth), color, false, true);
+        Add(go, VisualShape.Box, center - new Vector3(0, GROUND_DEPTH / 2, 0), new Vector3(width, GROUND_DEPTH, depth), color, false, true);
+
+    private const float GROUND_DEPTH = 0.25f;
 
     public static Visual Text(GameObject go, Vector3 offset, string text, float fontSize, Color color)
     {

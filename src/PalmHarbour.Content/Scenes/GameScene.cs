@@ -35,8 +35,8 @@ public static class GameScene
     public static readonly Area2 Bounds = new(-33f, -40f, 20f, 12f);
 
     public static readonly Vector3 PlayerStart = new(0, 0, -3.6f);
-    public static readonly Vector3 CameraAt = new(-6.5f, 44f, 17f);
-    public static readonly Vector3 CameraLooksAt = new(-6.5f, 0f, -14.5f);
+    public static readonly Vector3 CameraAt = new(-6.5f, 50f, 9.5f);
+    public static readonly Vector3 CameraLooksAt = new(-6.5f, 0f, -17f);
 
     public static readonly IReadOnlyList<AreaLayout> Areas = new[] { LobbyArea.Layout, PalmStreetArea.Layout, SpringGardenArea.Layout, OceanVillasArea.Layout };
 
@@ -75,6 +75,9 @@ public static class GameScene
         camera.Transform.LookAt(CameraLooksAt);
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 42f;
+        // The camera stays far above the ground: a far near plane keeps the stacked ground layers apart.
+        cam.NearClip = 5f;
+        cam.FarClip = 250f;
         cam.Background = new Color(150, 208, 236);
 
         var resort = new GameObject("Resort", world);
@@ -113,14 +116,23 @@ public static class GameScene
     private static void Shore(Transform parent)
     {
         var shore = Node(parent, "Shore", Vector3.Zero);
-        Box(shore, new Vector3(-6.5f, -0.35f, -20f), new Vector3(160f, 0.1f, 120f), Palette.Sea);
-        Box(shore, new Vector3(-6.5f, -0.28f, -36.5f), new Vector3(110f, 0.1f, 7f), Palette.SeaShallow);
-        Box(shore, new Vector3(-6.5f, -0.15f, -15f), new Vector3(80f, 0.3f, 39f), Palette.Sand);
-        Box(shore, new Vector3(-6.5f, -0.14f, -34.2f), new Vector3(80f, 0.25f, 1.0f), Palette.Foam);
+        Box(shore, new Vector3(-6.5f, -0.35f, -20f), new Vector3(200f, 0.1f, 150f), Palette.Sea);
+        Box(shore, new Vector3(-6.5f, -0.28f, -10.5f), new Vector3(64f, 0.1f, 52f), Palette.SeaShallow);
+        Box(shore, new Vector3(-6.5f, -0.15f, -10.25f), new Vector3(60f, 0.3f, 48.5f), Palette.Sand);
+        Box(shore, new Vector3(-6.5f, -0.14f, -34.4f), new Vector3(60f, 0.25f, 0.8f), Palette.Foam);
+        Box(shore, new Vector3(-36.4f, -0.14f, -10.25f), new Vector3(0.8f, 0.25f, 48.5f), Palette.Foam);
+        Box(shore, new Vector3(23.4f, -0.14f, -10.25f), new Vector3(0.8f, 0.25f, 48.5f), Palette.Foam);
         Props.Boat(shore.Transform, new Vector3(9f, -0.3f, -42f), 70f, Palette.Coral);
         Props.Boat(shore.Transform, new Vector3(-30f, -0.3f, -41f), -20f, Palette.Linen);
-        Props.Boat(shore.Transform, new Vector3(24f, -0.3f, -36f), 10f, Palette.Teal);
-        for (var x = -38f; x <= 26f; x += 8f) Props.Palm(shore.Transform, new Vector3(x + (x % 16 == 0 ? 1.5f : -1.0f), 0, -0.2f), 3.0f + (x % 3) * 0.3f, 6f, x * 7f);
+        Props.Boat(shore.Transform, new Vector3(28f, -0.3f, -20f), 10f, Palette.Teal);
+        Props.Boat(shore.Transform, new Vector3(-41f, -0.3f, -8f), 160f, Palette.Sun);
+        // Palms along the fence, and a few on the sand of the east and west shores.
+        var palms = new[] { -30f, -22.5f, -13f, -5f, 5f, 12.5f, 17.5f };
+        for (var i = 0; i < palms.Length; i++) Props.Palm(shore.Transform, new Vector3(palms[i], 0, -0.4f), 3.0f + (i % 3) * 0.3f, 6f, i * 50f);
+        foreach (var (x, z) in new[] { (21.5f, -8f), (21.8f, -18f), (20.8f, -27f), (-34.6f, -4f), (-35f, -14f), (-34.4f, -22f), (-34.8f, -31f) })
+            Props.Palm(shore.Transform, new Vector3(x, 0, z), 3.4f, 10f, x * 13f + z);
+        Props.Rock(shore.Transform, new Vector3(22.4f, 0, -12.5f), 1.2f);
+        Props.Rock(shore.Transform, new Vector3(-35.6f, 0, -26f), 1.4f);
     }
 
     /// <summary>The road outside: pavement, lanes, the bus stop where guests arrive, and the fence and gate of the resort.</summary>
@@ -128,10 +140,10 @@ public static class GameScene
     {
         var road = Node(parent, "Road", Vector3.Zero);
         Floor(road, Road.Center, Road.Width, Road.Depth);
-        Shapes.Ground(road, new Vector3(Road.Center.X, 0.01f, 1.75f), Road.Width, 6.5f, Palette.PathEdge);
-        Shapes.Ground(road, new Vector3(Road.Center.X, 0.02f, 8.5f), Road.Width + 40f, 7f, Palette.Road);
-        for (var x = -40f; x <= 40f; x += 3f) Shapes.Ground(road, new Vector3(x, 0.03f, 8.5f), 1.4f, 0.15f, Palette.RoadLine);
-        Shapes.Ground(road, new Vector3(Road.Center.X, 0.02f, 12.5f), Road.Width + 40f, 1.0f, Palette.PathEdge);
+        Shapes.Ground(road, new Vector3(-6.5f, Layer.GROUND, 1.5f), 60f, 6f, Palette.Path);
+        Shapes.Ground(road, new Vector3(-6.5f, Layer.GROUND, 7.75f), 60f, 6.5f, Palette.Road);
+        for (var x = -35f; x <= 22f; x += 3f) Shapes.Ground(road, new Vector3(x, Layer.PATH, 7.75f), 1.4f, 0.15f, Palette.RoadLine);
+        Shapes.Ground(road, new Vector3(-6.5f, Layer.GROUND, 12.5f), 60f, 3.5f, Palette.Grass);
 
         var stop = Node(road.Transform, "BusStop", new Vector3(3.6f, 0, 4.4f));
         Post(stop, new Vector3(-1.2f, 0, 0), 0.1f, 2.3f, Palette.Metal);

@@ -21,12 +21,12 @@ public static class LobbyArea
         Surfaces: new[]
         {
             new Surface(new Area2(-32f, -16f, 19f, -1.5f), Palette.Grass),
-            new Surface(new Area2(-32f, -5.6f, 19f, -1.5f), Palette.Path, 0.02f),
-            new Surface(new Area2(-32f, -16f, 19f, -13f), Palette.Path, 0.02f),
-            new Surface(new Area2(-1.6f, -5.6f, 1.6f, -1.5f), Palette.PathEdge, 0.03f),
-            new Surface(new Area2(-32f, -27.5f, -28f, -16f), Palette.Path, 0.02f),
-            new Surface(new Area2(15.3f, -13f, 19f, -5.6f), Palette.Path, 0.02f),
-            new Surface(new Area2(4.5f, -13f, 6.25f, -5.6f), Palette.Path, 0.02f),
+            new Surface(new Area2(-32f, -5.6f, 19f, -1.5f), Palette.Path, Layer.PATH),
+            new Surface(new Area2(-32f, -16f, 19f, -13f), Palette.Path, Layer.PATH),
+            new Surface(new Area2(-1.6f, -5.6f, 1.6f, -1.5f), Palette.PathEdge, Layer.FLOOR),
+            new Surface(new Area2(-32f, -27.5f, -28f, -16f), Palette.Path, Layer.PATH),
+            new Surface(new Area2(15.3f, -13f, 19f, -5.6f), Palette.Path, Layer.PATH),
+            new Surface(new Area2(4.5f, -13f, 6.25f, -5.6f), Palette.Path, Layer.PATH),
         },
         Cover: null,
         Pad: null,

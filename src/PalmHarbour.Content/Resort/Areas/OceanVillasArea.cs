@@ -18,8 +18,8 @@ public static class OceanVillasArea
         },
         Surfaces: new[]
         {
-            new Surface(new Area2(-24.8f, -39f, -2.2f, -31.3f), Palette.Deck, 0.04f),
-            new Surface(new Area2(-28f, -31.5f, 1f, -30.4f), Palette.DeckDark, 0.03f),
+            new Surface(new Area2(-24.8f, -39f, -2.2f, -31.3f), Palette.Deck, Layer.PATH),
+            new Surface(new Area2(-28f, -31.5f, 1f, -30.4f), Palette.DeckDark, Layer.FLOOR),
         },
         Cover: new Area2(-28f, -39f, 1f, -26.7f),
         Pad: new Spot(-30f, -27f),

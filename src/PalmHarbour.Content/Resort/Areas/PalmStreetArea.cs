@@ -15,8 +15,8 @@ public static class PalmStreetArea
         Surfaces: new[]
         {
             new Surface(new Area2(2f, -26.5f, 19f, -16f), Palette.Grass),
-            new Surface(new Area2(15.9f, -27f, 18.9f, -16f), Palette.Path, 0.02f),
-            new Surface(new Area2(2f, -26.6f, 19f, -23.6f), Palette.Path, 0.02f),
+            new Surface(new Area2(15.9f, -27f, 18.9f, -16f), Palette.Path, Layer.PATH),
+            new Surface(new Area2(2f, -26.6f, 19f, -23.6f), Palette.Path, Layer.PATH),
         },
         Cover: new Area2(2f, -35f, 19f, -16.2f),
         Pad: new Spot(9.5f, -14.3f),

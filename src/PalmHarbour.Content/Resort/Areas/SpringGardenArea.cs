@@ -15,7 +15,7 @@ public static class SpringGardenArea
         Surfaces: new[]
         {
             new Surface(new Area2(-28f, -26.5f, 0f, -16f), Palette.GrassDark),
-            new Surface(new Area2(-28f, -17.1f, 0f, -16f), Palette.Path, 0.02f),
+            new Surface(new Area2(-28f, -17.1f, 0f, -16f), Palette.Path, Layer.PATH),
         },
         Cover: new Area2(-28f, -26.5f, 0f, -16.2f),
         Pad: new Spot(-9f, -14.5f),
