@@ -52,7 +52,6 @@ public static class Palette
     public static readonly Color Water = new(96, 206, 232);
 
     public static readonly Color Note = new(110, 196, 104);
-    public static readonly Color NoteBand = new(250, 236, 176);
 
     public static readonly Color Warning = new(246, 142, 40);
     public static readonly Color Tarp = new(64, 136, 196);

@@ -45,13 +45,13 @@ public static class ResortTemplates
         pulse.AddComponent<Pulse>();
 
         // Seen from above: a ring with the word and the price on it, the content's icon over it and its name in front.
-        var label = Node(root.Transform, "Label", new Vector3(0, 0.36f, -0.7f));
+        var label = Node(root.Transform, "Label", new Vector3(0, 0.36f, 1.0f));
         pad.localizationLabel = Text(label, Vector3.Zero, "解锁", 14, PadText);
         var money = Node(root.Transform, "Money", new Vector3(0, 0.36f, 0.2f));
         pad.moneyText = Text(money, Vector3.Zero, "", 28, Palette.Sun);
         var icon = Node(root.Transform, "Icon", new Vector3(0, 2.2f, -0.3f));
         pad.meshRenderer = Icon(icon, Vector3.Zero, "", 0.55f, Palette.Teal);
-        var name = Node(root.Transform, "Name", new Vector3(0, 0.36f, 1.85f));
+        var name = Node(root.Transform, "Name", new Vector3(0, 0.36f, 2.0f));
         pad.nameText = Text(name, Vector3.Zero, "", 17, PadText);
 
         // Screen right is world -x: the "Lv" caption sits on the +x side to read before the number.
@@ -77,14 +77,13 @@ public static class ResortTemplates
         return root;
     }
 
-    /// <summary>A stack's money pile: a bundle of notes with a paper band, kept off as the stack's first child.</summary>
+    /// <summary>A stack's money pile: one bundle of notes (one primitive, as piles move), kept off as the stack's first child.</summary>
     public static Money MoneyPile(Transform parent, Vector3 at)
     {
         // Piles lie on top of floors and rugs.
         var stack = Node(parent, "MoneyPile", at with { Y = Layer.RUG_TOP });
         var note = Node(stack.Transform, "Notes", Vector3.Zero);
         Box(note, new Vector3(0, 0.05f, 0), new Vector3(0.46f, 0.1f, 0.27f), Palette.Note, isStatic: false);
-        Box(note, new Vector3(0, 0.051f, 0), new Vector3(0.1f, 0.104f, 0.275f), Palette.NoteBand, isStatic: false);
         return stack.AddComponent<Money>();
     }
 

@@ -270,10 +270,30 @@ public sealed partial class BuildSystem : BaseSystem
             _authoredScales[transform] = scale;
         }
         transform.LocalScale = scale with { Y = 0 };
+        var moving = Unsettle(transform);
         tweens.Sequence()
             .Append(transform.DOScaleY(scale.Y, 0.2f).SetEase(Ease.InSine))
             .Append(transform.DOPunchScale(new Vector3(0, 0.2f * scale.Y, 0), 0.5f, 10, 1f))
-            .SetId(transform);
+            .SetId(transform)
+            .OnKill(() => Settle(moving));
+    }
+
+    /// <summary>Scenery that pops is moving for a moment: its static looks are drawn as moving ones until the pop ends.</summary>
+    private static List<Visual> Unsettle(Transform transform)
+    {
+        var moving = new List<Visual>();
+        foreach (var look in transform.GameObject.GetComponentsInChildren<Visual>(includeInactive: true))
+        {
+            if (!look.IsStatic) continue;
+            look.IsStatic = false;
+            moving.Add(look);
+        }
+        return moving;
+    }
+
+    private static void Settle(List<Visual> moving)
+    {
+        foreach (var look in moving) look.IsStatic = true;
     }
 
     // ---- registries and nearest lookups ----

@@ -141,8 +141,11 @@ public sealed class BuildSystemTests : IDisposable
     {
         var scene = StartScene();
         var level = scene.Levels[1].Transform;
+        var look = _f.Create("Look", level).AddComponent<Visual>();
+        look.IsStatic = true;
         _f.Building.Unlock(12, false);
         _f.Build.SetActive(level, true, () => level.GameObject.SetActive(true));
+        Assert.False(look.IsStatic);
         _f.Run(0.1);
         level.GameObject.SetActive(false);
         _f.Build.SetActive(level, true, () => level.GameObject.SetActive(true));
@@ -151,6 +154,7 @@ public sealed class BuildSystemTests : IDisposable
         _f.Run(1);
         Assert.Equal(new Vector3(1, 2, 1), level.LocalScale);
         Assert.False(_f.World.Tweens.IsTweening(level));
+        Assert.True(look.IsStatic);
 
         // Mid-pop, a second pop leaves exactly one animation running.
         level.GameObject.SetActive(false);

@@ -33,7 +33,7 @@ public static class LobbyArea
         Workers: new Dictionary<EnumRole, Spot>
         {
             [EnumRole.Receptionist] = new(0.9f, -12.0f, 180f),
-            [EnumRole.Waiter] = new(7.3f, -9.9f, 90f),
+            [EnumRole.Waiter] = new(7.15f, -6.85f, 90f),
             [EnumRole.Cleaner] = new(-11.5f, -3.8f),
         },
         Ads: new[]
