@@ -10,7 +10,7 @@ namespace PalmHarbour.Content.Resort;
 /// <summary>How a hotel room looks: floor, accent and one bed style per facility level.</summary>
 public sealed record HotelStyle(Color Floor, Color Accent, Color Rug, IReadOnlyList<BedStyle> Beds, bool TerracePool = false)
 {
-    public static readonly HotelStyle Standard = new(new Color(236, 214, 182), Palette.Teal, Palette.SeaShallow, new[]
+    public static readonly HotelStyle Standard = new(new Color(236, 214, 182), Palette.Teal, Palette.Coral, new[]
     {
         new BedStyle(Palette.Wood, Palette.Teal, Palette.WoodDark),
         new BedStyle(Palette.WoodLight, Palette.Coral, Palette.Coral, Wide: true, Nightstands: true),
@@ -24,7 +24,7 @@ public sealed record HotelStyle(Color Floor, Color Accent, Color Rug, IReadOnlyL
         new BedStyle(Palette.WoodDark, Palette.Coral, Palette.WoodLight, Wide: true, Low: true, Nightstands: true),
     });
 
-    public static readonly HotelStyle SeaView = new(Palette.Deck, Palette.Sea, Palette.Linen, new[]
+    public static readonly HotelStyle SeaView = new(Palette.Deck, Palette.Sea, Palette.Sun, new[]
     {
         new BedStyle(Palette.Linen, Palette.Sea, Palette.SeaShallow, Wide: true),
         new BedStyle(Palette.Linen, Palette.Teal, Palette.Teal, Wide: true, Nightstands: true),

@@ -98,9 +98,13 @@ public static partial class Props
         {
             foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
                 Post(b, new Vector3(x * (w / 2 - 0.04f), 0, z * (l / 2 - 0.04f)), 0.1f, 2.1f, Palette.Gold);
-            Box(b, new Vector3(0, 2.12f, 0), new Vector3(w + 0.06f, 0.1f, l + 0.06f), Palette.Gold);
-            Box(b, new Vector3(-w / 2, 1.7f, 0), new Vector3(0.05f, 0.8f, l), style.Blanket);
-            Box(b, new Vector3(w / 2, 1.7f, 0), new Vector3(0.05f, 0.8f, l), style.Blanket);
+            // An open frame on top, so the bed stays in view from above; curtains tied at the head posts.
+            Box(b, new Vector3(0, 2.12f, -l / 2), new Vector3(w + 0.06f, 0.1f, 0.1f), Palette.Gold);
+            Box(b, new Vector3(0, 2.12f, l / 2), new Vector3(w + 0.06f, 0.1f, 0.1f), Palette.Gold);
+            Box(b, new Vector3(-w / 2, 2.12f, 0), new Vector3(0.1f, 0.1f, l), Palette.Gold);
+            Box(b, new Vector3(w / 2, 2.12f, 0), new Vector3(0.1f, 0.1f, l), Palette.Gold);
+            Box(b, new Vector3(-w / 2 + 0.12f, 1.3f, -l / 2 + 0.12f), new Vector3(0.22f, 1.6f, 0.22f), style.Blanket);
+            Box(b, new Vector3(w / 2 - 0.12f, 1.3f, -l / 2 + 0.12f), new Vector3(0.22f, 1.6f, 0.22f), style.Blanket);
         }
         Solid(b, new Vector3(0, 0.5f, 0), new Vector3(w + (style.Nightstands ? 1.2f : 0f), 1, l));
         return b;

@@ -1,8 +1,9 @@
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
-using PalmHarbour.Game.Net;
 using PalmHarbour.Game.InGameUI;
+using PalmHarbour.Game.Net;
 using PalmHarbour.Game.Resources;
+using PalmHarbour.Game.World;
 
 namespace PalmHarbour.Game.Core;
 
@@ -23,8 +24,8 @@ public static class ProcessState
         SystemManager.ResetSystems();
         NetworkManager.ResetStatics();
         Global.ResetFlags();
-        PalmHarbour.Game.World.BuildSystem.ResetStatics();
-        PalmHarbour.Game.World.Room.PointStruct.ResetIds();
+        BuildSystem.ResetStatics();
+        Room.PointStruct.ResetIds();
         InGameUISystem.ResetSerialIds();
     }
 }

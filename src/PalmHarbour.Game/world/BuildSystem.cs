@@ -68,11 +68,6 @@ public sealed partial class BuildSystem : BaseSystem
 
     public IReadOnlyList<Money> MoneyPoints => _moneyPoints;
 
-    public static IReadOnlyList<GarbageCan> GarbageCans => (IReadOnlyList<GarbageCan>?)_garbageCans ?? Array.Empty<GarbageCan>();
-
-    /// <summary>The rooms per area as authored.</summary>
-    public IReadOnlyDictionary<int, List<Room>> RoomDict => _roomDict;
-
     public override void OnInit()
     {
         _idRoomDict = new Dictionary<int, Room>();

@@ -59,9 +59,6 @@ public sealed class EventPoint : Component
 
     public bool IsLocked => _isLock;
 
-    /// <summary>Paid so far, the running throw included.</summary>
-    public int PaidAmount => _tempHasCost > 0 ? _tempHasCost : _initHasCost;
-
     public void Init(int id)
     {
         _id = id;

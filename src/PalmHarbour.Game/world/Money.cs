@@ -35,9 +35,6 @@ public sealed class Money : Component
     private float _timer;
     private BuildingSaveData _save = null!;
 
-    /// <summary>The id the pile count is saved under.</summary>
-    public int ItemId => _itemId;
-
     public int PerMoneyValue => _perMoneyValue;
 
     /// <summary>How many slots hold a pile (lying or flying in).</summary>

@@ -60,7 +60,11 @@ public sealed class BuildSystemTests : IDisposable
         Assert.False(areaPad.starTextGo!.ActiveSelf);
         Assert.True(areaPad.moneyText!.GameObject.ActiveSelf);
         Assert.Equal("250", areaPad.moneyText.Text);
+        // Two camera stops of 2 s: the upgraded room's (from its cascade event) and the opened pad's.
+        _f.Run(2.1);
         Assert.False(_f.Camera.IsCanOperate);
+        _f.Run(2);
+        Assert.True(_f.Camera.IsCanOperate);
     }
 
     [Fact]

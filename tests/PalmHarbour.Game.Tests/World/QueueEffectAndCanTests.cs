@@ -182,3 +182,29 @@ public sealed class EffectAndGarbageCanTests : IDisposable
         Assert.Same(can, _f.Build.GetNearestGarbageCan(Vector3.Zero));
     }
 }
+
+public sealed class WorldResetTests
+{
+    [Fact]
+    public void PointIdsGarbageCansAndIndicatorIdsStartAfreshAfterTheReset()
+    {
+        int firstPoint, firstIndicator;
+        using (var f = new WorldFixture())
+        {
+            var scene = new FixtureScene(f);
+            f.Create("Can", scene.Room10.Transform).AddComponent<GarbageCan>();
+            f.Start();
+            firstPoint = scene.Room10.AllPoints[0].id;
+            firstIndicator = f.UI.ShowInGameUI(PalmHarbour.Game.InGameUI.InGameUISystem.InGameUIEnum.LackIcon, scene.Room10.Transform, System.Numerics.Vector3.Zero, EnumHandObj.Drinking);
+            Assert.NotNull(f.Build.GetNearestGarbageCan(System.Numerics.Vector3.Zero));
+        }
+        using (var again = new WorldFixture())
+        {
+            var scene = new FixtureScene(again);
+            again.Start();
+            Assert.Equal(firstPoint, scene.Room10.AllPoints[0].id);
+            Assert.Equal(firstIndicator, again.UI.ShowInGameUI(PalmHarbour.Game.InGameUI.InGameUISystem.InGameUIEnum.LackIcon, scene.Room10.Transform, System.Numerics.Vector3.Zero, EnumHandObj.Drinking));
+            Assert.Null(again.Build.GetNearestGarbageCan(System.Numerics.Vector3.Zero));
+        }
+    }
+}
