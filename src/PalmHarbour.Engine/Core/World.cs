@@ -487,15 +487,15 @@ public sealed partial class World
     /// <summary>Which per-frame calls a component type overrides, found once per type.</summary>
     private static class Overrides
     {
-        private static readonly Dictionary<Type, (bool Update, bool Late, bool Fixed)> s_cache = new();
+        private static readonly Dictionary<Type, (bool Update, bool Late, bool Fixed)> Cache = new();
 
         public static (bool Update, bool Late, bool Fixed) Of(Type type)
         {
-            lock (s_cache)
+            lock (Cache)
             {
-                if (s_cache.TryGetValue(type, out var v)) return v;
+                if (Cache.TryGetValue(type, out var v)) return v;
                 v = (Declares(type, nameof(Component.Update)), Declares(type, nameof(Component.LateUpdate)), Declares(type, nameof(Component.FixedUpdate)));
-                s_cache[type] = v;
+                Cache[type] = v;
                 return v;
             }
         }

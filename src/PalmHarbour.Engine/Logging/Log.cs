@@ -21,8 +21,8 @@ public interface ILogSink
 /// <summary>The process-wide log. Sinks decide where lines go; tests add a <see cref="MemoryLogSink"/>.</summary>
 public static class Log
 {
-    private static readonly List<ILogSink> s_sinks = new();
-    private static readonly object s_lock = new();
+    private static readonly List<ILogSink> Sinks = new();
+    private static readonly object SinkLock = new();
 
     /// <summary>Lines below this level are dropped before they reach any sink.</summary>
     public static LogLevel MinLevel { get; set; } = LogLevel.Debug;
@@ -32,12 +32,12 @@ public static class Log
 
     public static void AddSink(ILogSink sink)
     {
-        lock (s_lock) s_sinks.Add(sink);
+        lock (SinkLock) Sinks.Add(sink);
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (s_lock) s_sinks.Remove(sink);
+        lock (SinkLock) Sinks.Remove(sink);
     }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
@@ -54,16 +54,16 @@ public static class Log
     {
         if (level < MinLevel) return;
         var entry = new LogEntry(level, message, TimeSource?.Invoke() ?? 0);
-        lock (s_lock)
+        lock (SinkLock)
         {
-            foreach (var sink in s_sinks) sink.Write(entry);
+            foreach (var sink in Sinks) sink.Write(entry);
         }
     }
 
     /// <summary>Back to a fresh process: no sinks, every level.</summary>
     public static void Reset()
     {
-        lock (s_lock) s_sinks.Clear();
+        lock (SinkLock) Sinks.Clear();
         MinLevel = LogLevel.Debug;
         TimeSource = null;
     }

@@ -16,15 +16,15 @@ public abstract class FrameworkComponent : Component
 /// <summary>The framework's registry of components, looked up by exact type.</summary>
 public static class FrameworkEntry
 {
-    private static readonly List<FrameworkComponent> s_components = new();
+    private static readonly List<FrameworkComponent> s_Components = new();
 
-    public static IReadOnlyList<FrameworkComponent> Components => s_components;
+    public static IReadOnlyList<FrameworkComponent> Components => s_Components;
 
     public static T? GetComponent<T>() where T : FrameworkComponent => (T?)GetComponent(typeof(T));
 
     public static FrameworkComponent? GetComponent(Type type)
     {
-        foreach (var c in s_components)
+        foreach (var c in s_Components)
         {
             if (c.GetType() == type) return c;
         }
@@ -38,11 +38,11 @@ public static class FrameworkEntry
             FrameworkLog.Error($"Game Framework component type '{component.GetType().FullName}' is already exist.");
             return;
         }
-        s_components.Add(component);
+        s_Components.Add(component);
     }
 
-    internal static void UnregisterComponent(FrameworkComponent component) => s_components.Remove(component);
+    internal static void UnregisterComponent(FrameworkComponent component) => s_Components.Remove(component);
 
     /// <summary>Forgets every component; part of the process-wide reset.</summary>
-    public static void Reset() => s_components.Clear();
+    public static void Reset() => s_Components.Clear();
 }

@@ -46,12 +46,12 @@ public interface IConfigManager
 /// </summary>
 public sealed class ConfigManager : GameFrameworkModule, IConfigManager
 {
-    private readonly Dictionary<Type, ConfigData> m_dicDataInfos = new();
+    private readonly Dictionary<Type, ConfigData> m_DicDataInfos = new();
     private readonly List<ConfigLoadError> m_LoadErrors = new();
     private readonly LoadAssetCallbacks m_LoadAssetCallbacks;
     private IConfigHelper? m_ConfigHelper;
-    private IResourceManager? m_ResoucreManager;
-    private int m_loadingCount;
+    private IResourceManager? m_ResourceManager;
+    private int m_LoadingCount;
 
     public ConfigManager()
     {
@@ -60,13 +60,13 @@ public sealed class ConfigManager : GameFrameworkModule, IConfigManager
 
     protected override int Priority => ModulePriority.CONFIG;
 
-    public int ConfigDataCount => m_dicDataInfos.Count;
+    public int ConfigDataCount => m_DicDataInfos.Count;
 
     public IReadOnlyList<ConfigLoadError> LoadErrors => m_LoadErrors;
 
     public void SetConfigDataHelper(IConfigHelper helper) => m_ConfigHelper = helper ?? throw new GameFrameworkException("Config helper is invalid.");
 
-    public void SetResourceManager(IResourceManager resourceManager) => m_ResoucreManager = resourceManager ?? throw new GameFrameworkException("Resource manager is invalid.");
+    public void SetResourceManager(IResourceManager resourceManager) => m_ResourceManager = resourceManager ?? throw new GameFrameworkException("Resource manager is invalid.");
 
     /// <summary>Every non-abstract table class, in the order the type registry lists them.</summary>
     public static IEnumerable<Type> TableTypes() =>
@@ -75,38 +75,38 @@ public sealed class ConfigManager : GameFrameworkModule, IConfigManager
     public void PreLoadAllConfig()
     {
         if (m_ConfigHelper == null) throw new GameFrameworkException("Config helper is invalid.");
-        if (m_ResoucreManager == null) throw new GameFrameworkException("Resource manager is invalid.");
+        if (m_ResourceManager == null) throw new GameFrameworkException("Resource manager is invalid.");
         foreach (var type in TableTypes())
         {
             var path = m_ConfigHelper.GetConfigPath(type);
-            m_loadingCount++;
-            m_ResoucreManager.LoadAsset(path, 0, m_LoadAssetCallbacks, type);
+            m_LoadingCount++;
+            m_ResourceManager.LoadAsset(path, 0, m_LoadAssetCallbacks, type);
         }
     }
 
-    public bool IsLoadDone() => m_loadingCount == 0;
+    public bool IsLoadDone() => m_LoadingCount == 0;
 
     public T GetData<T>() where T : ConfigData
     {
-        if (m_dicDataInfos.TryGetValue(typeof(T), out var data)) return (T)data;
+        if (m_DicDataInfos.TryGetValue(typeof(T), out var data)) return (T)data;
         throw new GameFrameworkException($"Data Type '{typeof(T).FullName}' is not exist.");
     }
 
     public void AddData(ConfigData data, Type dataType)
     {
         if (data == null) throw new GameFrameworkException("Can not add null data");
-        m_dicDataInfos.Add(dataType, data);
+        m_DicDataInfos.Add(dataType, data);
     }
 
     public void RemoveData(ConfigData data)
     {
         var type = data.GetType();
-        if (!m_dicDataInfos.TryGetValue(type, out var stored)) throw new GameFrameworkException($"Data Type '{type.FullName}' is not exist.");
+        if (!m_DicDataInfos.TryGetValue(type, out var stored)) throw new GameFrameworkException($"Data Type '{type.FullName}' is not exist.");
         if (!ReferenceEquals(stored, data)) throw new GameFrameworkException($"Data '{type.FullName}' is not the same instance.");
-        m_dicDataInfos.Remove(type);
+        m_DicDataInfos.Remove(type);
     }
 
-    public void RemoveData<T>() where T : ConfigData => m_dicDataInfos.Remove(typeof(T));
+    public void RemoveData<T>() where T : ConfigData => m_DicDataInfos.Remove(typeof(T));
 
     protected override void Update(float elapseSeconds, float realElapseSeconds)
     {
@@ -114,13 +114,13 @@ public sealed class ConfigManager : GameFrameworkModule, IConfigManager
 
     protected override void Shutdown()
     {
-        m_dicDataInfos.Clear();
-        m_loadingCount = 0;
+        m_DicDataInfos.Clear();
+        m_LoadingCount = 0;
     }
 
     private void LoadAssetSuccessCallback(string assetName, object? asset, float duration, object? userData)
     {
-        m_loadingCount--;
+        m_LoadingCount--;
         var type = (Type)userData!;
         try
         {
@@ -134,7 +134,7 @@ public sealed class ConfigManager : GameFrameworkModule, IConfigManager
 
     private void LoadAssetFailureCallback(string assetName, LoadResourceStatus status, string errorMessage, object? userData)
     {
-        m_loadingCount--;
+        m_LoadingCount--;
         ReportError(assetName, $"{status}: {errorMessage}");
     }
 

@@ -17,14 +17,13 @@ public struct GuideConfig
 /// <summary>Loaded with the other tables; the first-run guide runs on its own steps and does not read it.</summary>
 public sealed class GuideConfigData : ConfigData
 {
-    private readonly OrderedDictionary<int, GuideConfig> _guideDic = new();
-
-    public IReadOnlyDictionary<int, GuideConfig> mGuideDic => _guideDic;
+    /// <summary>Rows by id, in table order.</summary>
+    public readonly OrderedDictionary<int, GuideConfig> mGuideDic = new();
 
     public override void LoadConfig(string text)
     {
-        foreach (var row in ParseRows<GuideConfig>(text)) _guideDic.Add(row.id, row);
+        foreach (var row in ParseRows<GuideConfig>(text)) mGuideDic.Add(row.id, row);
     }
 
-    public override void Clear() => _guideDic.Clear();
+    public override void Clear() => mGuideDic.Clear();
 }

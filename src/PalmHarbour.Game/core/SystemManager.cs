@@ -11,7 +11,7 @@ public sealed class SystemManager : Component
 {
     private static readonly List<BaseSystem> s_Systems = new();
 
-    private bool _isStart;
+    private bool m_IsStart;
 
     public static IReadOnlyList<BaseSystem> Systems => s_Systems;
 
@@ -54,9 +54,9 @@ public sealed class SystemManager : Component
 
     protected override void Update()
     {
-        if (!_isStart)
+        if (!m_IsStart)
         {
-            _isStart = true;
+            m_IsStart = true;
             for (var i = 0; i < s_Systems.Count; i++) Call(s_Systems[i], Step.Start);
         }
         for (var i = 0; i < s_Systems.Count; i++) Call(s_Systems[i], Step.Update);

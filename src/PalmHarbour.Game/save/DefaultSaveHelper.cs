@@ -11,13 +11,13 @@ namespace PalmHarbour.Game.Save;
 /// </summary>
 public sealed class DefaultSaveHelper : Component, ISaveHelper
 {
-    private SaveFileStore? _store;
-    private readonly List<KeyValuePair<string, string>> _batch = new();
+    private SaveFileStore? m_Store;
+    private readonly List<KeyValuePair<string, string>> m_Batch = new();
 
     /// <summary>Folder of the save file; the player's data folder when not set.</summary>
     public string? SaveDirectory { get; set; }
 
-    public SaveFileStore Store => _store ??= SaveFileStore.Open(SaveDirectory ?? SaveFileStore.DefaultDirectory);
+    public SaveFileStore Store => m_Store ??= SaveFileStore.Open(SaveDirectory ?? SaveFileStore.DefaultDirectory);
 
     public void Load(ISaveManager manager, Type type)
     {
@@ -71,11 +71,11 @@ public sealed class DefaultSaveHelper : Component, ISaveHelper
 
     public void SaveAll(IReadOnlyList<ISaveData> records)
     {
-        _batch.Clear();
-        foreach (var record in records) _batch.Add(new(record.GetType().Name, MyJsonHelper.ToJson(record)));
+        m_Batch.Clear();
+        foreach (var record in records) m_Batch.Add(new(record.GetType().Name, MyJsonHelper.ToJson(record)));
         try
         {
-            Store.WriteAll(_batch);
+            Store.WriteAll(m_Batch);
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -83,13 +83,13 @@ public sealed class DefaultSaveHelper : Component, ISaveHelper
             FrameworkLog.Error($"The save records could not be written: {ex.Message}");
             return;
         }
-        foreach (var (key, _) in _batch) FrameworkLog.Debug($"{key}  保存数据");
+        foreach (var (key, _) in m_Batch) FrameworkLog.Debug($"{key}  保存数据");
     }
 
     public void Close()
     {
-        _store?.Dispose();
-        _store = null;
+        m_Store?.Dispose();
+        m_Store = null;
     }
 
     protected override void OnDestroy() => Close();

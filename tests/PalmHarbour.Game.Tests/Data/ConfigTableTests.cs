@@ -15,7 +15,7 @@ public class ConfigTableTests
         return table;
     }
 
-    private static readonly ContentConfigData s_fixture = Content(
+    private static readonly ContentConfigData Fixture = Content(
         Row(1, EnumContentType.Area),
         Row(10, EnumContentType.Room),
         Row(11, EnumContentType.LvUpItem, 1), Row(12, EnumContentType.LvUpItem, 2), Row(13, EnumContentType.LvUpItem, 3),
@@ -25,16 +25,16 @@ public class ConfigTableTests
     [Fact]
     public void Content_queries_walk_the_row_order()
     {
-        Assert.Equal(new[] { 12, 11 }, s_fixture.GetLowLevelLvUpItemIds(13));
-        Assert.Empty(s_fixture.GetLowLevelLvUpItemIds(11));
-        Assert.Equal(1, s_fixture.GetAreaID(12));
-        Assert.Equal(10, s_fixture.GetRoomID(12));
-        Assert.Equal(0, s_fixture.GetRoomID(1));
-        Assert.Equal(new[] { 20, 21, 22 }, s_fixture.GetAllWorkerId(21));
-        Assert.Equal(new[] { 21, 20 }, s_fixture.GetLowLevelWorkerIds(22));
-        Assert.Empty(s_fixture.GetLowLevelWorkerIds(23));
-        Assert.Equal(new[] { 23 }, s_fixture.GetAllWorkerId(23));
-        Assert.Equal(new[] { 1, 10, 11, 12, 13, 20, 21, 22, 23 }, s_fixture.ContentConfigDict.Keys);
+        Assert.Equal(new[] { 12, 11 }, Fixture.GetLowLevelLvUpItemIds(13));
+        Assert.Empty(Fixture.GetLowLevelLvUpItemIds(11));
+        Assert.Equal(1, Fixture.GetAreaID(12));
+        Assert.Equal(10, Fixture.GetRoomID(12));
+        Assert.Equal(0, Fixture.GetRoomID(1));
+        Assert.Equal(new[] { 20, 21, 22 }, Fixture.GetAllWorkerId(21));
+        Assert.Equal(new[] { 21, 20 }, Fixture.GetLowLevelWorkerIds(22));
+        Assert.Empty(Fixture.GetLowLevelWorkerIds(23));
+        Assert.Equal(new[] { 23 }, Fixture.GetAllWorkerId(23));
+        Assert.Equal(new[] { 1, 10, 11, 12, 13, 20, 21, 22, 23 }, Fixture.ContentConfigDict.Keys);
     }
 
     [Fact]
@@ -47,8 +47,8 @@ public class ConfigTableTests
     [Fact]
     public void Unknown_ids_and_duplicate_rows_fail()
     {
-        Assert.Throws<KeyNotFoundException>(() => s_fixture.GetAreaID(999));
-        Assert.Throws<KeyNotFoundException>(() => s_fixture.GetAllWorkerId(999));
+        Assert.Throws<KeyNotFoundException>(() => Fixture.GetAreaID(999));
+        Assert.Throws<KeyNotFoundException>(() => Fixture.GetAllWorkerId(999));
         Assert.Throws<ArgumentException>(() => Content(Row(5, EnumContentType.Room), Row(5, EnumContentType.Area)));
         var levels = new HotelLevelConfigData();
         Assert.Throws<ArgumentException>(() => levels.LoadConfig("[{\"level\":1},{\"level\":1}]"));

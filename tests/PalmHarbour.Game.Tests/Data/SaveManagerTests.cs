@@ -6,7 +6,7 @@ namespace PalmHarbour.Game.Tests.Data;
 
 public class SaveManagerTests
 {
-    private static readonly string[] s_records = { "BasicParaSaveData", "BuildingSaveData", "FrequentSaveData", "PaySaveData", "TaskSaveData", "TimerSaveData" };
+    private static readonly string[] Records = { "BasicParaSaveData", "BuildingSaveData", "FrequentSaveData", "PaySaveData", "TaskSaveData", "TimerSaveData" };
 
     private static string StoredText(string dir, string key)
     {
@@ -21,13 +21,13 @@ public class SaveManagerTests
         using var f = new GameDataFixture();
         f.Save.LoadSave();
         Assert.True(f.Save.IsLoading);
-        for (var i = 0; i < s_records.Length; i++)
+        for (var i = 0; i < Records.Length; i++)
         {
             Assert.False(f.Save.IsLoaded);
             f.Step();
             Assert.Equal(i + 1, f.Save.SaveDataCount);
-            Assert.Equal(1, f.Writes(s_records[i]));
-            Assert.All(s_records.Skip(i + 1), r => Assert.Equal(0, f.Writes(r)));
+            Assert.Equal(1, f.Writes(Records[i]));
+            Assert.All(Records.Skip(i + 1), r => Assert.Equal(0, f.Writes(r)));
         }
         Assert.True(f.Save.IsLoaded);
         Assert.False(f.Save.IsLoading);
@@ -77,19 +77,19 @@ public class SaveManagerTests
         using var f = new GameDataFixture();
         f.LoadSaves();
         f.Host.RunSeconds(2); // the starting money's own write
-        var before = s_records.ToDictionary(r => r, f.Writes);
+        var before = Records.ToDictionary(r => r, f.Writes);
         f.Save.OnApplicationPause(false); // a resume without a pause does nothing
-        const string reopened = "离线时间少于5分钟，离线了";
-        Assert.DoesNotContain(f.Logs.Messages(LogLevel.Debug), m => m.StartsWith(reopened));
+        const string REOPENED = "离线时间少于5分钟，离线了";
+        Assert.DoesNotContain(f.Logs.Messages(LogLevel.Debug), m => m.StartsWith(REOPENED));
 
         f.World.RaiseApplicationPause(true); // what the host raises when the window loses focus
         f.Host.RunSeconds(10);
         f.World.RaiseApplicationPause(false);
         f.Save.OnApplicationPause(true);
 
-        Assert.All(s_records, r => Assert.Equal(before[r] + 2, f.Writes(r)));
-        var line = Assert.Single(f.Logs.Messages(LogLevel.Debug), m => m.StartsWith(reopened));
-        Assert.StartsWith(reopened + "10.", line);
+        Assert.All(Records, r => Assert.Equal(before[r] + 2, f.Writes(r)));
+        var line = Assert.Single(f.Logs.Messages(LogLevel.Debug), m => m.StartsWith(REOPENED));
+        Assert.StartsWith(REOPENED + "10.", line);
         Assert.NotEqual("", JsonDocument.Parse(StoredText(f.SaveDir, "TimerSaveData")).RootElement.GetProperty("_offlineTime").GetString());
     }
 

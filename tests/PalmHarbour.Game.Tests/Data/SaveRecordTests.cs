@@ -195,7 +195,7 @@ public class SaveRecordTests
         Assert.Equal((7f, 0f), (f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money), f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Diamond)));
     }
 
-    private static readonly DateTime s_noon = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Local);
+    private static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Local);
 
     [Theory]
     [InlineData(240, false, Global.TimeType.Second, 0)]
@@ -206,8 +206,8 @@ public class SaveRecordTests
     [InlineData(3 * 3600 + 1800, false, Global.TimeType.Minute, 210)]
     public void Offline_time_ignores_short_absences(int secondsAway, bool debug, Global.TimeType type, int expected)
     {
-        var away = s_noon.AddSeconds(-secondsAway).Ticks.ToString(CultureInfo.InvariantCulture);
-        using var f = WithStored("TimerSaveData", $"{{\"_offlineTime\":\"{away}\",\"_newDayTime\":{s_noon.Date.AddDays(1).Ticks}}}", s_noon);
+        var away = Noon.AddSeconds(-secondsAway).Ticks.ToString(CultureInfo.InvariantCulture);
+        using var f = WithStored("TimerSaveData", $"{{\"_offlineTime\":\"{away}\",\"_newDayTime\":{Noon.Date.AddDays(1).Ticks}}}", Noon);
         Global.IsDebug = debug;
         Assert.Equal(expected, Global.GetOfflineTimeToInt(type, false));
         Assert.Equal(secondsAway, Global.GetOfflineTimeToInt(type, true)); // the frames since start are under a second
@@ -244,14 +244,14 @@ public class SaveRecordTests
     [InlineData(true, 4)] // a login was already counted for today
     public void A_start_on_a_later_day_counts_the_login_at_the_first_check(bool alreadyToday, int expectedCount)
     {
-        var last = alreadyToday ? s_noon.Date : s_noon.Date.AddDays(-3);
+        var last = alreadyToday ? Noon.Date : Noon.Date.AddDays(-3);
         using var f = WithStored("TimerSaveData",
-            $"{{\"_loginCount\":4,\"_lastLoginTime\":{last.Ticks},\"_newDayTime\":{s_noon.Date.AddDays(-2).Ticks},\"_offlineTime\":\"\"}}", s_noon);
+            $"{{\"_loginCount\":4,\"_lastLoginTime\":{last.Ticks},\"_newDayTime\":{Noon.Date.AddDays(-2).Ticks},\"_offlineTime\":\"\"}}", Noon);
         var timer = f.Record<TimerSaveData>();
         Assert.Equal(4, timer.LoginCount);
         f.Host.RunSeconds(1.05);
         Assert.Equal(expectedCount, timer.LoginCount);
-        Assert.Equal(s_noon.Date.AddDays(1).Ticks, timer.NewDayTime);
+        Assert.Equal(Noon.Date.AddDays(1).Ticks, timer.NewDayTime);
     }
 
     [Fact]
