@@ -30,9 +30,3 @@ public enum FramePhase
     /// <summary>Deferred destroys whose time has come.</summary>
     Destroy = 7,
 }
-
-/// <summary>A service stepped by the world at one phase of every frame.</summary>
-public interface IFrameHook
-{
-    void OnFrame(World world);
-}

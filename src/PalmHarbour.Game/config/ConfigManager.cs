@@ -28,6 +28,8 @@ public interface IConfigManager
 
     T GetData<T>() where T : ConfigData;
 
+    T? TryGetData<T>() where T : ConfigData;
+
     void SetConfigDataHelper(IConfigHelper helper);
 
     void SetResourceManager(IResourceManager resourceManager);
@@ -92,6 +94,8 @@ public sealed class ConfigManager : GameFrameworkModule, IConfigManager
         throw new GameFrameworkException($"Data Type '{typeof(T).FullName}' is not exist.");
     }
 
+    public T? TryGetData<T>() where T : ConfigData => m_DicDataInfos.TryGetValue(typeof(T), out var data) ? (T)data : null;
+
     public void AddData(ConfigData data, Type dataType)
     {
         if (data == null) throw new GameFrameworkException("Can not add null data");
@@ -126,6 +130,10 @@ public sealed class ConfigManager : GameFrameworkModule, IConfigManager
         {
             m_ConfigHelper!.CreateConfigData(this, asset, type);
         }
+        catch (ConfigValidationException ex)
+        {
+            ReportError(assetName, ex.Message);
+        }
         catch (Exception ex)
         {
             ReportError(assetName, $"{ex.GetType().Name}: {ex.Message}");
@@ -149,12 +157,18 @@ public sealed class ConfigManager : GameFrameworkModule, IConfigManager
     }
 }
 
-/// <summary>The table path is "Configs/" + the table class's short name; a table is built from a text asset.</summary>
+/// <summary>
+/// The table path is "Configs/" + the table class's short name, unless the class names its asset with
+/// <see cref="ConfigAssetAttribute"/>; a table is built from a text asset.
+/// </summary>
 public sealed class DefaultConfigHelper : Component, IConfigHelper
 {
     public const string CONFIG_PATH_FORMAT = "Configs/{0}";
 
-    public string GetConfigPath(Type dataType) => string.Format(CONFIG_PATH_FORMAT, dataType.Name);
+    public string GetConfigPath(Type dataType) =>
+        dataType.GetCustomAttributes(typeof(ConfigAssetAttribute), false) is [ConfigAssetAttribute asset, ..]
+            ? asset.AssetPath
+            : string.Format(CONFIG_PATH_FORMAT, dataType.Name);
 
     public void CreateConfigData(IConfigManager manager, object? asset, Type dataType)
     {

@@ -22,7 +22,14 @@ public sealed class GuideConfigData : ConfigData
 
     public override void LoadConfig(string text)
     {
-        foreach (var row in ParseRows<GuideConfig>(text)) mGuideDic.Add(row.id, row);
+        var rows = ParseRows<GuideConfig>(text);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            Require(!mGuideDic.ContainsKey(row.id), i, $"id {row.id}", "the id is used by an earlier row");
+            Require(float.IsFinite(row.timeScale) && row.timeScale >= 0, i, $"id {row.id}", $"timeScale {row.timeScale} is not a speed");
+            mGuideDic.Add(row.id, row);
+        }
     }
 
     public override void Clear() => mGuideDic.Clear();

@@ -20,7 +20,14 @@ public sealed class TaskConfigData : ConfigData
 
     public override void LoadConfig(string text)
     {
-        foreach (var row in ParseRows<MainTaskConfig>(text)) _mainTaskDict.Add(row.id, row);
+        var rows = ParseRows<MainTaskConfig>(text);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            Require(!_mainTaskDict.ContainsKey(row.id), i, $"id {row.id}", "the id is used by an earlier row");
+            Require(row.param >= 0, i, $"id {row.id}", $"param {row.param} is negative");
+            _mainTaskDict.Add(row.id, row);
+        }
     }
 
     public override void Clear() => _mainTaskDict.Clear();

@@ -74,31 +74,28 @@ public sealed class SystemManager : Component
 
     private enum Step
     {
-        Init,
-        Start,
-        Update,
-        Late,
-        Fixed,
+        Init = 0,
+        Start = 1,
+        Update = 2,
+        Late = 3,
+        Fixed = 4,
     }
+
+    private static readonly Action<BaseSystem>[] s_StepCalls =
+    {
+        static s => s.OnInit(),
+        static s => s.OnStart(),
+        static s => s.OnUpdate(),
+        static s => s.OnLateUpdate(),
+        static s => s.OnFixedUpdate(),
+    };
+
+    private static readonly string[] s_StepNames = { "OnInit", "OnStart", "OnUpdate", "OnLateUpdate", "OnFixedUpdate" };
 
     // One failing system must not starve the ones after it.
     private static void Call(BaseSystem system, Step step)
     {
         if (system.IsDestroyed) return;
-        try
-        {
-            switch (step)
-            {
-                case Step.Init: system.OnInit(); break;
-                case Step.Start: system.OnStart(); break;
-                case Step.Update: system.OnUpdate(); break;
-                case Step.Late: system.OnLateUpdate(); break;
-                case Step.Fixed: system.OnFixedUpdate(); break;
-            }
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"Exception in {system.GetType().Name}.On{step} on '{system.GameObject.Path}': {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
-        }
+        GuardedCall.Run(system, s_StepCalls[(int)step], s_StepNames[(int)step]);
     }
 }

@@ -7,7 +7,9 @@ namespace PalmHarbour.Game.Save;
 
 /// <summary>
 /// Reads and writes each record as JSON text under its class name in the save file. A stored text
-/// that cannot be read is kept aside under a quarantine key and the record starts from its defaults.
+/// that cannot be read, or that holds values no game writes, is kept aside under a quarantine key and
+/// the record starts from its defaults. A new record is not written here: the save manager writes a new
+/// game's records together, in one transaction.
 /// </summary>
 public sealed class DefaultSaveHelper : Component, ISaveHelper
 {
@@ -24,30 +26,34 @@ public sealed class DefaultSaveHelper : Component, ISaveHelper
         var key = type.Name;
         if (Store.TryRead(key, out var text))
         {
-            ISaveData record;
+            ISaveData? record = null;
+            string? damage;
             try
             {
                 record = (ISaveData)MyJsonHelper.ToObject(type, text);
+                damage = record.FindDamage();
             }
             catch (Exception ex)
             {
-                var asideKey = Store.Quarantine(key, text);
-                FrameworkLog.Error($"Save record {key} cannot be read ({ex.Message}); its text is kept under '{asideKey}' and the record starts anew.");
-                LoadNew(manager, type);
+                damage = ex.Message;
+            }
+            if (damage == null && record != null)
+            {
+                record.MarkStored();
+                manager.AddSaveData(record, type);
+                record.LoadDone();
                 return;
             }
-            manager.AddSaveData(record, type);
-            record.LoadDone();
-            return;
+            var asideKey = Store.Quarantine(key, text);
+            FrameworkLog.Error($"Save record {key} cannot be read ({damage}); its text is kept under '{asideKey}' and the record starts anew.");
         }
         LoadNew(manager, type);
     }
 
-    private void LoadNew(ISaveManager manager, Type type)
+    private static void LoadNew(ISaveManager manager, Type type)
     {
         var record = (ISaveData)Activator.CreateInstance(type)!;
         record.InitSaveData();
-        Save(record);
         manager.AddSaveData(record, type);
         record.LoadDone();
     }
@@ -66,6 +72,7 @@ public sealed class DefaultSaveHelper : Component, ISaveHelper
             FrameworkLog.Error($"Save record {key} could not be written: {ex.Message}");
             return;
         }
+        data.MarkStored();
         FrameworkLog.Debug($"{key}  保存数据");
     }
 
@@ -83,6 +90,7 @@ public sealed class DefaultSaveHelper : Component, ISaveHelper
             FrameworkLog.Error($"The save records could not be written: {ex.Message}");
             return;
         }
+        foreach (var record in records) record.MarkStored();
         foreach (var (key, _) in m_Batch) FrameworkLog.Debug($"{key}  保存数据");
     }
 

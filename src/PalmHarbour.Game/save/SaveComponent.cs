@@ -59,7 +59,7 @@ public sealed class SaveComponent : FrameworkComponent
     protected override void Start()
     {
         if (m_SaveManager == null) return;
-        m_Helper = m_CustomSaveHelper ?? HelperFactory.Create<ISaveHelper>(this, m_SaveHelperTypeName, "Save Helper");
+        m_Helper = m_CustomSaveHelper ?? HelperFactory.Create<ISaveHelper>(Transform, m_SaveHelperTypeName, "Save Helper");
         if (m_Helper == null)
         {
             FrameworkLog.Error("Can not create save helper.");

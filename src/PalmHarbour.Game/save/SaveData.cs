@@ -20,6 +20,14 @@ public interface ISaveData
     void SetDataChange();
 
     void SetDataChangedFalse();
+
+    /// <summary>The record was read from the save file or has been written to it at least once.</summary>
+    bool IsStored { get; }
+
+    void MarkStored();
+
+    /// <summary>Why a record read from the save file cannot be trusted, or null when it can.</summary>
+    string? FindDamage();
 }
 
 /// <summary>
@@ -34,6 +42,14 @@ public abstract class SaveData : ISaveData
     public bool IsDataChanged { get; private set; }
 
     public float NextAutoSaveTime { get; private set; } = float.MaxValue;
+
+    /// <summary>False for a new record until its first write: a new game's records reach the file together.</summary>
+    public bool IsStored { get; private set; }
+
+    public void MarkStored() => IsStored = true;
+
+    /// <summary>A loaded record whose values no game could have written (a damaged file) says why; it is then kept aside and started anew.</summary>
+    public virtual string? FindDamage() => null;
 
     /// <summary>Fills the defaults of a new record.</summary>
     public abstract void InitSaveData();

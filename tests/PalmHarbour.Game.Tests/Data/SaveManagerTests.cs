@@ -16,7 +16,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void A_first_start_loads_one_record_per_update_and_writes_each_right_after_its_defaults()
+    public void A_first_start_loads_one_record_per_update_and_writes_them_all_in_one_transaction_with_the_starting_money()
     {
         using var f = new GameDataFixture();
         f.Save.LoadSave();
@@ -24,11 +24,13 @@ public class SaveManagerTests
         for (var i = 0; i < Records.Length; i++)
         {
             Assert.False(f.Save.IsLoaded);
+            if (i == 3) f.Save.OnApplicationPause(true); // a pause while the new game is only half made writes none of it
             f.Step();
             Assert.Equal(i + 1, f.Save.SaveDataCount);
-            Assert.Equal(1, f.Writes(Records[i]));
-            Assert.All(Records.Skip(i + 1), r => Assert.Equal(0, f.Writes(r)));
+            if (i < Records.Length - 1) Assert.All(f.Writer.Transactions, t => Assert.Empty(t));
         }
+        Assert.Equal(Records, f.Writer.Transactions.Single(t => t.Length > 0));
+        Assert.Equal("{\"CurrencyDict\":{\"1\":100,\"2\":0}}", StoredText(f.SaveDir, "FrequentSaveData"));
         Assert.True(f.Save.IsLoaded);
         Assert.False(f.Save.IsLoading);
         f.Save.LoadSave(); // once loaded it does nothing

@@ -171,21 +171,37 @@ public class SaveRecordTests
     }
 
     [Fact]
-    public void A_save_made_before_the_starting_money_arrives_holds_zero_and_the_next_write_holds_the_patch()
+    public void A_new_game_starts_with_the_patched_money_at_once_and_without_an_event()
     {
         using var f = new GameDataFixture(a => a.RegisterText("Configs/initSave/initFrequentConfig", "{\"currencyPatch\":{\"1\":500}}"));
         var events = f.RecordEvents();
         f.Save.LoadSave();
-        f.Step(3); // basic, building and frequent records are in; the patch is still on its way
-        Assert.Equal(0f, f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money));
-        f.Save.OnApplicationPause(true);
-        Assert.Equal("{\"CurrencyDict\":{\"1\":0,\"2\":0}}", Stored(f, "FrequentSaveData"));
-
-        f.Host.RunSeconds(0.5);
+        f.Step(3); // basic, building and frequent records are in
         Assert.Equal(500f, f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money));
-        Assert.Empty(events); // the patch is not a change the screens animate
-        f.Host.RunSeconds(1.1);
+        Assert.Equal(0f, f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Diamond));
+        f.Step(5);
         Assert.Equal("{\"CurrencyDict\":{\"1\":500,\"2\":0}}", Stored(f, "FrequentSaveData"));
+        Assert.Empty(events); // the starting money is not a change the screens animate
+    }
+
+    [Theory]
+    [InlineData("{\"CurrencyDict\":{\"1\":\"Infinity\",\"2\":0}}", "currency 1 holds Infinity")]
+    [InlineData("{\"CurrencyDict\":{\"1\":\"NaN\"}}", "currency 1 holds NaN")]
+    [InlineData("{\"CurrencyDict\":{\"1\":-5}}", "currency 1 holds -5")]
+    [InlineData("{\"CurrencyDict\":{\"1\":1e999}}", "")]
+    [InlineData("{\"CurrencyDict\":{\"1\":[1]}}", "")]
+    [InlineData("{\"CurrencyDict\":", "")]
+    [InlineData("", "")]
+    public void A_money_record_no_game_writes_is_kept_aside_and_the_game_starts_with_the_starting_money(string stored, string reason)
+    {
+        using var f = WithStored("FrequentSaveData", stored);
+        Assert.Equal(100f, f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money));
+        var line = Assert.Single(f.Logs.Messages(LogLevel.Error));
+        Assert.StartsWith("Save record FrequentSaveData cannot be read", line);
+        Assert.Contains(reason, line);
+        Assert.Equal(stored, Stored(f, "FrequentSaveData.unreadable-1"));
+        f.Step(2);
+        Assert.Equal("{\"CurrencyDict\":{\"1\":100,\"2\":0}}", Stored(f, "FrequentSaveData"));
     }
 
     [Fact]
