@@ -21,11 +21,14 @@ public sealed record Options
     public string? Language { get; init; }
 
     public bool IsOverSea { get; init; }
+
+    /// <summary>Headless frames keep wall-clock pace instead of running as fast as they can.</summary>
+    public bool RealTime { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--help]";
 
     /// <summary>Parses the arguments; on failure returns null and a reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -39,6 +42,9 @@ public static class CommandLine
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--realtime":
+                    options = options with { RealTime = true };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
@@ -93,6 +99,11 @@ public static class CommandLine
         if (options.Headless && options.ScreenshotPath != null)
         {
             error = "--screenshot needs the window; drop --headless";
+            return null;
+        }
+        if (options.RealTime && !options.Headless)
+        {
+            error = "--realtime paces the headless run; the window always runs in real time";
             return null;
         }
         return options;

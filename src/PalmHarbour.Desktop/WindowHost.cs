@@ -74,16 +74,26 @@ public sealed class WindowHost
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
+            var quit = false;
             if (boot.State == BootState.Failed)
             {
                 failure ??= boot.Errors.Append("The game files are damaged: please reinstall the game.").ToArray();
                 renderer.DrawMessage("Palm Harbour cannot start", failure);
             }
+            else if (boot.SaveProblem is { } problem)
+            {
+                switch (SaveNotice.Draw(renderer, problem))
+                {
+                    case SaveNotice.Choice.PlayWithoutSaving: boot.PlayWithoutSaving(); break;
+                    case SaveNotice.Choice.Quit: quit = true; break;
+                }
+            }
             else if (boot.State != BootState.Ready) renderer.DrawMessage("Loading...", Array.Empty<string>());
             Raylib.EndDrawing();
+            if (quit) break;
 
             var elapsed = clock.RealSeconds - start;
-            var settled = boot.State is BootState.Ready or BootState.Failed;
+            var settled = boot.State is BootState.Ready or BootState.Failed or BootState.SaveUnavailable;
             if (_options.ScreenshotPath != null && settled && elapsed >= SETTLE_SECONDS && frames >= SETTLE_FRAMES)
             {
                 exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;

@@ -55,6 +55,9 @@ public enum BootState
     LoadingSaves = 1,
     Ready = 2,
     Failed = 3,
+
+    /// <summary>The save folder cannot hold the save file; waiting for the player to play without saving or quit.</summary>
+    SaveUnavailable = 4,
 }
 
 /// <summary>Walks the boot through tables, saves and texts, one step per frame as each finishes.</summary>
@@ -67,7 +70,21 @@ public sealed class BootLoader : Component
     /// <summary>What stopped the boot, one line per failed table.</summary>
     public IReadOnlyList<string> Errors { get; private set; } = Array.Empty<string>();
 
+    /// <summary>Why the save folder cannot be used, while the state is <see cref="BootState.SaveUnavailable"/>.</summary>
+    public SaveLocationException? SaveProblem { get; private set; }
+
     public event Action? Ready;
+
+    /// <summary>The player's answer to an unwritable save folder: go on with the progress kept in memory only.</summary>
+    public void PlayWithoutSaving()
+    {
+        if (State != BootState.SaveUnavailable) return;
+        var save = MyGameEntry.Save!;
+        save.PlayWithoutSaving();
+        SaveProblem = null;
+        save.LoadSave();
+        State = BootState.LoadingSaves;
+    }
 
     protected override void Update()
     {
@@ -93,9 +110,17 @@ public sealed class BootLoader : Component
                     Log.Error($"The game cannot start: {Errors.Count} table(s) failed to load.");
                     return;
                 }
+                SaveProblem = save.OpenSaveFile();
+                if (SaveProblem != null)
+                {
+                    State = BootState.SaveUnavailable;
+                    return;
+                }
                 save.LoadSave();
                 State = BootState.LoadingSaves;
                 break;
+            case BootState.SaveUnavailable:
+                return;
             case BootState.LoadingSaves:
                 if (!save.IsLoaded) return;
                 text.Init();

@@ -21,6 +21,14 @@ public sealed class DefaultSaveHelper : Component, ISaveHelper
 
     public SaveFileStore Store => m_Store ??= SaveFileStore.Open(SaveDirectory ?? SaveFileStore.DefaultDirectory);
 
+    public void Open() => _ = Store;
+
+    public void OpenWithoutFile()
+    {
+        m_Store?.Dispose();
+        m_Store = SaveFileStore.OpenInMemory();
+    }
+
     public void Load(ISaveManager manager, Type type)
     {
         var key = type.Name;

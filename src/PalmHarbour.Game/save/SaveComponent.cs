@@ -72,6 +72,33 @@ public sealed class SaveComponent : FrameworkComponent
 
     public void LoadSave() => Manager.LoadSave();
 
+    /// <summary>
+    /// Opens the save file before the records load. When its folder cannot hold it, nothing is opened
+    /// and the problem is returned, so the host can tell the player where and why.
+    /// </summary>
+    public SaveLocationException? OpenSaveFile()
+    {
+        if (m_Helper == null) return null;
+        try
+        {
+            m_Helper.Open();
+            return null;
+        }
+        catch (SaveLocationException ex)
+        {
+            FrameworkLog.Error(ex.Message);
+            return ex;
+        }
+    }
+
+    /// <summary>The player chose to play on although the save folder cannot be written: the records live in memory only.</summary>
+    public void PlayWithoutSaving()
+    {
+        if (m_Helper == null) return;
+        m_Helper.OpenWithoutFile();
+        FrameworkLog.Warning("Playing without saving: progress is kept in memory only.");
+    }
+
     public T GetSaveData<T>() where T : class, ISaveData => Manager.GetData<T>();
 
     /// <summary>

@@ -5,6 +5,12 @@ namespace PalmHarbour.Game.Save;
 /// <summary>Reads and writes save records.</summary>
 public interface ISaveHelper
 {
+    /// <summary>Opens the save file now; throws <see cref="SaveLocationException"/> when its folder cannot hold it.</summary>
+    void Open();
+
+    /// <summary>Keeps the records in memory from now on: the game plays and nothing reaches the disk.</summary>
+    void OpenWithoutFile();
+
     void Load(ISaveManager manager, Type type);
 
     void Save(ISaveData data);

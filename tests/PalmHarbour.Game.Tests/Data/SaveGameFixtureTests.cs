@@ -116,6 +116,10 @@ internal sealed class CountingSaveHelper : ISaveHelper
 
     public int Writes(string record) => Transactions.Count(t => t.Contains(record));
 
+    public void Open() => Inner.Open();
+
+    public void OpenWithoutFile() => Inner.OpenWithoutFile();
+
     public void Load(ISaveManager manager, Type type) => Inner.Load(manager, type);
 
     public void Save(ISaveData data)

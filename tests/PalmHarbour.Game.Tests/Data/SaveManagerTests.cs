@@ -168,3 +168,59 @@ public class SaveManagerTests
         Assert.Equal(6, f.Save.SaveDataCount);
     }
 }
+
+public class SaveLocationTests
+{
+    [Fact]
+    public void A_folder_that_cannot_hold_the_save_file_is_refused_with_where_and_why()
+    {
+        using var temp = new TempSaveDir();
+        Directory.CreateDirectory(temp.Path);
+        var file = Path.Combine(temp.Path, "a-file");
+        File.WriteAllText(file, "not a folder");
+        foreach (var dir in new[] { file, Path.Combine(file, "below") })
+        {
+            var ex = Assert.Throws<SaveLocationException>(() => SaveFileStore.Open(dir));
+            Assert.Equal(dir, ex.FolderPath);
+            Assert.Contains("cannot be used", ex.Message);
+            Assert.False(string.IsNullOrEmpty(ex.Reason));
+        }
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_folder_standing_where_the_save_file_goes_is_set_aside_and_a_new_save_started()
+    {
+        using var temp = new TempSaveDir();
+        var db = Path.Combine(temp.Path, SaveFileStore.FILE_NAME);
+        Directory.CreateDirectory(db);
+        File.WriteAllText(Path.Combine(db, "keep.txt"), "kept");
+        using (var store = SaveFileStore.Open(temp.Path)) store.Write("k", "v");
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(db + ".unreadable-1", "keep.txt")));
+        using var again = SaveFileStore.Open(temp.Path);
+        Assert.True(again.TryRead("k", out var text) && text == "v");
+    }
+
+    [Fact]
+    public void Without_a_usable_folder_the_game_plays_on_in_memory_and_writes_nothing()
+    {
+        using var temp = new TempSaveDir();
+        Directory.CreateDirectory(temp.Path);
+        var file = Path.Combine(temp.Path, "a-file");
+        File.WriteAllText(file, "");
+        using var f = new GameDataFixture(saveDir: file, ownsSaveDir: false);
+        var problem = f.Save.OpenSaveFile();
+        Assert.NotNull(problem);
+        Assert.Equal(file, problem!.FolderPath);
+
+        f.Save.PlayWithoutSaving();
+        f.LoadSaves();
+        f.Step(2);
+        f.Record<FrequentSaveData>().AddCurrency(Core.EnumCurrency.Money, 5);
+        f.Host.RunSeconds(1.5);
+        f.Save.OnApplicationPause(true);
+        Assert.Equal(105f, f.Record<FrequentSaveData>().GetCurrency(Core.EnumCurrency.Money));
+        Assert.Equal(new[] { "a-file" }, Directory.EnumerateFileSystemEntries(temp.Path).Select(Path.GetFileName));
+        Assert.DoesNotContain(f.Logs.Messages(LogLevel.Error), m => m.Contains("could not be written"));
+    }
+}
