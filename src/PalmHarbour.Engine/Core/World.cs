@@ -53,6 +53,8 @@ public sealed partial class World
 
     public Camera? MainCamera { get; set; }
 
+    public WorldStatistics Stats { get; } = new();
+
     public bool InFrame { get; private set; }
 
     public Scene ActiveScene { get; private set; }
@@ -224,6 +226,7 @@ public sealed partial class World
         var active = !go.IsDestroyed && go.ActiveSelf && (parent == null || parent.GameObject.ActiveInHierarchy);
         if (active == go.ActiveInHierarchy) return;
         go.ActiveInHierarchy = active;
+        Stats.ActiveChanges++;
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -422,6 +425,7 @@ public sealed partial class World
         if (go.ActiveInHierarchy)
         {
             go.ActiveInHierarchy = false;
+            Stats.ActiveChanges++;
             foreach (var c in go.Components) Deactivate(c);
         }
         foreach (var child in go.Transform.Children)
