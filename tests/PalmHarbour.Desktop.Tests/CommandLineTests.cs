@@ -18,6 +18,17 @@ public sealed class CommandLineTests
     [InlineData("--lang", "fr")]
     [InlineData("--edition", "moon")]
     [InlineData("--save-dir")]
+    [InlineData("--save-dir", "")]
+    [InlineData("--seconds", "")]
+    [InlineData("--seconds", "0")]
+    [InlineData("--seconds", "Infinity")]
+    [InlineData("--seconds", "1e400")]
+    [InlineData("--seconds", "99999999999999999999999999999999999999999e99999")]
+    [InlineData("--seconds", "2,5")]
+    [InlineData("--lang", "")]
+    [InlineData("--lang", "EN")]
+    [InlineData("--realtime")]
+    [InlineData("--headless", "-")]
     public void InvalidArgumentsAreRefused(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -32,6 +43,7 @@ public sealed class CommandLineTests
         Assert.Equal("out/shot.png", o.ScreenshotPath);
         Assert.False(o.Headless);
         Assert.True(CommandLine.Parse(new[] { "--headless" }, out _)!.Headless);
+        Assert.True(CommandLine.Parse(new[] { "--headless", "--realtime" }, out _)!.RealTime);
     }
 
     [Fact]

@@ -99,6 +99,17 @@ public class SaveRecordTests
         Assert.False(building.IsSpeedFree(1));
     }
 
+    [Fact]
+    public void Entries_no_game_writes_are_dropped_one_by_one_and_the_rest_of_the_progress_kept()
+    {
+        using var f = WithStored("BuildingSaveData", "{\"_unLockContentId\":[1,6,6,7],\"_hasCostMoneyById\":{\"4\":-30,\"5\":12},\"_itemMoneyCountDict\":{\"9\":-2}}");
+        var building = f.Record<BuildingSaveData>();
+        Assert.Equal(new[] { 1, 6, 7, 9 }, building.UnLockContentId);
+        Assert.Equal(2, building.MapExp);
+        Assert.Equal((0, 12, 0), (building.GetHasCost(4), building.GetHasCost(5), building.GetMoneyCount(9)));
+        Assert.Equal(3, f.Logs.Messages(LogLevel.Warning).Count(m => m.StartsWith("The building record")));
+    }
+
     [Theory]
     [InlineData(3, -5, 0)]
     [InlineData(3, 4, 7)]
