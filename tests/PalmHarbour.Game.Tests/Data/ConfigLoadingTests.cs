@@ -37,6 +37,26 @@ public class ConfigLoadingTests
         Assert.Equal("Data Type 'PalmHarbour.Game.Config.RoleConfigData' is not exist.", ex.Message);
     }
 
+    [Theory]
+    [InlineData("Configs/ContentConfigData", "[{\"id\":1,\"type\":1}", "JsonException")]
+    [InlineData("Configs/ContentConfigData", "", "JsonException")]
+    [InlineData("Configs/ContentConfigData", "[{\"id\":1,\"type\":\"area\"}]", "JsonException")]
+    [InlineData("Configs/ContentConfigData", "[{\"id\":1,\"type\":1,\"cost\":1e20}]", "JsonException")]
+    [InlineData("Configs/ContentConfigData", "{\"id\":1}", "JsonException")]
+    [InlineData("Configs/HotelLevelConfigData", "[{\"level\":1,\"needExp\":-4}]", "needExp -4")]
+    [InlineData("Configs/initSave/initFrequentConfig", "{\"currencyPatch\":{\"1\":\"lots\"}}", "JsonException")]
+    [InlineData("Configs/initSave/initFrequentConfig", "{\"currencyPatch\":{\"1\":99999999999}}", "JsonException")]
+    [InlineData("Configs/initSave/initFrequentConfig", "null", "JsonException")]
+    public void Bad_table_text_costs_that_table_only_with_one_line(string path, string text, string reason)
+    {
+        using var f = new GameDataFixture(a => a.RegisterText(path, text));
+        var error = Assert.Single(f.Config.LoadErrors);
+        Assert.Equal(path, error.AssetPath);
+        Assert.Contains(reason, error.Reason);
+        Assert.Single(f.Logs.Messages(LogLevel.Error));
+        Assert.Equal(6, f.Config.ConfigCount);
+    }
+
     [Fact]
     public void A_table_that_parses_but_breaks_a_rule_is_reported_with_its_row_and_left_out()
     {
