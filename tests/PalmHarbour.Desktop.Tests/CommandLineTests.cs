@@ -1,4 +1,3 @@
-using PalmHarbour.Desktop;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 

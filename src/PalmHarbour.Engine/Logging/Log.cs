@@ -1,22 +1,4 @@
-using System.Text;
-
 namespace PalmHarbour.Engine;
-
-public enum LogLevel
-{
-    Debug = 0,
-    Info = 1,
-    Warning = 2,
-    Error = 3,
-    Fatal = 4,
-}
-
-public readonly record struct LogEntry(LogLevel Level, string Message, double Time);
-
-public interface ILogSink
-{
-    void Write(in LogEntry entry);
-}
 
 /// <summary>The process-wide log. Sinks decide where lines go; tests add a <see cref="MemoryLogSink"/>.</summary>
 public static class Log
@@ -70,54 +52,4 @@ public static class Log
 
     internal static string Format(in LogEntry entry) =>
         $"[{entry.Time,9:F3}] {entry.Level,-7} {entry.Message}";
-}
-
-public sealed class ConsoleLogSink : ILogSink
-{
-    public void Write(in LogEntry entry)
-    {
-        var writer = entry.Level >= LogLevel.Error ? Console.Error : Console.Out;
-        writer.WriteLine(Log.Format(entry));
-    }
-}
-
-/// <summary>Appends to a text file, flushing on warnings and worse so a crash keeps the last word.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter _writer;
-
-    public FileLogSink(string path)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
-    }
-
-    public void Write(in LogEntry entry)
-    {
-        _writer.WriteLine(Log.Format(entry));
-        if (entry.Level >= LogLevel.Warning) _writer.Flush();
-    }
-
-    public void Dispose() => _writer.Dispose();
-}
-
-public sealed class MemoryLogSink : ILogSink
-{
-    private readonly List<LogEntry> _entries = new();
-
-    public IReadOnlyList<LogEntry> Entries => _entries;
-
-    public void Write(in LogEntry entry) => _entries.Add(entry);
-
-    public bool Contains(LogLevel level, string message) =>
-        _entries.Exists(e => e.Level == level && e.Message == message);
-
-    public int Count(LogLevel level, string message) =>
-        _entries.Count(e => e.Level == level && e.Message == message);
-
-    public IEnumerable<string> Messages(LogLevel level) =>
-        _entries.Where(e => e.Level == level).Select(e => e.Message);
-
-    public void Clear() => _entries.Clear();
 }

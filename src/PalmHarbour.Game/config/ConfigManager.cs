@@ -1,45 +1,7 @@
-using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Resources;
 
 namespace PalmHarbour.Game.Config;
-
-/// <summary>Builds table objects from loaded assets.</summary>
-public interface IConfigHelper
-{
-    string GetConfigPath(Type dataType);
-
-    void CreateConfigData(IConfigManager manager, object? asset, Type dataType);
-}
-
-/// <summary>A table that could not be loaded: its asset path and why.</summary>
-public readonly record struct ConfigLoadError(string AssetPath, string Reason);
-
-public interface IConfigManager
-{
-    int ConfigDataCount { get; }
-
-    /// <summary>Tables that failed to load, in the order their answers came.</summary>
-    IReadOnlyList<ConfigLoadError> LoadErrors { get; }
-
-    void PreLoadAllConfig();
-
-    bool IsLoadDone();
-
-    T GetData<T>() where T : ConfigData;
-
-    T? TryGetData<T>() where T : ConfigData;
-
-    void SetConfigDataHelper(IConfigHelper helper);
-
-    void SetResourceManager(IResourceManager resourceManager);
-
-    void AddData(ConfigData data, Type dataType);
-
-    void RemoveData(ConfigData data);
-
-    void RemoveData<T>() where T : ConfigData;
-}
 
 /// <summary>
 /// Finds every table class, asks the resource loader for each table's asset and keeps the built
@@ -154,31 +116,5 @@ public sealed class ConfigManager : GameFrameworkModule, IConfigManager
     {
         m_LoadErrors.Add(new ConfigLoadError(assetPath, reason));
         FrameworkLog.Error($"读取 {assetPath} Config 失败: {reason}");
-    }
-}
-
-/// <summary>
-/// The table path is "Configs/" + the table class's short name, unless the class names its asset with
-/// <see cref="ConfigAssetAttribute"/>; a table is built from a text asset.
-/// </summary>
-public sealed class DefaultConfigHelper : Component, IConfigHelper
-{
-    public const string CONFIG_PATH_FORMAT = "Configs/{0}";
-
-    public string GetConfigPath(Type dataType) =>
-        dataType.GetCustomAttributes(typeof(ConfigAssetAttribute), false) is [ConfigAssetAttribute asset, ..]
-            ? asset.AssetPath
-            : string.Format(CONFIG_PATH_FORMAT, dataType.Name);
-
-    public void CreateConfigData(IConfigManager manager, object? asset, Type dataType)
-    {
-        if (asset is not TextAsset text)
-        {
-            FrameworkLog.Fatal($"{dataType} - 配置表读取失败");
-            return;
-        }
-        var table = (ConfigData)Activator.CreateInstance(dataType)!;
-        table.LoadConfig(text.Text);
-        manager.AddData(table, table.GetType());
     }
 }

@@ -1,19 +1,5 @@
 namespace PalmHarbour.Game.Config;
 
-public struct GuideStepConfig
-{
-    public string? guideType;
-    public string[]? data;
-}
-
-public struct GuideConfig
-{
-    public int id;
-    public float timeScale;
-    public string? preStep;
-    public List<GuideStepConfig>? steps;
-}
-
 /// <summary>Loaded with the other tables; the first-run guide runs on its own steps and does not read it.</summary>
 public sealed class GuideConfigData : ConfigData
 {

@@ -55,9 +55,3 @@ public static class MyJsonHelper
         }
     }
 }
-
-/// <summary>Only members marked <see cref="JsonIncludeAttribute"/> are read and written for this type.</summary>
-[AttributeUsage(AttributeTargets.Class, Inherited = true)]
-public sealed class JsonSavedMembersOnlyAttribute : Attribute
-{
-}

@@ -2,18 +2,6 @@ using PalmHarbour.Game.Core;
 
 namespace PalmHarbour.Game.Config;
 
-/// <summary>Speed, service rate and carrying capacity of one role at one level.</summary>
-public struct RoleConfig
-{
-    public int id;
-    public int type;
-    public string? name;
-    public int level;
-    public int moveRate;
-    public int interactRate;
-    public int carryCount;
-}
-
 /// <summary>Rows per role, each role's rows in level order from level 1.</summary>
 public sealed class RoleConfigData : ConfigData
 {

@@ -1,16 +1,5 @@
 namespace PalmHarbour.Game.Config;
 
-/// <summary>One main task: a target value of one task type, with an award text.</summary>
-public struct MainTaskConfig
-{
-    public int id;
-    public string? des;
-    public int type;
-    public int param;
-    public string? award;
-    public int unlockLimit;
-}
-
 public sealed class TaskConfigData : ConfigData
 {
     private readonly OrderedDictionary<int, MainTaskConfig> _mainTaskDict = new();

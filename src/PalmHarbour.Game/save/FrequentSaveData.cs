@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
-using PalmHarbour.Game.Config;
 using PalmHarbour.Framework;
+using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
 
 namespace PalmHarbour.Game.Save;

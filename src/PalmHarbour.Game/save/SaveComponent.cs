@@ -1,5 +1,4 @@
 using PalmHarbour.Framework;
-using PalmHarbour.Game.Config;
 
 namespace PalmHarbour.Game.Save;
 

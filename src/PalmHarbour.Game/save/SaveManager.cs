@@ -2,49 +2,6 @@ using PalmHarbour.Framework;
 
 namespace PalmHarbour.Game.Save;
 
-/// <summary>Reads and writes save records.</summary>
-public interface ISaveHelper
-{
-    /// <summary>Opens the save file now; throws <see cref="SaveLocationException"/> when its folder cannot hold it.</summary>
-    void Open();
-
-    /// <summary>Keeps the records in memory from now on: the game plays and nothing reaches the disk.</summary>
-    void OpenWithoutFile();
-
-    void Load(ISaveManager manager, Type type);
-
-    void Save(ISaveData data);
-
-    /// <summary>Writes every record in one go, so the records never disagree after a crash.</summary>
-    void SaveAll(IReadOnlyList<ISaveData> records);
-
-    /// <summary>Closes the save file; a later read or write opens it again.</summary>
-    void Close();
-}
-
-public interface ISaveManager
-{
-    bool IsLoading { get; }
-
-    bool IsLoaded { get; }
-
-    int SaveDataCount { get; }
-
-    void LoadSave();
-
-    T GetData<T>() where T : class, ISaveData;
-
-    void AddSaveData(ISaveData data, Type type);
-
-    void SetSaveHelper(ISaveHelper helper);
-
-    void SetAutoSave(bool isAutoSave);
-
-    void SaveWhenClose();
-
-    void ReOpenGame();
-}
-
 /// <summary>
 /// Creates or loads every save record at start, one per update; writes a record one second of unscaled
 /// time after its last change, and all records at once when the app goes to the background.

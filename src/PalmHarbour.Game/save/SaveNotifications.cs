@@ -1,4 +1,3 @@
-using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Resources;
