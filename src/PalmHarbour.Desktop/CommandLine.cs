@@ -21,11 +21,14 @@ public sealed record Options
     public string? Language { get; init; }
 
     public bool IsOverSea { get; init; }
+
+    /// <summary>A service settings file read over the shipped one (report server, ad keys).</summary>
+    public string? ServicesFile { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--help]";
 
     /// <summary>Parses the arguments; on failure returns null and a reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -84,6 +87,14 @@ public static class CommandLine
                         return null;
                     }
                     options = options with { IsOverSea = edition == "overseas" };
+                    break;
+                case "--services":
+                    if (!TryValue(args, ref i, out var services) || services.Length == 0 || services.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--services needs a file name";
+                        return null;
+                    }
+                    options = options with { ServicesFile = services };
                     break;
                 default:
                     error = $"unknown argument '{arg}'";
