@@ -154,6 +154,9 @@ public sealed class WebRequest : IPendingOperation
     private readonly double _timeout;
     private Task<WebResponse>? _task;
     private CancellationTokenSource? _cancel;
+    private WebRequestResult _result;
+    private int _status;
+    private string? _error;
     private byte[] _data = Array.Empty<byte>();
     private string? _text;
 
@@ -167,13 +170,34 @@ public sealed class WebRequest : IPendingOperation
 
     public string Url { get; }
 
-    public WebRequestResult Result { get; private set; }
+    public WebRequestResult Result
+    {
+        get
+        {
+            Poll();
+            return _result;
+        }
+    }
 
     /// <summary>The HTTP status of the answer; 0 when there was none.</summary>
-    public int ResponseCode { get; private set; }
+    public int ResponseCode
+    {
+        get
+        {
+            Poll();
+            return _status;
+        }
+    }
 
     /// <summary>What went wrong; null on success.</summary>
-    public string? Error { get; private set; }
+    public string? Error
+    {
+        get
+        {
+            Poll();
+            return _error;
+        }
+    }
 
     public byte[] Data
     {
@@ -199,7 +223,7 @@ public sealed class WebRequest : IPendingOperation
         get
         {
             Poll();
-            return Result != WebRequestResult.InProgress;
+            return _result != WebRequestResult.InProgress;
         }
     }
 
@@ -211,28 +235,28 @@ public sealed class WebRequest : IPendingOperation
 
     internal void Refuse(string error)
     {
-        Result = WebRequestResult.ConnectionError;
-        Error = error;
+        _result = WebRequestResult.ConnectionError;
+        _error = error;
     }
 
     /// <summary>Gives up on the answer; the request counts as failed.</summary>
     public void Abort()
     {
-        if (Result != WebRequestResult.InProgress) return;
+        if (_result != WebRequestResult.InProgress) return;
         Cancel();
         Refuse("Request aborted");
     }
 
     private void Poll()
     {
-        if (Result != WebRequestResult.InProgress || _task == null) return;
+        if (_result != WebRequestResult.InProgress || _task == null) return;
         if (_task.IsCompleted)
         {
             var response = _task.Result;
-            Result = response.Result;
-            ResponseCode = response.Status;
+            _result = response.Result;
+            _status = response.Status;
             _data = response.Data;
-            Error = response.Error;
+            _error = response.Error;
             return;
         }
         // The world's real time decides, so a fast-forwarded headless world times out in its own seconds;
