@@ -120,6 +120,7 @@ public sealed class LoopbackServer : IDisposable
 
     public void Dispose()
     {
+        if (_stop.IsCancellationRequested) return;
         _stop.Cancel();
         _listener.Close();
         try
@@ -129,7 +130,6 @@ public sealed class LoopbackServer : IDisposable
         catch (AggregateException)
         {
         }
-        _stop.Dispose();
     }
 }
 
