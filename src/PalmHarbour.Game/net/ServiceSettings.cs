@@ -62,6 +62,12 @@ public sealed record ServiceSettings
     public static ServiceSettings Parse(ReadOnlyMemory<byte> utf8Json, ServiceSettings? current = null)
     {
         var s = current ?? Default;
+        // The reader checks the bytes of a string only when it is read; refuse the file as a whole first.
+        if (!System.Text.Unicode.Utf8.IsValid(utf8Json.Span))
+        {
+            Log.Error("Service settings are not UTF-8 text; the previous settings stay.");
+            return s;
+        }
         JsonDocument doc;
         try
         {
