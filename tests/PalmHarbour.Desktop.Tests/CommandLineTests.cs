@@ -18,6 +18,8 @@ public sealed class CommandLineTests
     [InlineData("--lang", "fr")]
     [InlineData("--edition", "moon")]
     [InlineData("--save-dir")]
+    [InlineData("--services")]
+    [InlineData("--services", "--headless")]
     public void InvalidArgumentsAreRefused(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -32,6 +34,7 @@ public sealed class CommandLineTests
         Assert.Equal("out/shot.png", o.ScreenshotPath);
         Assert.False(o.Headless);
         Assert.True(CommandLine.Parse(new[] { "--headless" }, out _)!.Headless);
+        Assert.Equal("my.json", CommandLine.Parse(new[] { "--services", "my.json" }, out _)!.ServicesFile);
     }
 
     [Fact]
