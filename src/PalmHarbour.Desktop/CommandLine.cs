@@ -109,11 +109,13 @@ public static class CommandLine
         return options;
     }
 
-    public static BootSettings ToBootSettings(this Options options) => new()
+    /// <summary>The boot's settings, with the service settings shipped in <paramref name="contentRoot"/> and the given file.</summary>
+    public static BootSettings ToBootSettings(this Options options, string contentRoot) => new()
     {
         IsOverSea = options.IsOverSea,
         SaveDirectory = options.SaveDirectory,
         Language = options.Language,
+        Services = DesktopPlatform.LoadSettings(contentRoot, options.ServicesFile),
     };
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)

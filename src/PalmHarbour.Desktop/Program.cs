@@ -33,7 +33,7 @@ public static class Program
         var seed = (ulong)Environment.ProcessId;
         using var host = new HeadlessHost(1f / 60f, seed, preferences: DesktopPlatform.OpenPreferences(options.SaveDirectory));
         Log.TimeSource = () => host.World.Time.UnscaledTime;
-        var settings = options.ToBootSettings() with { Services = DesktopPlatform.LoadSettings(WindowHost.ContentRoot, options.ServicesFile) };
+        var settings = options.ToBootSettings(WindowHost.ContentRoot);
         DesktopPlatform.Install(host.World, settings, seed);
         var boot = BootScene.Build(host.World, settings);
         boot.Ready += () => PreviewScene.Build(host.World);

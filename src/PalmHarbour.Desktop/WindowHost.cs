@@ -44,7 +44,7 @@ public sealed class WindowHost
         Log.TimeSource = () => world.Time.UnscaledTime;
 
         var renderer = new Renderer(ContentRoot);
-        var settings = _options.ToBootSettings() with { Services = DesktopPlatform.LoadSettings(ContentRoot, _options.ServicesFile) };
+        var settings = _options.ToBootSettings(ContentRoot);
         var (bridge, _) = DesktopPlatform.Install(world, settings, seed);
         bridge.ShowBreakNotice = () => Log.Info("Time for a break: you have been playing for a long while.");
         var boot = BootScene.Build(world, settings);

@@ -118,7 +118,7 @@ public sealed class AdComponent : FrameworkComponent
     {
         if (m_AdManager != null) return m_AdManager.WatchAd(adType, adUnitId, userdata);
         // Without a manager there is no id to hand out; the caller still hears that nothing was shown.
-        m_EventComponent?.Fire(this, WatchAdFailureEventArgs.Create(-1, "Ad manager is invalid."));
+        (m_EventComponent ?? FrameworkEntry.GetComponent<EventComponent>())?.Fire(this, WatchAdFailureEventArgs.Create(-1, "Ad manager is invalid."));
         return -1;
     }
 
