@@ -24,11 +24,14 @@ public sealed record Options
 
     /// <summary>Headless frames keep wall-clock pace instead of running as fast as they can.</summary>
     public bool RealTime { get; init; }
+
+    /// <summary>A service settings file read over the shipped one (report server, ad keys).</summary>
+    public string? ServicesFile { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--help]";
 
     /// <summary>Parses the arguments; on failure returns null and a reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -91,6 +94,14 @@ public static class CommandLine
                     }
                     options = options with { IsOverSea = edition == "overseas" };
                     break;
+                case "--services":
+                    if (!TryValue(args, ref i, out var services) || services.Length == 0 || services.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--services needs a file name";
+                        return null;
+                    }
+                    options = options with { ServicesFile = services };
+                    break;
                 default:
                     error = $"unknown argument '{arg}'";
                     return null;
@@ -109,11 +120,13 @@ public static class CommandLine
         return options;
     }
 
-    public static BootSettings ToBootSettings(this Options options) => new()
+    /// <summary>The boot's settings, with the service settings shipped in <paramref name="contentRoot"/> and the given file.</summary>
+    public static BootSettings ToBootSettings(this Options options, string contentRoot) => new()
     {
         IsOverSea = options.IsOverSea,
         SaveDirectory = options.SaveDirectory,
         Language = options.Language,
+        Services = DesktopPlatform.LoadSettings(contentRoot, options.ServicesFile),
     };
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)

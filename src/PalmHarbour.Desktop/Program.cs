@@ -33,9 +33,12 @@ public static class Program
     private static int RunHeadless(Options options)
     {
         var seconds = options.Seconds ?? 10;
-        using var host = new HeadlessHost(1f / 60f, seed: (ulong)Environment.ProcessId);
+        var seed = (ulong)Environment.ProcessId;
+        using var host = new HeadlessHost(1f / 60f, seed, preferences: DesktopPlatform.OpenPreferences(options.SaveDirectory));
         Log.TimeSource = () => host.World.Time.UnscaledTime;
-        var boot = BootScene.Build(host.World, options.ToBootSettings());
+        var settings = options.ToBootSettings(WindowHost.ContentRoot);
+        DesktopPlatform.Install(host.World, settings, seed);
+        var boot = BootScene.Build(host.World, settings);
         boot.Ready += () => PreviewScene.Build(host.World);
         var frames = (int)Math.Ceiling(seconds / host.FrameDelta - 1e-9);
         var pace = System.Diagnostics.Stopwatch.StartNew();

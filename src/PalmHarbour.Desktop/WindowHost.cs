@@ -37,13 +37,17 @@ public sealed class WindowHost
 
         var clock = new DesktopClock();
         using var audio = new RaylibAudioService(new ContentFolder(ContentRoot));
-        var world = new World(clock, new SeededRandom((ulong)DateTime.Now.Ticks), audio);
+        var seed = (ulong)DateTime.Now.Ticks;
+        var world = new World(clock, new SeededRandom(seed), audio, DesktopPlatform.OpenPreferences(_options.SaveDirectory));
         world.Time.MaxDeltaTime = 0.1f;
         World.Current = world;
         Log.TimeSource = () => world.Time.UnscaledTime;
 
         var renderer = new Renderer(ContentRoot);
-        var boot = BootScene.Build(world, _options.ToBootSettings());
+        var settings = _options.ToBootSettings(ContentRoot);
+        var (bridge, _) = DesktopPlatform.Install(world, settings, seed);
+        bridge.ShowBreakNotice = () => Log.Info("Time for a break: you have been playing for a long while.");
+        var boot = BootScene.Build(world, settings);
         boot.Ready += () =>
         {
             PreviewScene.Build(world);

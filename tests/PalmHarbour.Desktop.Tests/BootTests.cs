@@ -57,9 +57,11 @@ public sealed class BootTests
             File.WriteAllText(file, "");
             var (exit, _, err) = await GameProcess.RunAsync("--headless", "--seconds", "2", "--save-dir", file);
             Assert.Equal(1, exit);
-            var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var line = Assert.Single(lines, l => l.Contains("The save folder"));
             Assert.Contains($"The save folder '{file}' cannot be used", line);
             Assert.Contains("cannot be made", line);
+            Assert.DoesNotContain("Exception", err);
         }
         finally
         {

@@ -28,6 +28,8 @@ public sealed class CommandLineTests
     [InlineData("--lang", "EN")]
     [InlineData("--realtime")]
     [InlineData("--headless", "-")]
+    [InlineData("--services")]
+    [InlineData("--services", "--headless")]
     public void InvalidArgumentsAreRefused(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -43,6 +45,7 @@ public sealed class CommandLineTests
         Assert.False(o.Headless);
         Assert.True(CommandLine.Parse(new[] { "--headless" }, out _)!.Headless);
         Assert.True(CommandLine.Parse(new[] { "--headless", "--realtime" }, out _)!.RealTime);
+        Assert.Equal("my.json", CommandLine.Parse(new[] { "--services", "my.json" }, out _)!.ServicesFile);
     }
 
     [Fact]

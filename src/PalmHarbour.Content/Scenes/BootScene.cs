@@ -1,7 +1,9 @@
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
+using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Net;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.Save;
 
@@ -17,6 +19,9 @@ public sealed record BootSettings
 
     /// <summary>cn, tw or en; null follows the system language.</summary>
     public string? Language { get; init; }
+
+    /// <summary>Report server, native-side facts and ad keys of this build.</summary>
+    public ServiceSettings Services { get; init; } = ServiceSettings.Default;
 }
 
 /// <summary>
@@ -25,8 +30,20 @@ public sealed record BootSettings
 /// </summary>
 public static class BootScene
 {
+    /// <summary>Rewarded and interstitial ads load by themselves, indexed by <see cref="AdType"/>.</summary>
+    private static readonly bool[] AutoLoad = { false, true, true, false };
+
+    /// <summary>Idle seconds before the next automatic load: a rewarded ad is wanted sooner than an interstitial.</summary>
+    private static readonly int[] AutoLoadInterval = { 0, 5, 15, 0 };
+
     public static BootLoader Build(World world, BootSettings settings)
     {
+        // The report client starts with the game, so the heartbeat and the interstitial cooldown answer do too.
+        NetworkManager.ReportBaseUrl = settings.Services.ReportBaseUrl;
+        var network = new GameObject(nameof(NetworkManager), world);
+        GameObject.DontDestroyOnLoad(network);
+        network.AddComponent<NetworkManager>();
+
         var entry = new GameObject("GameEntry", world);
         GameObject.DontDestroyOnLoad(entry);
         entry.AddComponent<BaseComponent>();
@@ -39,6 +56,7 @@ public static class BootScene
         entry.AddComponent<DebuggerComponent>();
         entry.AddComponent<ResourceComponent>();
         entry.AddComponent<SoundComponent>().SoundGroups = SoundUtil.SOUND_GROUPS;
+        AddAds(entry, settings);
         entry.AddComponent<ConfigDataComponent>();
         var save = entry.AddComponent<SaveComponent>();
         if (settings.SaveDirectory != null) save.SaveDirectory = settings.SaveDirectory;
@@ -46,6 +64,22 @@ public static class BootScene
         if (settings.Language != null) text.LanguageOverride = settings.Language;
         entry.AddComponent<MyGameEntry>().isOverSea = settings.IsOverSea;
         return entry.AddComponent<BootLoader>();
+    }
+
+    // The domestic edition shows ads through the platform's SDK; the overseas one never loads any.
+    private static void AddAds(GameObject entry, BootSettings settings)
+    {
+        var ads = entry.AddComponent<AdComponent>();
+        ads.m_IsAutoLoad = AutoLoad;
+        ads.m_AutoLoadInterval = AutoLoadInterval;
+        if (settings.IsOverSea)
+        {
+            ads.m_AdHelperTypeName = typeof(OverSeaAdHelper).FullName!;
+            return;
+        }
+        var helper = new GameObject("Ad Helper", entry.World).AddComponent<InternalAdHelper>();
+        helper.AD_AppKey = settings.Services.AdAppKey;
+        ads.m_CustomAdHelper = helper;
     }
 }
 
