@@ -112,6 +112,7 @@ public sealed partial class World
             RunHooks(FramePhase.Timers);
 
             RunList(_late, 1);
+            _ui?.LayoutAndCollect();
 
             RunHooks(FramePhase.Destroy);
             ProcessDestroys();
