@@ -43,6 +43,7 @@ public sealed class WindowHost
         Log.TimeSource = () => world.Time.UnscaledTime;
 
         var renderer = new Renderer(ContentRoot);
+        var uiRenderer = new UiRenderer(ContentRoot);
         var boot = BootScene.Build(world, _options.ToBootSettings());
         boot.Ready += () =>
         {
@@ -74,6 +75,7 @@ public sealed class WindowHost
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
+            uiRenderer.Draw(world);
             if (boot.State == BootState.Failed)
             {
                 failure ??= boot.Errors.Append("The game files are damaged: please reinstall the game.").ToArray();
@@ -94,6 +96,7 @@ public sealed class WindowHost
 
         world.RaiseApplicationQuit();
         MyGameEntry.Base?.Shutdown();
+        uiRenderer.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
         return exitCode;
@@ -101,7 +104,10 @@ public sealed class WindowHost
 
     private static void FeedInput(Input input)
     {
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) input.Feed(0, Raylib.GetMousePosition());
+        var mouse = Raylib.GetMousePosition();
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) input.Feed(0, mouse);
+        input.HoverPosition = Raylib.IsCursorOnScreen() ? mouse : null;
+        input.ScrollWheel = Raylib.GetMouseWheelMoveV();
         var touches = Raylib.GetTouchPointCount();
         for (var i = 1; i < touches; i++) input.Feed(i, Raylib.GetTouchPosition(i));
 
@@ -114,6 +120,11 @@ public sealed class WindowHost
 
         input.KeysPressed.Clear();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.KeysPressed.Add("Escape");
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.KeysPressed.Add("Backspace");
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.KeysPressed.Add("Enter");
+        var typed = new System.Text.StringBuilder();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));
+        input.TypedText = typed.Length == 0 ? "" : typed.ToString();
     }
 
     private static bool SaveScreenshot(string path)

@@ -4,6 +4,7 @@ using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.Save;
+using PalmHarbour.Game.UI;
 
 namespace PalmHarbour.Content.Scenes;
 
@@ -39,6 +40,7 @@ public static class BootScene
         entry.AddComponent<DebuggerComponent>();
         entry.AddComponent<ResourceComponent>();
         entry.AddComponent<SoundComponent>().SoundGroups = SoundUtil.SOUND_GROUPS;
+        entry.AddComponent<UIComponent>();
         entry.AddComponent<ConfigDataComponent>();
         var save = entry.AddComponent<SaveComponent>();
         if (settings.SaveDirectory != null) save.SaveDirectory = settings.SaveDirectory;
