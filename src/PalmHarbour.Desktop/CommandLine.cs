@@ -21,11 +21,14 @@ public sealed record Options
     public string? Language { get; init; }
 
     public bool IsOverSea { get; init; }
+
+    /// <summary>Form asset paths to open once the game is ready ("--show-form", for looking at screens).</summary>
+    public IReadOnlyList<string> ShowForms { get; init; } = Array.Empty<string>();
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--show-form UI/Prefabs/...] [--help]";
 
     /// <summary>Parses the arguments; on failure returns null and a reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -85,6 +88,14 @@ public static class CommandLine
                     }
                     options = options with { IsOverSea = edition == "overseas" };
                     break;
+                case "--show-form":
+                    if (!TryValue(args, ref i, out var form) || !PalmHarbour.Engine.ContentFolder.IsValidAssetPath(form) || form.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--show-form needs a form asset path";
+                        return null;
+                    }
+                    options = options with { ShowForms = options.ShowForms.Append(form).ToArray() };
+                    break;
                 default:
                     error = $"unknown argument '{arg}'";
                     return null;
@@ -103,6 +114,7 @@ public static class CommandLine
         IsOverSea = options.IsOverSea,
         SaveDirectory = options.SaveDirectory,
         Language = options.Language,
+        ShowForms = options.ShowForms,
     };
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)

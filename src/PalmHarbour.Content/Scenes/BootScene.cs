@@ -4,6 +4,7 @@ using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.Save;
+using PalmHarbour.Content.UI;
 using PalmHarbour.Game.UI;
 
 namespace PalmHarbour.Content.Scenes;
@@ -18,6 +19,9 @@ public sealed record BootSettings
 
     /// <summary>cn, tw or en; null follows the system language.</summary>
     public string? Language { get; init; }
+
+    /// <summary>Form asset paths to open once the game is ready (the "--show-form" developer option).</summary>
+    public IReadOnlyList<string> ShowForms { get; init; } = Array.Empty<string>();
 }
 
 /// <summary>
@@ -28,6 +32,7 @@ public static class BootScene
 {
     public static BootLoader Build(World world, BootSettings settings)
     {
+        FormTemplates.Register(world.Assets);
         var entry = new GameObject("GameEntry", world);
         GameObject.DontDestroyOnLoad(entry);
         entry.AddComponent<BaseComponent>();
@@ -47,7 +52,12 @@ public static class BootScene
         var text = entry.AddComponent<TextComponent>();
         if (settings.Language != null) text.LanguageOverride = settings.Language;
         entry.AddComponent<MyGameEntry>().isOverSea = settings.IsOverSea;
-        return entry.AddComponent<BootLoader>();
+        var loader = entry.AddComponent<BootLoader>();
+        loader.Ready += () =>
+        {
+            foreach (var form in settings.ShowForms) MyGameEntry.UI?.OpenUIForm(form);
+        };
+        return loader;
     }
 }
 
