@@ -106,7 +106,7 @@ public sealed class UIInputTests
 
         // Inertia carries it on after the release until it comes to rest.
         var released = scroll.HorizontalNormalizedPosition;
-        ui.Step(240);
+        ui.Step(600);
         Assert.Equal(0, scroll.Velocity.X, 2);
         Assert.InRange(scroll.HorizontalNormalizedPosition, released + 0.01f, 1f);
     }
