@@ -82,6 +82,7 @@ public sealed class WindowHost
                 renderer.DrawMessage("Palm Harbour cannot start", failure);
             }
             else if (boot.State != BootState.Ready) renderer.DrawMessage("Loading...", Array.Empty<string>());
+            else if (MyGameEntry.UI is { LoadErrors.Count: > 0 } ui) renderer.DrawMessage("A screen of the game could not be opened", ui.LoadErrors);
             Raylib.EndDrawing();
 
             var elapsed = clock.RealSeconds - start;

@@ -13,7 +13,11 @@ public static class FormTemplates
         var kit = new UIKit(assets);
         assets.RegisterTemplate(Constant.UI.UIView_Loading, () => Loading(kit));
         assets.RegisterTemplate(Constant.UI.UIPopup_Toast, () => Toast(kit));
+        assets.RegisterTemplate(KIT_SAMPLE, () => KitSample(kit));
     }
+
+    /// <summary>A popup that shows the kit's pieces side by side ("--show-form UI/Prefabs/Dev/KitSample").</summary>
+    public const string KIT_SAMPLE = "UI/Prefabs/Dev/KitSample";
 
     /// <summary>The beach, the emblem and the name, and a long golden bar with its percentage.</summary>
     public static GameObject Loading(UIKit kit)
@@ -87,6 +91,26 @@ public static class FormTemplates
         hint.Get<Label>().Wrap = false;
         form.localizationTexts.Add(message.Get<Label>());
         form.localizationTexts.Add(hint.Get<Label>());
+        return root.Go;
+    }
+
+    public static GameObject KitSample(UIKit kit)
+    {
+        var root = UIKit.FormRoot("KitSample");
+        root.Go.AddComponent<UIPopupBase>();
+        var popup = root.Go.AddComponent<UIPopup>();
+        popup.HideOnClickOverlay = true;
+        var panel = kit.PopupFrame(root, popup, 760, 580, "设置");
+        var close = kit.IconButton(panel, "Close", "UI/Images/Glyph/close", 76).Anchor(1, 1).Pos(18, 18);
+        close.Get<Button>().OnClick.AddListener(() => popup.Hide());
+        var buttons = new[] { (ButtonColor.Green, "领取", -130f, 0f), (ButtonColor.Coral, "三倍领取", 130f, 0f), (ButtonColor.Blue, "确定", -130f, -110f), (ButtonColor.Gray, "已激活", 130f, -110f) };
+        foreach (var (color, text, bx, by) in buttons)
+            kit.Button(panel, text, text, color, 230, 84, color == ButtonColor.Coral ? "UI/Images/Glyph/video" : null).Anchor(0.5f, 0.5f).Pos(bx, by);
+        var bar = kit.Bar(panel, "Bar", 560, 40).Anchor(0.5f, 0).Pos(0, 50);
+        bar.Get<ProgressBar>().Value = 0.65f;
+        kit.Title(bar, "Value", "650/1000", 24).Stretch();
+        var icons = new[] { "UI/Images/Icon/money", "UI/Images/Icon/diamond", "UI/Images/Icon/star", "UI/Images/HandObj/pizza", "UI/Images/Role/waiter" };
+        for (var i = 0; i < icons.Length; i++) panel.Child("Icon" + i).Anchor(0.5f, 1).Pos(-240 + i * 120, -120).Size(84, 84).Picture(kit.Sprite(icons[i]));
         return root.Go;
     }
 }
