@@ -32,7 +32,6 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private const int SEGMENTS = 12;
 
-    private readonly string _contentRoot;
     private readonly UiFont _font;
     private readonly Shader _gray;
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
@@ -42,7 +41,6 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public UiRenderer(string contentRoot)
     {
-        _contentRoot = contentRoot;
         _font = new UiFont(contentRoot);
         _gray = Raylib.LoadShaderFromMemory(null, GRAY_SHADER);
     }

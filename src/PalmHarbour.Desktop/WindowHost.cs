@@ -15,6 +15,8 @@ public sealed class WindowHost
     private const double SETTLE_SECONDS = 1.5;
     private const int SETTLE_FRAMES = 45;
 
+    private static readonly System.Text.StringBuilder Typed = new();
+
     private readonly Options _options;
 
     public WindowHost(Options options) => _options = options;
@@ -123,9 +125,9 @@ public sealed class WindowHost
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.KeysPressed.Add("Escape");
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.KeysPressed.Add("Backspace");
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.KeysPressed.Add("Enter");
-        var typed = new System.Text.StringBuilder();
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));
-        input.TypedText = typed.Length == 0 ? "" : typed.ToString();
+        Typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) Typed.Append(char.ConvertFromUtf32(c));
+        input.TypedText = Typed.Length == 0 ? "" : Typed.ToString();
     }
 
     private static bool SaveScreenshot(string path)

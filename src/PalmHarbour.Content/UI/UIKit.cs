@@ -1,4 +1,3 @@
-using System.Numerics;
 using PalmHarbour.Engine;
 
 namespace PalmHarbour.Content.UI;
@@ -140,6 +139,4 @@ public sealed class UIKit
     /// <summary>A dark see-through pill (toasts, counters on the main screen).</summary>
     public UINode Pill(UINode parent, string name, float width, float height) =>
         parent.Child(name).Size(width, height).Picture(Sprite("UI/Images/Frame/pill"));
-
-    public static Vector2 Centre => new(0.5f, 0.5f);
 }

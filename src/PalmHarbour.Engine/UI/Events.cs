@@ -126,14 +126,18 @@ public sealed class UIEvent
 
     public void Invoke()
     {
-        if (_listeners.Count == 0) return;
-        var snapshot = _listeners.Count == 1 ? null : _listeners.ToArray();
-        if (snapshot == null)
+        var count = _listeners.Count;
+        if (count == 0) return;
+        // Listeners added or removed by a listener take effect from the next call.
+        var snapshot = ListPool.Rent(_listeners);
+        try
         {
-            Call(_listeners[0]);
-            return;
+            for (var i = 0; i < count; i++) Call(snapshot[i]);
         }
-        foreach (var l in snapshot) Call(l);
+        finally
+        {
+            ListPool.Return(snapshot, count);
+        }
     }
 
     private static void Call(Action l)
@@ -165,13 +169,17 @@ public sealed class UIEvent<T>
 
     public void Invoke(T value)
     {
-        if (_listeners.Count == 0) return;
-        if (_listeners.Count == 1)
+        var count = _listeners.Count;
+        if (count == 0) return;
+        var snapshot = ListPool.Rent(_listeners);
+        try
         {
-            Call(_listeners[0], value);
-            return;
+            for (var i = 0; i < count; i++) Call(snapshot[i], value);
         }
-        foreach (var l in _listeners.ToArray()) Call(l, value);
+        finally
+        {
+            ListPool.Return(snapshot, count);
+        }
     }
 
     private static void Call(Action<T> l, T value)
@@ -184,6 +192,23 @@ public sealed class UIEvent<T>
         {
             Log.Error($"UI listener failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
         }
+    }
+}
+
+/// <summary>Copies listener lists into rented arrays, so calling listeners allocates nothing.</summary>
+internal static class ListPool
+{
+    public static T[] Rent<T>(List<T> list)
+    {
+        var array = System.Buffers.ArrayPool<T>.Shared.Rent(list.Count);
+        list.CopyTo(array);
+        return array;
+    }
+
+    public static void Return<T>(T[] array, int count)
+    {
+        Array.Clear(array, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(array);
     }
 }
 
