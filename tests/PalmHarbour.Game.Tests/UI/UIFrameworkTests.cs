@@ -122,6 +122,10 @@ public sealed class UIFrameworkTests
         var error = Assert.Single(f.UI.LoadErrors);
         Assert.StartsWith("UI/Prefabs/UIPopup/Nowhere: Load UI form failure, asset name 'UI/Prefabs/UIPopup/Nowhere'", error);
         Assert.False(f.UI.HasUIForm("UI/Prefabs/UIPopup/Nowhere"));
+
+        var manager = PalmHarbour.Framework.FrameworkModules.GetModule<IUIManager>();
+        var ex = Assert.Throws<PalmHarbour.Framework.GameFrameworkException>(() => manager.OpenUIForm("Test/A", "Nope", null));
+        Assert.Equal("UI group 'Nope' is not exist.", ex.Message);
     }
 
     [Fact]
