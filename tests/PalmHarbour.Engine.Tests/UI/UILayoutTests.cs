@@ -160,4 +160,24 @@ public sealed class UILayoutTests
         Assert.Equal(new[] { -1, 0, -1 }, clips);
         Assert.Equal(new Rect(490, 310, 300, 100), ui.World.UI.ClipRects[0]);
     }
+
+    [Fact]
+    public void TheUICameraMapsWorldPointsSeenByTheMainCameraToCanvasPoints()
+    {
+        using var ui = new UIFixture();
+        var eye = new GameObject("Eye", ui.World);
+        eye.Transform.Position = new Vector3(0, 10, -10);
+        eye.Transform.LookAt(Vector3.Zero);
+        eye.AddComponent<Camera>();
+        ui.World.ScreenSize = new Vector2(1920, 1080);
+        ui.Step();
+
+        Assert.True(ui.World.UI.Camera.WorldToCanvas(Vector3.Zero, ui.Canvas, out var centre));
+        Assert.Equal(640, centre.X, 2);
+        Assert.Equal(360, centre.Y, 2);
+        Assert.True(ui.World.UI.Camera.WorldToCanvas(new Vector3(0, 2, 0), ui.Canvas, out var above));
+        Assert.True(above.Y > centre.Y);
+        Assert.False(ui.World.UI.Camera.WorldToCanvas(new Vector3(0, 10, -20), ui.Canvas, out _));
+        Assert.Equal(new Vector2(960, 540), ui.World.UI.Camera.CanvasToScreen(centre, ui.Canvas));
+    }
 }
