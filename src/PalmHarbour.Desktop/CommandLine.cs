@@ -27,11 +27,13 @@ public sealed record Options
 
     /// <summary>A service settings file read over the shipped one (report server, ad keys).</summary>
     public string? ServicesFile { get; init; }
+    /// <summary>Form asset paths to open once the game is ready ("--show-form", for looking at screens).</summary>
+    public IReadOnlyList<string> ShowForms { get; init; } = Array.Empty<string>();
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--help]";
 
     /// <summary>Parses the arguments; on failure returns null and a reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -102,6 +104,14 @@ public static class CommandLine
                     }
                     options = options with { ServicesFile = services };
                     break;
+                case "--show-form":
+                    if (!TryValue(args, ref i, out var form) || !PalmHarbour.Engine.ContentFolder.IsValidAssetPath(form) || form.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--show-form needs a form asset path";
+                        return null;
+                    }
+                    options = options with { ShowForms = options.ShowForms.Append(form).ToArray() };
+                    break;
                 default:
                     error = $"unknown argument '{arg}'";
                     return null;
@@ -127,6 +137,7 @@ public static class CommandLine
         SaveDirectory = options.SaveDirectory,
         Language = options.Language,
         Services = DesktopPlatform.LoadSettings(contentRoot, options.ServicesFile),
+        ShowForms = options.ShowForms,
     };
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)

@@ -15,6 +15,8 @@ public sealed class WindowHost
     private const double SETTLE_SECONDS = 1.5;
     private const int SETTLE_FRAMES = 45;
 
+    private static readonly System.Text.StringBuilder Typed = new();
+
     private readonly Options _options;
 
     public WindowHost(Options options) => _options = options;
@@ -44,6 +46,7 @@ public sealed class WindowHost
         Log.TimeSource = () => world.Time.UnscaledTime;
 
         var renderer = new Renderer(ContentRoot);
+        var uiRenderer = new UiRenderer(ContentRoot);
         var settings = _options.ToBootSettings(ContentRoot);
         var (bridge, _) = DesktopPlatform.Install(world, settings, seed);
         bridge.ShowBreakNotice = () => Log.Info("Time for a break: you have been playing for a long while.");
@@ -78,6 +81,7 @@ public sealed class WindowHost
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
+            uiRenderer.Draw(world);
             var quit = false;
             if (boot.State == BootState.Failed)
             {
@@ -93,6 +97,7 @@ public sealed class WindowHost
                 }
             }
             else if (boot.State != BootState.Ready) renderer.DrawMessage("Loading...", Array.Empty<string>());
+            else if (MyGameEntry.UI is { LoadErrors.Count: > 0 } ui) renderer.DrawMessage("A screen of the game could not be opened", ui.LoadErrors);
             Raylib.EndDrawing();
             if (quit) break;
 
@@ -108,6 +113,7 @@ public sealed class WindowHost
 
         world.RaiseApplicationQuit();
         MyGameEntry.Base?.Shutdown();
+        uiRenderer.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
         return exitCode;
@@ -115,7 +121,10 @@ public sealed class WindowHost
 
     private static void FeedInput(Input input)
     {
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) input.Feed(0, Raylib.GetMousePosition());
+        var mouse = Raylib.GetMousePosition();
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) input.Feed(0, mouse);
+        input.HoverPosition = Raylib.IsCursorOnScreen() ? mouse : null;
+        input.ScrollWheel = Raylib.GetMouseWheelMoveV();
         var touches = Raylib.GetTouchPointCount();
         for (var i = 1; i < touches; i++) input.Feed(i, Raylib.GetTouchPosition(i));
 
@@ -128,6 +137,11 @@ public sealed class WindowHost
 
         input.KeysPressed.Clear();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.KeysPressed.Add("Escape");
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.KeysPressed.Add("Backspace");
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.KeysPressed.Add("Enter");
+        Typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) Typed.Append(char.ConvertFromUtf32(c));
+        input.TypedText = Typed.Length == 0 ? "" : Typed.ToString();
     }
 
     private static bool SaveScreenshot(string path)

@@ -6,6 +6,8 @@ using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Net;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.Save;
+using PalmHarbour.Content.UI;
+using PalmHarbour.Game.UI;
 
 namespace PalmHarbour.Content.Scenes;
 
@@ -22,6 +24,9 @@ public sealed record BootSettings
 
     /// <summary>Report server, native-side facts and ad keys of this build.</summary>
     public ServiceSettings Services { get; init; } = ServiceSettings.Default;
+
+    /// <summary>Form asset paths to open once the game is ready (the "--show-form" developer option).</summary>
+    public IReadOnlyList<string> ShowForms { get; init; } = Array.Empty<string>();
 }
 
 /// <summary>
@@ -44,6 +49,7 @@ public static class BootScene
         GameObject.DontDestroyOnLoad(network);
         network.AddComponent<NetworkManager>();
 
+        FormTemplates.Register(world.Assets);
         var entry = new GameObject("GameEntry", world);
         GameObject.DontDestroyOnLoad(entry);
         entry.AddComponent<BaseComponent>();
@@ -57,13 +63,19 @@ public static class BootScene
         entry.AddComponent<ResourceComponent>();
         entry.AddComponent<SoundComponent>().SoundGroups = SoundUtil.SOUND_GROUPS;
         AddAds(entry, settings);
+        entry.AddComponent<UIComponent>();
         entry.AddComponent<ConfigDataComponent>();
         var save = entry.AddComponent<SaveComponent>();
         if (settings.SaveDirectory != null) save.SaveDirectory = settings.SaveDirectory;
         var text = entry.AddComponent<TextComponent>();
         if (settings.Language != null) text.LanguageOverride = settings.Language;
         entry.AddComponent<MyGameEntry>().isOverSea = settings.IsOverSea;
-        return entry.AddComponent<BootLoader>();
+        var loader = entry.AddComponent<BootLoader>();
+        loader.Ready += () =>
+        {
+            foreach (var form in settings.ShowForms) MyGameEntry.UI?.OpenUIForm(form);
+        };
+        return loader;
     }
 
     // The domestic edition shows ads through the platform's SDK; the overseas one never loads any.

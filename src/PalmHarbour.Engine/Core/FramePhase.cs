@@ -24,7 +24,7 @@ public enum FramePhase
     /// <summary>Timers and waiting routines, then tweens, then other hooks of this phase.</summary>
     Timers = 5,
 
-    /// <summary>Components' LateUpdate.</summary>
+    /// <summary>Components' LateUpdate, then the UI lays out its canvases for the screen and lists what to draw.</summary>
     Late = 6,
 
     /// <summary>Deferred destroys whose time has come.</summary>

@@ -114,6 +114,7 @@ public sealed partial class World
             RunHooks(FramePhase.Timers);
 
             RunList(_late);
+            _ui?.LayoutAndCollect();
 
             RunHooks(FramePhase.Destroy);
             ProcessDestroys();

@@ -4,6 +4,7 @@ using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.Save;
+using PalmHarbour.Game.UI;
 
 namespace PalmHarbour.Game.Core;
 
@@ -29,6 +30,7 @@ public sealed class MyGameEntry : Component
     public static SoundComponent? Sound { get; private set; }
     public static AdComponent? AD { get; private set; }
     public static ConfigDataComponent? ConfigData { get; private set; }
+    public static UIComponent? UI { get; private set; }
     public static SaveComponent? Save { get; private set; }
     public static TextComponent? Text { get; private set; }
 
@@ -48,6 +50,7 @@ public sealed class MyGameEntry : Component
         Scene = FrameworkEntry.GetComponent<SceneComponent>();
         Setting = FrameworkEntry.GetComponent<SettingComponent>();
         Sound = FrameworkEntry.GetComponent<SoundComponent>();
+        UI = FrameworkEntry.GetComponent<UIComponent>();
         AD = FrameworkEntry.GetComponent<AdComponent>();
         ConfigData = FrameworkEntry.GetComponent<ConfigDataComponent>();
         Save = FrameworkEntry.GetComponent<SaveComponent>();
@@ -69,6 +72,7 @@ public sealed class MyGameEntry : Component
         Setting = null;
         Sound = null;
         AD = null;
+        UI = null;
         ConfigData = null;
         Save = null;
         Text = null;

@@ -166,7 +166,8 @@ public sealed class MainTaskServiceTests : IDisposable
         Assert.Equal(new[] { 1, 2 }, service.Tasks.Select(t => t.ID));
         Assert.Null(service.GetEntry(3));
         Assert.True(_f.Logs.Contains(LogLevel.Error, "当前任务里没有此ID：3"));
-        Assert.Equal(TaskUtils.ICON_FALLBACK, service.GetEntry(1)!.GetIcon());
+        Assert.Equal("Image/TaskIcon/icon_1", service.GetEntry(1)!.GetIcon());
+        Assert.Equal(TaskUtils.ICON_FALLBACK, TaskUtils.GetIconByType((EnumTask)99));
         Assert.Throws<ArgumentOutOfRangeException>(() => TaskUtils.JumpToUI(Unlocks));
     }
 }
