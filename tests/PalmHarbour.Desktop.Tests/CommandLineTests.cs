@@ -1,4 +1,3 @@
-using PalmHarbour.Desktop;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 
@@ -19,6 +18,19 @@ public sealed class CommandLineTests
     [InlineData("--edition", "moon")]
     [InlineData("--save-dir")]
     [InlineData("--unlock-all", "--save-dir", "here")]
+    [InlineData("--save-dir", "")]
+    [InlineData("--seconds", "")]
+    [InlineData("--seconds", "0")]
+    [InlineData("--seconds", "Infinity")]
+    [InlineData("--seconds", "1e400")]
+    [InlineData("--seconds", "99999999999999999999999999999999999999999e99999")]
+    [InlineData("--seconds", "2,5")]
+    [InlineData("--lang", "")]
+    [InlineData("--lang", "EN")]
+    [InlineData("--realtime")]
+    [InlineData("--headless", "-")]
+    [InlineData("--services")]
+    [InlineData("--services", "--headless")]
     public void InvalidArgumentsAreRefused(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -34,6 +46,8 @@ public sealed class CommandLineTests
         Assert.False(o.Headless);
         Assert.True(CommandLine.Parse(new[] { "--headless" }, out _)!.Headless);
         Assert.True(CommandLine.Parse(new[] { "--unlock-all" }, out _)!.UnlockAll);
+        Assert.True(CommandLine.Parse(new[] { "--headless", "--realtime" }, out _)!.RealTime);
+        Assert.Equal("my.json", CommandLine.Parse(new[] { "--services", "my.json" }, out _)!.ServicesFile);
     }
 
     [Fact]

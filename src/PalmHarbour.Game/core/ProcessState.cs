@@ -1,8 +1,10 @@
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
+using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.InGameUI;
 using PalmHarbour.Game.Net;
 using PalmHarbour.Game.Resources;
+using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.World;
 
 namespace PalmHarbour.Game.Core;
@@ -23,6 +25,10 @@ public static class ProcessState
         ResourceManager.ResetStatics();
         SystemManager.ResetSystems();
         NetworkManager.ResetStatics();
+        NativeBridgeManager.ResetStatics();
+        InternalAdHelper.ResetStatics();
+        TaskLocator.ResetCache();
+        TaskUtils.ResetServices();
         Global.ResetFlags();
         BuildSystem.ResetStatics();
         Room.PointStruct.ResetIds();

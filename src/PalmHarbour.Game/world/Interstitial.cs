@@ -1,11 +1,13 @@
 using PalmHarbour.Engine;
+using PalmHarbour.Game.Ads;
+using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Net;
 
 namespace PalmHarbour.Game.World;
 
 /// <summary>
 /// The one check an unlock and the last money pickup make before an interstitial: its cooldown must have
-/// run out, and an ad must be loaded. No ad component answers yet, so every due check is "not loaded".
+/// run out and an interstitial must be loaded; showing one restarts the cooldown.
 /// </summary>
 public static class Interstitial
 {
@@ -21,10 +23,19 @@ public static class Interstitial
         Shown = 2,
     }
 
-    public static Result TryShow()
+    /// <param name="shownLog">What the engine log says just before the ad shows, when the caller has something to say.</param>
+    public static Result TryShow(string? shownLog = null)
     {
         if (!NetworkManager.IsCanShowInter()) return Result.NotDue;
-        Log.Info("满足条件，但是未加载完广告");
-        return Result.NotLoaded;
+        var ads = MyGameEntry.AD;
+        if (ads == null || !ads.IsLoaded(AdType.Interstitial))
+        {
+            Log.Info("满足条件，但是未加载完广告");
+            return Result.NotLoaded;
+        }
+        if (shownLog != null) Log.Info(shownLog);
+        ads.WatchAd(AdType.Interstitial, 0, null);
+        NetworkManager.inter_CD = NetworkManager.onLineInter_CD;
+        return Result.Shown;
     }
 }

@@ -221,8 +221,7 @@ public sealed class Money : Component
             _save.AddMoneyCount(_itemId, -1);
             if (_save.GetMoneyCount(_itemId) == 0)
             {
-                var ad = Interstitial.TryShow();
-                if (ad == Interstitial.Result.NotLoaded) return;
+                if (Interstitial.TryShow("满足条件，展示插屏广告") == Interstitial.Result.NotLoaded) return;
             }
         }
         if (_addMoneySoundId != 0) return;

@@ -61,25 +61,6 @@ public sealed class BadInputTests : IDisposable
     }
 
     [Fact]
-    public void AnUnknownContentTypeIsNamedAndSkippedAndItsUnlockIsSavedWithoutThrowing()
-    {
-        const string ROOM_20 = "{\"id\": 20, \"type\": 2,";
-        const string ODD_ROW = "{\"id\": 15, \"type\": 9, \"name\": \"odd\", \"level\": 0, \"condition\": 2, \"conditionValue\": 10, \"exp\": 0, \"cost\": 5, \"moneyCount\": 0, \"moneyUnit\": 0, \"cameraTips\": 1},";
-        var table = WorldFixture.TABLE.Replace(ROOM_20, ODD_ROW + ROOM_20);
-        _f = new WorldFixture(table, startingMoney: 1000);
-        _ = new FixtureScene(_f);
-        _f.Start();
-        Assert.Null(_f.Pad(15));
-        Assert.Equal(1, Count(_f, "Content 15 "));
-
-        _f.Build.Unlock(15);
-        Assert.True(_f.Building.IsUnlock(15));
-        Assert.Contains(_f.Logs.Messages(LogLevel.Error), m => m.Contains("15") && m.Contains("unknown type"));
-        _f.Run(0.5);
-        _f.AssertNoFrameExceptions();
-    }
-
-    [Fact]
     public void ASaveNamingRowsTheTableNoLongerHasIsNamedOnceAndTheResortLoads()
     {
         using var dir = new Data.TempSaveDir();

@@ -117,6 +117,20 @@ public sealed class BuildSystemTests : IDisposable
         PalmHarbour.Game.Net.NetworkManager.inter_CD = 5;
         _f.Build.Unlock(20);
         Assert.False(_f.Logs.Contains(LogLevel.Info, "满足条件，但是未加载完广告"));
+        Assert.Empty(_f.AdHelper.Watches);
+    }
+
+    [Fact]
+    public void AnUnlockOnceTheCooldownIsOverShowsALoadedInterstitialAndRestartsTheCooldown()
+    {
+        StartScene();
+        _f.LoadInterstitial();
+        PalmHarbour.Game.Net.NetworkManager.inter_CD = -3;
+        PalmHarbour.Game.Net.NetworkManager.onLineInter_CD = 90;
+        _f.Build.Unlock(14);
+        _f.Step();
+        Assert.Equal(new[] { PalmHarbour.Game.Ads.AdType.Interstitial }, _f.AdHelper.Watches.Select(w => w.Type));
+        Assert.Equal(90, PalmHarbour.Game.Net.NetworkManager.inter_CD);
     }
 
     [Fact]

@@ -120,6 +120,22 @@ public sealed class MoneyTests : IDisposable
     }
 
     [Fact]
+    public void TheLastSavedPileWithALoadedInterstitialShowsItAndStillPlaysThePickup()
+    {
+        var pile = Start(() => _f.Building.AddMoneyCount(11, 1));
+        _f.LoadInterstitial();
+        NetworkManager.inter_CD = 0;
+        _f.PlacePlayer(pile.Transform.Position);
+        pile.OnUpdate();
+        _f.Run(1);
+        Assert.True(_f.Logs.Contains(LogLevel.Info, "满足条件，展示插屏广告"));
+        Assert.Single(_f.AdHelper.Watches);
+        // Restarted, then counted down by the game system's one-second tick.
+        Assert.InRange(NetworkManager.inter_CD, NetworkManager.onLineInter_CD - 1, NetworkManager.onLineInter_CD);
+        Assert.Contains(_f.Sounds.Played, s => s.AssetPath is SoundUtil.GET_MONEY_1 or SoundUtil.GET_MONEY_2);
+    }
+
+    [Fact]
     public void ThePileFollowsTheShownLevelAcrossARestart()
     {
         var save = Data.GameDataFixture.NewSaveDir();

@@ -26,6 +26,7 @@ internal sealed class ResortFixture : IDisposable
         _ownsSave = saveDir == null;
         SaveDir = saveDir ?? Data.GameDataFixture.NewSaveDir();
         if (unlockAll) UnlockAllSave.Write(SaveDir, ContentFolder.Default);
+        World.AdMediation = new SimulatedAdNetwork(World, _headless.Host.Random);
         var boot = BootScene.Build(World, new BootSettings { SaveDirectory = SaveDir, Language = "en" });
         boot.Ready += GameScene.Load;
         Assert.True(_headless.Host.RunUntil(() => SystemManager.GetSystem<BuildSystem>()?.IsLoadRoom == true, 10), "the resort did not load");

@@ -1,5 +1,8 @@
 using System.Numerics;
 using PalmHarbour.Engine;
+using PalmHarbour.Framework;
+using PalmHarbour.Game.Ads;
+using PalmHarbour.Game.Tests.Ads;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Entities;
@@ -51,6 +54,9 @@ internal sealed class WorldFixture : IDisposable
             if (assets != null) assets(store);
             else store.RegisterTemplate(BuildSystem.EVENT_POINT_TEMPLATE, BuildPadTemplate);
         }, saveDir);
+        Ads = _data.Entry.AddComponent<AdComponent>();
+        AdHelper = new GameObject("Ad Helper", _data.World).AddComponent<ProbeAdHelper>();
+        Ads.m_CustomAdHelper = AdHelper;
         _data.Entry.AddComponent<MyGameEntry>();
         _data.LoadSaves();
         // The starting-money patch of a new game arrives a few frames after the records.
@@ -72,6 +78,14 @@ internal sealed class WorldFixture : IDisposable
     }
 
     public GameObject Root { get; }
+
+    /// <summary>The ad component, with a helper that loads and shows nothing until the test says so.</summary>
+    public AdComponent Ads { get; }
+
+    public ProbeAdHelper AdHelper { get; }
+
+    /// <summary>An interstitial is ready to show.</summary>
+    public void LoadInterstitial() => FrameworkModules.GetModule<IAdManager>().LoadCallback(true, AdType.Interstitial, null);
 
     public GameSystem Game { get; }
 
