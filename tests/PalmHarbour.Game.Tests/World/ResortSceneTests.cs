@@ -84,9 +84,7 @@ public sealed class ResortSceneTests
             }
         }
 
-        var looks = f.World.FindObjectsOfType<Visual>().Where(v => v.Visible).ToList();
-        var meshes = looks.Where(v => v.Shape is not (VisualShape.Text or VisualShape.Icon)).ToList();
-        _out.WriteLine($"shown: {meshes.Count(v => v.IsStatic)} static primitives, {meshes.Count(v => !v.IsStatic)} moving ones, {looks.Count - meshes.Count} texts and icons");
+        WriteLooks(f);
         _out.WriteLine($"{f.Build.AllRooms.Count} rooms, {guestPoints} guest points, {servedPoints} worker points, {f.Build.MoneyPoints.Count} money piles, " +
             $"{pads.Count} pads at {pads.Select(p => p.Anchor).Distinct().Count()} anchors, graph {nav.Width} x {nav.Depth} nodes of {nav.NodeSize}");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -105,7 +103,15 @@ public sealed class ResortSceneTests
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         Assert.Contains(f.Build.EventPoints, p => p.ID == 100 && !p.IsLocked);
+        WriteLooks(f);
         Assert.Empty(f.Logs.Messages(LogLevel.Error));
+    }
+
+    private void WriteLooks(ResortFixture f)
+    {
+        var looks = f.World.FindObjectsOfType<Visual>().Where(v => v.Visible).ToList();
+        var meshes = looks.Where(v => v.Shape is not (VisualShape.Text or VisualShape.Icon)).ToList();
+        _out.WriteLine($"shown: {meshes.Count(v => v.IsStatic)} static primitives, {meshes.Count(v => !v.IsStatic)} moving ones, {looks.Count - meshes.Count} texts and icons");
     }
 
     private static void CheckGuest(List<string> problems, NavGraph nav, string what, Vector3 at)
