@@ -53,7 +53,7 @@ public sealed class WindowHost
         var boot = BootScene.Build(world, settings);
         boot.Ready += () =>
         {
-            PreviewScene.Build(world);
+            GameScene.Load();
             SoundUtil.PlayBGM();
         };
 
