@@ -51,11 +51,6 @@ public sealed class WindowHost
         var (bridge, _) = DesktopPlatform.Install(world, settings, seed);
         bridge.ShowBreakNotice = () => Log.Info("Time for a break: you have been playing for a long while.");
         var boot = BootScene.Build(world, settings);
-        boot.Ready += () =>
-        {
-            GameScene.Load();
-            SoundUtil.PlayBGM();
-        };
 
         var wasFocused = true;
         var start = clock.RealSeconds;
@@ -96,7 +91,6 @@ public sealed class WindowHost
                     case SaveNotice.Choice.Quit: quit = true; break;
                 }
             }
-            else if (boot.State != BootState.Ready) renderer.DrawMessage("Loading...", Array.Empty<string>());
             else if (MyGameEntry.UI is { LoadErrors.Count: > 0 } ui) renderer.DrawMessage("A screen of the game could not be opened", ui.LoadErrors);
             Raylib.EndDrawing();
             if (quit) break;

@@ -24,6 +24,7 @@ public static class ResortTemplates
         assets.RegisterTemplate(BuildSystem.EVENT_POINT_TEMPLATE, EventPoint);
         assets.RegisterTemplate(ITEM_POINT_MARKER, PointMarker);
         assets.RegisterTemplate(SMOKE_PUFF, SmokePuff);
+        Guests.Register(assets);
     }
 
     /// <summary>
@@ -107,6 +108,14 @@ public static class ResortTemplates
         ui.InGameUITemplateDict[InGameUISystem.InGameUIEnum.LackIcon] = LackIcon();
         ui.InGameUITemplateDict[InGameUISystem.InGameUIEnum.PointProgress] = ProgressBar();
         ui.InGameUITemplateDict[InGameUISystem.InGameUIEnum.WantEat] = WantEat();
+        ui.InGameUITemplateDict[InGameUISystem.InGameUIEnum.Dialog] = Dialog();
+    }
+
+    private static GameObject Dialog()
+    {
+        var root = GameObject.CreateTemplate("Dialog");
+        Text(root, Vector3.Zero, "", 20, Palette.Linen);
+        return root;
     }
 
     private static GameObject LackIcon()
@@ -136,12 +145,14 @@ public static class ResortTemplates
     private static GameObject ProgressBar()
     {
         var root = GameObject.CreateTemplate("PointProgress");
-        var back = Node(root.Transform, "back", Vector3.Zero);
-        Box(back, Vector3.Zero, new Vector3(1.2f, 0.2f, 0.05f), Palette.Dark, isStatic: false);
+        // The back is the root's own look: every child but the fill is a point type's icon.
+        Box(root, Vector3.Zero, new Vector3(1.2f, 0.2f, 0.05f), Palette.Dark, isStatic: false);
         var fill = Node(root.Transform, InGameUIPointProgress.PROGRESS_MASK, new Vector3(0, 0, 0.03f));
         Box(fill, Vector3.Zero, new Vector3(1.0f, 0.14f, 0.05f), Palette.LeafLight, isStatic: false);
         var clean = Node(root.Transform, nameof(EnumWorkerPoint.CleanPoint), new Vector3(0, 0.4f, 0));
         Icon(clean, Vector3.Zero, "Clean", 0.5f, Palette.Teal);
+        var counter = Node(root.Transform, nameof(EnumWorkerPoint.Counter), new Vector3(0, 0.4f, 0));
+        Icon(counter, Vector3.Zero, "Bell", 0.5f, Palette.Coral);
         return root;
     }
 

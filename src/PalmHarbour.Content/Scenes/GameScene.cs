@@ -19,7 +19,7 @@ namespace PalmHarbour.Content.Scenes;
 /// </summary>
 public static class GameScene
 {
-    public const string NAME = "GameScene";
+    public const string NAME = ProcedureChangeScene.GAME_SCENE;
     public const int ROAD_TAG = 1;
     public const float NODE_SIZE = 0.5f;
     public const float AGENT_RADIUS = 0.3f;
@@ -47,13 +47,6 @@ public static class GameScene
         assets.RegisterScene(NAME, Build);
     }
 
-    /// <summary>Loads the resort next to the boot scene through the resource loader; failures are logged.</summary>
-    public static void Load()
-    {
-        var callbacks = new LoadSceneCallbacks(null, (name, _, message, _) => Log.Error($"The scene '{name}' could not be loaded: {message}"));
-        MyGameEntry.Resource?.LoadScene(NAME, callbacks);
-    }
-
     private static void Build(Engine.World world, Scene scene)
     {
         var table = GameConfig.Get<ContentConfigData>();
@@ -69,6 +62,7 @@ public static class GameScene
         game.unlockTypeIconList.AddRange(UnlockIcons);
         effects.particleDict[EnumParticle.YanWu] = world.Assets.Load<GameObject>(ResortTemplates.SMOKE_PUFF)!;
         ResortTemplates.AddInGameUI(ui);
+        Guests.Setup(game);
 
         var camera = new GameObject("Main Camera", world);
         camera.Transform.Position = CameraAt;
