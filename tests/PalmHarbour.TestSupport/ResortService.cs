@@ -13,9 +13,12 @@ namespace PalmHarbour.TestSupport;
 /// </summary>
 public sealed class StandInStaff : Component
 {
+    private const float ROOM_CHECK_INTERVAL = 1f;
+
     private readonly Dictionary<int, GameObject> _standIns = new();
     private readonly List<Room> _rooms = new();
     private readonly List<int> _clean = new();
+    private float _roomCheck;
 
     public int DishesServed { get; private set; }
 
@@ -25,15 +28,23 @@ public sealed class StandInStaff : Component
     {
         var build = SystemManager.GetSystem<BuildSystem>();
         if (build == null) return;
-        _rooms.Clear();
-        foreach (var room in build.AllRooms)
+        // Rooms open now and then: look for them once a second, not every frame.
+        _roomCheck -= Time.DeltaTime;
+        if (_roomCheck <= 0)
         {
-            if (room.IsUnlock) _rooms.Add(room);
+            _roomCheck = ROOM_CHECK_INTERVAL;
+            _rooms.Clear();
+            foreach (var room in build.AllRooms)
+            {
+                if (room.IsUnlock) _rooms.Add(room);
+            }
         }
         foreach (var room in _rooms)
         {
-            foreach (var p in room.AllPoints)
+            var points = room.AllPoints;
+            for (var i = 0; i < points.Count; i++)
             {
+                var p = points[i];
                 if (p.isWorkerPoint && p.workerPointType is EnumWorkerPoint.Counter or EnumWorkerPoint.BarCounter && p.usingObject == null)
                     room.Use(p.id, StandIn(p.id, p.point.Position));
                 if (p.item.IsNeedObj && p.item.GetObjCount() == 0)
@@ -49,9 +60,10 @@ public sealed class StandInStaff : Component
                 foreach (var id in _clean) room.Cleaning(id, 1f);
             }
         }
-        foreach (var diner in EntityUtils.waitingFoodCustomer)
+        var diners = EntityUtils.waitingFoodCustomer;
+        for (var i = 0; i < diners.Count; i++)
         {
-            if (ResortService.Serve(diner)) DishesServed++;
+            if (ResortService.Serve(diners[i])) DishesServed++;
         }
     }
 

@@ -24,6 +24,9 @@ public static class GameScene
     public const float NODE_SIZE = 0.5f;
     public const float AGENT_RADIUS = 0.3f;
 
+    /// <summary>Paths the guests may plan in one frame; a far query on this graph costs about 15 µs.</summary>
+    public const int PATH_PLANS_PER_FRAME = 8;
+
     /// <summary>Where guests appear (at the bus stop on the road) and where they leave (through the gate).</summary>
     public static readonly Vector3 Entrance = new(0, 0, 8);
     public static readonly Vector3 Exit = Vector3.Zero;
@@ -90,6 +93,7 @@ public static class GameScene
             AgentRadius = AGENT_RADIUS,
             Bounds = NavBox.Rect(Bounds.MinX, Bounds.MinZ, Bounds.MaxX, Bounds.MaxZ),
         });
+        world.PathPlansPerFrame = PATH_PLANS_PER_FRAME;
         new GameObject("SystemManager", world).AddComponent<SystemManager>();
     }
 

@@ -97,9 +97,7 @@ public sealed class ProcedureGame : ProcedureBase
             var worker = EntityUtils.GetWorkerEntity(id);
             if (worker != null)
             {
-                // A level-up: the camera shows the worker, then it changes.
-                var upgradeId = id;
-                SystemManager.GetSystem<CameraCtrlSystem>()?.AddTargetList(worker.Transform, () => worker.UpdateInfo(upgradeId));
+                ShowUpgrade(worker, id);
                 continue;
             }
             if (!_config.ContentConfigDict.TryGetValue(id, out var row) || !int.TryParse(row.customField, out var role))
@@ -112,6 +110,10 @@ public sealed class ProcedureGame : ProcedureBase
             EntityUtils.GenEntity(EnumEntity.Worker, info);
         }
     }
+
+    // A level-up: the camera shows the worker, then it changes.
+    private static void ShowUpgrade(EntityWorker worker, int id) =>
+        SystemManager.GetSystem<CameraCtrlSystem>()?.AddTargetList(worker.Transform, () => worker.UpdateInfo(id));
 
     private void OnShowEntitySuccess(object? sender, GameEventArgs e)
     {

@@ -41,6 +41,11 @@ public sealed partial class EntityCustomer
         _drinkUse = () => DoLogic(_dt, GameConstant.INTERACT_DRINK, TargetEnum.Leave, isUnUseItem: true, isUnUseRoom: true);
     }
 
+    // The wanted dish goes to its bubble as user data: boxed once per kind.
+    private static readonly object[] BoxedHandObjs = Enum.GetValues<EnumHandObj>().Select(k => (object)k).ToArray();
+
+    private static object Boxed(EnumHandObj kind) => BoxedHandObjs[(int)kind];
+
     // A staffed point serves at its staff's rate; a rate of nothing counts as 1, so no step lasts for ever.
     private static float ServiceRate(Room room, int pointId)
     {
@@ -113,7 +118,7 @@ public sealed partial class EntityCustomer
             return;
         }
         WantHandObj = menu[World.Random.Range(0, menu.Count)];
-        UISystem?.ShowInGameUI(InGameUISystem.InGameUIEnum.WantEat, _tr, GameConstant.IN_GAME_UI_ROLE_OFFSET, WantHandObj);
+        UISystem?.ShowInGameUI(InGameUISystem.InGameUIEnum.WantEat, _tr, GameConstant.IN_GAME_UI_ROLE_OFFSET, Boxed(WantHandObj));
         EntityUtils.AddWaitingFoodCustomer(this);
     }
 

@@ -80,8 +80,10 @@ public sealed partial class EntityCustomer : EntityObjBase
     private float _dialogTimer;
     private int _dialogId;
 
-    // Each pooled guest keeps the models it has worn, so a new life dresses without building one.
+    // Each pooled guest keeps the models it has worn and the drinks it has held, so a new life or a new
+    // drink builds nothing.
     private readonly Dictionary<GameObject, GameObject> _modelByTemplate = new();
+    private readonly Dictionary<EnumHandObj, GameObject> _heldByKind = new();
 
     public int TargetPointId => _targetPointId;
 
@@ -250,21 +252,34 @@ public sealed partial class EntityCustomer : EntityObjBase
     private void Carry(EnumHandObj kind)
     {
         DropHandObj();
-        var template = SystemManager.GetSystem<GameSystem>()?.GetHandObjTemplate(kind);
-        if (template == null)
+        if (!_heldByKind.TryGetValue(kind, out var go) || go.IsDestroyed)
         {
-            FrameworkLog.Error($"No hand object template for {kind}.");
-            return;
+            var template = SystemManager.GetSystem<GameSystem>()?.GetHandObjTemplate(kind);
+            if (template == null)
+            {
+                FrameworkLog.Error($"No hand object template for {kind}.");
+                return;
+            }
+            go = World.Instantiate(template, _tr);
+            _heldByKind[kind] = go;
         }
-        var go = World.Instantiate(template, _handObjPoint ?? _tr);
+        // Held at the hand of whichever body the guest wears this life.
+        go.Transform.SetParent(_handObjPoint ?? _tr);
         go.Transform.LocalPosition = Vector3.Zero;
+        go.Transform.LocalRotation = Quaternion.Identity;
+        go.SetActive(true);
         _handObj = go;
         _handObjKind = kind;
     }
 
+    /// <summary>Puts away what the guest holds (it waits, switched off, for the guest's next drink).</summary>
     private void DropHandObj()
     {
-        if (_handObj != null) GameObject.Destroy(_handObj);
+        if (_handObj != null)
+        {
+            _handObj.SetActive(false);
+            _handObj.Transform.SetParent(_tr);
+        }
         _handObj = null;
         _handObjKind = EnumHandObj.Default;
     }

@@ -81,9 +81,20 @@ public sealed class InGameUIDialog : InGameUIObjectBase
             else
             {
                 var n = id != 0 ? id : (Engine.World.Current?.Random.Range(1, 3) ?? 1);
-                key = string.Format(System.Globalization.CultureInfo.InvariantCulture, "dialog_{0}_{1}", (int)dialogType, n);
+                key = Key(dialogType, n);
             }
             DialogStr = MyGameEntry.Text?.GetText(key) ?? key;
+        }
+
+        // Bubbles come often: their keys are made once.
+        private static readonly Dictionary<(DialogType, int), string> Keys = new();
+
+        private static string Key(DialogType type, int n)
+        {
+            if (Keys.TryGetValue((type, n), out var key)) return key;
+            key = string.Format(System.Globalization.CultureInfo.InvariantCulture, "dialog_{0}_{1}", (int)type, n);
+            Keys[(type, n)] = key;
+            return key;
         }
 
         public void Clear() => DialogStr = "";

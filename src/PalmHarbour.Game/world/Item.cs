@@ -190,13 +190,20 @@ public sealed partial class Item : Component
     /// <summary>The partner of a point: worker point k pairs with customer point k.</summary>
     public Transform? GetWaitForPoint(bool isWorkerPoint, Transform point)
     {
+        // Seated guests ask every frame whether their dish has come: no closures here.
         if (isWorkerPoint)
         {
-            var k = workerPoints.FindIndex(p => p.point == point);
-            return k >= 0 && k < customerPoints.Count ? customerPoints[k].point : null;
+            for (var k = 0; k < workerPoints.Count; k++)
+            {
+                if (workerPoints[k].point == point) return k < customerPoints.Count ? customerPoints[k].point : null;
+            }
+            return null;
         }
-        var c = customerPoints.FindIndex(p => p.point == point);
-        return c >= 0 && c < workerPoints.Count ? workerPoints[c].point : null;
+        for (var c = 0; c < customerPoints.Count; c++)
+        {
+            if (customerPoints[c].point == point) return c < workerPoints.Count ? workerPoints[c].point : null;
+        }
+        return null;
     }
 
     /// <summary>A customer point: where the guest stands, and what it plays while waiting and while using it.</summary>
