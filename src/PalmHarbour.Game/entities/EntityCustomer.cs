@@ -249,7 +249,7 @@ public sealed partial class EntityCustomer : EntityObjBase
         _showerModel?.SetActive(!isNormal);
     }
 
-    private void Carry(EnumHandObj kind)
+    internal void Carry(EnumHandObj kind)
     {
         DropHandObj();
         if (!_heldByKind.TryGetValue(kind, out var go) || go.IsDestroyed)
