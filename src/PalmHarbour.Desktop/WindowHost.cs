@@ -55,6 +55,7 @@ public sealed class WindowHost
         var wasFocused = true;
         var start = clock.RealSeconds;
         var frames = 0;
+        double? settledAt = null;
         var exitCode = 0;
         string[]? failure = null;
         while (true)
@@ -96,8 +97,10 @@ public sealed class WindowHost
             if (quit) break;
 
             var elapsed = clock.RealSeconds - start;
+            // The scene settles once the boot has ended and the loading view has gone.
             var settled = boot.State is BootState.Ready or BootState.Failed or BootState.SaveUnavailable;
-            if (_options.ScreenshotPath != null && settled && elapsed >= SETTLE_SECONDS && frames >= SETTLE_FRAMES)
+            if (settled) settledAt ??= elapsed;
+            if (_options.ScreenshotPath != null && settled && elapsed - settledAt >= SETTLE_SECONDS && frames >= SETTLE_FRAMES)
             {
                 exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
                 break;

@@ -73,6 +73,7 @@ public static class Guests
     private static readonly Color Olive = new(128, 136, 84);
     private static readonly Color Straw = new(232, 204, 130);
     private static readonly Color Shades = new(34, 36, 44);
+    private static readonly Color Sandals = new(120, 84, 60);
 
     public static readonly IReadOnlyList<Look> Domestic = new Look[]
     {
@@ -156,7 +157,12 @@ public static class Guests
         var legR = Node(body.Transform, "LegR", new Vector3(LEG_X, HIP, 0));
 
         var legColor = !bathing && look.LongBottom ? look.Bottom : look.Skin;
-        foreach (var leg in new[] { legL, legR }) Moving(leg, VisualShape.Cylinder, new Vector3(0, -HIP / 2, 0), new Vector3(0.16f, HIP, 0.16f), legColor);
+        foreach (var leg in new[] { legL, legR })
+        {
+            Moving(leg, VisualShape.Cylinder, new Vector3(0, -HIP / 2, 0), new Vector3(0.16f, HIP, 0.16f), legColor);
+            // Sandals when dressed; bare feet in swimwear.
+            Moving(leg, VisualShape.Box, new Vector3(0, -HIP + 0.03f, 0.04f), new Vector3(0.15f, 0.06f, 0.24f), bathing ? look.Skin : Sandals);
+        }
         foreach (var arm in new[] { armL, armR }) Moving(arm, VisualShape.Cylinder, new Vector3(0, -0.28f, 0), new Vector3(0.12f, 0.6f, 0.12f), look.Skin);
         if (bathing) Swimwear(body, look);
         else Clothes(body, look);
