@@ -173,7 +173,7 @@ public sealed class GuestPose : Component
                 nod = 5f * s;
                 break;
         }
-        if (holding && mode is not (Mode.Sleep or Mode.Bathe)) armR = mode == Mode.DrinkOnStool ? armR : 75f;
+        if (holding) armR = 75f;
 
         Apply(rig, bodyAt, bodyTurn, legL, legR, armL, armR, spreadL, spreadR, nod);
         if (skeleton == null || upperArmR == null) return;

@@ -190,20 +190,32 @@ public sealed partial class Item : Component
     /// <summary>The partner of a point: worker point k pairs with customer point k.</summary>
     public Transform? GetWaitForPoint(bool isWorkerPoint, Transform point)
     {
-        // Seated guests ask every frame whether their dish has come: no closures here.
         if (isWorkerPoint)
         {
-            for (var k = 0; k < workerPoints.Count; k++)
-            {
-                if (workerPoints[k].point == point) return k < customerPoints.Count ? customerPoints[k].point : null;
-            }
-            return null;
+            var k = WorkerPointIndex(point);
+            return k >= 0 && k < customerPoints.Count ? customerPoints[k].point : null;
         }
-        for (var c = 0; c < customerPoints.Count; c++)
+        var c = CustomerPointIndex(point);
+        return c >= 0 && c < workerPoints.Count ? workerPoints[c].point : null;
+    }
+
+    // Seated guests ask every frame whether their dish has come, and points are used all the time: no closures here.
+    private int CustomerPointIndex(Transform point)
+    {
+        for (var i = 0; i < customerPoints.Count; i++)
         {
-            if (customerPoints[c].point == point) return c < workerPoints.Count ? workerPoints[c].point : null;
+            if (customerPoints[i].point == point) return i;
         }
-        return null;
+        return -1;
+    }
+
+    private int WorkerPointIndex(Transform point)
+    {
+        for (var i = 0; i < workerPoints.Count; i++)
+        {
+            if (workerPoints[i].point == point) return i;
+        }
+        return -1;
     }
 
     /// <summary>A customer point: where the guest stands, and what it plays while waiting and while using it.</summary>
