@@ -108,11 +108,6 @@ public sealed class UIView_SimulatedAd : UIViewBase
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         if (_ad == null) return;
-        if (!_ad.IsOpen)
-        {
-            Close();
-            return;
-        }
         _clock += realElapseSeconds;
         // Esc belongs to the ad while it is up: it closes it once it may close, and reaches nothing below.
         if (World.Input.KeysPressed.Remove(ESCAPE) && _closeShown)
