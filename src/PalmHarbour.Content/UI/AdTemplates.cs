@@ -31,7 +31,7 @@ public static class AdTemplates
         view.ShowBehavior = new UIAnimation { Duration = 0.3f, Alpha = 0, Scale = 0.9f, Ease = Ease.OutBack };
         view.HideBehavior = UIAnimation.FadeOut(0.2f);
 
-        var backdrop = root.Child("Backdrop").Stretch().Panel(new Color(0x06, 0x12, 0x1E, 0xD8));
+        var backdrop = root.Child("Backdrop").Stretch().Panel(new Color(0x06, 0x12, 0x1E, 0xC8));
         var frame = root.Child("Frame").Anchor(0.5f, 0.54f).Size(984, 564).Panel(UIKit.WarmWhite, 30);
         view.Overlay = backdrop.Go;
         view.Container = frame.Rect;

@@ -47,6 +47,7 @@ public sealed class UIView_SimulatedAd : UIViewBase
     private readonly List<Vector2> _slideRest = new();
     private readonly List<int> _order = new();
     private FullScreenAd? _ad;
+    private double _openedAt;
     private float _clock;
     private float _closeShownAt;
     private bool _closeShown;
@@ -83,6 +84,7 @@ public sealed class UIView_SimulatedAd : UIViewBase
             Close();
             return;
         }
+        _openedAt = World.Time.RealtimeSinceStartup;
         _clock = 0;
         _closeShown = false;
         _shownSeconds = -1;
@@ -108,7 +110,8 @@ public sealed class UIView_SimulatedAd : UIViewBase
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         if (_ad == null) return;
-        _clock += realElapseSeconds;
+        // The ad's own clock: frames slower than the longest step must not hold the slides back.
+        _clock = (float)(World.Time.RealtimeSinceStartup - _openedAt);
         // Esc belongs to the ad while it is up: it closes it once it may close, and reaches nothing below.
         if (World.Input.KeysPressed.Remove(ESCAPE) && _closeShown)
         {
