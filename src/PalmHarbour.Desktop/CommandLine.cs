@@ -22,6 +22,9 @@ public sealed record Options
 
     public bool IsOverSea { get; init; }
 
+    /// <summary>Debug: play on a throw-away save with every content row unlocked.</summary>
+    public bool UnlockAll { get; init; }
+
     /// <summary>Headless frames keep wall-clock pace instead of running as fast as they can.</summary>
     public bool RealTime { get; init; }
 
@@ -36,7 +39,7 @@ public sealed record Options
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--show-ad reward|interstitial] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--show-ad reward|interstitial] [--help]";
 
     /// <summary>Parses the arguments; on failure returns null and a reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -50,6 +53,9 @@ public static class CommandLine
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--unlock-all":
+                    options = options with { UnlockAll = true };
                     break;
                 case "--realtime":
                     options = options with { RealTime = true };
@@ -127,6 +133,11 @@ public static class CommandLine
                     error = $"unknown argument '{arg}'";
                     return null;
             }
+        }
+        if (options.UnlockAll && options.SaveDirectory != null)
+        {
+            error = "--unlock-all plays on a throw-away save; drop --save-dir";
+            return null;
         }
         if (options.Headless && options.ScreenshotPath != null)
         {

@@ -54,7 +54,7 @@ public sealed class WindowHost
         DevAdTrigger? adTrigger = null;
         boot.Ready += () =>
         {
-            PreviewScene.Build(world);
+            GameScene.Load();
             SoundUtil.PlayBGM();
             if (_options.ShowAd is { } ad) (adTrigger = new GameObject(nameof(DevAdTrigger), world).AddComponent<DevAdTrigger>()).Type = ad;
         };

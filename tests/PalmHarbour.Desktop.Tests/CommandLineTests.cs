@@ -17,6 +17,7 @@ public sealed class CommandLineTests
     [InlineData("--lang", "fr")]
     [InlineData("--edition", "moon")]
     [InlineData("--save-dir")]
+    [InlineData("--unlock-all", "--save-dir", "here")]
     [InlineData("--save-dir", "")]
     [InlineData("--seconds", "")]
     [InlineData("--seconds", "0")]
@@ -46,6 +47,7 @@ public sealed class CommandLineTests
         Assert.Equal("out/shot.png", o.ScreenshotPath);
         Assert.False(o.Headless);
         Assert.True(CommandLine.Parse(new[] { "--headless" }, out _)!.Headless);
+        Assert.True(CommandLine.Parse(new[] { "--unlock-all" }, out _)!.UnlockAll);
         Assert.True(CommandLine.Parse(new[] { "--headless", "--realtime" }, out _)!.RealTime);
         Assert.Equal("my.json", CommandLine.Parse(new[] { "--services", "my.json" }, out _)!.ServicesFile);
         Assert.Equal(PalmHarbour.Game.Ads.AdType.Interstitial, CommandLine.Parse(new[] { "--show-ad", "interstitial" }, out _)!.ShowAd);

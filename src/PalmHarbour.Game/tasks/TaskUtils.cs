@@ -22,7 +22,7 @@ public static class TaskUtils
     /// <summary>The icon picture of a task type; the question mark when the type has none.</summary>
     public static Sprite? GetIconByType(EnumTask type)
     {
-        var assets = World.Current?.Assets;
+        var assets = Engine.World.Current?.Assets;
         if (assets == null) return null;
         var path = string.Format(ICON_PATH, ((int)type).ToString(System.Globalization.CultureInfo.InvariantCulture));
         return assets.Load<Sprite>(path) ?? assets.Load<Sprite>(ICON_FALLBACK);
