@@ -54,7 +54,7 @@ public sealed class AdScreenTests : GameTestBase
         return (id, Screen!);
     }
 
-    private Vector2 ScreenPoint(UIView_SimulatedAd form, GameObject node) =>
+    private Vector2 ScreenPoint(UIForm form, GameObject node) =>
         F.World.UI.Camera.CanvasToScreen(new Vector3(node.GetComponent<RectTransform>()!.CanvasRect.Center, 0), form.Canvas!);
 
     /// <summary>A mouse click: down on one frame, up on the next.</summary>
@@ -149,7 +149,7 @@ public sealed class AdScreenTests : GameTestBase
         F.Host.RunSeconds(0.5);
         var popup = (UIPopupBase)MyGameEntry.UI.GetUIForm(FormTemplates.KIT_SAMPLE)!;
         var popupClose = popup.Transform.Find("Panel/Close")!.GameObject;
-        var closeAt = F.World.UI.Camera.CanvasToScreen(new Vector3(popupClose.GetComponent<RectTransform>()!.CanvasRect.Center, 0), popup.Canvas!);
+        var closeAt = ScreenPoint(popup, popupClose);
         Assert.Same(popupClose, F.World.UI.Raycast(closeAt)?.GetComponentInParent<Button>()?.GameObject);
 
         var (_, screen) = Watch(AdType.Reward);
