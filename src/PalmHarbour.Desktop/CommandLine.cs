@@ -32,11 +32,14 @@ public sealed record Options
     public string? ServicesFile { get; init; }
     /// <summary>Form asset paths to open once the game is ready ("--show-form", for looking at screens).</summary>
     public IReadOnlyList<string> ShowForms { get; init; } = Array.Empty<string>();
+
+    /// <summary>An ad to show as soon as one has loaded ("--show-ad", for looking at the ad screen).</summary>
+    public PalmHarbour.Game.Ads.AdType? ShowAd { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--show-ad reward|interstitial] [--help]";
 
     /// <summary>Parses the arguments; on failure returns null and a reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -117,6 +120,14 @@ public static class CommandLine
                         return null;
                     }
                     options = options with { ShowForms = options.ShowForms.Append(form).ToArray() };
+                    break;
+                case "--show-ad":
+                    if (!TryValue(args, ref i, out var ad) || ad is not ("reward" or "interstitial"))
+                    {
+                        error = "--show-ad takes reward or interstitial";
+                        return null;
+                    }
+                    options = options with { ShowAd = ad == "reward" ? PalmHarbour.Game.Ads.AdType.Reward : PalmHarbour.Game.Ads.AdType.Interstitial };
                     break;
                 default:
                     error = $"unknown argument '{arg}'";

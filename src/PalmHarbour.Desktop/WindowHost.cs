@@ -1,6 +1,7 @@
 using System.Numerics;
 using PalmHarbour.Content.Scenes;
 using PalmHarbour.Engine;
+using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Resources;
 using Raylib_cs;
@@ -48,13 +49,14 @@ public sealed class WindowHost
         var renderer = new Renderer(ContentRoot);
         var uiRenderer = new UiRenderer(ContentRoot);
         var settings = _options.ToBootSettings(ContentRoot);
-        var (bridge, _) = DesktopPlatform.Install(world, settings, seed);
-        bridge.ShowBreakNotice = () => Log.Info("Time for a break: you have been playing for a long while.");
+        DesktopPlatform.Install(world, settings, seed).Ads.Presenter = new SimulatedAdPresenter();
         var boot = BootScene.Build(world, settings);
+        DevAdTrigger? adTrigger = null;
         boot.Ready += () =>
         {
             GameScene.Load();
             SoundUtil.PlayBGM();
+            if (_options.ShowAd is { } ad) (adTrigger = new GameObject(nameof(DevAdTrigger), world).AddComponent<DevAdTrigger>()).Type = ad;
         };
 
         var wasFocused = true;
@@ -103,6 +105,7 @@ public sealed class WindowHost
 
             var elapsed = clock.RealSeconds - start;
             var settled = boot.State is BootState.Ready or BootState.Failed or BootState.SaveUnavailable;
+            if (boot.State == BootState.Ready && _options.ShowAd != null) settled = adTrigger?.Settled ?? false;
             if (_options.ScreenshotPath != null && settled && elapsed >= SETTLE_SECONDS && frames >= SETTLE_FRAMES)
             {
                 exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;

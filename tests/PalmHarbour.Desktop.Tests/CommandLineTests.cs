@@ -31,6 +31,8 @@ public sealed class CommandLineTests
     [InlineData("--headless", "-")]
     [InlineData("--services")]
     [InlineData("--services", "--headless")]
+    [InlineData("--show-ad")]
+    [InlineData("--show-ad", "banner")]
     public void InvalidArgumentsAreRefused(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -48,6 +50,8 @@ public sealed class CommandLineTests
         Assert.True(CommandLine.Parse(new[] { "--unlock-all" }, out _)!.UnlockAll);
         Assert.True(CommandLine.Parse(new[] { "--headless", "--realtime" }, out _)!.RealTime);
         Assert.Equal("my.json", CommandLine.Parse(new[] { "--services", "my.json" }, out _)!.ServicesFile);
+        Assert.Equal(PalmHarbour.Game.Ads.AdType.Interstitial, CommandLine.Parse(new[] { "--show-ad", "interstitial" }, out _)!.ShowAd);
+        Assert.Null(o.ShowAd);
     }
 
     [Fact]

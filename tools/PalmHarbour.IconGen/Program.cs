@@ -8,7 +8,7 @@ if (args.Length == 2 && args[0] == "--sheet") return Sheet(args[1]);
 var output = args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "src", "PalmHarbour.Content", "Assets");
 Paint.Face = SKTypeface.FromFile(Path.Combine(output, "Fonts", "WenQuanYiMicroHei.ttf"));
 var count = 0;
-foreach (var (path, draw) in Icons.All.Concat(Glyphs.All))
+foreach (var (path, draw) in Icons.All.Concat(Glyphs.All).Concat(AdPictures.All))
 {
     Write(path, 256, 256, c => draw(c));
     count++;
@@ -41,7 +41,7 @@ void Write(string assetPath, int width, int height, Action<SKCanvas> draw)
 static int Sheet(string file)
 {
     var assets = Path.Combine(FindRepoRoot(), "src", "PalmHarbour.Content", "Assets");
-    var paths = Icons.All.Select(i => i.Path).Concat(Glyphs.All.Select(g => g.Path)).Concat(Frames.All.Select(f => f.Path)).ToArray();
+    var paths = Icons.All.Concat(Glyphs.All).Concat(AdPictures.All).Select(i => i.Path).Concat(Frames.All.Select(f => f.Path)).ToArray();
     const int CELL = 128;
     const int COLUMNS = 10;
     var rows = (paths.Length + COLUMNS - 1) / COLUMNS;

@@ -14,6 +14,7 @@ public static class FormTemplates
         assets.RegisterTemplate(Constant.UI.UIView_Loading, () => Loading(kit));
         assets.RegisterTemplate(Constant.UI.UIPopup_Toast, () => Toast(kit));
         assets.RegisterTemplate(KIT_SAMPLE, () => KitSample(kit));
+        AdTemplates.Register(assets, kit);
     }
 
     /// <summary>A popup that shows the kit's pieces side by side ("--show-form UI/Prefabs/Dev/KitSample").</summary>
@@ -75,7 +76,7 @@ public static class FormTemplates
         });
         popup.Container = panel.Rect;
 
-        panel.Child("Icon").Picture(kit.Sprite("UI/Images/Glyph/video")).With<LayoutElement>(e =>
+        var icon = panel.Child("Icon").Picture(kit.Sprite("UI/Images/Glyph/video")).With<LayoutElement>(e =>
         {
             e.PreferredWidth = 64;
             e.PreferredHeight = 64;
@@ -91,6 +92,9 @@ public static class FormTemplates
         hint.Get<Label>().Wrap = false;
         form.localizationTexts.Add(message.Get<Label>());
         form.localizationTexts.Add(hint.Get<Label>());
+        form.messageText = message.Get<Label>();
+        form.hintText = hint.Get<Label>();
+        form.iconImage = icon.Get<Image>();
         return root.Go;
     }
 

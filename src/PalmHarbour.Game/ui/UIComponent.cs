@@ -91,7 +91,8 @@ public sealed class UIComponent : FrameworkComponent
     /// <summary>Opens a form in the named group, made with <paramref name="depth"/> when missing.</summary>
     public int OpenUIForm(string uiFormAssetName, string uiGroupName, int depth) => OpenUIForm(uiFormAssetName, uiGroupName, depth, null);
 
-    private int OpenUIForm(string uiFormAssetName, string uiGroupName, int depth, object? userData) => Guard(() =>
+    /// <summary>Opens a form with data in the named group, made with <paramref name="depth"/> when missing.</summary>
+    public int OpenUIForm(string uiFormAssetName, string uiGroupName, int depth, object? userData) => Guard(() =>
     {
         if (!Manager!.HasUIGroup(uiGroupName)) Manager.AddUIGroup(uiGroupName, depth);
         return Manager.OpenUIForm(uiFormAssetName, uiGroupName, userData);
