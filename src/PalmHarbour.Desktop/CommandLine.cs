@@ -21,11 +21,19 @@ public sealed record Options
     public string? Language { get; init; }
 
     public bool IsOverSea { get; init; }
+
+    /// <summary>Render this many frames with vsync off, print their frame times and exit.</summary>
+    public int? ProfileFrames { get; init; }
+
+    public AntiAliasing AntiAliasing { get; init; } = AntiAliasing.Auto;
+
+    /// <summary>Developer option: the renderer's stress scene instead of the game's.</summary>
+    public bool StressScene { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--profile N] [--msaa auto|off|4x] [--stress] [--help]";
 
     /// <summary>Parses the arguments; on failure returns null and a reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -85,14 +93,39 @@ public static class CommandLine
                     }
                     options = options with { IsOverSea = edition == "overseas" };
                     break;
+                case "--profile":
+                    if (!TryValue(args, ref i, out var n)
+                        || !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        error = "--profile needs a positive whole number of frames";
+                        return null;
+                    }
+                    options = options with { ProfileFrames = frames };
+                    break;
+                case "--msaa":
+                    if (!TryValue(args, ref i, out var aa) || aa is not ("auto" or "off" or "4x"))
+                    {
+                        error = "--msaa takes auto, off or 4x";
+                        return null;
+                    }
+                    options = options with { AntiAliasing = aa switch { "off" => AntiAliasing.Off, "4x" => AntiAliasing.Msaa4x, _ => AntiAliasing.Auto } };
+                    break;
+                case "--stress":
+                    options = options with { StressScene = true };
+                    break;
                 default:
                     error = $"unknown argument '{arg}'";
                     return null;
             }
         }
-        if (options.Headless && options.ScreenshotPath != null)
+        if (options.Headless && (options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene))
         {
-            error = "--screenshot needs the window; drop --headless";
+            error = "--screenshot, --profile and --stress need the window; drop --headless";
+            return null;
+        }
+        if (options.ScreenshotPath != null && options.ProfileFrames != null)
+        {
+            error = "--screenshot and --profile each end the run; use one";
             return null;
         }
         return options;

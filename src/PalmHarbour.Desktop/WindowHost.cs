@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using PalmHarbour.Content.Scenes;
 using PalmHarbour.Engine;
@@ -14,6 +15,8 @@ public sealed class WindowHost
     private const int HEIGHT = 720;
     private const double SETTLE_SECONDS = 1.5;
     private const int SETTLE_FRAMES = 45;
+    // Frames left out of a profile once the scene is ready: first uploads and the JIT.
+    private const int PROFILE_WARMUP_FRAMES = 60;
 
     private readonly Options _options;
 
@@ -24,15 +27,15 @@ public sealed class WindowHost
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(WIDTH, HEIGHT, "Palm Harbour");
-        if (!Raylib.IsWindowReady())
+        var profile = _options.ProfileFrames is { } profileFrames ? new FrameProfile(profileFrames) : null;
+        if (!GraphicsDevice.OpenWindow(WIDTH, HEIGHT, "Palm Harbour", _options.AntiAliasing, vsync: profile == null, out var rendererName, out var msaa))
         {
             Log.Fatal("The window could not be opened (is there a display?).");
             return 1;
         }
+        Log.Info($"Renderer: {rendererName} (MSAA {(msaa ? "4x" : "off")})");
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        Raylib.SetTargetFPS(profile != null ? 0 : refresh > 0 ? refresh : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var clock = new DesktopClock();
@@ -46,18 +49,21 @@ public sealed class WindowHost
         var boot = BootScene.Build(world, _options.ToBootSettings());
         boot.Ready += () =>
         {
-            PreviewScene.Build(world);
+            if (_options.StressScene) StressScene.Build(world);
+            else PreviewScene.Build(world);
             SoundUtil.PlayBGM();
         };
 
         var wasFocused = true;
         var start = clock.RealSeconds;
         var frames = 0;
+        var readyFrames = 0;
         var exitCode = 0;
         string[]? failure = null;
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
+            var frameStart = Stopwatch.GetTimestamp();
 
             var focused = Raylib.IsWindowFocused();
             if (focused != wasFocused)
@@ -71,6 +77,7 @@ public sealed class WindowHost
             world.Frame();
             world.Audio.Update(world.Time.UnscaledDeltaTime);
             frames++;
+            var logicEnd = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
@@ -80,7 +87,25 @@ public sealed class WindowHost
                 renderer.DrawMessage("Palm Harbour cannot start", failure);
             }
             else if (boot.State != BootState.Ready) renderer.DrawMessage("Loading...", Array.Empty<string>());
+            var drawEnd = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+
+            if (profile != null && boot.State == BootState.Failed)
+            {
+                exitCode = 1;
+                break;
+            }
+            if (profile != null && boot.State == BootState.Ready && ++readyFrames > PROFILE_WARMUP_FRAMES)
+            {
+                var frameEnd = Stopwatch.GetTimestamp();
+                profile.Record(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds, Stopwatch.GetElapsedTime(frameStart, logicEnd).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(logicEnd, drawEnd).TotalMilliseconds, Stopwatch.GetElapsedTime(drawEnd, frameEnd).TotalMilliseconds);
+                if (profile.IsComplete)
+                {
+                    Console.WriteLine(profile.Report($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {rendererName}, MSAA {(msaa ? "4x" : "off")}"));
+                    break;
+                }
+            }
 
             var elapsed = clock.RealSeconds - start;
             var settled = boot.State is BootState.Ready or BootState.Failed;
