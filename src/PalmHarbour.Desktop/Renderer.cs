@@ -1,9 +1,9 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using PalmHarbour.Engine;
 using Raylib_cs;
 using EColor = PalmHarbour.Engine.Color;
 using RColor = Raylib_cs.Color;
-using Transform = PalmHarbour.Engine.Transform;
 
 namespace PalmHarbour.Desktop;
 
@@ -12,22 +12,64 @@ namespace PalmHarbour.Desktop;
 /// The scene is left-handed (like its data); Raylib is right-handed, so the world is mirrored on x on the
 /// way in and the screen shows +x to the right of a camera looking along +z.
 /// </summary>
+/// <remarks>
+/// Where the time goes on a software renderer (Mesa llvmpipe, 1280x720 under Xvfb, <c>--profile</c>;
+/// docs/rendering.md has the figures): triangles and draw calls, not pixels. Clearing and presenting take
+/// about 2 ms, the lit ground plane 1.5 ms more, 4x MSAA about 6 ms; each separate draw of a finely cut
+/// sphere or cylinder cost 30-40 µs. So static scenery is merged per ground cell (<see cref="StaticBatches"/>),
+/// everything that moves is drawn as one instanced call per unit mesh, shadows are soft discs in the same
+/// batches, shapes are cut finely only when they are large, and back faces are culled.
+/// </remarks>
 public sealed unsafe class Renderer : IDisposable
 {
-    private const string VERTEX_SHADER = """
+    private const string BATCH_VERTEX_SHADER = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 fragNormal;
         out vec3 fragPosition;
+        out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Merged meshes are built in drawing space already.
+            fragPosition = vertexPosition;
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string INSTANCE_VERTEX_SHADER = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform float mirrored;
+        out vec3 fragNormal;
+        out vec3 fragPosition;
+        out vec4 fragColor;
+        void main()
+        {
+            // Each copy's colour rides in the bottom row of its matrix.
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            // Cofactor matrix: the normal matrix up to scale (defined for flattened copies too), turned
+            // back out when the copies are mirrored.
+            mat3 m = mat3(model);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = cofactor * vertexNormal * (mirrored > 0.5 ? -1.0 : 1.0);
+            fragPosition = world.xyz;
+            fragColor = tint * vertexColor;
+            gl_Position = mvp * world;
         }
         """;
 
@@ -35,7 +77,7 @@ public sealed unsafe class Renderer : IDisposable
         #version 330
         in vec3 fragNormal;
         in vec3 fragPosition;
-        uniform vec4 colDiffuse;
+        in vec4 fragColor;
         uniform vec3 lightDir;
         uniform vec3 ambient;
         uniform vec3 viewPos;
@@ -50,56 +92,64 @@ public sealed unsafe class Renderer : IDisposable
             vec3 light = ambient * (0.6 + 0.4 * sky) + vec3(1.0, 0.96, 0.88) * diffuse * 0.62;
             vec3 v = normalize(viewPos - fragPosition);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.08;
-            finalColor = vec4(colDiffuse.rgb * light + rim, colDiffuse.a);
+            finalColor = vec4(fragColor.rgb * light + rim, fragColor.a);
         }
         """;
 
+    // rlgl's names for the face that glCullFace removes.
+    private const int CULL_FRONT = 0;
+    private const int CULL_BACK = 1;
+
     private static readonly Matrix4x4 MIRROR = Matrix4x4.CreateScale(-1, 1, 1);
+    private static readonly Vector3 LIGHT_DIR = Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f));
+    private static readonly Vector3 AMBIENT = new(0.46f, 0.48f, 0.53f);
 
-    private static readonly Comparer<(Vector3 Screen, Visual Visual)> FarthestFirst =
-        Comparer<(Vector3 Screen, Visual Visual)>.Create((a, b) => b.Screen.Z.CompareTo(a.Screen.Z));
-
-    private readonly Shader _shader;
-    private readonly Material _material;
-    private readonly Mesh _cube;
-    private readonly Mesh _sphere;
-    private readonly Mesh _cylinder;
-    private readonly Mesh _plane;
+    private readonly Shader _batchShader;
+    private readonly Shader _instanceShader;
+    private readonly Material _batchMaterial;
+    private readonly Material _instanceMaterial;
+    private readonly Mesh[] _primitives;
+    private readonly Dictionary<MeshData, Mesh> _batches = new();
+    private readonly SceneDrawList _drawList = new(MIRROR);
+    private readonly int _batchViewPos;
+    private readonly int _instanceViewPos;
+    private readonly int _instanceMirrored;
     private readonly Font _font;
     private readonly Font _largeFont;
-    private readonly int _lightDirLoc;
-    private readonly int _ambientLoc;
-    private readonly int _viewPosLoc;
-    private readonly List<GameObject> _objects = new();
-    private readonly List<(Vector3 Screen, Visual Visual)> _overlays = new();
-    private readonly List<(Vector3 Centre, float Radius)> _shadows = new();
 
     public Renderer(string contentRoot)
     {
-        _shader = Raylib.LoadShaderFromMemory(VERTEX_SHADER, FRAGMENT_SHADER);
-        _shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_shader, "mvp");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
-        _shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(_shader, "colDiffuse");
-        _lightDirLoc = Raylib.GetShaderLocation(_shader, "lightDir");
-        _ambientLoc = Raylib.GetShaderLocation(_shader, "ambient");
-        _viewPosLoc = Raylib.GetShaderLocation(_shader, "viewPos");
-        Raylib.SetShaderValue(_shader, _lightDirLoc, Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _ambientLoc, new Vector3(0.46f, 0.48f, 0.53f), ShaderUniformDataType.Vec3);
+        _batchShader = LoadShader(BATCH_VERTEX_SHADER);
+        _instanceShader = LoadShader(INSTANCE_VERTEX_SHADER);
+        // Raylib feeds the per-copy matrices to the attribute at the model-matrix location.
+        _instanceShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instanceShader, "instanceTransform");
+        _batchViewPos = Raylib.GetShaderLocation(_batchShader, "viewPos");
+        _instanceViewPos = Raylib.GetShaderLocation(_instanceShader, "viewPos");
+        _instanceMirrored = Raylib.GetShaderLocation(_instanceShader, "mirrored");
+        _batchMaterial = Raylib.LoadMaterialDefault();
+        _batchMaterial.Shader = _batchShader;
+        _instanceMaterial = Raylib.LoadMaterialDefault();
+        _instanceMaterial.Shader = _instanceShader;
 
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-
-        _cube = Raylib.GenMeshCube(1, 1, 1);
-        _sphere = Raylib.GenMeshSphere(0.5f, 18, 24);
-        _cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 28);
-        _plane = Raylib.GenMeshPlane(1, 1, 1, 1);
+        _primitives = new Mesh[PrimitiveMesh.Count];
+        for (var i = 0; i < _primitives.Length; i++) _primitives[i] = Upload(PrimitiveMesh.Get((Primitive)i));
 
         var codepoints = GlyphSet.Collect(contentRoot);
         // One face, two atlas sizes: body text stays crisp small, titles and labels stay crisp large.
         var face = Path.Combine(contentRoot, "Fonts", "WenQuanYiMicroHei.ttf");
         _font = LoadFont(face, codepoints, 40);
         _largeFont = LoadFont(face, codepoints, 64);
+    }
+
+    /// <summary>Draw calls and triangles of the last frame's 3D view.</summary>
+    public (int Draws, int Triangles) Stats { get; private set; }
+
+    private static Shader LoadShader(string vertex)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, FRAGMENT_SHADER);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), LIGHT_DIR, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambient"), AMBIENT, ShaderUniformDataType.Vec3);
+        return shader;
     }
 
     private static Font LoadFont(string path, int[] codepoints, int size)
@@ -109,19 +159,25 @@ public sealed unsafe class Renderer : IDisposable
             Log.Warning($"Font '{path}' is missing; falling back to the built-in font.");
             return Raylib.GetFontDefault();
         }
-        Font font;
-        font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
 
+    private static readonly List<double> CollectMs = new();
+    private static readonly string EXP = Environment.GetEnvironmentVariable("PH_EXP") ?? "";
     public void Draw(World world)
     {
         var camera = world.MainCamera;
-        var background = camera?.Background ?? new EColor(135, 196, 235);
-        Raylib.ClearBackground(ToRaylib(background));
-        if (camera == null || camera.IsDestroyed) return;
+        Raylib.ClearBackground(ToRaylib(camera?.Background ?? new EColor(135, 196, 235)));
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _drawList.Collect(world);
+        SyncBatches();
+        CollectMs.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        if (CollectMs.Count % 200 == 0) { var a = CollectMs.ToArray(); Array.Sort(a); Console.WriteLine($"collect median {a[a.Length/2]:F2}"); }
+        camera = _drawList.Camera;
+        if (camera == null) return;
 
         var eye = camera.Transform.Position;
         var rayCamera = new Camera3D
@@ -132,116 +188,89 @@ public sealed unsafe class Renderer : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
-        Raylib.SetShaderValue(_shader, _viewPosLoc, Mirror(eye), ShaderUniformDataType.Vec3);
+        var viewPos = Mirror(eye);
+        Raylib.SetShaderValue(_batchShader, _batchViewPos, viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_instanceShader, _instanceViewPos, viewPos, ShaderUniformDataType.Vec3);
 
-        _objects.Clear();
-        _overlays.Clear();
-        _shadows.Clear();
-        world.CollectObjects(_objects);
-
+        Stats = default;
         Raylib.BeginMode3D(rayCamera);
-        Rlgl.DisableBackfaceCulling();
-        foreach (var go in _objects)
-        {
-            var components = go.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                switch (components[i])
-                {
-                    case Visual { Enabled: true, Visible: true } v:
-                        if (v.Shape is VisualShape.Text or VisualShape.Icon)
-                        {
-                            var screen = camera.WorldToScreenPoint(go.Transform.TransformPoint(v.Offset));
-                            if (screen.Z > 0) _overlays.Add((screen, v));
-                        }
-                        else
-                        {
-                            DrawShape(go.Transform, v);
-                            if (v.CastsShadow) QueueShadow(go.Transform, v);
-                        }
-                        break;
-                    case ParticleSystem { Enabled: true } p:
-                        DrawParticles(p);
-                        break;
-                }
-            }
-        }
-        DrawShadows();
         Rlgl.EnableBackfaceCulling();
+        DrawLayer(DrawPass.Solid);
+        // Shadows darken what lies under them but never hide anything drawn later.
+        Rlgl.DisableDepthMask();
+        if (!EXP.Contains("noshadow")) DrawLayer(DrawPass.Shadow);
+        Rlgl.EnableDepthMask();
+        DrawLayer(DrawPass.Translucent);
+        Rlgl.SetCullFace(CULL_BACK);
         Raylib.EndMode3D();
 
-        // Far labels first so near ones stay on top.
-        _overlays.Sort(FarthestFirst);
-        foreach (var (screen, v) in _overlays) DrawOverlay(screen, v);
+        if (!EXP.Contains("notext")) foreach (var (screen, v) in _drawList.Overlays) DrawOverlay(screen, v);
     }
 
-    private void DrawShape(Transform t, Visual v)
+    private void DrawLayer(DrawPass pass)
     {
-        var world = t.LocalToWorldMatrix;
-        var color = ToRaylib(v.Color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        switch (v.Shape)
+        // Merged meshes are wound for the mirrored drawing space already.
+        Rlgl.SetCullFace(CULL_BACK);
+        if (!EXP.Contains("nostatic")) foreach (var cell in _drawList.VisibleCells)
         {
-            case VisualShape.Box:
-                Submit(_cube, Matrix4x4.CreateScale(v.Size) * Matrix4x4.CreateTranslation(v.Offset) * world);
-                break;
-            case VisualShape.Sphere:
-                Submit(_sphere, Matrix4x4.CreateScale(v.Size) * Matrix4x4.CreateTranslation(v.Offset) * world);
-                break;
-            case VisualShape.Cylinder:
-                // The mesh stands on y = 0; centre it like the other shapes.
-                Submit(_cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(v.Size) * Matrix4x4.CreateTranslation(v.Offset) * world);
-                break;
-            case VisualShape.Plane:
-                Submit(_plane, Matrix4x4.CreateScale(v.Size.X, 1, v.Size.Z) * Matrix4x4.CreateTranslation(v.Offset) * world);
-                break;
-            case VisualShape.Capsule:
-                var body = MathF.Max(0, v.Size.Y - v.Size.X);
-                Submit(_cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(v.Size.X, body, v.Size.Z) * Matrix4x4.CreateTranslation(v.Offset) * world);
-                var cap = Matrix4x4.CreateScale(v.Size.X, v.Size.X, v.Size.Z);
-                Submit(_sphere, cap * Matrix4x4.CreateTranslation(v.Offset + new Vector3(0, body * 0.5f, 0)) * world);
-                Submit(_sphere, cap * Matrix4x4.CreateTranslation(v.Offset - new Vector3(0, body * 0.5f, 0)) * world);
-                break;
+            foreach (var mesh in cell.Passes[(int)pass])
+            {
+                Raylib.DrawMesh(_batches[mesh], _batchMaterial, Matrix4x4.Identity);
+                Stats = (Stats.Draws + 1, Stats.Triangles + mesh.IndexCount / 3);
+            }
+        }
+        foreach (var list in _drawList.Instances)
+        {
+            if (list.Pass != pass || list.Count == 0 || EXP.Contains("nodyn")) continue;
+            // The mirror turns an instance's triangles around; copies mirrored once more turn them back.
+            Rlgl.SetCullFace(list.Mirrored ? CULL_FRONT : CULL_BACK);
+            Raylib.SetShaderValue(_instanceShader, _instanceMirrored, list.Mirrored ? 1f : 0f, ShaderUniformDataType.Float);
+            fixed (Matrix4x4* items = list.Items)
+                Raylib.DrawMeshInstanced(_primitives[(int)list.Primitive], _instanceMaterial, items, list.Count);
+            Stats = (Stats.Draws + 1, Stats.Triangles + list.Count * PrimitiveMesh.Get(list.Primitive).Indices.Length / 3);
         }
     }
 
-    // A soft dark disc on the ground under raised or standing objects gives the scene depth cheaply.
-    private void QueueShadow(Transform t, Visual v)
+    private void SyncBatches()
     {
-        var centre = t.TransformPoint(v.Offset);
-        var scale = t.LossyScale * v.Size;
-        var radius = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * 0.6f;
-        if (radius > 3f || centre.Y < 0.15f || scale.Y < 0.15f || MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Z)) < 0.15f) return;
-        _shadows.Add((new Vector3(centre.X, 0.012f, centre.Z), radius));
-    }
-
-    private void DrawShadows()
-    {
-        if (_shadows.Count == 0) return;
-        Rlgl.DisableDepthMask();
-        foreach (var (centre, radius) in _shadows)
+        var statics = _drawList.Static;
+        foreach (var mesh in statics.Removed)
         {
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(40, 30, 20, 45);
-            Submit(_cylinder, Matrix4x4.CreateScale(radius * 2, 0.002f, radius * 2) * Matrix4x4.CreateTranslation(centre));
+            if (_batches.Remove(mesh, out var gpu)) Raylib.UnloadMesh(gpu);
         }
-        Rlgl.EnableDepthMask();
+        foreach (var mesh in statics.Added) _batches[mesh] = Upload(mesh.Positions, mesh.Normals, mesh.Colors, mesh.Indices);
     }
 
-    private void Submit(Mesh mesh, Matrix4x4 model)
+    private static Mesh Upload(PrimitiveMesh primitive)
     {
-        // Raylib takes column-vector matrices; ours are row-vector, so hand it the transpose.
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model * MIRROR));
-    }
-
-    private void DrawParticles(ParticleSystem p)
-    {
-        var color = ToRaylib(p.Color);
-        foreach (ref readonly var particle in p.Particles)
+        var colors = new byte[primitive.VertexCount * 4];
+        for (var i = 0; i < primitive.VertexCount; i++)
         {
-            var fade = 1f - particle.Age / particle.Lifetime;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(color.R, color.G, color.B, (byte)(color.A * fade));
-            Submit(_sphere, Matrix4x4.CreateScale(particle.Size) * Matrix4x4.CreateTranslation(particle.Position));
+            colors.AsSpan(i * 4, 3).Fill(255);
+            colors[i * 4 + 3] = primitive.Alpha?[i] ?? 255;
         }
+        return Upload(MemoryMarshal.Cast<Vector3, float>(primitive.Positions), MemoryMarshal.Cast<Vector3, float>(primitive.Normals), colors, primitive.Indices);
+    }
+
+    private static Mesh Upload(ReadOnlySpan<float> positions, ReadOnlySpan<float> normals, ReadOnlySpan<byte> colors, ReadOnlySpan<ushort> indices)
+    {
+        var mesh = new Mesh(positions.Length / 3, indices.Length / 3)
+        {
+            Vertices = Copy(positions),
+            Normals = Copy(normals),
+            Colors = Copy(colors),
+            Indices = Copy(indices),
+        };
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    // Raylib frees a mesh's arrays itself, so they live in its allocator.
+    private static T* Copy<T>(ReadOnlySpan<T> source) where T : unmanaged
+    {
+        var target = (T*)Raylib.MemAlloc((uint)(source.Length * sizeof(T)));
+        source.CopyTo(new Span<T>(target, source.Length));
+        return target;
     }
 
     private void DrawOverlay(Vector3 screen, Visual v)
@@ -292,11 +321,11 @@ public sealed unsafe class Renderer : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadMesh(_cube);
-        Raylib.UnloadMesh(_sphere);
-        Raylib.UnloadMesh(_cylinder);
-        Raylib.UnloadMesh(_plane);
-        Raylib.UnloadShader(_shader);
+        foreach (var mesh in _primitives) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in _batches.Values) Raylib.UnloadMesh(mesh);
+        _batches.Clear();
+        Raylib.UnloadShader(_batchShader);
+        Raylib.UnloadShader(_instanceShader);
         if (_font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);
         if (_largeFont.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_largeFont);
     }

@@ -103,6 +103,7 @@ public sealed class WindowHost
                 if (profile.IsComplete)
                 {
                     Console.WriteLine(profile.Report($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {rendererName}, MSAA {(msaa ? "4x" : "off")}"));
+                    Console.WriteLine($"  last frame {renderer.Stats.Draws} draw calls, {renderer.Stats.Triangles} triangles");
                     break;
                 }
             }
