@@ -70,12 +70,16 @@ public sealed class DrawListTests : IDisposable
         Vector3 P(int i) => new(positions[i * 3], positions[i * 3 + 1], positions[i * 3 + 2]);
         Vector3 N(int i) => new(normals[i * 3], normals[i * 3 + 1], normals[i * 3 + 2]);
         var indices = mesh.Indices.ToArray();
+        var faces = 0;
         for (var t = 0; t < indices.Length; t += 3)
         {
             var face = Vector3.Cross(P(indices[t + 1]) - P(indices[t]), P(indices[t + 2]) - P(indices[t]));
             if (face.LengthSquared() < 1e-12f) continue; // the flattened cube's sides
             Assert.True(Vector3.Dot(face, N(indices[t])) > 0, $"triangle {t / 3} faces inwards");
+            faces++;
         }
+        // The flat cube's top and bottom, and the whole disc.
+        Assert.Equal(4 + shadow.Indices.Length / 3, faces);
         // The flattened cube's top still has a normal (straight up), not NaN from a singular inverse.
         Assert.Contains(Enumerable.Range(0, cube.VertexCount), i => N(i) == Vector3.UnitY);
         // Vertex colours; the disc's rim fades the shadow colour to nothing.
@@ -190,6 +194,8 @@ public sealed class DrawListTests : IDisposable
         Shape("static behind", new Vector3(0, 1, -70));
         Shape("far left", new Vector3(-200, 1, 8), isStatic: false);
         Shape("ahead", new Vector3(0, 1, 8), isStatic: false);
+        var eye = _f.World.MainCamera!.Transform;
+        Shape("past the far clip", eye.Position + eye.Forward * 600, isStatic: false);
         Shape("label behind", new Vector3(0, 3, -60), VisualShape.Text);
 
         _list.Collect(_f.World);
@@ -204,6 +210,7 @@ public sealed class DrawListTests : IDisposable
     public void TranslucentShapesFlatShapesAndBigCellsGoWhereTheyBelong()
     {
         Shape("glass", new Vector3(0, 1, 0), isStatic: false).Color = new Color(255, 255, 255, 120);
+        Shape("lamp", new Vector3(2, 1, 0), isStatic: false).CastsShadow = false;
         var rug = Shape("rug", new Vector3(0, 0.01f, 0), VisualShape.Plane, isStatic: false);
         rug.Size = new Vector3(3, 1, 3);
         // Three hundred large spheres in one cell overflow 16-bit indices: the cell takes several meshes.
@@ -213,7 +220,7 @@ public sealed class DrawListTests : IDisposable
 
         Assert.Equal(1, _list.GetInstances(DrawPass.Translucent, Primitive.Cube, true).Count);
         Assert.Equal(1, _list.GetInstances(DrawPass.Solid, Primitive.Plane, true).Count);
-        // Only the glass box casts a shadow among the moving shapes: the rug lies on the ground.
+        // Only the glass box casts a shadow among the moving shapes: the rug lies on the ground, the lamp casts none.
         Assert.Equal(1, _list.GetInstances(DrawPass.Shadow, Primitive.ShadowDisc, true).Count);
         var meshes = Assert.Single(_list.Static.Cells).Passes[(int)DrawPass.Solid];
         Assert.True(meshes.Count > 1);
