@@ -156,7 +156,7 @@ public sealed class SceneDrawList
         }
         var (centre, radius) = ShapeParts.Bounds(v, world);
         // The shadow reaches a little past the shape and down to the ground.
-        if (!frustum.Intersects(new Vector3(centre.X, centre.Y * 0.5f, centre.Z), radius * 1.5f + centre.Y * 0.5f)) return;
+        if (!frustum.Intersects(new Vector3(centre.X, centre.Y * 0.5f, centre.Z), radius * 1.5f + MathF.Abs(centre.Y) * 0.5f)) return;
         var pass = v.Color.A == 255 ? DrawPass.Solid : DrawPass.Translucent;
         var count = ShapeParts.Decompose(v, world, _parts);
         for (var i = 0; i < count; i++) AddInstance(pass, _parts[i], v.Color);
