@@ -194,8 +194,8 @@ public sealed class DrawListTests : IDisposable
         Shape("static behind", new Vector3(0, 1, -70));
         Shape("far left", new Vector3(-200, 1, 8), isStatic: false);
         Shape("ahead", new Vector3(0, 1, 8), isStatic: false);
-        var eye = _f.World.MainCamera!.Transform;
-        Shape("past the far clip", eye.Position + eye.Forward * 600, isStatic: false);
+        _f.World.MainCamera!.FarClip = 60;
+        Shape("past the far clip", new Vector3(0, 1, 60), isStatic: false);
         Shape("label behind", new Vector3(0, 3, -60), VisualShape.Text);
 
         _list.Collect(_f.World);
