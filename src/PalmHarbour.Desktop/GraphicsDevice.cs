@@ -71,13 +71,23 @@ public static unsafe class GraphicsDevice
         return name == null ? "" : Marshal.PtrToStringUTF8((nint)name) ?? "";
     }
 
+    // Raylib's GL loader keeps the entry points it resolved for the current context in exported slots
+    // (on Linux; elsewhere the slots may not be exported and these stay zero).
+    private static readonly nint FlushSlot = RaylibSlot("glad_glFlush");
+    private static readonly nint GetStringSlot = RaylibSlot("glad_glGetString");
+
+    /// <summary>glFlush: hands what was drawn so far to the renderer, which may start on it at once.</summary>
+    public static void Flush()
+    {
+        if (FlushSlot != 0 && *(nint*)FlushSlot != 0) ((delegate* unmanaged<void>)*(nint*)FlushSlot)();
+    }
+
+    private static nint RaylibSlot(string name) =>
+        NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib) && NativeLibrary.TryGetExport(raylib, name, out var slot) ? slot : 0;
+
     private static delegate* unmanaged<uint, byte*> ResolveGetString()
     {
-        // Raylib's GL loader keeps the entry point it resolved for the current context in an exported slot.
-        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
-            && NativeLibrary.TryGetExport(raylib, "glad_glGetString", out var slot)
-            && *(nint*)slot != 0)
-            return (delegate* unmanaged<uint, byte*>)*(nint*)slot;
+        if (GetStringSlot != 0 && *(nint*)GetStringSlot != 0) return (delegate* unmanaged<uint, byte*>)*(nint*)GetStringSlot;
         // Otherwise the system GL library, which exports the OpenGL 1.1 entry points directly.
         foreach (var name in (string[])["libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"])
         {

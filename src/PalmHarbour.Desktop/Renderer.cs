@@ -22,39 +22,25 @@ namespace PalmHarbour.Desktop;
 /// </remarks>
 public sealed unsafe class Renderer : IDisposable
 {
-    private const string BATCH_VERTEX_SHADER = """
-        #version 330
+    // One vertex shader for merged meshes (already in drawing space) and for instanced copies, whose
+    // colour rides in the bottom row of each copy's matrix.
+    private const string VERTEX_SHADER = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec3 fragNormal;
         out vec3 fragPosition;
+        out vec2 fragTexCoord;
         out vec4 fragColor;
-        void main()
-        {
-            // Merged meshes are built in drawing space already.
-            fragPosition = vertexPosition;
-            fragNormal = vertexNormal;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string INSTANCE_VERTEX_SHADER = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+        #ifdef INSTANCED
         in mat4 instanceTransform;
-        uniform mat4 mvp;
         uniform float mirrored;
-        out vec3 fragNormal;
-        out vec3 fragPosition;
-        out vec4 fragColor;
+        #endif
         void main()
         {
-            // Each copy's colour rides in the bottom row of its matrix.
+        #ifdef INSTANCED
             mat4 model = instanceTransform;
             vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
             model[0][3] = 0.0;
@@ -67,13 +53,19 @@ public sealed unsafe class Renderer : IDisposable
             mat3 m = mat3(model);
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             fragNormal = cofactor * vertexNormal * (mirrored > 0.5 ? -1.0 : 1.0);
-            fragPosition = world.xyz;
             fragColor = tint * vertexColor;
+        #else
+            vec4 world = vec4(vertexPosition, 1.0);
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+        #endif
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
         }
         """;
 
-    private const string FRAGMENT_SHADER = """
+    private const string LIT_FRAGMENT_SHADER = """
         #version 330
         in vec3 fragNormal;
         in vec3 fragPosition;
@@ -96,40 +88,43 @@ public sealed unsafe class Renderer : IDisposable
         }
         """;
 
+    // A round blob on a square: dark in the middle, fading to nothing at the rim.
+    private const string SHADOW_FRAGMENT_SHADER = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = length(fragTexCoord * 2.0 - 1.0);
+            finalColor = vec4(fragColor.rgb, fragColor.a * (1.0 - smoothstep(0.3, 1.0, d)));
+        }
+        """;
+
     // rlgl's names for the face that glCullFace removes.
     private const int CULL_FRONT = 0;
     private const int CULL_BACK = 1;
+    private const int FLUSH_TRIANGLES = 30_000;
 
     private static readonly Matrix4x4 MIRROR = Matrix4x4.CreateScale(-1, 1, 1);
     private static readonly Vector3 LIGHT_DIR = Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f));
     private static readonly Vector3 AMBIENT = new(0.46f, 0.48f, 0.53f);
 
-    private readonly Shader _batchShader;
-    private readonly Shader _instanceShader;
-    private readonly Material _batchMaterial;
-    private readonly Material _instanceMaterial;
+    // Indexed by [shadow pass][instanced].
+    private readonly DrawProgram[,] _programs = new DrawProgram[2, 2];
     private readonly Mesh[] _primitives;
     private readonly Dictionary<MeshData, Mesh> _batches = new();
     private readonly SceneDrawList _drawList = new(MIRROR);
-    private readonly int _batchViewPos;
-    private readonly int _instanceViewPos;
-    private readonly int _instanceMirrored;
     private readonly Font _font;
     private readonly Font _largeFont;
+    private int _sinceFlush;
 
     public Renderer(string contentRoot)
     {
-        _batchShader = LoadShader(BATCH_VERTEX_SHADER);
-        _instanceShader = LoadShader(INSTANCE_VERTEX_SHADER);
-        // Raylib feeds the per-copy matrices to the attribute at the model-matrix location.
-        _instanceShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instanceShader, "instanceTransform");
-        _batchViewPos = Raylib.GetShaderLocation(_batchShader, "viewPos");
-        _instanceViewPos = Raylib.GetShaderLocation(_instanceShader, "viewPos");
-        _instanceMirrored = Raylib.GetShaderLocation(_instanceShader, "mirrored");
-        _batchMaterial = Raylib.LoadMaterialDefault();
-        _batchMaterial.Shader = _batchShader;
-        _instanceMaterial = Raylib.LoadMaterialDefault();
-        _instanceMaterial.Shader = _instanceShader;
+        for (var shadow = 0; shadow < 2; shadow++)
+        {
+            for (var instanced = 0; instanced < 2; instanced++) _programs[shadow, instanced] = new DrawProgram(shadow == 1, instanced == 1);
+        }
 
         _primitives = new Mesh[PrimitiveMesh.Count];
         for (var i = 0; i < _primitives.Length; i++) _primitives[i] = Upload(PrimitiveMesh.Get((Primitive)i));
@@ -144,14 +139,6 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>Draw calls and triangles of the last frame's 3D view.</summary>
     public (int Draws, int Triangles) Stats { get; private set; }
 
-    private static Shader LoadShader(string vertex)
-    {
-        var shader = Raylib.LoadShaderFromMemory(vertex, FRAGMENT_SHADER);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), LIGHT_DIR, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambient"), AMBIENT, ShaderUniformDataType.Vec3);
-        return shader;
-    }
-
     private static Font LoadFont(string path, int[] codepoints, int size)
     {
         if (!File.Exists(path))
@@ -165,17 +152,12 @@ public sealed unsafe class Renderer : IDisposable
         return font;
     }
 
-    private static readonly List<double> CollectMs = new();
-    private static readonly string EXP = Environment.GetEnvironmentVariable("PH_EXP") ?? "";
     public void Draw(World world)
     {
         var camera = world.MainCamera;
         Raylib.ClearBackground(ToRaylib(camera?.Background ?? new EColor(135, 196, 235)));
-        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _drawList.Collect(world);
         SyncBatches();
-        CollectMs.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        if (CollectMs.Count % 200 == 0) { var a = CollectMs.ToArray(); Array.Sort(a); Console.WriteLine($"collect median {a[a.Length/2]:F2}"); }
         camera = _drawList.Camera;
         if (camera == null) return;
 
@@ -188,9 +170,7 @@ public sealed unsafe class Renderer : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
-        var viewPos = Mirror(eye);
-        Raylib.SetShaderValue(_batchShader, _batchViewPos, viewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_instanceShader, _instanceViewPos, viewPos, ShaderUniformDataType.Vec3);
+        foreach (var program in _programs) program.SetViewPosition(Mirror(eye));
 
         Stats = default;
         Raylib.BeginMode3D(rayCamera);
@@ -198,37 +178,51 @@ public sealed unsafe class Renderer : IDisposable
         DrawLayer(DrawPass.Solid);
         // Shadows darken what lies under them but never hide anything drawn later.
         Rlgl.DisableDepthMask();
-        if (!EXP.Contains("noshadow")) DrawLayer(DrawPass.Shadow);
+        DrawLayer(DrawPass.Shadow);
         Rlgl.EnableDepthMask();
         DrawLayer(DrawPass.Translucent);
         Rlgl.SetCullFace(CULL_BACK);
         Raylib.EndMode3D();
 
-        if (!EXP.Contains("notext")) foreach (var (screen, v) in _drawList.Overlays) DrawOverlay(screen, v);
+        foreach (var (screen, v) in _drawList.Overlays) DrawOverlay(screen, v);
     }
 
     private void DrawLayer(DrawPass pass)
     {
+        var shadow = pass == DrawPass.Shadow ? 1 : 0;
+        var batch = _programs[shadow, 0];
+        var instanced = _programs[shadow, 1];
         // Merged meshes are wound for the mirrored drawing space already.
         Rlgl.SetCullFace(CULL_BACK);
-        if (!EXP.Contains("nostatic")) foreach (var cell in _drawList.VisibleCells)
+        foreach (var cell in _drawList.VisibleCells)
         {
             foreach (var mesh in cell.Passes[(int)pass])
             {
-                Raylib.DrawMesh(_batches[mesh], _batchMaterial, Matrix4x4.Identity);
-                Stats = (Stats.Draws + 1, Stats.Triangles + mesh.IndexCount / 3);
+                Raylib.DrawMesh(_batches[mesh], batch.Material, Matrix4x4.Identity);
+                Submitted(mesh.IndexCount / 3);
             }
         }
         foreach (var list in _drawList.Instances)
         {
-            if (list.Pass != pass || list.Count == 0 || EXP.Contains("nodyn")) continue;
+            if (list.Pass != pass || list.Count == 0) continue;
             // The mirror turns an instance's triangles around; copies mirrored once more turn them back.
             Rlgl.SetCullFace(list.Mirrored ? CULL_FRONT : CULL_BACK);
-            Raylib.SetShaderValue(_instanceShader, _instanceMirrored, list.Mirrored ? 1f : 0f, ShaderUniformDataType.Float);
+            instanced.SetMirrored(list.Mirrored);
             fixed (Matrix4x4* items = list.Items)
-                Raylib.DrawMeshInstanced(_primitives[(int)list.Primitive], _instanceMaterial, items, list.Count);
-            Stats = (Stats.Draws + 1, Stats.Triangles + list.Count * PrimitiveMesh.Get(list.Primitive).Indices.Length / 3);
+                Raylib.DrawMeshInstanced(_primitives[(int)list.Primitive], instanced.Material, items, list.Count);
+            Submitted(list.Count * PrimitiveMesh.Get(list.Primitive).Indices.Length / 3);
         }
+    }
+
+    // A software renderer bins triangles on this thread and rasterises them on its own threads once they
+    // are flushed: handing over every few tens of thousands lets both work at once.
+    private void Submitted(int triangles)
+    {
+        Stats = (Stats.Draws + 1, Stats.Triangles + triangles);
+        _sinceFlush += triangles;
+        if (_sinceFlush < FLUSH_TRIANGLES) return;
+        GraphicsDevice.Flush();
+        _sinceFlush = 0;
     }
 
     private void SyncBatches()
@@ -238,26 +232,25 @@ public sealed unsafe class Renderer : IDisposable
         {
             if (_batches.Remove(mesh, out var gpu)) Raylib.UnloadMesh(gpu);
         }
-        foreach (var mesh in statics.Added) _batches[mesh] = Upload(mesh.Positions, mesh.Normals, mesh.Colors, mesh.Indices);
+        foreach (var mesh in statics.Added) _batches[mesh] = Upload(mesh.Positions, mesh.Normals, mesh.TexCoords, mesh.Colors, mesh.Indices);
     }
 
     private static Mesh Upload(PrimitiveMesh primitive)
     {
+        // White vertex colours: the copy's own colour tints them.
         var colors = new byte[primitive.VertexCount * 4];
-        for (var i = 0; i < primitive.VertexCount; i++)
-        {
-            colors.AsSpan(i * 4, 3).Fill(255);
-            colors[i * 4 + 3] = primitive.Alpha?[i] ?? 255;
-        }
-        return Upload(MemoryMarshal.Cast<Vector3, float>(primitive.Positions), MemoryMarshal.Cast<Vector3, float>(primitive.Normals), colors, primitive.Indices);
+        colors.AsSpan().Fill(255);
+        return Upload(MemoryMarshal.Cast<Vector3, float>(primitive.Positions), MemoryMarshal.Cast<Vector3, float>(primitive.Normals),
+            MemoryMarshal.Cast<Vector2, float>(primitive.TexCoords), colors, primitive.Indices);
     }
 
-    private static Mesh Upload(ReadOnlySpan<float> positions, ReadOnlySpan<float> normals, ReadOnlySpan<byte> colors, ReadOnlySpan<ushort> indices)
+    private static Mesh Upload(ReadOnlySpan<float> positions, ReadOnlySpan<float> normals, ReadOnlySpan<float> texCoords, ReadOnlySpan<byte> colors, ReadOnlySpan<ushort> indices)
     {
         var mesh = new Mesh(positions.Length / 3, indices.Length / 3)
         {
             Vertices = Copy(positions),
             Normals = Copy(normals),
+            TexCoords = texCoords.IsEmpty ? null : Copy(texCoords),
             Colors = Copy(colors),
             Indices = Copy(indices),
         };
@@ -315,6 +308,34 @@ public sealed unsafe class Renderer : IDisposable
             Raylib.DrawTextEx(_font, lines[i], new Vector2(x + 40, y + 82 + i * (LINE + 8)), LINE, 1, new RColor(170, 50, 40, 255));
     }
 
+    /// <summary>A linked shader with its material and the uniform locations set each frame.</summary>
+    private sealed class DrawProgram
+    {
+        private readonly int _viewPos;
+        private readonly int _mirrored;
+
+        public DrawProgram(bool shadow, bool instanced)
+        {
+            var vertex = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + VERTEX_SHADER;
+            var shader = Raylib.LoadShaderFromMemory(vertex, shadow ? SHADOW_FRAGMENT_SHADER : LIT_FRAGMENT_SHADER);
+            // Raylib feeds the per-copy matrices to the attribute at the model-matrix location.
+            if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), LIGHT_DIR, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambient"), AMBIENT, ShaderUniformDataType.Vec3);
+            _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            _mirrored = Raylib.GetShaderLocation(shader, "mirrored");
+            var material = Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+            Material = material;
+        }
+
+        public Material Material { get; }
+
+        public void SetViewPosition(Vector3 eye) => Raylib.SetShaderValue(Material.Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
+
+        public void SetMirrored(bool mirrored) => Raylib.SetShaderValue(Material.Shader, _mirrored, mirrored ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
     public static RColor ToRaylib(EColor c) => new(c.R, c.G, c.B, c.A);
 
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
@@ -324,8 +345,7 @@ public sealed unsafe class Renderer : IDisposable
         foreach (var mesh in _primitives) Raylib.UnloadMesh(mesh);
         foreach (var mesh in _batches.Values) Raylib.UnloadMesh(mesh);
         _batches.Clear();
-        Raylib.UnloadShader(_batchShader);
-        Raylib.UnloadShader(_instanceShader);
+        foreach (var program in _programs) Raylib.UnloadShader(program.Material.Shader);
         if (_font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);
         if (_largeFont.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_largeFont);
     }

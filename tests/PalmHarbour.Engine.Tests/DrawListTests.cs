@@ -58,12 +58,11 @@ public sealed class DrawListTests : IDisposable
     public void MergedMeshesKeepTrianglesFacingOutUnderMirrorsAndFlatScales()
     {
         var cube = PrimitiveMesh.Get(Primitive.Cube);
-        var shadow = PrimitiveMesh.Get(Primitive.ShadowDisc);
+        var shadow = PrimitiveMesh.Get(Primitive.Shadow);
         var mesh = new MeshData();
         var flatBox = new ShapePart(Primitive.Cube, Matrix4x4.CreateScale(2, 0, 2));
         Assert.True(flatBox.IsMirroredBy(Mirror));
         mesh.Append(cube, flatBox.Model * Mirror, new Color(10, 20, 30), mirrored: true);
-        mesh.Append(shadow, Matrix4x4.CreateTranslation(5, 0, 0), new Color(40, 30, 20, 100), mirrored: false);
 
         var positions = mesh.Positions.ToArray();
         var normals = mesh.Normals.ToArray();
@@ -78,15 +77,17 @@ public sealed class DrawListTests : IDisposable
             Assert.True(Vector3.Dot(face, N(indices[t])) > 0, $"triangle {t / 3} faces inwards");
             faces++;
         }
-        // The flat cube's top and bottom, and the whole disc.
-        Assert.Equal(4 + shadow.Indices.Length / 3, faces);
+        // The flat cube's top and bottom.
+        Assert.Equal(4, faces);
         // The flattened cube's top still has a normal (straight up), not NaN from a singular inverse.
         Assert.Contains(Enumerable.Range(0, cube.VertexCount), i => N(i) == Vector3.UnitY);
-        // Vertex colours; the disc's rim fades the shadow colour to nothing.
+        // Vertex colours, and texture coordinates only where every mesh has them.
         Assert.Equal(new byte[] { 10, 20, 30, 255 }, mesh.Colors[..4].ToArray());
-        var colors = mesh.Colors.ToArray();
-        var discAlphas = Enumerable.Range(cube.VertexCount, shadow.VertexCount).Select(i => colors[i * 4 + 3]).ToHashSet();
-        Assert.Equal(new HashSet<byte> { 100, 0 }, discAlphas);
+        Assert.True(mesh.TexCoords.IsEmpty);
+        var shadows = new MeshData();
+        shadows.Append(shadow, Matrix4x4.CreateScale(3, 1, 3), ShapeParts.ShadowColor, mirrored: false);
+        Assert.Equal(new float[] { 0, 0, 0, 1, 1, 1, 1, 0 }, shadows.TexCoords.ToArray());
+        Assert.Throws<InvalidOperationException>(() => shadows.Append(cube, Matrix4x4.Identity, Color.White, mirrored: false));
     }
 
     [Fact]
@@ -125,11 +126,11 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(2, _list.Static.Cells.Count);
         Assert.Equal(2 * 12, StaticTriangles(DrawPass.Solid));
         // Raised boxes cast a shadow each, merged with the scenery.
-        Assert.Equal(2 * PrimitiveMesh.Get(Primitive.ShadowDisc).Indices.Length / 3, StaticTriangles(DrawPass.Shadow));
+        Assert.Equal(2 * PrimitiveMesh.Get(Primitive.Shadow).Indices.Length / 3, StaticTriangles(DrawPass.Shadow));
         // The moving capsule is a tube and two caps, drawn as copies, never merged.
         Assert.Equal(1, _list.GetInstances(DrawPass.Solid, Primitive.TubeLow, true).Count);
         Assert.Equal(2, _list.GetInstances(DrawPass.Solid, Primitive.HemisphereLow, true).Count);
-        Assert.Equal(1, _list.GetInstances(DrawPass.Shadow, Primitive.ShadowDisc, true).Count);
+        Assert.Equal(1, _list.GetInstances(DrawPass.Shadow, Primitive.Shadow, true).Count);
         Assert.Same(label, Assert.Single(_list.Overlays).Visual);
     }
 
@@ -213,18 +214,19 @@ public sealed class DrawListTests : IDisposable
         Shape("lamp", new Vector3(2, 1, 0), isStatic: false).CastsShadow = false;
         var rug = Shape("rug", new Vector3(0, 0.01f, 0), VisualShape.Plane, isStatic: false);
         rug.Size = new Vector3(3, 1, 3);
-        // Three hundred large spheres in one cell overflow 16-bit indices: the cell takes several meshes.
-        for (var i = 0; i < 300; i++) Shape("palm crown", new Vector3(i % 15 * 0.5f, 2, i / 15 * 0.5f), VisualShape.Sphere).Size = new Vector3(2, 1, 2);
+        // Enough large spheres in one cell to overflow 16-bit indices: the cell takes several meshes.
+        var spheres = MeshData.MAX_VERTICES / PrimitiveMesh.Get(Primitive.Sphere).VertexCount + 20;
+        for (var i = 0; i < spheres; i++) Shape("palm crown", new Vector3(i % 15 * 0.5f, 2, i / 15 * 0.5f), VisualShape.Sphere).Size = new Vector3(2, 1, 2);
 
         _list.Collect(_f.World);
 
         Assert.Equal(1, _list.GetInstances(DrawPass.Translucent, Primitive.Cube, true).Count);
         Assert.Equal(1, _list.GetInstances(DrawPass.Solid, Primitive.Plane, true).Count);
         // Only the glass box casts a shadow among the moving shapes: the rug lies on the ground, the lamp casts none.
-        Assert.Equal(1, _list.GetInstances(DrawPass.Shadow, Primitive.ShadowDisc, true).Count);
+        Assert.Equal(1, _list.GetInstances(DrawPass.Shadow, Primitive.Shadow, true).Count);
         var meshes = Assert.Single(_list.Static.Cells).Passes[(int)DrawPass.Solid];
         Assert.True(meshes.Count > 1);
         Assert.All(meshes, m => Assert.InRange(m.VertexCount, 1, MeshData.MAX_VERTICES));
-        Assert.Equal(300 * PrimitiveMesh.Get(Primitive.Sphere).VertexCount, meshes.Sum(m => m.VertexCount));
+        Assert.Equal(spheres * PrimitiveMesh.Get(Primitive.Sphere).VertexCount, meshes.Sum(m => m.VertexCount));
     }
 }

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace PalmHarbour.Engine;
 
 /// <summary>
-/// Merged geometry ready for upload: positions, normals, RGBA vertex colours and 16-bit triangle indices
-/// (so at most <see cref="MAX_VERTICES"/> vertices). Built once, then only read.
+/// Merged geometry ready for upload: positions, normals, RGBA vertex colours, texture coordinates when the
+/// unit meshes have them, and 16-bit triangle indices (so at most <see cref="MAX_VERTICES"/> vertices).
+/// Built once, then only read.
 /// </summary>
 public sealed class MeshData
 {
@@ -13,6 +14,7 @@ public sealed class MeshData
     private float[] _positions = new float[3 * 256];
     private float[] _normals = new float[3 * 256];
     private byte[] _colors = new byte[4 * 256];
+    private float[] _texCoords = [];
     private ushort[] _indices = new ushort[384];
 
     public int VertexCount { get; private set; }
@@ -25,6 +27,9 @@ public sealed class MeshData
 
     public ReadOnlySpan<byte> Colors => _colors.AsSpan(0, VertexCount * 4);
 
+    /// <summary>Two per vertex, or empty when the meshes had none.</summary>
+    public ReadOnlySpan<float> TexCoords => _texCoords.Length == 0 ? default : _texCoords.AsSpan(0, VertexCount * 2);
+
     public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
 
     public bool CanHold(PrimitiveMesh mesh) => VertexCount + mesh.VertexCount <= MAX_VERTICES;
@@ -36,12 +41,23 @@ public sealed class MeshData
     public void Append(PrimitiveMesh mesh, in Matrix4x4 model, Color color, bool mirrored)
     {
         if (!CanHold(mesh)) throw new InvalidOperationException("The mesh is full; start another one.");
+        if ((mesh.TexCoords != null) != (_texCoords.Length > 0) && VertexCount > 0)
+            throw new InvalidOperationException("Meshes with and without texture coordinates cannot share a batch.");
         var first = VertexCount;
         var count = mesh.VertexCount;
         Grow(ref _positions, (first + count) * 3);
         Grow(ref _normals, (first + count) * 3);
         Grow(ref _colors, (first + count) * 4);
         Grow(ref _indices, IndexCount + mesh.Indices.Length);
+        if (mesh.TexCoords != null)
+        {
+            Grow(ref _texCoords, (first + count) * 2);
+            for (var i = 0; i < count; i++)
+            {
+                _texCoords[(first + i) * 2] = mesh.TexCoords[i].X;
+                _texCoords[(first + i) * 2 + 1] = mesh.TexCoords[i].Y;
+            }
+        }
 
         // Normals go through the cofactor matrix: the inverse transpose up to scale, defined even for a
         // shape flattened to nothing in one direction. A mirroring model would turn them inwards.
@@ -67,7 +83,7 @@ public sealed class MeshData
             _colors[v * 4] = color.R;
             _colors[v * 4 + 1] = color.G;
             _colors[v * 4 + 2] = color.B;
-            _colors[v * 4 + 3] = mesh.Alpha == null ? color.A : (byte)(color.A * mesh.Alpha[i] / 255);
+            _colors[v * 4 + 3] = color.A;
         }
 
         var source = mesh.Indices;
@@ -83,6 +99,6 @@ public sealed class MeshData
     private static void Grow<T>(ref T[] array, int needed)
     {
         if (array.Length >= needed) return;
-        Array.Resize(ref array, Math.Max(needed, array.Length * 2));
+        Array.Resize(ref array, Math.Max(needed, Math.Max(16, array.Length * 2)));
     }
 }

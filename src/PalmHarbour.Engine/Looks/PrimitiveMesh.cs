@@ -15,33 +15,33 @@ public enum Primitive
     TubeLow = 7,
     Hemisphere = 8,
     HemisphereLow = 9,
-    ShadowDisc = 10,
+    Shadow = 10,
 }
 
 /// <summary>
-/// A unit mesh centred on the origin (a cube of side 1; a sphere, cylinder or disc of diameter 1), with
-/// smooth or flat normals and triangles wound counter-clockwise seen from outside (right-hand rule), so
-/// that back faces can be culled. The low-detail versions serve small shapes, which cover few pixels.
+/// A unit mesh centred on the origin (a cube of side 1; a sphere or cylinder of diameter 1), with smooth
+/// or flat normals and triangles wound counter-clockwise seen from outside (right-hand rule), so that back
+/// faces can be culled. The low-detail versions serve small shapes, which cover few pixels. The shadow is
+/// a flat square with texture coordinates, which the shadow shader turns into a soft round blob.
 /// </summary>
 public sealed class PrimitiveMesh
 {
-    private const int HIGH_SEGMENTS = 20;
+    private const int HIGH_SEGMENTS = 16;
     private const int LOW_SEGMENTS = 10;
-    private const int HIGH_RINGS = 12;
+    private const int HIGH_RINGS = 10;
     private const int LOW_RINGS = 6;
-    private const int SHADOW_SEGMENTS = 12;
 
     // Shapes whose largest extent on screen is below this many world units use the low-detail mesh.
     public const float LOW_DETAIL_SIZE = 0.8f;
 
     private static readonly PrimitiveMesh[] All = Build();
 
-    private PrimitiveMesh(Vector3[] positions, Vector3[] normals, ushort[] indices, byte[]? alpha = null)
+    private PrimitiveMesh(Vector3[] positions, Vector3[] normals, ushort[] indices, Vector2[]? texCoords)
     {
         Positions = positions;
         Normals = normals;
         Indices = indices;
-        Alpha = alpha;
+        TexCoords = texCoords;
     }
 
     public Vector3[] Positions { get; }
@@ -50,8 +50,8 @@ public sealed class PrimitiveMesh
 
     public ushort[] Indices { get; }
 
-    /// <summary>Per-vertex opacity (255 opaque), or null when every vertex is opaque.</summary>
-    public byte[]? Alpha { get; }
+    /// <summary>Texture coordinates (0..1), for the shadow only; null elsewhere.</summary>
+    public Vector2[]? TexCoords { get; }
 
     public int VertexCount => Positions.Length;
 
@@ -72,7 +72,7 @@ public sealed class PrimitiveMesh
         all[(int)Primitive.SphereLow] = Sphere(LOW_SEGMENTS, LOW_RINGS, LOW_RINGS);
         all[(int)Primitive.Hemisphere] = Sphere(HIGH_SEGMENTS, HIGH_RINGS, HIGH_RINGS / 2);
         all[(int)Primitive.HemisphereLow] = Sphere(LOW_SEGMENTS, LOW_RINGS, LOW_RINGS / 2);
-        all[(int)Primitive.ShadowDisc] = ShadowDisc(SHADOW_SEGMENTS);
+        all[(int)Primitive.Shadow] = Shadow();
         return all;
     }
 
@@ -81,13 +81,11 @@ public sealed class PrimitiveMesh
         public readonly List<Vector3> Positions = new();
         public readonly List<Vector3> Normals = new();
         public readonly List<ushort> Indices = new();
-        public readonly List<byte> Alpha = new();
 
-        public ushort Vertex(Vector3 position, Vector3 normal, byte alpha = 255)
+        public ushort Vertex(Vector3 position, Vector3 normal)
         {
             Positions.Add(position);
             Normals.Add(normal);
-            Alpha.Add(alpha);
             return (ushort)(Positions.Count - 1);
         }
 
@@ -110,8 +108,7 @@ public sealed class PrimitiveMesh
             Triangle(a, a + 2, a + 3);
         }
 
-        public PrimitiveMesh ToMesh(bool withAlpha = false) =>
-            new(Positions.ToArray(), Normals.ToArray(), Indices.ToArray(), withAlpha ? Alpha.ToArray() : null);
+        public PrimitiveMesh ToMesh(Vector2[]? texCoords = null) => new(Positions.ToArray(), Normals.ToArray(), Indices.ToArray(), texCoords);
     }
 
     private static PrimitiveMesh Cube()
@@ -209,28 +206,16 @@ public sealed class PrimitiveMesh
         return b.ToMesh();
     }
 
-    // A soft blob: opaque in the middle, fading to nothing at the rim.
-    private static PrimitiveMesh ShadowDisc(int segments)
+    // The top face of a plane; its texture coordinates run 0..1 across, for the blob the shader draws.
+    private static PrimitiveMesh Shadow()
     {
-        (float Radius, byte Alpha)[] rings = [(0.25f, 255), (0.5f, 0)];
         var b = new Builder();
-        var centre = b.Vertex(Vector3.Zero, Vector3.UnitY);
-        foreach (var (radius, alpha) in rings)
-        {
-            for (var i = 0; i < segments; i++) b.Vertex(Around(i, segments, radius, 0), Vector3.UnitY, alpha);
-        }
-        for (var i = 0; i < segments; i++) b.Triangle(centre, 1 + (i + 1) % segments, 1 + i);
-        for (var ring = 0; ring < rings.Length - 1; ring++)
-        {
-            var inner = 1 + ring * segments;
-            var outer = inner + segments;
-            for (var i = 0; i < segments; i++)
-            {
-                var next = (i + 1) % segments;
-                b.Triangle(inner + i, inner + next, outer + i);
-                b.Triangle(inner + next, outer + next, outer + i);
-            }
-        }
-        return b.ToMesh(withAlpha: true);
+        var first = b.Vertex(new Vector3(-0.5f, 0, -0.5f), Vector3.UnitY);
+        b.Vertex(new Vector3(-0.5f, 0, 0.5f), Vector3.UnitY);
+        b.Vertex(new Vector3(0.5f, 0, 0.5f), Vector3.UnitY);
+        b.Vertex(new Vector3(0.5f, 0, -0.5f), Vector3.UnitY);
+        b.Triangle(first, first + 1, first + 2);
+        b.Triangle(first, first + 2, first + 3);
+        return b.ToMesh([new(0, 0), new(0, 1), new(1, 1), new(1, 0)]);
     }
 }

@@ -160,7 +160,7 @@ public sealed class SceneDrawList
         var pass = v.Color.A == 255 ? DrawPass.Solid : DrawPass.Translucent;
         var count = ShapeParts.Decompose(v, world, _parts);
         for (var i = 0; i < count; i++) AddInstance(pass, _parts[i], v.Color);
-        if (ShapeParts.TryShadow(v, world, out var disc)) AddInstance(DrawPass.Shadow, new ShapePart(Primitive.ShadowDisc, disc), ShapeParts.SHADOW_COLOR);
+        if (ShapeParts.TryShadow(v, world, out var disc)) AddInstance(DrawPass.Shadow, new ShapePart(Primitive.Shadow, disc), ShapeParts.ShadowColor);
     }
 
     private void AddParticles(ParticleSystem p, in ViewFrustum frustum)

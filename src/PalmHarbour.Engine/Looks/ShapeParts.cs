@@ -24,7 +24,7 @@ public static class ShapeParts
     private const float SHADOW_MAX_RADIUS = 3f;
     private const float SHADOW_MIN_EXTENT = 0.15f;
 
-    public static readonly Color SHADOW_COLOR = new(40, 30, 20, 55);
+    public static readonly Color ShadowColor = new(40, 30, 20, 55);
 
     private static readonly Matrix4x4 TurnOver = Matrix4x4.CreateRotationX(MathF.PI);
 

@@ -81,7 +81,7 @@ public sealed class StaticBatches
             var count = ShapeParts.Decompose(e.Visual, e.World, _parts);
             for (var i = 0; i < count; i++) Append(passes[(int)solid], _parts[i], output, e.Color);
             if (ShapeParts.TryShadow(e.Visual, e.World, out var disc))
-                Append(passes[(int)DrawPass.Shadow], new ShapePart(Primitive.ShadowDisc, disc), output, ShapeParts.SHADOW_COLOR);
+                Append(passes[(int)DrawPass.Shadow], new ShapePart(Primitive.Shadow, disc), output, ShapeParts.ShadowColor);
         }
         cell.Passes = passes;
         foreach (var pass in passes) _added.AddRange(pass);
