@@ -40,6 +40,7 @@ public class EngineFrameBench
         }
         // Warm up: starts run and lists settle.
         _host.RunFrames(3);
+        BenchCheck.That(_host.World.UpdatingComponentCount == Objects, $"{_host.World.UpdatingComponentCount} components update, not {Objects}");
     }
 
     [Benchmark]

@@ -10,6 +10,7 @@ public class EventBusBenchmarks
     private const int EVENTS = 100_000;
     private EventManager _bus = null!;
     private long _sum;
+    private long _delivered;
 
     [GlobalSetup]
     public void Setup()
@@ -20,7 +21,10 @@ public class EventBusBenchmarks
         _bus.Subscribe(BenchEventArgs.EventId, OnEvent);
         _bus.Subscribe(BenchEventArgs.EventId, OnEventToo);
         // Warm the pool and the queue to their working size.
+        _sum = 0;
+        _delivered = 0;
         FireAndDispatch();
+        BenchCheck.That(_delivered == 2L * EVENTS, $"{_delivered} deliveries, not {2L * EVENTS}");
     }
 
     [GlobalCleanup]
@@ -34,9 +38,17 @@ public class EventBusBenchmarks
         return _sum;
     }
 
-    private void OnEvent(object? sender, GameEventArgs e) => _sum += ((BenchEventArgs)e).Value;
+    private void OnEvent(object? sender, GameEventArgs e)
+    {
+        _sum += ((BenchEventArgs)e).Value;
+        _delivered++;
+    }
 
-    private void OnEventToo(object? sender, GameEventArgs e) => _sum--;
+    private void OnEventToo(object? sender, GameEventArgs e)
+    {
+        _sum--;
+        _delivered++;
+    }
 
     public sealed class BenchEventArgs : GameEventArgs
     {
@@ -73,6 +85,9 @@ public class ReferencePoolBenchmarks
         ReferencePool.ClearAll();
         ReferencePool.EnableStrictCheck = StrictCheck;
         ReferencePool.Add<Record>(_held.Length);
+        AcquireRelease();
+        var info = ReferencePool.GetAllReferencePoolInfos().Single(i => i.Type == typeof(Record));
+        BenchCheck.That(info.UnusedReferenceCount == _held.Length && info.UsingReferenceCount == 0, $"the pool holds {info.UnusedReferenceCount} free and {info.UsingReferenceCount} used records after a round");
     }
 
     [GlobalCleanup]

@@ -67,9 +67,11 @@ public class NavFrameBench
         // Reach a steady state: paths planned, buffers and pools grown.
         _host.RunSeconds(5);
 
-        var walking = world.FindObjectsOfType<NavAgent>().Count(a => a.Velocity.Length() > 3.9f);
-        if (walking < AGENTS * 9 / 10) throw new InvalidOperationException($"Only {walking} of {AGENTS} agents are walking.");
-        if (world.Tweens.TweenCount < TWEENS) throw new InvalidOperationException($"Only {world.Tweens.TweenCount} tweens are running.");
+        var agents = world.FindObjectsOfType<NavAgent>();
+        var walking = agents.Count(a => a.Velocity.Length() > 3.9f);
+        BenchCheck.That(walking >= AGENTS * 9 / 10, $"only {walking} of {AGENTS} agents are walking");
+        BenchCheck.That(agents.All(a => a.PathStatus == NavPathStatus.Complete), "some agents walk partial paths");
+        BenchCheck.That(world.Tweens.TweenCount >= TWEENS, $"only {world.Tweens.TweenCount} tweens are running");
     }
 
     [GlobalCleanup]

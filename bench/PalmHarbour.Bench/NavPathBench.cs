@@ -39,6 +39,7 @@ public class NavPathBench
         FindPaths();
         ReplanAgents();
         ReplanAgents();
+        foreach (var agent in _agents) BenchCheck.That(agent.PathStatus == NavPathStatus.Complete, $"{agent.Name} re-planned a partial path");
     }
 
     [GlobalCleanup]

@@ -3,7 +3,7 @@ using PalmHarbour.Engine;
 
 namespace PalmHarbour.Bench;
 
-/// <summary>A 60 x 60 floor split into rooms by walls with doorways, with furniture blocks inside.</summary>
+/// <summary>A 60 x 60 floor split into 16 rooms by walls with doorways, with furniture blocks inside; every room reaches every other.</summary>
 internal static class NavScene
 {
     public const float SIZE = 60f;
@@ -17,21 +17,22 @@ internal static class NavScene
     public static List<NavBox> Obstacles()
     {
         var list = new List<NavBox>();
-        // Walls every 15 units both ways, each broken by two 2-unit doorways.
+        // Walls every 15 units both ways make a 4 x 4 grid of rooms; every wall between two rooms has a
+        // 2-unit doorway, placed off centre so paths have to turn, and every room has a block of furniture.
         for (var k = 1; k < 4; k++)
         {
             var at = k * 15f;
-            foreach (var (from, to) in new[] { (0f, 6f), (8f, 36f), (38f, 60f) })
+            for (var room = 0; room < 4; room++)
             {
-                var shift = k * 3f;
-                var a = Math.Clamp(from + shift, 0f, SIZE);
-                var b = Math.Clamp(to + shift, 0f, SIZE);
-                if (b - a < 0.5f) continue;
-                list.Add(new NavBox(new Vector3(at, 1, (a + b) / 2), new Vector3(0.3f, 2, b - a)));
-                list.Add(new NavBox(new Vector3((a + b) / 2, 1, at), new Vector3(b - a, 2, 0.3f)));
+                var a = room * 15f;
+                var door = a + 4f + (k + room) % 3 * 3.5f;
+                foreach (var (from, to) in new[] { (a, door - 1f), (door + 1f, a + 15f) })
+                {
+                    list.Add(new NavBox(new Vector3(at, 1, (from + to) / 2), new Vector3(0.3f, 2, to - from)));
+                    list.Add(new NavBox(new Vector3((from + to) / 2, 1, at), new Vector3(to - from, 2, 0.3f)));
+                }
             }
         }
-        // Furniture: a block in the middle of every room.
         for (var i = 0; i < 4; i++)
         {
             for (var j = 0; j < 4; j++)
@@ -42,7 +43,7 @@ internal static class NavScene
         return list;
     }
 
-    /// <summary>Pairs of walkable points far apart (at least half the floor), from a fixed seed.</summary>
+    /// <summary>Pairs of walkable points far apart (at least half the floor) with a whole path between them, from a fixed seed.</summary>
     public static (Vector3 From, Vector3 To)[] FarPairs(NavGraph graph, int count, ulong seed)
     {
         var random = new SeededRandom(seed);
@@ -57,6 +58,8 @@ internal static class NavScene
             }
             while (Vector3.Distance(a, b) < SIZE / 2);
             pairs[i] = (a, b);
+            var path = new List<Vector3>();
+            BenchCheck.That(graph.FindPath(a, b, path) == NavPathStatus.Complete, $"no whole path from {a} to {b}: the floor is not one connected region");
         }
         return pairs;
     }

@@ -35,6 +35,10 @@ public class SaveWriteBench
             MyJsonHelper.ToObject<TaskSaveData>("{\"_mainTaskCompletedIds\":[1,2,3,4],\"_mainTaskList\":[{\"Id\":5,\"Value\":40},{\"Id\":6,\"Value\":9000}]}"),
             MyJsonHelper.ToObject<TimerSaveData>("{\"_lastLoginTime\":639000000000000000,\"_loginCount\":12,\"_newDayTime\":639000864000000000,\"_offlineTime\":\"639000500000000000\"}"),
         };
+        AllSixRecordsInOneTransaction();
+        var keys = _store.Keys();
+        BenchCheck.That(_records.All(r => keys.Contains(r.GetType().Name)), "the six records are not all in the store after a write");
+        BenchCheck.That(_store.TryRead("BuildingSaveData", out var building) && building.Contains("\"3400\":150000"), "the building record was not written whole");
     }
 
     [GlobalCleanup]

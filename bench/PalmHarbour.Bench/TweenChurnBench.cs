@@ -22,6 +22,8 @@ public class TweenChurnBench
         _piles = new Transform[PILES];
         for (var i = 0; i < PILES; i++) _piles[i] = new GameObject("pile" + i, _host.World).Transform;
         for (var i = 0; i < 5; i++) FlyAll();
+        BenchCheck.That(_host.World.Tweens.TweenCount == 0 && _host.World.Tweens.SequenceCount == 0, "flights are still running after their run: the next round would not start fresh");
+        BenchCheck.That(_piles.All(p => p.Position == Vector3.Zero), "not every pile landed");
     }
 
     [GlobalCleanup]

@@ -29,11 +29,19 @@ public sealed record Options
 
     /// <summary>Developer option: the renderer's stress scene instead of the game's.</summary>
     public bool StressScene { get; init; }
+
+    /// <summary>Headless frames keep wall-clock pace instead of running as fast as they can.</summary>
+    public bool RealTime { get; init; }
+
+    /// <summary>A service settings file read over the shipped one (report server, ad keys).</summary>
+    public string? ServicesFile { get; init; }
+    /// <summary>Form asset paths to open once the game is ready ("--show-form", for looking at screens).</summary>
+    public IReadOnlyList<string> ShowForms { get; init; } = Array.Empty<string>();
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--profile N] [--msaa auto|off|4x] [--stress] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--profile N] [--msaa auto|off|4x] [--stress] [--help]";
 
     /// <summary>Parses the arguments; on failure returns null and a reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -47,6 +55,9 @@ public static class CommandLine
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--realtime":
+                    options = options with { RealTime = true };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
@@ -113,6 +124,22 @@ public static class CommandLine
                 case "--stress":
                     options = options with { StressScene = true };
                     break;
+                case "--services":
+                    if (!TryValue(args, ref i, out var services) || services.Length == 0 || services.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--services needs a file name";
+                        return null;
+                    }
+                    options = options with { ServicesFile = services };
+                    break;
+                case "--show-form":
+                    if (!TryValue(args, ref i, out var form) || !PalmHarbour.Engine.ContentFolder.IsValidAssetPath(form) || form.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--show-form needs a form asset path";
+                        return null;
+                    }
+                    options = options with { ShowForms = options.ShowForms.Append(form).ToArray() };
+                    break;
                 default:
                     error = $"unknown argument '{arg}'";
                     return null;
@@ -128,14 +155,22 @@ public static class CommandLine
             error = "--screenshot and --profile each end the run; use one";
             return null;
         }
+        if (options.RealTime && !options.Headless)
+        {
+            error = "--realtime paces the headless run; the window always runs in real time";
+            return null;
+        }
         return options;
     }
 
-    public static BootSettings ToBootSettings(this Options options) => new()
+    /// <summary>The boot's settings, with the service settings shipped in <paramref name="contentRoot"/> and the given file.</summary>
+    public static BootSettings ToBootSettings(this Options options, string contentRoot) => new()
     {
         IsOverSea = options.IsOverSea,
         SaveDirectory = options.SaveDirectory,
         Language = options.Language,
+        Services = DesktopPlatform.LoadSettings(contentRoot, options.ServicesFile),
+        ShowForms = options.ShowForms,
     };
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)

@@ -152,6 +152,12 @@ public sealed unsafe class Renderer : IDisposable
         return font;
     }
 
+    /// <summary>The shipped font at body size, for the host's own screens.</summary>
+    internal Font BodyFont => _font;
+
+    /// <summary>The shipped font at title size.</summary>
+    internal Font TitleFont => _largeFont;
+
     public void Draw(World world)
     {
         var camera = world.MainCamera;

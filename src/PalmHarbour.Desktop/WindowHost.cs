@@ -18,6 +18,8 @@ public sealed class WindowHost
     // Frames left out of a profile once the scene is ready: first uploads and the JIT.
     private const int PROFILE_WARMUP_FRAMES = 60;
 
+    private static readonly System.Text.StringBuilder Typed = new();
+
     private readonly Options _options;
 
     public WindowHost(Options options) => _options = options;
@@ -40,13 +42,18 @@ public sealed class WindowHost
 
         var clock = new DesktopClock();
         using var audio = new RaylibAudioService(new ContentFolder(ContentRoot));
-        var world = new World(clock, new SeededRandom((ulong)DateTime.Now.Ticks), audio);
+        var seed = (ulong)DateTime.Now.Ticks;
+        var world = new World(clock, new SeededRandom(seed), audio, DesktopPlatform.OpenPreferences(_options.SaveDirectory));
         world.Time.MaxDeltaTime = 0.1f;
         World.Current = world;
         Log.TimeSource = () => world.Time.UnscaledTime;
 
         var renderer = new Renderer(ContentRoot);
-        var boot = BootScene.Build(world, _options.ToBootSettings());
+        var uiRenderer = new UiRenderer(ContentRoot);
+        var settings = _options.ToBootSettings(ContentRoot);
+        var (bridge, _) = DesktopPlatform.Install(world, settings, seed);
+        bridge.ShowBreakNotice = () => Log.Info("Time for a break: you have been playing for a long while.");
+        var boot = BootScene.Build(world, settings);
         boot.Ready += () =>
         {
             if (_options.StressScene) StressScene.Build(world);
@@ -81,14 +88,26 @@ public sealed class WindowHost
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
+            uiRenderer.Draw(world);
+            var quit = false;
             if (boot.State == BootState.Failed)
             {
                 failure ??= boot.Errors.Append("The game files are damaged: please reinstall the game.").ToArray();
                 renderer.DrawMessage("Palm Harbour cannot start", failure);
             }
+            else if (boot.SaveProblem is { } problem)
+            {
+                switch (SaveNotice.Draw(renderer, problem))
+                {
+                    case SaveNotice.Choice.PlayWithoutSaving: boot.PlayWithoutSaving(); break;
+                    case SaveNotice.Choice.Quit: quit = true; break;
+                }
+            }
             else if (boot.State != BootState.Ready) renderer.DrawMessage("Loading...", Array.Empty<string>());
+            else if (MyGameEntry.UI is { LoadErrors.Count: > 0 } ui) renderer.DrawMessage("A screen of the game could not be opened", ui.LoadErrors);
             var drawEnd = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            if (quit) break;
 
             if (profile != null && boot.State == BootState.Failed)
             {
@@ -109,7 +128,7 @@ public sealed class WindowHost
             }
 
             var elapsed = clock.RealSeconds - start;
-            var settled = boot.State is BootState.Ready or BootState.Failed;
+            var settled = boot.State is BootState.Ready or BootState.Failed or BootState.SaveUnavailable;
             if (_options.ScreenshotPath != null && settled && elapsed >= SETTLE_SECONDS && frames >= SETTLE_FRAMES)
             {
                 exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
@@ -120,6 +139,7 @@ public sealed class WindowHost
 
         world.RaiseApplicationQuit();
         MyGameEntry.Base?.Shutdown();
+        uiRenderer.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
         return exitCode;
@@ -127,7 +147,10 @@ public sealed class WindowHost
 
     private static void FeedInput(Input input)
     {
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) input.Feed(0, Raylib.GetMousePosition());
+        var mouse = Raylib.GetMousePosition();
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) input.Feed(0, mouse);
+        input.HoverPosition = Raylib.IsCursorOnScreen() ? mouse : null;
+        input.ScrollWheel = Raylib.GetMouseWheelMoveV();
         var touches = Raylib.GetTouchPointCount();
         for (var i = 1; i < touches; i++) input.Feed(i, Raylib.GetTouchPosition(i));
 
@@ -140,6 +163,11 @@ public sealed class WindowHost
 
         input.KeysPressed.Clear();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.KeysPressed.Add("Escape");
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.KeysPressed.Add("Backspace");
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.KeysPressed.Add("Enter");
+        Typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) Typed.Append(char.ConvertFromUtf32(c));
+        input.TypedText = Typed.Length == 0 ? "" : Typed.ToString();
     }
 
     private static bool SaveScreenshot(string path)

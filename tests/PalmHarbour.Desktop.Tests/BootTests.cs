@@ -1,23 +1,8 @@
-using System.Diagnostics;
-
 namespace PalmHarbour.Desktop.Tests;
 
 /// <summary>Runs the built game headless as a child process, the way a player's machine would.</summary>
 public sealed class BootTests
 {
-    private static async Task<(int Exit, string Out, string Err)> RunAsync(string dll, params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var process = Process.Start(psi)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        await process.WaitForExitAsync(timeout.Token);
-        return (process.ExitCode, await stdout, await stderr);
-    }
-
     [Fact]
     public async Task AMissingTableStopsTheBootWithItsPathAndExitCodeOne()
     {
@@ -32,7 +17,7 @@ public sealed class BootTests
             }
             File.Delete(Path.Combine(root, "Content", "Configs", "RoleConfigData.json"));
 
-            var (exit, _, err) = await RunAsync(Path.Combine(root, "PalmHarbour.dll"), "--headless", "--seconds", "1", "--save-dir", Path.Combine(root, "save"));
+            var (exit, _, err) = await GameProcess.RunDllAsync(Path.Combine(root, "PalmHarbour.dll"), "--headless", "--seconds", "1", "--save-dir", Path.Combine(root, "save"));
 
             Assert.Equal(1, exit);
             Assert.Contains("Configs/RoleConfigData", err);
@@ -50,7 +35,7 @@ public sealed class BootTests
         var save = Directory.CreateTempSubdirectory("ph-save").FullName;
         try
         {
-            var (exit, output, err) = await RunAsync(Path.Combine(AppContext.BaseDirectory, "PalmHarbour.dll"), "--headless", "--seconds", "2", "--save-dir", save, "--lang", "en");
+            var (exit, output, err) = await GameProcess.RunAsync("--headless", "--seconds", "2", "--save-dir", save, "--lang", "en");
             Assert.True(exit == 0, err);
             Assert.Contains("Ran 120 frames", output);
             Assert.DoesNotContain("Error", err);
@@ -59,6 +44,28 @@ public sealed class BootTests
         finally
         {
             Directory.Delete(save, true);
+        }
+    }
+
+    [Fact]
+    public async Task A_save_folder_that_cannot_be_written_stops_the_headless_game_with_where_and_why()
+    {
+        var root = Directory.CreateTempSubdirectory("ph-nosave").FullName;
+        try
+        {
+            var file = Path.Combine(root, "not-a-folder");
+            File.WriteAllText(file, "");
+            var (exit, _, err) = await GameProcess.RunAsync("--headless", "--seconds", "2", "--save-dir", file);
+            Assert.Equal(1, exit);
+            var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var line = Assert.Single(lines, l => l.Contains("The save folder"));
+            Assert.Contains($"The save folder '{file}' cannot be used", line);
+            Assert.Contains("cannot be made", line);
+            Assert.DoesNotContain("Exception", err);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
         }
     }
 }

@@ -1,4 +1,3 @@
-using PalmHarbour.Desktop;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 
@@ -26,6 +25,19 @@ public sealed class CommandLineTests
     [InlineData("--profile", "10", "--screenshot", "a.png")]
     [InlineData("--headless", "--stress")]
     [InlineData("--msaa", "8x")]
+    [InlineData("--save-dir", "")]
+    [InlineData("--seconds", "")]
+    [InlineData("--seconds", "0")]
+    [InlineData("--seconds", "Infinity")]
+    [InlineData("--seconds", "1e400")]
+    [InlineData("--seconds", "99999999999999999999999999999999999999999e99999")]
+    [InlineData("--seconds", "2,5")]
+    [InlineData("--lang", "")]
+    [InlineData("--lang", "EN")]
+    [InlineData("--realtime")]
+    [InlineData("--headless", "-")]
+    [InlineData("--services")]
+    [InlineData("--services", "--headless")]
     public void InvalidArgumentsAreRefused(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -47,6 +59,8 @@ public sealed class CommandLineTests
         Assert.True(profile.StressScene);
         Assert.Equal(AntiAliasing.Auto, o.AntiAliasing);
         Assert.Null(o.ProfileFrames);
+        Assert.True(CommandLine.Parse(new[] { "--headless", "--realtime" }, out _)!.RealTime);
+        Assert.Equal("my.json", CommandLine.Parse(new[] { "--services", "my.json" }, out _)!.ServicesFile);
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace PalmHarbour.Desktop.Tests;
 
 /// <summary>Opens the real window (under Xvfb on CI) and checks the screenshot it writes.</summary>
@@ -23,24 +21,12 @@ public sealed class WindowTests
         var shot = Path.Combine(dir, "shot.png");
         try
         {
-            var psi = new ProcessStartInfo("dotnet")
-            {
-                WorkingDirectory = AppContext.BaseDirectory,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PalmHarbour.dll"));
-            psi.ArgumentList.Add("--screenshot");
-            psi.ArgumentList.Add(shot);
-            psi.ArgumentList.Add("--save-dir");
-            psi.ArgumentList.Add(Path.Combine(dir, "save"));
-            using var process = Process.Start(psi)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-            await process.WaitForExitAsync(timeout.Token);
-            Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{await stdout}\n{await stderr}");
+            var (exit, output, err) = await GameProcess.RunAsync("--screenshot", shot, "--save-dir", Path.Combine(dir, "save"));
+            Assert.True(exit == 0, $"exit {exit}\n{output}\n{err}");
             Assert.True(File.Exists(shot));
+            // Without a sound card the game says so in one line of its own; the sound library stays quiet.
+            Assert.DoesNotContain("ALSA lib", err);
+            Assert.DoesNotContain("WARNING: AUDIO", err);
 
             var summary = ImageProbe.Read(shot);
             Assert.Equal(1280, summary.Width);

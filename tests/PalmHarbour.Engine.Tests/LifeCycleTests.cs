@@ -1,5 +1,4 @@
 using System.Numerics;
-using PalmHarbour.Engine;
 using PalmHarbour.TestSupport;
 
 namespace PalmHarbour.Engine.Tests;

@@ -1,20 +1,19 @@
 using System.Numerics;
-using PalmHarbour.Engine;
 using PalmHarbour.TestSupport;
 
 namespace PalmHarbour.Engine.Tests;
 
 public class NavigationTests
 {
-    private static readonly NavGraphSettings s_settings = new() { NodeSize = 0.25f, AgentRadius = 0.25f };
+    private static readonly NavGraphSettings Settings = new() { NodeSize = 0.25f, AgentRadius = 0.25f };
 
     // A 20 x 20 floor with a wall from the left edge to x = 12 across z = 10.
-    private static NavGraph WallRoom() => NavGraph.Build(s_settings,
+    private static NavGraph WallRoom() => NavGraph.Build(Settings,
         new[] { NavBox.Rect(0, 0, 20, 20) },
         new[] { new NavBox(new Vector3(6, 1, 10), new Vector3(12, 2, 1)) });
 
     // Two rooms side by side, x 0..10 and 10..20, split by a wall along x = 10.
-    private static NavGraph SplitRooms() => NavGraph.Build(s_settings,
+    private static NavGraph SplitRooms() => NavGraph.Build(Settings,
         new[] { NavBox.Rect(0, 0, 20, 10) },
         new[] { new NavBox(new Vector3(10, 1, 5), new Vector3(1, 2, 12)) });
 
@@ -223,7 +222,7 @@ public class NavigationTests
     {
         using var fx = new HeadlessFixture();
         // Every node is covered by the obstacle.
-        fx.World.Navigation = NavGraph.Build(s_settings, new[] { NavBox.Rect(0, 0, 4, 4) }, new[] { new NavBox(new Vector3(2, 1, 2), new Vector3(6, 2, 6)) });
+        fx.World.Navigation = NavGraph.Build(Settings, new[] { NavBox.Rect(0, 0, 4, 4) }, new[] { new NavBox(new Vector3(2, 1, 2), new Vector3(6, 2, 6)) });
         var agent = fx.Create("walker").AddComponent<NavAgent>();
         agent.Transform.Position = new Vector3(1, 0, 1);
         agent.Destination = new Vector3(3, 0, 3);
@@ -239,7 +238,7 @@ public class NavigationTests
         using var fx = new HeadlessFixture();
         Floor(fx, "lobby", new Vector3(5, 0, 5), new Vector3(10, 0, 10));
         Floor(fx, "road", new Vector3(15, 0, 5), new Vector3(10, 0, 10), tag: 1);
-        var graph = fx.World.BuildNavigation(s_settings);
+        var graph = fx.World.BuildNavigation(Settings);
 
         var onRoad = new Vector3(12, 0, 5);
         Assert.Equal(onRoad, graph.GetNearest(onRoad).Position);
@@ -261,7 +260,7 @@ public class NavigationTests
     {
         using var fx = new HeadlessFixture();
         // Two rooms joined by a corridor along z = 5 that a door blocks.
-        var graph = NavGraph.Build(s_settings,
+        var graph = NavGraph.Build(Settings,
             new[] { NavBox.Rect(0, 0, 8, 10), NavBox.Rect(12, 0, 20, 10), NavBox.Rect(8, 4, 12, 6) },
             new[] { new NavBox(new Vector3(10, 1, 5), new Vector3(0.5f, 2, 2)) });
         fx.World.Navigation = graph;
@@ -293,7 +292,7 @@ public class NavigationTests
         crate.Transform.Position = new Vector3(10, 0.5f, 10);
         var box = crate.AddComponent<NavObstacle>();
         box.Size = new Vector3(1, 1, 8);
-        fx.World.BuildNavigation(s_settings);
+        fx.World.BuildNavigation(Settings);
 
         var agent = fx.Create("walker").AddComponent<NavAgent>();
         agent.Transform.Position = new Vector3(2, 0, 10);
@@ -320,7 +319,7 @@ public class NavigationTests
         var fence = fx.Create("fence").AddComponent<NavObstacle>();
         fence.Transform.Position = new Vector3(10, 1, 5);
         fence.Size = new Vector3(1, 2, 12);
-        var graph = fx.World.BuildNavigation(s_settings);
+        var graph = fx.World.BuildNavigation(Settings);
         var roadUpdate = NavGraphUpdate.Tag(NavBox.Rect(8, 0, 12, 10), 2);
         graph.UpdateGraph(roadUpdate);
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PalmHarbour.Engine;
 using PalmHarbour.TestSupport;
 
 namespace PalmHarbour.Engine.Tests;
@@ -27,6 +26,28 @@ public sealed class SceneGraphTests : IDisposable
         public int Woken;
 
         protected internal override void Awake() => Woken++;
+    }
+
+    [Fact]
+    public void TheActiveChangeCountMovesExactlyWhenWhatIsShownChanges()
+    {
+        var parent = _f.Create("parent");
+        _f.Create("a", parent.Transform);
+        var hidden = _f.Create("b", parent.Transform);
+        hidden.SetActive(false);
+        var stats = _f.World.Stats;
+        var before = stats.ActiveChanges;
+        parent.SetActive(true); // already active
+        Assert.Equal(before, stats.ActiveChanges);
+        parent.SetActive(false); // parent and a go; b was already hidden
+        Assert.Equal(before + 2, stats.ActiveChanges);
+        hidden.SetActive(true); // under a hidden parent it stays hidden
+        Assert.Equal(before + 2, stats.ActiveChanges);
+        parent.SetActive(true);
+        Assert.Equal(before + 5, stats.ActiveChanges);
+        GameObject.Destroy(parent);
+        _f.Host.Step();
+        Assert.Equal(before + 8, stats.ActiveChanges);
     }
 
     [Fact]

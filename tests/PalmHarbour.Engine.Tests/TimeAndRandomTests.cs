@@ -1,4 +1,3 @@
-using PalmHarbour.Engine;
 using PalmHarbour.TestSupport;
 
 namespace PalmHarbour.Engine.Tests;
@@ -70,6 +69,31 @@ public sealed class TimeAndRandomTests
             Assert.Equal(1, broken.GetInt("Sound", 1));
             Assert.True(File.Exists(path + ".unreadable"));
             Assert.Single(log.Messages(LogLevel.Error));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void PreferencesThatCannotBeWrittenStayForTheRunAndSaySoOnce()
+    {
+        var dir = Directory.CreateTempSubdirectory("ph-prefs-ro").FullName;
+        var blocker = Path.Combine(dir, "a-file");
+        File.WriteAllText(blocker, "");
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var p = new Preferences(new JsonFilePreferenceStore(Path.Combine(blocker, "prefs.json")));
+            p.SetInt("Sound", 0);
+            p.Save();
+            p.SetInt("Bgm", 0);
+            p.Save();
+            Assert.Equal((0, 0), (p.GetInt("Sound", 1), p.GetInt("Bgm", 1)));
+            Assert.Single(log.Messages(LogLevel.Warning));
         }
         finally
         {

@@ -1,5 +1,4 @@
 using System.Collections;
-using PalmHarbour.Engine;
 using PalmHarbour.TestSupport;
 
 namespace PalmHarbour.Engine.Tests;

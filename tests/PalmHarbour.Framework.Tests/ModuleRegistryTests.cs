@@ -4,13 +4,13 @@ namespace PalmHarbour.Framework.Tests;
 
 public class ModuleRegistryTests
 {
-    private static readonly List<string> s_Trace = new();
+    private static readonly List<string> Trace = new();
 
     private abstract class TraceModule : GameFrameworkModule
     {
-        protected internal override void Update(float elapseSeconds, float realElapseSeconds) => s_Trace.Add("update " + GetType().Name);
+        protected internal override void Update(float elapseSeconds, float realElapseSeconds) => Trace.Add("update " + GetType().Name);
 
-        protected internal override void Shutdown() => s_Trace.Add("shutdown " + GetType().Name);
+        protected internal override void Shutdown() => Trace.Add("shutdown " + GetType().Name);
     }
 
     private sealed class Ui : TraceModule
@@ -42,7 +42,7 @@ public class ModuleRegistryTests
     [Fact]
     public void Modules_update_in_priority_order_every_frame_and_shut_down_in_reverse()
     {
-        s_Trace.Clear();
+        Trace.Clear();
         using var f = new FrameworkFixture();
         FrameworkModules.Reset();
         FrameworkModules.Attach(f.World);
@@ -52,12 +52,12 @@ public class ModuleRegistryTests
         FrameworkModules.GetModule<Saves>();
 
         f.Step();
-        Assert.Equal(new[] { "update Bus", "update Saves", "update Ui", "update Procedures" }, s_Trace);
+        Assert.Equal(new[] { "update Bus", "update Saves", "update Ui", "update Procedures" }, Trace);
         Assert.Contains(f.Logs.Messages(LogLevel.Error), m => m.Contains("disk full"));
 
-        s_Trace.Clear();
+        Trace.Clear();
         FrameworkModules.Shutdown();
-        Assert.Equal(new[] { "shutdown Procedures", "shutdown Ui", "shutdown Saves", "shutdown Bus" }, s_Trace);
+        Assert.Equal(new[] { "shutdown Procedures", "shutdown Ui", "shutdown Saves", "shutdown Bus" }, Trace);
         Assert.Equal(0, FrameworkModules.Count);
     }
 

@@ -18,15 +18,22 @@ public class ProbeSystem : BaseSystem
 
 public sealed class DerivedProbeSystem : ProbeSystem { }
 
-public sealed class OtherSystem : BaseSystem
+/// <summary>Systems that write every call into one shared journal, so an ordering test sees each one's place.</summary>
+public abstract class JournalSystem : BaseSystem
 {
-    public static readonly List<string> Order = new();
-    public override void OnInit() { }
-    public override void OnStart() { }
-    public override void OnUpdate() => Order.Add("Other");
-    public override void OnLateUpdate() { }
-    public override void OnFixedUpdate() { }
+    public static readonly List<string> Journal = new();
+    public override void OnInit() => Journal.Add("Init " + Name);
+    public override void OnStart() => Journal.Add("Start " + Name);
+    public override void OnUpdate() => Journal.Add("Update " + Name);
+    public override void OnLateUpdate() => Journal.Add("Late " + Name);
+    public override void OnFixedUpdate() => Journal.Add("Fixed " + Name);
 }
+
+public sealed class FirstJournalSystem : JournalSystem { }
+
+public sealed class SecondJournalSystem : JournalSystem { }
+
+public sealed class ThirdJournalSystem : JournalSystem { }
 
 public sealed class SystemManagerTests : GameTestBase
 {
@@ -83,13 +90,15 @@ public sealed class SystemManagerTests : GameTestBase
     [Fact]
     public void FrameCallsFollowRegistrationOrder()
     {
-        OtherSystem.Order.Clear();
-        F.Create("other").AddComponent<OtherSystem>();
-        F.Create("probe").AddComponent<ProbeSystem>();
+        JournalSystem.Journal.Clear();
+        // Registered b, c, a: the names are not in registration order, so a sort by name would show.
+        F.Create("b").AddComponent<FirstJournalSystem>();
+        F.Create("c").AddComponent<SecondJournalSystem>();
+        F.Create("a").AddComponent<ThirdJournalSystem>();
         F.Create("SystemManager").AddComponent<SystemManager>();
         F.Host.Step();
-        Assert.Same(typeof(OtherSystem), SystemManager.Systems[0].GetType());
-        Assert.Single(OtherSystem.Order);
+        string[] Each(string call) => new[] { call + " b", call + " c", call + " a" };
+        Assert.Equal(Each("Init").Concat(Each("Fixed")).Concat(Each("Fixed")).Concat(Each("Start")).Concat(Each("Update")).Concat(Each("Late")), JournalSystem.Journal);
     }
 
     private sealed class ThrowingSystem : BaseSystem

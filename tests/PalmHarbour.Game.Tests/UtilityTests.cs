@@ -97,12 +97,14 @@ public sealed class UtilityTests : GameTestBase
     {
         var go = F.Create("obj");
         var counter = go.AddComponent<EnableCounter>();
+        var calls = F.World.Stats.SetActiveCalls;
         GameTools.SetActiveBetter(go, true);
-        Assert.Equal(1, counter.Enables);
-        Assert.Equal(0, counter.Disables);
+        Assert.Equal(calls, F.World.Stats.SetActiveCalls); // already active: the object is not asked at all
+        Assert.Equal((1, 0), (counter.Enables, counter.Disables));
         GameTools.SetActiveBetter(go, false);
         GameTools.SetActiveBetter(go, false);
-        Assert.Equal(1, counter.Disables);
+        Assert.Equal(calls + 1, F.World.Stats.SetActiveCalls);
+        Assert.Equal((1, 1), (counter.Enables, counter.Disables));
 
         GameTools.SetActiveBetter(null, true);
         Assert.True(F.Logs.Contains(LogLevel.Warning, "对象为空."));

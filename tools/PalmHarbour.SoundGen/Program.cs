@@ -177,8 +177,8 @@ internal static class Sounds
     // Background music: 12 bars at 100 bpm in C, a marimba tune over pads, bass and a light shaker. It loops seamlessly.
     private static Synth Bgm()
     {
-        const double beat = 0.6;
-        const double bar = beat * 4;
+        const double BEAT = 0.6;
+        const double BAR = BEAT * 4;
         int[][] chords =
         {
             new[] { 48, 60, 64, 67 }, new[] { 45, 60, 64, 69 }, new[] { 41, 60, 65, 69 }, new[] { 43, 59, 62, 67 },
@@ -194,32 +194,32 @@ internal static class Sounds
             new[] { 76, -1, 72, -1, 69, 72, 76, -1 }, new[] { 77, -1, 81, -1, 79, 77, 76, -1 },
             new[] { 76, 79, 84, -1, 79, -1, 76, -1 }, new[] { 74, -1, 71, -1, 67, -1, -1, -1 },
         };
-        var length = bar * chords.Length;
+        var length = BAR * chords.Length;
         var music = new Synth(length, wrap: true);
         var tune = new Synth(length, wrap: true);
         for (var b = 0; b < chords.Length; b++)
         {
-            var t0 = b * bar;
+            var t0 = b * BAR;
             var chord = chords[b];
             // Pads swell in and ring a little into the next bar.
-            for (var i = 1; i < chord.Length; i++) music.Tone(t0, Synth.Midi(chord[i] - 12), 0.07, 1.6, PAD, attack: 0.35, length: bar + 0.5);
+            for (var i = 1; i < chord.Length; i++) music.Tone(t0, Synth.Midi(chord[i] - 12), 0.07, 1.6, PAD, attack: 0.35, length: BAR + 0.5);
             // Bass on beats one and three, a pickup on the last eighth.
-            music.Tone(t0, Synth.Midi(chord[0]), 0.3, 0.35, SINE, attack: 0.006, length: beat * 1.8);
-            music.Tone(t0 + 2 * beat, Synth.Midi(chord[0] + 7), 0.22, 0.3, SINE, attack: 0.006, length: beat * 1.5);
-            music.Tone(t0 + 3.5 * beat, Synth.Midi(chord[0] + 12), 0.14, 0.15, SINE, attack: 0.006, length: beat * 0.5);
+            music.Tone(t0, Synth.Midi(chord[0]), 0.3, 0.35, SINE, attack: 0.006, length: BEAT * 1.8);
+            music.Tone(t0 + 2 * BEAT, Synth.Midi(chord[0] + 7), 0.22, 0.3, SINE, attack: 0.006, length: BEAT * 1.5);
+            music.Tone(t0 + 3.5 * BEAT, Synth.Midi(chord[0] + 12), 0.14, 0.15, SINE, attack: 0.006, length: BEAT * 0.5);
             // A soft kick on one and three.
             music.Sweep(t0, 110, 48, 0.08, 0.35, 0.1, 0.3);
-            music.Sweep(t0 + 2 * beat, 110, 48, 0.08, 0.25, 0.1, 0.3);
+            music.Sweep(t0 + 2 * BEAT, 110, 48, 0.08, 0.25, 0.1, 0.3);
             // Shaker on the eighths, leaning on the off-beats.
-            for (var e = 0; e < 8; e++) music.Noise(t0 + e * beat / 2, 0.08, 8000, 1.2, e % 2 == 1 ? 0.09 : 0.05, x => Math.Min(1, x / 0.004) * Math.Exp(-x / 0.025));
+            for (var e = 0; e < 8; e++) music.Noise(t0 + e * BEAT / 2, 0.08, 8000, 1.2, e % 2 == 1 ? 0.09 : 0.05, x => Math.Min(1, x / 0.004) * Math.Exp(-x / 0.025));
             for (var e = 0; e < 8; e++)
             {
                 var note = melody[b][e];
                 if (note < 0) continue;
-                tune.Tone(t0 + e * beat / 2, Synth.Midi(note), 0.3, 0.22, MARIMBA, attack: 0.002, length: 1.0);
+                tune.Tone(t0 + e * BEAT / 2, Synth.Midi(note), 0.3, 0.22, MARIMBA, attack: 0.002, length: 1.0);
             }
         }
-        tune.Echo(beat * 0.75, 0.3f, 0.5f);
+        tune.Echo(BEAT * 0.75, 0.3f, 0.5f);
         music.Mix(tune, 1f);
         music.Finish(0.55f);
         return music;

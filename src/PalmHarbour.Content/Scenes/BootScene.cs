@@ -1,9 +1,13 @@
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
+using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Net;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.Save;
+using PalmHarbour.Content.UI;
+using PalmHarbour.Game.UI;
 
 namespace PalmHarbour.Content.Scenes;
 
@@ -17,6 +21,12 @@ public sealed record BootSettings
 
     /// <summary>cn, tw or en; null follows the system language.</summary>
     public string? Language { get; init; }
+
+    /// <summary>Report server, native-side facts and ad keys of this build.</summary>
+    public ServiceSettings Services { get; init; } = ServiceSettings.Default;
+
+    /// <summary>Form asset paths to open once the game is ready (the "--show-form" developer option).</summary>
+    public IReadOnlyList<string> ShowForms { get; init; } = Array.Empty<string>();
 }
 
 /// <summary>
@@ -25,8 +35,21 @@ public sealed record BootSettings
 /// </summary>
 public static class BootScene
 {
+    /// <summary>Rewarded and interstitial ads load by themselves, indexed by <see cref="AdType"/>.</summary>
+    private static readonly bool[] AutoLoad = { false, true, true, false };
+
+    /// <summary>Idle seconds before the next automatic load: a rewarded ad is wanted sooner than an interstitial.</summary>
+    private static readonly int[] AutoLoadInterval = { 0, 5, 15, 0 };
+
     public static BootLoader Build(World world, BootSettings settings)
     {
+        // The report client starts with the game, so the heartbeat and the interstitial cooldown answer do too.
+        NetworkManager.ReportBaseUrl = settings.Services.ReportBaseUrl;
+        var network = new GameObject(nameof(NetworkManager), world);
+        GameObject.DontDestroyOnLoad(network);
+        network.AddComponent<NetworkManager>();
+
+        FormTemplates.Register(world.Assets);
         var entry = new GameObject("GameEntry", world);
         GameObject.DontDestroyOnLoad(entry);
         entry.AddComponent<BaseComponent>();
@@ -39,13 +62,36 @@ public static class BootScene
         entry.AddComponent<DebuggerComponent>();
         entry.AddComponent<ResourceComponent>();
         entry.AddComponent<SoundComponent>().SoundGroups = SoundUtil.SOUND_GROUPS;
+        AddAds(entry, settings);
+        entry.AddComponent<UIComponent>();
         entry.AddComponent<ConfigDataComponent>();
         var save = entry.AddComponent<SaveComponent>();
         if (settings.SaveDirectory != null) save.SaveDirectory = settings.SaveDirectory;
         var text = entry.AddComponent<TextComponent>();
         if (settings.Language != null) text.LanguageOverride = settings.Language;
         entry.AddComponent<MyGameEntry>().isOverSea = settings.IsOverSea;
-        return entry.AddComponent<BootLoader>();
+        var loader = entry.AddComponent<BootLoader>();
+        loader.Ready += () =>
+        {
+            foreach (var form in settings.ShowForms) MyGameEntry.UI?.OpenUIForm(form);
+        };
+        return loader;
+    }
+
+    // The domestic edition shows ads through the platform's SDK; the overseas one never loads any.
+    private static void AddAds(GameObject entry, BootSettings settings)
+    {
+        var ads = entry.AddComponent<AdComponent>();
+        ads.m_IsAutoLoad = AutoLoad;
+        ads.m_AutoLoadInterval = AutoLoadInterval;
+        if (settings.IsOverSea)
+        {
+            ads.m_AdHelperTypeName = typeof(OverSeaAdHelper).FullName!;
+            return;
+        }
+        var helper = new GameObject("Ad Helper", entry.World).AddComponent<InternalAdHelper>();
+        helper.AD_AppKey = settings.Services.AdAppKey;
+        ads.m_CustomAdHelper = helper;
     }
 }
 
@@ -55,6 +101,9 @@ public enum BootState
     LoadingSaves = 1,
     Ready = 2,
     Failed = 3,
+
+    /// <summary>The save folder cannot hold the save file; waiting for the player to play without saving or quit.</summary>
+    SaveUnavailable = 4,
 }
 
 /// <summary>Walks the boot through tables, saves and texts, one step per frame as each finishes.</summary>
@@ -67,7 +116,21 @@ public sealed class BootLoader : Component
     /// <summary>What stopped the boot, one line per failed table.</summary>
     public IReadOnlyList<string> Errors { get; private set; } = Array.Empty<string>();
 
+    /// <summary>Why the save folder cannot be used, while the state is <see cref="BootState.SaveUnavailable"/>.</summary>
+    public SaveLocationException? SaveProblem { get; private set; }
+
     public event Action? Ready;
+
+    /// <summary>The player's answer to an unwritable save folder: go on with the progress kept in memory only.</summary>
+    public void PlayWithoutSaving()
+    {
+        if (State != BootState.SaveUnavailable) return;
+        var save = MyGameEntry.Save!;
+        save.PlayWithoutSaving();
+        SaveProblem = null;
+        save.LoadSave();
+        State = BootState.LoadingSaves;
+    }
 
     protected override void Update()
     {
@@ -93,9 +156,17 @@ public sealed class BootLoader : Component
                     Log.Error($"The game cannot start: {Errors.Count} table(s) failed to load.");
                     return;
                 }
+                SaveProblem = save.OpenSaveFile();
+                if (SaveProblem != null)
+                {
+                    State = BootState.SaveUnavailable;
+                    return;
+                }
                 save.LoadSave();
                 State = BootState.LoadingSaves;
                 break;
+            case BootState.SaveUnavailable:
+                return;
             case BootState.LoadingSaves:
                 if (!save.IsLoaded) return;
                 text.Init();

@@ -29,8 +29,7 @@ public sealed class RaylibAudioService : IAudioService, IDisposable
         _content = content;
         if (openDevice)
         {
-            Raylib.InitAudioDevice();
-            DeviceReady = Raylib.IsAudioDeviceReady();
+            DeviceReady = QuietAudioErrors.OpenDevice();
         }
         if (DeviceReady) Raylib.SetMasterVolume(_masterVolume);
         else Log.Warning("Audio: no output device could be opened; the game runs without sound.");

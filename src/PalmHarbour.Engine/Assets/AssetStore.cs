@@ -14,13 +14,26 @@ public sealed class AssetStore
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TextAsset> _fileTexts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Action<World, Scene>> _scenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
     private int _loadFrames = 1;
 
     internal AssetStore(World world) => _world = world;
 
     public World World => _world;
 
-    public ContentFolder Content { get; set; } = ContentFolder.Default;
+    private ContentFolder _content = ContentFolder.Default;
+
+    /// <summary>Where files are read from; changing it forgets what was read from the old folder.</summary>
+    public ContentFolder Content
+    {
+        get => _content;
+        set
+        {
+            _content = value;
+            _fileTexts.Clear();
+            _sprites.Clear();
+        }
+    }
 
     /// <summary>Frames an asynchronous load takes (at least one: a load never finishes inside the call that starts it).</summary>
     public int LoadFrames
@@ -83,7 +96,7 @@ public sealed class AssetStore
     // ---- loading ----
 
     /// <summary>
-    /// Loads at once: a template (<see cref="GameObject"/>), a <see cref="TextAsset"/> or a <see cref="SoundClip"/>;
+    /// Loads at once: a template (<see cref="GameObject"/>), a <see cref="TextAsset"/>, a <see cref="SoundClip"/> or a picture (<see cref="Sprite"/>);
     /// with no type, the first found in that order. Null when nothing of that type lies at the path.
     /// </summary>
     public object? Load(string assetPath, Type? assetType = null)
@@ -103,6 +116,11 @@ public sealed class AssetStore
         {
             var file = Content.ResolveSound(assetPath);
             if (file != null) return new SoundClip(assetPath, file);
+        }
+        if (Accepts(assetType, typeof(Sprite)))
+        {
+            var sprite = LoadSprite(assetPath);
+            if (sprite != null) return sprite;
         }
         return null;
     }
@@ -139,6 +157,15 @@ public sealed class AssetStore
         _templates.Add(assetPath, template);
         _templateFactories.Remove(assetPath);
         return template;
+    }
+
+    private Sprite? LoadSprite(string assetPath)
+    {
+        if (_sprites.TryGetValue(assetPath, out var cached)) return cached;
+        var file = Content.ResolveImage(assetPath);
+        var sprite = file == null ? null : Sprite.FromFile(assetPath, file);
+        _sprites[assetPath] = sprite;
+        return sprite;
     }
 
     private TextAsset? LoadText(string assetPath)

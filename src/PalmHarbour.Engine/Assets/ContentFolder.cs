@@ -8,6 +8,7 @@ public sealed class ContentFolder
 {
     public static readonly string[] TEXT_EXTENSIONS = { ".json", ".txt", ".bytes" };
     public static readonly string[] SOUND_EXTENSIONS = { ".wav", ".ogg", ".mp3", ".flac", ".qoa" };
+    public static readonly string[] IMAGE_EXTENSIONS = { ".png" };
 
     public ContentFolder(string root)
     {
@@ -51,4 +52,6 @@ public sealed class ContentFolder
     public string? ResolveText(string assetPath) => Resolve(assetPath, TEXT_EXTENSIONS);
 
     public string? ResolveSound(string assetPath) => Resolve(assetPath, SOUND_EXTENSIONS);
+
+    public string? ResolveImage(string assetPath) => Resolve(assetPath, IMAGE_EXTENSIONS);
 }

@@ -6,12 +6,19 @@ namespace PalmHarbour.Engine;
 /// </summary>
 internal sealed class BehaviourList
 {
-    private readonly int _kind;
     private Component?[] _items = new Component?[64];
     private int _count;
     private int _holes;
 
-    public BehaviourList(int kind) => _kind = kind;
+    public BehaviourList(LifeCall kind)
+    {
+        if (kind is not (LifeCall.Update or LifeCall.LateUpdate or LifeCall.FixedUpdate))
+            throw new ArgumentOutOfRangeException(nameof(kind), "Only per-frame calls keep a list.");
+        Kind = kind;
+    }
+
+    /// <summary>The per-frame call the listed components take.</summary>
+    public LifeCall Kind { get; }
 
     public int Count => _count - _holes;
 
@@ -55,19 +62,19 @@ internal sealed class BehaviourList
         _holes = 0;
     }
 
-    private int Slot(Component c) => _kind switch
+    private int Slot(Component c) => Kind switch
     {
-        0 => c.UpdateSlot,
-        1 => c.LateSlot,
+        LifeCall.Update => c.UpdateSlot,
+        LifeCall.LateUpdate => c.LateSlot,
         _ => c.FixedSlot,
     };
 
     private void SetSlot(Component c, int v)
     {
-        switch (_kind)
+        switch (Kind)
         {
-            case 0: c.UpdateSlot = v; break;
-            case 1: c.LateSlot = v; break;
+            case LifeCall.Update: c.UpdateSlot = v; break;
+            case LifeCall.LateUpdate: c.LateSlot = v; break;
             default: c.FixedSlot = v; break;
         }
     }

@@ -24,15 +24,9 @@ public enum FramePhase
     /// <summary>Timers and waiting routines, then tweens, then other hooks of this phase.</summary>
     Timers = 5,
 
-    /// <summary>Components' LateUpdate.</summary>
+    /// <summary>Components' LateUpdate, then the UI lays out its canvases for the screen and lists what to draw.</summary>
     Late = 6,
 
     /// <summary>Deferred destroys whose time has come.</summary>
     Destroy = 7,
-}
-
-/// <summary>A service stepped by the world at one phase of every frame.</summary>
-public interface IFrameHook
-{
-    void OnFrame(World world);
 }

@@ -65,6 +65,7 @@ public sealed class GameObject
 
     public void SetActive(bool value)
     {
+        if (World != null) World.Stats.SetActiveCalls++;
         if (_activeSelf == value) return;
         _activeSelf = value;
         if (World != null) World.RefreshActive(this);

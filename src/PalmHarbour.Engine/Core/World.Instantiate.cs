@@ -88,7 +88,7 @@ public sealed partial class World
     /// <summary>Field-by-field copy with references into the copied tree redirected.</summary>
     private static class Cloner
     {
-        private static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
+        private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
         public static void RemapFields(Component copy, Dictionary<object, object> map)
         {
@@ -102,9 +102,9 @@ public sealed partial class World
 
         private static FieldInfo[] FieldsOf(Type type)
         {
-            lock (s_fields)
+            lock (FieldCache)
             {
-                if (s_fields.TryGetValue(type, out var cached)) return cached;
+                if (FieldCache.TryGetValue(type, out var cached)) return cached;
                 var list = new List<FieldInfo>();
                 for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
                 {
@@ -115,7 +115,7 @@ public sealed partial class World
                     }
                 }
                 cached = list.ToArray();
-                s_fields[type] = cached;
+                FieldCache[type] = cached;
                 return cached;
             }
         }
@@ -128,16 +128,16 @@ public sealed partial class World
             return true;
         }
 
-        private static readonly Dictionary<Type, bool> s_structRefs = new();
+        private static readonly Dictionary<Type, bool> StructRefCache = new();
 
         private static bool ContainsReferences(Type t)
         {
-            lock (s_structRefs)
+            lock (StructRefCache)
             {
-                if (s_structRefs.TryGetValue(t, out var v)) return v;
-                s_structRefs[t] = false;
+                if (StructRefCache.TryGetValue(t, out var v)) return v;
+                StructRefCache[t] = false;
                 v = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Any(f => NeedsCopy(f.FieldType));
-                s_structRefs[t] = v;
+                StructRefCache[t] = v;
                 return v;
             }
         }
@@ -202,7 +202,7 @@ public sealed partial class World
             // else (services, shared configuration) stays shared between template and copy.
             if (Attribute.IsDefined(type, typeof(SerializableAttribute)) && !typeof(Component).IsAssignableFrom(type))
             {
-                var copy = s_memberwiseClone.Invoke(value, null)!;
+                var copy = MemberwiseCloneMethod.Invoke(value, null)!;
                 map[value] = copy;
                 for (var t = type; t != null && t != typeof(object); t = t.BaseType)
                 {
@@ -217,9 +217,9 @@ public sealed partial class World
             return value;
         }
 
-        private static readonly MethodInfo s_memberwiseClone =
+        private static readonly MethodInfo MemberwiseCloneMethod =
             typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
-        private static object RuntimeHelpers_Copy(object boxedStruct) => s_memberwiseClone.Invoke(boxedStruct, null)!;
+        private static object RuntimeHelpers_Copy(object boxedStruct) => MemberwiseCloneMethod.Invoke(boxedStruct, null)!;
     }
 }

@@ -12,9 +12,9 @@ public sealed partial class World
 
     private readonly List<Scene> _scenes = new();
     private readonly List<IFrameHook>[] _hooks;
-    private readonly BehaviourList _update = new(0);
-    private readonly BehaviourList _late = new(1);
-    private readonly BehaviourList _fixed = new(2);
+    private readonly BehaviourList _update = new(LifeCall.Update);
+    private readonly BehaviourList _late = new(LifeCall.LateUpdate);
+    private readonly BehaviourList _fixed = new(LifeCall.FixedUpdate);
     private List<Component> _startQueue = new();
     private List<Component> _startRunning = new();
     private readonly List<PendingDestroy> _destroyQueue = new();
@@ -52,6 +52,8 @@ public sealed partial class World
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
     public Camera? MainCamera { get; set; }
+
+    public WorldStatistics Stats { get; } = new();
 
     public bool InFrame { get; private set; }
 
@@ -95,7 +97,7 @@ public sealed partial class World
                     steps++;
                     RunStarts();
                     RunHooks(FramePhase.Fixed);
-                    RunList(_fixed, 2);
+                    RunList(_fixed);
                 }
                 // A long frame drops the backlog rather than spiralling.
                 if (steps == MAX_FIXED_STEPS) _fixedAccumulator = 0;
@@ -104,14 +106,15 @@ public sealed partial class World
             RunHooks(FramePhase.Modules);
 
             RunStarts();
-            RunList(_update, 0);
+            RunList(_update);
 
             // Routines first, so a tween a routine starts or kills is seen by the tween step this frame.
             if (_timers != null) RunHook(_timers, FramePhase.Timers);
             if (_tweens != null) RunHook(_tweens, FramePhase.Timers);
             RunHooks(FramePhase.Timers);
 
-            RunList(_late, 1);
+            RunList(_late);
+            _ui?.LayoutAndCollect();
 
             RunHooks(FramePhase.Destroy);
             ProcessDestroys();
@@ -157,52 +160,19 @@ public sealed partial class World
         }
     }
 
-    private void RunList(BehaviourList list, int kind)
+    private static void RunList(BehaviourList list)
     {
         var n = list.Snapshot;
         for (var i = 0; i < n; i++)
         {
             var c = list.At(i);
             if (c == null || !c.Started) continue;
-            Invoke(c, kind == 0 ? LifeCall.Update : kind == 1 ? LifeCall.LateUpdate : LifeCall.FixedUpdate);
+            Invoke(c, list.Kind);
         }
         list.Compact();
     }
 
-    private enum LifeCall
-    {
-        Awake,
-        OnEnable,
-        OnDisable,
-        Start,
-        Update,
-        LateUpdate,
-        FixedUpdate,
-        OnDestroy,
-    }
-
-    // One guarded call site: a throwing component is logged with its object's path and the frame goes on.
-    private static void Invoke(Component c, LifeCall call)
-    {
-        try
-        {
-            switch (call)
-            {
-                case LifeCall.Awake: c.Awake(); break;
-                case LifeCall.OnEnable: c.OnEnable(); break;
-                case LifeCall.OnDisable: c.OnDisable(); break;
-                case LifeCall.Start: c.Start(); break;
-                case LifeCall.Update: c.Update(); break;
-                case LifeCall.LateUpdate: c.LateUpdate(); break;
-                case LifeCall.FixedUpdate: c.FixedUpdate(); break;
-                case LifeCall.OnDestroy: c.OnDestroy(); break;
-            }
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"Exception in {c.GetType().Name}.{call} on '{c.GameObject.Path}': {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
-        }
-    }
+    private static void Invoke(Component c, LifeCall call) => LifeCalls.Invoke(c, call);
 
     // ---- life cycle bookkeeping ----
 
@@ -257,6 +227,7 @@ public sealed partial class World
         var active = !go.IsDestroyed && go.ActiveSelf && (parent == null || parent.GameObject.ActiveInHierarchy);
         if (active == go.ActiveInHierarchy) return;
         go.ActiveInHierarchy = active;
+        Stats.ActiveChanges++;
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -455,6 +426,7 @@ public sealed partial class World
         if (go.ActiveInHierarchy)
         {
             go.ActiveInHierarchy = false;
+            Stats.ActiveChanges++;
             foreach (var c in go.Components) Deactivate(c);
         }
         foreach (var child in go.Transform.Children)
@@ -487,15 +459,15 @@ public sealed partial class World
     /// <summary>Which per-frame calls a component type overrides, found once per type.</summary>
     private static class Overrides
     {
-        private static readonly Dictionary<Type, (bool Update, bool Late, bool Fixed)> s_cache = new();
+        private static readonly Dictionary<Type, (bool Update, bool Late, bool Fixed)> Cache = new();
 
         public static (bool Update, bool Late, bool Fixed) Of(Type type)
         {
-            lock (s_cache)
+            lock (Cache)
             {
-                if (s_cache.TryGetValue(type, out var v)) return v;
+                if (Cache.TryGetValue(type, out var v)) return v;
                 v = (Declares(type, nameof(Component.Update)), Declares(type, nameof(Component.LateUpdate)), Declares(type, nameof(Component.FixedUpdate)));
-                s_cache[type] = v;
+                Cache[type] = v;
                 return v;
             }
         }

@@ -53,8 +53,17 @@ public sealed class Input
     /// <summary>Steering from the keyboard (arrows, WASD), x right and y up, each in [-1, 1].</summary>
     public Vector2 KeyAxis { get; set; }
 
-    /// <summary>Keys pressed this frame, by name ("Escape", "F1"...), fed by the host.</summary>
+    /// <summary>Keys pressed this frame, by name ("Escape", "F1", "Backspace", "Enter"...), fed by the host.</summary>
     public HashSet<string> KeysPressed { get; } = new();
+
+    /// <summary>Where the mouse points while no button is down (hover), or null without a mouse; fed by the host.</summary>
+    public Vector2? HoverPosition { get; set; }
+
+    /// <summary>Mouse wheel movement this frame, in notches (y up); fed by the host.</summary>
+    public Vector2 ScrollWheel { get; set; }
+
+    /// <summary>Characters typed this frame, fed by the host; the selected input field takes them.</summary>
+    public string TypedText { get; set; } = "";
 
     /// <summary>Finger <paramref name="index"/> is down at <paramref name="screenPosition"/> for the coming frame.</summary>
     public void Feed(int index, Vector2 screenPosition) => _fed[index] = screenPosition;

@@ -12,14 +12,14 @@ namespace PalmHarbour.Engine;
 /// </summary>
 public sealed class NavAgent : Component
 {
-    private static readonly Vector3 s_noDestination = new(float.PositiveInfinity);
+    private static readonly Vector3 NoDestination = new(float.PositiveInfinity);
 
     // Corners of the current path; the first is where the agent stood when it planned.
     private List<Vector3> _path = new();
     private int _next;
     private bool _hasPath;
-    private Vector3 _destination = s_noDestination;
-    private Vector3 _pathDestination = s_noDestination;
+    private Vector3 _destination = NoDestination;
+    private Vector3 _pathDestination = NoDestination;
     private bool _searchPending;
     private NavGraph? _pathGraph;
     private int _pathVersion;
@@ -138,7 +138,7 @@ public sealed class NavAgent : Component
     /// <summary>Forgets the destination and the path; the agent stands still.</summary>
     public void ResetPath()
     {
-        _destination = s_noDestination;
+        _destination = NoDestination;
         _searchPending = false;
         ClearPathState();
     }
@@ -209,7 +209,7 @@ public sealed class NavAgent : Component
         _path.Clear();
         _hasPath = false;
         _next = 0;
-        _pathDestination = s_noDestination;
+        _pathDestination = NoDestination;
         _pathGraph = null;
         Velocity = Vector3.Zero;
     }

@@ -10,8 +10,8 @@ public sealed partial class NavGraph
     // keeps the open list small on open floors.
     private const float HEURISTIC_WEIGHT = 1.001f;
 
-    private static readonly int[] s_dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
-    private static readonly int[] s_dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
+    private static readonly int[] StepX = { 1, -1, 0, 0, 1, 1, -1, -1 };
+    private static readonly int[] StepZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
 
     // Search scratch, reused by every query: the graph is used from the main thread only.
     private float[] _g = null!;
@@ -179,7 +179,7 @@ public sealed partial class NavGraph
             var parent = _parent[current];
             if (parent < 0)
             {
-                for (var d = 0; d < 8; d++) TryDirection(current, cx, cz, s_dx[d], s_dz[d], goal, gx, gz, mask, id);
+                for (var d = 0; d < 8; d++) TryDirection(current, cx, cz, StepX[d], StepZ[d], goal, gx, gz, mask, id);
                 continue;
             }
             var dx = Math.Sign(cx - parent % Width);
@@ -368,8 +368,8 @@ public sealed partial class NavGraph
                 var z = n / Width;
                 for (var d = 0; d < 4; d++)
                 {
-                    var nx = x + s_dx[d];
-                    var nz = z + s_dz[d];
+                    var nx = x + StepX[d];
+                    var nz = z + StepZ[d];
                     if (!Passable(nx, nz, mask)) continue;
                     var m = nz * Width + nx;
                     if (labels[m] >= 0) continue;

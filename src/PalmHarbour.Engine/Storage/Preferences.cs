@@ -34,6 +34,7 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     private readonly string _path;
     private readonly Dictionary<string, string> _values;
     private bool _dirty;
+    private bool _writeFailed;
 
     public JsonFilePreferenceStore(string path)
     {
@@ -66,15 +67,25 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
 
     public void Delete(string key) => _dirty |= _values.Remove(key);
 
+    /// <summary>Writes the values out; where the file cannot be written they stay in memory, said once.</summary>
     public void Flush()
     {
         if (!_dirty) return;
-        var dir = Path.GetDirectoryName(Path.GetFullPath(_path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = _path + ".tmp";
-        File.WriteAllText(tmp, JsonSerializer.Serialize(_values));
-        File.Move(tmp, _path, overwrite: true);
-        _dirty = false;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(_path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var tmp = _path + ".tmp";
+            File.WriteAllText(tmp, JsonSerializer.Serialize(_values));
+            File.Move(tmp, _path, overwrite: true);
+            _dirty = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (_writeFailed) return;
+            _writeFailed = true;
+            Log.Warning($"Preferences cannot be written to '{_path}' ({ex.Message}); they are kept for this run only.");
+        }
     }
 }
 

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace PalmHarbour.Engine;
 
 public sealed partial class World
@@ -14,12 +12,4 @@ public sealed partial class World
             return _timers ??= new TimerService(this);
         }
     }
-}
-
-public static class RoutineExtensions
-{
-    /// <summary>Starts a routine owned by <paramref name="owner"/>: it stops when the owner's object is destroyed.</summary>
-    public static Routine StartRoutine(this Component owner, IEnumerator routine) => owner.World.Timers.StartRoutine(routine, owner);
-
-    public static void StopRoutine(this Component owner, Routine? routine) => routine?.Stop();
 }

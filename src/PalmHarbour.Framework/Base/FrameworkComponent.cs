@@ -12,37 +12,3 @@ public abstract class FrameworkComponent : Component
 
     protected override void OnDestroy() => FrameworkEntry.UnregisterComponent(this);
 }
-
-/// <summary>The framework's registry of components, looked up by exact type.</summary>
-public static class FrameworkEntry
-{
-    private static readonly List<FrameworkComponent> s_components = new();
-
-    public static IReadOnlyList<FrameworkComponent> Components => s_components;
-
-    public static T? GetComponent<T>() where T : FrameworkComponent => (T?)GetComponent(typeof(T));
-
-    public static FrameworkComponent? GetComponent(Type type)
-    {
-        foreach (var c in s_components)
-        {
-            if (c.GetType() == type) return c;
-        }
-        return null;
-    }
-
-    internal static void RegisterComponent(FrameworkComponent component)
-    {
-        if (GetComponent(component.GetType()) != null)
-        {
-            FrameworkLog.Error($"Game Framework component type '{component.GetType().FullName}' is already exist.");
-            return;
-        }
-        s_components.Add(component);
-    }
-
-    internal static void UnregisterComponent(FrameworkComponent component) => s_components.Remove(component);
-
-    /// <summary>Forgets every component; part of the process-wide reset.</summary>
-    public static void Reset() => s_components.Clear();
-}

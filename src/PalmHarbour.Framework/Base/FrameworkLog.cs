@@ -15,11 +15,3 @@ public static class FrameworkLog
 
     public static void Fatal(string message) => Log.Fatal(message);
 }
-
-/// <summary>Raised by framework modules for invalid arguments, with a fixed English message.</summary>
-public sealed class GameFrameworkException : Exception
-{
-    public GameFrameworkException(string message) : base(message) { }
-
-    public GameFrameworkException(string message, Exception inner) : base(message, inner) { }
-}

@@ -2,36 +2,6 @@ using PalmHarbour.Engine;
 
 namespace PalmHarbour.Framework;
 
-/// <summary>A framework module: created once, updated every frame in priority order, shut down in reverse.</summary>
-public abstract class GameFrameworkModule
-{
-    /// <summary>Higher runs earlier in the frame and is shut down later; see <see cref="ModulePriority"/>.</summary>
-    protected internal virtual int Priority => 0;
-
-    protected internal abstract void Update(float elapseSeconds, float realElapseSeconds);
-
-    protected internal abstract void Shutdown();
-}
-
-/// <summary>The fixed update order of the modules of one frame.</summary>
-public static class ModulePriority
-{
-    public const int EVENT = 1000;
-    public const int RESOURCE = 900;
-    public const int CONFIG = 850;
-    public const int SAVE = 800;
-    public const int AD = 700;
-    public const int SCENE = 650;
-    public const int ENTITY = 600;
-    public const int OBJECT_POOL = 550;
-    public const int UI = 500;
-    public const int SOUND = 400;
-    public const int SETTING = 300;
-    public const int FSM = 200;
-    public const int DEBUGGER = 100;
-    public const int PROCEDURE = -1000;
-}
-
 /// <summary>
 /// The module registry. Modules are created on first request and stepped by one frame hook at
 /// <see cref="FramePhase.Modules"/> of the attached world.

@@ -1,4 +1,3 @@
-using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Resources;
 
@@ -32,7 +31,7 @@ public sealed class ConfigDataComponent : FrameworkComponent
     protected override void Start()
     {
         if (m_ConfigManager == null) return;
-        var helper = m_CustomConfigDataHelper ?? HelperFactory.Create<IConfigHelper>(this, m_ConfigDataHelperTypeName, "Config Helper");
+        var helper = m_CustomConfigDataHelper ?? HelperFactory.Create<IConfigHelper>(Transform, m_ConfigDataHelperTypeName, "Config Helper");
         if (helper == null)
         {
             FrameworkLog.Error("Can not create config helper.");
@@ -47,28 +46,7 @@ public sealed class ConfigDataComponent : FrameworkComponent
     public bool IsLoadDone() => Manager.IsLoadDone();
 
     public T GetConfigData<T>() where T : ConfigData => Manager.GetData<T>();
-}
 
-/// <summary>Creates a helper component by class name on a new child object of its owner.</summary>
-internal static class HelperFactory
-{
-    public static T? Create<T>(Component owner, string typeName, string objectName) where T : class
-    {
-        var type = FindType(typeName);
-        if (type == null || !typeof(T).IsAssignableFrom(type) || !typeof(Component).IsAssignableFrom(type) || type.IsAbstract) return null;
-        var go = new GameObject(objectName, owner.World);
-        go.Transform.SetParent(owner.Transform);
-        return go.AddComponent(type) as T;
-    }
-
-    private static Type? FindType(string typeName)
-    {
-        if (string.IsNullOrEmpty(typeName)) return null;
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            var found = assembly.GetType(typeName, throwOnError: false);
-            if (found != null) return found;
-        }
-        return typeof(HelperFactory).Assembly.GetTypes().FirstOrDefault(t => t.Name == typeName);
-    }
+    /// <summary>The table of type <typeparamref name="T"/>, or null when it is not loaded.</summary>
+    public T? TryGetConfigData<T>() where T : ConfigData => m_ConfigManager?.TryGetData<T>();
 }

@@ -1,43 +1,7 @@
-using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Resources;
 
 namespace PalmHarbour.Game.Config;
-
-/// <summary>Builds table objects from loaded assets.</summary>
-public interface IConfigHelper
-{
-    string GetConfigPath(Type dataType);
-
-    void CreateConfigData(IConfigManager manager, object? asset, Type dataType);
-}
-
-/// <summary>A table that could not be loaded: its asset path and why.</summary>
-public readonly record struct ConfigLoadError(string AssetPath, string Reason);
-
-public interface IConfigManager
-{
-    int ConfigDataCount { get; }
-
-    /// <summary>Tables that failed to load, in the order their answers came.</summary>
-    IReadOnlyList<ConfigLoadError> LoadErrors { get; }
-
-    void PreLoadAllConfig();
-
-    bool IsLoadDone();
-
-    T GetData<T>() where T : ConfigData;
-
-    void SetConfigDataHelper(IConfigHelper helper);
-
-    void SetResourceManager(IResourceManager resourceManager);
-
-    void AddData(ConfigData data, Type dataType);
-
-    void RemoveData(ConfigData data);
-
-    void RemoveData<T>() where T : ConfigData;
-}
 
 /// <summary>
 /// Finds every table class, asks the resource loader for each table's asset and keeps the built
@@ -46,12 +10,12 @@ public interface IConfigManager
 /// </summary>
 public sealed class ConfigManager : GameFrameworkModule, IConfigManager
 {
-    private readonly Dictionary<Type, ConfigData> m_dicDataInfos = new();
+    private readonly Dictionary<Type, ConfigData> m_DicDataInfos = new();
     private readonly List<ConfigLoadError> m_LoadErrors = new();
     private readonly LoadAssetCallbacks m_LoadAssetCallbacks;
     private IConfigHelper? m_ConfigHelper;
-    private IResourceManager? m_ResoucreManager;
-    private int m_loadingCount;
+    private IResourceManager? m_ResourceManager;
+    private int m_LoadingCount;
 
     public ConfigManager()
     {
@@ -60,13 +24,13 @@ public sealed class ConfigManager : GameFrameworkModule, IConfigManager
 
     protected override int Priority => ModulePriority.CONFIG;
 
-    public int ConfigDataCount => m_dicDataInfos.Count;
+    public int ConfigDataCount => m_DicDataInfos.Count;
 
     public IReadOnlyList<ConfigLoadError> LoadErrors => m_LoadErrors;
 
     public void SetConfigDataHelper(IConfigHelper helper) => m_ConfigHelper = helper ?? throw new GameFrameworkException("Config helper is invalid.");
 
-    public void SetResourceManager(IResourceManager resourceManager) => m_ResoucreManager = resourceManager ?? throw new GameFrameworkException("Resource manager is invalid.");
+    public void SetResourceManager(IResourceManager resourceManager) => m_ResourceManager = resourceManager ?? throw new GameFrameworkException("Resource manager is invalid.");
 
     /// <summary>Every non-abstract table class, in the order the type registry lists them.</summary>
     public static IEnumerable<Type> TableTypes() =>
@@ -75,38 +39,40 @@ public sealed class ConfigManager : GameFrameworkModule, IConfigManager
     public void PreLoadAllConfig()
     {
         if (m_ConfigHelper == null) throw new GameFrameworkException("Config helper is invalid.");
-        if (m_ResoucreManager == null) throw new GameFrameworkException("Resource manager is invalid.");
+        if (m_ResourceManager == null) throw new GameFrameworkException("Resource manager is invalid.");
         foreach (var type in TableTypes())
         {
             var path = m_ConfigHelper.GetConfigPath(type);
-            m_loadingCount++;
-            m_ResoucreManager.LoadAsset(path, 0, m_LoadAssetCallbacks, type);
+            m_LoadingCount++;
+            m_ResourceManager.LoadAsset(path, 0, m_LoadAssetCallbacks, type);
         }
     }
 
-    public bool IsLoadDone() => m_loadingCount == 0;
+    public bool IsLoadDone() => m_LoadingCount == 0;
 
     public T GetData<T>() where T : ConfigData
     {
-        if (m_dicDataInfos.TryGetValue(typeof(T), out var data)) return (T)data;
+        if (m_DicDataInfos.TryGetValue(typeof(T), out var data)) return (T)data;
         throw new GameFrameworkException($"Data Type '{typeof(T).FullName}' is not exist.");
     }
+
+    public T? TryGetData<T>() where T : ConfigData => m_DicDataInfos.TryGetValue(typeof(T), out var data) ? (T)data : null;
 
     public void AddData(ConfigData data, Type dataType)
     {
         if (data == null) throw new GameFrameworkException("Can not add null data");
-        m_dicDataInfos.Add(dataType, data);
+        m_DicDataInfos.Add(dataType, data);
     }
 
     public void RemoveData(ConfigData data)
     {
         var type = data.GetType();
-        if (!m_dicDataInfos.TryGetValue(type, out var stored)) throw new GameFrameworkException($"Data Type '{type.FullName}' is not exist.");
+        if (!m_DicDataInfos.TryGetValue(type, out var stored)) throw new GameFrameworkException($"Data Type '{type.FullName}' is not exist.");
         if (!ReferenceEquals(stored, data)) throw new GameFrameworkException($"Data '{type.FullName}' is not the same instance.");
-        m_dicDataInfos.Remove(type);
+        m_DicDataInfos.Remove(type);
     }
 
-    public void RemoveData<T>() where T : ConfigData => m_dicDataInfos.Remove(typeof(T));
+    public void RemoveData<T>() where T : ConfigData => m_DicDataInfos.Remove(typeof(T));
 
     protected override void Update(float elapseSeconds, float realElapseSeconds)
     {
@@ -114,17 +80,21 @@ public sealed class ConfigManager : GameFrameworkModule, IConfigManager
 
     protected override void Shutdown()
     {
-        m_dicDataInfos.Clear();
-        m_loadingCount = 0;
+        m_DicDataInfos.Clear();
+        m_LoadingCount = 0;
     }
 
     private void LoadAssetSuccessCallback(string assetName, object? asset, float duration, object? userData)
     {
-        m_loadingCount--;
+        m_LoadingCount--;
         var type = (Type)userData!;
         try
         {
             m_ConfigHelper!.CreateConfigData(this, asset, type);
+        }
+        catch (ConfigValidationException ex)
+        {
+            ReportError(assetName, ex.Message);
         }
         catch (Exception ex)
         {
@@ -134,7 +104,7 @@ public sealed class ConfigManager : GameFrameworkModule, IConfigManager
 
     private void LoadAssetFailureCallback(string assetName, LoadResourceStatus status, string errorMessage, object? userData)
     {
-        m_loadingCount--;
+        m_LoadingCount--;
         ReportError(assetName, $"{status}: {errorMessage}");
     }
 
@@ -146,25 +116,5 @@ public sealed class ConfigManager : GameFrameworkModule, IConfigManager
     {
         m_LoadErrors.Add(new ConfigLoadError(assetPath, reason));
         FrameworkLog.Error($"读取 {assetPath} Config 失败: {reason}");
-    }
-}
-
-/// <summary>The table path is "Configs/" + the table class's short name; a table is built from a text asset.</summary>
-public sealed class DefaultConfigHelper : Component, IConfigHelper
-{
-    public const string CONFIG_PATH_FORMAT = "Configs/{0}";
-
-    public string GetConfigPath(Type dataType) => string.Format(CONFIG_PATH_FORMAT, dataType.Name);
-
-    public void CreateConfigData(IConfigManager manager, object? asset, Type dataType)
-    {
-        if (asset is not TextAsset text)
-        {
-            FrameworkLog.Fatal($"{dataType} - 配置表读取失败");
-            return;
-        }
-        var table = (ConfigData)Activator.CreateInstance(dataType)!;
-        table.LoadConfig(text.Text);
-        manager.AddData(table, table.GetType());
     }
 }

@@ -1,30 +1,6 @@
-using System.Text.Json.Serialization;
 using PalmHarbour.Game.Core;
 
 namespace PalmHarbour.Game.Config;
-
-/// <summary>One row of the content table: an area, a room, a facility level, a service point or a worker level.</summary>
-public struct ContentConfig
-{
-    public int id;
-    public int type;
-    public string? customField;
-    public string? name;
-    public int level;
-    public int condition;
-    public int conditionValue;
-    public int exp;
-    public int cost;
-    public int moneyCount;
-    public int moneyUnit;
-    public int cameraTips;
-
-    [JsonIgnore]
-    public readonly EnumContentType ContentType => (EnumContentType)type;
-
-    [JsonIgnore]
-    public readonly EnumCondition Condition => (EnumCondition)condition;
-}
 
 /// <summary>
 /// Everything the player can own. Row order carries meaning: the rows of an area follow its row, the
@@ -47,11 +23,37 @@ public sealed class ContentConfigData : ConfigData
     {
         _configs = ParseRows<ContentConfig>(text);
         _positions.Clear();
+        Require(_configs.Count > 0, "the table has no rows");
         for (var i = 0; i < _configs.Count; i++)
         {
             var row = _configs[i];
+            Require(!_positions.ContainsKey(row.id), i, $"id {row.id}", "the id is used by an earlier row");
             _contentConfigDict.Add(row.id, row);
             _positions.Add(row.id, i);
+        }
+        for (var i = 0; i < _configs.Count; i++) Validate(i, _configs[i]);
+    }
+
+    private void Validate(int i, in ContentConfig row)
+    {
+        var key = $"id {row.id}";
+        Require(row.type >= (int)EnumContentType.Area && row.type <= (int)EnumContentType.Worker, i, key, $"type {row.type} is not a content type (1 to 5)");
+        Require(row.condition >= (int)EnumCondition.InitExist && row.condition <= (int)EnumCondition.UnlockByMapLevel, i, key, $"condition {row.condition} is not an unlock condition (0 to 3)");
+        Require(row.cost >= 0, i, key, $"cost {row.cost} is negative");
+        Require(row.exp >= 0, i, key, $"exp {row.exp} is negative");
+        Require(row.moneyCount >= 0, i, key, $"moneyCount {row.moneyCount} is negative");
+        Require(row.moneyUnit >= 0, i, key, $"moneyUnit {row.moneyUnit} is negative");
+        Require(row.level >= 0, i, key, $"level {row.level} is negative");
+        if (row.Condition is EnumCondition.UnlockByBuild or EnumCondition.UnlockByCondition)
+            Require(_positions.ContainsKey(row.conditionValue) && row.conditionValue != row.id, i, key, $"conditionValue {row.conditionValue} names no other row");
+        if (row.Condition == EnumCondition.UnlockByMapLevel)
+            Require(row.conditionValue >= 1, i, key, $"map level {row.conditionValue} cannot be reached");
+        if (row.ContentType is EnumContentType.LvUpItem or EnumContentType.Worker)
+            Require(row.level >= 1, i, key, $"level {row.level} of a leveled row must be 1 or more");
+        if (row.ContentType == EnumContentType.Worker)
+        {
+            var isRole = int.TryParse(row.customField, out var role) && role >= (int)EnumRole.Receptionist && role <= (int)EnumRole.Parker;
+            Require(isRole, i, key, $"customField '{row.customField}' is not a worker role (1 to 6)");
         }
     }
 

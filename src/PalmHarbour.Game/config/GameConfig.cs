@@ -11,4 +11,11 @@ public static class GameConfig
             ?? throw new GameFrameworkException("Config data component is invalid.");
         return component.GetConfigData<T>();
     }
+
+    /// <summary>The table, or false when it did not load (or no config component exists).</summary>
+    public static bool TryGet<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? table) where T : ConfigData
+    {
+        table = FrameworkEntry.GetComponent<ConfigDataComponent>()?.TryGetConfigData<T>();
+        return table != null;
+    }
 }

@@ -1,30 +1,22 @@
 namespace PalmHarbour.Game.Config;
 
-public struct GuideStepConfig
-{
-    public string? guideType;
-    public string[]? data;
-}
-
-public struct GuideConfig
-{
-    public int id;
-    public float timeScale;
-    public string? preStep;
-    public List<GuideStepConfig>? steps;
-}
-
 /// <summary>Loaded with the other tables; the first-run guide runs on its own steps and does not read it.</summary>
 public sealed class GuideConfigData : ConfigData
 {
-    private readonly OrderedDictionary<int, GuideConfig> _guideDic = new();
-
-    public IReadOnlyDictionary<int, GuideConfig> mGuideDic => _guideDic;
+    /// <summary>Rows by id, in table order.</summary>
+    public readonly OrderedDictionary<int, GuideConfig> mGuideDic = new();
 
     public override void LoadConfig(string text)
     {
-        foreach (var row in ParseRows<GuideConfig>(text)) _guideDic.Add(row.id, row);
+        var rows = ParseRows<GuideConfig>(text);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            Require(!mGuideDic.ContainsKey(row.id), i, $"id {row.id}", "the id is used by an earlier row");
+            Require(float.IsFinite(row.timeScale) && row.timeScale >= 0, i, $"id {row.id}", $"timeScale {row.timeScale} is not a speed");
+            mGuideDic.Add(row.id, row);
+        }
     }
 
-    public override void Clear() => _guideDic.Clear();
+    public override void Clear() => mGuideDic.Clear();
 }

@@ -1,18 +1,5 @@
 namespace PalmHarbour.Game.Config;
 
-/// <summary>One map level: the experience to the next level, hall earnings, level-up award and ad money range.</summary>
-public struct HotelLevelConfig
-{
-    public int level;
-    public int scene;
-    public int needExp;
-    public int hallMoney;
-    public int moneyUnit;
-    public int upgradeAward;
-    public int adLimitMin;
-    public int adLimitMax;
-}
-
 public sealed class HotelLevelConfigData : ConfigData
 {
     private readonly OrderedDictionary<int, HotelLevelConfig> _hotelLevelConfigDict = new();
@@ -25,7 +12,21 @@ public sealed class HotelLevelConfigData : ConfigData
     public override void LoadConfig(string text)
     {
         _configs = ParseRows<HotelLevelConfig>(text);
-        foreach (var row in _configs) _hotelLevelConfigDict.Add(row.level, row);
+        Require(_configs.Count > 0, "the table has no rows");
+        for (var i = 0; i < _configs.Count; i++)
+        {
+            var row = _configs[i];
+            var key = $"level {row.level}";
+            Require(!_hotelLevelConfigDict.ContainsKey(row.level), i, key, "the level is used by an earlier row");
+            Require(i == 0 || row.level > _configs[i - 1].level, i, key, "levels must rise from row to row");
+            // A step of no experience would give a level for free and an endless progress ratio.
+            Require(row.needExp >= 1, i, key, $"needExp {row.needExp} must be 1 or more");
+            Require(row.hallMoney >= 0, i, key, $"hallMoney {row.hallMoney} is negative");
+            Require(row.moneyUnit >= 0, i, key, $"moneyUnit {row.moneyUnit} is negative");
+            Require(row.upgradeAward >= 0, i, key, $"upgradeAward {row.upgradeAward} is negative");
+            Require(row.adLimitMin >= 0 && row.adLimitMax >= row.adLimitMin, i, key, $"the ad money range {row.adLimitMin} to {row.adLimitMax} is not a range of amounts");
+            _hotelLevelConfigDict.Add(row.level, row);
+        }
     }
 
     public override void Clear()

@@ -12,7 +12,7 @@ namespace PalmHarbour.Game.Config;
 /// </summary>
 public static class MyJsonHelper
 {
-    private static readonly JsonSerializerOptions s_options = CreateOptions();
+    private static readonly JsonSerializerOptions s_Options = CreateOptions();
 
     private static JsonSerializerOptions CreateOptions()
     {
@@ -31,14 +31,14 @@ public static class MyJsonHelper
         return options;
     }
 
-    public static string ToJson(object obj) => JsonSerializer.Serialize(obj, obj.GetType(), s_options);
+    public static string ToJson(object obj) => JsonSerializer.Serialize(obj, obj.GetType(), s_Options);
 
     public static T ToObject<T>(string text) => (T)ToObject(typeof(T), text);
 
     /// <summary>Reads <paramref name="text"/> as <paramref name="type"/>; a JSON null is an error, never a missing object.</summary>
     public static object ToObject(Type type, string text)
     {
-        return JsonSerializer.Deserialize(text, type, s_options)
+        return JsonSerializer.Deserialize(text, type, s_Options)
             ?? throw new JsonException($"The text holds null where a {type.Name} was expected.");
     }
 
@@ -54,10 +54,4 @@ public static class MyJsonHelper
             if (member == null || member.GetCustomAttribute<JsonIncludeAttribute>() == null) info.Properties.RemoveAt(i);
         }
     }
-}
-
-/// <summary>Only members marked <see cref="JsonIncludeAttribute"/> are read and written for this type.</summary>
-[AttributeUsage(AttributeTargets.Class, Inherited = true)]
-public sealed class JsonSavedMembersOnlyAttribute : Attribute
-{
 }

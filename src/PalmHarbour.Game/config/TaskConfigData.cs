@@ -1,16 +1,5 @@
 namespace PalmHarbour.Game.Config;
 
-/// <summary>One main task: a target value of one task type, with an award text.</summary>
-public struct MainTaskConfig
-{
-    public int id;
-    public string? des;
-    public int type;
-    public int param;
-    public string? award;
-    public int unlockLimit;
-}
-
 public sealed class TaskConfigData : ConfigData
 {
     private readonly OrderedDictionary<int, MainTaskConfig> _mainTaskDict = new();
@@ -20,7 +9,14 @@ public sealed class TaskConfigData : ConfigData
 
     public override void LoadConfig(string text)
     {
-        foreach (var row in ParseRows<MainTaskConfig>(text)) _mainTaskDict.Add(row.id, row);
+        var rows = ParseRows<MainTaskConfig>(text);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            Require(!_mainTaskDict.ContainsKey(row.id), i, $"id {row.id}", "the id is used by an earlier row");
+            Require(row.param >= 0, i, $"id {row.id}", $"param {row.param} is negative");
+            _mainTaskDict.Add(row.id, row);
+        }
     }
 
     public override void Clear() => _mainTaskDict.Clear();

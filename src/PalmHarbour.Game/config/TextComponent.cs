@@ -19,9 +19,9 @@ public sealed class TextComponent : FrameworkComponent
     /// <summary>Set in the scene; read only in debug mode, and rewritten at start-up outside it.</summary>
     public string language = CN;
 
-    private readonly Dictionary<string, string> _textDict = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> m_TextDict = new(StringComparer.Ordinal);
 
-    public IReadOnlyDictionary<string, string> TextDict => _textDict;
+    public IReadOnlyDictionary<string, string> TextDict => m_TextDict;
 
     /// <summary>"cn", "tw" or "en" from the command line; it stands in for the device language.</summary>
     public string? LanguageOverride { get; set; }
@@ -60,7 +60,7 @@ public sealed class TextComponent : FrameworkComponent
     /// <summary>The chosen language's text, or <paramref name="keyText"/> itself (with a warning) when there is none.</summary>
     public string GetText(string keyText)
     {
-        if (_textDict.TryGetValue(keyText, out var text)) return text;
+        if (m_TextDict.TryGetValue(keyText, out var text)) return text;
         FrameworkLog.Warning("没有找到对应的文本:" + keyText);
         return keyText;
     }
@@ -107,7 +107,7 @@ public sealed class TextComponent : FrameworkComponent
                 TW => row.tw,
                 _ => row.en,
             };
-            _textDict.Add(key, text ?? key);
+            m_TextDict.Add(key, text ?? key);
         }
     }
 }

@@ -1,14 +1,5 @@
 namespace PalmHarbour.Game.Config;
 
-/// <summary>One authored text (the key) in simplified Chinese, English and traditional Chinese.</summary>
-public struct TextCfg
-{
-    public string id;
-    public string? cn;
-    public string? en;
-    public string? tw;
-}
-
 public sealed class TextConfigData : ConfigData
 {
     private readonly OrderedDictionary<string, TextCfg> _textDic = new(StringComparer.Ordinal);
@@ -17,9 +8,13 @@ public sealed class TextConfigData : ConfigData
 
     public override void LoadConfig(string text)
     {
-        foreach (var row in ParseRows<TextCfg>(text))
+        var rows = ParseRows<TextCfg>(text);
+        for (var i = 0; i < rows.Count; i++)
         {
-            if (row.id == null) throw new FormatException("A text row has no id.");
+            var row = rows[i];
+            Require(!string.IsNullOrEmpty(row.id), i, "no id", "the row has no id");
+            Require(!_textDic.ContainsKey(row.id), i, $"id '{row.id}'", "the id is used by an earlier row");
+            Require(row.cn != null && row.en != null && row.tw != null, i, $"id '{row.id}'", "a language column is missing");
             _textDic.Add(row.id, row);
         }
     }

@@ -2,16 +2,16 @@ namespace PalmHarbour.Game.Core;
 
 public static class Constant
 {
-    /// <summary>Asset paths under which the UI component opens its forms.</summary>
+    /// <summary>Asset paths under which the UI component opens its forms (named as the screens are, hence fields, not constants).</summary>
     public static class UI
     {
-        public const string UIView_MainUI = "UI/Prefabs/UIView/MainUI";
-        public const string UIView_Loading = "UI/Prefabs/UIView/Loading";
-        public const string UIView_GuidePanel = "UI/Prefabs/UIView/GuidePanel";
-        public const string UIPopup_Setting = "UI/Prefabs/UIPopup/Setting";
-        public const string UIPopup_Shop = "UI/Prefabs/UIPopup/Shop";
-        public const string UIPopup_HotelUpgrade = "UI/Prefabs/UIPopup/HotelUpgrade";
-        public const string UIPopup_Debug = "UI/Prefabs/UIPopup/Debug";
-        public const string UIPopup_Toast = "UI/Prefabs/UIPopup/UIPopup_Toast";
+        public static readonly string UIView_MainUI = "UI/Prefabs/UIView/MainUI";
+        public static readonly string UIView_Loading = "UI/Prefabs/UIView/Loading";
+        public static readonly string UIView_GuidePanel = "UI/Prefabs/UIView/GuidePanel";
+        public static readonly string UIPopup_Setting = "UI/Prefabs/UIPopup/Setting";
+        public static readonly string UIPopup_Shop = "UI/Prefabs/UIPopup/Shop";
+        public static readonly string UIPopup_HotelUpgrade = "UI/Prefabs/UIPopup/HotelUpgrade";
+        public static readonly string UIPopup_Debug = "UI/Prefabs/UIPopup/Debug";
+        public static readonly string UIPopup_Toast = "UI/Prefabs/UIPopup/UIPopup_Toast";
     }
 }

@@ -1,8 +1,10 @@
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
+using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.Save;
+using PalmHarbour.Game.UI;
 
 namespace PalmHarbour.Game.Core;
 
@@ -26,7 +28,9 @@ public sealed class MyGameEntry : Component
     public static SceneComponent? Scene { get; private set; }
     public static SettingComponent? Setting { get; private set; }
     public static SoundComponent? Sound { get; private set; }
+    public static AdComponent? AD { get; private set; }
     public static ConfigDataComponent? ConfigData { get; private set; }
+    public static UIComponent? UI { get; private set; }
     public static SaveComponent? Save { get; private set; }
     public static TextComponent? Text { get; private set; }
 
@@ -46,6 +50,8 @@ public sealed class MyGameEntry : Component
         Scene = FrameworkEntry.GetComponent<SceneComponent>();
         Setting = FrameworkEntry.GetComponent<SettingComponent>();
         Sound = FrameworkEntry.GetComponent<SoundComponent>();
+        UI = FrameworkEntry.GetComponent<UIComponent>();
+        AD = FrameworkEntry.GetComponent<AdComponent>();
         ConfigData = FrameworkEntry.GetComponent<ConfigDataComponent>();
         Save = FrameworkEntry.GetComponent<SaveComponent>();
         Text = FrameworkEntry.GetComponent<TextComponent>();
@@ -65,6 +71,8 @@ public sealed class MyGameEntry : Component
         Scene = null;
         Setting = null;
         Sound = null;
+        AD = null;
+        UI = null;
         ConfigData = null;
         Save = null;
         Text = null;

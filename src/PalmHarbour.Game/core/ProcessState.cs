@@ -1,7 +1,9 @@
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
+using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Net;
 using PalmHarbour.Game.Resources;
+using PalmHarbour.Game.Tasks;
 
 namespace PalmHarbour.Game.Core;
 
@@ -21,6 +23,10 @@ public static class ProcessState
         ResourceManager.ResetStatics();
         SystemManager.ResetSystems();
         NetworkManager.ResetStatics();
+        NativeBridgeManager.ResetStatics();
+        InternalAdHelper.ResetStatics();
+        TaskLocator.ResetCache();
+        TaskUtils.ResetServices();
         Global.ResetFlags();
     }
 }

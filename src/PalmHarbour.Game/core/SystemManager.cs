@@ -11,7 +11,7 @@ public sealed class SystemManager : Component
 {
     private static readonly List<BaseSystem> s_Systems = new();
 
-    private bool _isStart;
+    private bool m_IsStart;
 
     public static IReadOnlyList<BaseSystem> Systems => s_Systems;
 
@@ -54,9 +54,9 @@ public sealed class SystemManager : Component
 
     protected override void Update()
     {
-        if (!_isStart)
+        if (!m_IsStart)
         {
-            _isStart = true;
+            m_IsStart = true;
             for (var i = 0; i < s_Systems.Count; i++) Call(s_Systems[i], Step.Start);
         }
         for (var i = 0; i < s_Systems.Count; i++) Call(s_Systems[i], Step.Update);
@@ -74,31 +74,28 @@ public sealed class SystemManager : Component
 
     private enum Step
     {
-        Init,
-        Start,
-        Update,
-        Late,
-        Fixed,
+        Init = 0,
+        Start = 1,
+        Update = 2,
+        Late = 3,
+        Fixed = 4,
     }
+
+    private static readonly Action<BaseSystem>[] s_StepCalls =
+    {
+        static s => s.OnInit(),
+        static s => s.OnStart(),
+        static s => s.OnUpdate(),
+        static s => s.OnLateUpdate(),
+        static s => s.OnFixedUpdate(),
+    };
+
+    private static readonly string[] s_StepNames = { "OnInit", "OnStart", "OnUpdate", "OnLateUpdate", "OnFixedUpdate" };
 
     // One failing system must not starve the ones after it.
     private static void Call(BaseSystem system, Step step)
     {
         if (system.IsDestroyed) return;
-        try
-        {
-            switch (step)
-            {
-                case Step.Init: system.OnInit(); break;
-                case Step.Start: system.OnStart(); break;
-                case Step.Update: system.OnUpdate(); break;
-                case Step.Late: system.OnLateUpdate(); break;
-                case Step.Fixed: system.OnFixedUpdate(); break;
-            }
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"Exception in {system.GetType().Name}.On{step} on '{system.GameObject.Path}': {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
-        }
+        GuardedCall.Run(system, s_StepCalls[(int)step], s_StepNames[(int)step]);
     }
 }

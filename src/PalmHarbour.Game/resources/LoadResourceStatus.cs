@@ -8,16 +8,3 @@ public enum LoadResourceStatus : byte
     TypeError = 3,
     AssetError = 4,
 }
-
-public enum LoadResourceProgress : byte
-{
-    Unknown = 0,
-    LoadAsset = 1,
-    LoadScene = 2,
-}
-
-public enum HasAssetResult : byte
-{
-    NotExist = 0,
-    Exist = 1,
-}

@@ -147,20 +147,18 @@ public sealed class ResourceComponent : FrameworkComponent
 
     private bool AddLoadResourceAgentHelper(int index)
     {
+        var root = InstanceRoot ?? Transform;
         LoadResourceAgentHelperBase? helper = null;
         try
         {
             if (CustomLoadResourceAgentHelper != null)
             {
-                helper = World.Instantiate(CustomLoadResourceAgentHelper, InstanceRoot);
+                helper = World.Instantiate(CustomLoadResourceAgentHelper, root);
             }
             else
             {
-                var type = TypeFinder.Find(LoadResourceAgentHelperTypeName);
-                if (type == null || !typeof(LoadResourceAgentHelperBase).IsAssignableFrom(type) || type.IsAbstract) return false;
-                var go = new GameObject("Load Resource Agent Helper", World);
-                go.Transform.SetParent(InstanceRoot);
-                helper = (LoadResourceAgentHelperBase)go.AddComponent(type);
+                helper = HelperFactory.Create<LoadResourceAgentHelperBase>(root, LoadResourceAgentHelperTypeName, "Load Resource Agent Helper");
+                if (helper == null) return false;
             }
         }
         catch (Exception ex)

@@ -49,7 +49,14 @@ public sealed class BuildingSaveData : SaveData
         _itemMoneyCountDict ??= new Dictionary<int, int>();
 
         _unlockedSet.Clear();
-        foreach (var id in _unLockContentId) _unlockedSet.Add(id);
+        for (var i = 0; i < _unLockContentId.Count; i++)
+        {
+            if (_unlockedSet.Add(_unLockContentId[i])) continue;
+            FrameworkLog.Warning($"The building record lists content {_unLockContentId[i]} twice; it counts once.");
+            _unLockContentId.RemoveAt(i--);
+        }
+        DropNegative(_hasCostMoneyById, "paid into the pad of content");
+        DropNegative(_itemMoneyCountDict, "money piles at");
 
         foreach (var (id, row) in _unlockConfig.ContentConfigDict)
         {
@@ -89,6 +96,17 @@ public sealed class BuildingSaveData : SaveData
     }
 
     public bool IsUnlock(int id) => _unlockedSet.Contains(id);
+
+    // Amounts no game writes (a damaged or hand-edited file) are dropped one by one; the rest of the progress stays.
+    private static void DropNegative(Dictionary<int, int> amounts, string what)
+    {
+        foreach (var (id, amount) in amounts.ToArray())
+        {
+            if (amount >= 0) continue;
+            FrameworkLog.Warning($"The building record holds {amount} {what} {id}; the entry is dropped.");
+            amounts.Remove(id);
+        }
+    }
 
     /// <summary>
     /// Unlocks a row, grants its experience, unlocks in cascade the rows built with it and announces each

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using PalmHarbour.Framework;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
 
@@ -18,10 +19,27 @@ public sealed class FrequentSaveData : SaveData
         public Dictionary<int, int>? currencyPatch;
     }
 
+    /// <summary>A new game starts with the amounts of the initial patch, loaded and checked with the tables.</summary>
     public override void InitSaveData()
     {
         CurrencyDict = new Dictionary<int, float>();
-        RequestInitialPatch();
+        if (!GameConfig.TryGet<InitFrequentConfigData>(out var patch))
+        {
+            FrameworkLog.Error($"The starting money ({INIT_PATCH_PATH}) is not loaded; the new game starts with none.");
+            return;
+        }
+        foreach (var (currency, amount) in patch.CurrencyPatch) CurrencyDict[currency] = amount;
+    }
+
+    /// <summary>A currency that is not a finite amount of 0 or more means the record is damaged.</summary>
+    public override string? FindDamage()
+    {
+        if (CurrencyDict == null) return null;
+        foreach (var (currency, amount) in CurrencyDict)
+        {
+            if (!float.IsFinite(amount) || amount < 0) return $"currency {currency} holds {amount.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+        }
+        return null;
     }
 
     public override void LoadDone()
@@ -45,17 +63,4 @@ public sealed class FrequentSaveData : SaveData
         SetDataChange();
         SaveNotifications.FireCurrencyChange(this, type, num);
     }
-
-    /// <summary>Sets the starting amounts from the patch text; an empty text changes nothing.</summary>
-    public void ApplyPatch(string text)
-    {
-        if (string.IsNullOrEmpty(text)) return;
-        var patch = MyJsonHelper.ToObject<SavePatch>(text);
-        if (patch.currencyPatch == null) return;
-        foreach (var (currency, amount) in patch.currencyPatch) CurrencyDict[currency] = amount;
-        // No event, but a write is scheduled: a game that ended before any other change would lose the starting money.
-        SetDataChange();
-    }
-
-    private void RequestInitialPatch() => SaveNotifications.LoadText(INIT_PATCH_PATH, ApplyPatch);
 }

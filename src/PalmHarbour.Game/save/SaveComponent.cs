@@ -1,5 +1,4 @@
 using PalmHarbour.Framework;
-using PalmHarbour.Game.Config;
 
 namespace PalmHarbour.Game.Save;
 
@@ -9,10 +8,10 @@ namespace PalmHarbour.Game.Save;
 /// </summary>
 public sealed class SaveComponent : FrameworkComponent
 {
-    private ISaveManager? m_SaveManger;
+    private ISaveManager? m_SaveManager;
     private ISaveHelper? m_Helper;
-    private bool _isBacked;
-    private string? _saveDirectory;
+    private bool m_IsBacked;
+    private string? m_SaveDirectory;
 
     /// <summary>The helper class to create, by full or short name.</summary>
     public string m_SaveHelperTypeName = typeof(DefaultSaveHelper).FullName!;
@@ -25,10 +24,10 @@ public sealed class SaveComponent : FrameworkComponent
     /// <summary>Folder of the save file (the "--save-dir" option); the player's data folder when not set.</summary>
     public string? SaveDirectory
     {
-        get => _saveDirectory;
+        get => m_SaveDirectory;
         set
         {
-            _saveDirectory = value;
+            m_SaveDirectory = value;
             if (m_Helper is DefaultSaveHelper helper) helper.SaveDirectory = value;
         }
     }
@@ -39,13 +38,13 @@ public sealed class SaveComponent : FrameworkComponent
 
     public int SaveDataCount => Manager.SaveDataCount;
 
-    private ISaveManager Manager => m_SaveManger ?? throw new GameFrameworkException("Save manager is invalid.");
+    private ISaveManager Manager => m_SaveManager ?? throw new GameFrameworkException("Save manager is invalid.");
 
     protected override void Awake()
     {
         base.Awake();
-        m_SaveManger = FrameworkModules.GetModule<ISaveManager>();
-        if (m_SaveManger == null) FrameworkLog.Fatal("Save manager is invalid.");
+        m_SaveManager = FrameworkModules.GetModule<ISaveManager>();
+        if (m_SaveManager == null) FrameworkLog.Fatal("Save manager is invalid.");
         // The host raises the pause when the window loses focus or closes.
         World.ApplicationPause += OnApplicationPause;
     }
@@ -58,19 +57,46 @@ public sealed class SaveComponent : FrameworkComponent
 
     protected override void Start()
     {
-        if (m_SaveManger == null) return;
-        m_Helper = m_CustomSaveHelper ?? HelperFactory.Create<ISaveHelper>(this, m_SaveHelperTypeName, "Save Helper");
+        if (m_SaveManager == null) return;
+        m_Helper = m_CustomSaveHelper ?? HelperFactory.Create<ISaveHelper>(Transform, m_SaveHelperTypeName, "Save Helper");
         if (m_Helper == null)
         {
             FrameworkLog.Error("Can not create save helper.");
             return;
         }
-        if (m_Helper is DefaultSaveHelper helper) helper.SaveDirectory = _saveDirectory;
-        m_SaveManger.SetSaveHelper(m_Helper);
-        m_SaveManger.SetAutoSave(isAutoSave);
+        if (m_Helper is DefaultSaveHelper helper) helper.SaveDirectory = m_SaveDirectory;
+        m_SaveManager.SetSaveHelper(m_Helper);
+        m_SaveManager.SetAutoSave(isAutoSave);
     }
 
     public void LoadSave() => Manager.LoadSave();
+
+    /// <summary>
+    /// Opens the save file before the records load. When its folder cannot hold it, nothing is opened
+    /// and the problem is returned, so the host can tell the player where and why.
+    /// </summary>
+    public SaveLocationException? OpenSaveFile()
+    {
+        if (m_Helper == null) return null;
+        try
+        {
+            m_Helper.Open();
+            return null;
+        }
+        catch (SaveLocationException ex)
+        {
+            FrameworkLog.Error(ex.Message);
+            return ex;
+        }
+    }
+
+    /// <summary>The player chose to play on although the save folder cannot be written: the records live in memory only.</summary>
+    public void PlayWithoutSaving()
+    {
+        if (m_Helper == null) return;
+        m_Helper.OpenWithoutFile();
+        FrameworkLog.Warning("Playing without saving: progress is kept in memory only.");
+    }
 
     public T GetSaveData<T>() where T : class, ISaveData => Manager.GetData<T>();
 
@@ -82,12 +108,12 @@ public sealed class SaveComponent : FrameworkComponent
     {
         if (pause)
         {
-            _isBacked = true;
+            m_IsBacked = true;
             Manager.SaveWhenClose();
         }
-        else if (_isBacked)
+        else if (m_IsBacked)
         {
-            _isBacked = false;
+            m_IsBacked = false;
             Manager.ReOpenGame();
         }
     }

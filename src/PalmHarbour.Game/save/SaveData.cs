@@ -2,26 +2,6 @@ using PalmHarbour.Engine;
 
 namespace PalmHarbour.Game.Save;
 
-/// <summary>What the save manager and its helper need of a save record.</summary>
-public interface ISaveData
-{
-    bool IsDataChanged { get; }
-
-    float NextAutoSaveTime { get; }
-
-    void InitSaveData();
-
-    void LoadDone();
-
-    void SaveWhenClose();
-
-    void ReOpenGame();
-
-    void SetDataChange();
-
-    void SetDataChangedFalse();
-}
-
 /// <summary>
 /// Base of the six save records. A record is written as one JSON object of its saved members under
 /// its class name, about one second after its last change.
@@ -34,6 +14,14 @@ public abstract class SaveData : ISaveData
     public bool IsDataChanged { get; private set; }
 
     public float NextAutoSaveTime { get; private set; } = float.MaxValue;
+
+    /// <summary>False for a new record until its first write: a new game's records reach the file together.</summary>
+    public bool IsStored { get; private set; }
+
+    public void MarkStored() => IsStored = true;
+
+    /// <summary>A loaded record whose values no game could have written (a damaged file) says why; it is then kept aside and started anew.</summary>
+    public virtual string? FindDamage() => null;
 
     /// <summary>Fills the defaults of a new record.</summary>
     public abstract void InitSaveData();

@@ -34,13 +34,28 @@ public sealed class SaveFileStore : IDisposable
 
     /// <summary>
     /// Opens (or creates) the save file in <paramref name="directory"/>. A file that is not a readable
-    /// database is renamed to "save.db.unreadable-N" with an error log line, and a fresh file is started.
+    /// database (or a folder in its place) is renamed to "save.db.unreadable-N" with an error log line,
+    /// and a fresh file is started. A folder that cannot hold a save file throws <see cref="SaveLocationException"/>.
     /// </summary>
     public static SaveFileStore Open(string directory)
     {
-        var dir = Path.GetFullPath(directory);
-        Directory.CreateDirectory(dir);
+        string dir;
+        try
+        {
+            dir = Path.GetFullPath(directory);
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new SaveLocationException(directory, $"the folder cannot be made ({ex.Message})");
+        }
         var path = Path.Combine(dir, FILE_NAME);
+        if (Directory.Exists(path))
+        {
+            var aside = MoveAside(path);
+            Log.Error($"The save file '{path}' is a folder; it was moved to '{aside}' and a new save file was started.");
+        }
+        CheckWritable(dir, path);
         try
         {
             return OpenFile(path);
@@ -50,6 +65,31 @@ public sealed class SaveFileStore : IDisposable
             var aside = MoveAside(path);
             Log.Error($"The save file '{path}' cannot be read ({ex.Message}); it was moved to '{aside}' and a new save file was started.");
             return OpenFile(path);
+        }
+    }
+
+    /// <summary>A store that keeps everything in memory: the game plays, and nothing reaches the disk.</summary>
+    public static SaveFileStore OpenInMemory() => OpenFile(":memory:");
+
+    // An unwritable folder or file must not pass for a damaged save: moving the player's file aside would be wrong.
+    private static void CheckWritable(string dir, string path)
+    {
+        try
+        {
+            using (File.Create(Path.Combine(dir, $".write-check-{Environment.ProcessId}"), 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveLocationException(dir, $"the folder cannot be written to ({ex.Message})");
+        }
+        if (!File.Exists(path)) return;
+        try
+        {
+            using (File.Open(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite)) { }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveLocationException(dir, $"the save file cannot be written to ({ex.Message})");
         }
     }
 
@@ -86,9 +126,10 @@ public sealed class SaveFileStore : IDisposable
     private static string MoveAside(string path)
     {
         var n = 1;
-        while (File.Exists($"{path}.unreadable-{n}")) n++;
+        while (File.Exists($"{path}.unreadable-{n}") || Directory.Exists($"{path}.unreadable-{n}")) n++;
         var aside = $"{path}.unreadable-{n}";
-        File.Move(path, aside);
+        if (Directory.Exists(path)) Directory.Move(path, aside);
+        else File.Move(path, aside);
         foreach (var suffix in new[] { "-wal", "-shm" })
         {
             if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);

@@ -2,43 +2,6 @@ using PalmHarbour.Framework;
 
 namespace PalmHarbour.Game.Save;
 
-/// <summary>Reads and writes save records.</summary>
-public interface ISaveHelper
-{
-    void Load(ISaveManager manager, Type type);
-
-    void Save(ISaveData data);
-
-    /// <summary>Writes every record in one go, so the records never disagree after a crash.</summary>
-    void SaveAll(IReadOnlyList<ISaveData> records);
-
-    /// <summary>Closes the save file; a later read or write opens it again.</summary>
-    void Close();
-}
-
-public interface ISaveManager
-{
-    bool IsLoading { get; }
-
-    bool IsLoaded { get; }
-
-    int SaveDataCount { get; }
-
-    void LoadSave();
-
-    T GetData<T>() where T : class, ISaveData;
-
-    void AddSaveData(ISaveData data, Type type);
-
-    void SetSaveHelper(ISaveHelper helper);
-
-    void SetAutoSave(bool isAutoSave);
-
-    void SaveWhenClose();
-
-    void ReOpenGame();
-}
-
 /// <summary>
 /// Creates or loads every save record at start, one per update; writes a record one second of unscaled
 /// time after its last change, and all records at once when the app goes to the background.
@@ -48,6 +11,8 @@ public sealed class SaveManager : GameFrameworkModule, ISaveManager
     private readonly Dictionary<Type, ISaveData> m_SaveDataDic = new();
     private readonly List<ISaveData> m_Records = new();
     private readonly Queue<Type> m_LoadingQueue = new();
+    private readonly List<ISaveData> m_Writable = new();
+    private float m_NextFirstWriteTime;
     private ISaveHelper? m_Helper;
     private bool m_IsAutoSave;
     private bool m_IsLoaded;
@@ -97,22 +62,55 @@ public sealed class SaveManager : GameFrameworkModule, ISaveManager
             Helper.Load(this, type);
         }
 
-        if (!m_IsAutoSave) return;
         var now = (float)SaveData.UnscaledNow();
+        if (m_IsLoaded) WriteNewRecords(now);
+
+        if (!m_IsAutoSave) return;
         for (var i = 0; i < m_Records.Count; i++)
         {
             var record = m_Records[i];
-            if (!record.IsDataChanged || record.NextAutoSaveTime > now) continue;
+            if (!record.IsStored || !record.IsDataChanged || record.NextAutoSaveTime > now) continue;
             record.SetDataChangedFalse();
             Helper.Save(record);
         }
+    }
+
+    // A new game's records (the starting money among them) reach the file in one transaction once all of
+    // them exist, so a crash can never leave a save that holds some of them and not the others.
+    private void WriteNewRecords(float now)
+    {
+        if (now < m_NextFirstWriteTime) return;
+        m_Writable.Clear();
+        foreach (var record in m_Records)
+        {
+            if (!record.IsStored) m_Writable.Add(record);
+        }
+        if (m_Writable.Count == 0) return;
+        foreach (var record in m_Writable) record.SetDataChangedFalse();
+        Helper.SaveAll(m_Writable);
+        foreach (var record in m_Writable)
+        {
+            if (!record.IsStored) m_NextFirstWriteTime = now + SaveData.AUTO_SAVE_DELAY;
+        }
+    }
+
+    /// <summary>Records that may be written now: new ones wait until the whole set is loaded.</summary>
+    private List<ISaveData> WritableRecords()
+    {
+        m_Writable.Clear();
+        foreach (var record in m_Records)
+        {
+            if (record.IsStored || m_IsLoaded) m_Writable.Add(record);
+        }
+        return m_Writable;
     }
 
     /// <summary>The app goes to the background: every record prepares, then all are written in one transaction.</summary>
     public void SaveWhenClose()
     {
         foreach (var record in m_Records) record.SaveWhenClose();
-        if (m_Records.Count > 0) Helper.SaveAll(m_Records);
+        var records = WritableRecords();
+        if (records.Count > 0) Helper.SaveAll(records);
     }
 
     public void ReOpenGame()
@@ -124,7 +122,8 @@ public sealed class SaveManager : GameFrameworkModule, ISaveManager
     {
         if (m_Helper != null)
         {
-            if (m_Records.Count > 0) m_Helper.SaveAll(m_Records);
+            var records = WritableRecords();
+            if (records.Count > 0) m_Helper.SaveAll(records);
             m_Helper.Close();
         }
         m_LoadingQueue.Clear();
@@ -132,6 +131,7 @@ public sealed class SaveManager : GameFrameworkModule, ISaveManager
         m_Records.Clear();
         m_IsAutoSave = false;
         m_IsLoaded = false;
+        m_NextFirstWriteTime = 0;
     }
 
     private ISaveHelper Helper => m_Helper ?? throw new GameFrameworkException("Save helper is invalid.");

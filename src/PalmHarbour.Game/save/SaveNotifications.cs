@@ -1,4 +1,3 @@
-using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Resources;
@@ -18,16 +17,6 @@ internal static class SaveNotifications
         Bus.Fire(sender, CurrencyChangeEventArgs.Create(currency, num, false));
 
     public static void PlayUISound(string soundName) => SoundUtil.PlayUISound(soundName);
-
-    /// <summary>Loads a text asset through the resource loader; only success is reported.</summary>
-    public static void LoadText(string assetPath, Action<string> onLoaded)
-    {
-        var callbacks = new LoadAssetCallbacks((_, asset, _, _) =>
-        {
-            if (asset is TextAsset text) onLoaded(text.Text);
-        });
-        FrameworkModules.GetModule<IResourceManager>().LoadAsset(assetPath, typeof(TextAsset), 0, callbacks, null);
-    }
 
     private static EventManager Bus => FrameworkModules.GetModule<EventManager>();
 }

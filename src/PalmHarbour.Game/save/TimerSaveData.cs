@@ -20,7 +20,7 @@ public sealed class TimerSaveData : SaveData
     [JsonInclude] private long _newDayTime;
     [JsonInclude] private string _offlineTime = string.Empty;
 
-    private NewDayTimer? _newDayTimer;
+    private TimerSubscription? _newDayTimer;
 
     public int IncomeCurrencyTimer => _incomeCurrencyTimer;
 
@@ -87,12 +87,12 @@ public sealed class TimerSaveData : SaveData
 
     private static DateTime TomorrowMidnight(DateTime now) => now.Date.AddDays(1);
 
+    // One check per second of real time for the rest of the run.
     private void StartNewDayTimer()
     {
         var world = World.Current;
         if (world == null || _newDayTimer != null) return;
-        _newDayTimer = new NewDayTimer(this);
-        world.AddHook(FramePhase.Timers, _newDayTimer);
+        _newDayTimer = world.Timers.Interval(NEW_DAY_CHECK_INTERVAL, realTime: true).Subscribe(CheckNewDay);
     }
 
     private void Set<T>(ref T field, T value)
@@ -100,24 +100,5 @@ public sealed class TimerSaveData : SaveData
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         SetDataChange();
-    }
-
-    /// <summary>Calls <see cref="CheckNewDay"/> once per second of unscaled time for the rest of the run.</summary>
-    private sealed class NewDayTimer : IFrameHook
-    {
-        private readonly TimerSaveData _record;
-        private double _elapsed;
-
-        public NewDayTimer(TimerSaveData record) => _record = record;
-
-        public void OnFrame(World world)
-        {
-            _elapsed += world.Time.UnscaledDeltaTime;
-            while (_elapsed >= NEW_DAY_CHECK_INTERVAL)
-            {
-                _elapsed -= NEW_DAY_CHECK_INTERVAL;
-                _record.CheckNewDay();
-            }
-        }
     }
 }

@@ -1,4 +1,3 @@
-using PalmHarbour.Engine;
 using PalmHarbour.TestSupport;
 
 namespace PalmHarbour.Engine.Tests.Assets;

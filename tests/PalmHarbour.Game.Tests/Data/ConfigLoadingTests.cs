@@ -7,7 +7,7 @@ namespace PalmHarbour.Game.Tests.Data;
 public class ConfigLoadingTests
 {
     [Fact]
-    public void All_six_shipped_tables_load_and_the_count_settles_only_after_the_last_answer()
+    public void The_six_shipped_tables_and_the_starting_money_load_and_the_count_settles_only_after_the_last_answer()
     {
         using var f = new GameDataFixture(loadTables: false);
         Assert.True(f.Config.IsLoadDone()); // nothing requested yet
@@ -16,11 +16,12 @@ public class ConfigLoadingTests
         var frames = 0;
         while (!f.Config.IsLoadDone() && frames++ < 100)
         {
-            Assert.True(f.Config.ConfigCount < 6);
+            Assert.True(f.Config.ConfigCount < 7);
             f.Step();
         }
-        Assert.Equal(6, f.Config.ConfigCount);
+        Assert.Equal(7, f.Config.ConfigCount);
         Assert.Empty(f.Config.LoadErrors);
+        Assert.Equal(100, f.Config.GetConfigData<InitFrequentConfigData>().CurrencyPatch[1]);
         Assert.NotEmpty(f.Config.GetConfigData<ContentConfigData>().ContentConfigDict);
     }
 
@@ -28,7 +29,7 @@ public class ConfigLoadingTests
     public void A_broken_table_is_logged_with_its_path_and_reason_and_the_others_still_load()
     {
         using var f = new GameDataFixture(a => a.RegisterText("Configs/RoleConfigData", "[{\"id\":1,"));
-        Assert.Equal(5, f.Config.ConfigCount);
+        Assert.Equal(6, f.Config.ConfigCount);
         var error = Assert.Single(f.Config.LoadErrors);
         Assert.Equal("Configs/RoleConfigData", error.AssetPath);
         Assert.Contains(f.Logs.Messages(LogLevel.Error), m => m.StartsWith("读取 Configs/RoleConfigData Config 失败") && m.Contains("JsonException"));
@@ -36,12 +37,41 @@ public class ConfigLoadingTests
         Assert.Equal("Data Type 'PalmHarbour.Game.Config.RoleConfigData' is not exist.", ex.Message);
     }
 
+    [Theory]
+    [InlineData("Configs/ContentConfigData", "[{\"id\":1,\"type\":1}", "JsonException")]
+    [InlineData("Configs/ContentConfigData", "", "JsonException")]
+    [InlineData("Configs/ContentConfigData", "[{\"id\":1,\"type\":\"area\"}]", "JsonException")]
+    [InlineData("Configs/ContentConfigData", "[{\"id\":1,\"type\":1,\"cost\":1e20}]", "JsonException")]
+    [InlineData("Configs/ContentConfigData", "{\"id\":1}", "JsonException")]
+    [InlineData("Configs/HotelLevelConfigData", "[{\"level\":1,\"needExp\":-4}]", "needExp -4")]
+    [InlineData("Configs/initSave/initFrequentConfig", "{\"currencyPatch\":{\"1\":\"lots\"}}", "JsonException")]
+    [InlineData("Configs/initSave/initFrequentConfig", "{\"currencyPatch\":{\"1\":99999999999}}", "JsonException")]
+    [InlineData("Configs/initSave/initFrequentConfig", "null", "JsonException")]
+    public void Bad_table_text_costs_that_table_only_with_one_line(string path, string text, string reason)
+    {
+        using var f = new GameDataFixture(a => a.RegisterText(path, text));
+        var error = Assert.Single(f.Config.LoadErrors);
+        Assert.Equal(path, error.AssetPath);
+        Assert.Contains(reason, error.Reason);
+        Assert.Single(f.Logs.Messages(LogLevel.Error));
+        Assert.Equal(6, f.Config.ConfigCount);
+    }
+
+    [Fact]
+    public void A_table_that_parses_but_breaks_a_rule_is_reported_with_its_row_and_left_out()
+    {
+        using var f = new GameDataFixture(a => a.RegisterText("Configs/HotelLevelConfigData", "[]"));
+        var error = Assert.Single(f.Config.LoadErrors);
+        Assert.Equal(("Configs/HotelLevelConfigData", "the table has no rows"), (error.AssetPath, error.Reason));
+        Assert.Null(f.Config.TryGetConfigData<HotelLevelConfigData>());
+    }
+
     [Fact]
     public void An_asset_that_is_not_text_leaves_its_table_absent_without_an_error()
     {
         using var f = new GameDataFixture(a => a.RegisterTemplate("Configs/GuideConfigData", GameObject.CreateTemplate("NotAText")));
         Assert.True(f.Config.IsLoadDone());
-        Assert.Equal(5, f.Config.ConfigCount);
+        Assert.Equal(6, f.Config.ConfigCount);
         Assert.True(f.Logs.Contains(LogLevel.Fatal, "PalmHarbour.Game.Config.GuideConfigData - 配置表读取失败"));
         Assert.Empty(f.Config.LoadErrors);
     }
@@ -54,8 +84,9 @@ public class ConfigLoadingTests
         using var f = new GameDataFixture(a => a.Content = new ContentFolder(empty));
         Assert.True(f.Config.IsLoadDone());
         Assert.Equal(0, f.Config.ConfigCount);
-        Assert.Equal(6, f.Config.LoadErrors.Count);
+        Assert.Equal(7, f.Config.LoadErrors.Count);
+        Assert.Contains(f.Config.LoadErrors, e => e.AssetPath == "Configs/initSave/initFrequentConfig");
         Assert.Contains(f.Config.LoadErrors, e => e.AssetPath == "Configs/ContentConfigData" && e.Reason.Contains("Configs/ContentConfigData"));
-        Assert.Equal(6, f.Logs.Messages(LogLevel.Error).Count(m => m.StartsWith("读取 Configs/")));
+        Assert.Equal(7, f.Logs.Messages(LogLevel.Error).Count(m => m.StartsWith("读取 Configs/")));
     }
 }

@@ -15,7 +15,7 @@ public class ConfigTableTests
         return table;
     }
 
-    private static readonly ContentConfigData s_fixture = Content(
+    private static readonly ContentConfigData Fixture = Content(
         Row(1, EnumContentType.Area),
         Row(10, EnumContentType.Room),
         Row(11, EnumContentType.LvUpItem, 1), Row(12, EnumContentType.LvUpItem, 2), Row(13, EnumContentType.LvUpItem, 3),
@@ -25,16 +25,16 @@ public class ConfigTableTests
     [Fact]
     public void Content_queries_walk_the_row_order()
     {
-        Assert.Equal(new[] { 12, 11 }, s_fixture.GetLowLevelLvUpItemIds(13));
-        Assert.Empty(s_fixture.GetLowLevelLvUpItemIds(11));
-        Assert.Equal(1, s_fixture.GetAreaID(12));
-        Assert.Equal(10, s_fixture.GetRoomID(12));
-        Assert.Equal(0, s_fixture.GetRoomID(1));
-        Assert.Equal(new[] { 20, 21, 22 }, s_fixture.GetAllWorkerId(21));
-        Assert.Equal(new[] { 21, 20 }, s_fixture.GetLowLevelWorkerIds(22));
-        Assert.Empty(s_fixture.GetLowLevelWorkerIds(23));
-        Assert.Equal(new[] { 23 }, s_fixture.GetAllWorkerId(23));
-        Assert.Equal(new[] { 1, 10, 11, 12, 13, 20, 21, 22, 23 }, s_fixture.ContentConfigDict.Keys);
+        Assert.Equal(new[] { 12, 11 }, Fixture.GetLowLevelLvUpItemIds(13));
+        Assert.Empty(Fixture.GetLowLevelLvUpItemIds(11));
+        Assert.Equal(1, Fixture.GetAreaID(12));
+        Assert.Equal(10, Fixture.GetRoomID(12));
+        Assert.Equal(0, Fixture.GetRoomID(1));
+        Assert.Equal(new[] { 20, 21, 22 }, Fixture.GetAllWorkerId(21));
+        Assert.Equal(new[] { 21, 20 }, Fixture.GetLowLevelWorkerIds(22));
+        Assert.Empty(Fixture.GetLowLevelWorkerIds(23));
+        Assert.Equal(new[] { 23 }, Fixture.GetAllWorkerId(23));
+        Assert.Equal(new[] { 1, 10, 11, 12, 13, 20, 21, 22, 23 }, Fixture.ContentConfigDict.Keys);
     }
 
     [Fact]
@@ -47,11 +47,11 @@ public class ConfigTableTests
     [Fact]
     public void Unknown_ids_and_duplicate_rows_fail()
     {
-        Assert.Throws<KeyNotFoundException>(() => s_fixture.GetAreaID(999));
-        Assert.Throws<KeyNotFoundException>(() => s_fixture.GetAllWorkerId(999));
-        Assert.Throws<ArgumentException>(() => Content(Row(5, EnumContentType.Room), Row(5, EnumContentType.Area)));
+        Assert.Throws<KeyNotFoundException>(() => Fixture.GetAreaID(999));
+        Assert.Throws<KeyNotFoundException>(() => Fixture.GetAllWorkerId(999));
+        Assert.Throws<ConfigValidationException>(() => Content(Row(5, EnumContentType.Room), Row(5, EnumContentType.Area)));
         var levels = new HotelLevelConfigData();
-        Assert.Throws<ArgumentException>(() => levels.LoadConfig("[{\"level\":1},{\"level\":1}]"));
+        Assert.Throws<ConfigValidationException>(() => levels.LoadConfig("[{\"level\":1,\"needExp\":5},{\"level\":1,\"needExp\":5}]"));
         Assert.Throws<System.Text.Json.JsonException>(() => new TextConfigData().LoadConfig("[{\"id\":\"a\""));
     }
 
@@ -73,11 +73,57 @@ public class ConfigTableTests
     public void Roles_list_their_rows_in_level_order()
     {
         var roles = new RoleConfigData();
-        roles.LoadConfig("[{\"id\":1,\"type\":2,\"level\":1,\"carryCount\":1},{\"id\":9,\"type\":101,\"level\":1},{\"id\":2,\"type\":2,\"level\":2,\"carryCount\":2},{\"id\":3,\"type\":2,\"level\":3,\"carryCount\":3}]");
+        roles.LoadConfig("[" + string.Join(",", Role(1, EnumRole.Waiter, 1, 1), Role(9, EnumRole.Male, 1, 3), Role(2, EnumRole.Waiter, 2, 2), Role(8, EnumRole.Customer, 1, 1), Role(3, EnumRole.Waiter, 3, 3)) + "]");
         var waiter = roles.RoleConfigDict[EnumRole.Waiter];
         Assert.Equal(new[] { 1, 2, 3 }, waiter.Select(r => r.level));
         Assert.Equal(3, waiter[3 - 1].carryCount);
         Assert.Single(roles.RoleConfigDict[EnumRole.Male]);
+    }
+
+    private static string Role(int id, EnumRole role, int level, int carry) =>
+        $"{{\"id\":{id},\"type\":{(int)role},\"level\":{level},\"moveRate\":100,\"interactRate\":100,\"carryCount\":{carry}}}";
+
+    private static readonly string Levels = "{\"level\":1,\"needExp\":10,\"adLimitMin\":1,\"adLimitMax\":2}";
+
+    // Shipped data that parses but cannot be played: each is refused, naming its row.
+    [Theory]
+    [InlineData(typeof(HotelLevelConfigData), "[]", "no rows")]
+    [InlineData(typeof(HotelLevelConfigData), "[{\"level\":1,\"needExp\":0}]", "row 1 (level 1): needExp 0")]
+    [InlineData(typeof(HotelLevelConfigData), "[{\"level\":1,\"needExp\":5,\"hallMoney\":-2}]", "hallMoney -2 is negative")]
+    [InlineData(typeof(HotelLevelConfigData), "[{\"level\":2,\"needExp\":5},{\"level\":1,\"needExp\":5}]", "row 2 (level 1): levels must rise")]
+    [InlineData(typeof(HotelLevelConfigData), "[{\"level\":1,\"needExp\":5,\"adLimitMin\":9,\"adLimitMax\":3}]", "the ad money range 9 to 3")]
+    [InlineData(typeof(ContentConfigData), "[]", "no rows")]
+    [InlineData(typeof(ContentConfigData), "[{\"id\":1,\"type\":1},{\"id\":2,\"type\":2,\"cost\":-40}]", "row 2 (id 2): cost -40 is negative")]
+    [InlineData(typeof(ContentConfigData), "[{\"id\":1,\"type\":1,\"exp\":-1}]", "exp -1 is negative")]
+    [InlineData(typeof(ContentConfigData), "[{\"id\":1,\"type\":9}]", "type 9 is not a content type")]
+    [InlineData(typeof(ContentConfigData), "[{\"id\":1,\"type\":1},{\"id\":2,\"type\":2,\"condition\":2,\"conditionValue\":77}]", "conditionValue 77 names no other row")]
+    [InlineData(typeof(ContentConfigData), "[{\"id\":1,\"type\":5,\"level\":1,\"customField\":\"cook\"}]", "customField 'cook' is not a worker role")]
+    [InlineData(typeof(ContentConfigData), "[{\"id\":1,\"type\":3,\"level\":0}]", "level 0 of a leveled row")]
+    [InlineData(typeof(RoleConfigData), "[{\"id\":1,\"type\":101,\"level\":1,\"moveRate\":100,\"interactRate\":0,\"carryCount\":1}]", "interactRate 0")]
+    [InlineData(typeof(RoleConfigData), "[{\"id\":1,\"type\":101,\"level\":2,\"moveRate\":100,\"interactRate\":100,\"carryCount\":1}]", "level 2 should be 1")]
+    [InlineData(typeof(RoleConfigData), "[{\"id\":1,\"type\":100,\"level\":1,\"moveRate\":100,\"interactRate\":100,\"carryCount\":1}]", "no row for the player")]
+    [InlineData(typeof(GuideConfigData), "[{\"id\":1,\"timeScale\":\"NaN\"}]", "timeScale NaN")]
+    [InlineData(typeof(GuideConfigData), "[{\"id\":1,\"timeScale\":-1}]", "timeScale -1")]
+    [InlineData(typeof(TextConfigData), "[{\"id\":\"\",\"cn\":\"a\",\"en\":\"a\",\"tw\":\"a\"}]", "no id")]
+    [InlineData(typeof(TextConfigData), "[{\"id\":\"a\",\"cn\":\"a\",\"en\":\"a\"}]", "a language column is missing")]
+    [InlineData(typeof(TaskConfigData), "[{\"id\":1,\"param\":-3}]", "param -3")]
+    [InlineData(typeof(InitFrequentConfigData), "{}", "currencyPatch is missing")]
+    [InlineData(typeof(InitFrequentConfigData), "{\"currencyPatch\":{\"2\":5}}", "no starting money")]
+    [InlineData(typeof(InitFrequentConfigData), "{\"currencyPatch\":{\"1\":-100}}", "amount -100 is negative")]
+    [InlineData(typeof(InitFrequentConfigData), "{\"currencyPatch\":{\"1\":100,\"7\":1}}", "currency 7): is not a currency")]
+    public void Tables_that_parse_but_cannot_be_played_are_refused_naming_the_row(Type table, string text, string problem)
+    {
+        var data = (ConfigData)Activator.CreateInstance(table)!;
+        var ex = Assert.Throws<ConfigValidationException>(() => data.LoadConfig(text));
+        Assert.Contains(problem, ex.Message);
+    }
+
+    [Fact]
+    public void Well_formed_tables_pass_the_checks()
+    {
+        new HotelLevelConfigData().LoadConfig("[" + Levels + "]");
+        new InitFrequentConfigData().LoadConfig("{\"currencyPatch\":{\"1\":100,\"2\":0}}");
+        Assert.Equal(9, Fixture.ContentConfigDict.Count);
     }
 
     [Fact]

@@ -17,10 +17,10 @@ public class ContentTableTests
         return table;
     }
 
-    private static readonly ContentConfigData s_content = Load<ContentConfigData>();
-    private static readonly HotelLevelConfigData s_levels = Load<HotelLevelConfigData>();
-    private static readonly RoleConfigData s_roles = Load<RoleConfigData>();
-    private static IReadOnlyList<ContentConfig> Rows => s_content.Configs;
+    private static readonly ContentConfigData ContentTable = Load<ContentConfigData>();
+    private static readonly HotelLevelConfigData LevelTable = Load<HotelLevelConfigData>();
+    private static readonly RoleConfigData RoleTable = Load<RoleConfigData>();
+    private static IReadOnlyList<ContentConfig> Rows => ContentTable.Configs;
 
     [Fact]
     public void Every_facility_chain_follows_its_room_in_rising_levels_with_rising_costs()
@@ -37,8 +37,8 @@ public class ContentTableTests
             }
             Assert.True(previous.ContentType == EnumContentType.LvUpItem && previous.level == row.level - 1, $"facility level {row.id} does not follow level {row.level - 1}");
             Assert.True(row.cost > previous.cost, $"facility level {row.id} is not dearer than {previous.id}");
-            Assert.Equal(previous.id, s_content.GetLowLevelLvUpItemIds(row.id)[0]);
-            Assert.Equal(s_content.GetRoomID(previous.id), s_content.GetRoomID(row.id));
+            Assert.Equal(previous.id, ContentTable.GetLowLevelLvUpItemIds(row.id)[0]);
+            Assert.Equal(ContentTable.GetRoomID(previous.id), ContentTable.GetRoomID(row.id));
         }
     }
 
@@ -52,13 +52,13 @@ public class ContentTableTests
             if (row.ContentType != EnumContentType.Worker) continue;
             var role = (EnumRole)int.Parse(row.customField!);
             Assert.InRange((int)role, (int)EnumRole.Receptionist, (int)EnumRole.Parker);
-            Assert.True(s_roles.RoleConfigDict[role].Count >= row.level, $"role {role} has no row for level {row.level}");
-            Assert.Equal(row.level, s_roles.RoleConfigDict[role][row.level - 1].level);
-            var run = s_content.GetAllWorkerId(row.id);
+            Assert.True(RoleTable.RoleConfigDict[role].Count >= row.level, $"role {role} has no row for level {row.level}");
+            Assert.Equal(row.level, RoleTable.RoleConfigDict[role][row.level - 1].level);
+            var run = ContentTable.GetAllWorkerId(row.id);
             Assert.Equal(row.level, run.IndexOf(row.id) + 1);
             if (row.level == 1)
             {
-                Assert.True(runs.Add((s_content.GetAreaID(row.id), (int)role)), $"area {s_content.GetAreaID(row.id)} has two {role} runs, but one home point per role");
+                Assert.True(runs.Add((ContentTable.GetAreaID(row.id), (int)role)), $"area {ContentTable.GetAreaID(row.id)} has two {role} runs, but one home point per role");
             }
             else
             {
@@ -71,7 +71,7 @@ public class ContentTableTests
     [Fact]
     public void Every_condition_names_an_existing_row_or_a_reachable_level()
     {
-        var top = s_levels.Configs[^1].level;
+        var top = LevelTable.Configs[^1].level;
         foreach (var row in Rows)
         {
             switch (row.Condition)
@@ -81,7 +81,7 @@ public class ContentTableTests
                     break;
                 case EnumCondition.UnlockByBuild:
                 case EnumCondition.UnlockByCondition:
-                    Assert.True(s_content.ContentConfigDict.ContainsKey(row.conditionValue) && row.conditionValue != row.id, $"row {row.id} depends on a missing row {row.conditionValue}");
+                    Assert.True(ContentTable.ContentConfigDict.ContainsKey(row.conditionValue) && row.conditionValue != row.id, $"row {row.id} depends on a missing row {row.conditionValue}");
                     if (row.Condition == EnumCondition.UnlockByCondition) Assert.True(row.cost > 0, $"row {row.id} is offered for nothing");
                     break;
                 case EnumCondition.UnlockByMapLevel:
@@ -106,14 +106,14 @@ public class ContentTableTests
             .ToHashSet();
         Assert.Equal(Enum.GetValues<EnumRoom>().ToHashSet(), kinds);
         Assert.True(Rows.Count(r => r.ContentType == EnumContentType.Area) >= 3);
-        Assert.Equal(EnumContentType.Room, s_content.ContentConfigDict[100].ContentType);
+        Assert.Equal(EnumContentType.Room, ContentTable.ContentConfigDict[100].ContentType);
         Assert.Equal(0, Rows[0].id); // the base area, whose objects never toggle
     }
 
     [Fact]
     public void Hotel_levels_rise_and_their_money_grows()
     {
-        var levels = s_levels.Configs;
+        var levels = LevelTable.Configs;
         Assert.True(levels.Count >= 15);
         for (var i = 0; i < levels.Count; i++)
         {
@@ -124,9 +124,9 @@ public class ContentTableTests
             var p = levels[i - 1];
             Assert.True(l.hallMoney * l.moneyUnit > p.hallMoney * p.moneyUnit && l.upgradeAward > p.upgradeAward && l.adLimitMin > p.adLimitMin, $"level {l.level} pays no more than {p.level}");
         }
-        Assert.Single(s_roles.RoleConfigDict[EnumRole.Customer]);
-        Assert.NotEmpty(s_roles.RoleConfigDict[EnumRole.Male]);
-        Assert.NotEmpty(s_roles.RoleConfigDict[EnumRole.Female]);
+        Assert.Single(RoleTable.RoleConfigDict[EnumRole.Customer]);
+        Assert.NotEmpty(RoleTable.RoleConfigDict[EnumRole.Male]);
+        Assert.NotEmpty(RoleTable.RoleConfigDict[EnumRole.Female]);
     }
 
     [Fact]
@@ -146,19 +146,19 @@ public class ContentTableTests
 
         List<ContentConfig> Offers(int level) => Rows.Where(r => !unlocked.Contains(r.id)
             && (r.Condition == EnumCondition.UnlockByCondition && unlocked.Contains(r.conditionValue) || r.Condition == EnumCondition.UnlockByMapLevel && level >= r.conditionValue)
-            && (r.ContentType != EnumContentType.LvUpItem || s_content.GetLowLevelLvUpItemIds(r.id) is var low && (low.Count == 0 || unlocked.Contains(low[0])))
-            && (r.ContentType != EnumContentType.Worker || s_content.GetLowLevelWorkerIds(r.id) is var lw && (lw.Count == 0 || unlocked.Contains(lw[0])))).ToList();
+            && (r.ContentType != EnumContentType.LvUpItem || ContentTable.GetLowLevelLvUpItemIds(r.id) is var low && (low.Count == 0 || unlocked.Contains(low[0])))
+            && (r.ContentType != EnumContentType.Worker || ContentTable.GetLowLevelWorkerIds(r.id) is var lw && (lw.Count == 0 || unlocked.Contains(lw[0])))).ToList();
 
         Assert.Contains(Offers(1), r => r.cost <= startMoney && r.id == 100);
         while (true)
         {
-            var level = s_levels.GetMapLevel(unlocked.Sum(id => s_content.ContentConfigDict[id].exp), out _);
+            var level = LevelTable.GetMapLevel(unlocked.Sum(id => ContentTable.ContentConfigDict[id].exp), out _);
             var offers = Offers(level);
             if (offers.Count == 0) break;
             foreach (var r in offers) Unlock(r.id);
         }
         Assert.Equal(Rows.Select(r => r.id).Order(), unlocked.Order());
-        Assert.Equal(s_levels.Configs[^1].level, s_levels.GetMapLevel(Rows.Sum(r => r.exp), out _));
+        Assert.Equal(LevelTable.Configs[^1].level, LevelTable.GetMapLevel(Rows.Sum(r => r.exp), out _));
     }
 
     [Fact]

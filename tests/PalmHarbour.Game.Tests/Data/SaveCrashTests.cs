@@ -8,7 +8,7 @@ namespace PalmHarbour.Game.Tests.Data;
 
 public class SaveCrashTests
 {
-    private static readonly (string Key, Type Type)[] s_records = SaveManager.RecordTypes().Select(t => (t.Name, t)).ToArray();
+    private static readonly (string Key, Type Type)[] Records = SaveManager.RecordTypes().Select(t => (t.Name, t)).ToArray();
 
     private static string ProbeDll()
     {
@@ -47,7 +47,7 @@ public class SaveCrashTests
                 var round = int.Parse(roundText);
                 Assert.True(round > lastRound, "no progress was kept");
                 lastRound = round;
-                foreach (var (key, type) in s_records)
+                foreach (var (key, type) in Records)
                 {
                     Assert.True(store.TryRead(key, out var text), key + " is missing");
                     var record = MyJsonHelper.ToObject(type, text);

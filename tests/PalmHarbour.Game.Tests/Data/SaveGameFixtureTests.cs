@@ -32,7 +32,9 @@ internal sealed class GameDataFixture : IDisposable
         Entry.AddComponent<SoundComponent>().SoundGroups = SoundUtil.SOUND_GROUPS;
         Config = Entry.AddComponent<ConfigDataComponent>();
         Save = Entry.AddComponent<SaveComponent>();
-        Save.SaveDirectory = SaveDir;
+        Writer = new CountingSaveHelper(_headless.Create("Save Helper", Entry.Transform).AddComponent<DefaultSaveHelper>());
+        Writer.Inner.SaveDirectory = SaveDir;
+        Save.m_CustomSaveHelper = Writer;
         Text = Entry.AddComponent<TextComponent>();
         Step();
         if (loadTables) LoadTables();
@@ -47,6 +49,9 @@ internal sealed class GameDataFixture : IDisposable
     public ConfigDataComponent Config { get; }
 
     public SaveComponent Save { get; }
+
+    /// <summary>The save helper in use, counting every write it is asked for.</summary>
+    public CountingSaveHelper Writer { get; }
 
     public TextComponent Text { get; }
 
@@ -88,7 +93,7 @@ internal sealed class GameDataFixture : IDisposable
     }
 
     /// <summary>How often each record was written so far.</summary>
-    public int Writes(string record) => Logs.Count(LogLevel.Debug, record + "  保存数据");
+    public int Writes(string record) => Writer.Writes(record);
 
     public T Record<T>() where T : class, ISaveData => Save.GetSaveData<T>();
 
@@ -98,6 +103,38 @@ internal sealed class GameDataFixture : IDisposable
         ProcessState.Reset();
         if (_ownsSaveDir && Directory.Exists(SaveDir)) Directory.Delete(SaveDir, recursive: true);
     }
+}
+
+/// <summary>The real save helper, with a record of every write: one entry per transaction, naming its records.</summary>
+internal sealed class CountingSaveHelper : ISaveHelper
+{
+    public CountingSaveHelper(DefaultSaveHelper inner) => Inner = inner;
+
+    public DefaultSaveHelper Inner { get; }
+
+    public List<string[]> Transactions { get; } = new();
+
+    public int Writes(string record) => Transactions.Count(t => t.Contains(record));
+
+    public void Open() => Inner.Open();
+
+    public void OpenWithoutFile() => Inner.OpenWithoutFile();
+
+    public void Load(ISaveManager manager, Type type) => Inner.Load(manager, type);
+
+    public void Save(ISaveData data)
+    {
+        Transactions.Add(new[] { data.GetType().Name });
+        Inner.Save(data);
+    }
+
+    public void SaveAll(IReadOnlyList<ISaveData> records)
+    {
+        Transactions.Add(records.Select(r => r.GetType().Name).ToArray());
+        Inner.SaveAll(records);
+    }
+
+    public void Close() => Inner.Close();
 }
 
 /// <summary>A temporary folder, deleted with everything in it at the end of the test.</summary>

@@ -6,7 +6,7 @@ namespace PalmHarbour.Game.Tests.Data;
 
 public class SaveManagerTests
 {
-    private static readonly string[] s_records = { "BasicParaSaveData", "BuildingSaveData", "FrequentSaveData", "PaySaveData", "TaskSaveData", "TimerSaveData" };
+    private static readonly string[] Records = { "BasicParaSaveData", "BuildingSaveData", "FrequentSaveData", "PaySaveData", "TaskSaveData", "TimerSaveData" };
 
     private static string StoredText(string dir, string key)
     {
@@ -16,19 +16,21 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void A_first_start_loads_one_record_per_update_and_writes_each_right_after_its_defaults()
+    public void A_first_start_loads_one_record_per_update_and_writes_them_all_in_one_transaction_with_the_starting_money()
     {
         using var f = new GameDataFixture();
         f.Save.LoadSave();
         Assert.True(f.Save.IsLoading);
-        for (var i = 0; i < s_records.Length; i++)
+        for (var i = 0; i < Records.Length; i++)
         {
             Assert.False(f.Save.IsLoaded);
+            if (i == 3) f.Save.OnApplicationPause(true); // a pause while the new game is only half made writes none of it
             f.Step();
             Assert.Equal(i + 1, f.Save.SaveDataCount);
-            Assert.Equal(1, f.Writes(s_records[i]));
-            Assert.All(s_records.Skip(i + 1), r => Assert.Equal(0, f.Writes(r)));
+            if (i < Records.Length - 1) Assert.All(f.Writer.Transactions, t => Assert.Empty(t));
         }
+        Assert.Equal(Records, f.Writer.Transactions.Single(t => t.Length > 0));
+        Assert.Equal("{\"CurrencyDict\":{\"1\":100,\"2\":0}}", StoredText(f.SaveDir, "FrequentSaveData"));
         Assert.True(f.Save.IsLoaded);
         Assert.False(f.Save.IsLoading);
         f.Save.LoadSave(); // once loaded it does nothing
@@ -77,19 +79,19 @@ public class SaveManagerTests
         using var f = new GameDataFixture();
         f.LoadSaves();
         f.Host.RunSeconds(2); // the starting money's own write
-        var before = s_records.ToDictionary(r => r, f.Writes);
+        var before = Records.ToDictionary(r => r, f.Writes);
         f.Save.OnApplicationPause(false); // a resume without a pause does nothing
-        const string reopened = "离线时间少于5分钟，离线了";
-        Assert.DoesNotContain(f.Logs.Messages(LogLevel.Debug), m => m.StartsWith(reopened));
+        const string REOPENED = "离线时间少于5分钟，离线了";
+        Assert.DoesNotContain(f.Logs.Messages(LogLevel.Debug), m => m.StartsWith(REOPENED));
 
         f.World.RaiseApplicationPause(true); // what the host raises when the window loses focus
         f.Host.RunSeconds(10);
         f.World.RaiseApplicationPause(false);
         f.Save.OnApplicationPause(true);
 
-        Assert.All(s_records, r => Assert.Equal(before[r] + 2, f.Writes(r)));
-        var line = Assert.Single(f.Logs.Messages(LogLevel.Debug), m => m.StartsWith(reopened));
-        Assert.StartsWith(reopened + "10.", line);
+        Assert.All(Records, r => Assert.Equal(before[r] + 2, f.Writes(r)));
+        var line = Assert.Single(f.Logs.Messages(LogLevel.Debug), m => m.StartsWith(REOPENED));
+        Assert.StartsWith(REOPENED + "10.", line);
         Assert.NotEqual("", JsonDocument.Parse(StoredText(f.SaveDir, "TimerSaveData")).RootElement.GetProperty("_offlineTime").GetString());
     }
 
@@ -164,5 +166,61 @@ public class SaveManagerTests
         Assert.Contains(f.Logs.Messages(LogLevel.Error), m => m.StartsWith($"The save file '{path}' cannot be read") && m.Contains("save.db.unreadable-1"));
         Assert.Equal("this is not a database, but it is the player's file", File.ReadAllText(path + ".unreadable-1"));
         Assert.Equal(6, f.Save.SaveDataCount);
+    }
+}
+
+public class SaveLocationTests
+{
+    [Fact]
+    public void A_folder_that_cannot_hold_the_save_file_is_refused_with_where_and_why()
+    {
+        using var temp = new TempSaveDir();
+        Directory.CreateDirectory(temp.Path);
+        var file = Path.Combine(temp.Path, "a-file");
+        File.WriteAllText(file, "not a folder");
+        foreach (var dir in new[] { file, Path.Combine(file, "below") })
+        {
+            var ex = Assert.Throws<SaveLocationException>(() => SaveFileStore.Open(dir));
+            Assert.Equal(dir, ex.FolderPath);
+            Assert.Contains("cannot be used", ex.Message);
+            Assert.False(string.IsNullOrEmpty(ex.Reason));
+        }
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_folder_standing_where_the_save_file_goes_is_set_aside_and_a_new_save_started()
+    {
+        using var temp = new TempSaveDir();
+        var db = Path.Combine(temp.Path, SaveFileStore.FILE_NAME);
+        Directory.CreateDirectory(db);
+        File.WriteAllText(Path.Combine(db, "keep.txt"), "kept");
+        using (var store = SaveFileStore.Open(temp.Path)) store.Write("k", "v");
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(db + ".unreadable-1", "keep.txt")));
+        using var again = SaveFileStore.Open(temp.Path);
+        Assert.True(again.TryRead("k", out var text) && text == "v");
+    }
+
+    [Fact]
+    public void Without_a_usable_folder_the_game_plays_on_in_memory_and_writes_nothing()
+    {
+        using var temp = new TempSaveDir();
+        Directory.CreateDirectory(temp.Path);
+        var file = Path.Combine(temp.Path, "a-file");
+        File.WriteAllText(file, "");
+        using var f = new GameDataFixture(saveDir: file, ownsSaveDir: false);
+        var problem = f.Save.OpenSaveFile();
+        Assert.NotNull(problem);
+        Assert.Equal(file, problem!.FolderPath);
+
+        f.Save.PlayWithoutSaving();
+        f.LoadSaves();
+        f.Step(2);
+        f.Record<FrequentSaveData>().AddCurrency(Core.EnumCurrency.Money, 5);
+        f.Host.RunSeconds(1.5);
+        f.Save.OnApplicationPause(true);
+        Assert.Equal(105f, f.Record<FrequentSaveData>().GetCurrency(Core.EnumCurrency.Money));
+        Assert.Equal(new[] { "a-file" }, Directory.EnumerateFileSystemEntries(temp.Path).Select(Path.GetFileName));
+        Assert.DoesNotContain(f.Logs.Messages(LogLevel.Error), m => m.Contains("could not be written"));
     }
 }

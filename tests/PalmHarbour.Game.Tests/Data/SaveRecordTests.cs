@@ -99,6 +99,17 @@ public class SaveRecordTests
         Assert.False(building.IsSpeedFree(1));
     }
 
+    [Fact]
+    public void Entries_no_game_writes_are_dropped_one_by_one_and_the_rest_of_the_progress_kept()
+    {
+        using var f = WithStored("BuildingSaveData", "{\"_unLockContentId\":[1,6,6,7],\"_hasCostMoneyById\":{\"4\":-30,\"5\":12},\"_itemMoneyCountDict\":{\"9\":-2}}");
+        var building = f.Record<BuildingSaveData>();
+        Assert.Equal(new[] { 1, 6, 7, 9 }, building.UnLockContentId);
+        Assert.Equal(2, building.MapExp);
+        Assert.Equal((0, 12, 0), (building.GetHasCost(4), building.GetHasCost(5), building.GetMoneyCount(9)));
+        Assert.Equal(3, f.Logs.Messages(LogLevel.Warning).Count(m => m.StartsWith("The building record")));
+    }
+
     [Theory]
     [InlineData(3, -5, 0)]
     [InlineData(3, 4, 7)]
@@ -171,21 +182,37 @@ public class SaveRecordTests
     }
 
     [Fact]
-    public void A_save_made_before_the_starting_money_arrives_holds_zero_and_the_next_write_holds_the_patch()
+    public void A_new_game_starts_with_the_patched_money_at_once_and_without_an_event()
     {
         using var f = new GameDataFixture(a => a.RegisterText("Configs/initSave/initFrequentConfig", "{\"currencyPatch\":{\"1\":500}}"));
         var events = f.RecordEvents();
         f.Save.LoadSave();
-        f.Step(3); // basic, building and frequent records are in; the patch is still on its way
-        Assert.Equal(0f, f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money));
-        f.Save.OnApplicationPause(true);
-        Assert.Equal("{\"CurrencyDict\":{\"1\":0,\"2\":0}}", Stored(f, "FrequentSaveData"));
-
-        f.Host.RunSeconds(0.5);
+        f.Step(3); // basic, building and frequent records are in
         Assert.Equal(500f, f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money));
-        Assert.Empty(events); // the patch is not a change the screens animate
-        f.Host.RunSeconds(1.1);
+        Assert.Equal(0f, f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Diamond));
+        f.Step(5);
         Assert.Equal("{\"CurrencyDict\":{\"1\":500,\"2\":0}}", Stored(f, "FrequentSaveData"));
+        Assert.Empty(events); // the starting money is not a change the screens animate
+    }
+
+    [Theory]
+    [InlineData("{\"CurrencyDict\":{\"1\":\"Infinity\",\"2\":0}}", "currency 1 holds Infinity")]
+    [InlineData("{\"CurrencyDict\":{\"1\":\"NaN\"}}", "currency 1 holds NaN")]
+    [InlineData("{\"CurrencyDict\":{\"1\":-5}}", "currency 1 holds -5")]
+    [InlineData("{\"CurrencyDict\":{\"1\":1e999}}", "")]
+    [InlineData("{\"CurrencyDict\":{\"1\":[1]}}", "")]
+    [InlineData("{\"CurrencyDict\":", "")]
+    [InlineData("", "")]
+    public void A_money_record_no_game_writes_is_kept_aside_and_the_game_starts_with_the_starting_money(string stored, string reason)
+    {
+        using var f = WithStored("FrequentSaveData", stored);
+        Assert.Equal(100f, f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money));
+        var line = Assert.Single(f.Logs.Messages(LogLevel.Error));
+        Assert.StartsWith("Save record FrequentSaveData cannot be read", line);
+        Assert.Contains(reason, line);
+        Assert.Equal(stored, Stored(f, "FrequentSaveData.unreadable-1"));
+        f.Step(2);
+        Assert.Equal("{\"CurrencyDict\":{\"1\":100,\"2\":0}}", Stored(f, "FrequentSaveData"));
     }
 
     [Fact]
@@ -195,7 +222,7 @@ public class SaveRecordTests
         Assert.Equal((7f, 0f), (f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money), f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Diamond)));
     }
 
-    private static readonly DateTime s_noon = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Local);
+    private static readonly DateTime Noon = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Local);
 
     [Theory]
     [InlineData(240, false, Global.TimeType.Second, 0)]
@@ -206,8 +233,8 @@ public class SaveRecordTests
     [InlineData(3 * 3600 + 1800, false, Global.TimeType.Minute, 210)]
     public void Offline_time_ignores_short_absences(int secondsAway, bool debug, Global.TimeType type, int expected)
     {
-        var away = s_noon.AddSeconds(-secondsAway).Ticks.ToString(CultureInfo.InvariantCulture);
-        using var f = WithStored("TimerSaveData", $"{{\"_offlineTime\":\"{away}\",\"_newDayTime\":{s_noon.Date.AddDays(1).Ticks}}}", s_noon);
+        var away = Noon.AddSeconds(-secondsAway).Ticks.ToString(CultureInfo.InvariantCulture);
+        using var f = WithStored("TimerSaveData", $"{{\"_offlineTime\":\"{away}\",\"_newDayTime\":{Noon.Date.AddDays(1).Ticks}}}", Noon);
         Global.IsDebug = debug;
         Assert.Equal(expected, Global.GetOfflineTimeToInt(type, false));
         Assert.Equal(secondsAway, Global.GetOfflineTimeToInt(type, true)); // the frames since start are under a second
@@ -244,14 +271,14 @@ public class SaveRecordTests
     [InlineData(true, 4)] // a login was already counted for today
     public void A_start_on_a_later_day_counts_the_login_at_the_first_check(bool alreadyToday, int expectedCount)
     {
-        var last = alreadyToday ? s_noon.Date : s_noon.Date.AddDays(-3);
+        var last = alreadyToday ? Noon.Date : Noon.Date.AddDays(-3);
         using var f = WithStored("TimerSaveData",
-            $"{{\"_loginCount\":4,\"_lastLoginTime\":{last.Ticks},\"_newDayTime\":{s_noon.Date.AddDays(-2).Ticks},\"_offlineTime\":\"\"}}", s_noon);
+            $"{{\"_loginCount\":4,\"_lastLoginTime\":{last.Ticks},\"_newDayTime\":{Noon.Date.AddDays(-2).Ticks},\"_offlineTime\":\"\"}}", Noon);
         var timer = f.Record<TimerSaveData>();
         Assert.Equal(4, timer.LoginCount);
         f.Host.RunSeconds(1.05);
         Assert.Equal(expectedCount, timer.LoginCount);
-        Assert.Equal(s_noon.Date.AddDays(1).Ticks, timer.NewDayTime);
+        Assert.Equal(Noon.Date.AddDays(1).Ticks, timer.NewDayTime);
     }
 
     [Fact]

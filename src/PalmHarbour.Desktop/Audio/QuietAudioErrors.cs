@@ -1,0 +1,55 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace PalmHarbour.Desktop;
+
+/// <summary>
+/// Keeps the system sound library's own complaints off the console while the audio device opens. On a
+/// machine without a sound card ALSA writes a few dozen lines to stderr and raylib adds its own warning;
+/// the game already says in one line that it runs without sound.
+/// </summary>
+internal static unsafe class QuietAudioErrors
+{
+    private static bool _installed;
+
+    /// <summary>Opens the audio device with the system library's error output silenced.</summary>
+    public static bool OpenDevice()
+    {
+        InstallAlsaHandler();
+        // raylib reports the failed device as a warning of its own; our one line replaces it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+    }
+
+    private static void InstallAlsaHandler()
+    {
+        if (_installed || !OperatingSystem.IsLinux()) return;
+        _installed = true;
+        try
+        {
+            if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+            if (!NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)) return;
+            var set = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void>, int>)setHandler;
+            set(&Ignore);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            // Without ALSA there is nothing to silence.
+        }
+    }
+
+    // ALSA's handler is variadic; ignoring the trailing arguments is safe with the C calling convention.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Ignore(byte* file, int line, byte* function, int err, byte* format)
+    {
+    }
+}

@@ -1,0 +1,87 @@
+using System.Security.Cryptography;
+using PalmHarbour.Engine;
+using PalmHarbour.Game.Net;
+
+namespace PalmHarbour.Desktop;
+
+/// <summary>
+/// The desktop's stand-in for the Java bridge of the phone build: distribution facts from the service
+/// settings, a device id made once at random and kept in the preferences, and empty answers for the
+/// phone identifiers a desktop has no business reading.
+/// </summary>
+public sealed class DesktopNativeBridge : IJavaObject
+{
+    public const string DEVICE_ID_KEY = "device_id";
+
+    private readonly ServiceSettings _settings;
+    private readonly Preferences _preferences;
+    private string? _deviceId;
+
+    public DesktopNativeBridge(ServiceSettings settings, Preferences preferences)
+    {
+        _settings = settings;
+        _preferences = preferences;
+    }
+
+    /// <summary>Shows the play-time notice ("time for a break") in the game.</summary>
+    public Action? ShowBreakNotice { get; set; }
+
+    public string UserAgent => $"{NativeBridgeManager.PKG}/{DeviceInfo.Version} ({DeviceInfo.OperatingSystem})";
+
+    public string DeviceId => _deviceId ??= LoadOrMakeDeviceId();
+
+    public string? CallString(string methodName) => methodName switch
+    {
+        "GetChannel" => _settings.Channel,
+        "GetDeviceID" => DeviceId,
+        "GetImei" or "GetOaid" or "GetAndroidID" => "",
+        "GetSign" => _settings.Sign,
+        "GetUa" => UserAgent,
+        "GetAppID" => _settings.AppId,
+        "GetPositionID" => _settings.RewardPositionId,
+        "GetInterPositionID" => _settings.InterPositionId,
+        _ => Unknown(methodName),
+    };
+
+    public bool CallBool(string methodName)
+    {
+        if (methodName != "IsDebug") Unknown(methodName);
+        return false;
+    }
+
+    public void Call(string methodName)
+    {
+        switch (methodName)
+        {
+            case "showAddictionDialog":
+                ShowBreakNotice?.Invoke();
+                break;
+            // A window has no splash image and asks for no permissions.
+            case "hideSplashImage":
+            case "checkPermission":
+            case "onRequestPermissionFinish":
+                break;
+            default:
+                Unknown(methodName);
+                break;
+        }
+    }
+
+    private static string? Unknown(string methodName)
+    {
+        Log.Warning($"The desktop bridge has no method '{methodName}'.");
+        return null;
+    }
+
+    // 32 lowercase hex characters from the OS's secure source: an id, not a game draw, so not the seeded one.
+    private string LoadOrMakeDeviceId()
+    {
+        var stored = _preferences.GetString(DEVICE_ID_KEY, "");
+        if (ServiceSettings.IsLowerHex32(stored)) return stored;
+        if (stored.Length > 0) Log.Warning("The stored device id is not 32 hexadecimal characters; a new one is made.");
+        var id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        _preferences.SetString(DEVICE_ID_KEY, id);
+        _preferences.Save();
+        return id;
+    }
+}

@@ -1,0 +1,14 @@
+namespace PalmHarbour.Engine;
+
+/// <summary>Every random draw of the game goes through one of these, so a seed replays a run.</summary>
+public interface IRandomSource
+{
+    /// <summary>An integer in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
+    int Range(int minInclusive, int maxExclusive);
+
+    /// <summary>A float in [minInclusive, maxInclusive].</summary>
+    float Range(float minInclusive, float maxInclusive);
+
+    /// <summary>A float in [0, 1).</summary>
+    float Value { get; }
+}

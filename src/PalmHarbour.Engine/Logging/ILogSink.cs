@@ -1,0 +1,6 @@
+namespace PalmHarbour.Engine;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,282 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+
+namespace PalmHarbour.Engine;
+
+public sealed partial class World
+{
+    private WebRequestService? _web;
+
+    /// <summary>This world's HTTP requests.</summary>
+    public WebRequestService Web => _web ??= new WebRequestService(this);
+}
+
+public enum WebRequestResult
+{
+    InProgress = 0,
+    Success = 1,
+
+    /// <summary>No answer: refused, unreachable, timed out, not allowed to leave the machine.</summary>
+    ConnectionError = 2,
+
+    /// <summary>An answer with a status of 400 or above.</summary>
+    ProtocolError = 3,
+}
+
+/// <summary>
+/// HTTP requests that run in the background and are finished by the world's main thread when it next
+/// looks (a routine yields the request and resumes once it is done), so a frame never waits on the network.
+/// Only HTTPS leaves the machine; plain HTTP is let through for a loopback host only.
+/// </summary>
+public sealed class WebRequestService
+{
+    public const double DEFAULT_TIMEOUT_SECONDS = 10;
+
+    /// <summary>Answers above this size are dropped as errors; the game's answers are a few hundred bytes.</summary>
+    public const int MAX_RESPONSE_BYTES = 1 << 20;
+
+    // One pooled client for the process; redirects are not followed, so an answer cannot send a body elsewhere.
+    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = false,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        UseCookies = false,
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    private readonly World _world;
+    private int _inFlight;
+
+    internal WebRequestService(World world) => _world = world;
+
+    /// <summary>Seconds of the world's real time after which a request without an answer fails.</summary>
+    public double TimeoutSeconds { get; set; } = DEFAULT_TIMEOUT_SECONDS;
+
+    /// <summary>Requests started and not yet finished.</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
+
+    /// <summary>True for https URLs, and for http URLs whose host is the loopback address.</summary>
+    public static bool IsAllowedUrl(string? url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        if (uri.Scheme == Uri.UriSchemeHttps) return true;
+        return uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback;
+    }
+
+    /// <summary>Posts <paramref name="body"/> with a single Content-Type header; returns at once.</summary>
+    public WebRequest Post(string url, byte[] body, string contentType)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var request = new WebRequest(_world.Time, url, TimeoutSeconds);
+        if (!IsAllowedUrl(url))
+        {
+            request.Refuse($"Only HTTPS may leave the machine; '{Describe(url)}' was not sent.");
+            return request;
+        }
+        var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(TimeoutSeconds));
+        Interlocked.Increment(ref _inFlight);
+        // Even building the connection happens off the main thread.
+        var task = Task.Run(() => Send(url, body, contentType, timeout.Token));
+        task.ContinueWith(_ =>
+        {
+            Interlocked.Decrement(ref _inFlight);
+            timeout.Dispose();
+        }, TaskScheduler.Default);
+        request.Start(task, timeout);
+        return request;
+    }
+
+    // The scheme and host only: a URL may carry a key in its path or query.
+    private static string Describe(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) ? $"{uri.Scheme}://{uri.Host}" : "(not a URL)";
+
+    private static async Task<WebResponse> Send(string url, byte[] body, string contentType, CancellationToken token)
+    {
+        try
+        {
+            using var content = new ByteArrayContent(body);
+            content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType);
+            using var message = new HttpRequestMessage(HttpMethod.Post, url) { Content = content };
+            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var status = (int)response.StatusCode;
+            var data = await ReadCapped(response.Content, token).ConfigureAwait(false);
+            if (data == null) return WebResponse.Failed($"The answer is larger than {MAX_RESPONSE_BYTES} bytes.");
+            if (status >= 400)
+            {
+                var reason = response.ReasonPhrase ?? ((HttpStatusCode)status).ToString();
+                return new WebResponse(WebRequestResult.ProtocolError, status, data, $"HTTP/{response.Version} {status} {reason}");
+            }
+            return new WebResponse(WebRequestResult.Success, status, data, null);
+        }
+        catch (OperationCanceledException)
+        {
+            return WebResponse.Failed("Request timeout");
+        }
+        catch (Exception ex)
+        {
+            // Whatever the network throws ends as a failed request, never as a faulted task on the main thread.
+            return WebResponse.Failed(ex.InnerException?.Message ?? ex.Message);
+        }
+    }
+
+    private static async Task<byte[]?> ReadCapped(HttpContent content, CancellationToken token)
+    {
+        if (content.Headers.ContentLength > MAX_RESPONSE_BYTES) return null;
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[8192];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > MAX_RESPONSE_BYTES) return null;
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+}
+
+internal readonly record struct WebResponse(WebRequestResult Result, int Status, byte[] Data, string? Error)
+{
+    public static WebResponse Failed(string error) => new(WebRequestResult.ConnectionError, 0, Array.Empty<byte>(), error);
+}
+
+/// <summary>
+/// One request. Its state changes only when the main thread reads <see cref="IsDone"/>: the background
+/// finishes the network part, the main thread takes the answer over, or gives up after the timeout.
+/// </summary>
+public sealed class WebRequest : IPendingOperation
+{
+    private readonly Time _time;
+    private readonly double _started;
+    private readonly double _timeout;
+    private Task<WebResponse>? _task;
+    private CancellationTokenSource? _cancel;
+    private WebRequestResult _result;
+    private int _status;
+    private string? _error;
+    private byte[] _data = Array.Empty<byte>();
+    private string? _text;
+
+    internal WebRequest(Time time, string url, double timeoutSeconds)
+    {
+        _time = time;
+        Url = url;
+        _timeout = timeoutSeconds;
+        _started = time.RealtimeSinceStartup;
+    }
+
+    public string Url { get; }
+
+    public WebRequestResult Result
+    {
+        get
+        {
+            Poll();
+            return _result;
+        }
+    }
+
+    /// <summary>The HTTP status of the answer; 0 when there was none.</summary>
+    public int ResponseCode
+    {
+        get
+        {
+            Poll();
+            return _status;
+        }
+    }
+
+    /// <summary>What went wrong; null on success.</summary>
+    public string? Error
+    {
+        get
+        {
+            Poll();
+            return _error;
+        }
+    }
+
+    public byte[] Data
+    {
+        get
+        {
+            Poll();
+            return _data;
+        }
+    }
+
+    /// <summary>The answer as UTF-8 text; bytes that are not UTF-8 read as U+FFFD.</summary>
+    public string Text
+    {
+        get
+        {
+            Poll();
+            return _text ??= Encoding.UTF8.GetString(_data);
+        }
+    }
+
+    public bool IsDone
+    {
+        get
+        {
+            Poll();
+            return _result != WebRequestResult.InProgress;
+        }
+    }
+
+    internal void Start(Task<WebResponse> task, CancellationTokenSource cancel)
+    {
+        _task = task;
+        _cancel = cancel;
+    }
+
+    internal void Refuse(string error)
+    {
+        _result = WebRequestResult.ConnectionError;
+        _error = error;
+    }
+
+    /// <summary>Gives up on the answer; the request counts as failed.</summary>
+    public void Abort()
+    {
+        if (_result != WebRequestResult.InProgress) return;
+        Cancel();
+        Refuse("Request aborted");
+    }
+
+    private void Poll()
+    {
+        if (_result != WebRequestResult.InProgress || _task == null) return;
+        if (_task.IsCompleted)
+        {
+            var response = _task.Result;
+            _result = response.Result;
+            _status = response.Status;
+            _data = response.Data;
+            _error = response.Error;
+            return;
+        }
+        // The world's real time decides, so a fast-forwarded headless world times out in its own seconds;
+        // the token's own timer ends the network side of a request that nobody polls any more.
+        if (_time.RealtimeSinceStartup - _started >= _timeout)
+        {
+            Cancel();
+            Refuse("Request timeout");
+        }
+    }
+
+    private void Cancel()
+    {
+        try
+        {
+            _cancel?.Cancel();
+        }
+        catch (ObjectDisposedException)
+        {
+            // The background part already finished and let go of its token.
+        }
+    }
+}

@@ -1,0 +1,42 @@
+namespace PalmHarbour.Framework;
+
+/// <summary>A finite state machine seen from its states.</summary>
+public interface IFsm<T> where T : class
+{
+    string Name { get; }
+
+    T Owner { get; }
+
+    int FsmStateCount { get; }
+
+    bool IsRunning { get; }
+
+    bool IsDestroyed { get; }
+
+    FsmState<T>? CurrentState { get; }
+
+    /// <summary>Seconds in the current state (the frames' elapsed time added up).</summary>
+    float CurrentStateTime { get; }
+
+    void Start<TState>() where TState : FsmState<T>;
+
+    void Start(Type stateType);
+
+    bool HasState<TState>() where TState : FsmState<T>;
+
+    bool HasState(Type stateType);
+
+    TState? GetState<TState>() where TState : FsmState<T>;
+
+    FsmState<T>? GetState(Type stateType);
+
+    FsmState<T>[] GetAllStates();
+
+    bool HasData(string name);
+
+    TData? GetData<TData>(string name);
+
+    void SetData(string name, object? data);
+
+    bool RemoveData(string name);
+}

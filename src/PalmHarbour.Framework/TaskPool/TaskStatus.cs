@@ -1,0 +1,7 @@
+namespace PalmHarbour.Framework;
+
+public enum TaskStatus : byte
+{
+    Todo = 0,
+    Doing = 1,
+}

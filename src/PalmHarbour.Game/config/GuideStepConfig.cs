@@ -1,0 +1,7 @@
+namespace PalmHarbour.Game.Config;
+
+public struct GuideStepConfig
+{
+    public string? guideType;
+    public string[]? data;
+}

@@ -1,0 +1,21 @@
+namespace PalmHarbour.Game.Save;
+
+/// <summary>Reads and writes save records.</summary>
+public interface ISaveHelper
+{
+    /// <summary>Opens the save file now; throws <see cref="SaveLocationException"/> when its folder cannot hold it.</summary>
+    void Open();
+
+    /// <summary>Keeps the records in memory from now on: the game plays and nothing reaches the disk.</summary>
+    void OpenWithoutFile();
+
+    void Load(ISaveManager manager, Type type);
+
+    void Save(ISaveData data);
+
+    /// <summary>Writes every record in one go, so the records never disagree after a crash.</summary>
+    void SaveAll(IReadOnlyList<ISaveData> records);
+
+    /// <summary>Closes the save file; a later read or write opens it again.</summary>
+    void Close();
+}

@@ -1,0 +1,172 @@
+using PalmHarbour.Engine;
+using PalmHarbour.Framework;
+using PalmHarbour.Game.Core;
+
+namespace PalmHarbour.Game.UI;
+
+/// <summary>
+/// Base of the game's forms: an optional data record of the current open, labels translated at the first
+/// open, and four page hooks that follow the show and hide animations.
+/// </summary>
+public class UIBase : UIForm
+{
+    /// <summary>Labels whose authored text is replaced by the localised text at the first open (a template setting).</summary>
+    public List<Label> localizationTexts = new();
+
+    private UIDataBase? _uiData;
+
+    /// <summary>The small data record a form may be opened with: a number and a callback.</summary>
+    public sealed class UIDataBase : IReference
+    {
+        public int IntValue;
+        public Action? CallBack;
+
+        public static UIDataBase Create(int intValue, Action? callBack)
+        {
+            var data = ReferencePool.Acquire<UIDataBase>();
+            data.IntValue = intValue;
+            data.CallBack = callBack;
+            return data;
+        }
+
+        public void Clear()
+        {
+            IntValue = 0;
+            CallBack = null;
+        }
+    }
+
+    public override void OnInit(int serialId, string uiFormAssetName, IUIGroup uiGroup, object? userData)
+    {
+        base.OnInit(serialId, uiFormAssetName, uiGroup, userData);
+        _uiData = userData as UIDataBase;
+        if (localizationTexts.Count > 0) MyGameEntry.Text?.LocalizationText(localizationTexts, static l => l.Text, static (l, s) => l.Text = s);
+    }
+
+    public override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        if (!ReferenceEquals(userData, _uiData)) _uiData = userData as UIDataBase;
+    }
+
+    public UIDataBase? GetUIData() => _uiData;
+
+    /// <summary>The record as the derived type, or null when it is of another type.</summary>
+    public T? GetUIData<T>() where T : class => _uiData as T;
+
+    /// <summary>Closes this form by the serial id of its first open; nothing happens when it is not open.</summary>
+    public void Close() => MyGameEntry.UI?.CloseUIForm(SerialId);
+
+    public virtual void OnPageFinishShow() { }
+
+    public virtual void OnPageStartShow() { }
+
+    /// <summary>A hide that the animation started by itself (a close button in the template) closes the form too.</summary>
+    public virtual void OnPageFinishHide()
+    {
+        var ui = MyGameEntry.UI;
+        if (ui != null && ui.HasUIForm(UIFormAssetName) && UIGroup.HasUIForm(SerialId)) ui.CloseUIForm(this);
+    }
+
+    public virtual void OnPageStartHide() { }
+}
+
+/// <summary>A form shown as a full view of the UI animation library.</summary>
+public class UIViewBase : UIBase
+{
+    private UIView? _view;
+
+    public UIView? View => _view;
+
+    public override void OnInit(int serialId, string uiFormAssetName, IUIGroup uiGroup, object? userData)
+    {
+        base.OnInit(serialId, uiFormAssetName, uiGroup, userData);
+        _view = GameObject.GetComponent<UIView>() ?? GameObject.AddComponent<UIView>();
+        _view.ViewName = GameObject.Name;
+        _view.ShowStarted.AddListener(OnPageStartShow);
+        _view.ShowFinished.AddListener(OnPageFinishShow);
+        _view.HideStarted.AddListener(OnPageStartHide);
+        _view.HideFinished.AddListener(OnPageFinishHide);
+    }
+
+    public override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        _view?.Show();
+    }
+
+    public override void OnClose(bool isShutdown, object? userData)
+    {
+        base.OnClose(isShutdown, userData);
+        if (!isShutdown) _view?.Hide();
+    }
+}
+
+/// <summary>A form shown as a popup of the UI animation library.</summary>
+public class UIPopupBase : UIBase
+{
+    private UIPopup? _popup;
+
+    public UIPopup? Popup => _popup;
+
+    public override void OnInit(int serialId, string uiFormAssetName, IUIGroup uiGroup, object? userData)
+    {
+        base.OnInit(serialId, uiFormAssetName, uiGroup, userData);
+        _popup = GameObject.GetComponent<UIPopup>() ?? GameObject.AddComponent<UIPopup>();
+        _popup.ShowStarted.AddListener(OnPageStartShow);
+        _popup.ShowFinished.AddListener(OnPageFinishShow);
+        _popup.HideStarted.AddListener(OnPageStartHide);
+        _popup.HideFinished.AddListener(OnPageFinishHide);
+    }
+
+    public override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        _popup?.Show();
+    }
+
+    public override void OnClose(bool isShutdown, object? userData)
+    {
+        base.OnClose(isShutdown, userData);
+        if (!isShutdown) _popup?.Hide();
+    }
+}
+
+/// <summary>A form shown as a drawer of the UI animation library; a tap on its backdrop closes it.</summary>
+public class UIDrawerBase : UIBase
+{
+    public bool IsOverlayClose = true;
+
+    private UIDrawer? _drawer;
+
+    public UIDrawer? Drawer => _drawer;
+
+    public override void OnInit(int serialId, string uiFormAssetName, IUIGroup uiGroup, object? userData)
+    {
+        base.OnInit(serialId, uiFormAssetName, uiGroup, userData);
+        _drawer = GameObject.GetComponent<UIDrawer>() ?? GameObject.AddComponent<UIDrawer>();
+        _drawer.OpenStarted.AddListener(OnPageStartShow);
+        _drawer.OpenFinished.AddListener(OnPageFinishShow);
+        _drawer.CloseStarted.AddListener(OnPageStartHide);
+        _drawer.CloseFinished.AddListener(OnPageFinishHide);
+    }
+
+    public override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        _drawer?.Open();
+    }
+
+    public override void OnClose(bool isShutdown, object? userData)
+    {
+        base.OnClose(isShutdown, userData);
+        if (!isShutdown) _drawer?.Close();
+    }
+
+    public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        if (_drawer == null || _drawer.IsClosed || _drawer.IsClosing || !IsOverlayClose) return;
+        if (TouchDetector.IsTouchBeganOn(_drawer.Overlay)) MyGameEntry.UI?.CloseUIForm(this);
+    }
+}

@@ -1,0 +1,135 @@
+using PalmHarbour.Engine;
+using PalmHarbour.Framework;
+using PalmHarbour.Game.Config;
+using PalmHarbour.Game.Resources;
+
+namespace PalmHarbour.Game.UI;
+
+/// <summary>A group the scene sets up at start: its name and depth.</summary>
+public sealed class UIGroupEntry
+{
+    public string m_Name = "";
+    public int m_Depth;
+}
+
+/// <summary>
+/// The scene face of the UI manager, in the <c>UI</c> slot of the entry object: game code opens and
+/// closes forms through it. A call with bad arguments is logged with its name and does nothing, so no
+/// button press can throw out of a frame; a template that fails to load is listed in
+/// <see cref="LoadErrors"/> for the host to show.
+/// </summary>
+public sealed class UIComponent : FrameworkComponent
+{
+    public const string DEFAULT_GROUP = "Default";
+
+    private IUIManager? m_UIManager;
+    private readonly List<string> m_LoadErrors = new();
+
+    /// <summary>A helper set in the scene; a <see cref="DefaultUIHelper"/> is made when none is given.</summary>
+    public IUIHelper? m_CustomUIFormHelper;
+
+    public UIGroupEntry[] m_UIGroups = Array.Empty<UIGroupEntry>();
+
+    public int UIGroupCount => Manager?.UIGroupCount ?? 0;
+
+    /// <summary>One line per form template that could not be opened: its asset path and why.</summary>
+    public IReadOnlyList<string> LoadErrors => m_LoadErrors;
+
+    private IUIManager? Manager => m_UIManager;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        m_UIManager = FrameworkModules.GetModule<IUIManager>();
+        if (m_UIManager == null)
+        {
+            FrameworkLog.Fatal("UI manager is invalid.");
+            return;
+        }
+        m_UIManager.OpenUIFormFailure += OnOpenUIFormFailure;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_UIManager != null) m_UIManager.OpenUIFormFailure -= OnOpenUIFormFailure;
+        base.OnDestroy();
+    }
+
+    protected override void Start()
+    {
+        if (m_UIManager == null) return;
+        var resource = FrameworkEntry.GetComponent<ResourceComponent>();
+        if (resource?.ResourceManager != null) m_UIManager.SetResourceManager(resource.ResourceManager);
+        var helper = m_CustomUIFormHelper ?? HelperFactory.Create<IUIHelper>(Transform, typeof(DefaultUIHelper).FullName!, "UI Form Helper");
+        if (helper != null) m_UIManager.SetUIFormHelper(helper);
+        else FrameworkLog.Error("Can not create UI form helper.");
+        foreach (var g in m_UIGroups)
+        {
+            if (!AddUIGroup(g.m_Name, g.m_Depth)) FrameworkLog.Warning($"Add UI group '{g.m_Name}' failure.");
+        }
+    }
+
+    private void OnOpenUIFormFailure(string assetName, string message) => m_LoadErrors.Add($"{assetName}: {message}");
+
+    // ---- groups ----
+
+    public bool HasUIGroup(string uiGroupName) => Guard(() => Manager!.HasUIGroup(uiGroupName), false, uiGroupName);
+
+    public IUIGroup? GetUIGroup(string uiGroupName) => Guard(() => Manager!.GetUIGroup(uiGroupName), null, uiGroupName);
+
+    public bool AddUIGroup(string uiGroupName) => AddUIGroup(uiGroupName, 0);
+
+    public bool AddUIGroup(string uiGroupName, int depth) => Guard(() => Manager!.AddUIGroup(uiGroupName, depth), false, uiGroupName);
+
+    // ---- forms ----
+
+    /// <summary>Opens a form in group "Default" (made at depth 0 when missing), without data.</summary>
+    public int OpenUIForm(string uiFormAssetName) => OpenUIForm(uiFormAssetName, DEFAULT_GROUP, 0, null);
+
+    public int OpenUIForm(string uiFormAssetName, object? userdata) => OpenUIForm(uiFormAssetName, DEFAULT_GROUP, 0, userdata);
+
+    /// <summary>Opens a form in the named group, made with <paramref name="depth"/> when missing.</summary>
+    public int OpenUIForm(string uiFormAssetName, string uiGroupName, int depth) => OpenUIForm(uiFormAssetName, uiGroupName, depth, null);
+
+    private int OpenUIForm(string uiFormAssetName, string uiGroupName, int depth, object? userData) => Guard(() =>
+    {
+        if (!Manager!.HasUIGroup(uiGroupName)) Manager.AddUIGroup(uiGroupName, depth);
+        return Manager.OpenUIForm(uiFormAssetName, uiGroupName, userData);
+    }, -1, uiFormAssetName);
+
+    public void CloseUIForm(int serialId) => Guard(() =>
+    {
+        Manager!.CloseUIForm(serialId);
+        return true;
+    }, false, serialId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public void CloseUIForm(IUIForm uiForm) => Guard(() =>
+    {
+        Manager!.CloseUIForm(uiForm);
+        return true;
+    }, false, uiForm?.UIFormAssetName ?? "");
+
+    public bool HasUIForm(string uiFormAssetName) => Guard(() => Manager!.HasUIForm(uiFormAssetName), false, uiFormAssetName);
+
+    public IUIForm? GetUIForm(string uiFormAssetName) => Guard(() => Manager!.GetUIForm(uiFormAssetName), null, uiFormAssetName);
+
+    public IUIForm[] GetUIForms(string uiFormAssetName) => Guard(() => Manager!.GetUIForms(uiFormAssetName), Array.Empty<IUIForm>(), uiFormAssetName);
+
+    private T Guard<T>(Func<T> call, T fallback, string name)
+    {
+        if (m_UIManager == null)
+        {
+            FrameworkLog.Error($"UI manager is invalid ('{name}').");
+            return fallback;
+        }
+        try
+        {
+            return call();
+        }
+        catch (GameFrameworkException ex)
+        {
+            FrameworkLog.Error($"{ex.Message} ('{name}')");
+            return fallback;
+        }
+    }
+}

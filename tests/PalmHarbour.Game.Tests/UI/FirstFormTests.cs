@@ -1,0 +1,54 @@
+using PalmHarbour.Content.UI;
+using PalmHarbour.Engine;
+using PalmHarbour.Game.Core;
+using PalmHarbour.Game.UI;
+
+namespace PalmHarbour.Game.Tests.UI;
+
+public sealed class FirstFormTests
+{
+    [Fact]
+    public void TheLoadingBarFillsHalfWayOnShowAndStopsAfterItsAnimationTime()
+    {
+        using var f = new UIFormFixture(FormTemplates.Register);
+        f.Open(Constant.UI.UIView_Loading);
+        var loading = (LoadingUI)f.UI.GetUIForm(Constant.UI.UIView_Loading)!;
+        var progressor = loading.GetComponentInChildren<Progressor>()!;
+        var stopAfter = progressor.AnimationDuration + 0.2f;
+        Assert.False(loading.IsProgressStop);
+        Assert.Equal(0.5f, progressor.TargetValue);
+
+        var frames = 0;
+        while (!loading.IsProgressStop && frames < 600)
+        {
+            f.Step();
+            frames++;
+        }
+        Assert.InRange(frames / 60f, stopAfter - 0.02f, stopAfter + 0.02f);
+        Assert.Equal(0.5f, progressor.Value, 3);
+        Assert.Equal("50%", loading.percentText!.Text);
+
+        loading.SetEnd();
+        Assert.False(loading.IsProgressStop);
+        f.Step((int)(stopAfter * 60) + 2);
+        Assert.True(loading.IsProgressStop);
+        Assert.Equal(1f, progressor.Value, 3);
+    }
+
+    [Fact]
+    public void TheToastGoesByItselfAfterItsTime()
+    {
+        using var f = new UIFormFixture(FormTemplates.Register);
+        f.Open(Constant.UI.UIPopup_Toast);
+        var toast = (UIPopup_Toast)f.UI.GetUIForm(Constant.UI.UIPopup_Toast)!;
+        Assert.Contains(f.Logs.Entries, e => e.Message == "UIPopup_Toast created");
+        // It lets the finger through to the world.
+        Assert.False(f.World.UI.IsPointerOverGui(f.World.UI.Camera.CanvasToScreen(new System.Numerics.Vector3(toast.Popup!.Container!.CanvasRect.Center, 0), toast.Canvas!)));
+        f.Step((int)(toast.showSeconds * 60) - 5);
+        Assert.True(f.UI.HasUIForm(Constant.UI.UIPopup_Toast));
+        f.Step(10);
+        Assert.False(f.UI.HasUIForm(Constant.UI.UIPopup_Toast));
+        f.Step(30);
+        Assert.False(toast.GameObject.ActiveSelf);
+    }
+}
