@@ -13,12 +13,11 @@ namespace PalmHarbour.Desktop;
 /// way in and the screen shows +x to the right of a camera looking along +z.
 /// </summary>
 /// <remarks>
-/// Where the time goes on a software renderer (Mesa llvmpipe, 1280x720 under Xvfb, <c>--profile</c>;
-/// docs/rendering.md has the figures): triangles and draw calls, not pixels. Clearing and presenting take
-/// about 2 ms, the lit ground plane 1.5 ms more, 4x MSAA about 6 ms; each separate draw of a finely cut
-/// sphere or cylinder cost 30-40 µs. So static scenery is merged per ground cell (<see cref="StaticBatches"/>),
-/// everything that moves is drawn as one instanced call per unit mesh, shadows are soft discs in the same
-/// batches, shapes are cut finely only when they are large, and back faces are culled.
+/// On a software renderer (Mesa llvmpipe, the floor we measure against) the frame is bound by triangles and
+/// draw calls, not by pixels: the vertices are shaded and binned on this thread. So static scenery is merged
+/// per ground cell (<see cref="StaticBatches"/>), everything that moves is one instanced call per unit mesh,
+/// shadows are soft squares in the same batches, round shapes are cut coarsely when small, back faces are
+/// culled and the work is flushed in slices. docs/rendering.md has the measurements.
 /// </remarks>
 public sealed unsafe class Renderer : IDisposable
 {
