@@ -25,7 +25,8 @@ public sealed record Options
     /// <summary>Render this many frames with vsync off, print their frame times and exit.</summary>
     public int? ProfileFrames { get; init; }
 
-    public AntiAliasing AntiAliasing { get; init; } = AntiAliasing.Auto;
+    /// <summary>Anti-aliasing for this run; null keeps the stored preference.</summary>
+    public AntiAliasing? AntiAliasing { get; init; }
 
     /// <summary>Developer option: the renderer's stress scene instead of the game's.</summary>
     public bool StressScene { get; init; }
@@ -114,12 +115,12 @@ public static class CommandLine
                     options = options with { ProfileFrames = frames };
                     break;
                 case "--msaa":
-                    if (!TryValue(args, ref i, out var aa) || aa is not ("auto" or "off" or "4x"))
+                    if (!TryValue(args, ref i, out var aa) || !GraphicsDevice.TryParse(aa, out var antiAliasing))
                     {
                         error = "--msaa takes auto, off or 4x";
                         return null;
                     }
-                    options = options with { AntiAliasing = aa switch { "off" => AntiAliasing.Off, "4x" => AntiAliasing.Msaa4x, _ => AntiAliasing.Auto } };
+                    options = options with { AntiAliasing = antiAliasing };
                     break;
                 case "--stress":
                     options = options with { StressScene = true };

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using PalmHarbour.Engine;
 using Raylib_cs;
 
 namespace PalmHarbour.Desktop;
@@ -14,11 +15,31 @@ public enum AntiAliasing
 /// <summary>Which OpenGL renderer the window got, and what the game can afford on it.</summary>
 public static unsafe class GraphicsDevice
 {
+    /// <summary>The preference holding the player's anti-aliasing choice: "auto", "off" or "4x".</summary>
+    public const string ANTI_ALIASING_KEY = "Render.AntiAliasing";
+
     private const uint GL_RENDERER = 0x1F01;
 
     // Renderers that draw on the CPU: multisampling there costs about a third of the frame.
     private static readonly string[] SoftwareRenderers =
         ["llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "GDI Generic", "Basic Render"];
+
+    /// <summary>Reads "auto", "off" or "4x", the spelling of the command line and the preference.</summary>
+    public static bool TryParse(string text, out AntiAliasing setting)
+    {
+        (var known, setting) = text switch
+        {
+            "auto" => (true, AntiAliasing.Auto),
+            "off" => (true, AntiAliasing.Off),
+            "4x" => (true, AntiAliasing.Msaa4x),
+            _ => (false, AntiAliasing.Auto),
+        };
+        return known;
+    }
+
+    /// <summary>The stored choice; anything unreadable counts as <see cref="AntiAliasing.Auto"/>.</summary>
+    public static AntiAliasing StoredSetting(IPreferenceStore preferences) =>
+        preferences.TryGet(ANTI_ALIASING_KEY, out var text) && TryParse(text, out var setting) ? setting : AntiAliasing.Auto;
 
     public static bool IsSoftware(string renderer) =>
         SoftwareRenderers.Any(s => renderer.Contains(s, StringComparison.OrdinalIgnoreCase));

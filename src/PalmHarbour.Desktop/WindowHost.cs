@@ -30,7 +30,9 @@ public sealed class WindowHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var profile = _options.ProfileFrames is { } profileFrames ? new FrameProfile(profileFrames) : null;
-        if (!GraphicsDevice.OpenWindow(WIDTH, HEIGHT, "Palm Harbour", _options.AntiAliasing, vsync: profile == null, out var rendererName, out var msaa))
+        var preferences = DesktopPlatform.OpenPreferences(_options.SaveDirectory);
+        var antiAliasing = _options.AntiAliasing ?? GraphicsDevice.StoredSetting(preferences);
+        if (!GraphicsDevice.OpenWindow(WIDTH, HEIGHT, "Palm Harbour", antiAliasing, vsync: profile == null, out var rendererName, out var msaa))
         {
             Log.Fatal("The window could not be opened (is there a display?).");
             return 1;
@@ -43,7 +45,7 @@ public sealed class WindowHost
         var clock = new DesktopClock();
         using var audio = new RaylibAudioService(new ContentFolder(ContentRoot));
         var seed = (ulong)DateTime.Now.Ticks;
-        var world = new World(clock, new SeededRandom(seed), audio, DesktopPlatform.OpenPreferences(_options.SaveDirectory));
+        var world = new World(clock, new SeededRandom(seed), audio, preferences);
         world.Time.MaxDeltaTime = 0.1f;
         World.Current = world;
         Log.TimeSource = () => world.Time.UnscaledTime;

@@ -57,7 +57,7 @@ public sealed class CommandLineTests
         Assert.Equal(300, profile.ProfileFrames);
         Assert.Equal(AntiAliasing.Off, profile.AntiAliasing);
         Assert.True(profile.StressScene);
-        Assert.Equal(AntiAliasing.Auto, o.AntiAliasing);
+        Assert.Null(o.AntiAliasing);
         Assert.Null(o.ProfileFrames);
         Assert.True(CommandLine.Parse(new[] { "--headless", "--realtime" }, out _)!.RealTime);
         Assert.Equal("my.json", CommandLine.Parse(new[] { "--services", "my.json" }, out _)!.ServicesFile);

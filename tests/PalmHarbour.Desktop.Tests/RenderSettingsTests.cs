@@ -1,3 +1,5 @@
+using PalmHarbour.Engine;
+
 namespace PalmHarbour.Desktop.Tests;
 
 public sealed class RenderSettingsTests
@@ -12,6 +14,18 @@ public sealed class RenderSettingsTests
     [InlineData(AntiAliasing.Off, "Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
     public void MultisamplingIsUsedWhereTheRendererCanAffordIt(AntiAliasing setting, string renderer, bool expected) =>
         Assert.Equal(expected, GraphicsDevice.UsesMsaa(setting, renderer));
+
+    [Theory]
+    [InlineData(null, AntiAliasing.Auto)]
+    [InlineData("off", AntiAliasing.Off)]
+    [InlineData("4x", AntiAliasing.Msaa4x)]
+    [InlineData("8x", AntiAliasing.Auto)]
+    public void TheStoredChoiceIsReadAndAnUnknownOneMeansAuto(string? stored, AntiAliasing expected)
+    {
+        var preferences = new MemoryPreferenceStore();
+        if (stored != null) preferences.Set(GraphicsDevice.ANTI_ALIASING_KEY, stored);
+        Assert.Equal(expected, GraphicsDevice.StoredSetting(preferences));
+    }
 
     [Fact]
     public void AProfileReportsTheMedianAndTheNearestRankNinetyNinthPercentile()
