@@ -141,7 +141,16 @@ public sealed class DrawListTests : IDisposable
         Shape("bed", new Vector3(40, 1, 1));
         var guest = Shape("guest", new Vector3(0, 1, 0), isStatic: false);
         _list.Collect(_f.World);
+        Assert.NotEmpty(_list.Static.Added);
         var built = _list.Static.Rebuilds;
+        // A frame right after a build without a camera draws nothing and hands over nothing to upload again.
+        var camera = _f.World.MainCamera;
+        _f.World.MainCamera = null;
+        _list.Collect(_f.World);
+        Assert.Null(_list.Camera);
+        Assert.Empty(_list.Static.Added);
+        _f.World.MainCamera = camera;
+
         var farCell = _list.Static.Cells.Single(c => c.BoundsMin.X > 30);
         var farMeshes = farCell.Passes[(int)DrawPass.Solid].ToArray();
 

@@ -105,13 +105,14 @@ public sealed class SceneDrawList
         _visibleCells.Clear();
         _overlays.Clear();
         _objects.Clear();
+        // Even a frame with nothing to draw must not hand the last frame's meshes over again.
+        Static.Begin();
         var camera = world.MainCamera;
         Camera = camera is { IsDestroyed: false } ? camera : null;
         if (Camera == null) return;
 
         var frustum = Camera.GetFrustum();
         _eye = Camera.Transform.Position;
-        Static.Begin();
         world.CollectObjects(_objects);
         foreach (var go in _objects)
         {
