@@ -105,15 +105,15 @@ public sealed unsafe class Renderer : IDisposable
     private const int CULL_BACK = 1;
     private const int FLUSH_TRIANGLES = 30_000;
 
-    private static readonly Matrix4x4 MIRROR = Matrix4x4.CreateScale(-1, 1, 1);
-    private static readonly Vector3 LIGHT_DIR = Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f));
-    private static readonly Vector3 AMBIENT = new(0.46f, 0.48f, 0.53f);
+    private static readonly Matrix4x4 ToDrawingSpace = Matrix4x4.CreateScale(-1, 1, 1);
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f));
+    private static readonly Vector3 AmbientLight = new(0.46f, 0.48f, 0.53f);
 
     // Indexed by [shadow pass][instanced].
     private readonly DrawProgram[,] _programs = new DrawProgram[2, 2];
     private readonly Mesh[] _primitives;
     private readonly Dictionary<MeshData, Mesh> _batches = new();
-    private readonly SceneDrawList _drawList = new(MIRROR);
+    private readonly SceneDrawList _drawList = new(ToDrawingSpace);
     private readonly Font _font;
     private readonly Font _largeFont;
     private int _sinceFlush;
@@ -159,6 +159,7 @@ public sealed unsafe class Renderer : IDisposable
 
     public void Draw(World world)
     {
+        Stats = default;
         var camera = world.MainCamera;
         Raylib.ClearBackground(ToRaylib(camera?.Background ?? new EColor(135, 196, 235)));
         _drawList.Collect(world);
@@ -177,7 +178,6 @@ public sealed unsafe class Renderer : IDisposable
         };
         foreach (var program in _programs) program.SetViewPosition(Mirror(eye));
 
-        Stats = default;
         Raylib.BeginMode3D(rayCamera);
         Rlgl.EnableBackfaceCulling();
         DrawLayer(DrawPass.Solid);
@@ -325,8 +325,8 @@ public sealed unsafe class Renderer : IDisposable
             var shader = Raylib.LoadShaderFromMemory(vertex, shadow ? SHADOW_FRAGMENT_SHADER : LIT_FRAGMENT_SHADER);
             // Raylib feeds the per-copy matrices to the attribute at the model-matrix location.
             if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), LIGHT_DIR, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambient"), AMBIENT, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), LightDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambient"), AmbientLight, ShaderUniformDataType.Vec3);
             _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
             _mirrored = Raylib.GetShaderLocation(shader, "mirrored");
             var material = Raylib.LoadMaterialDefault();
