@@ -22,6 +22,9 @@ public sealed record Options
 
     public bool IsOverSea { get; init; }
 
+    /// <summary>Debug: play on a throw-away save with every content row unlocked.</summary>
+    public bool UnlockAll { get; init; }
+
     /// <summary>Render this many frames with vsync off, print their frame times and exit.</summary>
     public int? ProfileFrames { get; init; }
 
@@ -42,7 +45,7 @@ public sealed record Options
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--profile N] [--msaa auto|off|4x] [--stress] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--profile N] [--msaa auto|off|4x] [--stress] [--help]";
 
     /// <summary>Parses the arguments; on failure returns null and a reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -56,6 +59,9 @@ public static class CommandLine
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--unlock-all":
+                    options = options with { UnlockAll = true };
                     break;
                 case "--realtime":
                     options = options with { RealTime = true };
@@ -145,6 +151,11 @@ public static class CommandLine
                     error = $"unknown argument '{arg}'";
                     return null;
             }
+        }
+        if (options.UnlockAll && options.SaveDirectory != null)
+        {
+            error = "--unlock-all plays on a throw-away save; drop --save-dir";
+            return null;
         }
         if (options.Headless && (options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene))
         {

@@ -23,6 +23,8 @@ public static class Program
 
         Log.AddSink(new ConsoleLogSink());
         Log.MinLevel = LogLevel.Info;
+        using var throwAway = options.UnlockAll ? ThrowAwaySave.Create(WindowHost.ContentRoot) : null;
+        if (throwAway != null) options = options with { SaveDirectory = throwAway.Path };
         return options.Headless ? RunHeadless(options) : new WindowHost(options).Run();
     }
 
@@ -39,7 +41,7 @@ public static class Program
         var settings = options.ToBootSettings(WindowHost.ContentRoot);
         DesktopPlatform.Install(host.World, settings, seed);
         var boot = BootScene.Build(host.World, settings);
-        boot.Ready += () => PreviewScene.Build(host.World);
+        boot.Ready += GameScene.Load;
         var frames = (int)Math.Ceiling(seconds / host.FrameDelta - 1e-9);
         var pace = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < frames && boot.State is not (BootState.Failed or BootState.SaveUnavailable); i++)

@@ -59,7 +59,7 @@ public sealed class WindowHost
         boot.Ready += () =>
         {
             if (_options.StressScene) StressScene.Build(world);
-            else PreviewScene.Build(world);
+            else GameScene.Load();
             SoundUtil.PlayBGM();
         };
 

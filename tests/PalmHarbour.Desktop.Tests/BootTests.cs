@@ -68,4 +68,16 @@ public sealed class BootTests
             Directory.Delete(root, true);
         }
     }
+
+    [Fact]
+    public async Task UnlockAllPlaysTheWholeResortOnASaveItRemovesAfterwards()
+    {
+        var (exit, output, err) = await GameProcess.RunAsync("--headless", "--unlock-all", "--seconds", "2", "--lang", "en");
+        Assert.True(exit == 0, err);
+        Assert.DoesNotContain("Error", err + output);
+        var marker = "everything unlocked: ";
+        var line = output.Split('\n').Single(l => l.Contains(marker));
+        var dir = line[(line.IndexOf(marker, StringComparison.Ordinal) + marker.Length)..].Trim();
+        Assert.False(Directory.Exists(dir), $"{dir} was left behind");
+    }
 }

@@ -25,6 +25,7 @@ public sealed class CommandLineTests
     [InlineData("--profile", "10", "--screenshot", "a.png")]
     [InlineData("--headless", "--stress")]
     [InlineData("--msaa", "8x")]
+    [InlineData("--unlock-all", "--save-dir", "here")]
     [InlineData("--save-dir", "")]
     [InlineData("--seconds", "")]
     [InlineData("--seconds", "0")]
@@ -59,6 +60,7 @@ public sealed class CommandLineTests
         Assert.True(profile.StressScene);
         Assert.Null(o.AntiAliasing);
         Assert.Null(o.ProfileFrames);
+        Assert.True(CommandLine.Parse(new[] { "--unlock-all" }, out _)!.UnlockAll);
         Assert.True(CommandLine.Parse(new[] { "--headless", "--realtime" }, out _)!.RealTime);
         Assert.Equal("my.json", CommandLine.Parse(new[] { "--services", "my.json" }, out _)!.ServicesFile);
     }

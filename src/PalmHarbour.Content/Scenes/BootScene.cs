@@ -70,6 +70,7 @@ public static class BootScene
         var text = entry.AddComponent<TextComponent>();
         if (settings.Language != null) text.LanguageOverride = settings.Language;
         entry.AddComponent<MyGameEntry>().isOverSea = settings.IsOverSea;
+        GameScene.Register(world.Assets);
         var loader = entry.AddComponent<BootLoader>();
         loader.Ready += () =>
         {

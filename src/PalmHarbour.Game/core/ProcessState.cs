@@ -1,9 +1,11 @@
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Ads;
+using PalmHarbour.Game.InGameUI;
 using PalmHarbour.Game.Net;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.Tasks;
+using PalmHarbour.Game.World;
 
 namespace PalmHarbour.Game.Core;
 
@@ -15,7 +17,7 @@ public static class ProcessState
 {
     public static void Reset()
     {
-        World.Current = null;
+        Engine.World.Current = null;
         MyGameEntry.ResetSlots();
         FrameworkEntry.Reset();
         FrameworkModules.Reset();
@@ -28,5 +30,8 @@ public static class ProcessState
         TaskLocator.ResetCache();
         TaskUtils.ResetServices();
         Global.ResetFlags();
+        BuildSystem.ResetStatics();
+        Room.PointStruct.ResetIds();
+        InGameUISystem.ResetSerialIds();
     }
 }

@@ -87,6 +87,7 @@ public sealed class BuildingSaveData : SaveData
             else
             {
                 // A row that a newer table no longer has.
+                FrameworkLog.Warning($"BuildingSaveData._unLockContentId names content {id}, which the content table no longer has; it is dropped.");
                 _unLockContentId.RemoveAt(i--);
                 _unlockedSet.Remove(id);
             }

@@ -1,0 +1,196 @@
+using System.Numerics;
+using PalmHarbour.Content.Resort;
+using PalmHarbour.Content.Resort.Areas;
+using PalmHarbour.Engine;
+using PalmHarbour.Game.Config;
+using PalmHarbour.Game.Core;
+using PalmHarbour.Game.InGameUI;
+using PalmHarbour.Game.Player;
+using PalmHarbour.Game.Resources;
+using PalmHarbour.Game.World;
+using static PalmHarbour.Content.Resort.Shapes;
+
+namespace PalmHarbour.Content.Scenes;
+
+/// <summary>
+/// The resort: the game systems, the camera, the avatar, the shore and the road outside the gate, the four
+/// areas of <see cref="Areas"/>, and the walkable graph. The road is walkable by guests only (tag 1); the
+/// resort's own ground keeps tag 0, the only ground the avatar may step on.
+/// </summary>
+public static class GameScene
+{
+    public const string NAME = "GameScene";
+    public const int ROAD_TAG = 1;
+    public const float NODE_SIZE = 0.5f;
+    public const float AGENT_RADIUS = 0.3f;
+
+    /// <summary>Where guests appear (at the bus stop on the road) and where they leave (through the gate).</summary>
+    public static readonly Vector3 Entrance = new(0, 0, 8);
+    public static readonly Vector3 Exit = Vector3.Zero;
+
+    /// <summary>The road and forecourt outside the gate.</summary>
+    public static readonly Area2 Road = new(-33f, -1.5f, 20f, 12f);
+
+    /// <summary>Everything the walkable graph covers.</summary>
+    public static readonly Area2 Bounds = new(-33f, -40f, 20f, 12f);
+
+    public static readonly Vector3 PlayerStart = new(0, 0, -3.6f);
+    public static readonly Vector3 CameraAt = new(-6.5f, 50f, 9.5f);
+    public static readonly Vector3 CameraLooksAt = new(-6.5f, 0f, -17f);
+
+    public static readonly IReadOnlyList<AreaLayout> Areas = new[] { LobbyArea.Layout, PalmStreetArea.Layout, SpringGardenArea.Layout, OceanVillasArea.Layout };
+
+    /// <summary>Registers the scene and the templates it uses with the asset store.</summary>
+    public static void Register(AssetStore assets)
+    {
+        ResortTemplates.Register(assets);
+        assets.RegisterScene(NAME, Build);
+    }
+
+    /// <summary>Loads the resort next to the boot scene through the resource loader; failures are logged.</summary>
+    public static void Load()
+    {
+        var callbacks = new LoadSceneCallbacks(null, (name, _, message, _) => Log.Error($"The scene '{name}' could not be loaded: {message}"));
+        MyGameEntry.Resource?.LoadScene(NAME, callbacks);
+    }
+
+    private static void Build(Engine.World world, Scene scene)
+    {
+        var table = GameConfig.Get<ContentConfigData>();
+        var text = MyGameEntry.Text;
+
+        var systems = new GameObject("Systems", world);
+        var game = systems.AddComponent<GameSystem>();
+        var build = systems.AddComponent<BuildSystem>();
+        systems.AddComponent<CameraCtrlSystem>();
+        var effects = systems.AddComponent<EffectSystem>();
+        var ui = systems.AddComponent<InGameUISystem>();
+        game.ItemPointTemplate = world.Assets.Load<GameObject>(ResortTemplates.ITEM_POINT_MARKER);
+        game.unlockTypeIconList.AddRange(UnlockIcons);
+        effects.particleDict[EnumParticle.YanWu] = world.Assets.Load<GameObject>(ResortTemplates.SMOKE_PUFF)!;
+        ResortTemplates.AddInGameUI(ui);
+
+        var camera = new GameObject("Main Camera", world);
+        camera.Transform.Position = CameraAt;
+        camera.Transform.LookAt(CameraLooksAt);
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 42f;
+        // The camera stays far above the ground: a far near plane keeps the stacked ground layers apart.
+        cam.NearClip = 5f;
+        cam.FarClip = 250f;
+        cam.Background = new Color(150, 208, 236);
+
+        var resort = new GameObject("Resort", world);
+        Shore(resort.Transform);
+        Outside(resort.Transform);
+        var builder = new ResortBuilder(resort.Transform, build, table, key => text?.GetText(key) ?? key);
+        foreach (var area in Areas) builder.Area(area);
+        build.LoadRoomEditor();
+        build.outRoadGUO = NavGraphUpdate.Tag(Road.Box, ROAD_TAG);
+
+        game.player = Avatar(world);
+
+        world.BuildNavigation(new NavGraphSettings
+        {
+            NodeSize = NODE_SIZE,
+            AgentRadius = AGENT_RADIUS,
+            Bounds = NavBox.Rect(Bounds.MinX, Bounds.MinZ, Bounds.MaxX, Bounds.MaxZ),
+        });
+        new GameObject("SystemManager", world).AddComponent<SystemManager>();
+    }
+
+    /// <summary>Unlock icons by content id: areas, rooms, beds, the diner, workers, stock and leisure.</summary>
+    private static readonly UnlockTypeIcon[] UnlockIcons =
+    {
+        new("0|1000|2000|3000", "Area"),
+        new("10|20|100|200|1100|1200|1300|2100|2200|2300|3100|3200|3300|3400", "Room"),
+        new("101-103|201-203|2201-2203|2301-2303|3201-3203|3301-3303|3401-3403", "Bed"),
+        new("21-27", "Dish"),
+        new("311-333|1411-1423|2411-2422|3511-3523", "Hire"),
+        new("11|1101-1102|1201-1203", "Stock"),
+        new("1301-1305", "Cocktail"),
+        new("2101-2105", "Spa"),
+    };
+
+    /// <summary>The island's sand, the beach and the sea around it.</summary>
+    private static void Shore(Transform parent)
+    {
+        var shore = Node(parent, "Shore", Vector3.Zero);
+        Box(shore, new Vector3(-6.5f, -0.35f, -20f), new Vector3(200f, 0.1f, 150f), Palette.Sea);
+        Box(shore, new Vector3(-6.5f, -0.28f, -10.5f), new Vector3(64f, 0.1f, 52f), Palette.SeaShallow);
+        Box(shore, new Vector3(-6.5f, -0.15f, -10.25f), new Vector3(60f, 0.3f, 48.5f), Palette.Sand);
+        Box(shore, new Vector3(-6.5f, -0.14f, -34.4f), new Vector3(60f, 0.25f, 0.8f), Palette.Foam);
+        Box(shore, new Vector3(-36.4f, -0.14f, -10.25f), new Vector3(0.8f, 0.25f, 48.5f), Palette.Foam);
+        Box(shore, new Vector3(23.4f, -0.14f, -10.25f), new Vector3(0.8f, 0.25f, 48.5f), Palette.Foam);
+        Props.Boat(shore.Transform, new Vector3(9f, -0.3f, -42f), 70f, Palette.Coral);
+        Props.Boat(shore.Transform, new Vector3(-30f, -0.3f, -41f), -20f, Palette.Linen);
+        Props.Boat(shore.Transform, new Vector3(28f, -0.3f, -20f), 10f, Palette.Teal);
+        Props.Boat(shore.Transform, new Vector3(-41f, -0.3f, -8f), 160f, Palette.Sun);
+        // Palms along the fence, and a few on the sand of the east and west shores.
+        var palms = new[] { -30f, -22.5f, -13f, -5f, 5f, 12.5f, 17.5f };
+        for (var i = 0; i < palms.Length; i++) Props.Palm(shore.Transform, new Vector3(palms[i], 0, -0.4f), 3.0f + (i % 3) * 0.3f, 6f, i * 50f);
+        foreach (var (x, z) in new[] { (21.5f, -8f), (21.8f, -18f), (20.8f, -27f), (-34.6f, -4f), (-35f, -14f), (-34.4f, -22f), (-34.8f, -31f) })
+            Props.Palm(shore.Transform, new Vector3(x, 0, z), 3.4f, 10f, x * 13f + z);
+        Props.Rock(shore.Transform, new Vector3(22.4f, 0, -12.5f), 1.2f);
+        Props.Rock(shore.Transform, new Vector3(-35.6f, 0, -26f), 1.4f);
+    }
+
+    /// <summary>The road outside: pavement, lanes, the bus stop where guests arrive, and the fence and gate of the resort.</summary>
+    private static void Outside(Transform parent)
+    {
+        var road = Node(parent, "Road", Vector3.Zero);
+        Floor(road, Road.Center, Road.Width, Road.Depth);
+        Shapes.Ground(road, new Vector3(-6.5f, Layer.GROUND, 1.5f), 60f, 6f, Palette.Path);
+        Shapes.Ground(road, new Vector3(-6.5f, Layer.GROUND, 7.75f), 60f, 6.5f, Palette.Road);
+        for (var x = -35f; x <= 22f; x += 3f) Shapes.Ground(road, new Vector3(x, Layer.PATH, 7.75f), 1.4f, 0.15f, Palette.RoadLine);
+        Shapes.Ground(road, new Vector3(-6.5f, Layer.GROUND, 12.5f), 60f, 3.5f, Palette.Grass);
+
+        var stop = Node(road.Transform, "BusStop", new Vector3(3.6f, 0, 4.4f));
+        Post(stop, new Vector3(-1.2f, 0, 0), 0.1f, 2.3f, Palette.Metal);
+        Post(stop, new Vector3(1.2f, 0, 0), 0.1f, 2.3f, Palette.Metal);
+        Box(stop, new Vector3(0, 2.35f, 0), new Vector3(2.8f, 0.1f, 1.3f), Palette.Teal, shadow: true);
+        Box(stop, new Vector3(0, 1.3f, -0.6f), new Vector3(2.5f, 1.6f, 0.04f), Palette.Glass);
+        Block(stop, new Vector3(0, 0.4f, -0.35f), new Vector3(2.0f, 0.08f, 0.4f), Palette.Wood);
+        Solid(stop, new Vector3(0, 1, -0.5f), new Vector3(2.6f, 2, 0.4f));
+
+        // The resort's fence along the road, open at the gate.
+        var front = Node(parent, "Front", Vector3.Zero);
+        Props.Fence(front.Transform, new Vector3(-16.8f, 0, -1.5f), 30.4f);
+        Props.Fence(front.Transform, new Vector3(10.8f, 0, -1.5f), 18.4f);
+        var gate = Node(front.Transform, "Gate", new Vector3(0, 0, -1.5f));
+        foreach (var x in new[] { -1.9f, 1.9f })
+        {
+            Block(gate, new Vector3(x, 0, 0), new Vector3(0.6f, 3.2f, 0.6f), Palette.Wall, shadow: true);
+            Block(gate, new Vector3(x, 3.2f, 0), new Vector3(0.8f, 0.2f, 0.8f), Palette.Coral);
+            Solid(gate, new Vector3(x, 1, 0), new Vector3(0.6f, 2, 0.6f));
+        }
+        Block(gate, new Vector3(0, 3.0f, 0), new Vector3(4.6f, 0.6f, 0.4f), Palette.Teal);
+        Block(gate, new Vector3(0, 3.6f, 0), new Vector3(4.9f, 0.16f, 0.55f), Palette.Coral);
+        Text(gate, new Vector3(0, 4.3f, 0), "Palm Harbour", 30, Palette.Linen);
+    }
+
+    /// <summary>The player's avatar on the plaza, with the money it throws into pads.</summary>
+    private static PlayerControl Avatar(Engine.World world)
+    {
+        var go = new GameObject("Player", world);
+        go.Transform.Position = PlayerStart;
+        go.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(0, 180, 0));
+        var player = go.AddComponent<PlayerControl>();
+        var money = go.AddComponent<ParticleSystem>();
+        money.Loop = true;
+        money.BurstCount = 2;
+        money.EmissionRate = 14f;
+        money.Lifetime = 0.6f;
+        money.StartSpeed = 2.5f;
+        money.StartSize = 0.18f;
+        money.ForceStrength = 25f;
+        money.Color = Palette.Note;
+        player.moneyParticle = money;
+        var body = Node(go.Transform, "Body", Vector3.Zero);
+        Cylinder(body, new Vector3(0, 0.45f, 0), new Vector3(0.42f, 0.9f, 0.34f), Palette.Teal, shadow: true, isStatic: false);
+        Box(body, new Vector3(0, 1.05f, 0), new Vector3(0.56f, 0.5f, 0.36f), Palette.Coral, isStatic: false);
+        Sphere(body, new Vector3(0, 1.55f, 0), new Vector3(0.44f), new Color(246, 208, 170), isStatic: false);
+        Cylinder(body, new Vector3(0, 1.78f, 0), new Vector3(0.5f, 0.08f, 0.5f), Palette.Sun, isStatic: false);
+        return player;
+    }
+}
