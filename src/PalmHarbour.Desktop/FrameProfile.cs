@@ -4,8 +4,8 @@ using System.Text;
 namespace PalmHarbour.Desktop;
 
 /// <summary>
-/// Frame times of a <c>--profile</c> run: the whole frame (start of one loop to the start of the next, so
-/// logic, draw and the buffer swap) and its three parts, reported as median and 99th percentile.
+/// Frame times of a <c>--profile</c> run: the whole frame (from the top of the loop to after the buffer
+/// swap: logic, draw and swap) and those three parts, reported as median and 99th percentile.
 /// </summary>
 public sealed class FrameProfile
 {
