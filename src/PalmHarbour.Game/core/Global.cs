@@ -119,7 +119,7 @@ public static partial class Global
     /// <summary>A new empty object under <paramref name="parent"/>, at its origin with no rotation and unit scale.</summary>
     public static GameObject CreateGO(string name, Transform? parent)
     {
-        var world = parent?.GameObject.World ?? World.Current
+        var world = parent?.GameObject.World ?? Engine.World.Current
             ?? throw new InvalidOperationException("No world to create the object in.");
         var go = new GameObject(name, world);
         if (parent != null) go.Transform.SetParent(parent);

@@ -33,7 +33,7 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
     public static T GetInstance()
     {
         if (HasInstance()) return _instance!;
-        var world = World.Current ?? throw new InvalidOperationException($"No world to find or create {typeof(T).Name} in.");
+        var world = Engine.World.Current ?? throw new InvalidOperationException($"No world to find or create {typeof(T).Name} in.");
         var found = world.FindObjectOfType<T>();
         if (found != null)
         {

@@ -15,7 +15,7 @@ public static class ProcessState
 {
     public static void Reset()
     {
-        World.Current = null;
+        Engine.World.Current = null;
         MyGameEntry.ResetSlots();
         FrameworkEntry.Reset();
         FrameworkModules.Reset();

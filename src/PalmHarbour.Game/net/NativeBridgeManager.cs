@@ -19,7 +19,7 @@ public static class NativeBridgeManager
     public static IJavaObject? GetNativeBridge()
     {
         if (s_NativeBridge != null) return s_NativeBridge;
-        s_NativeBridge = World.Current?.Java.GetInstance(BRIDGE_CLASS);
+        s_NativeBridge = Engine.World.Current?.Java.GetInstance(BRIDGE_CLASS);
         if (s_NativeBridge == null && !s_MissingLogged)
         {
             s_MissingLogged = true;

@@ -46,8 +46,8 @@ public abstract class SaveData : ISaveData
         IsDataChanged = false;
     }
 
-    internal static double UnscaledNow() => World.Current?.Time.UnscaledTime ?? 0;
+    internal static double UnscaledNow() => Engine.World.Current?.Time.UnscaledTime ?? 0;
 
     /// <summary>The local calendar time of the running world.</summary>
-    internal static DateTime WallNow() => World.Current?.Time.WallTime ?? throw new InvalidOperationException("No world is running.");
+    internal static DateTime WallNow() => Engine.World.Current?.Time.WallTime ?? throw new InvalidOperationException("No world is running.");
 }

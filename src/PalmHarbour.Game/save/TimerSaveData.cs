@@ -90,7 +90,7 @@ public sealed class TimerSaveData : SaveData
     // One check per second of real time for the rest of the run.
     private void StartNewDayTimer()
     {
-        var world = World.Current;
+        var world = Engine.World.Current;
         if (world == null || _newDayTimer != null) return;
         _newDayTimer = world.Timers.Interval(NEW_DAY_CHECK_INTERVAL, realTime: true).Subscribe(CheckNewDay);
     }

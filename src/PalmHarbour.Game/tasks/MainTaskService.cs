@@ -25,7 +25,7 @@ public sealed class MainTaskService : ITaskService
     {
         var configComponent = FrameworkEntry.GetComponent<ConfigDataComponent>();
         var saveComponent = FrameworkEntry.GetComponent<SaveComponent>();
-        var world = World.Current;
+        var world = Engine.World.Current;
         if (configComponent == null || saveComponent == null || world == null || !configComponent.IsLoadDone() || !saveComponent.IsLoaded)
             throw new InvalidOperationException("The main task service needs the loaded tables and save records; look it up once they have loaded.");
         _config = configComponent.GetConfigData<TaskConfigData>();

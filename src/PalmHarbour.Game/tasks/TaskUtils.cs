@@ -25,7 +25,7 @@ public static class TaskUtils
     public static string GetIconByType(EnumTask type)
     {
         var path = string.Format(ICON_PATH, ((int)type).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var content = World.Current?.Assets.Content;
+        var content = Engine.World.Current?.Assets.Content;
         return content?.Resolve(path, ImageExtensions) != null ? path : ICON_FALLBACK;
     }
 

@@ -36,7 +36,7 @@ public sealed class UGUIEventListener : Component, IPointerClickHandler, IPointe
     /// <summary>Makes <paramref name="go"/> the selected object of the UI.</summary>
     public static void SetSelectedGameObject(GameObject? go)
     {
-        var world = go?.World ?? World.Current;
+        var world = go?.World ?? Engine.World.Current;
         world?.UI.SetSelected(go);
     }
 

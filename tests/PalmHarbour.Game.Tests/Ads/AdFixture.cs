@@ -31,7 +31,7 @@ internal sealed record AdEvent(string Kind, int AdId, int Unit, object? Data, do
 /// <summary>The framework base, the event bus and an ad component, with every ad event recorded.</summary>
 internal sealed class AdFixture
 {
-    public AdFixture(World world, Action<AdComponent> configure)
+    public AdFixture(Engine.World world, Action<AdComponent> configure)
     {
         World = world;
         var entry = new GameObject("Entry", world);
@@ -46,7 +46,7 @@ internal sealed class AdFixture
         Bus.Subscribe(LoadAdFailureEventArgs.EventId, (_, e) => Add("loadFailed", 0, 0, ((LoadAdFailureEventArgs)e).ErrorMessage));
     }
 
-    public World World { get; }
+    public Engine.World World { get; }
 
     public EventComponent Bus { get; }
 

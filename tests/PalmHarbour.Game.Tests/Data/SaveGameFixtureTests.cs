@@ -55,7 +55,7 @@ internal sealed class GameDataFixture : IDisposable
 
     public TextComponent Text { get; }
 
-    public World World => _headless.World;
+    public Engine.World World => _headless.World;
 
     public MemoryLogSink Logs => _headless.Logs;
 

@@ -39,7 +39,7 @@ internal sealed class ProbeBridge : IJavaObject
         Commands.Add(methodName);
     }
 
-    public static ProbeBridge Install(World world)
+    public static ProbeBridge Install(Engine.World world)
     {
         var bridge = new ProbeBridge();
         world.Java.RegisterInstance(NativeBridgeManager.BRIDGE_CLASS, bridge);

@@ -30,7 +30,7 @@ internal sealed class LoaderFixture : IDisposable
 
     public IResourceManager Manager => Resource.ResourceManager!;
 
-    public World World => _headless.World;
+    public Engine.World World => _headless.World;
 
     public MemoryLogSink Logs => _headless.Logs;
 

@@ -78,7 +78,7 @@ internal sealed class UIFormFixture : IDisposable
 
     public UIComponent UI { get; }
 
-    public World World => _headless.World;
+    public Engine.World World => _headless.World;
 
     public MemoryLogSink Logs => _headless.Logs;
 
