@@ -43,6 +43,7 @@ internal static class Icons
         ("UI/Images/Icon/hand", Hand),
         ("UI/Images/Icon/coin_bag", CoinBag),
         ("UI/Images/Icon/coin_chest", CoinChest),
+        ("UI/Images/Icon/coin_cart", CoinCart),
         ("Image/TaskIcon/icon_1", Hammer),
         ("Image/TaskIcon/icon_2", Guest),
         ("Image/TaskIcon/icon_3", CoinStack),
@@ -460,6 +461,23 @@ internal static class Icons
         Fill(c, Round(112, 136, 144, 176, 6), Gold, 7, Darken(Orange, 0.4f));
         Line(c, P("M70 142 V224 M186 142 V224"), Darken(Wood, 0.4f), 8);
         Gloss(c, body, 0.3f, 50);
+    }
+
+    /// <summary>A cart heaped high with coins: the largest money pack.</summary>
+    public static void CoinCart(SKCanvas c)
+    {
+        var tub = P("M28 104 H228 L204 196 H52 Z");
+        Shadow(c, tub);
+        for (var i = 0; i < 6; i++) Fill(c, Circle(52 + i * 30, 98 - (i % 2) * 14, 24), Gold, 7, Darken(Orange, 0.35f));
+        for (var i = 0; i < 3; i++) Fill(c, Circle(88 + i * 40, 70 - (i % 2) * 14, 24), Lighten(Gold, 0.15f), 7, Darken(Orange, 0.35f));
+        Fill(c, tub, Red, 10, Darken(Red, 0.5f));
+        Line(c, P("M40 130 H216"), Darken(Red, 0.3f), 8);
+        Gloss(c, tub, 0.4f, 60);
+        foreach (var x in new[] { 84f, 172f })
+        {
+            Fill(c, Circle(x, 214, 24), Ink, 8, Darken(Ink, 0.4f));
+            Fill(c, Circle(x, 214, 9), Steel, 0);
+        }
     }
 
     public static void Hotel(SKCanvas c)

@@ -85,8 +85,8 @@ public static class PopupTemplates
     private static readonly (string Icon, string Name)[] Packs =
     {
         ("UI/Images/Icon/coin_bag", "小袋金币"),
-        ("Image/TaskIcon/icon_3", "一箱金币"),
-        ("UI/Images/Icon/coin_chest", "一车金币"),
+        ("UI/Images/Icon/coin_chest", "一箱金币"),
+        ("UI/Images/Icon/coin_cart", "一车金币"),
     };
 
     /// <summary>Two tabs; the pack page with three packs and the no-ads card, the remove-ads page; a note that nothing is charged.</summary>
@@ -174,11 +174,11 @@ public static class PopupTemplates
         form.debugCode = services.DebugCode;
         form.releaseCode = services.ReleaseCode;
 
-        var rows = panel.Child("Rows").Stretch(44, 110, 44, 104);
+        var rows = panel.Child("Rows").Stretch(44, 110, 44, 100);
         rows.With<LayoutGroup>(l =>
         {
             l.Axis = RectAxis.Vertical;
-            l.Spacing = 10;
+            l.Spacing = 8;
             l.ControlChildWidth = true;
             l.ChildForceExpandWidth = true;
         });
@@ -236,7 +236,7 @@ public static class PopupTemplates
     // One settings row: a round icon, the name, and room on the right for a switch or buttons.
     private static UINode Row(UIKit kit, UIBase form, UINode rows, string name, string icon)
     {
-        var row = rows.Child(name).Size(0, 76).With<LayoutElement>(e => e.PreferredHeight = 76).Picture(kit.Sprite("UI/Images/Frame/panel_inner"));
+        var row = rows.Child(name).Size(0, 72).With<LayoutElement>(e => e.PreferredHeight = 72).Picture(kit.Sprite("UI/Images/Frame/panel_inner"));
         var disc = row.Child("Disc").Anchor(0, 0.5f).Pos(10, 0).Size(60, 60).Picture(kit.Sprite("UI/Images/Frame/disc"), UIKit.Sea);
         disc.Child("Icon").Stretch(12, 12, 12, 12).Picture(kit.Sprite(icon));
         Body(form, row, "Name", name, UIKit.BODY_SIZE, TextAnchor.MiddleLeft).Stretch(86, 0, 200, 0);

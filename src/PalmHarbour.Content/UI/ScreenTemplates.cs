@@ -29,7 +29,9 @@ public static class ScreenTemplates
         form.mapLevelPro = bar.Get<ProgressBar>();
         form.mapExpText = kit.Title(bar, "Exp", "0/0", UIKit.SMALL_SIZE + 2).Stretch(8, 2, 8, 0).Get<Label>();
         var star = level.Child("Star").Anchor(0, 0.5f).Size(110, 110).Picture(kit.Sprite(STAR));
-        form.mapLevelText = kit.Title(star, "Value", "1", UIKit.NUMBER_SIZE, UIKit.WarmWhite).Stretch(0, 14, 0, 0).Get<Label>();
+        var levelText = kit.Title(star, "Value", "1", UIKit.NUMBER_SIZE + 6, UIKit.WarmWhite).Stretch(0, 12, 0, 0);
+        levelText.Get<Outline>().EffectDistance = new Vector2(3.5f, -3.5f);
+        form.mapLevelText = levelText.Get<Label>();
 
         var money = kit.Pill(root, "Money", 320, 72).Anchor(0.5f, 1).Pos(0, -26);
         var coin = money.Child("Coin").Anchor(0, 0.5f).Pos(-18, 2).Size(92, 92).Picture(kit.Sprite(COIN));

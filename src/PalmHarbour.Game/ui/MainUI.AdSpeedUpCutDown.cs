@@ -81,7 +81,7 @@ public sealed partial class MainUI
             }
             var remaining = Math.Max(0f, total - _player.GetSpeedUpTime());
             if (_proBarImg != null) _proBarImg.FillAmount = remaining / total;
-            ShowSeconds((int)remaining);
+            ShowSeconds((int)MathF.Ceiling(remaining));
             if (_player.getSpeedUpObjType() == _showAdObjType) return;
             _showAdObjType = _player.getSpeedUpObjType();
             LoadIcon();

@@ -146,11 +146,11 @@ public sealed partial class MainUI : UIViewBase
         if (_paySave?.IsPaidVip == true) GameTools.SetActiveBetter(btnRemoveAd, false);
     }
 
-    // A second tap while a popup opens would put it in its group twice.
+    // A second tap while a popup opens (or is still being built) would put it in its group twice.
     private static void OpenOnce(string asset, UIDataBase? data)
     {
         var ui = MyGameEntry.UI;
-        if (ui == null || ui.HasUIForm(asset))
+        if (ui == null || ui.HasUIForm(asset) || ui.IsLoadingUIForm(asset))
         {
             if (data != null) ReferencePool.Release(data);
             return;
@@ -275,7 +275,7 @@ public sealed partial class MainUI : UIViewBase
     private void OpenHotelUpgrade()
     {
         var ui = MyGameEntry.UI;
-        _isUpgradeWaiting = ui != null && ui.HasUIForm(Constant.UI.UIPopup_HotelUpgrade);
+        _isUpgradeWaiting = ui != null && (ui.HasUIForm(Constant.UI.UIPopup_HotelUpgrade) || ui.IsLoadingUIForm(Constant.UI.UIPopup_HotelUpgrade));
         if (ui == null || _isUpgradeWaiting) return;
         ui.OpenUIForm(Constant.UI.UIPopup_HotelUpgrade);
     }
