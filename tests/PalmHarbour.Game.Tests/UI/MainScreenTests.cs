@@ -76,13 +76,16 @@ public sealed class MainScreenTests
         Assert.False(f.IsOpen(Constant.UI.UIPopup_HotelUpgrade));
         Assert.DoesNotContain(f.Sounds.Played.Skip(playedBefore), p => p.AssetPath == SoundUtil.HOTEL_UPGRADE);
 
-        // Three unlocks in the same frame: one burst of all their stars.
+        // Three unlocks on three frames in a row: one burst of all their stars.
         var rows = GameConfig.Get<ContentConfigData>().ContentConfigDict.Where(r => r.Value.exp is >= 8 and <= 20 && !f.Building.IsUnlock(r.Key)).Take(3).ToList();
-        foreach (var (id, _) in rows) f.Building.Unlock(id, true);
+        foreach (var (id, _) in rows)
+        {
+            f.Building.Unlock(id, true);
+            f.Step();
+        }
         var stars = rows.Sum(r => r.Value.exp);
-        f.Step(2);
         Assert.False(main.uiStarParticle!.IsAlive);
-        f.Step(6);
+        f.Step(7);
         Assert.Equal(stars, main.uiStarParticle.AliveCount);
 
         // The level only changes on the screen when the stars land.

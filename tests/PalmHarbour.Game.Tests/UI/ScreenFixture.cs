@@ -29,8 +29,8 @@ internal sealed class ScreenFixture : IDisposable
     private readonly string _saveDir = GameDataFixture.NewSaveDir();
 
     /// <param name="prepare">Runs on the loaded records before the systems start (a saved level, a guide step...).</param>
-    public ScreenFixture(bool overSea = false, string language = TextComponent.CN, Action<AssetStore>? assets = null,
-        Action<SaveComponent>? prepare = null, bool systems = false, Action<Preferences>? preferences = null, string? reportUrl = null)
+    public ScreenFixture(bool overSea = false, string? language = TextComponent.CN, Action<AssetStore>? assets = null,
+        Action<SaveComponent>? prepare = null, bool systems = false, Action<Preferences>? preferences = null, string? reportUrl = null, Action<ScreenFixture>? beforeTexts = null)
     {
         ProcessState.Reset();
         _headless = new HeadlessFixture();
@@ -66,6 +66,7 @@ internal sealed class ScreenFixture : IDisposable
         UIPopup_Setting.UpdateAllSetting();
         Save.LoadSave();
         Assert.True(Host.RunUntil(() => Save.IsLoaded, 5), "saves did not load");
+        beforeTexts?.Invoke(this);
         Text.Init();
         prepare?.Invoke(Save);
         if (systems) StartSystems();
