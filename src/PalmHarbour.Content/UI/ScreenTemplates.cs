@@ -109,13 +109,14 @@ public static class ScreenTemplates
         view.ShowBehavior = UIAnimation.FadeIn(0.4f);
         view.HideBehavior = UIAnimation.FadeOut(0.3f);
 
-        var panel = kit.Pill(root, "Panel", 560, 96).Anchor(0.5f, 0.16f);
-        var track = panel.Child("Track").Anchor(0.5f, 1).Pos(0, 64).Size(240, 10).Panel(new Color(0xFF, 0xF8, 0xEC, 0x90), 5, raycast: false);
+        var panel = kit.Pill(root, "Panel", 440, 180).Anchor(0.5f, 0.05f);
+        var track = panel.Child("Track").Anchor(0.5f, 1).Pos(0, -34).Size(240, 10).Panel(new Color(0xFF, 0xF8, 0xEC, 0x90), 5, raycast: false);
         track.Child("Left").Anchor(0, 0.5f).Size(22, 22).Circle(UIKit.WarmWhite);
         track.Child("Right").Anchor(1, 0.5f).Size(22, 22).Circle(UIKit.WarmWhite);
-        var hand = panel.Child("Hand").Anchor(0.5f, 1).Pos(0, 110).Size(120, 120).Picture(kit.Sprite("UI/Images/Icon/hand"));
+        // The fingertip (near the top of the picture) rests on the track.
+        var hand = panel.Child("Hand").Anchor(0.5f, 1).Pivot(0.5f, 0.93f).Pos(0, -40).Size(100, 100).Picture(kit.Sprite("UI/Images/Icon/hand"));
         form.hand = hand.Rect;
-        var text = kit.Title(panel, "Text", "拖动移动", UIKit.HEADING_SIZE).Stretch(20, 6, 20, 0);
+        var text = kit.Title(panel, "Text", "拖动移动", UIKit.HEADING_SIZE).Stretch(20, 12, 20, 118);
         form.localizationTexts.Add(text.Get<Label>());
         return root.Go;
     }
