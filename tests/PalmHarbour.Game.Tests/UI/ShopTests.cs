@@ -104,4 +104,28 @@ public sealed class ShopTests
         Assert.False(main.btnRemoveAd.ActiveSelf);
         Assert.False(f.IsOpen(Constant.UI.UIPopup_Shop));
     }
+
+    [Fact]
+    public void AWindowResizedWhileThePopupAnimatesLeavesItWholeAndAFastDoubleCloseClosesOnce()
+    {
+        using var f = Shop(Array.Empty<int>());
+        f.UI.OpenUIForm(Constant.UI.UIPopup_Shop, UIBase.UIDataBase.Create(0, null));
+        f.Step(3);
+        f.World.ScreenSize = new System.Numerics.Vector2(800, 600);
+        f.Step(3);
+        f.World.ScreenSize = new System.Numerics.Vector2(1920, 1080);
+        f.Step(40);
+        var shop = (UIPopup_Shop)f.UI.GetUIForm(Constant.UI.UIPopup_Shop)!;
+        var panel = shop.Popup!.Container!;
+        Assert.Equal(System.Numerics.Vector3.One, panel.Transform.LocalScale);
+        Assert.Equal(System.Numerics.Vector2.Zero, panel.AnchoredPosition);
+        var close = shop.GameObject.Transform.Find("Panel/Close")!.GameObject.GetComponent<Button>()!;
+        f.Click(close);
+        close.Press();
+        shop.Close();
+        f.Step(30);
+        Assert.False(f.IsOpen(Constant.UI.UIPopup_Shop));
+        Assert.False(shop.GameObject.ActiveSelf);
+        Assert.Equal(0, f.Problems(LogLevel.Warning));
+    }
 }
