@@ -42,7 +42,6 @@ public sealed partial class MainUI : UIViewBase
     // Every money award waiting for its coins; all of them are credited when the coins land.
     private readonly Queue<Action> _uiParticleCallbacks = new();
     private MoneyCounter? _moneyCounter;
-    private FrequentSaveData? _save;
     private BuildingSaveData? _buildingSave;
     private HotelLevelConfigData? _hotelLevelConfig;
     private PaySaveData? _paySave;
@@ -70,13 +69,12 @@ public sealed partial class MainUI : UIViewBase
             Log.Error("The main screen opened before the saves were loaded; it shows nothing.");
             return;
         }
-        _save = saves.GetSaveData<FrequentSaveData>();
         _buildingSave = saves.GetSaveData<BuildingSaveData>();
         _paySave = saves.GetSaveData<PaySaveData>();
         _hotelLevelConfig = GameConfig.Get<HotelLevelConfigData>();
 
-        _moneyCounter = new MoneyCounter(moneyText, StoredMoney);
-        _moneyCounter.Set(StoredMoney());
+        _moneyCounter = new MoneyCounter(moneyText);
+        _moneyCounter.Set(MoneyCounter.StoredMoney());
         _cutDown = new AdSpeedUpCutDown(adSpeedUpCutDownGo, _paySave);
         SetMapLevelUI(true);
 
@@ -170,14 +168,8 @@ public sealed partial class MainUI : UIViewBase
 
     // ---- money ----
 
-    private long StoredMoney() => _save == null ? 0 : MoneyCounter.Whole(_save.GetCurrency(EnumCurrency.Money));
-
     /// <summary>Counts <paramref name="counter"/> to the stored money (the shop's counter counts the same way).</summary>
-    public static void ChangeUIMoneyValue(MoneyCounter counter)
-    {
-        var save = MyGameEntry.Save is { IsLoaded: true } s ? s.GetSaveData<FrequentSaveData>() : null;
-        counter.CountTo(save == null ? 0 : MoneyCounter.Whole(save.GetCurrency(EnumCurrency.Money)));
-    }
+    public static void ChangeUIMoneyValue(MoneyCounter counter) => counter.CountTo(MoneyCounter.StoredMoney());
 
     private void OnCurrencyChange(object? sender, GameEventArgs e)
     {
@@ -197,14 +189,13 @@ public sealed partial class MainUI : UIViewBase
             _expStarCount += particle.Value;
             return;
         }
-        if (particle.CallBack == null) return;
         // Without a screen to fly over, the award is credited at once.
         if (uiMoneyParticle == null || !uiMoneyParticle.GameObject.ActiveInHierarchy || !UIGroup.HasUIForm(SerialId))
         {
-            particle.CallBack();
+            particle.CallBack?.Invoke();
             return;
         }
-        _uiParticleCallbacks.Enqueue(particle.CallBack);
+        if (particle.CallBack != null) _uiParticleCallbacks.Enqueue(particle.CallBack);
         uiMoneyParticle.Play();
     }
 

@@ -1,5 +1,6 @@
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Save;
 
 namespace PalmHarbour.Game.UI;
 
@@ -12,18 +13,12 @@ public sealed class MoneyCounter
     public const float COUNT_SECONDS = 0.3f;
 
     private readonly Label? _label;
-    private readonly Func<long> _stored;
     private Tweener<float>? _tween;
     private float _progress;
     private long _from;
     private long _to;
 
-    /// <param name="stored">The amount in the save, written when a count ends.</param>
-    public MoneyCounter(Label? label, Func<long> stored)
-    {
-        _label = label;
-        _stored = stored;
-    }
+    public MoneyCounter(Label? label) => _label = label;
 
     /// <summary>The amount the counter stands for (where a running count will end).</summary>
     public long Shown { get; private set; }
@@ -54,7 +49,7 @@ public sealed class MoneyCounter
             _to = target;
             _progress = 0;
             _tween = _label.World.Tweens.To(() => _progress, Step, 1f, COUNT_SECONDS)
-                .SetAutoKill(false).SetUpdate(true).OnComplete(() => Write(_stored()));
+                .SetAutoKill(false).SetUpdate(true).OnComplete(() => Write(StoredMoney()));
         }
         else if (_tween.IsPlaying)
         {
@@ -81,4 +76,8 @@ public sealed class MoneyCounter
 
     /// <summary>A stored amount as a whole number the counter can hold.</summary>
     public static long Whole(float amount) => amount >= long.MaxValue ? long.MaxValue : amount <= 0 || float.IsNaN(amount) ? 0 : (long)amount;
+
+    /// <summary>The player's money in the save, as a whole number; 0 before the saves are loaded.</summary>
+    public static long StoredMoney() =>
+        MyGameEntry.Save is { IsLoaded: true } saves ? Whole(saves.GetSaveData<FrequentSaveData>().GetCurrency(EnumCurrency.Money)) : 0;
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Config;
@@ -250,8 +249,6 @@ public sealed class UIPopup_Setting : UIPopupBase
     }
 
     public bool IsInputFieldShown => mInputField != null && mInputField.GameObject.ActiveSelf;
-
-    public bool IsEditingCode => mInputField != null && mInputField.IsFocused;
 
     protected override void OnLanguageChanged() => ShowLanguage();
 }

@@ -79,7 +79,7 @@ public sealed class UIPopup_Shop : UIPopupBase
         removeAdBuyVipBtn?.OnClick.AddListener(BuyVipCallback);
         packTabBtn?.OnClick.AddListener(() => ShowPage(0));
         removeAdTabBtn?.OnClick.AddListener(() => ShowPage(1));
-        _showMoney = new MoneyCounter(topMoneyText, StoredMoney);
+        _showMoney = new MoneyCounter(topMoneyText);
         FrameworkEntry.GetComponent<EventComponent>()?.Subscribe(CurrencyChangeEventArgs.EventId, OnCurrencyChange);
         Refresh();
     }
@@ -109,7 +109,7 @@ public sealed class UIPopup_Shop : UIPopupBase
             ShowActivated(shopBuyVipBtn);
             ShowActivated(removeAdBuyVipBtn);
         }
-        _showMoney?.Set(StoredMoney());
+        _showMoney?.Set(MoneyCounter.StoredMoney());
         // Past the top level the progress keeps growing; the packs stay at the level's top value.
         var baseAmount = CurrentHotel.AdMoney(CurrentHotel.Row(), Math.Clamp(CurrentHotel.Progress(), 0f, 1f));
         for (var i = 0; i < shopMoneyItems.Count; i++)
@@ -135,8 +135,6 @@ public sealed class UIPopup_Shop : UIPopupBase
         }
         (button.GetComponent<UIEffect>() ?? button.GameObject.AddComponent<UIEffect>()).EffectMode = UIEffectMode.Grayscale;
     }
-
-    private long StoredMoney() => MyGameEntry.Save is { IsLoaded: true } s ? MoneyCounter.Whole(s.GetSaveData<FrequentSaveData>().GetCurrency(EnumCurrency.Money)) : 0;
 
     private void OnCurrencyChange(object? sender, GameEventArgs e)
     {

@@ -2,7 +2,6 @@ using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Save;
-using PalmHarbour.Game.UI;
 
 namespace PalmHarbour.Game.World;
 
