@@ -3,6 +3,8 @@ using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Player;
+using PalmHarbour.Game.World;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.Save;
 using PalmHarbour.Game.Tasks;
@@ -114,15 +116,13 @@ public sealed partial class MainUI : UIViewBase
         OpenOnce(Constant.UI.UIPopup_Setting, null);
     }
 
-    /// <summary>Points the camera at the next build pad; the build system and the camera tours bring the pads and the visit.</summary>
+    /// <summary>Sends the camera to the first open build pad, in the order the pads were made.</summary>
     public void SearchPoint()
     {
         if (GuideSystem.CurrentStep == 1) return;
-        SearchPointRequested?.Invoke();
+        var pad = SystemManager.GetSystem<BuildSystem>()?.GetMinIDEventPointTrans();
+        SystemManager.GetSystem<CameraCtrlSystem>()?.AddTargetList(pad, null);
     }
-
-    /// <summary>Raised by <see cref="SearchPoint"/>; the world's camera answers it until the screen calls the build system itself.</summary>
-    public event Action? SearchPointRequested;
 
     public void OpenDebug() => OpenOnce(Constant.UI.UIPopup_Debug, null);
 

@@ -241,15 +241,12 @@ public sealed class MainScreenTests
     {
         using var f = new ScreenFixture(systems: true, prepare: s => s.GetSaveData<BasicParaSaveData>().GuideStepId = 1);
         var main = f.OpenMain();
-        var searched = 0;
-        main.SearchPointRequested += () => searched++;
         main.OpenSetting();
         main.OpenShop();
         main.OpenRemoveAd();
         main.SearchPoint();
         f.Step(2);
         Assert.False(f.IsOpen(Constant.UI.UIPopup_Setting) || f.IsOpen(Constant.UI.UIPopup_Shop));
-        Assert.Equal(0, searched);
     }
 
     [Fact]
