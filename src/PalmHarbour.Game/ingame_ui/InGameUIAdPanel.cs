@@ -33,7 +33,7 @@ public sealed class InGameUIAdPanel : InGameUIObjectBase
         {
             if (Enum.TryParse<EnumAd>(child.Name, ignoreCase: true, out var ad) && Enum.IsDefined(ad))
             {
-                var label = child.GameObject.GetComponentInChildren<Label>();
+                var label = child.GameObject.GetComponentInChildren<Label>(includeInactive: true);
                 if (label != null) _textDict[ad] = label;
             }
         }

@@ -29,7 +29,7 @@ public sealed class InGameUIDialog : InGameUIObjectBase
     protected override void OnInit()
     {
         _layout = Rect;
-        _text = Tr.GameObject.GetComponentInChildren<Label>();
+        _text = Tr.GameObject.GetComponentInChildren<Label>(includeInactive: true);
         _textRect = _text?.RectTransform;
     }
 

@@ -129,14 +129,7 @@ public sealed class InGameUISystem : BaseSystem
         foreach (var obj in _updating)
         {
             if (!obj.IsShowing) continue;
-            try
-            {
-                obj.OnUpdate(dt, unscaled);
-            }
-            catch (Exception ex)
-            {
-                FrameworkLog.Error($"In-world UI '{obj.Name}' ({obj.SerialId}) failed to update: {ex.GetType().Name}: {ex.Message}");
-            }
+            obj.OnUpdate(dt, unscaled);
             if (obj.IsReadyRemove) _readyRemoveObjects.Add(obj);
         }
         _updating.Clear();
