@@ -108,8 +108,12 @@ public sealed class InGameUISystemTests
     {
         using var f = new InGameUIFixture();
         var a = f.Target("A", Vector3.Zero);
+        var reused = f.Show(InGameUIEnum.WantEat, a, EnumHandObj.Pizza);
         f.Show(InGameUIEnum.LackIcon, a, EnumHandObj.Towel);
-        var top = f.Show(InGameUIEnum.WantEat, a, EnumHandObj.Pizza);
+        f.UI.HideInGameUI(reused);
+        // Built first, shown again last: it moves above the lack icon.
+        var top = f.Show(InGameUIEnum.WantEat, a, EnumHandObj.Fish);
+        Assert.Equal(reused, top);
         f.Step();
 
         var canvas = f.UI.GetInGameUICanvasRect().Transform;
