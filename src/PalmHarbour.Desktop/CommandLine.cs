@@ -25,6 +25,15 @@ public sealed record Options
     /// <summary>Debug: play on a throw-away save with every content row unlocked.</summary>
     public bool UnlockAll { get; init; }
 
+    /// <summary>Render this many frames with vsync off, print their frame times and exit.</summary>
+    public int? ProfileFrames { get; init; }
+
+    /// <summary>Anti-aliasing for this run; null keeps the stored preference.</summary>
+    public AntiAliasing? AntiAliasing { get; init; }
+
+    /// <summary>Developer option: the renderer's stress scene instead of the game's.</summary>
+    public bool StressScene { get; init; }
+
     /// <summary>Headless frames keep wall-clock pace instead of running as fast as they can.</summary>
     public bool RealTime { get; init; }
 
@@ -39,7 +48,7 @@ public sealed record Options
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--show-ad reward|interstitial] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--help]";
 
     /// <summary>Parses the arguments; on failure returns null and a reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -105,6 +114,26 @@ public static class CommandLine
                     }
                     options = options with { IsOverSea = edition == "overseas" };
                     break;
+                case "--profile":
+                    if (!TryValue(args, ref i, out var n)
+                        || !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        error = "--profile needs a positive whole number of frames";
+                        return null;
+                    }
+                    options = options with { ProfileFrames = frames };
+                    break;
+                case "--msaa":
+                    if (!TryValue(args, ref i, out var aa) || !GraphicsDevice.TryParse(aa, out var antiAliasing))
+                    {
+                        error = "--msaa takes auto, off or 4x";
+                        return null;
+                    }
+                    options = options with { AntiAliasing = antiAliasing };
+                    break;
+                case "--stress":
+                    options = options with { StressScene = true };
+                    break;
                 case "--services":
                     if (!TryValue(args, ref i, out var services) || services.Length == 0 || services.StartsWith("--", StringComparison.Ordinal))
                     {
@@ -139,9 +168,14 @@ public static class CommandLine
             error = "--unlock-all plays on a throw-away save; drop --save-dir";
             return null;
         }
-        if (options.Headless && options.ScreenshotPath != null)
+        if (options.Headless && (options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene))
         {
-            error = "--screenshot needs the window; drop --headless";
+            error = "--screenshot, --profile and --stress need the window; drop --headless";
+            return null;
+        }
+        if (options.ScreenshotPath != null && options.ProfileFrames != null)
+        {
+            error = "--screenshot and --profile each end the run; use one";
             return null;
         }
         if (options.RealTime && !options.Headless)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using PalmHarbour.Content.Scenes;
 using PalmHarbour.Engine;
@@ -15,6 +16,8 @@ public sealed class WindowHost
     private const int HEIGHT = 720;
     private const double SETTLE_SECONDS = 1.5;
     private const int SETTLE_FRAMES = 45;
+    // Frames left out of a profile once the scene is ready: first uploads and the JIT.
+    private const int PROFILE_WARMUP_FRAMES = 60;
 
     private static readonly System.Text.StringBuilder Typed = new();
 
@@ -27,21 +30,23 @@ public sealed class WindowHost
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(WIDTH, HEIGHT, "Palm Harbour");
-        if (!Raylib.IsWindowReady())
+        var profile = _options.ProfileFrames is { } profileFrames ? new FrameProfile(profileFrames) : null;
+        var preferences = DesktopPlatform.OpenPreferences(_options.SaveDirectory);
+        var antiAliasing = _options.AntiAliasing ?? GraphicsDevice.StoredSetting(preferences);
+        if (!GraphicsDevice.OpenWindow(WIDTH, HEIGHT, "Palm Harbour", antiAliasing, vsync: profile == null, out var rendererName, out var msaa))
         {
             Log.Fatal("The window could not be opened (is there a display?).");
             return 1;
         }
+        Log.Info($"Renderer: {rendererName} (MSAA {(msaa ? "4x" : "off")})");
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        Raylib.SetTargetFPS(profile != null ? 0 : refresh > 0 ? refresh : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var clock = new DesktopClock();
         using var audio = new RaylibAudioService(new ContentFolder(ContentRoot));
         var seed = (ulong)DateTime.Now.Ticks;
-        var world = new World(clock, new SeededRandom(seed), audio, DesktopPlatform.OpenPreferences(_options.SaveDirectory));
+        var world = new World(clock, new SeededRandom(seed), audio, preferences);
         world.Time.MaxDeltaTime = 0.1f;
         World.Current = world;
         Log.TimeSource = () => world.Time.UnscaledTime;
@@ -54,7 +59,8 @@ public sealed class WindowHost
         DevAdTrigger? adTrigger = null;
         boot.Ready += () =>
         {
-            GameScene.Load();
+            if (_options.StressScene) StressScene.Build(world);
+            else GameScene.Load();
             SoundUtil.PlayBGM();
             if (_options.ShowAd is { } ad) (adTrigger = new GameObject(nameof(DevAdTrigger), world).AddComponent<DevAdTrigger>()).Type = ad;
         };
@@ -62,11 +68,13 @@ public sealed class WindowHost
         var wasFocused = true;
         var start = clock.RealSeconds;
         var frames = 0;
+        var readyFrames = 0;
         var exitCode = 0;
         string[]? failure = null;
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
+            var frameStart = Stopwatch.GetTimestamp();
 
             var focused = Raylib.IsWindowFocused();
             if (focused != wasFocused)
@@ -80,6 +88,7 @@ public sealed class WindowHost
             world.Frame();
             world.Audio.Update(world.Time.UnscaledDeltaTime);
             frames++;
+            var logicEnd = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
@@ -100,8 +109,27 @@ public sealed class WindowHost
             }
             else if (boot.State != BootState.Ready) renderer.DrawMessage("Loading...", Array.Empty<string>());
             else if (MyGameEntry.UI is { LoadErrors.Count: > 0 } ui) renderer.DrawMessage("A screen of the game could not be opened", ui.LoadErrors);
+            var drawEnd = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             if (quit) break;
+
+            if (profile != null && boot.State == BootState.Failed)
+            {
+                exitCode = 1;
+                break;
+            }
+            if (profile != null && boot.State == BootState.Ready && ++readyFrames > PROFILE_WARMUP_FRAMES)
+            {
+                var frameEnd = Stopwatch.GetTimestamp();
+                profile.Record(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds, Stopwatch.GetElapsedTime(frameStart, logicEnd).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(logicEnd, drawEnd).TotalMilliseconds, Stopwatch.GetElapsedTime(drawEnd, frameEnd).TotalMilliseconds);
+                if (profile.IsComplete)
+                {
+                    Console.WriteLine(profile.Report($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {rendererName}, MSAA {(msaa ? "4x" : "off")}"));
+                    Console.WriteLine($"  last frame {renderer.Stats.Draws} draw calls, {renderer.Stats.Triangles} triangles");
+                    break;
+                }
+            }
 
             var elapsed = clock.RealSeconds - start;
             var settled = boot.State is BootState.Ready or BootState.Failed or BootState.SaveUnavailable;

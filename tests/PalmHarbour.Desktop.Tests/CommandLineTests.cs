@@ -17,6 +17,14 @@ public sealed class CommandLineTests
     [InlineData("--lang", "fr")]
     [InlineData("--edition", "moon")]
     [InlineData("--save-dir")]
+    [InlineData("--profile")]
+    [InlineData("--profile", "0")]
+    [InlineData("--profile", "-5")]
+    [InlineData("--profile", "1.5")]
+    [InlineData("--headless", "--profile", "10")]
+    [InlineData("--profile", "10", "--screenshot", "a.png")]
+    [InlineData("--headless", "--stress")]
+    [InlineData("--msaa", "8x")]
     [InlineData("--unlock-all", "--save-dir", "here")]
     [InlineData("--save-dir", "")]
     [InlineData("--seconds", "")]
@@ -47,6 +55,13 @@ public sealed class CommandLineTests
         Assert.Equal("out/shot.png", o.ScreenshotPath);
         Assert.False(o.Headless);
         Assert.True(CommandLine.Parse(new[] { "--headless" }, out _)!.Headless);
+
+        var profile = CommandLine.Parse(new[] { "--profile", "300", "--msaa", "off", "--stress" }, out _)!;
+        Assert.Equal(300, profile.ProfileFrames);
+        Assert.Equal(AntiAliasing.Off, profile.AntiAliasing);
+        Assert.True(profile.StressScene);
+        Assert.Null(o.AntiAliasing);
+        Assert.Null(o.ProfileFrames);
         Assert.True(CommandLine.Parse(new[] { "--unlock-all" }, out _)!.UnlockAll);
         Assert.True(CommandLine.Parse(new[] { "--headless", "--realtime" }, out _)!.RealTime);
         Assert.Equal("my.json", CommandLine.Parse(new[] { "--services", "my.json" }, out _)!.ServicesFile);

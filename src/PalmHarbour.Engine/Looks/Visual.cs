@@ -47,8 +47,10 @@ public sealed class Visual : Component
     public bool CastsShadow { get; set; } = true;
 
     /// <summary>
-    /// Scenery that never moves while it is shown: the renderer may merge it with its neighbours into
-    /// batched geometry. Showing or hiding it (or an ancestor) is still seen; moving it is not.
+    /// Scenery that never moves while it is shown: the renderer merges it with its neighbours into
+    /// batched geometry. Showing or hiding it (or an ancestor), recolouring or moving it is still seen, at
+    /// the price of rebuilding its batch that frame: fine for an unlock or a pop animation, wasteful for
+    /// anything that moves every frame.
     /// </summary>
     public bool IsStatic { get; set; }
 
