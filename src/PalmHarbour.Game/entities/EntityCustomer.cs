@@ -17,7 +17,7 @@ public sealed class EntityCustomer : EntityObjBase
     public float GetInteractRatio() => _curInteractTime > 0 ? Math.Clamp(_timer / _curInteractTime, 0f, 1f) : 0f;
 
     /// <summary>One frame of a timed step that lasts <paramref name="time"/> seconds; true once it has run its time.</summary>
-    internal bool AdvanceInteract(float time, float deltaTime)
+    public bool AdvanceInteract(float time, float deltaTime)
     {
         _curInteractTime = time;
         _timer += deltaTime;
