@@ -103,6 +103,26 @@ public sealed class InGameUISystemTests
         }
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3840, 2160)]
+    [InlineData(720, 1280)]
+    public void AfterAResizeIndicatorsStillStandOnTheirTargets(int width, int height)
+    {
+        using var f = new InGameUIFixture();
+        var a = f.Target("A", new Vector3(2, 0, 1));
+        var obj = f.Shown(f.Show(InGameUIEnum.Dialog, a, InGameUIDialogInfo.Create(InGameUIDialogInfo.DialogType.Player, 1), new Vector3(0, 2, 0)));
+        f.Step();
+        f.Engine.ScreenSize = new Vector2(width, height);
+        f.Step();
+
+        var expected = f.Camera.WorldToScreenPoint(a.Position + new Vector3(0, 2, 0));
+        var drawn = f.ScreenPivot(obj);
+        Assert.Equal(expected.X, drawn.X, 0.01f);
+        Assert.Equal(expected.Y, drawn.Y, 0.01f);
+        f.World.AssertNoFrameExceptions();
+    }
+
     [Fact]
     public void NewestShownIndicatorDrawsOnTopAndNoneCatchesAFinger()
     {
