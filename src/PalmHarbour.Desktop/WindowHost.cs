@@ -85,6 +85,8 @@ public sealed class WindowHost
                 wasFocused = focused;
             }
 
+            // The game asks for fullscreen (F11, the settings); the window fills the screen without changing its mode.
+            if (world.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedInput(world.Input);
             world.Frame();
@@ -171,6 +173,7 @@ public sealed class WindowHost
 
         input.KeysPressed.Clear();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.KeysPressed.Add("Escape");
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) input.KeysPressed.Add("F11");
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.KeysPressed.Add("Backspace");
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.KeysPressed.Add("Enter");
         Typed.Clear();

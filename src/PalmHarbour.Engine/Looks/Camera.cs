@@ -2,35 +2,6 @@ using System.Numerics;
 
 namespace PalmHarbour.Engine;
 
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-}
-
-/// <summary>A plane of points p with Dot(Normal, p) + Distance = 0.</summary>
-public readonly record struct Plane3(Vector3 Normal, float Distance)
-{
-    public static Plane3 FromNormalAndPoint(Vector3 normal, Vector3 point)
-    {
-        var n = Vector3.Normalize(normal);
-        return new Plane3(n, -Vector3.Dot(n, point));
-    }
-
-    /// <summary>Distance along the ray to the plane; false when the ray is parallel or points away.</summary>
-    public bool Raycast(Ray ray, out float enter)
-    {
-        var denom = Vector3.Dot(Normal, ray.Direction);
-        var num = -Vector3.Dot(Normal, ray.Origin) - Distance;
-        if (MathF.Abs(denom) < 1e-6f)
-        {
-            enter = 0;
-            return false;
-        }
-        enter = num / denom;
-        return enter > 0;
-    }
-}
-
 /// <summary>A perspective camera. Screen coordinates are pixels from the top left; viewport coordinates run 0..1 from the bottom left.</summary>
 public sealed class Camera : Component
 {
@@ -132,34 +103,4 @@ public sealed class Camera : Component
         point = default;
         return false;
     }
-}
-
-/// <summary>A camera's view volume: a sphere or box that lies wholly outside it cannot be seen.</summary>
-public readonly struct ViewFrustum
-{
-    private readonly Matrix4x4 _view;
-    private readonly Vector2 _sideX;
-    private readonly Vector2 _sideY;
-    private readonly float _near;
-    private readonly float _far;
-
-    public ViewFrustum(Matrix4x4 view, float tanX, float tanY, float near, float far)
-    {
-        _view = view;
-        // Inward normals of the side planes in view space, as (across, forward) pairs.
-        _sideX = Vector2.Normalize(new Vector2(1, tanX));
-        _sideY = Vector2.Normalize(new Vector2(1, tanY));
-        _near = near;
-        _far = far;
-    }
-
-    public bool Intersects(Vector3 centre, float radius)
-    {
-        var p = Vector3.Transform(centre, _view);
-        if (p.Z < _near - radius || p.Z > _far + radius) return false;
-        if (_sideX.Y * p.Z - _sideX.X * MathF.Abs(p.X) < -radius) return false;
-        return _sideY.Y * p.Z - _sideY.X * MathF.Abs(p.Y) >= -radius;
-    }
-
-    public bool Intersects(Vector3 min, Vector3 max) => Intersects((min + max) * 0.5f, (max - min).Length() * 0.5f);
 }

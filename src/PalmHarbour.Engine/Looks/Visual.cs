@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace PalmHarbour.Engine;
 
-public enum VisualShape
-{
-    Box = 0,
-    Cylinder = 1,
-    Sphere = 2,
-    Capsule = 3,
-    Plane = 4,
-    Text = 5,
-    Icon = 6,
-}
-
 /// <summary>
 /// What an object looks like, read by the renderer: a primitive shape (or text, or an icon) with a colour,
 /// a size and an offset from the object's position, plus named float properties such as a ring's fill.

@@ -112,6 +112,9 @@ public sealed class UIComponent : FrameworkComponent
 
     public bool HasUIForm(string uiFormAssetName) => Guard(() => Manager!.HasUIForm(uiFormAssetName), false, uiFormAssetName);
 
+    /// <summary>Whether a form of this asset name is being built; a second open now would build a second one.</summary>
+    public bool IsLoadingUIForm(string uiFormAssetName) => Guard(() => Manager!.IsLoadingUIForm(uiFormAssetName), false, uiFormAssetName);
+
     public IUIForm? GetUIForm(string uiFormAssetName) => Guard(() => Manager!.GetUIForm(uiFormAssetName), null, uiFormAssetName);
 
     public IUIForm[] GetUIForms(string uiFormAssetName) => Guard(() => Manager!.GetUIForms(uiFormAssetName), Array.Empty<IUIForm>(), uiFormAssetName);
