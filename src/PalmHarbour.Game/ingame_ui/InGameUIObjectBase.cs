@@ -34,8 +34,8 @@ public abstract class InGameUIObjectBase : ObjectBase
     /// <summary>Set while the object is in the system's shown list; the late pass skips objects taken out during it.</summary>
     internal bool IsShowing { get; set; }
 
-    /// <summary>Called once when the object is built: <paramref name="target"/> is its UI node, already under <paramref name="canvasRect"/>.</summary>
-    public void Init(int serialId, string name, GameObject target, RectTransform canvasRect)
+    /// <summary>Called once when the object is built: <paramref name="target"/> is its UI node, already on the in-world canvas.</summary>
+    public void Init(int serialId, string name, GameObject target)
     {
         _serialId = serialId;
         Initialize(name, target);
@@ -44,7 +44,7 @@ public abstract class InGameUIObjectBase : ObjectBase
         _mainCamera = world.MainCamera;
         _tr = target.Transform;
         _rect = target.GetComponent<RectTransform>() ?? target.AddComponent<RectTransform>();
-        _canvasRect = canvasRect;
+        _canvasRect = target.Transform.Parent?.GameObject.GetComponent<RectTransform>() ?? _rect;
         OnInit();
     }
 

@@ -177,7 +177,7 @@ public sealed class InGameUISystem : BaseSystem
         var serialId = ++_autoSerialId;
         var go = World.Instantiate(template, _inGameUIRect!.Transform);
         go.Name = name;
-        obj.Init(serialId, name, go, _inGameUIRect);
+        obj.Init(serialId, name, go);
         _objectPool!.Register(obj, spawned: true);
         return obj;
     }
