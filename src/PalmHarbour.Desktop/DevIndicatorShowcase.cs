@@ -46,9 +46,18 @@ public sealed class DevIndicatorShowcase : Component
         foreach (var (guest, time) in _timedSteps) guest.AdvanceInteract(time, Time.DeltaTime);
         foreach (var (target, type, id) in _bubbles)
         {
-            if (_bubbleIds.TryGetValue(target, out var shown) && _ui!.ShowingObjects.Any(o => o.SerialId == shown && o.FollowTargetObj == target)) continue;
+            if (_bubbleIds.TryGetValue(target, out var shown) && IsShown(shown, target)) continue;
             _bubbleIds[target] = _ui!.ShowInGameUI(InGameUIEnum.Dialog, target, GameConstant.IN_GAME_UI_DIALOG_ROLE_OFFSET, InGameUIDialogInfo.Create(type, id));
         }
+    }
+
+    private bool IsShown(int serialId, Transform target)
+    {
+        foreach (var obj in _ui!.ShowingObjects)
+        {
+            if (obj.SerialId == serialId && obj.FollowTargetObj == target) return true;
+        }
+        return false;
     }
 
     private void TrySetUp()
