@@ -44,11 +44,14 @@ public sealed record Options
 
     /// <summary>An ad to show as soon as one has loaded ("--show-ad", for looking at the ad screen).</summary>
     public PalmHarbour.Game.Ads.AdType? ShowAd { get; init; }
+
+    /// <summary>Stand-in guests and every kind of in-world indicator over the lobby ("--show-indicators", for looking at them).</summary>
+    public bool ShowIndicators { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--help]";
 
     /// <summary>Parses the arguments; on failure returns null and a reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -65,6 +68,9 @@ public static class CommandLine
                     break;
                 case "--unlock-all":
                     options = options with { UnlockAll = true };
+                    break;
+                case "--show-indicators":
+                    options = options with { ShowIndicators = true };
                     break;
                 case "--realtime":
                     options = options with { RealTime = true };
@@ -168,9 +174,9 @@ public static class CommandLine
             error = "--unlock-all plays on a throw-away save; drop --save-dir";
             return null;
         }
-        if (options.Headless && (options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene))
+        if (options.Headless && (options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators))
         {
-            error = "--screenshot, --profile and --stress need the window; drop --headless";
+            error = "--screenshot, --profile, --stress and --show-indicators need the window; drop --headless";
             return null;
         }
         if (options.ScreenshotPath != null && options.ProfileFrames != null)

@@ -57,12 +57,14 @@ public sealed class WindowHost
         DesktopPlatform.Install(world, settings, seed).Ads.Presenter = new SimulatedAdPresenter();
         var boot = BootScene.Build(world, settings);
         DevAdTrigger? adTrigger = null;
+        DevIndicatorShowcase? showcase = null;
         boot.Ready += () =>
         {
             if (_options.StressScene) StressScene.Build(world);
             else GameScene.Load();
             SoundUtil.PlayBGM();
             if (_options.ShowAd is { } ad) (adTrigger = new GameObject(nameof(DevAdTrigger), world).AddComponent<DevAdTrigger>()).Type = ad;
+            if (_options.ShowIndicators) showcase = new GameObject(nameof(DevIndicatorShowcase), world).AddComponent<DevIndicatorShowcase>();
         };
 
         var wasFocused = true;
@@ -136,6 +138,7 @@ public sealed class WindowHost
             var elapsed = clock.RealSeconds - start;
             var settled = boot.State is BootState.Ready or BootState.Failed or BootState.SaveUnavailable;
             if (boot.State == BootState.Ready && _options.ShowAd != null) settled = adTrigger?.Settled ?? false;
+            if (boot.State == BootState.Ready && _options.ShowIndicators) settled &= showcase?.Settled ?? false;
             if (_options.ScreenshotPath != null && settled && elapsed >= SETTLE_SECONDS && frames >= SETTLE_FRAMES)
             {
                 exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;

@@ -24,6 +24,7 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--profile", "10")]
     [InlineData("--profile", "10", "--screenshot", "a.png")]
     [InlineData("--headless", "--stress")]
+    [InlineData("--headless", "--show-indicators")]
     [InlineData("--msaa", "8x")]
     [InlineData("--unlock-all", "--save-dir", "here")]
     [InlineData("--save-dir", "")]

@@ -1,0 +1,119 @@
+using System.Globalization;
+using PalmHarbour.Engine;
+using PalmHarbour.Framework;
+using PalmHarbour.Game.Core;
+
+namespace PalmHarbour.Game.InGameUI;
+
+/// <summary>
+/// A speech bubble over a character or an ad point, sized to its text: at most <see cref="MAX_TEXT_WIDTH"/>
+/// wide before the text wraps. It goes by itself after <see cref="GameConstant.CUSTOMER_DIALOG_EXIST_TIME"/>,
+/// except the free speed-up offer, which stays until hidden.
+/// </summary>
+public sealed class InGameUIDialog : InGameUIObjectBase
+{
+    public const float MAX_TEXT_WIDTH = 200f;
+    public const float UNSPAWNED_WIDTH = 240f;
+
+    private InGameUIDialogInfo.DialogType _dialogType;
+    private RectTransform _layout = null!;
+    private RectTransform? _textRect;
+    private Label? _text;
+    private float _timer;
+
+    public InGameUIDialogInfo.DialogType MyDialogType => _dialogType;
+
+    /// <summary>The words in the bubble.</summary>
+    public string Text => _text?.Text ?? "";
+
+    protected override void OnInit()
+    {
+        _layout = Rect;
+        _text = Tr.GameObject.GetComponentInChildren<Label>(includeInactive: true);
+        _textRect = _text?.RectTransform;
+    }
+
+    protected override void OnShow(object? userdata)
+    {
+        _timer = 0;
+        if (userdata is not InGameUIDialogInfo info) return;
+        _dialogType = info.MyDialogType;
+        if (_text != null && _textRect != null)
+        {
+            _text.Text = info.DialogStr;
+            var width = MathF.Min(_text.PreferredWidth, MAX_TEXT_WIDTH) + _textRect.OffsetMin.X - _textRect.OffsetMax.X;
+            _layout.SetSizeWithCurrentAnchors(RectAxis.Horizontal, width);
+            _layout.SetSizeWithCurrentAnchors(RectAxis.Vertical, _text.PreferredHeight + 12 - 2 * _textRect.AnchoredPosition.Y);
+        }
+        ReferencePool.Release(info);
+    }
+
+    public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        if (_dialogType == InGameUIDialogInfo.DialogType.SpeedAd) return;
+        _timer += elapseSeconds;
+        if (_timer < GameConstant.CUSTOMER_DIALOG_EXIST_TIME) return;
+        _timer = 0;
+        Hide();
+    }
+
+    protected override void OnUnspawn()
+    {
+        base.OnUnspawn();
+        _layout.SetSizeWithCurrentAnchors(RectAxis.Horizontal, UNSPAWNED_WIDTH);
+    }
+
+    public override void Clear()
+    {
+        base.Clear();
+        _dialogType = InGameUIDialogInfo.DialogType.Default;
+        _timer = 0;
+    }
+
+    /// <summary>Who speaks and what: the text is looked up from the text table when the record is made.</summary>
+    public sealed class InGameUIDialogInfo : IReference
+    {
+        public const string FREE_KEY = "免费";
+
+        public enum DialogType
+        {
+            Default = 0,
+            Counter_NoWoker = 1,
+            Counter_WaitTooLong = 2,
+            Dinning_NoWorker = 3,
+            Drink_SoldOut = 4,
+            Bar_NoWorker = 5,
+            Spa_NoTowel = 6,
+            Worker_Rest = 1000,
+            Player = 2000,
+            SpeedAd = 3000,
+        }
+
+        public DialogType MyDialogType;
+        public string DialogStr = "";
+
+        /// <summary>A bubble of <paramref name="dialogType"/>; <paramref name="id"/> 0 picks one of the type's two texts at random.</summary>
+        public static InGameUIDialogInfo Create(DialogType dialogType, int id)
+        {
+            var info = ReferencePool.Acquire<InGameUIDialogInfo>();
+            info.Init(dialogType, id);
+            return info;
+        }
+
+        public void Init(DialogType dialogType, int id)
+        {
+            MyDialogType = dialogType;
+            string key;
+            if (dialogType == DialogType.SpeedAd) key = FREE_KEY;
+            else
+            {
+                if (id == 0) id = Engine.World.Current?.Random.Range(1, 3) ?? 1;
+                key = string.Format(CultureInfo.InvariantCulture, "dialog_{0}_{1}", (int)dialogType, id);
+            }
+            DialogStr = MyGameEntry.Text?.GetText(key) ?? key;
+        }
+
+        public void Clear() => DialogStr = "";
+    }
+}
