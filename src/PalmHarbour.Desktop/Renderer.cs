@@ -116,6 +116,8 @@ public sealed unsafe class Renderer : IDisposable
     private readonly SceneDrawList _drawList = new(ToDrawingSpace);
     private readonly Font _font;
     private readonly Font _largeFont;
+    private readonly string _padIconFolder;
+    private readonly Dictionary<string, Texture2D?> _padIcons = new(StringComparer.Ordinal);
     private int _sinceFlush;
 
     public Renderer(string contentRoot)
@@ -133,6 +135,27 @@ public sealed unsafe class Renderer : IDisposable
         var face = Path.Combine(contentRoot, "Fonts", "WenQuanYiMicroHei.ttf");
         _font = LoadFont(face, codepoints, 40);
         _largeFont = LoadFont(face, codepoints, 64);
+        _padIconFolder = Path.Combine(contentRoot, "UI", "Images", "Pad");
+    }
+
+    // A world-space icon is drawn from its badge picture ("UI/Images/Pad/<name>.png"), loaded once per name.
+    private Texture2D? PadIcon(string name)
+    {
+        if (_padIcons.TryGetValue(name, out var texture)) return texture;
+        var file = Path.Combine(_padIconFolder, name.ToLowerInvariant() + ".png");
+        texture = null;
+        if (File.Exists(file))
+        {
+            var loaded = Raylib.LoadTexture(file);
+            if (loaded.Id != 0)
+            {
+                Raylib.GenTextureMipmaps(ref loaded);
+                Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
+                texture = loaded;
+            }
+        }
+        _padIcons[name] = texture;
+        return texture;
     }
 
     /// <summary>Draw calls and triangles of the last frame's 3D view.</summary>
@@ -281,6 +304,13 @@ public sealed unsafe class Renderer : IDisposable
             Raylib.DrawTextEx(_largeFont, v.Text, pos + new Vector2(2, 2), v.FontSize, 1, new RColor(0, 0, 0, 70));
             Raylib.DrawTextEx(_largeFont, v.Text, pos, v.FontSize, 1, color);
         }
+        else if (v.Icon.Length > 0 && PadIcon(v.Icon) is { } badge)
+        {
+            var side = v.Size.X * 54f;
+            var source = new Rectangle(0, 0, badge.Width, badge.Height);
+            var target = new Rectangle(screen.X - side / 2, screen.Y - side / 2, side, side);
+            Raylib.DrawTexturePro(badge, source, target, Vector2.Zero, 0, new RColor((byte)255, (byte)255, (byte)255, color.A));
+        }
         else
         {
             var r = v.Size.X * 24f;
@@ -353,5 +383,10 @@ public sealed unsafe class Renderer : IDisposable
         foreach (var program in _programs) Raylib.UnloadShader(program.Material.Shader);
         if (_font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);
         if (_largeFont.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_largeFont);
+        foreach (var texture in _padIcons.Values)
+        {
+            if (texture is { } t) Raylib.UnloadTexture(t);
+        }
+        _padIcons.Clear();
     }
 }
