@@ -1,3 +1,4 @@
+using System.Collections;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Ads;
@@ -27,6 +28,9 @@ public sealed record BootSettings
 
     /// <summary>Form asset paths to open once the game is ready (the "--show-form" developer option).</summary>
     public IReadOnlyList<string> ShowForms { get; init; } = Array.Empty<string>();
+
+    /// <summary>The scene the boot loads: the resort, or a developer scene registered under another name.</summary>
+    public string Scene { get; init; } = GameScene.NAME;
 }
 
 /// <summary>
@@ -50,9 +54,11 @@ public static class BootScene
         GameObject.DontDestroyOnLoad(network);
         network.AddComponent<NetworkManager>();
 
-        FormTemplates.Register(world.Assets);
+        FormTemplates.Register(world.Assets, settings.Services);
         var entry = new GameObject("GameEntry", world);
         GameObject.DontDestroyOnLoad(entry);
+        // Everything wakes once it is set up: the entry copies the edition when it wakes.
+        entry.SetActive(false);
         entry.AddComponent<BaseComponent>();
         entry.AddComponent<EventComponent>();
         entry.AddComponent<FsmComponent>();
@@ -74,12 +80,24 @@ public static class BootScene
         entry.AddComponent<ProcedureComponent>().SetProcedures(typeof(ProcedureLaunch),
             typeof(ProcedureLaunch), typeof(ProcedurePreload), typeof(ProcedureChangeScene), typeof(ProcedureGame));
         GameScene.Register(world.Assets);
+        entry.AddComponent<ScreenKeys>();
         var boot = entry.AddComponent<GameBoot>();
-        boot.Ready += () =>
-        {
-            foreach (var form in settings.ShowForms) MyGameEntry.UI?.OpenUIForm(form);
-        };
+        boot.SceneName = settings.Scene;
+        entry.SetActive(true);
+        boot.Ready += () => boot.StartRoutine(OpenInOrder(settings.ShowForms));
         return boot;
+    }
+
+    // Each form opens once the one before it has loaded, so the last one named is drawn on top.
+    private static IEnumerator OpenInOrder(IReadOnlyList<string> forms)
+    {
+        foreach (var form in forms)
+        {
+            var ui = MyGameEntry.UI;
+            if (ui == null) yield break;
+            ui.OpenUIForm(form);
+            yield return new WaitUntil(() => ui.HasUIForm(form) || ui.LoadErrors.Count > 0);
+        }
     }
 
     // The domestic edition shows ads through the platform's SDK; the overseas one never loads any.

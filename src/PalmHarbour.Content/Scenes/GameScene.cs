@@ -1,6 +1,7 @@
 using System.Numerics;
 using PalmHarbour.Content.Resort;
 using PalmHarbour.Content.Resort.Areas;
+using PalmHarbour.Content.UI;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
@@ -64,7 +65,7 @@ public static class GameScene
         game.ItemPointTemplate = world.Assets.Load<GameObject>(ResortTemplates.ITEM_POINT_MARKER);
         game.unlockTypeIconList.AddRange(UnlockIcons);
         effects.particleDict[EnumParticle.YanWu] = world.Assets.Load<GameObject>(ResortTemplates.SMOKE_PUFF)!;
-        ResortTemplates.AddInGameUI(ui);
+        InGameUITemplates.AddTo(ui, new UIKit(world.Assets));
         Guests.Setup(game);
 
         var camera = new GameObject("Main Camera", world);

@@ -28,6 +28,9 @@ public sealed class GameBoot : Component
 
     public event Action? Ready;
 
+    /// <summary>The scene the start-up loads once the tables, records and texts are in.</summary>
+    public string SceneName { get; set; } = ProcedureChangeScene.GAME_SCENE;
+
     public BootState State => Current switch
     {
         ProcedurePreload { IsFailed: true } => BootState.Failed,

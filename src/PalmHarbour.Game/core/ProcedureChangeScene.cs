@@ -4,7 +4,7 @@ using PalmHarbour.Game.UI;
 
 namespace PalmHarbour.Game.Core;
 
-/// <summary>Loads the resort next to the boot scene while the loading bar fills up, then starts the game.</summary>
+/// <summary>Loads the resort (or the developer scene the host asked for) next to the boot scene while the loading bar fills up, then starts the game.</summary>
 public sealed class ProcedureChangeScene : ProcedureBase
 {
     public const string GAME_SCENE = "GameScene";
@@ -20,8 +20,9 @@ public sealed class ProcedureChangeScene : ProcedureBase
     {
         base.OnEnter(fsm);
         _isSceneLoaded = false;
-        MyGameEntry.Resource?.LoadScene(GAME_SCENE, new LoadSceneCallbacks(OnLoadSceneSuccess, OnLoadSceneFailure));
         var world = Engine.World.Current;
+        var scene = world?.FindObjectOfType<GameBoot>()?.SceneName ?? GAME_SCENE;
+        MyGameEntry.Resource?.LoadScene(scene, new LoadSceneCallbacks(OnLoadSceneSuccess, OnLoadSceneFailure));
         if (world?.Find(BOOT_CAMERA) is { } bootCamera) Engine.GameObject.Destroy(bootCamera);
         _loadingUI = MyGameEntry.UI?.GetUIForm(Constant.UI.UIView_Loading) as LoadingUI;
         _loadingUI?.SetEnd();

@@ -175,6 +175,19 @@ public sealed partial class EntityCustomer : EntityObjBase
     /// <summary>How far the current timed step has come, 0 to 1; a step of no length reads 0.</summary>
     public float GetInteractRatio() => _curInteractTime > 0f ? MathUtil.Clamp01(_timer / _curInteractTime) : 0f;
 
+    /// <summary>
+    /// One frame of a timed step that lasts <paramref name="time"/> seconds, for tools that pose guests by hand
+    /// (the indicator showcase); true once it has run its time.
+    /// </summary>
+    public bool AdvanceInteract(float time, float deltaTime)
+    {
+        _curInteractTime = time;
+        _timer += deltaTime;
+        if (_timer < time) return false;
+        _timer = 0;
+        return true;
+    }
+
     /// <summary>Ends the current visit: the next step frees its point without waiting and moves on.</summary>
     public void NextTarget()
     {

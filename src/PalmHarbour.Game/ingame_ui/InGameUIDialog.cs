@@ -1,29 +1,36 @@
+using System.Globalization;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Core;
 
 namespace PalmHarbour.Game.InGameUI;
 
-/// <summary>A speech bubble over a character: its text goes on the template's first text; it goes by itself after a while.</summary>
+/// <summary>
+/// A speech bubble over a character or an ad point, sized to its text: at most <see cref="MAX_TEXT_WIDTH"/>
+/// wide before the text wraps. It goes by itself after <see cref="GameConstant.CUSTOMER_DIALOG_EXIST_TIME"/>,
+/// except the free speed-up offer, which stays until hidden.
+/// </summary>
 public sealed class InGameUIDialog : InGameUIObjectBase
 {
-    private Visual? _text;
+    public const float MAX_TEXT_WIDTH = 200f;
+    public const float UNSPAWNED_WIDTH = 240f;
+
     private InGameUIDialogInfo.DialogType _dialogType;
+    private RectTransform _layout = null!;
+    private RectTransform? _textRect;
+    private Label? _text;
     private float _timer;
 
-    /// <summary>The words the bubble shows.</summary>
-    public string Text => _text?.Text ?? "";
+    public InGameUIDialogInfo.DialogType MyDialogType => _dialogType;
 
-    public InGameUIDialogInfo.DialogType ShownType => _dialogType;
+    /// <summary>The words in the bubble.</summary>
+    public string Text => _text?.Text ?? "";
 
     protected override void OnInit()
     {
-        foreach (var v in Tr.GameObject.GetComponentsInChildren<Visual>(includeInactive: true))
-        {
-            if (v.Shape != VisualShape.Text) continue;
-            _text = v;
-            break;
-        }
+        _layout = Rect;
+        _text = Tr.GameObject.GetComponentInChildren<Label>(includeInactive: true);
+        _textRect = _text?.RectTransform;
     }
 
     protected override void OnShow(object? userdata)
@@ -31,7 +38,13 @@ public sealed class InGameUIDialog : InGameUIObjectBase
         _timer = 0;
         if (userdata is not InGameUIDialogInfo info) return;
         _dialogType = info.MyDialogType;
-        if (_text != null) _text.Text = info.DialogStr;
+        if (_text != null && _textRect != null)
+        {
+            _text.Text = info.DialogStr;
+            var width = MathF.Min(_text.PreferredWidth, MAX_TEXT_WIDTH) + _textRect.OffsetMin.X - _textRect.OffsetMax.X;
+            _layout.SetSizeWithCurrentAnchors(RectAxis.Horizontal, width);
+            _layout.SetSizeWithCurrentAnchors(RectAxis.Vertical, _text.PreferredHeight + 12 - 2 * _textRect.AnchoredPosition.Y);
+        }
         ReferencePool.Release(info);
     }
 
@@ -45,9 +58,24 @@ public sealed class InGameUIDialog : InGameUIObjectBase
         Hide();
     }
 
-    /// <summary>What a bubble says: its type and the localized words for it.</summary>
+    protected override void OnUnspawn()
+    {
+        base.OnUnspawn();
+        _layout.SetSizeWithCurrentAnchors(RectAxis.Horizontal, UNSPAWNED_WIDTH);
+    }
+
+    public override void Clear()
+    {
+        base.Clear();
+        _dialogType = InGameUIDialogInfo.DialogType.Default;
+        _timer = 0;
+    }
+
+    /// <summary>Who speaks and what: the text is looked up from the text table when the record is made.</summary>
     public sealed class InGameUIDialogInfo : IReference
     {
+        public const string FREE_KEY = "免费";
+
         public enum DialogType
         {
             Default = 0,
@@ -65,7 +93,7 @@ public sealed class InGameUIDialog : InGameUIObjectBase
         public DialogType MyDialogType;
         public string DialogStr = "";
 
-        /// <summary>A bubble of the type; <paramref name="id"/> 0 picks one of the type's two texts at random.</summary>
+        /// <summary>A bubble of <paramref name="dialogType"/>; <paramref name="id"/> 0 picks one of the type's two texts at random.</summary>
         public static InGameUIDialogInfo Create(DialogType dialogType, int id)
         {
             var info = ReferencePool.Acquire<InGameUIDialogInfo>();
@@ -77,24 +105,13 @@ public sealed class InGameUIDialog : InGameUIObjectBase
         {
             MyDialogType = dialogType;
             string key;
-            if (dialogType == DialogType.SpeedAd) key = "免费";
+            if (dialogType == DialogType.SpeedAd) key = FREE_KEY;
             else
             {
-                var n = id != 0 ? id : (Engine.World.Current?.Random.Range(1, 3) ?? 1);
-                key = Key(dialogType, n);
+                if (id == 0) id = Engine.World.Current?.Random.Range(1, 3) ?? 1;
+                key = string.Format(CultureInfo.InvariantCulture, "dialog_{0}_{1}", (int)dialogType, id);
             }
             DialogStr = MyGameEntry.Text?.GetText(key) ?? key;
-        }
-
-        // Bubbles come often: their keys are made once.
-        private static readonly Dictionary<(DialogType, int), string> Keys = new();
-
-        private static string Key(DialogType type, int n)
-        {
-            if (Keys.TryGetValue((type, n), out var key)) return key;
-            key = string.Format(System.Globalization.CultureInfo.InvariantCulture, "dialog_{0}_{1}", (int)type, n);
-            Keys[(type, n)] = key;
-            return key;
         }
 
         public void Clear() => DialogStr = "";

@@ -9,7 +9,7 @@ namespace PalmHarbour.Game.Player;
 /// The player's avatar. The game system owns its frame: <see cref="OnStart"/> once when the game starts,
 /// <see cref="OnUpdate"/> every frame, instead of the engine's own Start and Update.
 /// </summary>
-public class PlayerControl : Component
+public partial class PlayerControl : Component
 {
     /// <summary>The money that flies from the avatar into a pay-to-build point while it pays.</summary>
     public ParticleSystem? moneyParticle;

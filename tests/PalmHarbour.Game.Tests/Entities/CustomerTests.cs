@@ -269,7 +269,7 @@ public sealed class CustomerTests
         Assert.InRange(shown.Count, 8, 32);
         for (var i = 1; i < shown.Count; i++) Assert.True(shown[i] - shown[i - 1] >= 15 - 1e-3, $"bubbles at {shown[i - 1]} and {shown[i]}");
         var bubble = f.UI.ShowingObjects.OfType<InGameUIDialog>().FirstOrDefault();
-        Assert.True(bubble == null || bubble.ShownType == InGameUIDialog.InGameUIDialogInfo.DialogType.Counter_NoWoker);
+        Assert.True(bubble == null || bubble.MyDialogType == InGameUIDialog.InGameUIDialogInfo.DialogType.Counter_NoWoker);
     }
 
     // ---- mended faults ----
