@@ -34,10 +34,7 @@ public sealed class ProcedureGame : ProcedureBase
     {
         base.OnEnter(fsm);
         _genedWorkerIds = new List<int>();
-        var ui = MyGameEntry.UI;
-        // The main screen arrives with its own template; a build without it plays on without one.
-        if (Engine.World.Current?.Assets.HasTemplate(Constant.UI.UIView_MainUI) == true) ui?.OpenUIForm(Constant.UI.UIView_MainUI);
-        else FrameworkLog.Info("This build has no main screen yet.");
+        MyGameEntry.UI?.OpenUIForm(Constant.UI.UIView_MainUI);
         MyGameEntry.Event?.Subscribe(ShowEntitySuccessEventArgs.EventId, OnShowEntitySuccess);
         MyGameEntry.Event?.Subscribe(ShowEntityFailureEventArgs.EventId, OnShowEntityFailure);
         _hallRoom = FindHall();

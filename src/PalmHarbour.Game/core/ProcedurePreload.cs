@@ -35,6 +35,7 @@ public sealed class ProcedurePreload : ProcedureBase
         NativeBridgeManager.HideSplashView();
         FrameworkLog.Debug("Hide the splash view.");
         MyGameEntry.ConfigData?.PreLoadAllConfig();
+        UIPopup_Setting.UpdateAllSetting();
         _loadingUI = MyGameEntry.UI?.GetUIForm(Constant.UI.UIView_Loading) as LoadingUI;
         Engine.World.Current?.Tweens.SetCapacity(TWEEN_CAPACITY, SEQUENCE_CAPACITY);
     }
