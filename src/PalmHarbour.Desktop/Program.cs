@@ -41,7 +41,6 @@ public static class Program
         var settings = options.ToBootSettings(WindowHost.ContentRoot);
         DesktopPlatform.Install(host.World, settings, seed);
         var boot = BootScene.Build(host.World, settings);
-        boot.Ready += GameScene.Load;
         var frames = (int)Math.Ceiling(seconds / host.FrameDelta - 1e-9);
         var pace = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < frames && boot.State is not (BootState.Failed or BootState.SaveUnavailable); i++)

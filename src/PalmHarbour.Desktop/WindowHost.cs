@@ -54,15 +54,17 @@ public sealed class WindowHost
         var renderer = new Renderer(ContentRoot);
         var uiRenderer = new UiRenderer(ContentRoot);
         var settings = _options.ToBootSettings(ContentRoot);
+        if (_options.StressScene)
+        {
+            world.Assets.RegisterScene(nameof(StressScene), (w, _) => StressScene.Build(w));
+            settings = settings with { Scene = nameof(StressScene) };
+        }
         DesktopPlatform.Install(world, settings, seed).Ads.Presenter = new SimulatedAdPresenter();
         var boot = BootScene.Build(world, settings);
         DevAdTrigger? adTrigger = null;
         DevIndicatorShowcase? showcase = null;
         boot.Ready += () =>
         {
-            if (_options.StressScene) StressScene.Build(world);
-            else GameScene.Load();
-            SoundUtil.PlayBGM();
             if (_options.ShowAd is { } ad) (adTrigger = new GameObject(nameof(DevAdTrigger), world).AddComponent<DevAdTrigger>()).Type = ad;
             if (_options.ShowIndicators) showcase = new GameObject(nameof(DevIndicatorShowcase), world).AddComponent<DevIndicatorShowcase>();
         };
@@ -70,6 +72,7 @@ public sealed class WindowHost
         var wasFocused = true;
         var start = clock.RealSeconds;
         var frames = 0;
+        double? settledAt = null;
         var readyFrames = 0;
         var exitCode = 0;
         string[]? failure = null;
@@ -111,7 +114,6 @@ public sealed class WindowHost
                     case SaveNotice.Choice.Quit: quit = true; break;
                 }
             }
-            else if (boot.State != BootState.Ready) renderer.DrawMessage("Loading...", Array.Empty<string>());
             else if (MyGameEntry.UI is { LoadErrors.Count: > 0 } ui) renderer.DrawMessage("A screen of the game could not be opened", ui.LoadErrors);
             var drawEnd = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
@@ -136,10 +138,12 @@ public sealed class WindowHost
             }
 
             var elapsed = clock.RealSeconds - start;
+            // The scene settles once the boot has ended and the loading view has gone.
             var settled = boot.State is BootState.Ready or BootState.Failed or BootState.SaveUnavailable;
+            if (settled) settledAt ??= elapsed;
             if (boot.State == BootState.Ready && _options.ShowAd != null) settled = adTrigger?.Settled ?? false;
             if (boot.State == BootState.Ready && _options.ShowIndicators) settled &= showcase?.Settled ?? false;
-            if (_options.ScreenshotPath != null && settled && elapsed >= SETTLE_SECONDS && frames >= SETTLE_FRAMES)
+            if (_options.ScreenshotPath != null && settled && elapsed - settledAt >= SETTLE_SECONDS && frames >= SETTLE_FRAMES)
             {
                 exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
                 break;

@@ -336,4 +336,30 @@ public class NavigationTests
         fence.GameObject.SetActive(true);
         Assert.False(graph.IsConnected(a, b));
     }
+
+    [Fact]
+    public void Agents_plan_within_the_worlds_budget_in_update_order_and_an_explicit_search_is_never_held_back()
+    {
+        using var fx = new HeadlessFixture();
+        fx.World.Navigation = WallRoom();
+        fx.World.PathPlansPerFrame = 2;
+        var agents = new List<NavAgent>();
+        for (var i = 0; i < 5; i++)
+        {
+            var go = fx.Create("agent" + i);
+            go.Transform.Position = new Vector3(2 + i, 0, 2);
+            agents.Add(go.AddComponent<NavAgent>());
+        }
+        fx.Host.Step();
+        foreach (var a in agents) a.Destination = a.Transform.Position + new Vector3(0, 0, 15);
+
+        fx.Host.Step();
+        Assert.Equal(new[] { false, false, true, true, true }, agents.Select(a => a.PathPending));
+        Assert.Equal(2, fx.World.PathPlansThisFrame);
+        agents[4].SearchPath();
+        Assert.False(agents[4].PathPending);
+        fx.Host.Step();
+        Assert.All(agents, a => Assert.False(a.PathPending));
+        Assert.All(agents, a => Assert.Equal(NavPathStatus.Complete, a.PathStatus));
+    }
 }

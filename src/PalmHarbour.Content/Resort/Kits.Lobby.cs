@@ -1,6 +1,7 @@
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.World;
 using static PalmHarbour.Content.Resort.RoomBuilder;
 using static PalmHarbour.Content.Resort.Shapes;
@@ -10,8 +11,16 @@ namespace PalmHarbour.Content.Resort;
 /// <summary>Animation states a guest plays at the points of the resort.</summary>
 public static class GuestActions
 {
+    /// <summary>Every state a guest's animator has: these and the walking states, with their lengths in seconds.</summary>
+    public static readonly (string Name, float Length)[] All =
+    {
+        (AnimateUtil.Idle, 1.5f), (AnimateUtil.Walk, 1.5f), (AnimateUtil.Wine_Walk, 1.5f), (SIT, 2f), (TOILET, 2f), (EAT, 1.2f),
+        (SLEEP, 3f), (SHOWER, 1f), (DRINK, 2.4f), (BATHE, 3f), (BUY, 0.8f),
+    };
+
     public const string WAIT = "DAIJI";
     public const string SIT = "ZUO";
+    public const string TOILET = "RUCE";
     public const string EAT = "CHIFAN";
     public const string SLEEP = "SHUIJIAO";
     public const string SHOWER = "XIZAO";

@@ -48,6 +48,26 @@ public sealed class HotelKit : RoomKit
 {
     public const float DOOR_X = 1.5f;
 
+    /// <summary>Top of a mattress, where a sleeping guest lies.</summary>
+    public const float MATTRESS_TOP = 0.62f;
+
+    // The bed from the back wall (x, z), the guest's spot beside it (facing it), the toilet from the side wall and the spot before it.
+    private const float BED_X = 0.9f;
+    private const float BED_Z = 1.25f;
+    private const float BED_SPOT_X = -1.35f;
+    private const float BED_SPOT_Z = 1.9f;
+    private const float TOILET_X = 0.45f;
+    private const float TOILET_SPOT_X = 1.25f;
+
+    /// <summary>The middle of the bed as the guest at the bed spot sees it (its right, up, ahead).</summary>
+    public static readonly Vector3 BedFromGuestSpot = new(BED_SPOT_Z - BED_Z, 0, BED_X - BED_SPOT_X);
+
+    /// <summary>Towards the headboard, as the guest at the bed spot sees it.</summary>
+    public static readonly Vector3 BedHeadFromGuestSpot = Vector3.UnitX;
+
+    /// <summary>How far ahead of the guest's spot the toilet seat is; the guest turns round and sits on it.</summary>
+    public const float TOILET_FROM_GUEST_SPOT = TOILET_SPOT_X - TOILET_X - 0.05f;
+
     private readonly HotelStyle _style;
 
     public HotelKit(HotelStyle style) => _style = style;
@@ -62,13 +82,13 @@ public sealed class HotelKit : RoomKit
         Props.Shell(built, room.Layout.Width, room.Layout.Depth, _style.Floor, _style.Accent, doorX: DOOR_X, doorWidth: 1.8f);
         Props.Rug(built, new Vector3(0.9f, 0, 0.6f), 2.2f, 1.6f, _style.Rug);
         Props.Shower(built, new Vector3(-hw + 0.75f, 0, -hd + 0.75f));
-        Props.Toilet(built, new Vector3(-hw + 0.45f, 0, 0.4f), 90f);
+        Props.Toilet(built, new Vector3(-hw + TOILET_X, 0, 0.4f), 90f);
         Props.Vanity(built, new Vector3(-hw + 0.45f, 0, 2.0f), 90f);
         Props.Wardrobe(built, new Vector3(hw - 0.45f, 0, 0f), _style.Accent, -90f);
 
-        var bedAt = new Vector3(0.9f, 0, -hd + 1.25f);
-        var bed = room.Spot("Bed", new Vector3(-1.35f, 0, -hd + 1.9f), 90f);
-        var toilet = room.Spot("Toilet", new Vector3(-hw + 1.25f, 0, 0.4f), -90f);
+        var bedAt = new Vector3(BED_X, 0, -hd + BED_Z);
+        var bed = room.Spot("Bed", new Vector3(BED_SPOT_X, 0, -hd + BED_SPOT_Z), 90f);
+        var toilet = room.Spot("Toilet", new Vector3(-hw + TOILET_SPOT_X, 0, 0.4f), -90f);
         var shower = room.Spot("Shower", new Vector3(-hw + 0.75f, 0, -hd + 0.75f));
         var clean0 = room.Spot("CleanBed", new Vector3(0.9f, 0, 0.25f), 180f);
         var clean1 = room.Spot("CleanBath", new Vector3(-hw + 1.4f, 0, -1.1f), -90f);
@@ -82,7 +102,7 @@ public sealed class HotelKit : RoomKit
             Props.Bed(item.Transform, bedAt, _style.Beds[level]);
             if (_style.TerracePool && level == 2) TerracePool(item.Transform, new Vector3(0, 0, -hd - 1.4f));
             Guest(item, EnumCustomerPoint.Bed, bed, GuestActions.WAIT, GuestActions.SLEEP);
-            Guest(item, EnumCustomerPoint.Toilet, toilet, GuestActions.WAIT, GuestActions.SIT);
+            Guest(item, EnumCustomerPoint.Toilet, toilet, GuestActions.WAIT, GuestActions.TOILET);
             Guest(item, EnumCustomerPoint.Shower, shower, GuestActions.WAIT, GuestActions.SHOWER);
             Serve(item, EnumWorkerPoint.CleanPoint, clean0);
             Serve(item, EnumWorkerPoint.CleanPoint, clean1);

@@ -23,6 +23,7 @@ public static class ResortTemplates
         assets.RegisterTemplate(BuildSystem.EVENT_POINT_TEMPLATE, EventPoint);
         assets.RegisterTemplate(ITEM_POINT_MARKER, PointMarker);
         assets.RegisterTemplate(SMOKE_PUFF, SmokePuff);
+        Guests.Register(assets);
     }
 
     /// <summary>

@@ -107,6 +107,10 @@ public static class Shapes
         return f;
     }
 
+    /// <summary>A primitive of something that moves (a character, what it carries), drawn without a shadow unless asked.</summary>
+    public static Visual Moving(GameObject go, VisualShape shape, Vector3 center, Vector3 size, Color color, bool shadow = false) =>
+        Add(go, shape, center, size, color, shadow, false);
+
     private static Visual Add(GameObject go, VisualShape shape, Vector3 center, Vector3 size, Color color, bool shadow, bool isStatic)
     {
         var v = go.AddComponent<Visual>();

@@ -28,11 +28,15 @@ public sealed record BootSettings
 
     /// <summary>Form asset paths to open once the game is ready (the "--show-form" developer option).</summary>
     public IReadOnlyList<string> ShowForms { get; init; } = Array.Empty<string>();
+
+    /// <summary>The scene the boot loads: the resort, or a developer scene registered under another name.</summary>
+    public string Scene { get; init; } = GameScene.NAME;
 }
 
 /// <summary>
-/// The boot scene: the entry object with every framework and game component, and the loader that reads
-/// all tables, then the save records, then the texts. A table that fails stops the boot with its errors.
+/// The boot scene: the entry object with every framework and game component, and the start-up procedures
+/// that read all tables, then the save records, then the texts, and load the resort. A table that fails
+/// stops the boot with its errors.
 /// </summary>
 public static class BootScene
 {
@@ -42,7 +46,7 @@ public static class BootScene
     /// <summary>Idle seconds before the next automatic load: a rewarded ad is wanted sooner than an interstitial.</summary>
     private static readonly int[] AutoLoadInterval = { 0, 5, 15, 0 };
 
-    public static BootLoader Build(World world, BootSettings settings)
+    public static GameBoot Build(World world, BootSettings settings)
     {
         // The report client starts with the game, so the heartbeat and the interstitial cooldown answer do too.
         NetworkManager.ReportBaseUrl = settings.Services.ReportBaseUrl;
@@ -73,12 +77,15 @@ public static class BootScene
         var text = entry.AddComponent<TextComponent>();
         if (settings.Language != null) text.LanguageOverride = settings.Language;
         entry.AddComponent<MyGameEntry>().isOverSea = settings.IsOverSea;
+        entry.AddComponent<ProcedureComponent>().SetProcedures(typeof(ProcedureLaunch),
+            typeof(ProcedureLaunch), typeof(ProcedurePreload), typeof(ProcedureChangeScene), typeof(ProcedureGame));
         GameScene.Register(world.Assets);
         entry.AddComponent<ScreenKeys>();
-        var loader = entry.AddComponent<BootLoader>();
+        var boot = entry.AddComponent<GameBoot>();
+        boot.SceneName = settings.Scene;
         entry.SetActive(true);
-        loader.Ready += () => loader.StartRoutine(OpenInOrder(settings.ShowForms));
-        return loader;
+        boot.Ready += () => boot.StartRoutine(OpenInOrder(settings.ShowForms));
+        return boot;
     }
 
     // Each form opens once the one before it has loaded, so the last one named is drawn on top.
@@ -107,88 +114,5 @@ public static class BootScene
         var helper = new GameObject("Ad Helper", entry.World).AddComponent<InternalAdHelper>();
         helper.AD_AppKey = settings.Services.AdAppKey;
         ads.m_CustomAdHelper = helper;
-    }
-}
-
-public enum BootState
-{
-    LoadingTables = 0,
-    LoadingSaves = 1,
-    Ready = 2,
-    Failed = 3,
-
-    /// <summary>The save folder cannot hold the save file; waiting for the player to play without saving or quit.</summary>
-    SaveUnavailable = 4,
-}
-
-/// <summary>Walks the boot through tables, saves and texts, one step per frame as each finishes.</summary>
-public sealed class BootLoader : Component
-{
-    private bool _requestedTables;
-
-    public BootState State { get; private set; } = BootState.LoadingTables;
-
-    /// <summary>What stopped the boot, one line per failed table.</summary>
-    public IReadOnlyList<string> Errors { get; private set; } = Array.Empty<string>();
-
-    /// <summary>Why the save folder cannot be used, while the state is <see cref="BootState.SaveUnavailable"/>.</summary>
-    public SaveLocationException? SaveProblem { get; private set; }
-
-    public event Action? Ready;
-
-    /// <summary>The player's answer to an unwritable save folder: go on with the progress kept in memory only.</summary>
-    public void PlayWithoutSaving()
-    {
-        if (State != BootState.SaveUnavailable) return;
-        var save = MyGameEntry.Save!;
-        save.PlayWithoutSaving();
-        SaveProblem = null;
-        save.LoadSave();
-        State = BootState.LoadingSaves;
-    }
-
-    protected override void Update()
-    {
-        var config = MyGameEntry.ConfigData;
-        var save = MyGameEntry.Save;
-        var text = MyGameEntry.Text;
-        if (config == null || save == null || text == null) return;
-
-        switch (State)
-        {
-            case BootState.LoadingTables:
-                if (!_requestedTables)
-                {
-                    _requestedTables = true;
-                    config.PreLoadAllConfig();
-                    UIPopup_Setting.UpdateAllSetting();
-                    return;
-                }
-                if (!config.IsLoadDone()) return;
-                if (config.LoadErrors.Count > 0)
-                {
-                    Errors = config.LoadErrors.Select(e => $"{e.AssetPath}: {e.Reason}").ToArray();
-                    State = BootState.Failed;
-                    Log.Error($"The game cannot start: {Errors.Count} table(s) failed to load.");
-                    return;
-                }
-                SaveProblem = save.OpenSaveFile();
-                if (SaveProblem != null)
-                {
-                    State = BootState.SaveUnavailable;
-                    return;
-                }
-                save.LoadSave();
-                State = BootState.LoadingSaves;
-                break;
-            case BootState.SaveUnavailable:
-                return;
-            case BootState.LoadingSaves:
-                if (!save.IsLoaded) return;
-                text.Init();
-                State = BootState.Ready;
-                Ready?.Invoke();
-                break;
-        }
     }
 }

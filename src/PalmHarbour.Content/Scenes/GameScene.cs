@@ -20,10 +20,13 @@ namespace PalmHarbour.Content.Scenes;
 /// </summary>
 public static class GameScene
 {
-    public const string NAME = "GameScene";
+    public const string NAME = ProcedureChangeScene.GAME_SCENE;
     public const int ROAD_TAG = 1;
     public const float NODE_SIZE = 0.5f;
     public const float AGENT_RADIUS = 0.3f;
+
+    /// <summary>Paths the guests may plan in one frame; a far query on this graph costs about 15 µs.</summary>
+    public const int PATH_PLANS_PER_FRAME = 8;
 
     /// <summary>Where guests appear (at the bus stop on the road) and where they leave (through the gate).</summary>
     public static readonly Vector3 Entrance = new(0, 0, 8);
@@ -48,13 +51,6 @@ public static class GameScene
         assets.RegisterScene(NAME, Build);
     }
 
-    /// <summary>Loads the resort next to the boot scene through the resource loader; failures are logged.</summary>
-    public static void Load()
-    {
-        var callbacks = new LoadSceneCallbacks(null, (name, _, message, _) => Log.Error($"The scene '{name}' could not be loaded: {message}"));
-        MyGameEntry.Resource?.LoadScene(NAME, callbacks);
-    }
-
     private static void Build(Engine.World world, Scene scene)
     {
         var table = GameConfig.Get<ContentConfigData>();
@@ -70,6 +66,7 @@ public static class GameScene
         game.unlockTypeIconList.AddRange(UnlockIcons);
         effects.particleDict[EnumParticle.YanWu] = world.Assets.Load<GameObject>(ResortTemplates.SMOKE_PUFF)!;
         InGameUITemplates.AddTo(ui, new UIKit(world.Assets));
+        Guests.Setup(game);
 
         var camera = new GameObject("Main Camera", world);
         camera.Transform.Position = CameraAt;
@@ -97,6 +94,7 @@ public static class GameScene
             AgentRadius = AGENT_RADIUS,
             Bounds = NavBox.Rect(Bounds.MinX, Bounds.MinZ, Bounds.MaxX, Bounds.MaxZ),
         });
+        world.PathPlansPerFrame = PATH_PLANS_PER_FRAME;
         new GameObject("SystemManager", world).AddComponent<SystemManager>();
     }
 

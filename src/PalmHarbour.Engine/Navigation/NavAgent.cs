@@ -8,7 +8,8 @@ namespace PalmHarbour.Engine;
 /// <see cref="SearchPath"/> (with <see cref="CanSearch"/> set, a new destination is planned on the next
 /// update anyway). A destination that cannot be reached is replaced by the nearest reachable point, and
 /// arrival there counts as <see cref="ReachedDestination"/>. The agent reads its position from the
-/// transform every frame, so placing the object by hand is always respected.
+/// transform every frame, so placing the object by hand is always respected. Planning on its own update
+/// waits its turn when the world's <see cref="World.PathPlansPerFrame"/> is spent.
 /// </summary>
 public sealed class NavAgent : Component
 {
@@ -156,8 +157,8 @@ public sealed class NavAgent : Component
     {
         if (CanSearch && HasDestination)
         {
-            if (_searchPending) SearchPath();
-            else if (_hasPath && GraphChanged() && !ReachedEndOfPath) ReviewPath();
+            if (!_searchPending && _hasPath && GraphChanged() && !ReachedEndOfPath) ReviewPath();
+            if (_searchPending && World.TryTakePathPlan()) SearchPath();
         }
         if (!CanMove || !_hasPath)
         {
@@ -175,13 +176,13 @@ public sealed class NavAgent : Component
     }
 
     // The graph changed under a walking agent: a complete path that is still clear is kept, so one
-    // door opening does not make every agent of the scene plan again.
+    // door opening does not make every agent of the scene plan again; the others plan within the budget.
     private void ReviewPath()
     {
         var graph = World.Navigation;
         if (graph == null || graph != _pathGraph || PathStatus != NavPathStatus.Complete || !RemainingPathClear(graph))
         {
-            SearchPath();
+            _searchPending = true;
             return;
         }
         _pathVersion = graph.Version;

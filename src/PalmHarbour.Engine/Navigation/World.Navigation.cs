@@ -5,9 +5,33 @@ public sealed partial class World
     private readonly List<NavFloor> _navFloors = new();
     private readonly List<NavObstacle> _navObstacles = new();
     private bool _navMissingWarned;
+    private int _planFrame = -1;
+    private int _plansThisFrame;
 
     /// <summary>The walkable graph agents plan on; null until a host or scene builds one.</summary>
     public NavGraph? Navigation { get; set; }
+
+    /// <summary>
+    /// How many paths agents may plan by themselves in one frame; the rest wait for a later frame, in the
+    /// order the agents update. Keeps a frame cheap when many agents re-target at once. An explicit
+    /// <see cref="NavAgent.SearchPath"/> is never held back.
+    /// </summary>
+    public int PathPlansPerFrame { get; set; } = int.MaxValue;
+
+    /// <summary>Paths planned under the budget in the current frame.</summary>
+    public int PathPlansThisFrame => _planFrame == Time.FrameCount ? _plansThisFrame : 0;
+
+    internal bool TryTakePathPlan()
+    {
+        if (_planFrame != Time.FrameCount)
+        {
+            _planFrame = Time.FrameCount;
+            _plansThisFrame = 0;
+        }
+        if (_plansThisFrame >= PathPlansPerFrame) return false;
+        _plansThisFrame++;
+        return true;
+    }
 
     /// <summary>Scans the floors and obstacles of this world into a graph and makes it <see cref="Navigation"/>.</summary>
     public NavGraph BuildNavigation(NavGraphSettings? settings = null)

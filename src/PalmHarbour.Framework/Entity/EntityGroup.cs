@@ -114,5 +114,5 @@ public sealed class EntityGroup
         m_Hidden.Clear();
     }
 
-    private sealed record PooledInstance(Entity Entity, float LastUseTime);
+    private readonly record struct PooledInstance(Entity Entity, float LastUseTime);
 }

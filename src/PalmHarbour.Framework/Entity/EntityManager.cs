@@ -117,8 +117,25 @@ public sealed class EntityManager : GameFrameworkModule
         group.AddShown(entity);
         entity.GameObject.SetActive(true);
         var logic = entity.Logic!;
-        if (isNewLogic) Guard(logic, "OnInit", () => logic.OnInit(userData));
-        Guard(logic, "OnShow", () => logic.InternalShow(userData));
+        if (isNewLogic)
+        {
+            try
+            {
+                logic.OnInit(userData);
+            }
+            catch (Exception ex)
+            {
+                LogStep(logic, "OnInit", ex);
+            }
+        }
+        try
+        {
+            logic.InternalShow(userData);
+        }
+        catch (Exception ex)
+        {
+            LogStep(logic, "OnShow", ex);
+        }
         Events.Fire(this, ShowEntitySuccessEventArgs.Create(entityLogicType, entity, 0f, userData));
     }
 
@@ -139,7 +156,14 @@ public sealed class EntityManager : GameFrameworkModule
         m_Shown.Remove(entity);
         group.RemoveShown(entity);
         var logic = entity.Logic!;
-        Guard(logic, "OnHide", () => logic.InternalHide(m_IsShutdown, userData));
+        try
+        {
+            logic.InternalHide(m_IsShutdown, userData);
+        }
+        catch (Exception ex)
+        {
+            LogStep(logic, "OnHide", ex);
+        }
         entity.Unbind();
         if (m_IsShutdown) return;
         entity.GameObject.SetActive(false);
@@ -188,15 +212,7 @@ public sealed class EntityManager : GameFrameworkModule
 
     private static EventManager Events => FrameworkModules.GetModule<EventManager>();
 
-    private static void Guard(EntityLogic logic, string step, Action call)
-    {
-        try
-        {
-            call();
-        }
-        catch (Exception ex)
-        {
-            FrameworkLog.Error($"Exception in {logic.GetType().Name}.{step}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
-        }
-    }
+    // Shows and hides come often (every guest's arrival and exit): the guard around each step builds no closure.
+    private static void LogStep(EntityLogic logic, string step, Exception ex) =>
+        FrameworkLog.Error($"Exception in {logic.GetType().Name}.{step}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
 }

@@ -1,6 +1,7 @@
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Ads;
+using PalmHarbour.Game.Entities;
 using PalmHarbour.Game.InGameUI;
 using PalmHarbour.Game.Net;
 using PalmHarbour.Game.Resources;
@@ -33,5 +34,6 @@ public static class ProcessState
         BuildSystem.ResetStatics();
         Room.PointStruct.ResetIds();
         InGameUISystem.ResetSerialIds();
+        EntityUtils.ResetStatics();
     }
 }

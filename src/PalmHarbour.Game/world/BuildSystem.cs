@@ -143,6 +143,26 @@ public sealed partial class BuildSystem : BaseSystem
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the unlocked rooms of a kind, for callers that ask every frame.</summary>
+    public void GetRooms(EnumRoom enumRoom, List<Room> results)
+    {
+        results.Clear();
+        foreach (var room in _idRoomDict.Values)
+        {
+            if (room.roomId == enumRoom && room.IsUnlock) results.Add(room);
+        }
+    }
+
+    /// <summary>The first unlocked room of a kind in registration order, or null.</summary>
+    public Room? GetFirstRoom(EnumRoom enumRoom)
+    {
+        foreach (var room in _idRoomDict.Values)
+        {
+            if (room.roomId == enumRoom && room.IsUnlock) return room;
+        }
+        return null;
+    }
+
     /// <summary>The unlocked rooms of a kind in one area; empty for an area without rooms.</summary>
     public List<Room> GetRooms(int area, EnumRoom enumRoom)
     {

@@ -71,7 +71,7 @@ public sealed partial class Item
     /// <summary>A customer point became occupied: a shower runs, a bed's sign turns to occupied.</summary>
     public void StartPointUsingEffect(Transform pointStructPoint)
     {
-        var k = customerPoints.FindIndex(p => p.point == pointStructPoint);
+        var k = CustomerPointIndex(pointStructPoint);
         if (k < 0) return;
         _customerPointEffectDict.TryGetValue(pointStructPoint, out var effects);
         switch (customerPoints[k].pointType)
@@ -110,7 +110,7 @@ public sealed partial class Item
             foreach (var fx in effect.usingFX) SetOn(fx, true);
             SetOn(effect.useShowAndUsedHideFx, false);
         }
-        var k = customerPoints.FindIndex(p => p.point == pointStructPoint);
+        var k = CustomerPointIndex(pointStructPoint);
         if (k >= 0 && customerPoints[k].pointType == EnumCustomerPoint.Bed && _zzzMeshRenderer != null) TweenSign(_zzzMeshRenderer, 0f);
     }
 

@@ -192,11 +192,30 @@ public sealed partial class Item : Component
     {
         if (isWorkerPoint)
         {
-            var k = workerPoints.FindIndex(p => p.point == point);
+            var k = WorkerPointIndex(point);
             return k >= 0 && k < customerPoints.Count ? customerPoints[k].point : null;
         }
-        var c = customerPoints.FindIndex(p => p.point == point);
+        var c = CustomerPointIndex(point);
         return c >= 0 && c < workerPoints.Count ? workerPoints[c].point : null;
+    }
+
+    // Seated guests ask every frame whether their dish has come, and points are used all the time: no closures here.
+    private int CustomerPointIndex(Transform point)
+    {
+        for (var i = 0; i < customerPoints.Count; i++)
+        {
+            if (customerPoints[i].point == point) return i;
+        }
+        return -1;
+    }
+
+    private int WorkerPointIndex(Transform point)
+    {
+        for (var i = 0; i < workerPoints.Count; i++)
+        {
+            if (workerPoints[i].point == point) return i;
+        }
+        return -1;
     }
 
     /// <summary>A customer point: where the guest stands, and what it plays while waiting and while using it.</summary>

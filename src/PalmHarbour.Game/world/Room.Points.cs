@@ -2,6 +2,7 @@ using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Entities;
 using PalmHarbour.Game.Player;
 
 namespace PalmHarbour.Game.World;
@@ -84,6 +85,16 @@ public sealed partial class Room
     /// <summary>A random free customer point of the kind whose item has stock left, or -1.</summary>
     public int GetIdleRandomRunningCustomerPoint(EnumCustomerPoint pointType) => PickIdle(pointType, needStock: true);
 
+    /// <summary>Whether some customer point of the kind is free, without drawing one.</summary>
+    public bool HasIdleCustomerPoint(EnumCustomerPoint pointType)
+    {
+        foreach (var p in _allPoints)
+        {
+            if (IsIdle(p, pointType, needStock: false)) return true;
+        }
+        return false;
+    }
+
     private int PickIdle(EnumCustomerPoint pointType, bool needStock)
     {
         var count = 0;
@@ -113,6 +124,16 @@ public sealed partial class Room
             if (p.isWorkerPoint && p.workerPointType == pointType) ids.Add(p.id);
         }
         return ids;
+    }
+
+    /// <summary>The first worker point of the kind in registration order, or -1.</summary>
+    public int GetFirstWorkerPointID(EnumWorkerPoint pointType)
+    {
+        foreach (var p in _allPoints)
+        {
+            if (p.isWorkerPoint && p.workerPointType == pointType) return p.id;
+        }
+        return -1;
     }
 
     /// <summary>The first worker point of the kind that deals in <paramref name="handObj"/>, or -1.</summary>
@@ -145,7 +166,9 @@ public sealed partial class Room
         var occupant = Lookup(pointId, out _)?.usingObject;
         if (occupant == null) return 1f;
         var player = occupant.GetComponent<PlayerControl>();
-        return player != null ? player.GetInteractRate() : 1f;
+        if (player != null) return player.GetInteractRate();
+        var worker = occupant.GetComponent<EntityWorker>();
+        return worker != null ? worker.GetInteractRate() : 1f;
     }
 
     // ---- occupancy ----

@@ -27,8 +27,7 @@ internal sealed class ResortFixture : IDisposable
         SaveDir = saveDir ?? Data.GameDataFixture.NewSaveDir();
         if (unlockAll) UnlockAllSave.Write(SaveDir, ContentFolder.Default);
         World.AdMediation = new SimulatedAdNetwork(World, _headless.Host.Random);
-        var boot = BootScene.Build(World, new BootSettings { SaveDirectory = SaveDir, Language = "en" });
-        boot.Ready += GameScene.Load;
+        BootScene.Build(World, new BootSettings { SaveDirectory = SaveDir, Language = "en" });
         Assert.True(_headless.Host.RunUntil(() => SystemManager.GetSystem<BuildSystem>()?.IsLoadRoom == true, 10), "the resort did not load");
         Assert.True(_headless.Host.RunUntil(() => !Table.ContentConfigDict.Keys.Any(Build.IsEventPointPending), 5), "the pads did not arrive");
         Step(2);

@@ -58,6 +58,7 @@ internal sealed class WorldFixture : IDisposable
         Ads = _data.Entry.AddComponent<AdComponent>();
         AdHelper = new GameObject("Ad Helper", _data.World).AddComponent<ProbeAdHelper>();
         Ads.m_CustomAdHelper = AdHelper;
+        _data.Entry.AddComponent<EntityComponent>();
         _data.Entry.AddComponent<MyGameEntry>();
         _data.LoadSaves();
         // The starting-money patch of a new game arrives a few frames after the records.
@@ -174,7 +175,7 @@ internal sealed class WorldFixture : IDisposable
     public void AssertNoFrameExceptions() =>
         Assert.DoesNotContain(Logs.Messages(LogLevel.Error), m => m.StartsWith("Exception in", StringComparison.Ordinal));
 
-    private static GameObject BuildPadTemplate()
+    internal static GameObject BuildPadTemplate()
     {
         var pad = GameObject.CreateTemplate("EventPoint");
         var point = pad.AddComponent<EventPoint>();

@@ -1,0 +1,182 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using PalmHarbour.Content.Resort;
+using PalmHarbour.Content.Scenes;
+using PalmHarbour.Engine;
+using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Entities;
+using PalmHarbour.Game.World;
+using PalmHarbour.TestSupport;
+
+namespace PalmHarbour.Bench;
+
+/// <summary>
+/// The whole resort (every row unlocked) with 100 guests walking and visiting, every service staffed by
+/// stand-ins, the avatar idle: what one logic frame costs once pools and buffers have grown.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class CustomerFrameBench
+{
+    private ResortBenchScene _scene = null!;
+
+    [GlobalSetup]
+    public void Setup() => _scene = new ResortBenchScene();
+
+    [GlobalCleanup]
+    public void Cleanup() => _scene.Dispose();
+
+    [Benchmark]
+    public void Frame() => _scene.Host.Step();
+}
+
+/// <summary>
+/// The frame right after every one of the 100 guests has to plan a new path at once (as when a room opens
+/// under them), with the resort's planning budget, and without it for comparison.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+[InvocationCount(1)]
+[IterationCount(60)]
+public class CustomerRetargetBench
+{
+    private ResortBenchScene _scene = null!;
+
+    [Params(false, true)]
+    public bool Unbudgeted { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _scene = new ResortBenchScene();
+        if (Unbudgeted) _scene.Host.World.PathPlansPerFrame = int.MaxValue;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _scene.Dispose();
+
+    [IterationSetup]
+    public void EveryoneRetargets()
+    {
+        // Let the last round of plans drain, then ask every walking guest for a new plan from where it stands.
+        _scene.Host.RunFrames(60);
+        foreach (var agent in _scene.GuestAgents())
+        {
+            if (agent.CanSearch && agent.HasDestination) agent.Teleport(agent.Transform.Position);
+        }
+    }
+
+    [Benchmark]
+    public void FrameAfterRetarget() => _scene.Host.Step();
+}
+
+/// <summary>One path query on the resort's own graph between far guest points (per query).</summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class ResortPathBench
+{
+    private ResortBenchScene _scene = null!;
+    private (Vector3 From, Vector3 To)[] _pairs = null!;
+    private readonly List<Vector3> _path = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _scene = new ResortBenchScene(guests: 0);
+        var spots = _scene.Build.AllRooms.SelectMany(r => r.AllPoints).Where(p => !p.isWorkerPoint).Select(p => p.point.Position).ToList();
+        var far = new List<(Vector3, Vector3)>();
+        for (var i = 0; i < spots.Count && far.Count < 100; i++)
+        {
+            var to = spots.OrderByDescending(s => Vector3.Distance(s, spots[i])).First();
+            far.Add((spots[i], to));
+        }
+        _pairs = far.ToArray();
+        var graph = _scene.Host.World.Navigation!;
+        BenchCheck.That(graph.NodeSize == GameScene.NODE_SIZE, $"the resort's graph has nodes of {graph.NodeSize}");
+        FindPaths();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _scene.Dispose();
+
+    [Benchmark(OperationsPerInvoke = 100)]
+    public int FindPaths()
+    {
+        var graph = _scene.Host.World.Navigation!;
+        var corners = 0;
+        foreach (var (from, to) in _pairs)
+        {
+            graph.FindPath(from, to, _path);
+            corners += _path.Count;
+        }
+        return corners;
+    }
+}
+
+/// <summary>The shipped game on a throw-away save with everything unlocked, kept at a number of guests.</summary>
+internal sealed class ResortBenchScene : IDisposable
+{
+    private readonly string _save;
+
+    public ResortBenchScene(int guests = 100)
+    {
+        ProcessState.Reset();
+        Log.Reset();
+        Host = new HeadlessHost(1f / 60f, 3);
+        _save = Directory.CreateTempSubdirectory("ph-bench").FullName;
+        UnlockAllSave.Write(_save, ContentFolder.Default);
+        Host.World.AdMediation = new SimulatedAdNetwork(Host.World, Host.Random);
+        BootScene.Build(Host.World, new BootSettings { SaveDirectory = _save, Language = "en" });
+        BenchCheck.That(Host.RunUntil(() => SystemManager.GetSystem<BuildSystem>()?.IsLoadRoom == true, 20), "the resort did not load");
+        Build = SystemManager.GetSystem<BuildSystem>()!;
+        if (guests == 0) return;
+
+        var game = SystemManager.GetSystem<GameSystem>()!;
+        game.GameObject.AddComponent<StandInStaff>();
+        game.GameObject.AddComponent<GuestKeeper>().Count = guests;
+        // Reach a steady state: every guest instance and body built, paths planned, money piles stacked.
+        Host.RunSeconds(240);
+
+        var shown = EntityUtils.GetEntityCustomers();
+        BenchCheck.That(shown.Count >= guests - 2, $"only {shown.Count} guests are shown");
+        var walking = shown.Count(c => c.GetComponent<NavAgent>()!.Velocity.LengthSquared() > 1f);
+        var served = shown.Count(c => c.IsInPoint);
+        BenchCheck.That(walking >= 20, $"only {walking} guests are walking");
+        BenchCheck.That(served >= 10, $"only {served} guests are being served");
+    }
+
+    public HeadlessHost Host { get; }
+
+    public BuildSystem Build { get; }
+
+    public IEnumerable<NavAgent> GuestAgents() => EntityUtils.GetEntityCustomers().Select(c => c.GetComponent<NavAgent>()!);
+
+    public void Dispose()
+    {
+        MyGameEntry.Base?.Shutdown();
+        Host.Dispose();
+        ProcessState.Reset();
+        Directory.Delete(_save, true);
+    }
+
+    /// <summary>Tops the guests up to <see cref="Count"/>, each starting at a random visit of the chain.</summary>
+    private sealed class GuestKeeper : Component
+    {
+        // Boxed once: a show request's user data is an object.
+        private static readonly object[] Starts =
+        {
+            EntityCustomer.TargetEnum.Pay, EntityCustomer.TargetEnum.Eat, EntityCustomer.TargetEnum.Spa,
+            EntityCustomer.TargetEnum.Bar, EntityCustomer.TargetEnum.Sleep, EntityCustomer.TargetEnum.Drink,
+        };
+
+        public int Count;
+        private int _requested;
+
+        protected override void Update()
+        {
+            var shown = EntityUtils.GetEntityTotalCount(EnumEntity.Customer);
+            // A request is shown at once; one per frame keeps the arrivals apart.
+            if (shown < Count) EntityUtils.GenEntity(EnumEntity.Customer, Starts[_requested++ % Starts.Length]);
+        }
+    }
+}

@@ -1,0 +1,297 @@
+using System.Numerics;
+using PalmHarbour.Content.Resort;
+using PalmHarbour.Engine;
+using PalmHarbour.Framework;
+using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Entities;
+using PalmHarbour.Game.InGameUI;
+using PalmHarbour.Game.Tests.World;
+using PalmHarbour.Game.World;
+
+namespace PalmHarbour.Game.Tests.Entities;
+
+/// <summary>
+/// A small resort for guests on one flat floor: the hall (counter 11, a line of three), the diner (one seat
+/// at level 1, dish station for sandwiches), and, locked until a test opens them, a spa (a towel rack and two
+/// pools, a line of two), a bar (counter, two tables, a line of two), a hotel room (toilet, shower, bed) and
+/// three corner shops (one vending machine each). The real guest entity and bodies; the bus stop at (0, 0, 8).
+/// </summary>
+internal sealed class CustomerFixture : IDisposable
+{
+    public const string TABLE = """
+        [
+          {"id": 0, "type": 1, "name": "area", "level": 0, "condition": 0, "conditionValue": 0, "exp": 0, "cost": 0, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 0},
+          {"id": 10, "type": 2, "name": "hall", "level": 0, "condition": 0, "conditionValue": 0, "exp": 0, "cost": 0, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 0},
+          {"id": 11, "type": 4, "name": "desk", "level": 0, "condition": 1, "conditionValue": 10, "exp": 0, "cost": 0, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 0},
+          {"id": 20, "type": 2, "name": "diner", "level": 0, "condition": 0, "conditionValue": 0, "exp": 0, "cost": 0, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 0},
+          {"id": 21, "type": 3, "name": "diner 1", "level": 1, "condition": 1, "conditionValue": 20, "exp": 0, "cost": 0, "moneyCount": 2, "moneyUnit": 5, "cameraTips": 0},
+          {"id": 30, "type": 2, "name": "spa", "level": 0, "condition": 2, "conditionValue": 10, "exp": 0, "cost": 100, "moneyCount": 3, "moneyUnit": 60, "cameraTips": 0},
+          {"id": 31, "type": 3, "name": "spa 1", "level": 1, "condition": 1, "conditionValue": 30, "exp": 0, "cost": 0, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 0},
+          {"id": 32, "type": 4, "name": "towels", "level": 0, "condition": 1, "conditionValue": 30, "exp": 0, "cost": 0, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 0},
+          {"id": 40, "type": 2, "name": "bar", "level": 0, "condition": 2, "conditionValue": 10, "exp": 0, "cost": 100, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 0},
+          {"id": 41, "type": 3, "name": "bar 1", "level": 1, "condition": 1, "conditionValue": 40, "exp": 0, "cost": 0, "moneyCount": 2, "moneyUnit": 16, "cameraTips": 0},
+          {"id": 42, "type": 4, "name": "bar table", "level": 0, "condition": 1, "conditionValue": 40, "exp": 0, "cost": 0, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 0},
+          {"id": 50, "type": 2, "name": "room", "level": 0, "condition": 2, "conditionValue": 10, "exp": 0, "cost": 100, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 0},
+          {"id": 51, "type": 3, "name": "bed 1", "level": 1, "condition": 1, "conditionValue": 50, "exp": 0, "cost": 0, "moneyCount": 2, "moneyUnit": 8, "cameraTips": 0},
+          {"id": 52, "type": 3, "name": "bed 2", "level": 2, "condition": 2, "conditionValue": 51, "exp": 0, "cost": 100, "moneyCount": 3, "moneyUnit": 10, "cameraTips": 0},
+          {"id": 60, "type": 2, "name": "shop a", "level": 0, "condition": 2, "conditionValue": 10, "exp": 0, "cost": 100, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 0},
+          {"id": 61, "type": 4, "name": "vending a", "level": 0, "condition": 1, "conditionValue": 60, "exp": 0, "cost": 0, "moneyCount": 2, "moneyUnit": 13, "cameraTips": 0},
+          {"id": 70, "type": 2, "name": "shop b", "level": 0, "condition": 2, "conditionValue": 10, "exp": 0, "cost": 100, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 0},
+          {"id": 71, "type": 4, "name": "vending b", "level": 0, "condition": 1, "conditionValue": 70, "exp": 0, "cost": 0, "moneyCount": 2, "moneyUnit": 13, "cameraTips": 0},
+          {"id": 80, "type": 2, "name": "shop c", "level": 0, "condition": 2, "conditionValue": 10, "exp": 0, "cost": 100, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 0},
+          {"id": 81, "type": 4, "name": "vending c", "level": 0, "condition": 1, "conditionValue": 80, "exp": 0, "cost": 0, "moneyCount": 2, "moneyUnit": 13, "cameraTips": 0},
+          {"id": 90, "type": 5, "customField": "1", "name": "desk 1", "level": 1, "condition": 2, "conditionValue": 10, "exp": 0, "cost": 100, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 0},
+          {"id": 91, "type": 5, "customField": "1", "name": "desk 2", "level": 2, "condition": 2, "conditionValue": 90, "exp": 0, "cost": 100, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 0},
+          {"id": 95, "type": 5, "customField": "2", "name": "waiter", "level": 1, "condition": 2, "conditionValue": 10, "exp": 0, "cost": 100, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 0}
+        ]
+        """;
+
+    public const int SPA = 30;
+    public const int BAR = 40;
+    public const int HOTEL = 50;
+    public const int SHOP_A = 60;
+    public const int SHOP_B = 70;
+    public const int SHOP_C = 80;
+    public const int RECEPTIONIST = 90;
+    public const int RECEPTIONIST_2 = 91;
+    public const int WAITER = 95;
+
+    /// <summary>The templates of a fixture resort: the pad, and the guest and worker entities with their bodies.</summary>
+    public static void Templates(AssetStore store)
+    {
+        store.RegisterTemplate(BuildSystem.EVENT_POINT_TEMPLATE, WorldFixture.BuildPadTemplate);
+        Guests.Register(store);
+    }
+
+    private readonly WorldFixture _f;
+
+    /// <summary>
+    /// Builds the scene with the rooms of <paramref name="open"/> unlocked as well; <paramref name="setup"/> runs
+    /// before the systems start; with <paramref name="procedure"/> the game procedure runs the spawning schedule.
+    /// </summary>
+    public CustomerFixture(int[]? open = null, Action<CustomerFixture>? setup = null, string table = TABLE, bool procedure = false, Action<AssetStore>? assets = null)
+    {
+        _f = new WorldFixture(table, assets: assets ?? Templates);
+        foreach (var id in open ?? Array.Empty<int>()) _f.Building.Unlock(id, false);
+        var area = new AreaObjs { showObj = _f.Create("Area0"), hideObjs = new List<GameObject>(), workerPointDict = new Dictionary<EnumRole, Transform>() };
+        _f.Build.expandBuildObjDict[0] = area;
+        var root = area.showObj.Transform;
+        area.workerPointDict[EnumRole.Receptionist] = _f.Create("DeskHome", root, new Vector3(3, 0, -9)).Transform;
+        area.workerPointDict[EnumRole.Waiter] = _f.Create("WaiterHome", root, new Vector3(13, 0, -9)).Transform;
+
+        Hall = Room(root, 10, EnumRoom.Hall, new Vector3(0, 0, -6));
+        var desk = PointItem(Hall, 11, Vector3.Zero);
+        desk.moneyPoint = HallPile = Pile(Hall, new Vector3(2, 0, -1));
+        Counter = Worker(desk, EnumWorkerPoint.Counter, new Vector3(0, 0, -2));
+        Queue(Hall, new Vector3(0, 0, -0.5f), new Vector3(0, 0, 1.5f));
+
+        Diner = Room(root, 20, EnumRoom.Dining, new Vector3(10, 0, -6));
+        var level = Facility(Diner, 21);
+        level.moneyPoint = DinerPile = Pile(Diner, new Vector3(2, 0, -1));
+        Put = Worker(level, EnumWorkerPoint.PutFood, new Vector3(0, 0.8f, 0.5f));
+        Worker(level, EnumWorkerPoint.DiningTable, new Vector3(0, 0, -3), EnumHandObj.Sandwich);
+        Seat = Guest(level, EnumCustomerPoint.FoodTable, Vector3.Zero, GuestActions.SIT, GuestActions.EAT);
+
+        Spa = Room(root, SPA, EnumRoom.Spa, new Vector3(-10, 0, -6));
+        var pools = Facility(Spa, 31);
+        Guest(pools, EnumCustomerPoint.SpaPool, new Vector3(-2, 0, -2), GuestActions.WAIT, GuestActions.BATHE);
+        Guest(pools, EnumCustomerPoint.SpaPool, new Vector3(2, 0, -2), GuestActions.WAIT, GuestActions.BATHE);
+        Rack = PointItem(Spa, 32, new Vector3(0, 0, 1));
+        Rack.IsNeedObj = true;
+        Rack.objCapacity = 4;
+        Guest(Rack, EnumCustomerPoint.TowelRack, new Vector3(0, 0, 1), GuestActions.WAIT, GuestActions.WAIT);
+        Worker(Rack, EnumWorkerPoint.PutTowel, new Vector3(1, 0, 2), EnumHandObj.Towel);
+        Queue(Spa, new Vector3(0, 0, 2.5f), new Vector3(0, 0, 3.5f));
+
+        Bar = Room(root, BAR, EnumRoom.Bar, new Vector3(10, 0, -16));
+        var counter = Facility(Bar, 41);
+        BarCounter = Worker(counter, EnumWorkerPoint.BarCounter, new Vector3(0, 0, -2));
+        Guest(counter, EnumCustomerPoint.BarTable, new Vector3(2, 0, 0), GuestActions.SIT, GuestActions.DRINK);
+        Guest(PointItem(Bar, 42, new Vector3(-2, 0, 0)), EnumCustomerPoint.BarTable, new Vector3(-2, 0, 0), GuestActions.SIT, GuestActions.DRINK);
+        Queue(Bar, new Vector3(0, 0, 1), new Vector3(0, 0, 2));
+
+        Hotel = Room(root, HOTEL, EnumRoom.HotelRoom, new Vector3(-10, 0, -16));
+        Beds = new[] { Facility(Hotel, 51), Facility(Hotel, 52) };
+        var toilet = Spot(Hotel, "Toilet", new Vector3(-2, 0, 0));
+        var shower = Spot(Hotel, "Shower", new Vector3(-2, 0, -2));
+        var bed = Spot(Hotel, "Bed", new Vector3(2, 0, -2));
+        var clean = Spot(Hotel, "Clean", new Vector3(0, 0, 1));
+        foreach (var b in Beds)
+        {
+            b.customerPoints.Add(new Item.CustomerPointStruct { pointType = EnumCustomerPoint.Toilet, point = toilet, waitAction = GuestActions.WAIT, useAction = GuestActions.TOILET });
+            b.customerPoints.Add(new Item.CustomerPointStruct { pointType = EnumCustomerPoint.Shower, point = shower, waitAction = GuestActions.WAIT, useAction = GuestActions.SHOWER });
+            b.customerPoints.Add(new Item.CustomerPointStruct { pointType = EnumCustomerPoint.Bed, point = bed, waitAction = GuestActions.WAIT, useAction = GuestActions.SLEEP });
+            b.workerPoints.Add(new Item.WorkerPointStruct { pointType = EnumWorkerPoint.CleanPoint, point = clean });
+        }
+
+        Shops = new[] { Shop(root, SHOP_A, 61, new Vector3(0, 0, -16)), Shop(root, SHOP_B, 71, new Vector3(0, 0, -26)), Shop(root, SHOP_C, 81, new Vector3(-10, 0, -26)) };
+
+        foreach (var room in new[] { Hall, Diner, Spa, Bar, Hotel }.Concat(Shops))
+        {
+            room.LoadFacilityEditor();
+            room.LoadPointEditor();
+        }
+        _f.Build.LoadRoomEditor();
+        Guests.Setup(_f.Game);
+        _f.Effects.particleDict[EnumParticle.YanWu] = SmokeTemplate();
+        _f.World.Navigation = NavGraph.Build(new NavGraphSettings { NodeSize = 0.5f, AgentRadius = 0.2f }, new[] { NavBox.Rect(-30, -40, 30, 12) });
+        setup?.Invoke(this);
+        _f.Start();
+        if (!procedure) return;
+        _f.Data.Entry.AddComponent<ProcedureComponent>().SetProcedures(typeof(ProcedureGame), typeof(ProcedureGame));
+        Step(2);
+    }
+
+    public ProcedureGame? Game => FrameworkEntry.GetComponent<ProcedureComponent>()?.CurrentProcedure as ProcedureGame;
+
+    public WorldFixture F => _f;
+
+    public Room Hall { get; }
+
+    public Room Diner { get; }
+
+    public Room Spa { get; }
+
+    public Room Bar { get; }
+
+    public Room Hotel { get; }
+
+    public Room[] Shops { get; }
+
+    public Item Rack { get; }
+
+    public Money HallPile { get; }
+
+    public Money DinerPile { get; }
+
+    public Item[] Beds { get; }
+
+    public Transform Counter { get; }
+
+    public Transform BarCounter { get; }
+
+    public Transform Seat { get; }
+
+    public Transform Put { get; }
+
+    public Engine.World World => _f.World;
+
+    public MemoryLogSink Logs => _f.Logs;
+
+    public InGameUISystem UI => _f.UI;
+
+    public int PointId(Room room, Transform point) => room.AllPoints.First(p => p.point == point).id;
+
+    /// <summary>Shows one guest through the entity manager, as the game procedure does; it arrives at once.</summary>
+    public EntityCustomer Spawn(object? startAt = null)
+    {
+        var before = EntityUtils.GetEntityCustomers();
+        EntityUtils.GenEntity(EnumEntity.Customer, startAt);
+        return EntityUtils.GetEntityCustomers().Except(before).Single();
+    }
+
+    /// <summary>Someone stands at the point (a stand-in for staff); returns who.</summary>
+    public GameObject Staff(Room room, Transform point)
+    {
+        var go = _f.Create("Staff", null, point.Position);
+        room.Use(PointId(room, point), go);
+        return go;
+    }
+
+    /// <summary>A sandwich on the table paired with the diner's seat.</summary>
+    public GameObject ServeDish()
+    {
+        var dish = _f.Create("Dish", null, Put.Position);
+        Diner.Use(PointId(Diner, Put), dish);
+        return dish;
+    }
+
+    public void Step(int frames = 1) => _f.Step(frames);
+
+    public void Run(double seconds) => _f.Run(seconds);
+
+    public bool RunUntil(Func<bool> condition, double seconds) => _f.RunUntil(condition, seconds);
+
+    public void Dispose() => _f.Dispose();
+
+    private Room Room(Transform parent, int id, EnumRoom kind, Vector3 at)
+    {
+        var go = _f.Create("Room" + id, parent, at);
+        go.AddComponent<BoxCollider>().Size = new Vector3(6, 2, 6);
+        var room = go.AddComponent<Room>();
+        room.ID = id;
+        room.roomId = kind;
+        room.EventPoint = _f.Create("EventPoint_Build", go.Transform, new Vector3(0, 0, 3.5f)).Transform;
+        room.isHaveFacility = true;
+        room.facilitiesParent = _f.Create("Facilities", go.Transform);
+        room.isHavePoint = true;
+        room.pointsParent = _f.Create("Points", go.Transform);
+        return room;
+    }
+
+    private Room Shop(Transform parent, int id, int machineId, Vector3 at)
+    {
+        var room = Room(parent, id, EnumRoom.SaleRoom, at);
+        var machine = PointItem(room, machineId, new Vector3(0, 0, -1));
+        machine.IsNeedObj = true;
+        machine.objCapacity = 3;
+        Guest(machine, EnumCustomerPoint.VendingMachine, new Vector3(0, 0, -1), GuestActions.WAIT, GuestActions.BUY);
+        Worker(machine, EnumWorkerPoint.PutDrinking, new Vector3(1, 0, -1), EnumHandObj.Drinking);
+        Queue(room, new Vector3(0, 0, 1), new Vector3(0, 0, 2));
+        return room;
+    }
+
+    private Item Facility(Room room, int id)
+    {
+        var item = _f.Create("Lv" + id, room.facilitiesParent!.Transform).AddComponent<Item>();
+        item.ID = id;
+        return item;
+    }
+
+    private Item PointItem(Room room, int id, Vector3 at)
+    {
+        var item = _f.Create("Point" + id, room.pointsParent!.Transform, at).AddComponent<Item>();
+        item.ID = id;
+        return item;
+    }
+
+    private Transform Spot(Room room, string name, Vector3 at) => _f.Create(name, room.Transform, at).Transform;
+
+    private Transform Worker(Item item, EnumWorkerPoint type, Vector3 at, EnumHandObj hand = EnumHandObj.Default)
+    {
+        var spot = _f.Create(type.ToString(), item.Transform.Parent!.Parent!, at).Transform;
+        item.workerPoints.Add(new Item.WorkerPointStruct { pointType = type, point = spot, handObjType = hand });
+        return spot;
+    }
+
+    private Transform Guest(Item item, EnumCustomerPoint type, Vector3 at, string wait, string use)
+    {
+        var spot = _f.Create(type.ToString(), item.Transform.Parent!.Parent!, at).Transform;
+        item.customerPoints.Add(new Item.CustomerPointStruct { pointType = type, point = spot, waitAction = wait, useAction = use });
+        return spot;
+    }
+
+    private void Queue(Room room, params Vector3[] corners)
+    {
+        var go = _f.Create("Queue", room.Transform);
+        foreach (var c in corners) _f.Create("Corner", go.Transform, c);
+        room.isHaveQueue = true;
+        room.queue = go.AddComponent<QueuePoint>();
+    }
+
+    private Money Pile(Room room, Vector3 at)
+    {
+        var go = _f.Create("Money", room.Transform, at);
+        _f.Create("Pile", go.Transform).AddComponent<Visual>();
+        return go.AddComponent<Money>();
+    }
+
+    private static GameObject SmokeTemplate()
+    {
+        var smoke = GameObject.CreateTemplate("YanWu");
+        var particles = smoke.AddComponent<ParticleSystem>();
+        particles.Duration = 0.3f;
+        particles.Lifetime = 0.5f;
+        return smoke;
+    }
+}

@@ -1,0 +1,78 @@
+using PalmHarbour.Engine;
+using PalmHarbour.Framework;
+using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Entities;
+using PalmHarbour.Game.Tests.World;
+using PalmHarbour.TestSupport;
+using Xunit.Abstractions;
+using Target = PalmHarbour.Game.Entities.EntityCustomer.TargetEnum;
+
+namespace PalmHarbour.Game.Tests.Entities;
+
+/// <summary>Ten minutes of game time on the shipped resort: a new game played by the scripted avatar, and the whole resort with stand-in staff.</summary>
+public sealed class NewGameRunTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public NewGameRunTests(ITestOutputHelper output) => _out = output;
+
+    private sealed class Census
+    {
+        public int Spawned;
+        public int Left;
+
+        public Census()
+        {
+            MyGameEntry.Event!.Subscribe(ShowEntitySuccessEventArgs.EventId, (_, e) =>
+            {
+                if (((ShowEntitySuccessEventArgs)e).EntityLogicType == typeof(EntityCustomer)) Spawned++;
+            });
+            MyGameEntry.Event!.Subscribe(HideEntityCompleteEventArgs.EventId, (_, e) =>
+            {
+                if (((HideEntityCompleteEventArgs)e).EntityAssetName == EntityUtils.GetGenEntityData(EnumEntity.Customer).AssetName) Left++;
+            });
+        }
+
+        public int Shown => EntityUtils.GetEntityTotalCount(EnumEntity.Customer);
+    }
+
+    [Fact]
+    public void TenMinutesOfANewGameWithTheAvatarAtTheCounterAndCarryingDishes()
+    {
+        using var f = new ResortFixture();
+        var avatar = f.Game.GetPlayer()!.GameObject.AddComponent<ScriptedAvatar>();
+        var visits = f.Game.GameObject.AddComponent<VisitCounter>();
+        var census = new Census();
+        var money = f.Money;
+        f.RunUntil(() => false, 600);
+        _out.WriteLine($"spawned {census.Spawned}, left {census.Left}, on their way {census.Shown}; served: {visits}; turned away {visits.TurnedAway}; " +
+                       $"dishes carried {avatar.DishesServed}; money {money} -> {f.Money}");
+
+        Assert.Equal(census.Spawned, census.Left + census.Shown);
+        Assert.True(visits.Served.GetValueOrDefault(Target.Pay) >= 20, visits.ToString());
+        Assert.True(visits.Served.GetValueOrDefault(Target.Eat) >= 20, visits.ToString());
+        Assert.True(census.Left >= 20);
+        Assert.True(avatar.DishesServed >= 20);
+        // Every check-in and meal pays piles; the avatar picks them up on its rounds.
+        Assert.True(f.Money - money >= 200, $"the avatar collected {f.Money - money}");
+        f.Step();
+        Assert.Empty(f.Logs.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void TenMinutesOfTheWholeResortServeEveryVisit()
+    {
+        using var f = new ResortFixture(unlockAll: true);
+        var staff = f.Game.GameObject.AddComponent<StandInStaff>();
+        var visits = f.Game.GameObject.AddComponent<VisitCounter>();
+        var census = new Census();
+        f.RunUntil(() => false, 600);
+        _out.WriteLine($"spawned {census.Spawned}, left {census.Left}, on their way {census.Shown}; served: {visits}; turned away {visits.TurnedAway}; " +
+                       $"dishes {staff.DishesServed}, refills {staff.Refills}");
+
+        Assert.Equal(census.Spawned, census.Left + census.Shown);
+        foreach (var visit in new[] { Target.Pay, Target.Eat, Target.Spa, Target.Bar, Target.Sleep, Target.Drink })
+            Assert.True(visits.Served.GetValueOrDefault(visit) >= 20, $"{visit}: {visits}");
+        Assert.Empty(f.Logs.Messages(LogLevel.Error));
+    }
+}
