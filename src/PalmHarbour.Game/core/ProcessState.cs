@@ -33,5 +33,6 @@ public static class ProcessState
         BuildSystem.ResetStatics();
         Room.PointStruct.ResetIds();
         InGameUISystem.ResetSerialIds();
+        Player.Joystick.ResetStatics();
     }
 }

@@ -148,6 +148,7 @@ public sealed class InGameUISystem : BaseSystem
             InGameUIEnum.WantEat => new InGameUIWantEat(),
             InGameUIEnum.LackIcon => new InGameUILack(),
             InGameUIEnum.PointProgress => new InGameUIPointProgress(),
+            InGameUIEnum.Dialog => new InGameUIDialog(),
             _ => null,
         };
         if (obj == null) return null;
