@@ -246,7 +246,7 @@ public sealed unsafe class Renderer : IDisposable
         {
             var fade = 1f - particle.Age / particle.Lifetime;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(color.R, color.G, color.B, (byte)(color.A * fade));
-            Submit(_sphere, Matrix4x4.CreateScale(particle.Size) * Matrix4x4.CreateTranslation(particle.Position));
+            Submit(_sphere, Matrix4x4.CreateScale(p.ParticleScale * particle.Size) * Matrix4x4.CreateFromQuaternion(particle.Rotation) * Matrix4x4.CreateTranslation(particle.Position));
         }
     }
 

@@ -107,6 +107,15 @@ public static class ResortTemplates
         ui.InGameUITemplateDict[InGameUISystem.InGameUIEnum.LackIcon] = LackIcon();
         ui.InGameUITemplateDict[InGameUISystem.InGameUIEnum.PointProgress] = ProgressBar();
         ui.InGameUITemplateDict[InGameUISystem.InGameUIEnum.WantEat] = WantEat();
+        ui.InGameUITemplateDict[InGameUISystem.InGameUIEnum.Dialog] = Dialog();
+    }
+
+    /// <summary>A speech bubble: one line of text over the speaker's head.</summary>
+    private static GameObject Dialog()
+    {
+        var root = GameObject.CreateTemplate("Dialog");
+        Text(root, Vector3.Zero, "", 22, Palette.Linen);
+        return root;
     }
 
     private static GameObject LackIcon()

@@ -16,8 +16,6 @@ public partial class PlayerControl
     /// <summary>Seconds a served dish takes to slide onto the table.</summary>
     public const float SERVE_MOVE_TIME = 0.5f;
 
-    private int _takeTickFrame = -1;
-
     private void RoomWork()
     {
         if (_room == null) return;
@@ -156,8 +154,6 @@ public partial class PlayerControl
             return true;
         }
         // One tick a frame, however many take points are in reach; the nearest one hands the goods over.
-        if (_takeTickFrame == Time.FrameCount) return true;
-        _takeTickFrame = Time.FrameCount;
         SetRingFill((TAKE_PERIOD - _timer) * 2f);
         _timer -= Time.DeltaTime;
         if (_timer > 0) return true;
@@ -229,7 +225,7 @@ public partial class PlayerControl
         return -1;
     }
 
-    private void Take(EnumHandObj kind)
+    internal void Take(EnumHandObj kind)
     {
         var parent = _handPoint ?? _tr;
         var template = SystemManager.GetSystem<GameSystem>()?.GetHandObjTemplate(kind);

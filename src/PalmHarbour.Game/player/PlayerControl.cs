@@ -203,12 +203,45 @@ public partial class PlayerControl : Component
         _isMoving = true;
     }
 
-    /// <summary>Where a move of <paramref name="step"/> from <paramref name="from"/> ends on walkable ground, sliding along what blocks it.</summary>
+    /// <summary>
+    /// Where a move of <paramref name="step"/> from <paramref name="from"/> ends on walkable ground, sliding
+    /// along what blocks it. Walking straight into a post or a corner would stop dead, so a blocked step also
+    /// tries a few directions beside the wanted one and keeps the one that gets furthest along it.
+    /// </summary>
     private Vector3 Walk(Vector3 from, Vector3 step)
     {
         var nav = World.Navigation;
         if (nav == null) return from + step;
-        var parts = Math.Max(1, (int)MathF.Ceiling(step.Length() / (nav.NodeSize * 0.5f)));
+        var wanted = step.Length();
+        if (wanted < 1e-6f) return from;
+        var along = step / wanted;
+        var best = Snap(nav, from, step);
+        var progress = Vector3.Dot(best - from, along);
+        if (progress >= wanted * 0.5f) return best;
+        foreach (var turn in SideTurns)
+        {
+            var p = Snap(nav, from, Vector3.Transform(step, turn));
+            var d = Vector3.Dot(p - from, along);
+            if (d <= progress + 1e-4f) continue;
+            best = p;
+            progress = d;
+        }
+        return best;
+    }
+
+    private static readonly Quaternion[] SideTurns =
+    {
+        MathUtil.FromEuler(new Vector3(0, 40, 0)), MathUtil.FromEuler(new Vector3(0, -40, 0)),
+        MathUtil.FromEuler(new Vector3(0, 75, 0)), MathUtil.FromEuler(new Vector3(0, -75, 0)),
+    };
+
+    /// <summary>
+    /// The step taken in pieces shorter than half a node, each snapped to the nearest walkable point of the
+    /// avatar's ground: a piece can never reach past the middle of a blocked node, so no wall is jumped.
+    /// </summary>
+    private static Vector3 Snap(NavGraph nav, Vector3 from, Vector3 step)
+    {
+        var parts = Math.Max(1, (int)MathF.Ceiling(step.Length() / (nav.NodeSize * 0.4f)));
         var p = from;
         for (var i = 0; i < parts; i++)
         {

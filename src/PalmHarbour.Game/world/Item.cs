@@ -190,13 +190,20 @@ public sealed partial class Item : Component
     /// <summary>The partner of a point: worker point k pairs with customer point k.</summary>
     public Transform? GetWaitForPoint(bool isWorkerPoint, Transform point)
     {
+        // Plain loops: the player and waiters ask this every frame beside a table.
         if (isWorkerPoint)
         {
-            var k = workerPoints.FindIndex(p => p.point == point);
-            return k >= 0 && k < customerPoints.Count ? customerPoints[k].point : null;
+            for (var k = 0; k < workerPoints.Count && k < customerPoints.Count; k++)
+            {
+                if (workerPoints[k].point == point) return customerPoints[k].point;
+            }
+            return null;
         }
-        var c = customerPoints.FindIndex(p => p.point == point);
-        return c >= 0 && c < workerPoints.Count ? workerPoints[c].point : null;
+        for (var c = 0; c < customerPoints.Count && c < workerPoints.Count; c++)
+        {
+            if (customerPoints[c].point == point) return workerPoints[c].point;
+        }
+        return null;
     }
 
     /// <summary>A customer point: where the guest stands, and what it plays while waiting and while using it.</summary>

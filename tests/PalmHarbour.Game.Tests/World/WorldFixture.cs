@@ -172,7 +172,7 @@ internal sealed class WorldFixture : IDisposable
     public void AssertNoFrameExceptions() =>
         Assert.DoesNotContain(Logs.Messages(LogLevel.Error), m => m.StartsWith("Exception in", StringComparison.Ordinal));
 
-    private static GameObject BuildPadTemplate()
+    internal static GameObject BuildPadTemplate()
     {
         var pad = GameObject.CreateTemplate("EventPoint");
         var point = pad.AddComponent<EventPoint>();
