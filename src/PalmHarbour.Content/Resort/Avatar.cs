@@ -50,7 +50,7 @@ public static class Avatar
         money.EmissionRate = 14f;
         money.Lifetime = 0.6f;
         money.StartSpeed = 2.5f;
-        money.StartSize = 0.18f;
+        money.StartSize = 0.24f;
         money.ParticleScale = new Vector3(1.6f, 0.25f, 0.9f);
         money.RandomRotation = true;
         money.ForceStrength = 25f;
@@ -172,20 +172,20 @@ public static class Avatar
         return new CharacterRig.ArmBones(upper.Transform, fore.Transform, hand.Transform);
     }
 
-    /// <summary>A self-balancing scooter: a deck between two wheels and a stem with a handlebar.</summary>
+    /// <summary>A self-balancing scooter: a teal deck between two big wheels and a stem with a handlebar.</summary>
     private static GameObject BalanceCar(Transform parent)
     {
         var car = Node(parent, "BalanceCar", Vector3.Zero);
-        Box(car, new Vector3(0, 0.2f, 0), new Vector3(0.46f, 0.07f, 0.34f), Palette.Dark, shadow: true, isStatic: false);
-        foreach (var x in new[] { -0.3f, 0.3f })
+        Box(car, new Vector3(0, 0.22f, 0), new Vector3(0.78f, 0.08f, 0.38f), Palette.Teal, shadow: true, isStatic: false);
+        foreach (var x in new[] { -0.46f, 0.46f })
         {
-            var wheel = Tilted(car.Transform, "Wheel", new Vector3(x, 0.17f, 0), new Vector3(0, 0, 90));
-            Cylinder(wheel, Vector3.Zero, new Vector3(0.34f, 0.09f, 0.34f), new Color(40, 44, 52), isStatic: false);
-            Cylinder(wheel, Vector3.Zero, new Vector3(0.18f, 0.1f, 0.18f), Palette.Coral, isStatic: false);
+            var wheel = Tilted(car.Transform, "Wheel", new Vector3(x, 0.25f, 0), new Vector3(0, 0, 90));
+            Cylinder(wheel, Vector3.Zero, new Vector3(0.5f, 0.14f, 0.5f), new Color(40, 44, 52), isStatic: false);
+            Cylinder(wheel, Vector3.Zero, new Vector3(0.3f, 0.16f, 0.3f), Palette.Sun, isStatic: false);
         }
-        var stem = Tilted(car.Transform, "Stem", new Vector3(0, 0.6f, 0.2f), new Vector3(-12, 0, 0));
-        Cylinder(stem, Vector3.Zero, new Vector3(0.05f, 0.8f, 0.05f), Palette.Metal, isStatic: false);
-        Box(stem, new Vector3(0, 0.4f, 0), new Vector3(0.42f, 0.05f, 0.06f), Palette.Teal, isStatic: false);
+        var stem = Tilted(car.Transform, "Stem", new Vector3(0, 0.62f, 0.24f), new Vector3(-12, 0, 0));
+        Cylinder(stem, Vector3.Zero, new Vector3(0.06f, 0.84f, 0.06f), Palette.Metal, isStatic: false);
+        Box(stem, new Vector3(0, 0.42f, 0), new Vector3(0.5f, 0.06f, 0.07f), Palette.Coral, isStatic: false);
         return car;
     }
 

@@ -22,7 +22,7 @@ public sealed class CharacterRig : Component
     public const float STRIDE_SECONDS = 0.8f;
 
     /// <summary>Height of the deck of the balance car under the feet.</summary>
-    public const float CAR_DECK = 0.2f;
+    public const float CAR_DECK = 0.24f;
 
     /// <summary>Height of the broom's stick; the rider sits on it.</summary>
     public const float BROOM_HEIGHT = 0.88f;

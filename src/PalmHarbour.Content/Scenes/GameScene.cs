@@ -36,7 +36,7 @@ public static class GameScene
     /// <summary>Everything the walkable graph covers.</summary>
     public static readonly Area2 Bounds = new(-33f, -40f, 20f, 12f);
 
-    public static readonly Vector3 PlayerStart = new(0, 0, -3.4f);
+    public static readonly Vector3 PlayerStart = new(0, 0, -4.0f);
 
     /// <summary>The follow camera's three-quarter view: this high over the avatar and this far towards the road.</summary>
     public const float CAMERA_HEIGHT = 14f;
