@@ -25,6 +25,15 @@ public sealed record Options
     /// <summary>Debug: play on a throw-away save with every content row unlocked.</summary>
     public bool UnlockAll { get; init; }
 
+    /// <summary>Render this many frames with vsync off, print their frame times and exit.</summary>
+    public int? ProfileFrames { get; init; }
+
+    /// <summary>Anti-aliasing for this run; null keeps the stored preference.</summary>
+    public AntiAliasing? AntiAliasing { get; init; }
+
+    /// <summary>Developer option: the renderer's stress scene instead of the game's.</summary>
+    public bool StressScene { get; init; }
+
     /// <summary>Headless frames keep wall-clock pace instead of running as fast as they can.</summary>
     public bool RealTime { get; init; }
 
@@ -32,11 +41,17 @@ public sealed record Options
     public string? ServicesFile { get; init; }
     /// <summary>Form asset paths to open once the game is ready ("--show-form", for looking at screens).</summary>
     public IReadOnlyList<string> ShowForms { get; init; } = Array.Empty<string>();
+
+    /// <summary>An ad to show as soon as one has loaded ("--show-ad", for looking at the ad screen).</summary>
+    public PalmHarbour.Game.Ads.AdType? ShowAd { get; init; }
+
+    /// <summary>Stand-in guests and every kind of in-world indicator over the lobby ("--show-indicators", for looking at them).</summary>
+    public bool ShowIndicators { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--help]";
 
     /// <summary>Parses the arguments; on failure returns null and a reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -53,6 +68,9 @@ public static class CommandLine
                     break;
                 case "--unlock-all":
                     options = options with { UnlockAll = true };
+                    break;
+                case "--show-indicators":
+                    options = options with { ShowIndicators = true };
                     break;
                 case "--realtime":
                     options = options with { RealTime = true };
@@ -102,6 +120,26 @@ public static class CommandLine
                     }
                     options = options with { IsOverSea = edition == "overseas" };
                     break;
+                case "--profile":
+                    if (!TryValue(args, ref i, out var n)
+                        || !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        error = "--profile needs a positive whole number of frames";
+                        return null;
+                    }
+                    options = options with { ProfileFrames = frames };
+                    break;
+                case "--msaa":
+                    if (!TryValue(args, ref i, out var aa) || !GraphicsDevice.TryParse(aa, out var antiAliasing))
+                    {
+                        error = "--msaa takes auto, off or 4x";
+                        return null;
+                    }
+                    options = options with { AntiAliasing = antiAliasing };
+                    break;
+                case "--stress":
+                    options = options with { StressScene = true };
+                    break;
                 case "--services":
                     if (!TryValue(args, ref i, out var services) || services.Length == 0 || services.StartsWith("--", StringComparison.Ordinal))
                     {
@@ -118,6 +156,14 @@ public static class CommandLine
                     }
                     options = options with { ShowForms = options.ShowForms.Append(form).ToArray() };
                     break;
+                case "--show-ad":
+                    if (!TryValue(args, ref i, out var ad) || ad is not ("reward" or "interstitial"))
+                    {
+                        error = "--show-ad takes reward or interstitial";
+                        return null;
+                    }
+                    options = options with { ShowAd = ad == "reward" ? PalmHarbour.Game.Ads.AdType.Reward : PalmHarbour.Game.Ads.AdType.Interstitial };
+                    break;
                 default:
                     error = $"unknown argument '{arg}'";
                     return null;
@@ -128,9 +174,14 @@ public static class CommandLine
             error = "--unlock-all plays on a throw-away save; drop --save-dir";
             return null;
         }
-        if (options.Headless && options.ScreenshotPath != null)
+        if (options.Headless && (options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators))
         {
-            error = "--screenshot needs the window; drop --headless";
+            error = "--screenshot, --profile, --stress and --show-indicators need the window; drop --headless";
+            return null;
+        }
+        if (options.ScreenshotPath != null && options.ProfileFrames != null)
+        {
+            error = "--screenshot and --profile each end the run; use one";
             return null;
         }
         if (options.RealTime && !options.Headless)

@@ -1,9 +1,9 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using PalmHarbour.Engine;
 using Raylib_cs;
 using EColor = PalmHarbour.Engine.Color;
 using RColor = Raylib_cs.Color;
-using Transform = PalmHarbour.Engine.Transform;
 
 namespace PalmHarbour.Desktop;
 
@@ -12,30 +12,63 @@ namespace PalmHarbour.Desktop;
 /// The scene is left-handed (like its data); Raylib is right-handed, so the world is mirrored on x on the
 /// way in and the screen shows +x to the right of a camera looking along +z.
 /// </summary>
+/// <remarks>
+/// On a software renderer (Mesa llvmpipe, the floor we measure against) the frame is bound by triangles and
+/// draw calls, not by pixels: the vertices are shaded and binned on this thread. So static scenery is merged
+/// per ground cell (<see cref="StaticBatches"/>), everything that moves is one instanced call per unit mesh,
+/// shadows are soft squares in the same batches, round shapes are cut coarsely when small, back faces are
+/// culled and the work is flushed in slices. docs/rendering.md has the measurements.
+/// </remarks>
 public sealed unsafe class Renderer : IDisposable
 {
+    // One vertex shader for merged meshes (already in drawing space) and for instanced copies, whose
+    // colour rides in the bottom row of each copy's matrix.
     private const string VERTEX_SHADER = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 fragNormal;
         out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        uniform float mirrored;
+        #endif
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            // Cofactor matrix: the normal matrix up to scale (defined for flattened copies too), turned
+            // back out when the copies are mirrored.
+            mat3 m = mat3(model);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = cofactor * vertexNormal * (mirrored > 0.5 ? -1.0 : 1.0);
+            fragColor = tint * vertexColor;
+        #else
+            vec4 world = vec4(vertexPosition, 1.0);
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+        #endif
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * world;
         }
         """;
 
-    private const string FRAGMENT_SHADER = """
+    private const string LIT_FRAGMENT_SHADER = """
         #version 330
         in vec3 fragNormal;
         in vec3 fragPosition;
-        uniform vec4 colDiffuse;
+        in vec4 fragColor;
         uniform vec3 lightDir;
         uniform vec3 ambient;
         uniform vec3 viewPos;
@@ -50,57 +83,83 @@ public sealed unsafe class Renderer : IDisposable
             vec3 light = ambient * (0.6 + 0.4 * sky) + vec3(1.0, 0.96, 0.88) * diffuse * 0.62;
             vec3 v = normalize(viewPos - fragPosition);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.08;
-            finalColor = vec4(colDiffuse.rgb * light + rim, colDiffuse.a);
+            finalColor = vec4(fragColor.rgb * light + rim, fragColor.a);
         }
         """;
 
-    private static readonly Matrix4x4 MIRROR = Matrix4x4.CreateScale(-1, 1, 1);
+    // A round blob on a square: dark in the middle, fading to nothing at the rim.
+    private const string SHADOW_FRAGMENT_SHADER = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = length(fragTexCoord * 2.0 - 1.0);
+            finalColor = vec4(fragColor.rgb, fragColor.a * (1.0 - smoothstep(0.3, 1.0, d)));
+        }
+        """;
 
-    private static readonly Comparer<(Vector3 Screen, Visual Visual)> FarthestFirst =
-        Comparer<(Vector3 Screen, Visual Visual)>.Create((a, b) => b.Screen.Z.CompareTo(a.Screen.Z));
+    // rlgl's names for the face that glCullFace removes.
+    private const int CULL_FRONT = 0;
+    private const int CULL_BACK = 1;
+    private const int FLUSH_TRIANGLES = 30_000;
 
-    private readonly Shader _shader;
-    private readonly Material _material;
-    private readonly Mesh _cube;
-    private readonly Mesh _sphere;
-    private readonly Mesh _cylinder;
-    private readonly Mesh _plane;
+    private static readonly Matrix4x4 ToDrawingSpace = Matrix4x4.CreateScale(-1, 1, 1);
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f));
+    private static readonly Vector3 AmbientLight = new(0.46f, 0.48f, 0.53f);
+
+    // Indexed by [shadow pass][instanced].
+    private readonly DrawProgram[,] _programs = new DrawProgram[2, 2];
+    private readonly Mesh[] _primitives;
+    private readonly Dictionary<MeshData, Mesh> _batches = new();
+    private readonly SceneDrawList _drawList = new(ToDrawingSpace);
     private readonly Font _font;
     private readonly Font _largeFont;
-    private readonly int _lightDirLoc;
-    private readonly int _ambientLoc;
-    private readonly int _viewPosLoc;
-    private readonly List<GameObject> _objects = new();
-    private readonly List<(Vector3 Screen, Visual Visual)> _overlays = new();
-    private readonly List<(Vector3 Centre, float Radius)> _shadows = new();
+    private readonly string _padIconFolder;
+    private readonly Dictionary<string, Texture2D?> _padIcons = new(StringComparer.Ordinal);
+    private int _sinceFlush;
 
     public Renderer(string contentRoot)
     {
-        _shader = Raylib.LoadShaderFromMemory(VERTEX_SHADER, FRAGMENT_SHADER);
-        _shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_shader, "mvp");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
-        _shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(_shader, "colDiffuse");
-        _lightDirLoc = Raylib.GetShaderLocation(_shader, "lightDir");
-        _ambientLoc = Raylib.GetShaderLocation(_shader, "ambient");
-        _viewPosLoc = Raylib.GetShaderLocation(_shader, "viewPos");
-        Raylib.SetShaderValue(_shader, _lightDirLoc, Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _ambientLoc, new Vector3(0.46f, 0.48f, 0.53f), ShaderUniformDataType.Vec3);
+        for (var shadow = 0; shadow < 2; shadow++)
+        {
+            for (var instanced = 0; instanced < 2; instanced++) _programs[shadow, instanced] = new DrawProgram(shadow == 1, instanced == 1);
+        }
 
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-
-        _cube = Raylib.GenMeshCube(1, 1, 1);
-        _sphere = Raylib.GenMeshSphere(0.5f, 18, 24);
-        _cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 28);
-        _plane = Raylib.GenMeshPlane(1, 1, 1, 1);
+        _primitives = new Mesh[PrimitiveMesh.Count];
+        for (var i = 0; i < _primitives.Length; i++) _primitives[i] = Upload(PrimitiveMesh.Get((Primitive)i));
 
         var codepoints = GlyphSet.Collect(contentRoot);
         // One face, two atlas sizes: body text stays crisp small, titles and labels stay crisp large.
         var face = Path.Combine(contentRoot, "Fonts", "WenQuanYiMicroHei.ttf");
         _font = LoadFont(face, codepoints, 40);
         _largeFont = LoadFont(face, codepoints, 64);
+        _padIconFolder = Path.Combine(contentRoot, "UI", "Images", "Pad");
     }
+
+    // A world-space icon is drawn from its badge picture ("UI/Images/Pad/<name>.png"), loaded once per name.
+    private Texture2D? PadIcon(string name)
+    {
+        if (_padIcons.TryGetValue(name, out var texture)) return texture;
+        var file = Path.Combine(_padIconFolder, name.ToLowerInvariant() + ".png");
+        texture = null;
+        if (File.Exists(file))
+        {
+            var loaded = Raylib.LoadTexture(file);
+            if (loaded.Id != 0)
+            {
+                Raylib.GenTextureMipmaps(ref loaded);
+                Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
+                texture = loaded;
+            }
+        }
+        _padIcons[name] = texture;
+        return texture;
+    }
+
+    /// <summary>Draw calls and triangles of the last frame's 3D view.</summary>
+    public (int Draws, int Triangles) Stats { get; private set; }
 
     private static Font LoadFont(string path, int[] codepoints, int size)
     {
@@ -109,8 +168,7 @@ public sealed unsafe class Renderer : IDisposable
             Log.Warning($"Font '{path}' is missing; falling back to the built-in font.");
             return Raylib.GetFontDefault();
         }
-        Font font;
-        font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
@@ -124,10 +182,13 @@ public sealed unsafe class Renderer : IDisposable
 
     public void Draw(World world)
     {
+        Stats = default;
         var camera = world.MainCamera;
-        var background = camera?.Background ?? new EColor(135, 196, 235);
-        Raylib.ClearBackground(ToRaylib(background));
-        if (camera == null || camera.IsDestroyed) return;
+        Raylib.ClearBackground(ToRaylib(camera?.Background ?? new EColor(135, 196, 235)));
+        _drawList.Collect(world);
+        SyncBatches();
+        camera = _drawList.Camera;
+        if (camera == null) return;
 
         var eye = camera.Transform.Position;
         var rayCamera = new Camera3D
@@ -138,116 +199,99 @@ public sealed unsafe class Renderer : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
-        Raylib.SetShaderValue(_shader, _viewPosLoc, Mirror(eye), ShaderUniformDataType.Vec3);
-
-        _objects.Clear();
-        _overlays.Clear();
-        _shadows.Clear();
-        world.CollectObjects(_objects);
+        foreach (var program in _programs) program.SetViewPosition(Mirror(eye));
 
         Raylib.BeginMode3D(rayCamera);
-        Rlgl.DisableBackfaceCulling();
-        foreach (var go in _objects)
-        {
-            var components = go.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                switch (components[i])
-                {
-                    case Visual { Enabled: true, Visible: true } v:
-                        if (v.Shape is VisualShape.Text or VisualShape.Icon)
-                        {
-                            var screen = camera.WorldToScreenPoint(go.Transform.TransformPoint(v.Offset));
-                            if (screen.Z > 0) _overlays.Add((screen, v));
-                        }
-                        else
-                        {
-                            DrawShape(go.Transform, v);
-                            if (v.CastsShadow) QueueShadow(go.Transform, v);
-                        }
-                        break;
-                    case ParticleSystem { Enabled: true } p:
-                        DrawParticles(p);
-                        break;
-                }
-            }
-        }
-        DrawShadows();
         Rlgl.EnableBackfaceCulling();
+        DrawLayer(DrawPass.Solid);
+        // Shadows darken what lies under them but never hide anything drawn later.
+        Rlgl.DisableDepthMask();
+        DrawLayer(DrawPass.Shadow);
+        Rlgl.EnableDepthMask();
+        DrawLayer(DrawPass.Translucent);
+        Rlgl.SetCullFace(CULL_BACK);
         Raylib.EndMode3D();
 
-        // Far labels first so near ones stay on top.
-        _overlays.Sort(FarthestFirst);
-        foreach (var (screen, v) in _overlays) DrawOverlay(screen, v);
+        foreach (var (screen, v) in _drawList.Overlays) DrawOverlay(screen, v);
     }
 
-    private void DrawShape(Transform t, Visual v)
+    private void DrawLayer(DrawPass pass)
     {
-        var world = t.LocalToWorldMatrix;
-        var color = ToRaylib(v.Color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        switch (v.Shape)
+        var shadow = pass == DrawPass.Shadow ? 1 : 0;
+        var batch = _programs[shadow, 0];
+        var instanced = _programs[shadow, 1];
+        // Merged meshes are wound for the mirrored drawing space already.
+        Rlgl.SetCullFace(CULL_BACK);
+        foreach (var cell in _drawList.VisibleCells)
         {
-            case VisualShape.Box:
-                Submit(_cube, Matrix4x4.CreateScale(v.Size) * Matrix4x4.CreateTranslation(v.Offset) * world);
-                break;
-            case VisualShape.Sphere:
-                Submit(_sphere, Matrix4x4.CreateScale(v.Size) * Matrix4x4.CreateTranslation(v.Offset) * world);
-                break;
-            case VisualShape.Cylinder:
-                // The mesh stands on y = 0; centre it like the other shapes.
-                Submit(_cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(v.Size) * Matrix4x4.CreateTranslation(v.Offset) * world);
-                break;
-            case VisualShape.Plane:
-                Submit(_plane, Matrix4x4.CreateScale(v.Size.X, 1, v.Size.Z) * Matrix4x4.CreateTranslation(v.Offset) * world);
-                break;
-            case VisualShape.Capsule:
-                var body = MathF.Max(0, v.Size.Y - v.Size.X);
-                Submit(_cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(v.Size.X, body, v.Size.Z) * Matrix4x4.CreateTranslation(v.Offset) * world);
-                var cap = Matrix4x4.CreateScale(v.Size.X, v.Size.X, v.Size.Z);
-                Submit(_sphere, cap * Matrix4x4.CreateTranslation(v.Offset + new Vector3(0, body * 0.5f, 0)) * world);
-                Submit(_sphere, cap * Matrix4x4.CreateTranslation(v.Offset - new Vector3(0, body * 0.5f, 0)) * world);
-                break;
+            foreach (var mesh in cell.Passes[(int)pass])
+            {
+                Raylib.DrawMesh(_batches[mesh], batch.Material, Matrix4x4.Identity);
+                Submitted(mesh.IndexCount / 3);
+            }
+        }
+        foreach (var list in _drawList.Instances)
+        {
+            if (list.Pass != pass || list.Count == 0) continue;
+            // The mirror turns an instance's triangles around; copies mirrored once more turn them back.
+            Rlgl.SetCullFace(list.Mirrored ? CULL_FRONT : CULL_BACK);
+            instanced.SetMirrored(list.Mirrored);
+            fixed (Matrix4x4* items = list.Items)
+                Raylib.DrawMeshInstanced(_primitives[(int)list.Primitive], instanced.Material, items, list.Count);
+            Submitted(list.Count * PrimitiveMesh.Get(list.Primitive).Indices.Length / 3);
         }
     }
 
-    // A soft dark disc on the ground under raised or standing objects gives the scene depth cheaply.
-    private void QueueShadow(Transform t, Visual v)
+    // A software renderer bins triangles on this thread and rasterises them on its own threads once they
+    // are flushed: handing over every few tens of thousands lets both work at once.
+    private void Submitted(int triangles)
     {
-        var centre = t.TransformPoint(v.Offset);
-        var scale = t.LossyScale * v.Size;
-        var radius = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * 0.6f;
-        if (radius > 3f || centre.Y < 0.15f || scale.Y < 0.15f || MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Z)) < 0.15f) return;
-        _shadows.Add((new Vector3(centre.X, 0.012f, centre.Z), radius));
+        Stats = (Stats.Draws + 1, Stats.Triangles + triangles);
+        _sinceFlush += triangles;
+        if (_sinceFlush < FLUSH_TRIANGLES) return;
+        GraphicsDevice.Flush();
+        _sinceFlush = 0;
     }
 
-    private void DrawShadows()
+    private void SyncBatches()
     {
-        if (_shadows.Count == 0) return;
-        Rlgl.DisableDepthMask();
-        foreach (var (centre, radius) in _shadows)
+        var statics = _drawList.Static;
+        foreach (var mesh in statics.Removed)
         {
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(40, 30, 20, 45);
-            Submit(_cylinder, Matrix4x4.CreateScale(radius * 2, 0.002f, radius * 2) * Matrix4x4.CreateTranslation(centre));
+            if (_batches.Remove(mesh, out var gpu)) Raylib.UnloadMesh(gpu);
         }
-        Rlgl.EnableDepthMask();
+        foreach (var mesh in statics.Added) _batches[mesh] = Upload(mesh.Positions, mesh.Normals, mesh.TexCoords, mesh.Colors, mesh.Indices);
     }
 
-    private void Submit(Mesh mesh, Matrix4x4 model)
+    private static Mesh Upload(PrimitiveMesh primitive)
     {
-        // Raylib takes column-vector matrices; ours are row-vector, so hand it the transpose.
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model * MIRROR));
+        // White vertex colours: the copy's own colour tints them.
+        var colors = new byte[primitive.VertexCount * 4];
+        colors.AsSpan().Fill(255);
+        return Upload(MemoryMarshal.Cast<Vector3, float>(primitive.Positions), MemoryMarshal.Cast<Vector3, float>(primitive.Normals),
+            MemoryMarshal.Cast<Vector2, float>(primitive.TexCoords), colors, primitive.Indices);
     }
 
-    private void DrawParticles(ParticleSystem p)
+    private static Mesh Upload(ReadOnlySpan<float> positions, ReadOnlySpan<float> normals, ReadOnlySpan<float> texCoords, ReadOnlySpan<byte> colors, ReadOnlySpan<ushort> indices)
     {
-        var color = ToRaylib(p.Color);
-        foreach (ref readonly var particle in p.Particles)
+        var mesh = new Mesh(positions.Length / 3, indices.Length / 3)
         {
-            var fade = 1f - particle.Age / particle.Lifetime;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(color.R, color.G, color.B, (byte)(color.A * fade));
-            Submit(_sphere, Matrix4x4.CreateScale(p.ParticleScale * particle.Size) * Matrix4x4.CreateFromQuaternion(particle.Rotation) * Matrix4x4.CreateTranslation(particle.Position));
-        }
+            Vertices = Copy(positions),
+            Normals = Copy(normals),
+            TexCoords = texCoords.IsEmpty ? null : Copy(texCoords),
+            Colors = Copy(colors),
+            Indices = Copy(indices),
+        };
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    // Raylib frees a mesh's arrays itself, so they live in its allocator.
+    private static T* Copy<T>(ReadOnlySpan<T> source) where T : unmanaged
+    {
+        var target = (T*)Raylib.MemAlloc((uint)(source.Length * sizeof(T)));
+        source.CopyTo(new Span<T>(target, source.Length));
+        return target;
     }
 
     private void DrawOverlay(Vector3 screen, Visual v)
@@ -259,6 +303,13 @@ public sealed unsafe class Renderer : IDisposable
             var pos = new Vector2(screen.X - size.X / 2, screen.Y - size.Y / 2);
             Raylib.DrawTextEx(_largeFont, v.Text, pos + new Vector2(2, 2), v.FontSize, 1, new RColor(0, 0, 0, 70));
             Raylib.DrawTextEx(_largeFont, v.Text, pos, v.FontSize, 1, color);
+        }
+        else if (v.Icon.Length > 0 && PadIcon(v.Icon) is { } badge)
+        {
+            var side = v.Size.X * 54f;
+            var source = new Rectangle(0, 0, badge.Width, badge.Height);
+            var target = new Rectangle(screen.X - side / 2, screen.Y - side / 2, side, side);
+            Raylib.DrawTexturePro(badge, source, target, Vector2.Zero, 0, new RColor((byte)255, (byte)255, (byte)255, color.A));
         }
         else
         {
@@ -292,18 +343,50 @@ public sealed unsafe class Renderer : IDisposable
             Raylib.DrawTextEx(_font, lines[i], new Vector2(x + 40, y + 82 + i * (LINE + 8)), LINE, 1, new RColor(170, 50, 40, 255));
     }
 
+    /// <summary>A linked shader with its material and the uniform locations set each frame.</summary>
+    private sealed class DrawProgram
+    {
+        private readonly int _viewPos;
+        private readonly int _mirrored;
+
+        public DrawProgram(bool shadow, bool instanced)
+        {
+            var vertex = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + VERTEX_SHADER;
+            var shader = Raylib.LoadShaderFromMemory(vertex, shadow ? SHADOW_FRAGMENT_SHADER : LIT_FRAGMENT_SHADER);
+            // Raylib feeds the per-copy matrices to the attribute at the model-matrix location.
+            if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), LightDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambient"), AmbientLight, ShaderUniformDataType.Vec3);
+            _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            _mirrored = Raylib.GetShaderLocation(shader, "mirrored");
+            var material = Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+            Material = material;
+        }
+
+        public Material Material { get; }
+
+        public void SetViewPosition(Vector3 eye) => Raylib.SetShaderValue(Material.Shader, _viewPos, eye, ShaderUniformDataType.Vec3);
+
+        public void SetMirrored(bool mirrored) => Raylib.SetShaderValue(Material.Shader, _mirrored, mirrored ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
     public static RColor ToRaylib(EColor c) => new(c.R, c.G, c.B, c.A);
 
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
     public void Dispose()
     {
-        Raylib.UnloadMesh(_cube);
-        Raylib.UnloadMesh(_sphere);
-        Raylib.UnloadMesh(_cylinder);
-        Raylib.UnloadMesh(_plane);
-        Raylib.UnloadShader(_shader);
+        foreach (var mesh in _primitives) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in _batches.Values) Raylib.UnloadMesh(mesh);
+        _batches.Clear();
+        foreach (var program in _programs) Raylib.UnloadShader(program.Material.Shader);
         if (_font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);
         if (_largeFont.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_largeFont);
+        foreach (var texture in _padIcons.Values)
+        {
+            if (texture is { } t) Raylib.UnloadTexture(t);
+        }
+        _padIcons.Clear();
     }
 }

@@ -238,8 +238,10 @@ public sealed unsafe class UiRenderer : IDisposable
         var dir = image.FillClockwise ? 1f : -1f;
         var sweep = 360f * image.FillAmount;
         const float STEP = 6f;
+        // Textures reach only quads in the batch (a new triangle batch falls back to the blank texture),
+        // so each slice is a quad with its last corner repeated.
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var prev = EdgePoint(dst, startDeg);
         for (var a = STEP; ; a += STEP)
@@ -247,17 +249,12 @@ public sealed unsafe class UiRenderer : IDisposable
             var last = a >= sweep;
             var deg = startDeg + dir * MathF.Min(a, sweep);
             var p = EdgePoint(dst, deg);
+            // Counter-clockwise on screen, whichever way the fill runs: the other winding is culled.
+            var (first, second) = dir > 0 ? (p, prev) : (prev, p);
             Vertex(dst, c);
-            if (dir > 0)
-            {
-                Vertex(dst, prev);
-                Vertex(dst, p);
-            }
-            else
-            {
-                Vertex(dst, p);
-                Vertex(dst, prev);
-            }
+            Vertex(dst, first);
+            Vertex(dst, second);
+            Vertex(dst, second);
             prev = p;
             if (last) break;
         }

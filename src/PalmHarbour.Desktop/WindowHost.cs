@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using System.Numerics;
 using PalmHarbour.Content.Scenes;
 using PalmHarbour.Engine;
+using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Resources;
 using Raylib_cs;
@@ -14,6 +16,8 @@ public sealed class WindowHost
     private const int HEIGHT = 720;
     private const double SETTLE_SECONDS = 1.5;
     private const int SETTLE_FRAMES = 45;
+    // Frames left out of a profile once the scene is ready: first uploads and the JIT.
+    private const int PROFILE_WARMUP_FRAMES = 60;
 
     private static readonly System.Text.StringBuilder Typed = new();
 
@@ -26,21 +30,23 @@ public sealed class WindowHost
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(WIDTH, HEIGHT, "Palm Harbour");
-        if (!Raylib.IsWindowReady())
+        var profile = _options.ProfileFrames is { } profileFrames ? new FrameProfile(profileFrames) : null;
+        var preferences = DesktopPlatform.OpenPreferences(_options.SaveDirectory);
+        var antiAliasing = _options.AntiAliasing ?? GraphicsDevice.StoredSetting(preferences);
+        if (!GraphicsDevice.OpenWindow(WIDTH, HEIGHT, "Palm Harbour", antiAliasing, vsync: profile == null, out var rendererName, out var msaa))
         {
             Log.Fatal("The window could not be opened (is there a display?).");
             return 1;
         }
+        Log.Info($"Renderer: {rendererName} (MSAA {(msaa ? "4x" : "off")})");
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        Raylib.SetTargetFPS(profile != null ? 0 : refresh > 0 ? refresh : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var clock = new DesktopClock();
         using var audio = new RaylibAudioService(new ContentFolder(ContentRoot));
         var seed = (ulong)DateTime.Now.Ticks;
-        var world = new World(clock, new SeededRandom(seed), audio, DesktopPlatform.OpenPreferences(_options.SaveDirectory));
+        var world = new World(clock, new SeededRandom(seed), audio, preferences);
         world.Time.MaxDeltaTime = 0.1f;
         World.Current = world;
         Log.TimeSource = () => world.Time.UnscaledTime;
@@ -48,23 +54,29 @@ public sealed class WindowHost
         var renderer = new Renderer(ContentRoot);
         var uiRenderer = new UiRenderer(ContentRoot);
         var settings = _options.ToBootSettings(ContentRoot);
-        var (bridge, _) = DesktopPlatform.Install(world, settings, seed);
-        bridge.ShowBreakNotice = () => Log.Info("Time for a break: you have been playing for a long while.");
+        DesktopPlatform.Install(world, settings, seed).Ads.Presenter = new SimulatedAdPresenter();
         var boot = BootScene.Build(world, settings);
+        DevAdTrigger? adTrigger = null;
+        DevIndicatorShowcase? showcase = null;
         boot.Ready += () =>
         {
-            GameScene.Load();
+            if (_options.StressScene) StressScene.Build(world);
+            else GameScene.Load();
             SoundUtil.PlayBGM();
+            if (_options.ShowAd is { } ad) (adTrigger = new GameObject(nameof(DevAdTrigger), world).AddComponent<DevAdTrigger>()).Type = ad;
+            if (_options.ShowIndicators) showcase = new GameObject(nameof(DevIndicatorShowcase), world).AddComponent<DevIndicatorShowcase>();
         };
 
         var wasFocused = true;
         var start = clock.RealSeconds;
         var frames = 0;
+        var readyFrames = 0;
         var exitCode = 0;
         string[]? failure = null;
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
+            var frameStart = Stopwatch.GetTimestamp();
 
             var focused = Raylib.IsWindowFocused();
             if (focused != wasFocused)
@@ -73,13 +85,14 @@ public sealed class WindowHost
                 wasFocused = focused;
             }
 
-            // F11 belongs to the window: it fills the screen or gives the desktop back.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            // The game asks for fullscreen (F11, the settings); the window fills the screen without changing its mode.
+            if (world.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedInput(world.Input, focused);
             world.Frame();
             world.Audio.Update(world.Time.UnscaledDeltaTime);
             frames++;
+            var logicEnd = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
@@ -100,11 +113,32 @@ public sealed class WindowHost
             }
             else if (boot.State != BootState.Ready) renderer.DrawMessage("Loading...", Array.Empty<string>());
             else if (MyGameEntry.UI is { LoadErrors.Count: > 0 } ui) renderer.DrawMessage("A screen of the game could not be opened", ui.LoadErrors);
+            var drawEnd = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             if (quit) break;
 
+            if (profile != null && boot.State == BootState.Failed)
+            {
+                exitCode = 1;
+                break;
+            }
+            if (profile != null && boot.State == BootState.Ready && ++readyFrames > PROFILE_WARMUP_FRAMES)
+            {
+                var frameEnd = Stopwatch.GetTimestamp();
+                profile.Record(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds, Stopwatch.GetElapsedTime(frameStart, logicEnd).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(logicEnd, drawEnd).TotalMilliseconds, Stopwatch.GetElapsedTime(drawEnd, frameEnd).TotalMilliseconds);
+                if (profile.IsComplete)
+                {
+                    Console.WriteLine(profile.Report($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {rendererName}, MSAA {(msaa ? "4x" : "off")}"));
+                    Console.WriteLine($"  last frame {renderer.Stats.Draws} draw calls, {renderer.Stats.Triangles} triangles");
+                    break;
+                }
+            }
+
             var elapsed = clock.RealSeconds - start;
             var settled = boot.State is BootState.Ready or BootState.Failed or BootState.SaveUnavailable;
+            if (boot.State == BootState.Ready && _options.ShowAd != null) settled = adTrigger?.Settled ?? false;
+            if (boot.State == BootState.Ready && _options.ShowIndicators) settled &= showcase?.Settled ?? false;
             if (_options.ScreenshotPath != null && settled && elapsed >= SETTLE_SECONDS && frames >= SETTLE_FRAMES)
             {
                 exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
@@ -143,6 +177,7 @@ public sealed class WindowHost
 
         input.KeysPressed.Clear();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.KeysPressed.Add("Escape");
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) input.KeysPressed.Add("F11");
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.KeysPressed.Add("Backspace");
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.KeysPressed.Add("Enter");
         Typed.Clear();

@@ -17,6 +17,15 @@ public sealed class CommandLineTests
     [InlineData("--lang", "fr")]
     [InlineData("--edition", "moon")]
     [InlineData("--save-dir")]
+    [InlineData("--profile")]
+    [InlineData("--profile", "0")]
+    [InlineData("--profile", "-5")]
+    [InlineData("--profile", "1.5")]
+    [InlineData("--headless", "--profile", "10")]
+    [InlineData("--profile", "10", "--screenshot", "a.png")]
+    [InlineData("--headless", "--stress")]
+    [InlineData("--headless", "--show-indicators")]
+    [InlineData("--msaa", "8x")]
     [InlineData("--unlock-all", "--save-dir", "here")]
     [InlineData("--save-dir", "")]
     [InlineData("--seconds", "")]
@@ -31,6 +40,8 @@ public sealed class CommandLineTests
     [InlineData("--headless", "-")]
     [InlineData("--services")]
     [InlineData("--services", "--headless")]
+    [InlineData("--show-ad")]
+    [InlineData("--show-ad", "banner")]
     public void InvalidArgumentsAreRefused(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -45,9 +56,18 @@ public sealed class CommandLineTests
         Assert.Equal("out/shot.png", o.ScreenshotPath);
         Assert.False(o.Headless);
         Assert.True(CommandLine.Parse(new[] { "--headless" }, out _)!.Headless);
+
+        var profile = CommandLine.Parse(new[] { "--profile", "300", "--msaa", "off", "--stress" }, out _)!;
+        Assert.Equal(300, profile.ProfileFrames);
+        Assert.Equal(AntiAliasing.Off, profile.AntiAliasing);
+        Assert.True(profile.StressScene);
+        Assert.Null(o.AntiAliasing);
+        Assert.Null(o.ProfileFrames);
         Assert.True(CommandLine.Parse(new[] { "--unlock-all" }, out _)!.UnlockAll);
         Assert.True(CommandLine.Parse(new[] { "--headless", "--realtime" }, out _)!.RealTime);
         Assert.Equal("my.json", CommandLine.Parse(new[] { "--services", "my.json" }, out _)!.ServicesFile);
+        Assert.Equal(PalmHarbour.Game.Ads.AdType.Interstitial, CommandLine.Parse(new[] { "--show-ad", "interstitial" }, out _)!.ShowAd);
+        Assert.Null(o.ShowAd);
     }
 
     [Fact]

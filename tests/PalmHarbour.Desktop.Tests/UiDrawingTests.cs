@@ -12,21 +12,27 @@ public sealed class UiDrawingTests
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>A 1280x720 screen with a root canvas; null (and a note) without a display.</summary>
+    private static Canvas? Screen(HeadlessFixture fixture)
+    {
+        if (!HasDisplay)
+        {
+            Console.WriteLine("No display: the drawing test needs one (run under xvfb-run).");
+            return null;
+        }
+        fixture.World.ScreenSize = new Vector2(1280, 720);
+        return new GameObject("Canvas", fixture.World).AddComponent<Canvas>();
+    }
+
     [Theory]
     [InlineData("Palm Harbour 1,234,567", 40f)]
     [InlineData("前台怎么没人？Hello", 28f)]
     [InlineData("Waiter", 72f)]
     public void TheDrawnTextIsAsWideAsTheLayoutMeasuredIt(string text, float size)
     {
-        if (!HasDisplay)
-        {
-            Console.WriteLine("No display: the drawing test needs one (run under xvfb-run).");
-            return;
-        }
         using var fixture = new HeadlessFixture();
+        if (Screen(fixture) is not { } canvas) return;
         var world = fixture.World;
-        world.ScreenSize = new Vector2(1280, 720);
-        var canvas = new GameObject("Canvas", world).AddComponent<Canvas>();
         var label = new UINode(canvas.GameObject).Child("Label").Anchor(0, 0.5f).Pos(100, 0).Size(1100, 200)
             .Label(text, size, Color.White, TextAnchor.MiddleLeft).Get<Label>();
         label.Wrap = false;
@@ -42,5 +48,28 @@ public sealed class UiDrawingTests
         var expected = label.PreferredWidth - first - last;
         Assert.InRange(right - left, expected - 1.5f, expected + 1.5f);
         Assert.InRange(left, 100 + first - 1.5f, 100 + first + 1.5f);
+    }
+
+    [Theory]
+    [InlineData(true, 537, 600)]
+    [InlineData(false, 600, 663)]
+    public void AHalfRadialFillOfAPictureDrawsTheHalfItRunsThrough(bool clockwise, int left, int right)
+    {
+        using var fixture = new HeadlessFixture();
+        if (Screen(fixture) is not { } canvas) return;
+        var world = fixture.World;
+        var disc = new UINode(canvas.GameObject).Child("Disc").Anchor(0, 0.5f).Pos(500, 0).Size(200, 200)
+            .Picture(world.Assets.Load<Sprite>("UI/Images/Glyph/close")).Get<Image>();
+        disc.Type = ImageType.Filled;
+        disc.FillMethod = FillMethod.Radial360;
+        disc.FillClockwise = clockwise;
+        disc.FillAmount = 0.5f;
+        fixture.Host.Step();
+
+        // From the bottom: clockwise on screen sweeps the left half, the other way the right half; the
+        // glyph's own margins show that the picture is drawn, not a blank pie.
+        var (inkLeft, inkRight) = UiInkProbe.InkColumns(world, 1280, 720);
+        Assert.InRange(inkLeft, left - 2, left + 2);
+        Assert.InRange(inkRight, right - 2, right + 2);
     }
 }

@@ -39,4 +39,26 @@ public sealed class WindowTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public async Task AProfileOfTheStressSceneDrawsItInAFewBatchedCalls()
+    {
+        if (!HasDisplay) return;
+
+        var dir = Directory.CreateTempSubdirectory("ph-profile").FullName;
+        try
+        {
+            var (exit, output, err) = await GameProcess.RunAsync("--profile", "20", "--stress", "--save-dir", Path.Combine(dir, "save"));
+            Assert.True(exit == 0, $"exit {exit}\n{output}\n{err}");
+            Assert.Contains("Profile of 20 frames (1280x720, ", output);
+            Assert.Matches(@"frame   median \d+\.\d\d ms \(\d+\.\d FPS\), 99th percentile \d+\.\d\d ms", output);
+            // 1,530 static primitives, 400 moving ones and their shadows: merged and instanced into a few dozen calls.
+            var draws = int.Parse(System.Text.RegularExpressions.Regex.Match(output, @"last frame (\d+) draw calls").Groups[1].Value);
+            Assert.InRange(draws, 10, 100);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

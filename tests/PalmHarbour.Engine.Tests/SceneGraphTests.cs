@@ -24,8 +24,12 @@ public sealed class SceneGraphTests : IDisposable
         public List<Slot> Slots = new();
         public Dictionary<int, GameObject> ById = new();
         public int Woken;
+        public int Pressed;
+        public readonly UIEvent OnPress = new();
 
         protected internal override void Awake() => Woken++;
+
+        public void Press() => Pressed++;
     }
 
     [Fact]
@@ -91,6 +95,26 @@ public sealed class SceneGraphTests : IDisposable
         Assert.Equal(3, ha.Slots[0].Count);
         Assert.Single(holder.Points);
         Assert.Same(marker.Transform, holder.Marker);
+    }
+
+    private int _outsidePresses;
+
+    [Fact]
+    public void ListenersBoundToATemplatesOwnObjectsReachTheCopiesAndOutsideOnesStayShared()
+    {
+        var template = GameObject.CreateTemplate("form");
+        var holder = template.AddComponent<Holder>();
+        var step = 5;
+        holder.OnPress.AddListener(holder.Press);
+        holder.OnPress.AddListener(() => holder.Pressed += step);
+        holder.OnPress.AddListener(() => _outsidePresses++);
+
+        var a = _f.World.Instantiate(template).GetComponent<Holder>()!;
+        var b = _f.World.Instantiate(template).GetComponent<Holder>()!;
+        a.OnPress.Invoke();
+        Assert.Equal((6, 0, 0, 1), (a.Pressed, b.Pressed, holder.Pressed, _outsidePresses));
+        b.OnPress.Invoke();
+        Assert.Equal((6, 6, 0, 2), (a.Pressed, b.Pressed, holder.Pressed, _outsidePresses));
     }
 
     [Fact]

@@ -28,6 +28,7 @@ internal static class Frames
         new("UI/Images/Frame/ring", 256, 256, 0, (c, w, h) => Ring(c, w, WarmWhite)),
         new("UI/Images/Frame/ring_bg", 256, 256, 0, (c, w, h) => RingBack(c, w)),
         new("UI/Images/Frame/disc", 128, 128, 0, Disc),
+        new("UI/Images/Frame/rays", 256, 256, 0, Rays),
     };
 
     private static void Panel(SKCanvas c, int w, int h)
@@ -125,6 +126,36 @@ internal static class Frames
         Shadow(c, disc, 4, 60, 4);
         Flat(c, disc, new SKColor(24, 44, 70, 200));
         Flat(c, Circle(size / 2f, size / 2f, size / 2f - 44), WarmWhite);
+    }
+
+    // Soft golden rays behind a reward: a sunburst that fades towards its edge.
+    private static void Rays(SKCanvas c, int w, int h)
+    {
+        var cx = w / 2f;
+        var cy = h / 2f;
+        var r = w / 2f;
+        using var rays = new SKPath();
+        for (var i = 0; i < 16; i++)
+        {
+            var a0 = (i * 22.5f - 5f) * MathF.PI / 180f;
+            var a1 = (i * 22.5f + 5f) * MathF.PI / 180f;
+            rays.MoveTo(cx, cy);
+            rays.LineTo(cx + MathF.Cos(a0) * r, cy + MathF.Sin(a0) * r);
+            rays.LineTo(cx + MathF.Cos(a1) * r, cy + MathF.Sin(a1) * r);
+            rays.Close();
+        }
+        using var paint = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), r, new[] { Alpha(Lighten(Gold, 0.5f), 230), Alpha(Gold, 120), Alpha(Gold, 0) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp),
+        };
+        c.DrawPath(rays, paint);
+        using var glow = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), r * 0.6f, new[] { Alpha(SKColors.White, 200), Alpha(Gold, 0) }, null, SKShaderTileMode.Clamp),
+        };
+        c.DrawCircle(cx, cy, r * 0.6f, glow);
     }
 
     private static void Disc(SKCanvas c, int w, int h)

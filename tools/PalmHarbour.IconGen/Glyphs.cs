@@ -27,6 +27,8 @@ internal static class Glyphs
         ("UI/Images/Glyph/plus", Plus),
         ("UI/Images/Glyph/speed", Speed),
         ("UI/Images/Glyph/back", Back),
+        ("UI/Images/Glyph/fullscreen", FullScreen),
+        ("UI/Images/Glyph/language", Globe),
     };
 
     private static SKPath P(string svg) => SKPath.ParseSvgPathData(svg);
@@ -121,6 +123,18 @@ internal static class Glyphs
     public static void Plus(SKCanvas c) => Mark(c, P("M128 44 V212 M44 128 H212"), 38);
 
     public static void Speed(SKCanvas c) => Mark(c, P("M148 20 L52 148 H122 L104 236 L204 100 H134 Z"));
+
+    /// <summary>Four corners pointing out: fill the screen.</summary>
+    public static void FullScreen(SKCanvas c) =>
+        Mark(c, P("M40 100 V40 H100 M156 40 H216 V100 M216 156 V216 H156 M100 216 H40 V156"), 26);
+
+    /// <summary>A globe with its meridian and parallels: the language.</summary>
+    public static void Globe(SKCanvas c)
+    {
+        Mark(c, Circle(128, 128, 92), 18);
+        Mark(c, Oval(128, 128, 40, 92), 14);
+        Mark(c, P("M40 100 H216 M40 156 H216"), 14);
+    }
 
     public static void Back(SKCanvas c) => Mark(c, P("M150 48 L70 128 L150 208"), 34);
 }

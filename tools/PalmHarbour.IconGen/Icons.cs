@@ -40,6 +40,10 @@ internal static class Icons
         ("UI/Images/icon_ad_1", Rocket),
         ("UI/Images/icon_ad_2", BalanceCar),
         ("UI/Images/icon_ad_3", MagicBroom),
+        ("UI/Images/Icon/hand", Hand),
+        ("UI/Images/Icon/coin_bag", CoinBag),
+        ("UI/Images/Icon/coin_chest", CoinChest),
+        ("UI/Images/Icon/coin_cart", CoinCart),
         ("Image/TaskIcon/icon_1", Hammer),
         ("Image/TaskIcon/icon_2", Guest),
         ("Image/TaskIcon/icon_3", CoinStack),
@@ -415,6 +419,65 @@ internal static class Icons
         c.Scale(0.4f);
         Coin(c);
         c.Restore();
+    }
+
+    /// <summary>A pointing hand, the guide's "drag here".</summary>
+    public static void Hand(SKCanvas c)
+    {
+        var sleeve = Round(92, 198, 188, 244, 12);
+        var hand = P("M112 40 Q112 22 128 22 Q144 22 144 40 V112 Q150 98 166 100 Q180 103 180 120 V126 Q186 114 200 118 Q212 122 212 138 V176 Q212 206 188 214 H116 Q92 206 82 182 L58 136 Q52 120 66 114 Q80 108 90 122 L112 152 Z");
+        Shadow(c, hand);
+        Fill(c, sleeve, Sea, 8, Darken(DeepSea, 0.2f));
+        Fill(c, hand, Skin, 9, Darken(Orange, 0.45f));
+        Line(c, P("M144 112 V142 M180 126 V146"), Darken(Skin, 0.35f), 6);
+        Gloss(c, hand, 0.35f, 60);
+    }
+
+    /// <summary>A tied cloth bag with a coin on it: the small money pack.</summary>
+    public static void CoinBag(SKCanvas c)
+    {
+        var bag = P("M98 86 Q40 120 44 180 Q48 232 128 232 Q208 232 212 180 Q216 120 158 86 Z");
+        Shadow(c, bag);
+        Fill(c, bag, new SKColor(0xC8, 0x8E, 0x52), 10, Darken(Wood, 0.4f));
+        Fill(c, P("M92 50 Q128 70 164 50 L158 88 H98 Z"), new SKColor(0xB0, 0x78, 0x44), 9, Darken(Wood, 0.4f));
+        Line(c, P("M94 88 H162"), Coral, 14);
+        Gloss(c, bag, 0.4f, 60);
+        c.Save();
+        c.Translate(76, 118);
+        c.Scale(0.42f);
+        Coin(c);
+        c.Restore();
+    }
+
+    /// <summary>An open chest heaped with coins: the large money pack.</summary>
+    public static void CoinChest(SKCanvas c)
+    {
+        var body = Round(34, 118, 222, 226, 14);
+        Shadow(c, body);
+        for (var i = 0; i < 5; i++) Fill(c, Circle(66 + i * 31, 112 - (i % 2) * 12, 26), Gold, 7, Darken(Orange, 0.35f));
+        Fill(c, Circle(128, 84, 28), Lighten(Gold, 0.2f), 7, Darken(Orange, 0.35f));
+        Fill(c, body, Wood, 10, Darken(Wood, 0.5f));
+        Fill(c, Round(34, 118, 222, 142, 10), Darken(Wood, 0.15f), 8, Darken(Wood, 0.5f));
+        Fill(c, Round(112, 136, 144, 176, 6), Gold, 7, Darken(Orange, 0.4f));
+        Line(c, P("M70 142 V224 M186 142 V224"), Darken(Wood, 0.4f), 8);
+        Gloss(c, body, 0.3f, 50);
+    }
+
+    /// <summary>A cart heaped high with coins: the largest money pack.</summary>
+    public static void CoinCart(SKCanvas c)
+    {
+        var tub = P("M28 104 H228 L204 196 H52 Z");
+        Shadow(c, tub);
+        for (var i = 0; i < 6; i++) Fill(c, Circle(52 + i * 30, 98 - (i % 2) * 14, 24), Gold, 7, Darken(Orange, 0.35f));
+        for (var i = 0; i < 3; i++) Fill(c, Circle(88 + i * 40, 70 - (i % 2) * 14, 24), Lighten(Gold, 0.15f), 7, Darken(Orange, 0.35f));
+        Fill(c, tub, Red, 10, Darken(Red, 0.5f));
+        Line(c, P("M40 130 H216"), Darken(Red, 0.3f), 8);
+        Gloss(c, tub, 0.4f, 60);
+        foreach (var x in new[] { 84f, 172f })
+        {
+            Fill(c, Circle(x, 214, 24), Ink, 8, Darken(Ink, 0.4f));
+            Fill(c, Circle(x, 214, 9), Steel, 0);
+        }
     }
 
     public static void Hotel(SKCanvas c)

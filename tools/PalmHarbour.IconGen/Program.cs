@@ -8,12 +8,17 @@ if (args.Length == 2 && args[0] == "--sheet") return Sheet(args[1]);
 var output = args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "src", "PalmHarbour.Content", "Assets");
 Paint.Face = SKTypeface.FromFile(Path.Combine(output, "Fonts", "WenQuanYiMicroHei.ttf"));
 var count = 0;
-foreach (var (path, draw) in Icons.All.Concat(Glyphs.All))
+foreach (var (path, draw) in Icons.All.Concat(Glyphs.All).Concat(AdPictures.All))
 {
     Write(path, 256, 256, c => draw(c));
     count++;
 }
-foreach (var f in Frames.All)
+foreach (var p in InWorld.All)
+{
+    Write(p.Path, p.Width, p.Height, c => p.Draw(c, p.Width, p.Height));
+    count++;
+}
+foreach (var f in Frames.All.Concat(InWorld.Cards))
 {
     Write(f.Path, f.Width, f.Height, c => f.Draw(c, f.Width, f.Height));
     if (f.Border > 0)
@@ -41,7 +46,7 @@ void Write(string assetPath, int width, int height, Action<SKCanvas> draw)
 static int Sheet(string file)
 {
     var assets = Path.Combine(FindRepoRoot(), "src", "PalmHarbour.Content", "Assets");
-    var paths = Icons.All.Select(i => i.Path).Concat(Glyphs.All.Select(g => g.Path)).Concat(Frames.All.Select(f => f.Path)).ToArray();
+    var paths = Icons.All.Concat(Glyphs.All).Concat(AdPictures.All).Select(i => i.Path).Concat(InWorld.All.Select(p => p.Path)).Concat(Frames.All.Concat(InWorld.Cards).Select(f => f.Path)).ToArray();
     const int CELL = 128;
     const int COLUMNS = 10;
     var rows = (paths.Length + COLUMNS - 1) / COLUMNS;

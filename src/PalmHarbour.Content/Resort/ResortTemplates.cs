@@ -1,7 +1,6 @@
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
-using PalmHarbour.Game.InGameUI;
 using PalmHarbour.Game.World;
 using static PalmHarbour.Content.Resort.Shapes;
 
@@ -9,7 +8,7 @@ namespace PalmHarbour.Content.Resort;
 
 /// <summary>
 /// The templates of the resort: the pay-to-build pad, the marker under a served point, a money pile,
-/// the in-world indicators and the smoke puff.
+/// and the smoke puff.
 /// </summary>
 public static class ResortTemplates
 {
@@ -98,59 +97,6 @@ public static class ResortTemplates
         smoke.StartSize = 0.45f;
         smoke.Gravity = -0.6f;
         smoke.Color = new Color(245, 245, 245, 200);
-        return root;
-    }
-
-    /// <summary>The in-world indicators, one template per kind, drawn as floating shapes.</summary>
-    public static void AddInGameUI(InGameUISystem ui)
-    {
-        ui.InGameUITemplateDict[InGameUISystem.InGameUIEnum.LackIcon] = LackIcon();
-        ui.InGameUITemplateDict[InGameUISystem.InGameUIEnum.PointProgress] = ProgressBar();
-        ui.InGameUITemplateDict[InGameUISystem.InGameUIEnum.WantEat] = WantEat();
-        ui.InGameUITemplateDict[InGameUISystem.InGameUIEnum.Dialog] = Dialog();
-    }
-
-    /// <summary>A speech bubble: one line of text over the speaker's head.</summary>
-    private static GameObject Dialog()
-    {
-        var root = GameObject.CreateTemplate("Dialog");
-        Text(root, Vector3.Zero, "", 22, Palette.Linen);
-        return root;
-    }
-
-    private static GameObject LackIcon()
-    {
-        var root = GameObject.CreateTemplate("LackIcon");
-        foreach (var kind in new[] { EnumHandObj.Drinking, EnumHandObj.Towel })
-        {
-            var icon = Node(root.Transform, kind.ToString().ToLowerInvariant(), Vector3.Zero);
-            Icon(icon, Vector3.Zero, kind == EnumHandObj.Drinking ? "Drink" : "Towel", 0.5f, Palette.Coral);
-        }
-        var frame = Node(root.Transform, "frame", new Vector3(0, 0.7f, 0));
-        Text(frame, Vector3.Zero, "!", 28, Palette.Coral);
-        return root;
-    }
-
-    private static GameObject WantEat()
-    {
-        var root = GameObject.CreateTemplate("WantEat");
-        foreach (var dish in new[] { EnumHandObj.Sandwich, EnumHandObj.Pizza, EnumHandObj.Fish, EnumHandObj.Steak })
-        {
-            var icon = Node(root.Transform, dish.ToString().ToLowerInvariant(), Vector3.Zero);
-            Icon(icon, Vector3.Zero, dish.ToString(), 0.8f, Palette.Sun);
-        }
-        return root;
-    }
-
-    private static GameObject ProgressBar()
-    {
-        var root = GameObject.CreateTemplate("PointProgress");
-        var back = Node(root.Transform, "back", Vector3.Zero);
-        Box(back, Vector3.Zero, new Vector3(1.2f, 0.2f, 0.05f), Palette.Dark, isStatic: false);
-        var fill = Node(root.Transform, InGameUIPointProgress.PROGRESS_MASK, new Vector3(0, 0, 0.03f));
-        Box(fill, Vector3.Zero, new Vector3(1.0f, 0.14f, 0.05f), Palette.LeafLight, isStatic: false);
-        var clean = Node(root.Transform, nameof(EnumWorkerPoint.CleanPoint), new Vector3(0, 0.4f, 0));
-        Icon(clean, Vector3.Zero, "Clean", 0.5f, Palette.Teal);
         return root;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Ads;
@@ -49,9 +50,11 @@ public static class BootScene
         GameObject.DontDestroyOnLoad(network);
         network.AddComponent<NetworkManager>();
 
-        FormTemplates.Register(world.Assets);
+        FormTemplates.Register(world.Assets, settings.Services);
         var entry = new GameObject("GameEntry", world);
         GameObject.DontDestroyOnLoad(entry);
+        // Everything wakes once it is set up: the entry copies the edition when it wakes.
+        entry.SetActive(false);
         entry.AddComponent<BaseComponent>();
         entry.AddComponent<EventComponent>();
         entry.AddComponent<FsmComponent>();
@@ -71,12 +74,23 @@ public static class BootScene
         if (settings.Language != null) text.LanguageOverride = settings.Language;
         entry.AddComponent<MyGameEntry>().isOverSea = settings.IsOverSea;
         GameScene.Register(world.Assets);
+        entry.AddComponent<ScreenKeys>();
         var loader = entry.AddComponent<BootLoader>();
-        loader.Ready += () =>
-        {
-            foreach (var form in settings.ShowForms) MyGameEntry.UI?.OpenUIForm(form);
-        };
+        entry.SetActive(true);
+        loader.Ready += () => loader.StartRoutine(OpenInOrder(settings.ShowForms));
         return loader;
+    }
+
+    // Each form opens once the one before it has loaded, so the last one named is drawn on top.
+    private static IEnumerator OpenInOrder(IReadOnlyList<string> forms)
+    {
+        foreach (var form in forms)
+        {
+            var ui = MyGameEntry.UI;
+            if (ui == null) yield break;
+            ui.OpenUIForm(form);
+            yield return new WaitUntil(() => ui.HasUIForm(form) || ui.LoadErrors.Count > 0);
+        }
     }
 
     // The domestic edition shows ads through the platform's SDK; the overseas one never loads any.
@@ -147,6 +161,7 @@ public sealed class BootLoader : Component
                 {
                     _requestedTables = true;
                     config.PreLoadAllConfig();
+                    UIPopup_Setting.UpdateAllSetting();
                     return;
                 }
                 if (!config.IsLoadDone()) return;

@@ -8,7 +8,6 @@ using PalmHarbour.Game.Core;
 using PalmHarbour.Game.InGameUI;
 using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Resources;
-using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.World;
 using static PalmHarbour.Content.Resort.Shapes;
 
@@ -72,11 +71,10 @@ public static class GameScene
         systems.AddComponent<CameraCtrlSystem>();
         var effects = systems.AddComponent<EffectSystem>();
         var ui = systems.AddComponent<InGameUISystem>();
-        systems.AddComponent<GuideSystem>();
         game.ItemPointTemplate = world.Assets.Load<GameObject>(ResortTemplates.ITEM_POINT_MARKER);
         game.unlockTypeIconList.AddRange(UnlockIcons);
         effects.particleDict[EnumParticle.YanWu] = world.Assets.Load<GameObject>(ResortTemplates.SMOKE_PUFF)!;
-        ResortTemplates.AddInGameUI(ui);
+        InGameUITemplates.AddTo(ui, new UIKit(world.Assets));
         HandObjects.Register(game);
 
         var resort = new GameObject("Resort", world);

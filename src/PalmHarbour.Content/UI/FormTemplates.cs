@@ -1,6 +1,7 @@
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Net;
 using PalmHarbour.Game.UI;
 
 namespace PalmHarbour.Content.UI;
@@ -8,12 +9,22 @@ namespace PalmHarbour.Content.UI;
 /// <summary>The form templates, registered under their screen asset paths and built on their first load.</summary>
 public static class FormTemplates
 {
-    public static void Register(AssetStore assets)
+    public static void Register(AssetStore assets) => Register(assets, ServiceSettings.Default);
+
+    /// <summary>Registers every form; the settings popup takes its access codes from <paramref name="services"/>.</summary>
+    public static void Register(AssetStore assets, ServiceSettings services)
     {
         var kit = new UIKit(assets);
         assets.RegisterTemplate(Constant.UI.UIView_Loading, () => Loading(kit));
         assets.RegisterTemplate(Constant.UI.UIPopup_Toast, () => Toast(kit));
+        assets.RegisterTemplate(Constant.UI.UIView_MainUI, () => ScreenTemplates.MainUI(kit));
+        assets.RegisterTemplate(Constant.UI.UIView_GuidePanel, () => ScreenTemplates.GuidePanel(kit));
+        assets.RegisterTemplate(Constant.UI.UIPopup_HotelUpgrade, () => PopupTemplates.HotelUpgrade(kit));
+        assets.RegisterTemplate(Constant.UI.UIPopup_Shop, () => PopupTemplates.Shop(kit));
+        assets.RegisterTemplate(Constant.UI.UIPopup_Setting, () => PopupTemplates.Setting(kit, services));
+        assets.RegisterTemplate(Constant.UI.UIPopup_Debug, () => PopupTemplates.Debug(kit));
         assets.RegisterTemplate(KIT_SAMPLE, () => KitSample(kit));
+        AdTemplates.Register(assets, kit);
     }
 
     /// <summary>A popup that shows the kit's pieces side by side ("--show-form UI/Prefabs/Dev/KitSample").</summary>
@@ -75,7 +86,7 @@ public static class FormTemplates
         });
         popup.Container = panel.Rect;
 
-        panel.Child("Icon").Picture(kit.Sprite("UI/Images/Glyph/video")).With<LayoutElement>(e =>
+        var icon = panel.Child("Icon").Picture(kit.Sprite("UI/Images/Glyph/video")).With<LayoutElement>(e =>
         {
             e.PreferredWidth = 64;
             e.PreferredHeight = 64;
@@ -91,6 +102,9 @@ public static class FormTemplates
         hint.Get<Label>().Wrap = false;
         form.localizationTexts.Add(message.Get<Label>());
         form.localizationTexts.Add(hint.Get<Label>());
+        form.messageText = message.Get<Label>();
+        form.hintText = hint.Get<Label>();
+        form.iconImage = icon.Get<Image>();
         return root.Go;
     }
 

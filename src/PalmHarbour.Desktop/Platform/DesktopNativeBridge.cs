@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Net;
+using PalmHarbour.Game.UI;
 
 namespace PalmHarbour.Desktop;
 
@@ -23,8 +24,11 @@ public sealed class DesktopNativeBridge : IJavaObject
         _preferences = preferences;
     }
 
+    /// <summary>The play-time notice: the texts and picture of the toast that the phone's dialog becomes here.</summary>
+    public static readonly UIPopup_Toast.Message BREAK_NOTICE = new("该休息一下了", "你已玩了很久", "UI/Images/Loading/emblem");
+
     /// <summary>Shows the play-time notice ("time for a break") in the game.</summary>
-    public Action? ShowBreakNotice { get; set; }
+    public Action? ShowBreakNotice { get; set; } = () => UIPopup_Toast.Show(BREAK_NOTICE);
 
     public string UserAgent => $"{NativeBridgeManager.PKG}/{DeviceInfo.Version} ({DeviceInfo.OperatingSystem})";
 
@@ -54,6 +58,7 @@ public sealed class DesktopNativeBridge : IJavaObject
         switch (methodName)
         {
             case "showAddictionDialog":
+                Log.Info("Time for a break: the player has been playing for a long while.");
                 ShowBreakNotice?.Invoke();
                 break;
             // A window has no splash image and asks for no permissions.

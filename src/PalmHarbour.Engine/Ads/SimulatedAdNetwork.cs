@@ -26,7 +26,8 @@ public sealed record SimulatedAdSettings
 /// <summary>Draws a full-screen ad while it is on screen; the player closes or clicks it through the ad.</summary>
 public interface IAdPresenter
 {
-    void Present(FullScreenAd ad);
+    /// <summary>Puts the ad on screen; false when it cannot, and the ad then plays to its end and closes itself.</summary>
+    bool Present(FullScreenAd ad);
 
     void Dismiss(FullScreenAd ad);
 }
@@ -72,6 +73,9 @@ public sealed class FullScreenAd
 
     internal TimerSubscription? Countdown { get; set; }
 
+    /// <summary>Who draws the ad; null when nobody does.</summary>
+    internal IAdPresenter? PresentedBy { get; set; }
+
     internal void MarkStarted()
     {
         HasStarted = true;
@@ -88,7 +92,7 @@ public sealed class FullScreenAd
 /// A mediation SDK without a network: loads finish after a fixed real-time delay, a seeded share of
 /// loads and shows fail, and a shown ad is a full-screen countdown drawn by the <see cref="Presenter"/>.
 /// Under the ad the game's time stands still; the time scale it had comes back when the ad closes.
-/// Without a presenter (headless) the ad plays to its end and closes itself.
+/// Without a presenter that shows it (headless) the ad plays to its end and closes itself.
 /// </summary>
 public sealed class SimulatedAdNetwork : IAdMediation
 {
@@ -251,7 +255,7 @@ public sealed class SimulatedAdNetwork : IAdMediation
         Current = ad;
         _timeScaleBefore = _world.Time.TimeScale;
         _world.Time.TimeScale = 0f;
-        Presenter?.Present(ad);
+        if (Presenter is { } presenter && presenter.Present(ad)) ad.PresentedBy = presenter;
         Later(() => Start(ad));
     }
 
@@ -284,7 +288,7 @@ public sealed class SimulatedAdNetwork : IAdMediation
         {
             Raise(InterstitialVideoEnded, ad.PlacementId, ad.Info);
         }
-        if (Presenter == null) Close(ad);
+        if (ad.PresentedBy == null) Close(ad);
     }
 
     internal void Close(FullScreenAd ad)
@@ -294,7 +298,7 @@ public sealed class SimulatedAdNetwork : IAdMediation
         ad.IsOpen = false;
         ad.Countdown?.Dispose();
         if (Current == ad) Current = null;
-        Presenter?.Dismiss(ad);
+        ad.PresentedBy?.Dismiss(ad);
         _world.Time.TimeScale = _timeScaleBefore;
         Raise(ad.Format == AdFormat.RewardedVideo ? RewardedVideoClosed : InterstitialClosed, ad.PlacementId, ad.Info);
     }

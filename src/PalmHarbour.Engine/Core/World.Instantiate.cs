@@ -150,8 +150,10 @@ public sealed partial class World
                     return null;
                 case GameObject or Transform or Component:
                     return map.TryGetValue(value, out var m) ? m : value;
-                case string or Delegate:
+                case string:
                     return value;
+                case Delegate d:
+                    return RemapDelegate(d, map);
             }
 
             var type = value.GetType();
@@ -215,6 +217,59 @@ public sealed partial class World
                 return copy;
             }
             return value;
+        }
+
+        /// <summary>
+        /// A listener bound to an object of the copied tree (a template's button calling its form) is bound
+        /// to the copy of that object; one that closes over such objects gets its own copy of the closure,
+        /// with the values captured alongside taken as they were. Anything else the listener reaches stays shared.
+        /// </summary>
+        private static Delegate RemapDelegate(Delegate d, Dictionary<object, object> map)
+        {
+            var calls = d.GetInvocationList();
+            if (calls.Length > 1)
+            {
+                var parts = new Delegate[calls.Length];
+                var changed = false;
+                for (var i = 0; i < calls.Length; i++)
+                {
+                    parts[i] = RemapDelegate(calls[i], map);
+                    changed |= !ReferenceEquals(parts[i], calls[i]);
+                }
+                return changed ? Delegate.Combine(parts)! : d;
+            }
+            var target = RemapTarget(d.Target, map);
+            return ReferenceEquals(target, d.Target) ? d : Delegate.CreateDelegate(d.GetType(), target, d.Method);
+        }
+
+        private static object? RemapTarget(object? target, Dictionary<object, object> map)
+        {
+            switch (target)
+            {
+                case null:
+                    return null;
+                case GameObject or Transform or Component:
+                    return map.TryGetValue(target, out var m) ? m : target;
+            }
+            if (map.TryGetValue(target, out var seen)) return seen;
+            var type = target.GetType();
+            if (!Attribute.IsDefined(type, typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))) return target;
+            // A closure: copied only when something it captured was copied.
+            var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+            object? copy = null;
+            foreach (var f in fields)
+            {
+                var value = f.GetValue(target);
+                var mapped = value is Delegate inner ? RemapDelegate(inner, map) : RemapTarget(value, map);
+                if (ReferenceEquals(mapped, value)) continue;
+                if (copy == null)
+                {
+                    copy = MemberwiseCloneMethod.Invoke(target, null)!;
+                    map[target] = copy;
+                }
+                f.SetValue(copy, mapped);
+            }
+            return copy ?? target;
         }
 
         private static readonly MethodInfo MemberwiseCloneMethod =

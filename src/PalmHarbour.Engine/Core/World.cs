@@ -51,6 +51,9 @@ public sealed partial class World
     /// <summary>Size of the drawing surface in pixels; the desktop host keeps it in step with the window.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>Whether the window should fill the screen; the desktop host follows it.</summary>
+    public bool FullScreen { get; set; }
+
     public Camera? MainCamera { get; set; }
 
     public WorldStatistics Stats { get; } = new();

@@ -2,35 +2,6 @@ using System.Numerics;
 
 namespace PalmHarbour.Engine;
 
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-}
-
-/// <summary>A plane of points p with Dot(Normal, p) + Distance = 0.</summary>
-public readonly record struct Plane3(Vector3 Normal, float Distance)
-{
-    public static Plane3 FromNormalAndPoint(Vector3 normal, Vector3 point)
-    {
-        var n = Vector3.Normalize(normal);
-        return new Plane3(n, -Vector3.Dot(n, point));
-    }
-
-    /// <summary>Distance along the ray to the plane; false when the ray is parallel or points away.</summary>
-    public bool Raycast(Ray ray, out float enter)
-    {
-        var denom = Vector3.Dot(Normal, ray.Direction);
-        var num = -Vector3.Dot(Normal, ray.Origin) - Distance;
-        if (MathF.Abs(denom) < 1e-6f)
-        {
-            enter = 0;
-            return false;
-        }
-        enter = num / denom;
-        return enter > 0;
-    }
-}
-
 /// <summary>A perspective camera. Screen coordinates are pixels from the top left; viewport coordinates run 0..1 from the bottom left.</summary>
 public sealed class Camera : Component
 {
@@ -105,6 +76,13 @@ public sealed class Camera : Component
         var rot = Transform.Rotation;
         var dir = Vector3.Normalize(Vector3.Transform(dirCam, rot));
         return new Ray(Transform.Position, dir);
+    }
+
+    /// <summary>The volume this camera sees, for culling what lies outside it.</summary>
+    public ViewFrustum GetFrustum()
+    {
+        var tanY = MathF.Tan(FieldOfView * MathUtil.DEG2RAD * 0.5f);
+        return new ViewFrustum(ViewMatrix, tanY * Aspect, tanY, NearClip, FarClip);
     }
 
     public Ray ScreenPointToRay(Vector2 screen)

@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace PalmHarbour.Engine;
 
-public enum VisualShape
-{
-    Box = 0,
-    Cylinder = 1,
-    Sphere = 2,
-    Capsule = 3,
-    Plane = 4,
-    Text = 5,
-    Icon = 6,
-}
-
 /// <summary>
 /// What an object looks like, read by the renderer: a primitive shape (or text, or an icon) with a colour,
 /// a size and an offset from the object's position, plus named float properties such as a ring's fill.
@@ -47,8 +36,10 @@ public sealed class Visual : Component
     public bool CastsShadow { get; set; } = true;
 
     /// <summary>
-    /// Scenery that never moves while it is shown: the renderer may merge it with its neighbours into
-    /// batched geometry. Showing or hiding it (or an ancestor) is still seen; moving it is not.
+    /// Scenery that never moves while it is shown: the renderer merges it with its neighbours into
+    /// batched geometry. Showing or hiding it (or an ancestor), recolouring or moving it is still seen, at
+    /// the price of rebuilding its batch that frame: fine for an unlock or a pop animation, wasteful for
+    /// anything that moves every frame.
     /// </summary>
     public bool IsStatic { get; set; }
 

@@ -29,6 +29,12 @@ public sealed class TextComponent : FrameworkComponent
     /// <summary>The device's language as a culture name; the current UI culture unless a test sets it.</summary>
     public string SystemLanguage { get; set; } = CultureInfo.CurrentUICulture.Name;
 
+    /// <summary>The column the lookup copies, once <see cref="Init"/> has run.</summary>
+    public string? CurrentLanguage { get; private set; }
+
+    /// <summary>Raised after the lookup has been filled or refilled; forms translate their labels again.</summary>
+    public event Action? LanguageChanged;
+
     /// <summary>True for "cn", "tw" and "en"; what "--lang" accepts.</summary>
     public static bool IsLanguage(string? code) => code is CN or TW or EN;
 
@@ -55,6 +61,15 @@ public sealed class TextComponent : FrameworkComponent
                 Copy(table, EN);
                 break;
         }
+    }
+
+    /// <summary>Switches the interface to another language while the game runs; the player's choice in the settings.</summary>
+    public void SetLanguage(string code)
+    {
+        if (!IsLanguage(code) || code == CurrentLanguage) return;
+        language = code;
+        m_TextDict.Clear();
+        Copy(GameConfig.Get<TextConfigData>(), code);
     }
 
     /// <summary>The chosen language's text, or <paramref name="keyText"/> itself (with a warning) when there is none.</summary>
@@ -109,5 +124,7 @@ public sealed class TextComponent : FrameworkComponent
             };
             m_TextDict.Add(key, text ?? key);
         }
+        CurrentLanguage = column;
+        LanguageChanged?.Invoke();
     }
 }

@@ -6,26 +6,31 @@ using PalmHarbour.Game.Core;
 namespace PalmHarbour.Game.InGameUI;
 
 /// <summary>
-/// A speech bubble over a character: the first text of the template shows the localized line. It goes by
-/// itself after <see cref="GameConstant.CUSTOMER_DIALOG_EXIST_TIME"/>, except the free speed-up offer.
+/// A speech bubble over a character or an ad point, sized to its text: at most <see cref="MAX_TEXT_WIDTH"/>
+/// wide before the text wraps. It goes by itself after <see cref="GameConstant.CUSTOMER_DIALOG_EXIST_TIME"/>,
+/// except the free speed-up offer, which stays until hidden.
 /// </summary>
 public sealed class InGameUIDialog : InGameUIObjectBase
 {
-    private Visual? _text;
+    public const float MAX_TEXT_WIDTH = 200f;
+    public const float UNSPAWNED_WIDTH = 240f;
+
     private InGameUIDialogInfo.DialogType _dialogType;
+    private RectTransform _layout = null!;
+    private RectTransform? _textRect;
+    private Label? _text;
     private float _timer;
 
-    /// <summary>The line on show.</summary>
+    public InGameUIDialogInfo.DialogType MyDialogType => _dialogType;
+
+    /// <summary>The words in the bubble.</summary>
     public string Text => _text?.Text ?? "";
 
     protected override void OnInit()
     {
-        foreach (var v in Tr.GameObject.GetComponentsInChildren<Visual>(includeInactive: true))
-        {
-            if (v.Shape != VisualShape.Text) continue;
-            _text = v;
-            break;
-        }
+        _layout = Rect;
+        _text = Tr.GameObject.GetComponentInChildren<Label>(includeInactive: true);
+        _textRect = _text?.RectTransform;
     }
 
     protected override void OnShow(object? userdata)
@@ -33,7 +38,13 @@ public sealed class InGameUIDialog : InGameUIObjectBase
         _timer = 0;
         if (userdata is not InGameUIDialogInfo info) return;
         _dialogType = info.MyDialogType;
-        if (_text != null) _text.Text = info.DialogStr;
+        if (_text != null && _textRect != null)
+        {
+            _text.Text = info.DialogStr;
+            var width = MathF.Min(_text.PreferredWidth, MAX_TEXT_WIDTH) + _textRect.OffsetMin.X - _textRect.OffsetMax.X;
+            _layout.SetSizeWithCurrentAnchors(RectAxis.Horizontal, width);
+            _layout.SetSizeWithCurrentAnchors(RectAxis.Vertical, _text.PreferredHeight + 12 - 2 * _textRect.AnchoredPosition.Y);
+        }
         ReferencePool.Release(info);
     }
 
@@ -47,9 +58,24 @@ public sealed class InGameUIDialog : InGameUIObjectBase
         Hide();
     }
 
-    /// <summary>Who speaks and the line, looked up as "dialog_{type}_{id}".</summary>
+    protected override void OnUnspawn()
+    {
+        base.OnUnspawn();
+        _layout.SetSizeWithCurrentAnchors(RectAxis.Horizontal, UNSPAWNED_WIDTH);
+    }
+
+    public override void Clear()
+    {
+        base.Clear();
+        _dialogType = InGameUIDialogInfo.DialogType.Default;
+        _timer = 0;
+    }
+
+    /// <summary>Who speaks and what: the text is looked up from the text table when the record is made.</summary>
     public sealed class InGameUIDialogInfo : IReference
     {
+        public const string FREE_KEY = "免费";
+
         public enum DialogType
         {
             Default = 0,
@@ -67,7 +93,7 @@ public sealed class InGameUIDialog : InGameUIObjectBase
         public DialogType MyDialogType;
         public string DialogStr = "";
 
-        /// <summary>With <paramref name="id"/> 0 one of the type's two lines is drawn at random.</summary>
+        /// <summary>A bubble of <paramref name="dialogType"/>; <paramref name="id"/> 0 picks one of the type's two texts at random.</summary>
         public static InGameUIDialogInfo Create(DialogType dialogType, int id)
         {
             var info = ReferencePool.Acquire<InGameUIDialogInfo>();
@@ -75,15 +101,15 @@ public sealed class InGameUIDialog : InGameUIObjectBase
             return info;
         }
 
-        private void Init(DialogType dialogType, int id)
+        public void Init(DialogType dialogType, int id)
         {
             MyDialogType = dialogType;
             string key;
-            if (dialogType == DialogType.SpeedAd) key = "免费";
+            if (dialogType == DialogType.SpeedAd) key = FREE_KEY;
             else
             {
-                var line = id != 0 ? id : (Engine.World.Current?.Random.Range(1, 3) ?? 1);
-                key = string.Format(CultureInfo.InvariantCulture, "dialog_{0}_{1}", (int)dialogType, line);
+                if (id == 0) id = Engine.World.Current?.Random.Range(1, 3) ?? 1;
+                key = string.Format(CultureInfo.InvariantCulture, "dialog_{0}_{1}", (int)dialogType, id);
             }
             DialogStr = MyGameEntry.Text?.GetText(key) ?? key;
         }

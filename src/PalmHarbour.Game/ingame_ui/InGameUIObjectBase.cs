@@ -1,25 +1,26 @@
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
-using PalmHarbour.Game.Core;
 
 namespace PalmHarbour.Game.InGameUI;
 
 /// <summary>
-/// One pooled in-world indicator: a scene object that floats at its followed object plus an offset. It keeps
-/// the serial id it got when first built, and is shown only while the followed object is active.
+/// One pooled in-world indicator: a UI node on the in-world canvas that floats over its followed scene
+/// object plus an offset, placed each late frame through the main camera and the UI camera. It keeps the
+/// serial id it got when first built, and is shown only while the followed object is active.
 /// </summary>
-public abstract class InGameUIObjectBase
+public abstract class InGameUIObjectBase : ObjectBase
 {
     public Vector3 Offset;
     public Transform? FollowTargetObj;
 
+    private UICamera? _uiCamera;
+    private Camera? _mainCamera;
     private Transform _tr = null!;
+    private RectTransform _canvasRect = null!;
     private int _serialId;
     private bool _isReadyRemove;
-
-    /// <summary>The kind's name, which the pool files the object under.</summary>
-    public string Name { get; private set; } = "";
+    private RectTransform _rect = null!;
 
     public Transform Tr => _tr;
 
@@ -27,11 +28,23 @@ public abstract class InGameUIObjectBase
 
     public bool IsReadyRemove => _isReadyRemove;
 
+    /// <summary>The indicator's own rectangle on the in-world canvas.</summary>
+    protected RectTransform Rect => _rect;
+
+    /// <summary>Set while the object is in the system's shown list; the late pass skips objects taken out during it.</summary>
+    internal bool IsShowing { get; set; }
+
+    /// <summary>Called once when the object is built: <paramref name="target"/> is its UI node, already on the in-world canvas.</summary>
     public void Init(int serialId, string name, GameObject target)
     {
         _serialId = serialId;
-        Name = name;
+        Initialize(name, target);
+        var world = target.World!;
+        _uiCamera = world.UI.Camera;
+        _mainCamera = world.MainCamera;
         _tr = target.Transform;
+        _rect = target.GetComponent<RectTransform>() ?? target.AddComponent<RectTransform>();
+        _canvasRect = target.Transform.Parent?.GameObject.GetComponent<RectTransform>() ?? _rect;
         OnInit();
     }
 
@@ -56,16 +69,42 @@ public abstract class InGameUIObjectBase
     /// <summary>Each late frame while shown; the base places the object over its target.</summary>
     public virtual void OnUpdate(float elapseSeconds, float realElapseSeconds) => Place();
 
-    public void OnSpawn() => _tr.GameObject.SetActive(true);
+    protected override void OnSpawn() => _tr.GameObject.SetActive(true);
 
-    public void OnUnspawn() => _tr.GameObject.SetActive(false);
+    protected override void OnUnspawn() => _tr.GameObject.SetActive(false);
+
+    protected override void Release(bool isShutdown)
+    {
+        if (!_tr.GameObject.IsDestroyed) GameObject.Destroy(_tr.GameObject);
+    }
+
+    public override void Clear()
+    {
+        base.Clear();
+        Offset = Vector3.Zero;
+        FollowTargetObj = null;
+        _uiCamera = null;
+        _mainCamera = null;
+        _serialId = 0;
+        _isReadyRemove = false;
+        IsShowing = false;
+    }
 
     private void Place()
     {
         var target = FollowTargetObj;
         var visible = target != null && !target.GameObject.IsDestroyed && target.GameObject.ActiveInHierarchy;
-        _tr.GameObject.SetActive(visible);
-        if (visible) _tr.Position = target!.Position + Offset;
+        if (_tr.GameObject.ActiveSelf != visible) _tr.GameObject.SetActive(visible);
+        if (!visible) return;
+
+        // The camera may be replaced (a scene's camera takes over from the boot camera).
+        if (_mainCamera == null || _mainCamera.IsDestroyed) _mainCamera = _tr.GameObject.World?.MainCamera;
+        if (_mainCamera == null) return;
+        var screen = _mainCamera.WorldToScreenPoint(target!.Position + Offset);
+        // Behind the camera the projection mirrors; keep the last place rather than jump across the screen.
+        if (!(screen.Z > 0)) return;
+        if (RectTransformUtility.ScreenPointToWorldPointInRectangle(_canvasRect, new Vector2(screen.X, screen.Y), _uiCamera, out var canvasPoint))
+            _rect.Position = canvasPoint;
     }
 
     /// <summary>Shows exactly the child named <paramref name="name"/> among the first <paramref name="count"/> children.</summary>
@@ -100,23 +139,5 @@ public abstract class InGameUIObjectBase
             Offset = Vector3.Zero;
             UserData = null;
         }
-    }
-}
-
-/// <summary>The dish a seated guest wants: the child named after the dish in lower case.</summary>
-public sealed class InGameUIWantEat : InGameUIObjectBase
-{
-    protected override void OnShow(object? userdata)
-    {
-        if (userdata is EnumHandObj dish) ShowOnlyChild(dish.ToString().ToLowerInvariant(), Tr.ChildCount);
-    }
-}
-
-/// <summary>The stock an item has run out of; the last child (the frame) stays as authored.</summary>
-public sealed class InGameUILack : InGameUIObjectBase
-{
-    protected override void OnShow(object? userdata)
-    {
-        if (userdata is EnumHandObj kind) ShowOnlyChild(kind.ToString().ToLowerInvariant(), Tr.ChildCount - 1);
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Core;
@@ -8,32 +7,28 @@ using PalmHarbour.Game.World;
 namespace PalmHarbour.Game.InGameUI;
 
 /// <summary>
-/// A progress bar over a point: the child "progressMask" is the fill, grown from the left; every other
-/// child is the icon of one worker point type, and only the shown type's icon is on.
+/// A progress ring over a point: the child "progressMask" holds the fill image; every other child is the
+/// icon of one worker point type, and only the shown type's icon is on.
 /// </summary>
 public sealed class InGameUIPointProgress : InGameUIObjectBase
 {
     public const string PROGRESS_MASK = "progressMask";
 
-    private Transform? _progressImg;
-    private Vector3 _fullScale = Vector3.One;
+    private Image? _progressImg;
     private Room? _room;
     private EntityCustomer? _customer;
     private readonly Dictionary<EnumWorkerPoint, GameObject> _goDict = new();
 
-    /// <summary>How full the bar is, 0 to 1.</summary>
-    public float Fill { get; private set; }
+    /// <summary>How full the ring is, 0 to 1.</summary>
+    public float Fill => _progressImg?.FillAmount ?? 0f;
 
     protected override void OnInit()
     {
         foreach (var child in Tr.Children)
         {
             if (child.Name == PROGRESS_MASK)
-            {
-                _progressImg = child;
-                _fullScale = child.LocalScale;
-            }
-            else if (Enum.TryParse<EnumWorkerPoint>(child.Name, out var type)) _goDict[type] = child.GameObject;
+                _progressImg = child.GameObject.GetComponent<Image>() ?? child.GameObject.GetComponentInChildren<Image>();
+            else if (Enum.TryParse<EnumWorkerPoint>(child.Name, out var type) && Enum.IsDefined(type)) _goDict[type] = child.GameObject;
             else FrameworkLog.Error("游戏内UI中名称解析错误: " + child.Name);
         }
     }
@@ -51,17 +46,25 @@ public sealed class InGameUIPointProgress : InGameUIObjectBase
     public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
-        // A guest's service bar is driven by the guest; a room's by the cleaning time behind this bar.
-        if (_customer == null && _room != null && _room.IsDirty && _room.UsedCustomerCount == 0)
+        if (_room == null)
+        {
+            if (_customer != null) SetFill(_customer.GetInteractRatio());
+        }
+        // A room's ring shows the cleaning time behind this ring while nobody stays in the room.
+        else if (_room.IsDirty && _room.UsedCustomerCount == 0)
             SetFill(_room.GetCleanTimeByInGameUI(SerialId) * 0.5f);
+    }
+
+    public override void Clear()
+    {
+        base.Clear();
+        _room = null;
+        _customer = null;
     }
 
     private void SetFill(float fill)
     {
-        Fill = MathUtil.Clamp01(fill);
-        if (_progressImg == null) return;
-        _progressImg.LocalScale = _fullScale with { X = _fullScale.X * Math.Max(Fill, 0.001f) };
-        _progressImg.LocalPosition = _progressImg.LocalPosition with { X = -0.5f * _fullScale.X * (1f - Fill) };
+        if (_progressImg != null) _progressImg.FillAmount = fill;
     }
 
     /// <summary>Which icon to show and whose progress to follow: a room's cleaning or a guest's service.</summary>

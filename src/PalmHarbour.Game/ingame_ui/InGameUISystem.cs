@@ -7,8 +7,9 @@ namespace PalmHarbour.Game.InGameUI;
 
 /// <summary>
 /// Indicators that float over the world and follow a scene object: wanted dishes, missing stock, progress
-/// bars. Each kind is built from its template the first time it is needed and then pooled; a pooled object
-/// keeps its serial id. Shown objects are placed every late frame, after everything has moved.
+/// rings, ad panels and speech bubbles. Each kind is built from its UI template on the in-world canvas the
+/// first time it is needed and then kept in the framework's object pool; a pooled object keeps its serial
+/// id. Shown objects are placed every late frame, after everything has moved.
 /// </summary>
 public sealed class InGameUISystem : BaseSystem
 {
@@ -21,22 +22,38 @@ public sealed class InGameUISystem : BaseSystem
         Dialog = 4,
     }
 
-    /// <summary>One template per kind; a kind without one gets an empty object.</summary>
+    public const string CANVAS_NAME = "InGameUICanvas";
+    public const string POOL_NAME = "InGameUI";
+
+    /// <summary>The in-world canvas draws under every form.</summary>
+    public const int CANVAS_SORTING_ORDER = -10000;
+
+    private const string NO_CLASS = "InGameUI为空，检查是否添加了新枚举没有实现";
+
+    /// <summary>One UI template per kind; set by the scene.</summary>
     public Dictionary<InGameUIEnum, GameObject> InGameUITemplateDict = new();
 
     private static int _autoSerialId;
 
-    private Transform _inGameUIRect = null!;
-    private readonly Dictionary<string, List<InGameUIObjectBase>> _objectPool = new();
+    private RectTransform? _inGameUIRect;
+    private ObjectPool<InGameUIObjectBase>? _objectPool;
     private readonly List<InGameUIObjectBase> _showingObjects = new();
     private readonly List<InGameUIObjectBase> _readyRemoveObjects = new();
+    private readonly List<InGameUIObjectBase> _updating = new();
 
     public IReadOnlyList<InGameUIObjectBase> ShowingObjects => _showingObjects;
 
-    public override void OnInit()
+    public override void OnInit() => EnsureReady();
+
+    // Rooms and items set up by earlier systems may show indicators before this system's own init.
+    private void EnsureReady()
     {
-        _inGameUIRect = new GameObject("InGameUICanvas", World).Transform;
-        _inGameUIRect.SetParent(Transform);
+        if (_objectPool != null) return;
+        var pools = FrameworkModules.GetModule<ObjectPoolManager>();
+        // A game scene loaded again takes over the pool (and the objects) of the one before.
+        if (pools.HasObjectPool<InGameUIObjectBase>(POOL_NAME)) pools.DestroyObjectPool<InGameUIObjectBase>(POOL_NAME);
+        _objectPool = pools.CreateSingleSpawnObjectPool<InGameUIObjectBase>(POOL_NAME);
+        _inGameUIRect = FindOrCreateCanvas(MasterCanvas.Get(World));
     }
 
     public override void OnStart() { }
@@ -48,18 +65,12 @@ public sealed class InGameUISystem : BaseSystem
     /// <summary>Shows an indicator of <paramref name="kind"/> over <paramref name="followTarget"/>; its serial id, or -1.</summary>
     public int ShowInGameUI(InGameUIEnum kind, Transform? followTarget, Vector3 offset, object? userdata)
     {
-        var name = kind.ToString();
-        var obj = Spawn(name);
-        if (obj == null)
-        {
-            obj = Create(kind);
-            if (obj == null)
-            {
-                FrameworkLog.Error("InGameUI为空，检查是否添加了新枚举没有实现");
-                return -1;
-            }
-        }
+        EnsureReady();
+        var name = KindName(kind);
+        var obj = _objectPool!.Spawn(name) ?? Create(kind, name);
+        if (obj == null) return -1;
         obj.Show(InGameUIObjectBase.ShowInGameUIInfo.Create(followTarget, offset, userdata));
+        obj.IsShowing = true;
         _showingObjects.Add(obj);
         return obj.SerialId;
     }
@@ -71,8 +82,7 @@ public sealed class InGameUISystem : BaseSystem
         {
             var obj = _showingObjects[i];
             if (obj.FollowTargetObj != followTarget) continue;
-            _showingObjects.RemoveAt(i);
-            Unspawn(obj);
+            RemoveAt(i);
         }
     }
 
@@ -83,9 +93,7 @@ public sealed class InGameUISystem : BaseSystem
         {
             var obj = _showingObjects[i];
             if (obj.SerialId != serialId) continue;
-            if (obj.IsReadyRemove) return;
-            _showingObjects.RemoveAt(i);
-            Unspawn(obj);
+            if (!obj.IsReadyRemove) RemoveAt(i);
             return;
         }
     }
@@ -103,67 +111,97 @@ public sealed class InGameUISystem : BaseSystem
         return -1;
     }
 
-    public Transform GetInGameUICanvasRect() => _inGameUIRect;
+    public RectTransform GetInGameUICanvasRect()
+    {
+        EnsureReady();
+        return _inGameUIRect!;
+    }
 
     public override void OnLateUpdate()
     {
         _readyRemoveObjects.Clear();
         var dt = Time.DeltaTime;
         var unscaled = Time.UnscaledDeltaTime;
-        foreach (var obj in _showingObjects)
+        // An update may hide or show indicators (a callback, a followed object going away): walk a copy and
+        // skip the ones taken out meanwhile.
+        _updating.Clear();
+        _updating.AddRange(_showingObjects);
+        foreach (var obj in _updating)
         {
+            if (!obj.IsShowing) continue;
             obj.OnUpdate(dt, unscaled);
             if (obj.IsReadyRemove) _readyRemoveObjects.Add(obj);
         }
+        _updating.Clear();
         foreach (var obj in _readyRemoveObjects)
         {
-            _showingObjects.Remove(obj);
-            Unspawn(obj);
+            // Hidden during the pass (and maybe shown again since): not this pass's to remove.
+            if (!obj.IsShowing || !obj.IsReadyRemove) continue;
+            var i = _showingObjects.IndexOf(obj);
+            if (i >= 0) RemoveAt(i);
         }
+        _readyRemoveObjects.Clear();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_objectPool != null)
+        {
+            var pools = FrameworkModules.GetModule<ObjectPoolManager>();
+            if (pools.GetObjectPool<InGameUIObjectBase>(POOL_NAME) == _objectPool) pools.DestroyObjectPool<InGameUIObjectBase>(POOL_NAME);
+            _objectPool = null;
+        }
+        base.OnDestroy();
     }
 
     /// <summary>Forgets the last serial id; part of the process-wide reset.</summary>
     internal static void ResetSerialIds() => _autoSerialId = 0;
 
-    private InGameUIObjectBase? Spawn(string name)
+    private void RemoveAt(int index)
     {
-        if (!_objectPool.TryGetValue(name, out var free) || free.Count == 0) return null;
-        var obj = free[^1];
-        free.RemoveAt(free.Count - 1);
-        obj.OnSpawn();
-        return obj;
+        var obj = _showingObjects[index];
+        _showingObjects.RemoveAt(index);
+        obj.IsShowing = false;
+        _objectPool!.Unspawn(obj);
     }
 
-    private void Unspawn(InGameUIObjectBase obj)
+    private InGameUIObjectBase? Create(InGameUIEnum kind, string name)
     {
-        obj.OnUnspawn();
-        if (!_objectPool.TryGetValue(obj.Name, out var free)) _objectPool[obj.Name] = free = new List<InGameUIObjectBase>();
-        free.Add(obj);
-    }
-
-    private InGameUIObjectBase? Create(InGameUIEnum kind)
-    {
-        InGameUIObjectBase? obj = kind switch
+        var type = KindClass(kind);
+        if (type == null || !InGameUITemplateDict.TryGetValue(kind, out var template) || template == null)
         {
-            InGameUIEnum.WantEat => new InGameUIWantEat(),
-            InGameUIEnum.LackIcon => new InGameUILack(),
-            InGameUIEnum.PointProgress => new InGameUIPointProgress(),
-            InGameUIEnum.Dialog => new InGameUIDialog(),
-            _ => null,
-        };
-        if (obj == null) return null;
-        var go = InGameUITemplateDict.TryGetValue(kind, out var template)
-            ? World.Instantiate(template, _inGameUIRect)
-            : CreateEmpty(kind.ToString());
-        go.Name = kind.ToString();
-        obj.Init(++_autoSerialId, kind.ToString(), go);
+            FrameworkLog.Error(NO_CLASS);
+            return null;
+        }
+        var obj = (InGameUIObjectBase)ReferencePool.Acquire(type);
+        var serialId = ++_autoSerialId;
+        var go = World.Instantiate(template, _inGameUIRect!.Transform);
+        go.Name = name;
+        obj.Init(serialId, name, go);
+        _objectPool!.Register(obj, spawned: true);
         return obj;
     }
 
-    private GameObject CreateEmpty(string name)
+    private static readonly string[] KindNames = Enum.GetNames<InGameUIEnum>();
+
+    private static string KindName(InGameUIEnum kind) => (uint)kind < (uint)KindNames.Length ? KindNames[(int)kind] : kind.ToString();
+
+    private static Type? KindClass(InGameUIEnum kind) => kind switch
     {
-        var go = new GameObject(name, World);
-        go.Transform.SetParent(_inGameUIRect);
-        return go;
+        InGameUIEnum.WantEat => typeof(InGameUIWantEat),
+        InGameUIEnum.LackIcon => typeof(InGameUILack),
+        InGameUIEnum.PointProgress => typeof(InGameUIPointProgress),
+        InGameUIEnum.AdPanel => typeof(InGameUIAdPanel),
+        InGameUIEnum.Dialog => typeof(InGameUIDialog),
+        _ => null,
+    };
+
+    private static RectTransform FindOrCreateCanvas(Canvas master)
+    {
+        var existing = master.Transform.Find(CANVAS_NAME);
+        if (existing != null && existing.GameObject.GetComponent<RectTransform>() is { } rect) return rect;
+        var canvas = UINode.Under(master.Transform, CANVAS_NAME).Stretch().Canvas(CANVAS_SORTING_ORDER);
+        canvas.Transform.SetAsFirstSibling();
+        return canvas.Rect;
     }
 }

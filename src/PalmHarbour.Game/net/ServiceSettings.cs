@@ -37,11 +37,17 @@ public sealed record ServiceSettings
 
     public SimulatedAdSettings SimulatedAds { get; init; } = new();
 
+    /// <summary>The code that switches debug mode on in the settings' hidden field; never logged.</summary>
+    public string DebugCode { get; init; } = "probe729";
+
+    /// <summary>The code that switches debug mode off again; never logged.</summary>
+    public string ReleaseCode { get; init; } = "publish729";
+
     // The key stays out of every printed form of the settings.
     private bool PrintMembers(StringBuilder builder)
     {
         builder.Append($"ReportBaseUrl = {ReportBaseUrl}, Channel = {Channel}, AppId = {AppId}, RewardPositionId = {RewardPositionId}, ");
-        builder.Append($"InterPositionId = {InterPositionId}, AdAppKey = (set), SimulatedAds = {SimulatedAds}");
+        builder.Append($"InterPositionId = {InterPositionId}, AdAppKey = (set), DebugCode = (set), ReleaseCode = (set), SimulatedAds = {SimulatedAds}");
         return true;
     }
 
@@ -100,6 +106,8 @@ public sealed record ServiceSettings
                         if (v.ValueKind == JsonValueKind.String && IsLowerHex32(v.GetString())) s = s with { AdAppKey = v.GetString()! };
                         else Log.Error("Setting 'adAppKey' must be 32 lowercase hexadecimal characters; the previous key stays.");
                         break;
+                    case "debugCode": s = s with { DebugCode = Code(member.Name, v, s.DebugCode) }; break;
+                    case "releaseCode": s = s with { ReleaseCode = Code(member.Name, v, s.ReleaseCode) }; break;
                     case "simulatedAds":
                         s = s with { SimulatedAds = ParseAds(v, s.SimulatedAds) };
                         break;
@@ -145,6 +153,15 @@ public sealed record ServiceSettings
             return previous;
         }
         Log.Error($"Setting '{name}' must be a string, not {v.ValueKind}; the previous value stays.");
+        return previous;
+    }
+
+    // An empty code would let an empty field switch the mode.
+    private static string Code(string name, JsonElement v, string previous)
+    {
+        var code = Text(name, v, previous);
+        if (code.Length > 0) return code;
+        Log.Error($"Setting '{name}' must not be empty; the previous code stays.");
         return previous;
     }
 

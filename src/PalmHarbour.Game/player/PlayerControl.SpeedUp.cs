@@ -21,13 +21,13 @@ public partial class PlayerControl
         switch (objType)
         {
             case EnumAdObj.MagicBroom:
-                GameTools.SetActiveBetter(magicBroomGo, true);
-                GameTools.SetActiveBetter(balanceCarGo, false);
+                ShowPart(magicBroomGo, true);
+                ShowPart(balanceCarGo, false);
                 _animator?.Play(AnimateUtil.MagicBroom_Normal);
                 break;
             case EnumAdObj.BalanceCar:
-                GameTools.SetActiveBetter(balanceCarGo, true);
-                GameTools.SetActiveBetter(magicBroomGo, false);
+                ShowPart(balanceCarGo, true);
+                ShowPart(magicBroomGo, false);
                 _animator?.Play(AnimateUtil.BalanceCar_Normal);
                 break;
         }
@@ -52,8 +52,8 @@ public partial class PlayerControl
         if (_isVip || _speedUp <= 1f || GetSpeedUpTime() < SpeedUpDuration) return;
         _speedUp = 1f;
         Global.IsSpeedUpFree = false;
-        GameTools.SetActiveBetter(balanceCarGo, false);
-        GameTools.SetActiveBetter(magicBroomGo, false);
+        ShowPart(balanceCarGo, false);
+        ShowPart(magicBroomGo, false);
         _animator?.Play(AnimateUtil.Idle);
     }
 

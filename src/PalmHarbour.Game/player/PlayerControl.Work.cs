@@ -290,10 +290,7 @@ public partial class PlayerControl
         _cleanSoundId = 0;
     }
 
-    private void ShowRing(bool show)
-    {
-        if (progressMeshRenderer != null) GameTools.SetActiveBetter(progressMeshRenderer.GameObject, show);
-    }
+    private void ShowRing(bool show) => ShowPart(progressMeshRenderer?.GameObject, show);
 
     private void SetRingFill(float fill) => progressMeshRenderer?.SetProperty(Quan, fill);
 }

@@ -94,8 +94,8 @@ public partial class PlayerControl : Component
         _cameraCtrl = SystemManager.GetSystem<CameraCtrlSystem>();
         _guide = SystemManager.GetSystem<GuideSystem>();
         _ = Config;
-        GameTools.SetActiveBetter(balanceCarGo, false);
-        GameTools.SetActiveBetter(magicBroomGo, false);
+        ShowPart(balanceCarGo, false);
+        ShowPart(magicBroomGo, false);
         ShowRing(false);
         StartModel();
         _started = true;
@@ -409,11 +409,17 @@ public partial class PlayerControl : Component
 
     // ---- the edition's model ----
 
+    /// <summary>Switches one of the avatar's parts; a part the scene does not have is simply not there.</summary>
+    private static void ShowPart(GameObject? part, bool show)
+    {
+        if (part != null) GameTools.SetActiveBetter(part, show);
+    }
+
     private void StartModel()
     {
         var overSea = Global.IsOverSea;
-        GameTools.SetActiveBetter(mainlandModel, !overSea);
-        GameTools.SetActiveBetter(overSeaModel, overSea);
+        ShowPart(mainlandModel, !overSea);
+        ShowPart(overSeaModel, overSea);
         var model = overSea ? overSeaModel : mainlandModel;
         if (overSea)
         {

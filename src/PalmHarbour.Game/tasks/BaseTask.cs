@@ -1,3 +1,4 @@
+using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
@@ -29,8 +30,8 @@ public abstract class BaseTask : IReference
 
     public abstract void GoToTarget();
 
-    /// <summary>Asset path of the task's icon picture.</summary>
-    public abstract string GetIcon();
+    /// <summary>The task's icon picture.</summary>
+    public abstract Sprite? GetIcon();
 
     public abstract void GetAward();
 }
@@ -76,7 +77,7 @@ public class BaseMainTask : BaseTask
 
     public override void GoToTarget() { }
 
-    public override string GetIcon() => TaskUtils.GetIconByType(Type);
+    public override Sprite? GetIcon() => TaskUtils.GetIconByType(Type);
 
     public override void GetAward() => Service?.GetAward(this);
 }

@@ -9,8 +9,6 @@ public static class TaskUtils
     public const string ICON_PATH = "Image/TaskIcon/icon_{0}";
     public const string ICON_FALLBACK = "Image/TaskIcon/question";
 
-    private static readonly string[] ImageExtensions = { ".png" };
-
     private static List<ITaskService>? _services;
 
     public static void UpdateMainTask(EnumTask type, int add) => TaskLocator.GetService(TaskLocator.SERVICE_MAIN_TASK).UpdateValue(type, add);
@@ -21,12 +19,13 @@ public static class TaskUtils
         foreach (var service in _services) service.UpdateValue(type, add);
     }
 
-    /// <summary>Asset path of the icon of a task type; the question mark when the type has none.</summary>
-    public static string GetIconByType(EnumTask type)
+    /// <summary>The icon picture of a task type; the question mark when the type has none.</summary>
+    public static Sprite? GetIconByType(EnumTask type)
     {
+        var assets = Engine.World.Current?.Assets;
+        if (assets == null) return null;
         var path = string.Format(ICON_PATH, ((int)type).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var content = Engine.World.Current?.Assets.Content;
-        return content?.Resolve(path, ImageExtensions) != null ? path : ICON_FALLBACK;
+        return assets.Load<Sprite>(path) ?? assets.Load<Sprite>(ICON_FALLBACK);
     }
 
     /// <summary>No task type has a screen to jump to.</summary>

@@ -96,6 +96,8 @@ public interface IUIManager
 
     IUIForm? GetUIForm(int serialId);
 
+    bool IsLoadingUIForm(string uiFormAssetName);
+
     IUIForm? GetUIForm(string uiFormAssetName);
 
     IUIForm[] GetUIForms(string uiFormAssetName);

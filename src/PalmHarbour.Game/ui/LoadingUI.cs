@@ -1,5 +1,6 @@
 using System.Globalization;
 using PalmHarbour.Engine;
+using PalmHarbour.Game.Core;
 
 namespace PalmHarbour.Game.UI;
 
@@ -58,32 +59,5 @@ public sealed class LoadingUI : UIViewBase
         IsProgressStop = false;
         _timer = 0;
         _progressor?.SetValue(1f);
-    }
-}
-
-/// <summary>A short message that pops up and goes by itself after <see cref="showSeconds"/> (a template setting).</summary>
-public sealed class UIPopup_Toast : UIPopupBase
-{
-    private float _timer;
-
-    public float showSeconds = 2f;
-
-    public override void OnInit(int serialId, string uiFormAssetName, IUIGroup uiGroup, object? userData)
-    {
-        base.OnInit(serialId, uiFormAssetName, uiGroup, userData);
-        Log.Info("UIPopup_Toast created");
-    }
-
-    public override void OnOpen(object? userData)
-    {
-        base.OnOpen(userData);
-        _timer = 0;
-    }
-
-    public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
-    {
-        base.OnUpdate(elapseSeconds, realElapseSeconds);
-        _timer += realElapseSeconds;
-        if (_timer >= showSeconds) Close();
     }
 }

@@ -1,5 +1,6 @@
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
+using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
 
 namespace PalmHarbour.Game.UI;
@@ -14,6 +15,8 @@ public class UIBase : UIForm
     public List<Label> localizationTexts = new();
 
     private UIDataBase? _uiData;
+    private string[] _authoredTexts = Array.Empty<string>();
+    private TextComponent? _text;
 
     /// <summary>The small data record a form may be opened with: a number and a callback.</summary>
     public sealed class UIDataBase : IReference
@@ -40,7 +43,38 @@ public class UIBase : UIForm
     {
         base.OnInit(serialId, uiFormAssetName, uiGroup, userData);
         _uiData = userData as UIDataBase;
-        if (localizationTexts.Count > 0) MyGameEntry.Text?.LocalizationText(localizationTexts, static l => l.Text, static (l, s) => l.Text = s);
+        // The authored texts are the keys, kept so that a change of language can translate the labels again.
+        _authoredTexts = new string[localizationTexts.Count];
+        for (var i = 0; i < _authoredTexts.Length; i++) _authoredTexts[i] = localizationTexts[i].Text;
+        _text = MyGameEntry.Text;
+        if (_text == null) return;
+        _text.LanguageChanged += OnTextLanguageChanged;
+        // A form opened before the texts are read (the loading view) is translated once they are.
+        if (_text.CurrentLanguage != null) Localize(_text);
+    }
+
+    private void OnTextLanguageChanged()
+    {
+        if (_text == null) return;
+        Localize(_text);
+        OnLanguageChanged();
+    }
+
+    private void Localize(TextComponent text)
+    {
+        for (var i = 0; i < _authoredTexts.Length && i < localizationTexts.Count; i++) localizationTexts[i].Text = text.LocalizeLabel(_authoredTexts[i]);
+    }
+
+    /// <summary>The interface language changed: texts that the form sets itself are set again here.</summary>
+    protected virtual void OnLanguageChanged() { }
+
+    /// <summary>The translation of a text the form sets itself, or the text when there is no text component.</summary>
+    protected static string Tr(string key) => MyGameEntry.Text?.CurrentLanguage != null ? MyGameEntry.Text.GetText(key) : key;
+
+    protected override void OnDestroy()
+    {
+        if (_text != null) _text.LanguageChanged -= OnTextLanguageChanged;
+        base.OnDestroy();
     }
 
     public override void OnOpen(object? userData)

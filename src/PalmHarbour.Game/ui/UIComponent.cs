@@ -91,7 +91,8 @@ public sealed class UIComponent : FrameworkComponent
     /// <summary>Opens a form in the named group, made with <paramref name="depth"/> when missing.</summary>
     public int OpenUIForm(string uiFormAssetName, string uiGroupName, int depth) => OpenUIForm(uiFormAssetName, uiGroupName, depth, null);
 
-    private int OpenUIForm(string uiFormAssetName, string uiGroupName, int depth, object? userData) => Guard(() =>
+    /// <summary>Opens a form with data in the named group, made with <paramref name="depth"/> when missing.</summary>
+    public int OpenUIForm(string uiFormAssetName, string uiGroupName, int depth, object? userData) => Guard(() =>
     {
         if (!Manager!.HasUIGroup(uiGroupName)) Manager.AddUIGroup(uiGroupName, depth);
         return Manager.OpenUIForm(uiFormAssetName, uiGroupName, userData);
@@ -110,6 +111,9 @@ public sealed class UIComponent : FrameworkComponent
     }, false, uiForm?.UIFormAssetName ?? "");
 
     public bool HasUIForm(string uiFormAssetName) => Guard(() => Manager!.HasUIForm(uiFormAssetName), false, uiFormAssetName);
+
+    /// <summary>Whether a form of this asset name is being built; a second open now would build a second one.</summary>
+    public bool IsLoadingUIForm(string uiFormAssetName) => Guard(() => Manager!.IsLoadingUIForm(uiFormAssetName), false, uiFormAssetName);
 
     public IUIForm? GetUIForm(string uiFormAssetName) => Guard(() => Manager!.GetUIForm(uiFormAssetName), null, uiFormAssetName);
 

@@ -17,6 +17,7 @@ public sealed class UIManager : GameFrameworkModule, IUIManager
     private IResourceManager? m_ResourceManager;
     private IUIHelper? m_UIHelper;
     private int m_Serial;
+    private readonly Dictionary<string, int> m_LoadingAssets = new(StringComparer.Ordinal);
     private bool m_IsShutdown;
 
     public UIManager()
@@ -116,6 +117,7 @@ public sealed class UIManager : GameFrameworkModule, IUIManager
             return pooled.SerialId;
         }
         var serialId = ++m_Serial;
+        m_LoadingAssets[uiFormAssetName] = m_LoadingAssets.GetValueOrDefault(uiFormAssetName) + 1;
         m_ResourceManager.LoadAsset(uiFormAssetName, 0, m_LoadAssetCallbacks, OpenUIFormInfo.Create(serialId, group, userData));
         return serialId;
     }
@@ -172,8 +174,19 @@ public sealed class UIManager : GameFrameworkModule, IUIManager
 
     // ---- template loads ----
 
+    /// <summary>Whether a form of this asset name is being built (its template is loading).</summary>
+    public bool IsLoadingUIForm(string uiFormAssetName) => m_LoadingAssets.ContainsKey(uiFormAssetName);
+
+    private void LoadDone(string uiFormAssetName)
+    {
+        if (!m_LoadingAssets.TryGetValue(uiFormAssetName, out var n)) return;
+        if (n <= 1) m_LoadingAssets.Remove(uiFormAssetName);
+        else m_LoadingAssets[uiFormAssetName] = n - 1;
+    }
+
     private void LoadUIFormSuccessCallback(string uiFormAssetName, object? uiFormAsset, float duration, object? userData)
     {
+        LoadDone(uiFormAssetName);
         if (userData is not OpenUIFormInfo info)
         {
             Fail(uiFormAssetName, "Open UI form info is invalid.");
@@ -197,6 +210,7 @@ public sealed class UIManager : GameFrameworkModule, IUIManager
 
     private void LoadUIFormFailureCallback(string uiFormAssetName, LoadResourceStatus status, string errorMessage, object? userData)
     {
+        LoadDone(uiFormAssetName);
         if (userData is OpenUIFormInfo info) ReferencePool.Release(info);
         Fail(uiFormAssetName, $"Load UI form failure, asset name '{uiFormAssetName}', status '{status}', error message '{errorMessage}'.");
     }

@@ -3,6 +3,7 @@ using PalmHarbour.Desktop;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Net;
+using PalmHarbour.Game.UI;
 using PalmHarbour.TestSupport;
 
 namespace PalmHarbour.Desktop.Tests.Platform;
@@ -86,6 +87,22 @@ public sealed class DesktopPlatformTests : IDisposable
         Assert.Equal(1, notices);
         Assert.Same(ads, _f.World.AdMediation);
         Assert.DoesNotContain(_f.Logs.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void APlayTimeLimitFromTheServerShowsTheBreakNoticeAsAToast()
+    {
+        var boot = new BootSettings { SaveDirectory = _dir, Language = "en" };
+        DesktopPlatform.Install(_f.World, boot, 5);
+        var loader = BootScene.Build(_f.World, boot);
+        Assert.True(_f.Host.RunUntil(() => loader.State == BootState.Ready, 10));
+
+        NativeBridgeManager.getAddTips();
+        _f.Host.RunFrames(2);
+
+        var toast = Assert.IsType<UIPopup_Toast>(MyGameEntry.UI!.GetUIForm(Constant.UI.UIPopup_Toast));
+        Assert.Equal(("Time for a break", "You have been playing for a long while"), (toast.messageText!.Text, toast.hintText!.Text));
+        Assert.Equal(DesktopNativeBridge.BREAK_NOTICE.Icon, toast.iconImage!.Sprite?.AssetPath);
     }
 
     [Fact]

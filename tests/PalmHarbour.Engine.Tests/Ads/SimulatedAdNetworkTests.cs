@@ -42,7 +42,13 @@ public sealed class SimulatedAdNetworkTests : IDisposable
     {
         public readonly List<string> Calls = new();
 
-        public void Present(FullScreenAd ad) => Calls.Add("present " + ad.Format);
+        public bool CanShow = true;
+
+        public bool Present(FullScreenAd ad)
+        {
+            Calls.Add("present " + ad.Format);
+            return CanShow;
+        }
 
         public void Dismiss(FullScreenAd ad) => Calls.Add("dismiss " + ad.Format);
     }
@@ -105,6 +111,24 @@ public sealed class SimulatedAdNetworkTests : IDisposable
             "in.shown", "in.videoStarted", "in.videoEnded", "in.closed",
         }, _calls);
         Assert.Equal(new[] { "present RewardedVideo", "dismiss RewardedVideo", "present Interstitial", "dismiss Interstitial" }, presenter.Calls);
+        Assert.Equal(1f, _f.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void AnAdThatThePresenterCannotShowPlaysToItsEndAndClosesItself()
+    {
+        var ads = Network();
+        var presenter = new ProbePresenter { CanShow = false };
+        ads.Presenter = presenter;
+        ads.LoadRewardedVideo("rv", NoExtras);
+        _f.Host.RunSeconds(1.1);
+
+        ads.ShowRewardedVideo("rv");
+        _f.Host.RunSeconds(5.1);
+
+        Assert.Equal(new[] { "rv.loaded rv", "rv.started", "rv.ended", "rv.rewarded", "rv.closed" }, _calls);
+        Assert.Equal(new[] { "present RewardedVideo" }, presenter.Calls);
+        Assert.Null(ads.Current);
         Assert.Equal(1f, _f.World.Time.TimeScale);
     }
 

@@ -83,7 +83,11 @@ public sealed class AdHelperTests : GameTestBase
     {
         public FullScreenAd? Shown;
 
-        public void Present(FullScreenAd ad) => Shown = ad;
+        public bool Present(FullScreenAd ad)
+        {
+            Shown = ad;
+            return true;
+        }
 
         public void Dismiss(FullScreenAd ad) => Shown = null;
     }

@@ -26,6 +26,7 @@ public sealed class BootSceneServicesTests : GameTestBase
         F.Host.RunFrames(2);
 
         Assert.True(NetworkManager.HasInstance());
+        Assert.Equal(overSea, Global.IsOverSea);
         Assert.NotNull(MyGameEntry.AD);
         var made = Assert.Single(F.World.FindObjectsOfType<AdHelperBase>());
         Assert.IsType(helper, made);

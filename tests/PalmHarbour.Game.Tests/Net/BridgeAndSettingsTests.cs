@@ -72,6 +72,7 @@ public sealed class BridgeAndSettingsTests : GameTestBase
         { "deep nesting", Utf8("{\"simulatedAds\":" + string.Concat(Enumerable.Repeat("{\"a\":", 50)) + "1" + new string('}', 51)) },
         { "invalid UTF-8", Utf8("{\"appId\":\"").Concat(new byte[] { 0xc3, 0x28 }).Concat(Utf8("\"}")).ToArray() },
         { "an unknown member", Utf8("{\"apId\":\"typo\"}") },
+        { "an empty debug code", Utf8("{\"debugCode\":\"\"}") },
     };
 
     private static byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s);
@@ -85,6 +86,16 @@ public sealed class BridgeAndSettingsTests : GameTestBase
         Assert.True(s == Custom, what);
         Assert.Single(F.Logs.Entries);
         Assert.True(F.Logs.Entries[0].Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void TheDebugCodesAreSettingsThatAreNeverPrinted()
+    {
+        var s = Over("{\"debugCode\":\"open-sesame\",\"releaseCode\":\"close-sesame\"}");
+
+        Assert.Equal(("open-sesame", "close-sesame"), (s.DebugCode, s.ReleaseCode));
+        Assert.Equal(("probe729", "publish729"), (ServiceSettings.Default.DebugCode, ServiceSettings.Default.ReleaseCode));
+        Assert.DoesNotContain("sesame", s.ToString());
     }
 
     [Fact]

@@ -110,7 +110,7 @@ public sealed class SpeedUpAndBubbleTests : IDisposable
     {
         var counter = _f.WorkerPoint(EnumRoom.Hall, EnumWorkerPoint.Counter, new Vector3(1, 0, 0));
         var guide = _f.W.Root.AddComponent<GuideSystem>();
-        PalmHarbour.Content.Resort.ResortTemplates.AddInGameUI(_f.W.UI);
+        PalmHarbour.Content.UI.InGameUITemplates.AddTo(_f.W.UI, new PalmHarbour.Content.UI.UIKit(_f.World.Assets));
         _f.Start();
         var p = _f.Player;
         Assert.Equal(1, guide.CurStep);

@@ -166,8 +166,11 @@ public sealed class MainTaskServiceTests : IDisposable
         Assert.Equal(new[] { 1, 2 }, service.Tasks.Select(t => t.ID));
         Assert.Null(service.GetEntry(3));
         Assert.True(_f.Logs.Contains(LogLevel.Error, "当前任务里没有此ID：3"));
-        Assert.Equal("Image/TaskIcon/icon_1", service.GetEntry(1)!.GetIcon());
-        Assert.Equal(TaskUtils.ICON_FALLBACK, TaskUtils.GetIconByType((EnumTask)99));
+        // The shipped pictures: the task's own icon, and the question mark for a type without one.
+        var icon = service.GetEntry(1)!.GetIcon();
+        Assert.Equal(("Image/TaskIcon/icon_1", 256), (icon?.AssetPath, icon?.Width));
+        Assert.True(File.Exists(icon!.FilePath));
+        Assert.Equal(TaskUtils.ICON_FALLBACK, TaskUtils.GetIconByType((EnumTask)99)?.AssetPath);
         Assert.Throws<ArgumentOutOfRangeException>(() => TaskUtils.JumpToUI(Unlocks));
     }
 }

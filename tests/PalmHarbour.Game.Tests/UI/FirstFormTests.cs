@@ -51,4 +51,26 @@ public sealed class FirstFormTests
         f.Step(30);
         Assert.False(toast.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void TheToastShowsAGivenTextRestartsForTheNextAndSaysNoAdAgainWhenOpenedPlainly()
+    {
+        using var f = new UIFormFixture(FormTemplates.Register);
+        UIPopup_Toast.Show(new UIPopup_Toast.Message("休息", Icon: "UI/Images/Icon/bell"));
+        f.Step(2);
+        var toast = (UIPopup_Toast)f.UI.GetUIForm(Constant.UI.UIPopup_Toast)!;
+        Assert.Equal(("休息", false, "UI/Images/Icon/bell"), (toast.messageText!.Text, toast.hintText!.GameObject.ActiveSelf, toast.iconImage!.Sprite?.AssetPath));
+
+        // A second message while it shows takes its place and its full time, without a second toast.
+        f.Step((int)(toast.showSeconds * 60) - 10);
+        UIPopup_Toast.Show(new UIPopup_Toast.Message("再来", "提示"));
+        f.Step(20);
+        Assert.Single(f.UI.GetUIForms(Constant.UI.UIPopup_Toast));
+        Assert.Equal(("再来", "提示", true, "UI/Images/Glyph/video"), (toast.messageText.Text, toast.hintText.Text, toast.hintText.GameObject.ActiveSelf, toast.iconImage.Sprite?.AssetPath));
+        f.Step((int)(toast.showSeconds * 60));
+        Assert.False(f.UI.HasUIForm(Constant.UI.UIPopup_Toast));
+
+        f.Open(Constant.UI.UIPopup_Toast);
+        Assert.Equal(("暂无广告", "请稍后再试", true), (toast.messageText.Text, toast.hintText.Text, toast.hintText.GameObject.ActiveSelf));
+    }
 }

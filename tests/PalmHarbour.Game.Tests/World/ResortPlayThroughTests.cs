@@ -49,4 +49,16 @@ public sealed class ResortPlayThroughTests
             Assert.False(again.RoomOf(ROOM_101)!.hideGo!.ActiveSelf);
         }
     }
+
+    [Fact]
+    public void TheSearchButtonSendsTheCameraToTheFirstOpenPad()
+    {
+        using var f = new ResortFixture();
+        var camera = SystemManager.GetSystem<PalmHarbour.Game.Player.CameraCtrlSystem>()!;
+        var main = new Engine.GameObject("MainUI", f.World).AddComponent<PalmHarbour.Game.UI.MainUI>();
+        var first = f.Build.GetMinIDEventPointTrans();
+        Assert.NotNull(first);
+        main.SearchPoint();
+        Assert.Equal(1, camera.QueuedCount);
+    }
 }

@@ -21,7 +21,7 @@ public sealed class ResortSceneTests
     {
         using var f = new ResortFixture(unlockAll: true);
         // With everything owned, the first-run guide is over.
-        Assert.Equal(0, PalmHarbour.Game.Tasks.GuideSystem.CurrentStep);
+        Assert.Equal(0, MyGameEntry.Save!.GetSaveData<PalmHarbour.Game.Save.BasicParaSaveData>().GuideStepId);
         var problems = new List<string>();
         var nav = f.Nav;
         var start = GameScene.PlayerStart;
@@ -107,6 +107,10 @@ public sealed class ResortSceneTests
         Assert.Contains(f.Build.EventPoints, p => p.ID == 100 && !p.IsLocked);
         WriteLooks(f);
         Assert.Empty(f.Logs.Messages(LogLevel.Error));
+
+        // Each icon a pad can show has its badge picture, by its name in lower case.
+        var icons = f.Game.unlockTypeIconList.Select(i => i.icon).Append(f.Build.EventPoints.First().lockMaterial).Distinct();
+        Assert.All(icons, icon => Assert.NotNull(f.World.Assets.Load<Sprite>("UI/Images/Pad/" + icon.ToLowerInvariant())));
     }
 
     private void WriteLooks(ResortFixture f)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PalmHarbour.Content.UI;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Ads;
@@ -69,6 +70,7 @@ internal sealed class WorldFixture : IDisposable
         Camera = Root.AddComponent<CameraCtrlSystem>();
         Effects = Root.AddComponent<EffectSystem>();
         UI = Root.AddComponent<InGameUISystem>();
+        InGameUITemplates.AddTo(UI, new UIKit(World.Assets));
         var player = Create("Player");
         player.Transform.Position = Away;
         Player = player.AddComponent<PlayerControl>();

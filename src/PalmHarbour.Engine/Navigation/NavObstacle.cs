@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace PalmHarbour.Engine;
+
+/// <summary>Something characters walk around: walls, counters, furniture.</summary>
+public sealed class NavObstacle : NavSource
+{
+}

@@ -1,0 +1,32 @@
+using System.Collections;
+
+namespace PalmHarbour.Engine;
+
+/// <summary>A pending operation finished by whoever runs it, with an optional error text.</summary>
+public class PendingOperation : IPendingOperation
+{
+    public bool IsDone { get; private set; }
+
+    /// <summary>Why it failed; null when it succeeded or is still running.</summary>
+    public string? Error { get; private set; }
+
+    public void Finish() => IsDone = true;
+
+    public void Fail(string error)
+    {
+        Error = error;
+        IsDone = true;
+    }
+}
+
+/// <summary>A pending operation with a result.</summary>
+public sealed class PendingOperation<T> : PendingOperation
+{
+    public T? Result { get; private set; }
+
+    public void Finish(T result)
+    {
+        Result = result;
+        Finish();
+    }
+}

@@ -1,0 +1,49 @@
+using PalmHarbour.Engine;
+using PalmHarbour.Game.Core;
+
+namespace PalmHarbour.Game.UI;
+
+/// <summary>
+/// The keys a desktop player expects of the screens: Esc closes the popup on top (the settings, the shop,
+/// the debug popup) or, when none is open, opens the settings; F11 switches fullscreen.
+/// </summary>
+public sealed class ScreenKeys : Component
+{
+    public const string ESCAPE = "Escape";
+    public const string FULL_SCREEN = "F11";
+
+    // Popups that Esc closes, the most likely on top first; the level-up popup waits for its award.
+    private static readonly string[] Closable = { Constant.UI.UIPopup_Setting, Constant.UI.UIPopup_Shop, Constant.UI.UIPopup_Debug };
+
+    // The field ends its edit on Esc before this component's frame, so whether one was being typed in is kept from the last frame.
+    private bool _wasEditing;
+
+    protected override void Update()
+    {
+        var keys = World.Input.KeysPressed;
+        if (keys.Contains(FULL_SCREEN)) UIPopup_Setting.SetFullScreen(!World.FullScreen);
+        if (keys.Contains(ESCAPE) && !_wasEditing) OnEscape();
+    }
+
+    protected override void LateUpdate() => _wasEditing = World.UI.CurrentSelected?.GetComponent<InputField>() is { IsFocused: true };
+
+    private void OnEscape()
+    {
+        var ui = MyGameEntry.UI;
+        // Nothing opens before the texts are read.
+        if (ui == null || MyGameEntry.Text?.CurrentLanguage == null) return;
+        UIBase? top = null;
+        foreach (var asset in Closable)
+        {
+            if (ui.GetUIForm(asset) is UIBase form && (top == null || form.Canvas?.SortingOrder > top.Canvas?.SortingOrder)) top = form;
+        }
+        if (top != null)
+        {
+            top.Close();
+            return;
+        }
+        if (ui.HasUIForm(Constant.UI.UIPopup_HotelUpgrade)) return;
+        if (ui.GetUIForm(Constant.UI.UIView_MainUI) is MainUI main) main.OpenSetting();
+        else ui.OpenUIForm(Constant.UI.UIPopup_Setting);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using PalmHarbour.Engine;
+using PalmHarbour.Game.Config;
+using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Save;
+using PalmHarbour.Game.Tasks;
+using PalmHarbour.Game.UI;
+
+namespace PalmHarbour.Game.Tests.UI;
+
+public sealed class GuideAndLoadingTests
+{
+    [Theory]
+    [InlineData(1, 1, 0)]
+    [InlineData(2, 2, 0)]
+    [InlineData(0, 0, 0)]
+    [InlineData(99, 0, 1)]
+    [InlineData(-3, 0, 1)]
+    public void TheGuideResumesAtItsSavedStepAndAStepItNeverWritesMeansItIsOver(int saved, int step, int warnings)
+    {
+        using var f = new ScreenFixture(systems: true, prepare: s => s.GetSaveData<BasicParaSaveData>().GuideStepId = saved);
+        Assert.Equal(step, f.Guide!.CurStep);
+        Assert.Equal(step, GuideSystem.CurrentStep);
+        Assert.Equal(warnings, f.Problems());
+    }
+
+    [Fact]
+    public void TheGuidePanelLetsTheDragThroughAndItsHandMoves()
+    {
+        using var f = new ScreenFixture();
+        f.UI.OpenUIForm(Constant.UI.UIView_GuidePanel, "Guide", 10000);
+        f.Step(40);
+        var panel = (GuidePanel)f.UI.GetUIForm(Constant.UI.UIView_GuidePanel)!;
+        Assert.Equal(1_000_000, panel.Canvas!.SortingOrder);
+        var at = f.World.UI.Camera.CanvasToScreen(new Vector3(panel.hand!.CanvasRect.Center, 0), panel.Canvas.RootCanvas);
+        Assert.False(f.World.UI.IsPointerOverGui(at));
+        var x = panel.hand.AnchoredPosition.X;
+        f.RunSeconds(0.3);
+        Assert.NotEqual(x, panel.hand.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void AScreenOpenedBeforeTheTextsAreReadIsTranslatedOnceTheyAre()
+    {
+        LoadingUI? loading = null;
+        using var f = new ScreenFixture(language: TextComponent.EN, beforeTexts: g =>
+        {
+            loading = g.Open<LoadingUI>(Constant.UI.UIView_Loading);
+            Assert.Equal("加载中", loading.localizationTexts[0].Text);
+            Assert.Equal(0, g.Problems());
+        });
+        Assert.Equal("Loading...", loading!.localizationTexts[0].Text);
+    }
+
+    [Fact]
+    public void EveryLabelOfEveryScreenHasItsTextInTheThreeLanguages()
+    {
+        using var f = new ScreenFixture();
+        var table = GameConfig.Get<TextConfigData>().TextDic;
+        var paths = new[]
+        {
+            Constant.UI.UIView_MainUI, Constant.UI.UIView_Loading, Constant.UI.UIView_GuidePanel, Constant.UI.UIPopup_Setting,
+            Constant.UI.UIPopup_Shop, Constant.UI.UIPopup_HotelUpgrade, Constant.UI.UIPopup_Debug, Constant.UI.UIPopup_Toast,
+        };
+        foreach (var path in paths)
+        {
+            var form = f.World.Assets.Load<GameObject>(path)!.GetComponent<UIBase>()!;
+            Assert.NotEmpty(form.localizationTexts);
+            foreach (var label in form.localizationTexts)
+            {
+                var key = label.Text.Trim('\n');
+                if (key.Length > TextComponent.KEY_LENGTH) key = key[..TextComponent.KEY_LENGTH];
+                Assert.True(table.TryGetValue(key, out var row), $"{path}: '{label.Text}' has no text");
+                Assert.False(string.IsNullOrWhiteSpace(row.cn) || string.IsNullOrWhiteSpace(row.tw) || string.IsNullOrWhiteSpace(row.en), $"{path}: '{key}' lacks a language");
+            }
+        }
+    }
+}
