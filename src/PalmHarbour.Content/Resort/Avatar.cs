@@ -64,8 +64,9 @@ public static class Avatar
         prints.StartSize = 0.2f;
         prints.ParticleScale = new Vector3(0.55f, 0.06f, 1.1f);
         prints.Lifetime = 2.2f;
-        prints.Color = new Color(120, 96, 72, 90);
-        var steps = go.AddComponent<FootstepsS>();
+        prints.Color = new Color(110, 84, 60, 130);
+        // The prints lie on the floors, under the rugs, wherever the avatar walks.
+        var steps = Node(go.Transform, "Feet", new Vector3(0, Layer.FLOOR + 0.02f, 0)).AddComponent<FootstepsS>();
         steps.system = prints;
         steps.delta = 0.6f;
         steps.gap = 0.11f;

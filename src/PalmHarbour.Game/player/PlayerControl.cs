@@ -103,13 +103,14 @@ public partial class PlayerControl : Component
 
     protected override void OnDestroy()
     {
+        if (_vipSubscribed) MyGameEntry.Event?.Unsubscribe(BuyVipEventArgs.EventId, BuyVipEventCallback);
+        _vipSubscribed = false;
         if (!_subscribed) return;
         var input = World.Input;
         input.FingerDown -= OnFingerDown;
         input.FingerUpdate -= OnFingerUpdate;
         input.FingerUp -= OnFingerUp;
         _subscribed = false;
-        if (_vipSubscribed) MyGameEntry.Event?.Unsubscribe(BuyVipEventArgs.EventId, BuyVipEventCallback);
     }
 
     // ---- steering ----
@@ -139,10 +140,11 @@ public partial class PlayerControl : Component
 
     private void OnFingerUp(Finger finger)
     {
-        Joystick.EndTouch();
         // The engine has already dropped the lifted finger from the active list, and a release during a
-        // tour must end the drag as well: the finger that began it always ends it.
+        // tour must end the drag as well: the finger that began it always ends it. Another finger lifting
+        // leaves the stick where it is.
         if (!_isDragging || finger.Index != _dragFinger) return;
+        Joystick.EndTouch();
         _isDragging = false;
         _dragFinger = -1;
         _startPos = Vector2.Zero;
@@ -180,7 +182,12 @@ public partial class PlayerControl : Component
     private void WalkStep(Vector2 d)
     {
         var length = d.Length();
-        if (length < 1f) return;
+        // A finger held back where it began is a stick at rest: the avatar stands.
+        if (length < 1f)
+        {
+            if (_isMoving) StopWalking();
+            return;
+        }
         var n = d / length;
         var cameraRotation = World.MainCamera?.Transform.Rotation ?? Quaternion.Identity;
         var dir = Vector3.Transform(new Vector3(n.X, 0, n.Y), cameraRotation);

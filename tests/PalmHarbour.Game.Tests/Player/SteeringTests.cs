@@ -68,6 +68,14 @@ public sealed class SteeringTests : IDisposable
         Assert.Equal(2f, _f.Animator.Speed, 3);
         Assert.Equal("ZOU", _f.Animator.CurrentState.Name);
 
+        // Back where the drag began, the stick is at rest and the avatar stands, the finger still down.
+        _f.Hold(Touch, 2);
+        Assert.False(_f.Player.IsMoving());
+        Assert.Equal(0f, _f.Animator.GetFloat("Speed"));
+        Assert.Equal("DAIJI", _f.Animator.CurrentState.Name);
+
+        _f.Hold(Touch + new Vector2(0, -75), 5);
+        Assert.True(_f.Player.IsMoving());
         _f.W.Step();
         Assert.False(_f.Player.IsMoving());
         Assert.Equal(0f, _f.Animator.GetFloat("Speed"));
@@ -180,17 +188,20 @@ public sealed class SteeringTests : IDisposable
     }
 
     [Fact]
-    public void ASecondFingerNeitherSteersNorKeepsTheAvatarWalkingAfterTheFirstLifts()
+    public void ASecondFingerNeitherSteersNorHidesTheStickNorKeepsTheAvatarWalkingAfterTheFirstLifts()
     {
+        var stick = JoystickView.Create(_f.World);
         Start(new Vector3(30, 0, 0));
         var input = _f.World.Input;
         _f.Hold(Touch);
         for (var i = 0; i < 30; i++)
         {
             input.Feed(0, Touch + new Vector2(100, 0));
-            input.Feed(1, new Vector2(200, 100 + i * 10));
+            // A second finger taps beside the first, then comes down again and stays.
+            if (i < 5 || i >= 20) input.Feed(1, new Vector2(200, 100 + i * 10));
             _f.W.Step();
         }
+        Assert.True(stick.IsShown);
         Assert.Equal(28f, Pos.X, 1);
         Assert.Equal(0f, Pos.Z, 2);
         for (var i = 0; i < 10; i++)
@@ -200,6 +211,7 @@ public sealed class SteeringTests : IDisposable
         }
         Assert.False(_f.Player.IsMoving());
         Assert.Equal(28f, Pos.X, 1);
+        Assert.False(stick.IsShown);
     }
 
     [Fact]
