@@ -1,5 +1,8 @@
+using PalmHarbour.Engine;
+using PalmHarbour.Framework;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Resources;
+using PalmHarbour.Game.Save;
 
 namespace PalmHarbour.Game.Player;
 
@@ -57,12 +60,12 @@ public partial class PlayerControl
         _animator?.Play(AnimateUtil.Idle);
     }
 
-    private void BuyVipEventCallback(object? sender, PalmHarbour.Framework.GameEventArgs e)
+    private void BuyVipEventCallback(object? sender, GameEventArgs e)
     {
-        _isVip = MyGameEntry.Save is { IsLoaded: true } save && save.GetSaveData<Save.PaySaveData>().IsPaidVip;
+        _isVip = MyGameEntry.Save is { IsLoaded: true } save && save.GetSaveData<PaySaveData>().IsPaidVip;
         SetVipLook();
     }
 
     // The overseas model's suit material shows the VIP trim through its float "_HW".
-    private void SetVipLook() => overSeaModel?.GetComponentInChildren<Engine.Visual>(includeInactive: true)?.SetProperty(Hw, _isVip ? 1f : 0f);
+    private void SetVipLook() => overSeaModel?.GetComponentInChildren<Visual>(includeInactive: true)?.SetProperty(Hw, _isVip ? 1f : 0f);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Core;
@@ -210,7 +211,7 @@ public partial class PlayerControl
         var t = dish.Transform;
         t.SetParent(room.Transform, worldPositionStays: true);
         t.DOMove(point.point.Position, SERVE_MOVE_TIME);
-        t.Rotation = MathUtil.LookRotation(point.point.Forward, System.Numerics.Vector3.UnitY);
+        t.Rotation = MathUtil.LookRotation(point.point.Forward, Vector3.UnitY);
         room.Use(point.id, dish);
         Restack();
     }
@@ -237,8 +238,8 @@ public partial class PlayerControl
             go = new GameObject(kind.ToString(), World);
             go.Transform.SetParent(parent);
         }
-        go.Transform.LocalPosition = new System.Numerics.Vector3(0, STACK_STEP * _handObjs.Count, 0);
-        go.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        go.Transform.LocalPosition = new Vector3(0, STACK_STEP * _handObjs.Count, 0);
+        go.Transform.LocalRotation = Quaternion.Identity;
         _handObjs.Add((kind, go));
         if (Global.IsVibrate) World.Haptics.Vibrate();
         SoundUtil.PlayInteractSound(SoundUtil.GET_THING, _tr.Position, false);
@@ -246,7 +247,7 @@ public partial class PlayerControl
 
     private void Restack()
     {
-        for (var i = 0; i < _handObjs.Count; i++) _handObjs[i].Go.Transform.LocalPosition = new System.Numerics.Vector3(0, STACK_STEP * i, 0);
+        for (var i = 0; i < _handObjs.Count; i++) _handObjs[i].Go.Transform.LocalPosition = new Vector3(0, STACK_STEP * i, 0);
     }
 
     private void ClearHandObjs()

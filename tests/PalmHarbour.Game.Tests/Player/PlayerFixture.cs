@@ -179,8 +179,6 @@ internal sealed class PlayerFixture : IDisposable
         W.Step();
     }
 
-    public float Seconds(int frames) => frames / 60f;
-
     private void AddRoom(GameObject area, EnumRoom kind)
     {
         var id = RoomId(kind);
