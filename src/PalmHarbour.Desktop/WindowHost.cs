@@ -45,7 +45,7 @@ public sealed class WindowHost
 
         var clock = new DesktopClock();
         using var audio = new RaylibAudioService(new ContentFolder(ContentRoot));
-        var seed = (ulong)DateTime.Now.Ticks;
+        var seed = _options.Seed ?? (ulong)DateTime.Now.Ticks;
         var world = new World(clock, new SeededRandom(seed), audio, preferences);
         world.Time.MaxDeltaTime = 0.1f;
         World.Current = world;
