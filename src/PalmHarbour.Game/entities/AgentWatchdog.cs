@@ -169,11 +169,12 @@ public sealed class AgentWatchdog : Component
                 // A new goal: a later stuck spell is a new episode, logged again.
                 watch.Steps = 0;
                 watch.Still = 0;
-                watch.Key = agent.GoalKey;
-                watch.BestDistance = RemainingDistance(nav);
-                watch.BestProgress = agent.StepProgress;
                 break;
         }
+        // What the step itself changed is no progress; only what the agent does from here on is.
+        watch.Key = agent.GoalKey;
+        watch.BestDistance = RemainingDistance(nav);
+        watch.BestProgress = agent.StepProgress;
     }
 
     // How far the agent still has to walk; 0 when it is not walking anywhere.

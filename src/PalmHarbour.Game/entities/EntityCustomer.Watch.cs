@@ -1,4 +1,5 @@
 using PalmHarbour.Engine;
+using PalmHarbour.Game.Core;
 using PalmHarbour.Game.World;
 
 namespace PalmHarbour.Game.Entities;
@@ -17,8 +18,15 @@ public sealed partial class EntityCustomer : IWatchedAgent
 
     float IWatchedAgent.StepProgress => GetInteractRatio();
 
-    // At its point (served, eating, waiting for the dish) or standing at its place in a line.
-    bool IWatchedAgent.IsWaiting => _state == State.DoThing || (_targetRoom?.Queue is { } queue && queue.InQueue(this) && AgentStopped);
+    // At its point (served, eating, waiting for the dish) or standing at its place in a line; a guest stopped
+    // short of where it was going is not waiting, whatever it thinks.
+    bool IWatchedAgent.IsWaiting =>
+        (_state == State.DoThing || (_targetRoom?.Queue is { } queue && queue.InQueue(this) && AgentStopped)) && NearDestination;
+
+    private bool NearDestination => _aiPath is not { HasDestination: true } agent || Global.GetDistanceOnYPlane(_tr.Position, agent.Destination) <= WAIT_REACH;
+
+    // A line's place or a point counts as reached within this.
+    private const float WAIT_REACH = 1f;
 
     NavAgent? IWatchedAgent.WatchAgent => _aiPath;
 
