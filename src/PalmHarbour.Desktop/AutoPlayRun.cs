@@ -75,6 +75,7 @@ public static class AutoPlayRun
                 var probe = new GameObject("Autoplay", game.World);
                 monitor = probe.AddComponent<SoakMonitor>();
                 bot = probe.AddComponent<AutoPlayer>();
+                if (options.SaveTrace) probe.AddComponent<SaveTrace>().Begin(output);
             };
             game.Run(seconds, options.RealTime);
             var exit = Program.ExitCode(game.Boot);

@@ -51,13 +51,16 @@ public sealed record Options
     /// <summary>A bot plays through the finger, as a person would ("--autoplay").</summary>
     public bool AutoPlay { get; init; }
 
+    /// <summary>With --autoplay: print the rows and money every second and before every write, for the crash test ("--save-trace").</summary>
+    public bool SaveTrace { get; init; }
+
     /// <summary>Stand-in guests and every kind of in-world indicator over the lobby ("--show-indicators", for looking at them).</summary>
     public bool ShowIndicators { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--help]";
 
     /// <summary>Parses the arguments; on failure returns null and a reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -77,6 +80,9 @@ public static class CommandLine
                     break;
                 case "--autoplay":
                     options = options with { AutoPlay = true };
+                    break;
+                case "--save-trace":
+                    options = options with { SaveTrace = true };
                     break;
                 case "--show-indicators":
                     options = options with { ShowIndicators = true };
@@ -204,6 +210,11 @@ public static class CommandLine
         if (options.RealTime && !options.Headless)
         {
             error = "--realtime paces the headless run; the window always runs in real time";
+            return null;
+        }
+        if (options.SaveTrace && !(options.AutoPlay && options.Headless))
+        {
+            error = "--save-trace follows the headless --autoplay run";
             return null;
         }
         return options;
