@@ -59,6 +59,7 @@ public sealed class AutoplayCrashTests
         State? stored = null;
         var lost = new List<double>();
         var played = 0.0;
+        var unsaved = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
             var delay = random.Range(0f, 2.5f);
@@ -78,6 +79,7 @@ public sealed class AutoplayCrashTests
             Assert.True(match >= 0 && now.SameAs(candidates[match]),
                 $"kill {kill} after {delay:F2} s: the save holds {now}, which is neither the last write ({candidates[^1]}) nor the one before it");
             lost.Add(LostSince(trace, candidates[match]));
+            if (!trace.All[^1].SameAs(now)) unsaved++;
             played += trace.All[^1].Time - trace.Resume.Value.Time;
             stored = now with { Time = trace.All[^1].Time };
         }
@@ -89,7 +91,8 @@ public sealed class AutoplayCrashTests
         Assert.True(last is { } l && l.SameAs(stored!.Value), $"the last boot resumed with {last}, not {stored}");
 
         _output.WriteLine($"{Kills} kills over {played:F0} s of game time; the resort grew to {stored!.Value}; " +
-                          $"play lost per kill: median {lost.OrderBy(x => x).ElementAt(lost.Count / 2):F2} s, most {lost.Max():F2} s");
+                          $"{unsaved} kills came before the write of changes seen in the last trace line; " +
+                          $"play lost beyond the last trace second: median {lost.OrderBy(x => x).ElementAt(lost.Count / 2):F2} s, most {lost.Max():F2} s");
         Assert.All(lost, l => Assert.InRange(l, 0, LOST_LIMIT));
     }
 
