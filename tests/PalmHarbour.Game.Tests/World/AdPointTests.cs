@@ -261,6 +261,38 @@ public sealed class AdPointTests : IDisposable
         Assert.Equal(2, Json.Parse(Assert.Single(AdReports()).Text).GetProperty("loc").GetInt32());
     }
 
+    [Fact]
+    public void TheFreeRideEndsAfterThreeMinutesWithTheMainScreensCountdownAndThePaidOneAfterWardsCountsFive()
+    {
+        var point = Point(EnumAd.SpeedUp, EnumAdObj.MagicBroom);
+        var panel = _f.OpenMain().adSpeedUpCutDownGo!;
+        var text = panel.Transform.Find("cutdown_bg/Text")!.GameObject.GetComponent<Label>()!;
+        var player = _f.Player!;
+        Stand(true);
+        _f.Step(2);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal("03:00", text.Text);
+        Stand(false);
+        _f.RunSeconds(GameConstant.AD_SPEED_UP_TIME_FREE - 0.2);
+        Assert.Equal((2f, true), (player.GetSpeedUp(), panel.ActiveSelf));
+        Assert.Equal("00:01", text.Text);
+        _f.RunSeconds(0.3);
+        Assert.Equal((1f, false, false), (player.GetSpeedUp(), panel.ActiveSelf, Global.IsSpeedUpFree));
+
+        // The prop is back; its ad's ride is the full five minutes.
+        _f.LoadRewardedAd();
+        Stand(true);
+        _f.RunSeconds(2.1);
+        _f.Reward(Assert.Single(_f.AdHelper.Watches).Id);
+        _f.Step(3);
+        Assert.True(point.IsCd);
+        Assert.Equal("05:00", text.Text);
+        _f.RunSeconds(GameConstant.AD_SPEED_UP_TIME_FREE + 1);
+        Assert.Equal((2f, true), (player.GetSpeedUp(), panel.ActiveSelf));
+        _f.RunSeconds(GameConstant.AD_SPEED_UP_TIME - GameConstant.AD_SPEED_UP_TIME_FREE);
+        Assert.Equal((1f, false), (player.GetSpeedUp(), panel.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, false)]
