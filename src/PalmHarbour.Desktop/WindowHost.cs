@@ -63,10 +63,12 @@ public sealed class WindowHost
         var boot = BootScene.Build(world, settings);
         DevAdTrigger? adTrigger = null;
         DevIndicatorShowcase? showcase = null;
+        DevAdPointVisit? adPointVisit = null;
         boot.Ready += () =>
         {
             if (_options.ShowAd is { } ad) (adTrigger = new GameObject(nameof(DevAdTrigger), world).AddComponent<DevAdTrigger>()).Type = ad;
             if (_options.ShowIndicators) showcase = new GameObject(nameof(DevIndicatorShowcase), world).AddComponent<DevIndicatorShowcase>();
+            if (_options.OnAdPoint) adPointVisit = new GameObject(nameof(DevAdPointVisit), world).AddComponent<DevAdPointVisit>();
         };
 
         var wasFocused = true;
@@ -143,6 +145,7 @@ public sealed class WindowHost
             if (settled) settledAt ??= elapsed;
             if (boot.State == BootState.Ready && _options.ShowAd != null) settled = adTrigger?.Settled ?? false;
             if (boot.State == BootState.Ready && _options.ShowIndicators) settled &= showcase?.Settled ?? false;
+            if (boot.State == BootState.Ready && _options.OnAdPoint) settled &= adPointVisit?.Settled ?? false;
             if (_options.ScreenshotPath != null && settled && elapsed - settledAt >= SETTLE_SECONDS && frames >= SETTLE_FRAMES)
             {
                 exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;

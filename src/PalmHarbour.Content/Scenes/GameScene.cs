@@ -157,7 +157,8 @@ public static class GameScene
         Props.Boat(shore.Transform, new Vector3(-41f, -0.3f, -8f), 160f, Palette.Sun);
         // Palms along the fence, and a few on the sand of the east and west shores.
         // None right by the gate: the follow camera looks over it at the start, and a palm there hides the avatar.
-        var palms = new[] { -30f, -22.5f, -15f, 14.5f, 19f };
+        // None right in front of an ad point either, for the same reason.
+        var palms = new[] { -30f, -26.5f, -15f, 14.5f, 19f };
         for (var i = 0; i < palms.Length; i++) Props.Palm(shore.Transform, new Vector3(palms[i], 0, -0.4f), 3.0f + (i % 3) * 0.3f, 6f, i * 50f);
         foreach (var (x, z) in new[] { (21.5f, -8f), (21.8f, -18f), (20.8f, -27f), (-34.6f, -4f), (-35f, -14f), (-34.4f, -22f), (-34.8f, -31f) })
             Props.Palm(shore.Transform, new Vector3(x, 0, z), 3.4f, 10f, x * 13f + z);
