@@ -100,7 +100,7 @@ public sealed class GuideSystemTests
         using var f = new ResortFixture(guideStep: 0);
         var player = f.Game.GetPlayer()!;
         player.Transform.Position = Counter(f);
-        f.RunUntil(() => false, 20);
+        f.Step(1200);
         Assert.False(PanelOpen);
         Assert.Empty(Arrows());
         Assert.False(player.IsPrepareDialog);
@@ -147,7 +147,7 @@ public sealed class GuideSystemTests
     {
         using var f = new ResortFixture(guideStep: 3);
         f.Building.Unlock(ROOM_101, false);
-        f.RunUntil(() => false, 5);
+        f.Step(300);
         var room = f.RoomOf(ROOM_101)!;
         Assert.True(room.GameObject.ActiveInHierarchy);
         Assert.Equal(0, Guide.InterStep);

@@ -262,7 +262,7 @@ public sealed class AdPointTests : IDisposable
     }
 
     [Fact]
-    public void TheFreeRideEndsAfterThreeMinutesWithTheMainScreensCountdownAndThePaidOneAfterWardsCountsFive()
+    public void TheFreeRideEndsAfterThreeMinutesWithTheMainScreensCountdownAndThePaidOneAfterwardsCountsFive()
     {
         var point = Point(EnumAd.SpeedUp, EnumAdObj.MagicBroom);
         var panel = _f.OpenMain().adSpeedUpCutDownGo!;
