@@ -65,12 +65,14 @@ public sealed class WindowHost
         var boot = BootScene.Build(world, settings);
         DevAdTrigger? adTrigger = null;
         DevIndicatorShowcase? showcase = null;
+        DevAdPointVisit? adPointVisit = null;
         boot.Ready += () =>
         {
             if (_options.ShowAd is { } ad) (adTrigger = new GameObject(nameof(DevAdTrigger), world).AddComponent<DevAdTrigger>()).Type = ad;
             if (_options.ShowIndicators) showcase = new GameObject(nameof(DevIndicatorShowcase), world).AddComponent<DevIndicatorShowcase>();
             // The bot's finger is the mouse's: a press of the mouse takes over while it is held.
             if (_options.AutoPlay) new GameObject(nameof(AutoPlayer), world).AddComponent<AutoPlayer>();
+            if (_options.OnAdPoint) adPointVisit = new GameObject(nameof(DevAdPointVisit), world).AddComponent<DevAdPointVisit>();
         };
 
         var wasFocused = true;
@@ -147,6 +149,7 @@ public sealed class WindowHost
             if (settled) settledAt ??= elapsed;
             if (boot.State == BootState.Ready && _options.ShowAd != null) settled = adTrigger?.Settled ?? false;
             if (boot.State == BootState.Ready && _options.ShowIndicators) settled &= showcase?.Settled ?? false;
+            if (boot.State == BootState.Ready && _options.OnAdPoint) settled &= adPointVisit?.Settled ?? false;
             // With --seconds the picture shows the game that long after it settled, so guests and staff are at work in it.
             var shotDue = _options.Seconds is { } shotAt ? elapsed - settledAt >= shotAt : elapsed - settledAt >= SETTLE_SECONDS;
             if (_options.ScreenshotPath != null && settled && shotDue && frames >= SETTLE_FRAMES)

@@ -25,6 +25,7 @@ public sealed class CommandLineTests
     [InlineData("--profile", "10", "--screenshot", "a.png")]
     [InlineData("--headless", "--stress")]
     [InlineData("--headless", "--show-indicators")]
+    [InlineData("--headless", "--on-ad-point")]
     [InlineData("--msaa", "8x")]
     [InlineData("--unlock-all", "--save-dir", "here")]
     [InlineData("--save-dir", "")]
@@ -77,6 +78,8 @@ public sealed class CommandLineTests
         Assert.True(bot.AutoPlay && bot.SaveTrace);
         Assert.Equal(42ul, bot.Seed);
         Assert.Null(o.Seed);
+        Assert.True(CommandLine.Parse(new[] { "--unlock-all", "--on-ad-point" }, out _)!.OnAdPoint);
+        Assert.False(o.OnAdPoint);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace PalmHarbour.Content.Resort;
 
 /// <summary>
 /// The templates of the resort: the pay-to-build pad, the marker under a served point, a money pile,
-/// and the smoke puff.
+/// the smoke puff and the ad point.
 /// </summary>
 public static class ResortTemplates
 {
@@ -23,6 +23,7 @@ public static class ResortTemplates
         assets.RegisterTemplate(BuildSystem.EVENT_POINT_TEMPLATE, EventPoint);
         assets.RegisterTemplate(ITEM_POINT_MARKER, PointMarker);
         assets.RegisterTemplate(SMOKE_PUFF, SmokePuff);
+        assets.RegisterTemplate(BuildSystem.AD_POINT_TEMPLATE, AdProps.AdPointTemplate);
         Guests.Register(assets);
     }
 

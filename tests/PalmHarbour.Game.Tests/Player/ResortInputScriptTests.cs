@@ -34,6 +34,8 @@ public sealed class ResortInputScriptTests
         var cost = f.Table.ContentConfigDict[ROOM_101].cost;
         Assert.Equal(GameScene.PlayerStart, player.Transform.Position);
         Assert.False(room.showGo!.ActiveSelf);
+        // A new game first shows the counter the guide points at; the avatar is steered once the camera is back.
+        Assert.True(f.RunUntil(() => tours.IsCanOperate, 3));
 
         // The way to the pad, as the player sees it on screen: right is the camera's right, up is away from it.
         var start = player.Transform.Position;
