@@ -28,6 +28,12 @@ public static class AutoPlayRun
 
         public IReadOnlyList<AutoPlayer.Unlock> Unlocks { get; init; } = Array.Empty<AutoPlayer.Unlock>();
 
+        /// <summary>When each step of the first-run guide ended.</summary>
+        public IReadOnlyList<double> GuideSteps { get; init; } = Array.Empty<double>();
+
+        /// <summary>Speed-up rides the bot took.</summary>
+        public int Rides { get; init; }
+
         /// <summary>Rows of the content table that the player can ever unlock (all of them).</summary>
         public int Rows { get; init; }
 
@@ -89,6 +95,8 @@ public static class AutoPlayRun
                 GameSeconds = game.World.Time.GameTime,
                 Frames = game.Host.FramesRun,
                 Unlocks = bot.Unlocks.ToArray(),
+                GuideSteps = bot.GuideSteps.ToArray(),
+                Rides = bot.Rides,
                 Rows = GameConfig.Get<ContentConfigData>().ContentConfigDict.Count,
                 Unlocked = rows.Count,
                 Errors = monitor.Errors,
@@ -142,6 +150,8 @@ public static class AutoPlayRun
             var first = byPlayer[0];
             s.AppendLine(CultureInfo.InvariantCulture, $"  first unlock {t(first.GameTime)} ({first.Id} {first.Name})");
         }
+        if (r.GuideSteps.Count > 0)
+            s.AppendLine(CultureInfo.InvariantCulture, $"  guide steps done at {string.Join(", ", r.GuideSteps.Select(g => t(g)))}; {r.Rides} speed-up ride(s)");
         foreach (var area in r.Unlocks.Where(u => u.Type == EnumContentType.Area))
             s.AppendLine(CultureInfo.InvariantCulture, $"  area {area.Id} {area.Name} {t(area.GameTime)}");
         if (r.Unlocked == r.Rows && r.Unlocks.Count > 0)

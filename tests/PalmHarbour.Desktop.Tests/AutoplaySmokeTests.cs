@@ -28,6 +28,8 @@ public sealed class AutoplaySmokeTests
             var bought = report.Unlocks.Where(u => u.ByPlayer).ToList();
             Assert.True(bought.Count >= 5 && bought[0].GameTime < 60, summary);
             Assert.Equal((long)(GAME_SECONDS * 60), report.Frames);
+            // It follows the guide's arrow to the counter before it buys anything, the guide to its end, and takes the lobby's free ride.
+            Assert.True(report.GuideSteps.Count == 3 && report.GuideSteps[0] < bought[0].GameTime && report.Rides >= 1, summary);
         }
         finally
         {

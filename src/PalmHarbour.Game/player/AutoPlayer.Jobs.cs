@@ -26,6 +26,8 @@ public sealed partial class AutoPlayer
         PutStock,
         Collect,
         Throw,
+        Ride,
+        Guide,
     }
 
     private struct Job
@@ -56,6 +58,10 @@ public sealed partial class AutoPlayer
     private const float CLEAN_RANGE = 0.5f;
     private const float PILE_RANGE = 0.5f;
     private const float BIN_RANGE = 0.6f;
+    private const float RIDE_RANGE = GameConstant.POINT_RANGE - 0.2f;
+
+    // Work this close to a guide arrow is what the arrow shows.
+    private const float ARROW_NEAR = 1.5f;
 
     /// <summary>Longest stand at a job that changes nothing (no money moves, nothing is picked up or put down) before trying something else.</summary>
     private static float StandLimit(JobKind kind) => kind switch
@@ -82,7 +88,9 @@ public sealed partial class AutoPlayer
             return button != null && ScreenOf(button) is { } at ? new Job { Kind = JobKind.Tap, TapAt = at } : default;
         var carried = _player!.HandObjs;
         if (carried.Count > 0) return CarryJob();
+        if (_arrows.Count > 0 && GuideJob() is { Kind: not JobKind.None } guide) return guide;
         if (PayJob() is { Kind: not JobKind.None } pay) return pay;
+        if (RideJob() is { Kind: not JobKind.None } ride) return ride;
         if (FetchDish() is { Kind: not JobKind.None } fetch) return fetch;
         // A guest checks in only when a table is free for it, and pays at the bar only when a bar table is.
         if (HasFreeSeat(EnumRoom.Dining, EnumCustomerPoint.FoodTable) && StaffJob(EnumRoom.Hall, EnumWorkerPoint.Counter, EnumRole.Receptionist) is { Kind: not JobKind.None } desk) return desk;
@@ -374,6 +382,64 @@ public sealed partial class AutoPlayer
             }
         }
         return null;
+    }
+
+    // ---- the guide and the free ride ----
+
+    /// <summary>
+    /// While the guide's arrows are up: the work they point at (the counter, the dish to pick up, the spots of
+    /// the room to clean) before anything else, and without such work the nearest arrow itself.
+    /// </summary>
+    private Job GuideJob()
+    {
+        var hall = Build?.GetFirstRoom(EnumRoom.Hall);
+        var counter = hall == null || CounterPoint(hall, EnumWorkerPoint.Counter) is not { } p || (p.usingObject != null && p.usingObject != _player!.GameObject)
+            ? default
+            : At(JobKind.Staff, p.point.Position, STAFF_RANGE, p, hall);
+        foreach (var job in new[] { counter, FetchDish(), CleanJob() })
+        {
+            if (job.Kind != JobKind.None && NearArrow(job.Target)) return job;
+        }
+        var pos = _player!.Transform.Position;
+        var best = default(Job);
+        var bestDistance = float.PositiveInfinity;
+        foreach (var arrow in _arrows)
+        {
+            var d = Global.GetDistanceOnYPlane(pos, arrow);
+            if (d >= bestDistance) continue;
+            var job = At(JobKind.Guide, arrow, GameConstant.POINT_RANGE, arrow);
+            if (job.Kind == JobKind.None) continue;
+            best = job;
+            bestDistance = d;
+        }
+        return best;
+    }
+
+    private bool NearArrow(Vector3 target)
+    {
+        foreach (var arrow in _arrows)
+        {
+            if (Global.GetDistanceOnYPlane(arrow, target) <= ARROW_NEAR) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The nearest ad point that shows its free speed-up bubble: the ride is granted as the avatar steps on.</summary>
+    private Job RideJob()
+    {
+        var pos = _player!.Transform.Position;
+        var best = default(Job);
+        var bestDistance = float.PositiveInfinity;
+        foreach (var ad in _freeRides)
+        {
+            var d = Global.GetDistanceOnYPlane(pos, ad.Transform.Position);
+            if (d >= bestDistance) continue;
+            var job = At(JobKind.Ride, ad.Transform.Position, RIDE_RANGE, ad);
+            if (job.Kind == JobKind.None) continue;
+            best = job;
+            bestDistance = d;
+        }
+        return best;
     }
 
     // ---- money ----

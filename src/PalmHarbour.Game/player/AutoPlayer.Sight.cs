@@ -6,6 +6,7 @@ using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Entities;
 using PalmHarbour.Game.InGameUI;
+using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.UI;
 using PalmHarbour.Game.World;
 
@@ -52,6 +53,8 @@ public sealed partial class AutoPlayer
     private readonly List<Diner> _diners = new();
     private readonly List<Transform> _dirtySpots = new();
     private readonly List<(Transform Item, EnumHandObj Kind)> _lacking = new();
+    private readonly List<Vector3> _arrows = new();
+    private readonly List<AdPoint> _freeRides = new();
     private readonly HashSet<EnumRole> _hired = new();
     private readonly HashSet<(EnumRole, int)> _hiredInArea = new();
     private readonly List<Entity> _entities = new();
@@ -66,6 +69,7 @@ public sealed partial class AutoPlayer
         _shownMoney = ShownMoney();
         SeePads();
         SeeIndicators();
+        SeeArrows();
         SeeStaff();
         NoteNeeds();
     }
@@ -147,6 +151,7 @@ public sealed partial class AutoPlayer
         _diners.Clear();
         _dirtySpots.Clear();
         _lacking.Clear();
+        _freeRides.Clear();
         var ui = SystemManager.GetSystem<InGameUISystem>();
         if (ui == null) return;
         foreach (var shown in ui.ShowingObjects)
@@ -160,6 +165,11 @@ public sealed partial class AutoPlayer
                     break;
                 case InGameUILack:
                     if (ShownKind(shown.Tr) is { } kind) _lacking.Add((target, kind));
+                    break;
+                // The free speed-up's bubble stands over its ad point.
+                case InGameUIDialog { MyDialogType: InGameUIDialog.InGameUIDialogInfo.DialogType.SpeedAd }
+                    when target.GameObject.GetComponent<AdPoint>() is { } ad:
+                    _freeRides.Add(ad);
                     break;
                 // A ring over a guest is its check-in or payment; a ring over a spot of a room is dirt.
                 case InGameUIPointProgress when target.GameObject.GetComponent<EntityCustomer>() == null:
@@ -215,6 +225,19 @@ public sealed partial class AutoPlayer
             if (room.roomId == kind && room.IsUnlock && room.IsInMe(pos)) return room;
         }
         return null;
+    }
+
+    // The guide's arrows that are up, by the ground under their tips.
+    private void SeeArrows()
+    {
+        _arrows.Clear();
+        var guide = SystemManager.GetSystem<GuideSystem>();
+        if (guide == null || guide.CurStep == 0) return;
+        if (guide.arrowGo is { ActiveInHierarchy: true } arrow) _arrows.Add(arrow.Transform.Position with { Y = 0 });
+        foreach (var extra in guide.TempArrows)
+        {
+            if (extra.ActiveInHierarchy) _arrows.Add(extra.Transform.Position with { Y = 0 });
+        }
     }
 
     // Who works here: the figures in their uniforms, and the area each one keeps.

@@ -4,6 +4,7 @@ using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.World;
 
 namespace PalmHarbour.Game.Player;
@@ -68,6 +69,16 @@ public sealed partial class AutoPlayer : Component
 
     public IReadOnlyList<Unlock> Unlocks => _unlocks;
 
+    /// <summary>Game time at which each step of the first-run guide was seen to end, in order.</summary>
+    public IReadOnlyList<double> GuideSteps => _guideSteps;
+
+    /// <summary>Speed-up rides the avatar was seen to start.</summary>
+    public int Rides { get; private set; }
+
+    private readonly List<double> _guideSteps = new();
+    private int _guideStep = -1;
+    private bool _riding;
+
     public event Action<Unlock>? Unlocked;
 
     /// <summary>What the bot is doing now, for the log and the tests.</summary>
@@ -126,10 +137,33 @@ public sealed partial class AutoPlayer : Component
             _thinkTimer = THINK_SECONDS;
             ForgetExpired();
             Look();
+            NoteProgress();
             var next = Think();
             if (!next.SameAs(_job)) Begin(next);
         }
         Act();
+    }
+
+    // The guide's step and the avatar's ride, as the screen shows them (the panel, the arrows, the vehicle).
+    private void NoteProgress()
+    {
+        var step = GuideSystem.CurrentStep;
+        if (step != _guideStep)
+        {
+            if (_guideStep > 0)
+            {
+                _guideSteps.Add(Time.GameTime);
+                Log.Info($"{LOG_PREFIX} {FormatTime(Time.GameTime)} guide step {_guideStep} done" + (step == 0 ? ": the guide is over" : ""));
+            }
+            _guideStep = step;
+        }
+        var riding = _player!.GetSpeedUp() > 1f;
+        if (riding && !_riding)
+        {
+            Rides++;
+            Log.Info($"{LOG_PREFIX} {FormatTime(Time.GameTime)} rides the {_player.getSpeedUpObjType()}");
+        }
+        _riding = riding;
     }
 
     private void Begin(Job job)
