@@ -99,7 +99,12 @@ public sealed partial class AutoPlayer
         if (FetchStock() is { Kind: not JobKind.None } stock) return stock;
         if (CollectJob() is { Kind: not JobKind.None } collect) return collect;
         // Nothing to do: wait at the counter while nobody is hired to keep it.
-        if (_hired.Contains(EnumRole.Receptionist)) return default;
+        return _hired.Contains(EnumRole.Receptionist) ? default : FrontDesk();
+    }
+
+    /// <summary>The lobby's counter, unless somebody else stands at it.</summary>
+    private Job FrontDesk()
+    {
         var room = Build?.GetFirstRoom(EnumRoom.Hall);
         return room != null && CounterPoint(room, EnumWorkerPoint.Counter) is { } p && (p.usingObject == null || p.usingObject == _player!.GameObject)
             ? At(JobKind.Staff, p.point.Position, STAFF_RANGE, p, room)
@@ -392,14 +397,9 @@ public sealed partial class AutoPlayer
     /// </summary>
     private Job GuideJob()
     {
-        var hall = Build?.GetFirstRoom(EnumRoom.Hall);
-        var counter = hall == null || CounterPoint(hall, EnumWorkerPoint.Counter) is not { } p || (p.usingObject != null && p.usingObject != _player!.GameObject)
-            ? default
-            : At(JobKind.Staff, p.point.Position, STAFF_RANGE, p, hall);
-        foreach (var job in new[] { counter, FetchDish(), CleanJob() })
-        {
-            if (job.Kind != JobKind.None && NearArrow(job.Target)) return job;
-        }
+        if (FrontDesk() is var counter && PointedAt(counter)) return counter;
+        if (FetchDish() is var fetch && PointedAt(fetch)) return fetch;
+        if (CleanJob() is var clean && PointedAt(clean)) return clean;
         var pos = _player!.Transform.Position;
         var best = default(Job);
         var bestDistance = float.PositiveInfinity;
@@ -415,11 +415,12 @@ public sealed partial class AutoPlayer
         return best;
     }
 
-    private bool NearArrow(Vector3 target)
+    private bool PointedAt(Job job)
     {
+        if (job.Kind == JobKind.None) return false;
         foreach (var arrow in _arrows)
         {
-            if (Global.GetDistanceOnYPlane(arrow, target) <= ARROW_NEAR) return true;
+            if (Global.GetDistanceOnYPlane(arrow, job.Target) <= ARROW_NEAR) return true;
         }
         return false;
     }
