@@ -24,6 +24,7 @@ public static class ResortTemplates
         assets.RegisterTemplate(ITEM_POINT_MARKER, PointMarker);
         assets.RegisterTemplate(SMOKE_PUFF, SmokePuff);
         Guests.Register(assets);
+        Workers.Register(assets);
     }
 
     /// <summary>

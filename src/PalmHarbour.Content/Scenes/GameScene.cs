@@ -67,6 +67,7 @@ public static class GameScene
         effects.particleDict[EnumParticle.YanWu] = world.Assets.Load<GameObject>(ResortTemplates.SMOKE_PUFF)!;
         InGameUITemplates.AddTo(ui, new UIKit(world.Assets));
         Guests.Setup(game);
+        Workers.Setup(game);
 
         var camera = new GameObject("Main Camera", world);
         camera.Transform.Position = CameraAt;

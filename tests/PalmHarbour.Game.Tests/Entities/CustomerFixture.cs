@@ -61,6 +61,7 @@ internal sealed class CustomerFixture : IDisposable
     {
         store.RegisterTemplate(BuildSystem.EVENT_POINT_TEMPLATE, WorldFixture.BuildPadTemplate);
         Guests.Register(store);
+        Workers.Register(store);
     }
 
     private readonly WorldFixture _f;
@@ -133,6 +134,7 @@ internal sealed class CustomerFixture : IDisposable
         }
         _f.Build.LoadRoomEditor();
         Guests.Setup(_f.Game);
+        Workers.Setup(_f.Game);
         _f.Effects.particleDict[EnumParticle.YanWu] = SmokeTemplate();
         _f.World.Navigation = NavGraph.Build(new NavGraphSettings { NodeSize = 0.5f, AgentRadius = 0.2f }, new[] { NavBox.Rect(-30, -40, 30, 12) });
         setup?.Invoke(this);
