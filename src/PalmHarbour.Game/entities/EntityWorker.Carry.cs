@@ -120,25 +120,38 @@ public sealed partial class EntityWorker
         Restack();
     }
 
-    // ---- waiter ----
-
-    private void WaiterStep(float deltaTime)
+    /// <summary>
+    /// The frame of both carrying roles. At a point a worker puts in put mode and takes in take mode (a
+    /// mover only while some target still needs that kind); in any other mode it has no business there.
+    /// </summary>
+    private void CarrierStep(float deltaTime)
     {
+        var isWaiter = _info.roleType == EnumRole.Waiter;
         switch (_state)
         {
-            case State.Idle:
+            case State.Idle when isWaiter:
                 WaiterIdle();
+                break;
+            case State.Idle:
+                MoverIdle();
                 break;
             case State.Walk:
                 PassPointAndUse();
                 break;
+            case State.DoThing when _waiterState == WaiterState.Put:
+                WorkerPointPutThingLogic(isWaiter);
+                break;
+            case State.DoThing when _waiterState == WaiterState.Take && (isWaiter || SomeTargetNeeds(_targetRoom!.GetWorkerPointHandObjType(_targetPointId))):
+                WorkerPointTakeThingLogic(deltaTime);
+                break;
             case State.DoThing:
-                if (_waiterState == WaiterState.Put) WorkerPointPutThingLogic(true);
-                else if (_waiterState == WaiterState.Take) WorkerPointTakeThingLogic(deltaTime);
-                else GoIdle();
+                StopMove();
+                _state = State.Idle;
                 break;
         }
     }
+
+    // ---- waiter ----
 
     private void WaiterIdle()
     {
@@ -193,31 +206,7 @@ public sealed partial class EntityWorker
         if (spot != null) WalkToDestination(spot.Position, true);
     }
 
-    private void GoIdle()
-    {
-        StopMove();
-        _state = State.Idle;
-    }
-
     // ---- mover ----
-
-    private void MoverStep(float deltaTime)
-    {
-        switch (_state)
-        {
-            case State.Idle:
-                MoverIdle();
-                break;
-            case State.Walk:
-                PassPointAndUse();
-                break;
-            case State.DoThing:
-                if (_waiterState == WaiterState.Put) WorkerPointPutThingLogic(false);
-                else if (_waiterState == WaiterState.Take && SomeTargetNeeds(_targetRoom!.GetWorkerPointHandObjType(_targetPointId))) WorkerPointTakeThingLogic(deltaTime);
-                else GoIdle();
-                break;
-        }
-    }
 
     private void MoverIdle()
     {
@@ -235,8 +224,15 @@ public sealed partial class EntityWorker
             GetTargetPointIds(EnumRoom.SaleRoom, EnumWorkerPoint.PutDrinking);
             GetTargetPointIds(EnumRoom.Spa, EnumWorkerPoint.PutTowel);
         }
-        if (_waiterState == WaiterState.Take && carried < CarryCount && _targetIds.Count > carried)
+        // The next target not yet fetched for decides what to take; one that was filled meanwhile is dropped,
+        // or the mover would stand at the take point for ever with nothing left to take for it.
+        while (_waiterState == WaiterState.Take && carried < CarryCount && _targetIds.Count > carried)
         {
+            if (!NeedsStock(_targetIds[carried]))
+            {
+                _targetIds.RemoveAt(carried);
+                continue;
+            }
             SearchPointAndWalk(EnumRoom.UtilityRoom, TakePointFor(_targetIds[carried].Room.roomId));
             return;
         }

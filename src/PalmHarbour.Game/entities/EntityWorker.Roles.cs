@@ -14,39 +14,25 @@ public sealed partial class EntityWorker
     // Scratch list for the cleaner's rooms, shared by every worker (one update runs at a time).
     private static readonly List<Room> Rooms = new();
 
-    // ---- receptionist ----
+    // ---- receptionist and bartender ----
 
-    private void ReceptionistStep()
+    /// <summary>To the counter of the first open room of the kind, and there for good: working while the first guest in line is served.</summary>
+    private void CounterStep(EnumRoom kind, EnumWorkerPoint counter)
     {
         switch (_state)
         {
             case State.Idle:
-                SearchPointAndWalk(EnumRoom.Hall, EnumWorkerPoint.Counter);
+                SearchPointAndWalk(kind, counter);
                 break;
             case State.Walk:
                 ReachPointAndUse("");
+                break;
+            case State.DoThing when kind == EnumRoom.Bar:
+                HoldCup();
+                Play(FirstInLineServed() ? AnimateUtil.Worker_Mix : AnimateUtil.Take_Idle);
                 break;
             case State.DoThing:
                 Play(FirstInLineServed() ? AnimateUtil.Worker_Bill : AnimateUtil.Idle);
-                break;
-        }
-    }
-
-    // ---- bartender ----
-
-    private void BartenderStep()
-    {
-        switch (_state)
-        {
-            case State.Idle:
-                SearchPointAndWalk(EnumRoom.Bar, EnumWorkerPoint.BarCounter);
-                break;
-            case State.Walk:
-                ReachPointAndUse("");
-                break;
-            case State.DoThing:
-                HoldCup();
-                Play(FirstInLineServed() ? AnimateUtil.Worker_Mix : AnimateUtil.Take_Idle);
                 break;
         }
     }

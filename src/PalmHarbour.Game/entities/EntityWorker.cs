@@ -186,11 +186,10 @@ public sealed partial class EntityWorker : EntityObjBase
         CarryAnimation();
         switch (_info.roleType)
         {
-            case EnumRole.Receptionist: ReceptionistStep(); break;
-            case EnumRole.Bunny: BartenderStep(); break;
+            case EnumRole.Receptionist: CounterStep(EnumRoom.Hall, EnumWorkerPoint.Counter); break;
+            case EnumRole.Bunny: CounterStep(EnumRoom.Bar, EnumWorkerPoint.BarCounter); break;
             case EnumRole.Cleaner: CleanerStep(); break;
-            case EnumRole.Waiter: WaiterStep(elapseSeconds); break;
-            case EnumRole.Mover: MoverStep(elapseSeconds); break;
+            case EnumRole.Waiter or EnumRole.Mover: CarrierStep(elapseSeconds); break;
         }
     }
 

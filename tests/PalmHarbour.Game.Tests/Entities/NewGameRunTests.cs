@@ -60,15 +60,13 @@ public sealed class NewGameRunTests
     }
 
     [Fact]
-    public void TenMinutesOfTheWholeResortServeEveryVisit()
+    public void TenMinutesOfTheWholeResortRunByItsStaffServeEveryVisit()
     {
         using var f = new ResortFixture(unlockAll: true);
-        var staff = f.Game.GameObject.AddComponent<StandInStaff>();
         var visits = f.Game.GameObject.AddComponent<VisitCounter>();
         var census = new Census();
         f.RunUntil(() => false, 600);
-        _out.WriteLine($"spawned {census.Spawned}, left {census.Left}, on their way {census.Shown}; served: {visits}; turned away {visits.TurnedAway}; " +
-                       $"dishes {staff.DishesServed}, refills {staff.Refills}");
+        _out.WriteLine($"spawned {census.Spawned}, left {census.Left}, on their way {census.Shown}; served: {visits}; turned away {visits.TurnedAway}");
 
         Assert.Equal(census.Spawned, census.Left + census.Shown);
         foreach (var visit in new[] { Target.Pay, Target.Eat, Target.Spa, Target.Bar, Target.Sleep, Target.Drink })
