@@ -91,7 +91,7 @@ public sealed class WindowHost
             // The game asks for fullscreen (F11, the settings); the window fills the screen without changing its mode.
             if (world.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            FeedInput(world.Input);
+            FeedInput(world.Input, focused);
             world.Frame();
             world.Audio.Update(world.Time.UnscaledDeltaTime);
             frames++;
@@ -159,10 +159,14 @@ public sealed class WindowHost
         return exitCode;
     }
 
-    private static void FeedInput(Input input)
+    /// <summary>
+    /// The left button is finger 0 and the arrows and WASD steer. Without the focus nothing is held: a drag
+    /// or a key the window no longer hears must not keep the avatar walking.
+    /// </summary>
+    private static void FeedInput(Input input, bool focused)
     {
         var mouse = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) input.Feed(0, mouse);
+        if (focused && Raylib.IsMouseButtonDown(MouseButton.Left)) input.Feed(0, mouse);
         input.HoverPosition = Raylib.IsCursorOnScreen() ? mouse : null;
         input.ScrollWheel = Raylib.GetMouseWheelMoveV();
         var touches = Raylib.GetTouchPointCount();
@@ -173,7 +177,7 @@ public sealed class WindowHost
         if (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)) axis.X += 1;
         if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up)) axis.Y += 1;
         if (Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down)) axis.Y -= 1;
-        input.KeyAxis = axis.LengthSquared() > 1 ? Vector2.Normalize(axis) : axis;
+        input.KeyAxis = !focused ? Vector2.Zero : axis.LengthSquared() > 1 ? Vector2.Normalize(axis) : axis;
 
         input.KeysPressed.Clear();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.KeysPressed.Add("Escape");

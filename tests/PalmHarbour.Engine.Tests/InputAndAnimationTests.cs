@@ -58,6 +58,59 @@ public sealed class InputAndAnimationTests : IDisposable
     }
 
     [Fact]
+    public void TransitionsLeaveAStateWhenItsFloatPassesTheThresholdOneStepAnUpdateFirstMatchWinning()
+    {
+        var animator = _f.Create("walker").AddComponent<Animator>();
+        animator.AddState("DAIJI");
+        animator.AddState("ZOU");
+        animator.AddState("PAO");
+        animator.AddState("QISAOBA");
+        animator.AddTransition("DAIJI", "ZOU", "Speed", AnimatorConditionMode.Greater, 0.1f);
+        animator.AddTransition("DAIJI", "PAO", "Speed", AnimatorConditionMode.Greater, 5f);
+        animator.AddTransition("ZOU", "PAO", "Speed", AnimatorConditionMode.Greater, 5f);
+        animator.AddTransition("ZOU", "DAIJI", "Speed", AnimatorConditionMode.Less, 0.1f);
+        animator.AddTransition("PAO", "DAIJI", "Speed", AnimatorConditionMode.Less, 0.1f);
+        Assert.Throws<ArgumentException>(() => animator.AddTransition("ZOU", "FEI", "Speed", AnimatorConditionMode.Greater, 1f));
+
+        var seen = new List<string>();
+        foreach (var speed in new[] { 0f, 0.1f, 6f, 6f, 0.05f, 3f })
+        {
+            animator.SetFloat("Speed", speed);
+            _f.Host.Step();
+            seen.Add(animator.CurrentState.Name);
+        }
+        Assert.Equal(new[] { "DAIJI", "DAIJI", "ZOU", "PAO", "DAIJI", "ZOU" }, seen);
+        Assert.InRange(animator.CurrentState.NormalizedTime, 0.09f, 0.11f);
+
+        // A state without transitions stays whatever the float says.
+        animator.Play("QISAOBA");
+        animator.SetFloat("Speed", 0);
+        _f.Host.Step();
+        Assert.Equal("QISAOBA", animator.CurrentState.Name);
+    }
+
+    [Fact]
+    public void AParticleEmittedAtAPointKeepsItsPlaceAndTurn()
+    {
+        var ps = _f.Create("prints").AddComponent<ParticleSystem>();
+        ps.StartSpeed = 0;
+        ps.Lifetime = 2;
+        var turn = MathUtil.FromEuler(new Vector3(0, 90, 0));
+        ps.Emit(new Vector3(3, 0.2f, -4), turn);
+        _f.Host.RunFrames(5);
+        var p = Assert.Single(ps.Particles.ToArray());
+        Assert.Equal(new Vector3(3, 0.2f, -4), p.Position);
+        Assert.Equal(turn, p.Rotation);
+        Assert.False(ps.IsPlaying);
+
+        ps.RandomRotation = true;
+        ps.Emit(2);
+        var turns = ps.Particles.ToArray().Skip(1).Select(q => q.Rotation).ToArray();
+        Assert.NotEqual(turns[0], turns[1]);
+        Assert.All(turns, q => Assert.Equal(1f, q.Length(), 3));
+    }
+
+    [Fact]
     public void ParticleBurstFadesOutAndReportsNotAlive()
     {
         var ps = _f.Create("puff").AddComponent<ParticleSystem>();

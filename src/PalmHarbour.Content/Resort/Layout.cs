@@ -33,9 +33,10 @@ public sealed record Decor(Func<Transform, Vector3, float, GameObject> Build, fl
 
 /// <summary>
 /// One room: its content id and kind, the middle of its floor, its size, which way its door faces
-/// (yaw 0: the door is on the +z side), and the kit that furnishes it.
+/// (yaw 0: the door is on the +z side), the kit that furnishes it, and, for a room seen better from
+/// another side, where the follow camera moves to (added to its usual offset) while the avatar is inside.
 /// </summary>
-public sealed record RoomLayout(int Id, EnumRoom Kind, float X, float Z, float Width, float Depth, RoomKit Kit, float Yaw = 0f)
+public sealed record RoomLayout(int Id, EnumRoom Kind, float X, float Z, float Width, float Depth, RoomKit Kit, float Yaw = 0f, Vector3? CameraTurn = null)
 {
     public Vector3 Position => new(X, 0, Z);
 }

@@ -55,6 +55,11 @@ public sealed class RoomBuilder
         Room.facilitiesParent = Facilities;
         Room.pointsParent = Points;
         Room.cameraFocusTrans = Node(go.Transform, "Focus", Vector3.Zero).Transform;
+        if (layout.CameraTurn is { } turn)
+        {
+            Room.isCameraRotate = true;
+            Room.cameraRotateOffset = turn;
+        }
 
         layout.Kit.Build(this);
 

@@ -8,7 +8,7 @@ namespace PalmHarbour.Content.Resort;
 
 /// <summary>
 /// A throw-away save with every content row unlocked and a few money piles at every room, so the whole
-/// resort can be seen and measured.
+/// resort can be seen and measured; the first-run guide is over, as it would be for such a resort.
 /// </summary>
 public static class UnlockAllSave
 {
@@ -36,7 +36,19 @@ public static class UnlockAllSave
             ["_itemMoneyCountDict"] = piles,
             ["_areaSpeedAdFreeDict"] = new Dictionary<string, bool>(),
         };
+        var basics = new Dictionary<string, object>
+        {
+            ["_completeGuideIds"] = new List<int>(),
+            ["_doubleEarnAdCount"] = 0,
+            ["_guideStepId"] = 0,
+            ["_musicSwitch"] = true,
+            ["_recruitAdWatchCount"] = 0,
+            ["_soundSwitch"] = true,
+            ["_today"] = -1,
+            ["_totalAdCount"] = 0,
+        };
         using var store = SaveFileStore.Open(directory);
         store.Write(nameof(BuildingSaveData), JsonSerializer.Serialize(record));
+        store.Write(nameof(BasicParaSaveData), JsonSerializer.Serialize(basics));
     }
 }

@@ -38,9 +38,14 @@ public static class GameScene
     /// <summary>Everything the walkable graph covers.</summary>
     public static readonly Area2 Bounds = new(-33f, -40f, 20f, 12f);
 
-    public static readonly Vector3 PlayerStart = new(0, 0, -3.6f);
-    public static readonly Vector3 CameraAt = new(-6.5f, 50f, 9.5f);
-    public static readonly Vector3 CameraLooksAt = new(-6.5f, 0f, -17f);
+    public static readonly Vector3 PlayerStart = new(0, 0, -4.0f);
+
+    /// <summary>The follow camera's three-quarter view: this high over the avatar and this far towards the road.</summary>
+    public const float CAMERA_HEIGHT = 14f;
+    public const float CAMERA_DISTANCE = 7.5f;
+
+    /// <summary>The camera looks this far past the avatar, so the avatar stands a little low on the screen with more of the way ahead in view.</summary>
+    public const float CAMERA_LOOK_AHEAD = 1.6f;
 
     public static readonly IReadOnlyList<AreaLayout> Areas = new[] { LobbyArea.Layout, PalmStreetArea.Layout, SpringGardenArea.Layout, OceanVillasArea.Layout };
 
@@ -69,16 +74,6 @@ public static class GameScene
         Guests.Setup(game);
         Workers.Setup(game);
 
-        var camera = new GameObject("Main Camera", world);
-        camera.Transform.Position = CameraAt;
-        camera.Transform.LookAt(CameraLooksAt);
-        var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 42f;
-        // The camera stays far above the ground: a far near plane keeps the stacked ground layers apart.
-        cam.NearClip = 5f;
-        cam.FarClip = 250f;
-        cam.Background = new Color(150, 208, 236);
-
         var resort = new GameObject("Resort", world);
         Shore(resort.Transform);
         Outside(resort.Transform);
@@ -87,7 +82,10 @@ public static class GameScene
         build.LoadRoomEditor();
         build.outRoadGUO = NavGraphUpdate.Tag(Road.Box, ROAD_TAG);
 
-        game.player = Avatar(world);
+        var player = Avatar.Build(world, PlayerStart);
+        game.player = player;
+        FollowCamera(world, player);
+        JoystickView.Create(world);
 
         world.BuildNavigation(new NavGraphSettings
         {
@@ -127,7 +125,8 @@ public static class GameScene
         Props.Boat(shore.Transform, new Vector3(28f, -0.3f, -20f), 10f, Palette.Teal);
         Props.Boat(shore.Transform, new Vector3(-41f, -0.3f, -8f), 160f, Palette.Sun);
         // Palms along the fence, and a few on the sand of the east and west shores.
-        var palms = new[] { -30f, -22.5f, -13f, -5f, 5f, 12.5f, 17.5f };
+        // None right by the gate: the follow camera looks over it at the start, and a palm there hides the avatar.
+        var palms = new[] { -30f, -22.5f, -15f, 14.5f, 19f };
         for (var i = 0; i < palms.Length; i++) Props.Palm(shore.Transform, new Vector3(palms[i], 0, -0.4f), 3.0f + (i % 3) * 0.3f, 6f, i * 50f);
         foreach (var (x, z) in new[] { (21.5f, -8f), (21.8f, -18f), (20.8f, -27f), (-34.6f, -4f), (-35f, -14f), (-34.4f, -22f), (-34.8f, -31f) })
             Props.Palm(shore.Transform, new Vector3(x, 0, z), 3.4f, 10f, x * 13f + z);
@@ -169,28 +168,21 @@ public static class GameScene
         Text(gate, new Vector3(0, 4.3f, 0), "Palm Harbour", 30, Palette.Linen);
     }
 
-    /// <summary>The player's avatar on the plaza, with the money it throws into pads.</summary>
-    private static PlayerControl Avatar(Engine.World world)
+    /// <summary>The main camera over the avatar; it follows it, turns in rooms that ask, and tours new content.</summary>
+    private static void FollowCamera(Engine.World world, PlayerControl player)
     {
-        var go = new GameObject("Player", world);
-        go.Transform.Position = PlayerStart;
-        go.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(0, 180, 0));
-        var player = go.AddComponent<PlayerControl>();
-        var money = go.AddComponent<ParticleSystem>();
-        money.Loop = true;
-        money.BurstCount = 2;
-        money.EmissionRate = 14f;
-        money.Lifetime = 0.6f;
-        money.StartSpeed = 2.5f;
-        money.StartSize = 0.18f;
-        money.ForceStrength = 25f;
-        money.Color = Palette.Note;
-        player.moneyParticle = money;
-        var body = Node(go.Transform, "Body", Vector3.Zero);
-        Cylinder(body, new Vector3(0, 0.45f, 0), new Vector3(0.42f, 0.9f, 0.34f), Palette.Teal, shadow: true, isStatic: false);
-        Box(body, new Vector3(0, 1.05f, 0), new Vector3(0.56f, 0.5f, 0.36f), Palette.Coral, isStatic: false);
-        Sphere(body, new Vector3(0, 1.55f, 0), new Vector3(0.44f), new Color(246, 208, 170), isStatic: false);
-        Cylinder(body, new Vector3(0, 1.78f, 0), new Vector3(0.5f, 0.08f, 0.5f), Palette.Sun, isStatic: false);
-        return player;
+        var camera = new GameObject("Main Camera", world);
+        camera.Transform.Position = PlayerStart + new Vector3(0, CAMERA_HEIGHT, CAMERA_DISTANCE);
+        camera.Transform.LookAt(PlayerStart - new Vector3(0, 0, CAMERA_LOOK_AHEAD));
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 42f;
+        // The stacked ground layers stay apart with the near plane well out from the eye.
+        cam.NearClip = 3f;
+        cam.FarClip = 250f;
+        cam.Background = new Color(150, 208, 236);
+        var follow = camera.AddComponent<PlayerCameraFollow>();
+        follow.player = player;
+        follow.height = CAMERA_HEIGHT;
+        follow.distance = CAMERA_DISTANCE;
     }
 }

@@ -15,6 +15,9 @@ public sealed class ParticleSystem : Component
         public float Age;
         public float Lifetime;
         public float Size;
+
+        /// <summary>Turn of the particle's shape; identity unless emitted with one or spun at random.</summary>
+        public Quaternion Rotation;
     }
 
     private Particle[] _particles = new Particle[32];
@@ -44,6 +47,12 @@ public sealed class ParticleSystem : Component
     public float Gravity { get; set; }
 
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>Stretch of each particle's shape on its own axes (a flat oval for a footprint, a slip for a banknote).</summary>
+    public Vector3 ParticleScale { get; set; } = Vector3.One;
+
+    /// <summary>Each particle of a burst or stream starts turned at random.</summary>
+    public bool RandomRotation { get; set; }
 
     /// <summary>When set, particles are pulled towards this object.</summary>
     public Transform? ForceTarget { get; set; }
@@ -84,18 +93,30 @@ public sealed class ParticleSystem : Component
         var origin = Transform.Position;
         for (var i = 0; i < count; i++)
         {
-            if (_alive == _particles.Length) Array.Resize(ref _particles, _particles.Length * 2);
-            var dir = new Vector3(World.Random.Range(-1f, 1f), World.Random.Range(0.2f, 1f), World.Random.Range(-1f, 1f));
-            if (dir.LengthSquared() > 1e-6f) dir = Vector3.Normalize(dir);
-            _particles[_alive++] = new Particle
-            {
-                Position = origin,
-                Velocity = dir * StartSpeed,
-                Age = 0,
-                Lifetime = Lifetime * World.Random.Range(0.8f, 1.2f),
-                Size = StartSize,
-            };
+            var rotation = RandomRotation
+                ? MathUtil.FromEuler(new Vector3(World.Random.Range(0f, 360f), World.Random.Range(0f, 360f), World.Random.Range(0f, 360f)))
+                : Quaternion.Identity;
+            Add(origin, rotation);
         }
+    }
+
+    /// <summary>One particle at a world position with its own turn, like a footprint left on the ground.</summary>
+    public void Emit(Vector3 position, Quaternion rotation) => Add(position, rotation);
+
+    private void Add(Vector3 position, Quaternion rotation)
+    {
+        if (_alive == _particles.Length) Array.Resize(ref _particles, _particles.Length * 2);
+        var dir = new Vector3(World.Random.Range(-1f, 1f), World.Random.Range(0.2f, 1f), World.Random.Range(-1f, 1f));
+        if (dir.LengthSquared() > 1e-6f) dir = Vector3.Normalize(dir);
+        _particles[_alive++] = new Particle
+        {
+            Position = position,
+            Velocity = dir * StartSpeed,
+            Age = 0,
+            Lifetime = Lifetime * World.Random.Range(0.8f, 1.2f),
+            Size = StartSize,
+            Rotation = rotation,
+        };
     }
 
     protected internal override void Update()

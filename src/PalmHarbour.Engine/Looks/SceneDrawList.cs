@@ -172,7 +172,7 @@ public sealed class SceneDrawList
             if (!frustum.Intersects(particle.Position, particle.Size)) continue;
             var fade = 1f - particle.Age / particle.Lifetime;
             var primitive = particle.Size < PrimitiveMesh.LOW_DETAIL_SIZE ? Primitive.SphereLow : Primitive.Sphere;
-            var model = Matrix4x4.CreateScale(particle.Size) * Matrix4x4.CreateTranslation(particle.Position);
+            var model = Matrix4x4.CreateScale(p.ParticleScale * particle.Size) * Matrix4x4.CreateFromQuaternion(particle.Rotation) * Matrix4x4.CreateTranslation(particle.Position);
             AddInstance(DrawPass.Translucent, new ShapePart(primitive, model), color.WithAlpha((byte)(color.A * Math.Clamp(fade, 0f, 1f))));
         }
     }

@@ -35,5 +35,6 @@ public static class ProcessState
         Room.PointStruct.ResetIds();
         InGameUISystem.ResetSerialIds();
         EntityUtils.ResetStatics();
+        Player.Joystick.ResetStatics();
     }
 }

@@ -262,6 +262,13 @@ public sealed partial class EntityCustomer : EntityObjBase
         _showerModel?.SetActive(!isNormal);
     }
 
+    /// <summary>Seats the guest at <paramref name="pointId"/> waiting for <paramref name="dish"/> without the walk there, for scenes set up by hand.</summary>
+    internal void SitDown(int pointId, EnumHandObj dish)
+    {
+        _targetPointId = pointId;
+        WantHandObj = dish;
+    }
+
     internal void Carry(EnumHandObj kind)
     {
         DropHandObj();

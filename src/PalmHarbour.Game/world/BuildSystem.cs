@@ -63,6 +63,9 @@ public sealed partial class BuildSystem : BaseSystem
     /// <summary>A new list of every registered room.</summary>
     public List<Room> AllRooms => new(_idRoomDict.Values);
 
+    /// <summary>The rooms in <see cref="AllRooms"/> order, without a new list: for per-frame lookups.</summary>
+    public Dictionary<int, Room>.ValueCollection RoomValues => _idRoomDict.Values;
+
     /// <summary>The live pads, in creation order.</summary>
     public IReadOnlyList<EventPoint> EventPoints => _eventPoints;
 

@@ -44,9 +44,15 @@ public sealed class NewGameRunTests
         var visits = f.Game.GameObject.AddComponent<VisitCounter>();
         var census = new Census();
         var money = f.Money;
+        // What the avatar earns; standing near a pad it also spends, as a player would.
+        var earned = 0f;
+        MyGameEntry.Event!.Subscribe(CurrencyChangeEventArgs.EventId, (_, e) =>
+        {
+            if (e is CurrencyChangeEventArgs { isOnlyShow: false, Num: > 0 } change) earned += change.Num;
+        });
         f.RunUntil(() => false, 600);
         _out.WriteLine($"spawned {census.Spawned}, left {census.Left}, on their way {census.Shown}; served: {visits}; turned away {visits.TurnedAway}; " +
-                       $"dishes carried {avatar.DishesServed}; money {money} -> {f.Money}");
+                       $"dishes carried {avatar.DishesServed}; money {money} -> {f.Money}, {earned} earned");
 
         Assert.Equal(census.Spawned, census.Left + census.Shown);
         Assert.True(visits.Served.GetValueOrDefault(Target.Pay) >= 20, visits.ToString());
@@ -54,7 +60,7 @@ public sealed class NewGameRunTests
         Assert.True(census.Left >= 20);
         Assert.True(avatar.DishesServed >= 20);
         // Every check-in and meal pays piles; the avatar picks them up on its rounds.
-        Assert.True(f.Money - money >= 200, $"the avatar collected {f.Money - money}");
+        Assert.True(earned >= 200, $"the avatar collected {earned}");
         f.Step();
         Assert.Empty(f.Logs.Messages(LogLevel.Error));
     }

@@ -30,6 +30,8 @@ internal sealed class ResortFixture : IDisposable
         BootScene.Build(World, new BootSettings { SaveDirectory = SaveDir, Language = "en" });
         Assert.True(_headless.Host.RunUntil(() => SystemManager.GetSystem<BuildSystem>()?.IsLoadRoom == true, 10), "the resort did not load");
         Assert.True(_headless.Host.RunUntil(() => !Table.ContentConfigDict.Keys.Any(Build.IsEventPointPending), 5), "the pads did not arrive");
+        // Play starts when the loading view has gone: until then it takes every touch.
+        Assert.True(_headless.Host.RunUntil(() => MyGameEntry.UI?.HasUIForm(Constant.UI.UIView_Loading) == false, 5), "the loading view did not close");
         Step(2);
     }
 

@@ -54,7 +54,7 @@ public sealed class ResortPlayThroughTests
     public void TheSearchButtonSendsTheCameraToTheFirstOpenPad()
     {
         using var f = new ResortFixture();
-        var camera = SystemManager.GetSystem<Player.CameraCtrlSystem>()!;
+        var camera = SystemManager.GetSystem<PalmHarbour.Game.Player.CameraCtrlSystem>()!;
         var main = new Engine.GameObject("MainUI", f.World).AddComponent<PalmHarbour.Game.UI.MainUI>();
         var first = f.Build.GetMinIDEventPointTrans();
         Assert.NotNull(first);

@@ -20,6 +20,8 @@ public sealed class ResortSceneTests
     public void EveryRowHasItsObjectAndEveryPointPadAndPileCanBeReached()
     {
         using var f = new ResortFixture(unlockAll: true);
+        // With everything owned, the first-run guide is over.
+        Assert.Equal(0, MyGameEntry.Save!.GetSaveData<PalmHarbour.Game.Save.BasicParaSaveData>().GuideStepId);
         var problems = new List<string>();
         var nav = f.Nav;
         var start = GameScene.PlayerStart;

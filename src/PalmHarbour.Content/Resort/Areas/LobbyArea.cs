@@ -50,7 +50,8 @@ public static class LobbyArea
         },
         Decor: new[]
         {
-            D.Palm(-4.2f, -2.3f, 3.6f, 20f), D.Palm(4.2f, -2.3f, 3.4f, -30f),
+            // Low plants by the steps: the follow camera looks over them, and palms there hid the avatar at the start.
+            D.Plant(-4.2f, -2.3f), D.Plant(4.2f, -2.3f),
             D.Palm(-19.5f, -2.4f, 3.2f), D.Palm(13.5f, -2.4f, 3.0f, 60f),
             D.Flowers(-9.5f, -2.4f, 3.0f, 1.0f), D.Flowers(9.5f, -2.4f, 3.0f, 1.0f),
             D.Lamp(-2.3f, -4.6f), D.Lamp(2.3f, -4.6f), D.Lamp(-12f, -4.9f), D.Lamp(12f, -4.9f),

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 
@@ -34,7 +35,8 @@ public static class PalmStreetArea
         {
             new RoomLayout(1100, EnumRoom.UtilityRoom, 5.25f, -20f, 5.5f, 6f, new StoreKit()),
             new RoomLayout(1200, EnumRoom.SaleRoom, 12.25f, -20f, 6.5f, 6.5f, new ShopKit()),
-            new RoomLayout(1300, EnumRoom.Bar, 10f, -30.5f, 10f, 8f, new BarKit()),
+            // The long bar is seen along its counter, from the south-west.
+            new RoomLayout(1300, EnumRoom.Bar, 10f, -30.5f, 10f, 8f, new BarKit(), CameraTurn: new Vector3(-6f, -1f, -2.5f)),
         },
         Decor: new[]
         {

@@ -1,3 +1,0 @@
-using System.Numerics;
-
-namespace PalmHarbour.Engine;

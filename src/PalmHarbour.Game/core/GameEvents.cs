@@ -1,3 +1,0 @@
-using PalmHarbour.Framework;
-
-namespace PalmHarbour.Game.Core;

@@ -1,0 +1,45 @@
+using PalmHarbour.Game.Core;
+using PalmHarbour.Game.InGameUI;
+
+namespace PalmHarbour.Game.Player;
+
+/// <summary>The avatar's hint bubbles during the first-run guide.</summary>
+public partial class PlayerControl
+{
+    public const float DIALOG_PERIOD = 15f;
+
+    private float _dialogTimer;
+    private int _dialogId;
+    private bool _isPrepareDialog;
+
+    /// <summary>Whether the guide wants the avatar's bubbles.</summary>
+    public bool IsPrepareDialog => _isPrepareDialog;
+
+    public void StartPrepareDialog() => _isPrepareDialog = true;
+
+    public void EndPrepareDialog()
+    {
+        _isPrepareDialog = false;
+        HideDialog();
+    }
+
+    public void HideDialog()
+    {
+        _dialogTimer = 0;
+        if (_dialogId == 0) return;
+        SystemManager.GetSystem<InGameUISystem>()?.HideInGameUI(_dialogId);
+        _dialogId = 0;
+    }
+
+    /// <summary>Every <see cref="DIALOG_PERIOD"/> the bubble of guide step <paramref name="id"/> shows over the avatar.</summary>
+    private void ShowDialogLogic(float elapseSeconds, int id)
+    {
+        _dialogTimer += elapseSeconds;
+        if (_dialogTimer < DIALOG_PERIOD) return;
+        _dialogTimer = 0;
+        var ui = SystemManager.GetSystem<InGameUISystem>();
+        if (ui == null) return;
+        var info = InGameUIDialog.InGameUIDialogInfo.Create(InGameUIDialog.InGameUIDialogInfo.DialogType.Player, id);
+        _dialogId = ui.ShowInGameUI(InGameUISystem.InGameUIEnum.Dialog, _tr, GameConstant.IN_GAME_UI_DIALOG_ROLE_OFFSET, info);
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using PalmHarbour.Engine;
+using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Player;
+
+namespace PalmHarbour.Game.Tests.Player;
+
+/// <summary>Camera tours, following the avatar, room turns, the glide back, and footprints.</summary>
+public sealed class CameraTests : IDisposable
+{
+    private readonly PlayerFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private CameraCtrlSystem Tours => _f.W.Camera;
+
+    private Transform Stop(string name, Vector3 at) => _f.W.Create(name, null, at).Transform;
+
+    [Fact]
+    public void ThreeStopsAreShownTwoSecondsEachAndEachCallbackRunsOnceAtPointSixSeconds()
+    {
+        _f.Start();
+        var calls = new List<(string Name, int Frame)>();
+        var frame = 0;
+        var stops = new[] { ("A", 20f), ("B", 40f), ("C", 60f) }.Select(s => (s.Item1, Stop(s.Item1, new Vector3(s.Item2, 0, 0)))).ToList();
+        foreach (var (name, stop) in stops) Tours.AddTargetList(stop, () => calls.Add((name, frame)));
+
+        var onScreen = new List<string?>();
+        Vector3? centredOnB = null;
+        while (frame < 900 && (frame == 0 || !Tours.IsCanOperate))
+        {
+            frame++;
+            _f.W.Step();
+            onScreen.Add(Tours.CurrentTarget?.Name);
+            if (onScreen.Count(n => n == "B") == 60) centredOnB = _f.Camera.Transform.Position;
+            // The stop on screen is not compared: queued again, it is shown once more after the others.
+            if (frame == 1) Tours.AddTargetList(stops[0].Item2, null);
+        }
+
+        var shown = onScreen.Where((n, i) => n != null && (i == 0 || onScreen[i - 1] != n)).ToList();
+        Assert.Equal(new[] { "A", "B", "C", "A" }, shown);
+        foreach (var name in new[] { "A", "B", "C" }) Assert.InRange(onScreen.Take(360).Count(n => n == name), 118, 121);
+        Assert.Equal(new[] { "A", "B", "C" }, calls.Select(c => c.Name));
+        foreach (var (name, at) in calls) Assert.InRange(at - (onScreen.IndexOf(name) + 1), 34, 37);
+        var ray = _f.Camera.ViewportPointToRay(new Vector2(0.5f, 0.5f)) with { Origin = centredOnB!.Value };
+        Assert.True(Plane3.FromNormalAndPoint(Vector3.UnitY, Vector3.Zero).Raycast(ray, out var enter));
+        Assert.True(Vector3.Distance(ray.GetPoint(enter), new Vector3(40, 0, 0)) < 0.01f);
+    }
+
+    [Fact]
+    public void AFollowTargetSetAndClearedMidTourLosesNoCallbackAndNoStop()
+    {
+        _f.Start();
+        var calls = new List<string>();
+        Tours.AddTargetList(Stop("A", new Vector3(20, 0, 0)), () => calls.Add("A"));
+        Tours.AddTargetList(Stop("B", new Vector3(40, 0, 0)), () => calls.Add("B"));
+        _f.W.Run(0.3);
+        Tours.SetFollowTarget(Stop("Guest", new Vector3(5, 0, 5)));
+        _f.W.Run(1);
+        Assert.Empty(calls);
+        Tours.SetFollowTarget(null);
+        _f.W.Run(6);
+        Assert.Equal(new[] { "A", "B" }, calls);
+        Assert.True(Tours.IsCanOperate);
+
+        // A single stop with nothing behind it: letting go of a follow target must not take from an empty queue.
+        Tours.AddTargetList(Stop("Lone", new Vector3(10, 0, 0)), () => calls.Add("Lone"));
+        _f.W.Run(0.2);
+        Tours.SetFollowTarget(Stop("Arrow", new Vector3(0, 0, 3)));
+        _f.W.Step();
+        Tours.SetFollowTarget(null);
+        _f.W.Run(3);
+        Assert.Equal(new[] { "A", "B", "Lone" }, calls);
+        Assert.True(Tours.IsCanOperate);
+        _f.W.AssertNoFrameExceptions();
+    }
+
+    [Fact]
+    public void AStopQueuedAgainWhileItWaitsTakesBothCallbacksAndADestroyedOneStillRunsItsCallback()
+    {
+        _f.Start();
+        var calls = new List<string>();
+        Tours.AddTargetList(Stop("A", new Vector3(20, 0, 0)), null);
+        var worker = Stop("Worker", new Vector3(30, 0, 0));
+        Tours.AddTargetList(worker, () => calls.Add("first level-up"));
+        Tours.AddTargetList(worker, () => calls.Add("second level-up"));
+        var gone = Stop("Gone", new Vector3(50, 0, 0));
+        Tours.AddTargetList(gone, () => calls.Add("gone"));
+        Assert.Equal(3, Tours.QueuedCount);
+        GameObject.Destroy(gone.GameObject);
+
+        var frames = 0;
+        while (!Tours.IsCanOperate && frames++ < 600) _f.W.Step();
+        Assert.Equal(new[] { "first level-up", "second level-up", "gone" }, calls);
+        // Two stops shown, the destroyed one skipped.
+        Assert.InRange(frames, 240, 244);
+    }
+
+    private PlayerCameraFollow Follow()
+    {
+        var follow = _f.Camera.GameObject.AddComponent<PlayerCameraFollow>();
+        follow.player = _f.Player;
+        follow.height = 14;
+        follow.distance = 7.5f;
+        return follow;
+    }
+
+    [Fact]
+    public void TheCameraKeepsItsOffsetTurnsForARoomInOneSecondKeepsTheTurnIntoTheNextAndTurnsBack()
+    {
+        var offset = new Vector3(-9, -4, -6);
+        foreach (var kind in new[] { EnumRoom.Hall, EnumRoom.Dining })
+        {
+            _f.Room(kind).isCameraRotate = true;
+            _f.Room(kind).cameraRotateOffset = offset;
+        }
+        var follow = Follow();
+        _f.Start();
+        var start = _f.Camera.Transform.Rotation;
+        _f.Place(PlayerFixture.Hallway);
+        _f.W.Step();
+        Assert.Equal(PlayerFixture.Hallway + new Vector3(0, 14, 7.5f), _f.Camera.Transform.Position);
+
+        _f.Place(PlayerFixture.RoomAt(EnumRoom.Hall));
+        Assert.True(_f.W.RunUntil(() => follow.IsRoomRotate, 2.5));
+        var avatar = _f.Player.Transform.Position;
+        var turned = MathUtil.LookRotation(avatar - (avatar + new Vector3(0, 14, 7.5f) + offset), Vector3.UnitY);
+        _f.W.Run(0.9);
+        Assert.True(MathF.Abs(Quaternion.Dot(_f.Camera.Transform.Rotation, turned)) < 0.99999f, "the turn is over too early");
+        _f.W.Run(0.15);
+        Assert.True(MathF.Abs(Quaternion.Dot(_f.Camera.Transform.Rotation, turned)) > 0.99999f);
+        Assert.True(Vector3.Distance(avatar + new Vector3(0, 14, 7.5f) + offset, _f.Camera.Transform.Position) < 1e-3f);
+
+        _f.Place(PlayerFixture.RoomAt(EnumRoom.Dining));
+        _f.W.Step(2);
+        Assert.True(follow.IsRoomRotate);
+        Assert.Equal(turned, follow.TargetQuaternion);
+
+        _f.Place(PlayerFixture.Hallway);
+        _f.W.Run(1.05);
+        Assert.False(follow.IsRoomRotate);
+        Assert.True(MathF.Abs(Quaternion.Dot(_f.Camera.Transform.Rotation, start)) > 0.99999f);
+        Assert.Equal(new Vector3(0, 14, 7.5f), follow.TargetOffset);
+    }
+
+    [Fact]
+    public void AfterATourTheCameraGlidesBackFasterAndFasterUntilItSitsOverTheAvatar()
+    {
+        var follow = Follow();
+        _f.Start();
+        _f.Place(PlayerFixture.Hallway);
+        _f.W.Step();
+        Tours.AddTargetList(Stop("Far", new Vector3(60, 0, 0)), null);
+        _f.W.Step();
+        Assert.True(_f.W.RunUntil(() => Tours.IsCanOperate, 2.5));
+        Assert.True(follow.IsReturning);
+        var home = PlayerFixture.Hallway + new Vector3(0, 14, 7.5f);
+        var steps = new List<float>();
+        var last = _f.Camera.Transform.Position;
+        while (follow.IsReturning && steps.Count < 300)
+        {
+            _f.W.Step();
+            var now = _f.Camera.Transform.Position;
+            steps.Add(Vector3.Distance(now, last));
+            last = now;
+        }
+        Assert.False(follow.IsReturning);
+        Assert.True(Vector3.Distance(home, last) <= PlayerCameraFollow.RETURN_DONE_DISTANCE);
+        Assert.True(steps[1] > steps[0] && steps[3] > steps[2], string.Join(", ", steps.Take(5)));
+        _f.W.Step();
+        Assert.Equal(home, _f.Camera.Transform.Position);
+    }
+
+    [Fact]
+    public void WithoutAnAvatarTheFollowSaysSoAndSwitchesItselfOff()
+    {
+        var follow = Follow();
+        follow.player = null;
+        _f.Start();
+        Assert.False(follow.Enabled);
+        Assert.True(_f.W.Logs.Contains(LogLevel.Error, "镜头跟随目标为空"));
+    }
+
+    [Fact]
+    public void FootprintsAlternateLeftAndRightHalfAUnitFromTheTrackOnePerUnit()
+    {
+        _f.Start();
+        var walker = _f.W.Create("Walker");
+        walker.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(0, 90, 0));
+        var prints = _f.W.Create("Prints").AddComponent<ParticleSystem>();
+        prints.StartSpeed = 0;
+        prints.Lifetime = 5;
+        walker.AddComponent<FootstepsS>().system = prints;
+        _f.W.Step();
+        for (var i = 1; i <= 20; i++)
+        {
+            walker.Transform.Position = new Vector3(0.25f * i, 0, 0);
+            _f.W.Step();
+        }
+        var laid = prints.Particles.ToArray();
+        Assert.Equal(new[] { 1.25f, 2.5f, 3.75f, 5f }, laid.Select(p => p.Position.X));
+        // Facing +x, the walker's right is -z.
+        Assert.Equal(new[] { -0.5f, 0.5f, -0.5f, 0.5f }, laid.Select(p => MathF.Round(p.Position.Z, 3)));
+        Assert.All(laid, p => Assert.True(MathF.Abs(Quaternion.Dot(p.Rotation, walker.Transform.Rotation)) > 0.9999f));
+    }
+}
