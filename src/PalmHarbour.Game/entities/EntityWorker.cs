@@ -251,7 +251,17 @@ public sealed partial class EntityWorker : EntityObjBase
             FrameworkLog.Error($"No {_info.roleType} models are set up; worker {_info.contentId} stays away from work.");
             return false;
         }
-        var template = templates[ClampLevel(templates.Count, "models")];
+        var roleRows = GameConfig.Get<RoleConfigData>().RoleConfigDict.GetValueOrDefault(_info.roleType);
+        if (roleRows == null || roleRows.Count == 0)
+        {
+            FrameworkLog.Error($"The role table has no rows for {_info.roleType}; worker {_info.contentId} stays away from work.");
+            return false;
+        }
+        // A level beyond the models or role rows there are wears the last of each.
+        var levels = Math.Min(templates.Count, roleRows.Count);
+        if (_info.level < 1 || _info.level > levels)
+            FrameworkLog.Error($"Worker {_info.contentId} is level {_info.level}, but {_info.roleType} has models and role rows for levels 1 to {levels}; it takes level {Math.Clamp(_info.level, 1, levels)}.");
+        var template = templates[Math.Clamp(_info.level - 1, 0, templates.Count - 1)];
         Transform? current = null;
         for (var i = 0; i < _model!.ChildCount; i++)
         {
@@ -273,27 +283,9 @@ public sealed partial class EntityWorker : EntityObjBase
         _handPoint = current.Find(EntityCustomer.HAND_POINT_PATH);
         if (_handPoint == null) FrameworkLog.Error($"Worker model '{template.Name}' has no hand point; carried things sit at the worker's feet.");
         Restack();
-        _config = RoleRow();
+        _config = roleRows[Math.Clamp(_info.level - 1, 0, roleRows.Count - 1)];
         if (_aiPath != null) _aiPath.MaxSpeed = _config.moveRate / 100f * GameConstant.ROLE_MOVE_SPEED_BASE;
         return true;
-    }
-
-    private RoleConfig RoleRow()
-    {
-        if (GameConfig.Get<RoleConfigData>().RoleConfigDict.TryGetValue(_info.roleType, out var rows) && rows.Count > 0)
-            return rows[ClampLevel(rows.Count, "role rows")];
-        FrameworkLog.Error($"The role table has no rows for {_info.roleType}.");
-        return new RoleConfig { moveRate = 100, interactRate = 100, carryCount = 1 };
-    }
-
-    // A level beyond what the tables or models provide wears the last one.
-    private int ClampLevel(int count, string what)
-    {
-        var index = _info.level - 1;
-        if (index >= 0 && index < count) return index;
-        var clamped = Math.Clamp(index, 0, count - 1);
-        FrameworkLog.Error($"Worker {_info.contentId} is level {_info.level}, but {_info.roleType} has {what} for levels 1 to {count}; it takes level {clamped + 1}.");
-        return clamped;
     }
 
     private void Skip()
@@ -309,6 +301,9 @@ public sealed partial class EntityWorker : EntityObjBase
     }
 
     // ---- carried things ----
+
+    /// <summary>Puts one object of <paramref name="kind"/> in the worker's hand, as a take does, whatever it already holds.</summary>
+    internal bool Hold(EnumHandObj kind) => Carry(kind);
 
     /// <summary>Takes one object of <paramref name="kind"/> into the hand, on top of what it holds.</summary>
     private bool Carry(EnumHandObj kind)
