@@ -47,11 +47,14 @@ public sealed record Options
 
     /// <summary>Stand-in guests and every kind of in-world indicator over the lobby ("--show-indicators", for looking at them).</summary>
     public bool ShowIndicators { get; init; }
+
+    /// <summary>The avatar put on the lobby's money ad point once the game plays ("--on-ad-point", for looking at its ring).</summary>
+    public bool OnAdPoint { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--help]";
 
     /// <summary>Parses the arguments; on failure returns null and a reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -71,6 +74,9 @@ public static class CommandLine
                     break;
                 case "--show-indicators":
                     options = options with { ShowIndicators = true };
+                    break;
+                case "--on-ad-point":
+                    options = options with { OnAdPoint = true };
                     break;
                 case "--realtime":
                     options = options with { RealTime = true };
@@ -174,9 +180,9 @@ public static class CommandLine
             error = "--unlock-all plays on a throw-away save; drop --save-dir";
             return null;
         }
-        if (options.Headless && (options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators))
+        if (options.Headless && (options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint))
         {
-            error = "--screenshot, --profile, --stress and --show-indicators need the window; drop --headless";
+            error = "--screenshot, --profile, --stress, --show-indicators and --on-ad-point need the window; drop --headless";
             return null;
         }
         if (options.ScreenshotPath != null && options.ProfileFrames != null)

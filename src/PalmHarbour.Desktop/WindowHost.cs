@@ -16,6 +16,7 @@ public sealed class WindowHost
     private const int HEIGHT = 720;
     private const double SETTLE_SECONDS = 1.5;
     private const int SETTLE_FRAMES = 45;
+    private const double SETTLE_TIMEOUT_SECONDS = 60;
     // Frames left out of a profile once the scene is ready: first uploads and the JIT.
     private const int PROFILE_WARMUP_FRAMES = 60;
 
@@ -63,10 +64,12 @@ public sealed class WindowHost
         var boot = BootScene.Build(world, settings);
         DevAdTrigger? adTrigger = null;
         DevIndicatorShowcase? showcase = null;
+        DevAdPointVisit? adPointVisit = null;
         boot.Ready += () =>
         {
             if (_options.ShowAd is { } ad) (adTrigger = new GameObject(nameof(DevAdTrigger), world).AddComponent<DevAdTrigger>()).Type = ad;
             if (_options.ShowIndicators) showcase = new GameObject(nameof(DevIndicatorShowcase), world).AddComponent<DevIndicatorShowcase>();
+            if (_options.OnAdPoint) adPointVisit = new GameObject(nameof(DevAdPointVisit), world).AddComponent<DevAdPointVisit>();
         };
 
         var wasFocused = true;
@@ -143,12 +146,24 @@ public sealed class WindowHost
             if (settled) settledAt ??= elapsed;
             if (boot.State == BootState.Ready && _options.ShowAd != null) settled = adTrigger?.Settled ?? false;
             if (boot.State == BootState.Ready && _options.ShowIndicators) settled &= showcase?.Settled ?? false;
-            if (_options.ScreenshotPath != null && settled && elapsed - settledAt >= SETTLE_SECONDS && frames >= SETTLE_FRAMES)
+            if (boot.State == BootState.Ready && _options.OnAdPoint) settled &= adPointVisit?.Settled ?? false;
+            // With --seconds the picture shows the game that long after it settled, so guests and staff are at work in it.
+            var shotDue = _options.Seconds is { } shotAt ? elapsed - settledAt >= shotAt : elapsed - settledAt >= SETTLE_SECONDS;
+            if (_options.ScreenshotPath != null && settled && shotDue && frames >= SETTLE_FRAMES)
             {
                 exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
                 break;
             }
-            if (_options.Seconds is { } limit && elapsed >= limit) break;
+            if (_options.Seconds is { } limit && elapsed >= limit)
+            {
+                if (_options.ScreenshotPath == null) break;
+                if (settledAt == null && elapsed >= limit + SETTLE_TIMEOUT_SECONDS)
+                {
+                    Log.Error($"The game did not settle within {limit + SETTLE_TIMEOUT_SECONDS:0} s: no screenshot taken");
+                    exitCode = 1;
+                    break;
+                }
+            }
         }
 
         world.RaiseApplicationQuit();

@@ -25,6 +25,7 @@ public sealed class CommandLineTests
     [InlineData("--profile", "10", "--screenshot", "a.png")]
     [InlineData("--headless", "--stress")]
     [InlineData("--headless", "--show-indicators")]
+    [InlineData("--headless", "--on-ad-point")]
     [InlineData("--msaa", "8x")]
     [InlineData("--unlock-all", "--save-dir", "here")]
     [InlineData("--save-dir", "")]
@@ -68,6 +69,8 @@ public sealed class CommandLineTests
         Assert.Equal("my.json", CommandLine.Parse(new[] { "--services", "my.json" }, out _)!.ServicesFile);
         Assert.Equal(PalmHarbour.Game.Ads.AdType.Interstitial, CommandLine.Parse(new[] { "--show-ad", "interstitial" }, out _)!.ShowAd);
         Assert.Null(o.ShowAd);
+        Assert.True(CommandLine.Parse(new[] { "--unlock-all", "--on-ad-point" }, out _)!.OnAdPoint);
+        Assert.False(o.OnAdPoint);
     }
 
     [Fact]

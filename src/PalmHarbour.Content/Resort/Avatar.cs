@@ -174,7 +174,7 @@ public static class Avatar
     }
 
     /// <summary>A self-balancing scooter: a teal deck between two big wheels and a stem with a handlebar.</summary>
-    private static GameObject BalanceCar(Transform parent)
+    internal static GameObject BalanceCar(Transform parent)
     {
         var car = Node(parent, "BalanceCar", Vector3.Zero);
         Box(car, new Vector3(0, 0.22f, 0), new Vector3(0.78f, 0.08f, 0.38f), Palette.Teal, shadow: true, isStatic: false);
@@ -191,7 +191,7 @@ public static class Avatar
     }
 
     /// <summary>A flying broom: stick, binding and bristles, trailing gold sparkles.</summary>
-    private static GameObject MagicBroom(Transform parent)
+    internal static GameObject MagicBroom(Transform parent)
     {
         var broom = Node(parent, "MagicBroom", Vector3.Zero);
         var ride = Node(broom.Transform, "Ride", new Vector3(0, CharacterRig.BROOM_HEIGHT, 0));

@@ -8,7 +8,7 @@ namespace PalmHarbour.Content.Resort;
 
 /// <summary>
 /// The templates of the resort: the pay-to-build pad, the marker under a served point, a money pile,
-/// and the smoke puff.
+/// the smoke puff and the ad point.
 /// </summary>
 public static class ResortTemplates
 {
@@ -23,6 +23,7 @@ public static class ResortTemplates
         assets.RegisterTemplate(BuildSystem.EVENT_POINT_TEMPLATE, EventPoint);
         assets.RegisterTemplate(ITEM_POINT_MARKER, PointMarker);
         assets.RegisterTemplate(SMOKE_PUFF, SmokePuff);
+        assets.RegisterTemplate(BuildSystem.AD_POINT_TEMPLATE, AdProps.AdPointTemplate);
         Guests.Register(assets);
         Workers.Register(assets);
     }
@@ -46,14 +47,15 @@ public static class ResortTemplates
         pulse.AddComponent<Pulse>();
 
         // Seen from above: a ring with the word and the price on it, the content's icon over it and its name in front.
-        var label = Node(root.Transform, "Label", new Vector3(0, 0.36f, 1.0f));
+        var label = Node(root.Transform, "Label", new Vector3(0, 0.36f, 0.68f));
         pad.localizationLabel = Text(label, Vector3.Zero, "解锁", 14, PadText);
-        var money = Node(root.Transform, "Money", new Vector3(0, 0.36f, 0.2f));
+        var money = Node(root.Transform, "Money", new Vector3(0, 0.36f, 0.1f));
         pad.moneyText = Text(money, Vector3.Zero, "", 28, Palette.Sun);
         var icon = Node(root.Transform, "Icon", new Vector3(0, 2.2f, -0.3f));
         pad.meshRenderer = Icon(icon, Vector3.Zero, "", 0.55f, Palette.Teal);
-        var name = Node(root.Transform, "Name", new Vector3(0, 0.36f, 2.0f));
-        pad.nameText = Text(name, Vector3.Zero, "", 17, PadText);
+        // The name lies on the bare floor in front of the ring: dark, to read on sand and tiles alike.
+        var name = Node(root.Transform, "Name", new Vector3(0, 0.36f, 1.7f));
+        pad.nameText = Text(name, Vector3.Zero, "", 18, Palette.TealDark);
 
         // Screen right is world -x: the "Lv" caption sits on the +x side to read before the number.
         var stars = Node(root.Transform, "Level", new Vector3(0, 0.36f, 0.2f));

@@ -40,6 +40,8 @@ public sealed record BootSettings
 /// </summary>
 public static class BootScene
 {
+    private const int MAIN_SCREEN_WAIT_FRAMES = 600;
+
     /// <summary>Rewarded and interstitial ads load by themselves, indexed by <see cref="AdType"/>.</summary>
     private static readonly bool[] AutoLoad = { false, true, true, false };
 
@@ -88,9 +90,13 @@ public static class BootScene
         return boot;
     }
 
-    // Each form opens once the one before it has loaded, so the last one named is drawn on top.
+    // Each form opens once the one before it has loaded, so the last one named is drawn on top; the first
+    // waits for the main screen, as a tap on one of its buttons would.
     private static IEnumerator OpenInOrder(IReadOnlyList<string> forms)
     {
+        if (forms.Count == 0) yield break;
+        for (var frame = 0; frame < MAIN_SCREEN_WAIT_FRAMES && MyGameEntry.UI?.HasUIForm(Constant.UI.UIView_MainUI) == false; frame++)
+            yield return null;
         foreach (var form in forms)
         {
             var ui = MyGameEntry.UI;

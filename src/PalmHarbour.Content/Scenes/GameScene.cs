@@ -8,6 +8,7 @@ using PalmHarbour.Game.Core;
 using PalmHarbour.Game.InGameUI;
 using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Resources;
+using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.World;
 using static PalmHarbour.Content.Resort.Shapes;
 
@@ -66,6 +67,7 @@ public static class GameScene
         var build = systems.AddComponent<BuildSystem>();
         systems.AddComponent<CameraCtrlSystem>();
         var effects = systems.AddComponent<EffectSystem>();
+        var guide = systems.AddComponent<GuideSystem>();
         var ui = systems.AddComponent<InGameUISystem>();
         game.ItemPointTemplate = world.Assets.Load<GameObject>(ResortTemplates.ITEM_POINT_MARKER);
         game.unlockTypeIconList.AddRange(UnlockIcons);
@@ -73,6 +75,7 @@ public static class GameScene
         InGameUITemplates.AddTo(ui, new UIKit(world.Assets));
         Guests.Setup(game);
         Workers.Setup(game);
+        AdProps.Setup(game);
 
         var resort = new GameObject("Resort", world);
         Shore(resort.Transform);
@@ -81,6 +84,7 @@ public static class GameScene
         foreach (var area in Areas) builder.Area(area);
         build.LoadRoomEditor();
         build.outRoadGUO = NavGraphUpdate.Tag(Road.Box, ROAD_TAG);
+        Guide(guide, resort.GetComponentsInChildren<Room>(includeInactive: true));
 
         var player = Avatar.Build(world, PlayerStart);
         game.player = player;
@@ -95,6 +99,34 @@ public static class GameScene
         });
         world.PathPlansPerFrame = PATH_PLANS_PER_FRAME;
         new GameObject("SystemManager", world).AddComponent<SystemManager>();
+    }
+
+    /// <summary>
+    /// The guide's arrow, first over the hall's counter (step 1), which the camera shows at the start, and
+    /// the dish station where the first diner's meal is picked up (step 2).
+    /// </summary>
+    private static void Guide(GuideSystem guide, List<Room> rooms)
+    {
+        guide.arrowGo = GuideArrow.Build(guide.World!, guide.Transform);
+        var counter = WorkerPoint(rooms, EnumRoom.Hall, EnumWorkerPoint.Counter, isFacility: false);
+        if (counter != null) guide.arrowGo.Transform.Position = counter.Position + GameConstant.GUIDE_ARROW_OFFSET;
+        guide.startFocus = counter;
+        guide.getFoodPos = WorkerPoint(rooms, EnumRoom.Dining, EnumWorkerPoint.DiningTable, isFacility: true);
+    }
+
+    /// <summary>The first worker point of a kind in the first room of a kind: its point items, or its first facility level.</summary>
+    private static Transform? WorkerPoint(List<Room> rooms, EnumRoom kind, EnumWorkerPoint point, bool isFacility)
+    {
+        var room = rooms.FirstOrDefault(r => r.roomId == kind);
+        var items = room == null ? null : isFacility ? room.facilities.Take(1) : room.points;
+        foreach (var item in items ?? Enumerable.Empty<Item?>())
+        {
+            foreach (var p in item?.workerPoints ?? new List<Item.WorkerPointStruct>())
+            {
+                if (p.pointType == point && p.point != null) return p.point;
+            }
+        }
+        return null;
     }
 
     /// <summary>Unlock icons by content id: areas, rooms, beds, the diner, workers, stock and leisure.</summary>
@@ -126,7 +158,8 @@ public static class GameScene
         Props.Boat(shore.Transform, new Vector3(-41f, -0.3f, -8f), 160f, Palette.Sun);
         // Palms along the fence, and a few on the sand of the east and west shores.
         // None right by the gate: the follow camera looks over it at the start, and a palm there hides the avatar.
-        var palms = new[] { -30f, -22.5f, -15f, 14.5f, 19f };
+        // None right in front of an ad point either, for the same reason.
+        var palms = new[] { -30f, -26.5f, -15f, 14.5f, 19f };
         for (var i = 0; i < palms.Length; i++) Props.Palm(shore.Transform, new Vector3(palms[i], 0, -0.4f), 3.0f + (i % 3) * 0.3f, 6f, i * 50f);
         foreach (var (x, z) in new[] { (21.5f, -8f), (21.8f, -18f), (20.8f, -27f), (-34.6f, -4f), (-35f, -14f), (-34.4f, -22f), (-34.8f, -31f) })
             Props.Palm(shore.Transform, new Vector3(x, 0, z), 3.4f, 10f, x * 13f + z);

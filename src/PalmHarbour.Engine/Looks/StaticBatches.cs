@@ -109,24 +109,3 @@ public sealed class StaticBatches
 
 /// <summary>What a static visual looked like when its cell was built; any difference rebuilds the cell.</summary>
 internal readonly record struct StaticEntry(Visual Visual, Matrix4x4 World, VisualShape Shape, Color Color, Vector3 Size, Vector3 Offset, bool CastsShadow);
-
-/// <summary>One ground cell of merged scenery: its meshes per <see cref="DrawPass"/> and their world bounds.</summary>
-public sealed class StaticCell
-{
-    private static readonly List<MeshData>[] NoPasses = [[], [], []];
-
-    internal List<StaticEntry> Incoming = new();
-    internal List<StaticEntry> Built = new();
-
-    public IReadOnlyList<MeshData>[] Passes { get; internal set; } = NoPasses;
-
-    public Vector3 BoundsMin { get; internal set; }
-
-    public Vector3 BoundsMax { get; internal set; }
-
-    internal void Swap()
-    {
-        (Incoming, Built) = (Built, Incoming);
-        Passes = NoPasses;
-    }
-}

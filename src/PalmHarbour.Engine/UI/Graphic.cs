@@ -28,47 +28,8 @@ public sealed class NonDrawingGraphic : Graphic
 {
 }
 
-/// <summary>Fades and switches off touches for a whole subtree.</summary>
-public sealed class CanvasGroup : Component
-{
-    public float Alpha { get; set; } = 1f;
-
-    public bool Interactable { get; set; } = true;
-
-    public bool BlocksRaycasts { get; set; } = true;
-
-    /// <summary>When set, groups above this one do not change it.</summary>
-    public bool IgnoreParentGroups { get; set; }
-}
-
-/// <summary>Clips its children to its own rectangle; its own graphic is drawn unless <see cref="ShowMaskGraphic"/> is off.</summary>
-public sealed class Mask : Component
-{
-    public bool ShowMaskGraphic { get; set; } = true;
-}
-
 public enum UIEffectMode
 {
     None = 0,
     Grayscale = 1,
-}
-
-/// <summary>A colour effect over a node and everything under it: gray for disabled or spent buttons.</summary>
-public sealed class UIEffect : Component
-{
-    public UIEffectMode EffectMode { get; set; }
-}
-
-/// <summary>A copy of a label drawn behind it at an offset, in <see cref="EffectColor"/>.</summary>
-public class Shadow : Component
-{
-    public Color EffectColor { get; set; } = new(0, 0, 0, 128);
-
-    /// <summary>Offset in canvas units, y up (so (1, -1) falls right and down).</summary>
-    public System.Numerics.Vector2 EffectDistance { get; set; } = new(1, -1);
-}
-
-/// <summary>A label outline: the label drawn around itself at <see cref="Shadow.EffectDistance"/> in every direction.</summary>
-public sealed class Outline : Shadow
-{
 }

@@ -1,31 +1,5 @@
 namespace PalmHarbour.Framework;
 
-/// <summary>A step of the game's run; the procedure machine holds exactly one current procedure.</summary>
-public abstract class ProcedureBase : FsmState<IProcedureManager>
-{
-}
-
-public interface IProcedureManager
-{
-    ProcedureBase? CurrentProcedure { get; }
-
-    float CurrentProcedureTime { get; }
-
-    void Initialize(params ProcedureBase[] procedures);
-
-    void StartProcedure<T>() where T : ProcedureBase;
-
-    void StartProcedure(Type procedureType);
-
-    bool HasProcedure<T>() where T : ProcedureBase;
-
-    bool HasProcedure(Type procedureType);
-
-    ProcedureBase? GetProcedure<T>() where T : ProcedureBase;
-
-    ProcedureBase? GetProcedure(Type procedureType);
-}
-
 /// <summary>
 /// Runs the procedure machine as the last module of the frame, after every other module has had its update.
 /// </summary>

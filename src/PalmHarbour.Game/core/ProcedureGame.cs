@@ -5,6 +5,7 @@ using PalmHarbour.Game.Entities;
 using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.Save;
+using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.World;
 
 namespace PalmHarbour.Game.Core;
@@ -41,6 +42,7 @@ public sealed class ProcedureGame : ProcedureBase
         _save = MyGameEntry.Save?.GetSaveData<BuildingSaveData>();
         _config = MyGameEntry.ConfigData?.GetConfigData<ContentConfigData>();
         SoundUtil.PlayBGM();
+        SystemManager.GetSystem<GuideSystem>()?.StartGuide();
     }
 
     protected override void OnLeave(IFsm<IProcedureManager> fsm, bool isShutdown)

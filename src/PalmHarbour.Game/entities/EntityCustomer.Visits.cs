@@ -4,6 +4,7 @@ using PalmHarbour.Framework;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.InGameUI;
 using PalmHarbour.Game.Resources;
+using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.World;
 using DialogType = PalmHarbour.Game.InGameUI.InGameUIDialog.InGameUIDialogInfo.DialogType;
 
@@ -144,6 +145,8 @@ public sealed partial class EntityCustomer
             var use = room.GetPointUseActionById(_targetPointId);
             if (!string.IsNullOrEmpty(use)) Play(use);
         }
+        // A diner's meal ends the guide's second step.
+        if (SystemManager.GetSystem<GuideSystem>() is { CurStep: 2 } guide) guide.NextStep();
         DoLogic(_dt, GameConstant.INTERACT_EAT, TargetEnum.Spa, isUnUseItem: true, isUnUseWaitForItem: true, isDestroyWaitForItem: true);
     }
 

@@ -5,6 +5,7 @@ using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.InGameUI;
 using PalmHarbour.Game.Resources;
+using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.World;
 using DialogType = PalmHarbour.Game.InGameUI.InGameUIDialog.InGameUIDialogInfo.DialogType;
 
@@ -485,7 +486,12 @@ public sealed partial class EntityCustomer : EntityObjBase
         endAction ??= AnimateUtil.Idle;
         if (!RunTimer(deltaTime, time, isShowProgress, workerPoint) && !_isBreakLogic) return;
         _isInPoint = false;
-        if (_target == TargetEnum.Pay) SoundUtil.PlayInteractSound(SoundUtil.HALL_PAY, _tr.Position, false);
+        if (_target == TargetEnum.Pay)
+        {
+            SoundUtil.PlayInteractSound(SoundUtil.HALL_PAY, _tr.Position, false);
+            // The guide's second step shows the first guest checked in on its way to a meal.
+            if (SystemManager.GetSystem<GuideSystem>() is { CurStep: 2, GuideCustomer: null } guide) guide.GuideCustomer = this;
+        }
         _timer = 0;
         _target = nextTarget;
         _state = State.Idle;

@@ -17,6 +17,14 @@ public partial class PlayerControl
 
     public void StartPrepareDialog() => _isPrepareDialog = true;
 
+    /// <summary>Switches the bubbles on with the first one due at once: a guide step's first hint does not wait a period.</summary>
+    public void PromptDialog()
+    {
+        HideDialog();
+        _isPrepareDialog = true;
+        _dialogTimer = DIALOG_PERIOD;
+    }
+
     public void EndPrepareDialog()
     {
         _isPrepareDialog = false;

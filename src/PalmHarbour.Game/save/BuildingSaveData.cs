@@ -174,8 +174,12 @@ public sealed class BuildingSaveData : SaveData
 
     public bool IsSpeedFree(int areaID) => !_areaSpeedAdFreeDict.TryGetValue(areaID, out var free) || free;
 
-    /// <summary>Marks the area's free speed-up as used; written with the record's next write.</summary>
-    public void SetIsSpeedFree(int areaId) => _areaSpeedAdFreeDict[areaId] = false;
+    /// <summary>Marks the area's free speed-up as used, and the record changed: a crash must not give the offer back.</summary>
+    public void SetIsSpeedFree(int areaId)
+    {
+        _areaSpeedAdFreeDict[areaId] = false;
+        SetDataChange();
+    }
 
     private void FlushWorkIds(int contentId)
     {

@@ -1,47 +1,4 @@
-using PalmHarbour.Game.Config;
-
 namespace PalmHarbour.Game.Tasks;
-
-/// <summary>Services already made, found by name without regard to case.</summary>
-public sealed class TaskCache
-{
-    private readonly List<ITaskService> _services = new();
-
-    public ITaskService? GetService(string serviceName)
-    {
-        var wanted = serviceName.ToUpperInvariant();
-        foreach (var service in _services)
-        {
-            if (service.GetName().ToUpperInvariant() == wanted) return service;
-        }
-        return null;
-    }
-
-    public void AddService(ITaskService newService)
-    {
-        foreach (var service in _services)
-        {
-            if (service.GetName() == newService.GetName()) return;
-        }
-        _services.Add(newService);
-    }
-}
-
-/// <summary>Makes a service for a name: "MAIN_TASK" and "NULL" are known, any other name none.</summary>
-public sealed class InitialTaskContext
-{
-    public ITaskService? Lookup(string jndiName) => jndiName.ToUpperInvariant() switch
-    {
-        TaskLocator.SERVICE_MAIN_TASK => new MainTaskService(),
-        TaskLocator.SERVICE_NULL => new NullTaskService(),
-        _ => null,
-    };
-}
-
-public sealed class TaskFactory
-{
-    public static BaseMainTask CreateMainTask(MainTaskService service, MainTaskConfig config) => BaseMainTask.Create(service, config);
-}
 
 /// <summary>
 /// Finds task services by name, making each once. The main service reads the task table and the task

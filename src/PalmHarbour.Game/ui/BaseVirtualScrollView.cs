@@ -4,22 +4,6 @@ using PalmHarbour.Game.Core;
 
 namespace PalmHarbour.Game.UI;
 
-/// <summary>What the cells of a virtual list share: which item is selected (-1 for none).</summary>
-public class BaseScrollContext
-{
-    public int SelectedIndex = -1;
-}
-
-/// <summary>One visible cell of a virtual list, filled again whenever it shows another item.</summary>
-public abstract class BaseScrollCell<TItem, TContext> : Component where TContext : BaseScrollContext
-{
-    public int Index { get; internal set; } = -1;
-
-    public TContext? Context { get; internal set; }
-
-    public abstract void UpdateContent(TItem item);
-}
-
 /// <summary>
 /// A list that builds only the cells in view and reuses them as it scrolls (vertical, or horizontal when
 /// <see cref="vertical"/> is off). Items are laid out one after another, <see cref="cellSize"/> long with
@@ -219,17 +203,4 @@ public abstract class BaseVirtualScrollView<TItem, TContext, TCell> : Component
         cell.GameObject.SetActive(false);
         _free.Add(cell);
     }
-}
-
-/// <summary>A virtual grid: <see cref="columns"/> cells per line; it only jumps.</summary>
-public abstract class BaseVirtualGridView<TItem, TContext, TCell> : BaseVirtualScrollView<TItem, TContext, TCell>
-    where TContext : BaseScrollContext, new()
-    where TCell : BaseScrollCell<TItem, TContext>
-{
-    public int columns = 3;
-
-    protected override int PerLine => Math.Max(1, columns);
-
-    /// <summary>A grid has no animated scroll: it jumps.</summary>
-    public override void ScrollTo(int index, float duration, Ease ease, Global.Alignment alignment) => JumpTo(index, alignment);
 }

@@ -25,8 +25,11 @@ public sealed class UIPopup_Toast : UIPopupBase
     /// <summary>What a toast says: text keys of the text table, and an optional picture path; no hint hides the second line.</summary>
     public sealed record Message(string Text, string? Hint = null, string? Icon = null);
 
-    /// <summary>Shows the toast with <paramref name="message"/>; a toast already on screen takes the new text and starts its time again.</summary>
-    public static void Show(Message message)
+    /// <summary>
+    /// Shows the toast with <paramref name="message"/> (none: its template's own, no ad available); a toast
+    /// already on screen takes the new text and starts its time again.
+    /// </summary>
+    public static void Show(Message? message = null)
     {
         var ui = MyGameEntry.UI;
         if (ui == null) return;

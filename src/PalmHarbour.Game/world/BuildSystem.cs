@@ -110,6 +110,7 @@ public sealed partial class BuildSystem : BaseSystem
 
     public override void OnUpdate()
     {
+        UpdateAdPoints();
         var retired = false;
         for (var i = 0; i < _eventPoints.Count; i++)
         {
@@ -251,6 +252,7 @@ public sealed partial class BuildSystem : BaseSystem
                 continue;
             }
             foreach (var room in rooms) room.LoadRoom(isUserOp);
+            if (!HasAdPoints(areaId)) LoadAd(areaId);
             // The base area never toggles its objects.
             if (areaId == 0 || !hasObjs) continue;
             var show = area.showObj;

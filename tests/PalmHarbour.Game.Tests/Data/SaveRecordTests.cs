@@ -132,15 +132,16 @@ public class SaveRecordTests
     }
 
     [Fact]
-    public void A_used_free_speed_up_is_not_a_change_of_its_own_but_travels_with_the_next_write()
+    public void A_used_free_speed_up_is_a_change_that_reaches_the_file_without_another_write()
     {
         using var f = Game();
         var building = f.Record<BuildingSaveData>();
         Assert.True(building.IsSpeedFree(1));
         building.SetIsSpeedFree(1);
         Assert.False(building.IsSpeedFree(1));
-        Assert.False(building.IsDataChanged);
-        f.Save.OnApplicationPause(true);
+        Assert.True(building.IsDataChanged);
+        // The record's own delayed write carries it: no pause, no other change.
+        f.Host.RunSeconds(1.5);
         using var store = SaveFileStore.Open(f.SaveDir);
         store.TryRead("BuildingSaveData", out var text);
         Assert.Contains("\"_areaSpeedAdFreeDict\":{\"1\":false}", text);

@@ -4,6 +4,7 @@ using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Tests.World;
+using PalmHarbour.Game.UI;
 
 namespace PalmHarbour.Game.Tests.Player;
 
@@ -33,6 +34,8 @@ public sealed class ResortInputScriptTests
         var cost = f.Table.ContentConfigDict[ROOM_101].cost;
         Assert.Equal(GameScene.PlayerStart, player.Transform.Position);
         Assert.False(room.showGo!.ActiveSelf);
+        // A new game first shows the counter the guide points at; the avatar is steered once the camera is back.
+        Assert.True(f.RunUntil(() => tours.IsCanOperate, 3));
 
         // The way to the pad, as the player sees it on screen: right is the camera's right, up is away from it.
         var start = player.Transform.Position;
@@ -98,5 +101,40 @@ public sealed class ResortInputScriptTests
         f.World.Input.KeyAxis = -screen;
         f.Step(10);
         Assert.NotEqual(held, player.Transform.Position);
+    }
+
+    [Fact]
+    public void ADragThatStartsOnAScreenButtonLeavesTheAvatarWhereItIsOneBesideTheButtonWalksIt()
+    {
+        using var f = new ResortFixture(unlockAll: true);
+        var player = f.Game.GetPlayer()!;
+        var input = f.World.Input;
+        var main = (Component)MyGameEntry.UI!.GetUIForm(Constant.UI.UIView_MainUI)!;
+        var button = main.GameObject.Transform.Find("Buttons/BtnSetting")!.GameObject.GetComponent<RectTransform>()!;
+        var canvas = button.GameObject.GetComponentInParent<Canvas>()!.RootCanvas;
+        var onButton = f.World.UI.Camera.CanvasToScreen(new Vector3(button.CanvasRect.Center, 0), canvas);
+        var besideButton = f.World.UI.Camera.CanvasToScreen(new Vector3(button.CanvasRect.XMin - 60, button.CanvasRect.Center.Y - 200, 0), canvas);
+        Assert.True(f.World.UI.IsPointerOverGui(onButton));
+        Assert.False(f.World.UI.IsPointerOverGui(besideButton));
+
+        var moved = new List<float>();
+        foreach (var at in new[] { onButton, besideButton })
+        {
+            var from = player.Transform.Position;
+            input.Feed(0, at);
+            f.Step();
+            for (var i = 0; i < 30; i++)
+            {
+                input.Feed(0, at + new Vector2(-100, 0));
+                f.Step();
+            }
+            // A finger not fed for a frame is lifted.
+            f.Step(2);
+            Assert.False(player.IsMoving());
+            moved.Add(Global.GetDistanceOnYPlane(from, player.Transform.Position));
+        }
+
+        Assert.Equal(0f, moved[0]);
+        Assert.True(moved[1] > 1f, $"the drag beside the button walked {moved[1]}");
     }
 }

@@ -19,13 +19,19 @@ internal sealed class ResortFixture : IDisposable
     private readonly HeadlessFixture _headless;
     private readonly bool _ownsSave;
 
-    public ResortFixture(string? saveDir = null, bool unlockAll = false)
+    /// <param name="guideStep">The guide step the save holds before the game starts (a fresh save holds 1).</param>
+    public ResortFixture(string? saveDir = null, bool unlockAll = false, int? guideStep = null)
     {
         ProcessState.Reset();
         _headless = new HeadlessFixture();
         _ownsSave = saveDir == null;
         SaveDir = saveDir ?? Data.GameDataFixture.NewSaveDir();
         if (unlockAll) UnlockAllSave.Write(SaveDir, ContentFolder.Default);
+        if (guideStep is { } step)
+        {
+            using var store = SaveFileStore.Open(SaveDir);
+            store.Write(nameof(BasicParaSaveData), $"{{\"_guideStepId\":{step}}}");
+        }
         World.AdMediation = new SimulatedAdNetwork(World, _headless.Host.Random);
         BootScene.Build(World, new BootSettings { SaveDirectory = SaveDir, Language = "en" });
         Assert.True(_headless.Host.RunUntil(() => SystemManager.GetSystem<BuildSystem>()?.IsLoadRoom == true, 10), "the resort did not load");

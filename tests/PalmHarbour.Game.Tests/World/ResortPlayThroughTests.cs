@@ -33,8 +33,8 @@ public sealed class ResortPlayThroughTests
             // Room 102 follows the room, the comfort bed follows the free standard bed.
             Assert.True(f.RunUntil(() => f.Pad(200) != null && f.Pad(102) != null, 3));
             Assert.Null(f.Pad(ROOM_101));
-            f.Step(60);
-            Assert.True(f.RoomOf(ROOM_101)!.showGo!.ActiveSelf);
+            // The room shows when the camera gets there, after the guide's first look at the counter.
+            Assert.True(f.RunUntil(() => f.RoomOf(ROOM_101)!.showGo!.ActiveSelf, 5));
             Assert.Equal(1, f.RoomOf(ROOM_101)!.FacilityLevel);
         }
 
@@ -53,7 +53,8 @@ public sealed class ResortPlayThroughTests
     [Fact]
     public void TheSearchButtonSendsTheCameraToTheFirstOpenPad()
     {
-        using var f = new ResortFixture();
+        // Past the guide's first step, which keeps the search button shut.
+        using var f = new ResortFixture(guideStep: 0);
         var camera = SystemManager.GetSystem<PalmHarbour.Game.Player.CameraCtrlSystem>()!;
         var main = new Engine.GameObject("MainUI", f.World).AddComponent<PalmHarbour.Game.UI.MainUI>();
         var first = f.Build.GetMinIDEventPointTrans();

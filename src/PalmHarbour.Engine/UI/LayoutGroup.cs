@@ -2,35 +2,6 @@ using System.Numerics;
 
 namespace PalmHarbour.Engine;
 
-/// <summary>A node that knows how big it would like to be (labels, images, layout groups).</summary>
-public interface ILayoutElement
-{
-    float GetPreferredSize(RectAxis axis);
-}
-
-/// <summary>Sizes its node to the preferred size of what it holds (per axis).</summary>
-public sealed class ContentSizeFitter : Component
-{
-    public bool FitHorizontal { get; set; }
-
-    public bool FitVertical { get; set; }
-}
-
-/// <summary>Overrides a node's sizes in a layout group; a negative value leaves that size alone.</summary>
-public sealed class LayoutElement : Component
-{
-    public float PreferredWidth { get; set; } = -1;
-
-    public float PreferredHeight { get; set; } = -1;
-
-    public float FlexibleWidth { get; set; } = -1;
-
-    public float FlexibleHeight { get; set; } = -1;
-
-    /// <summary>The group leaves this child where it is.</summary>
-    public bool IgnoreLayout { get; set; }
-}
-
 /// <summary>
 /// Places its active children one after another along an axis, with padding and spacing. With child
 /// control it also sets their sizes (to preferred sizes, or stretched across with force expand).
@@ -150,83 +121,5 @@ public class LayoutGroup : Component, ILayoutElement
             rt.AnchoredPosition = new Vector2(left + w * rt.Pivot.X, -top - h * (1 - rt.Pivot.Y));
             pos += sizeAlong + Spacing;
         }
-    }
-}
-
-/// <summary>Places children in a grid of equal cells, filling rows first.</summary>
-public sealed class GridLayoutGroup : LayoutGroup
-{
-    public Vector2 CellSize { get; set; } = new(100, 100);
-
-    public Vector2 CellSpacing { get; set; }
-
-    /// <summary>Cells per row; 0 fits as many as the width allows.</summary>
-    public int ColumnCount { get; set; }
-
-    private int Columns(float width)
-    {
-        if (ColumnCount > 0) return ColumnCount;
-        var usable = width - Padding.Horizontal + CellSpacing.X;
-        return Math.Max(1, (int)MathF.Floor(usable / (CellSize.X + CellSpacing.X)));
-    }
-
-    public new float GetPreferredSize(RectAxis axis)
-    {
-        var n = 0;
-        foreach (var child in Transform.Children) if (LayoutChild(child) != null) n++;
-        var cols = ColumnCount > 0 ? ColumnCount : Math.Max(1, n);
-        if (axis == RectAxis.Horizontal) return Padding.Horizontal + cols * CellSize.X + Math.Max(0, cols - 1) * CellSpacing.X;
-        var width = GameObject.GetComponent<RectTransform>()?.Rect.Width ?? 0;
-        var rows = n == 0 ? 0 : (n + Columns(width) - 1) / Columns(width);
-        return Padding.Vertical + rows * CellSize.Y + Math.Max(0, rows - 1) * CellSpacing.Y;
-    }
-
-    internal override void Arrange(Rect rect)
-    {
-        var cols = Columns(rect.Width);
-        var i = 0;
-        foreach (var child in Transform.Children)
-        {
-            var rt = LayoutChild(child);
-            if (rt == null) continue;
-            var col = i % cols;
-            var row = i / cols;
-            var left = Padding.Left + col * (CellSize.X + CellSpacing.X);
-            var top = Padding.Top + row * (CellSize.Y + CellSpacing.Y);
-            rt.AnchorMin = new Vector2(0, 1);
-            rt.AnchorMax = new Vector2(0, 1);
-            rt.SizeDelta = CellSize;
-            rt.AnchoredPosition = new Vector2(left + CellSize.X * rt.Pivot.X, -top - CellSize.Y * (1 - rt.Pivot.Y));
-            i++;
-        }
-    }
-}
-
-public static class LayoutUtility
-{
-    /// <summary>A node's preferred size: its layout element's override, else the largest of what its parts prefer, else its current size.</summary>
-    public static float GetPreferredSize(RectTransform rt, RectAxis axis)
-    {
-        var le = rt.GameObject.GetComponent<LayoutElement>();
-        if (le != null)
-        {
-            var v = axis == RectAxis.Horizontal ? le.PreferredWidth : le.PreferredHeight;
-            if (v >= 0) return v;
-        }
-        var best = -1f;
-        var comps = rt.GameObject.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.IsDestroyed) continue;
-            float size;
-            if (c is GridLayoutGroup grid) size = grid.GetPreferredSize(axis);
-            else if (c is ILayoutElement e) size = e.GetPreferredSize(axis);
-            else continue;
-            best = MathF.Max(best, size);
-        }
-        if (best >= 0) return best;
-        var s = rt.Rect.Size;
-        return axis == RectAxis.Horizontal ? s.X : s.Y;
     }
 }

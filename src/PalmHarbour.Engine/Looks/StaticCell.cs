@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace PalmHarbour.Engine;
+
+/// <summary>One ground cell of merged scenery: its meshes per <see cref="DrawPass"/> and their world bounds.</summary>
+public sealed class StaticCell
+{
+    private static readonly List<MeshData>[] NoPasses = [[], [], []];
+
+    internal List<StaticEntry> Incoming = new();
+    internal List<StaticEntry> Built = new();
+
+    public IReadOnlyList<MeshData>[] Passes { get; internal set; } = NoPasses;
+
+    public Vector3 BoundsMin { get; internal set; }
+
+    public Vector3 BoundsMax { get; internal set; }
+
+    internal void Swap()
+    {
+        (Incoming, Built) = (Built, Incoming);
+        Passes = NoPasses;
+    }
+}

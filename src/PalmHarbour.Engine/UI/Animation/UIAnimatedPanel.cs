@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace PalmHarbour.Engine;
+
+/// <summary>
+/// A panel that animates in and out, with an event when each animation starts and finishes. Hidden, its
+/// object is switched off; while it hides it no longer catches touches. Animations run on unscaled time,
+/// so a paused game still opens and closes its panels. Shared by views, popups and drawers.
+/// </summary>
+public abstract class UIAnimatedPanel : Component
+{
+    private Vector2 _restPosition;
+    private Vector3 _restScale = Vector3.One;
+    private bool _rested;
+    private float _progress;
+    private UIAnimation? _playing;
+
+    /// <summary>The node that scales and slides; this node when not set.</summary>
+    public RectTransform? Container { get; set; }
+
+    /// <summary>A full-screen backdrop that fades with the panel (popups and drawers).</summary>
+    public GameObject? Overlay { get; set; }
+
+    /// <summary>A panel starts hidden (drawn fully faded) until it is first shown.</summary>
+    public VisibilityState Visibility { get; private set; } = VisibilityState.NotVisible;
+
+    public bool IsVisible => Visibility == VisibilityState.Visible;
+
+    public bool IsHidden => Visibility == VisibilityState.NotVisible;
+
+    /// <summary>0 hidden, 1 shown; where the last animation has got to.</summary>
+    public float Progress => _progress;
+
+    protected abstract UIAnimation InAnimation { get; }
+
+    protected abstract UIAnimation OutAnimation { get; }
+
+    protected abstract void RaiseStarted(bool showing);
+
+    protected abstract void RaiseFinished(bool showing);
+
+    protected internal override void Awake()
+    {
+        Rest();
+        if (Visibility == VisibilityState.NotVisible) Apply(0f);
+    }
+
+    private RectTransform Moving => Container ?? GameObject.GetComponent<RectTransform>()!;
+
+    private CanvasGroup Group => GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+
+    private void Rest()
+    {
+        if (_rested) return;
+        _rested = true;
+        _restPosition = Moving.AnchoredPosition;
+        _restScale = Moving.Transform.LocalScale;
+    }
+
+    protected void Play(bool show, bool instant)
+    {
+        Rest();
+        var target = show ? VisibilityState.Showing : VisibilityState.Hiding;
+        if (Visibility == target || Visibility == (show ? VisibilityState.Visible : VisibilityState.NotVisible)) return;
+        World.Tweens.Kill(this);
+        if (show && !GameObject.ActiveSelf) GameObject.SetActive(true);
+        Visibility = target;
+        _playing = show ? InAnimation : OutAnimation;
+        Group.BlocksRaycasts = show;
+        RaiseStarted(show);
+        if (Visibility != target) return;
+        var from = _progress;
+        var end = show ? 1f : 0f;
+        var duration = _playing.Duration * MathF.Abs(end - from);
+        if (instant || duration <= 0f)
+        {
+            Apply(end);
+            Finish(show);
+            return;
+        }
+        Apply(from);
+        World.Tweens.To(() => _progress, Apply, end, duration)
+            .SetId(this).SetUpdate(true).SetEase(Ease.Linear).SetDelay(_playing.StartDelay)
+            .OnComplete(() => Finish(show));
+    }
+
+    private void Finish(bool show)
+    {
+        Visibility = show ? VisibilityState.Visible : VisibilityState.NotVisible;
+        if (!show) GameObject.SetActive(false);
+        RaiseFinished(show);
+    }
+
+    // Progress 0..1 mapped through the playing animation's easing onto alpha, scale and offset.
+    private void Apply(float p)
+    {
+        _progress = p;
+        var a = _playing ?? InAnimation;
+        var showing = Visibility is VisibilityState.Showing or VisibilityState.Visible;
+        // Going out plays the out-animation forwards, so ease the distance travelled from the shown end.
+        var eased = showing ? Easing.Evaluate(a.Ease, p) : 1f - Easing.Evaluate(a.Ease, 1f - p);
+        Group.Alpha = a.Alpha + (1f - a.Alpha) * MathUtil.Clamp01(showing ? p : eased);
+        var moving = Moving;
+        var scale = a.Scale + (1f - a.Scale) * eased;
+        moving.Transform.LocalScale = _restScale * scale;
+        moving.AnchoredPosition = _restPosition + a.Move * (1f - eased);
+        if (Overlay != null)
+        {
+            var overlayGroup = Overlay.GetComponent<CanvasGroup>() ?? Overlay.AddComponent<CanvasGroup>();
+            overlayGroup.Alpha = MathUtil.Clamp01(p);
+        }
+    }
+}
