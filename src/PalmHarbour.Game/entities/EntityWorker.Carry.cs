@@ -303,7 +303,14 @@ public sealed partial class EntityWorker
     {
         var build = Build;
         var store = build?.GetFirstRoom(EnumRoom.UtilityRoom);
-        if (build == null || store == null || store.GetFirstWorkerPointID(TakePointFor(kind)) == -1) return;
+        var take = store?.GetFirstWorkerPointID(TakePointFor(kind)) ?? -1;
+        if (build == null || store == null || take == -1) return;
+        // A storeroom point that gives nothing would have the mover fetch there for ever.
+        if (store.GetWorkerPointHandObjType(take) == EnumHandObj.Default)
+        {
+            if (_reported.Add(take)) FrameworkLog.Error($"Point {take} of room {store.ID} names no goods to take; worker {_info.contentId} leaves it.");
+            return;
+        }
         build.GetRooms(kind, Rooms);
         foreach (var room in Rooms)
         {

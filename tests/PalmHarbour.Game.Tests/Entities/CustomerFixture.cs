@@ -80,6 +80,7 @@ internal sealed class CustomerFixture : IDisposable
     public const int SEAT_3 = 23;
     public const int HOTEL_B = 55;
     public const int STORE = 75;
+    public const int TOWEL_STORE = 77;
 
     /// <summary>The templates of a fixture resort: the pad, and the guest and worker entities.</summary>
     public static void Templates(AssetStore store)
@@ -159,7 +160,7 @@ internal sealed class CustomerFixture : IDisposable
 
         Store = Room(root, STORE, EnumRoom.UtilityRoom, new Vector3(20, 0, -16));
         Worker(PointItem(Store, 76, new Vector3(-1, 0, 0)), EnumWorkerPoint.TakeDrinking, new Vector3(-1, 0, 0), EnumHandObj.Drinking);
-        Worker(PointItem(Store, 77, new Vector3(1, 0, 0)), EnumWorkerPoint.TakeTowel, new Vector3(1, 0, 0), EnumHandObj.Towel);
+        Worker(PointItem(Store, TOWEL_STORE, new Vector3(1, 0, 0)), EnumWorkerPoint.TakeTowel, new Vector3(1, 0, 0), EnumHandObj.Towel);
 
         foreach (var room in new[] { Hall, Diner, Spa, Bar, Hotel, HotelB, Store }.Concat(Shops))
         {

@@ -471,7 +471,7 @@ public sealed class WorkerTests
 
     // ---- bad input ----
 
-    public static readonly TheoryData<string> BadStaff = new() { "no body for the role", "no home", "a level beyond the tables", "goods no point names" };
+    public static readonly TheoryData<string> BadStaff = new() { "no body for the role", "no home", "a level beyond the tables", "goods no point names", "a storeroom point that gives nothing" };
 
     [Theory]
     [MemberData(nameof(BadStaff))]
@@ -487,6 +487,10 @@ public sealed class WorkerTests
                 case "goods no point names":
                     var points = c.Rack.workerPoints;
                     points[0] = points[0] with { handObjType = EnumHandObj.Default };
+                    break;
+                case "a storeroom point that gives nothing":
+                    var towels = c.Store.GetItem(true, C.TOWEL_STORE)!.workerPoints;
+                    towels[0] = towels[0] with { handObjType = EnumHandObj.Default };
                     break;
             }
         });
@@ -515,8 +519,11 @@ public sealed class WorkerTests
                 Assert.Equal("Waiter_4", odd.Animator!.GameObject.Name);
                 break;
             case "goods no point names":
+            case "a storeroom point that gives nothing":
+                // The shelf still gets its drink; the rack waits, and the mover does not stand at the storeroom for ever.
                 Assert.Equal(1, Stock(f.Shops[0]));
                 Assert.Equal(0, f.Rack.GetObjCount());
+                Assert.NotEqual(State.DoThing, odd.CurState);
                 break;
             default:
                 Assert.True(odd.IsSkipped);
