@@ -3,6 +3,8 @@ using BenchmarkDotNet.Attributes;
 using PalmHarbour.Content.Resort;
 using PalmHarbour.Content.Scenes;
 using PalmHarbour.Engine;
+using PalmHarbour.Framework;
+using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Entities;
 using PalmHarbour.Game.World;
@@ -22,6 +24,29 @@ public class CustomerFrameBench
 
     [GlobalSetup]
     public void Setup() => _scene = new ResortBenchScene();
+
+    [GlobalCleanup]
+    public void Cleanup() => _scene.Dispose();
+
+    [Benchmark]
+    public void Frame() => _scene.Host.Step();
+}
+
+/// <summary>
+/// The whole resort run by its own hired staff (every worker row unlocked) with 100 guests, and with 1,000
+/// (ten times the game's limit, here only) to show how the frame grows with the guests.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class StaffedResortFrameBench
+{
+    private ResortBenchScene _scene = null!;
+
+    [Params(100, 1000)]
+    public int Guests { get; set; }
+
+    [GlobalSetup]
+    public void Setup() => _scene = new ResortBenchScene(Guests, hiredStaff: true);
 
     [GlobalCleanup]
     public void Cleanup() => _scene.Dispose();
@@ -118,7 +143,8 @@ internal sealed class ResortBenchScene : IDisposable
 {
     private readonly string _save;
 
-    public ResortBenchScene(int guests = 100)
+    /// <param name="hiredStaff">Served by the workers the save hires rather than by stand-ins at the counters and shelves.</param>
+    public ResortBenchScene(int guests = 100, bool hiredStaff = false)
     {
         ProcessState.Reset();
         Log.Reset();
@@ -132,10 +158,20 @@ internal sealed class ResortBenchScene : IDisposable
         if (guests == 0) return;
 
         var game = SystemManager.GetSystem<GameSystem>()!;
-        game.GameObject.AddComponent<StandInStaff>();
-        game.GameObject.AddComponent<GuestKeeper>().Count = guests;
+        if (!hiredStaff) game.GameObject.AddComponent<StandInStaff>();
+        var keeper = game.GameObject.AddComponent<GuestKeeper>();
+        keeper.Count = guests;
+        if (guests > EntityUtils.CUSTOMER_MAX_COUNT)
+            keeper.Spots = Build.AllRooms.Where(r => r.IsUnlock).SelectMany(r => r.AllPoints).Where(p => !p.isWorkerPoint).Select(p => p.point.Position).ToArray();
         // Reach a steady state: every guest instance and body built, paths planned, money piles stacked.
-        Host.RunSeconds(240);
+        Host.RunSeconds(240 + guests / 60f);
+        if (hiredStaff)
+        {
+            var workers = MyGameEntry.Entity!.GetEntities(Workers.WORKER).Select(e => (EntityWorker)e.Logic!).ToList();
+            var runs = GameConfig.Get<ContentConfigData>().Configs.Count(r => r.ContentType == EnumContentType.Worker && r.level == 1);
+            BenchCheck.That(workers.Count == runs && workers.All(w => !w.IsSkipped), $"{workers.Count} of {runs} workers are shown, or some are skipped");
+            BenchCheck.That(workers.Any(w => w.CurState != EntityWorker.State.Idle), "no worker is at work");
+        }
 
         var shown = EntityUtils.GetEntityCustomers();
         BenchCheck.That(shown.Count >= guests - 2, $"only {shown.Count} guests are shown");
@@ -143,6 +179,7 @@ internal sealed class ResortBenchScene : IDisposable
         var served = shown.Count(c => c.IsInPoint);
         BenchCheck.That(walking >= 20, $"only {walking} guests are walking");
         BenchCheck.That(served >= 10, $"only {served} guests are being served");
+        Console.WriteLine($"// {shown.Count} guests: {walking} walking, {served} being served");
     }
 
     public HeadlessHost Host { get; }
@@ -170,13 +207,29 @@ internal sealed class ResortBenchScene : IDisposable
         };
 
         public int Count;
+
+        /// <summary>
+        /// Where new guests appear, in turn, instead of the gate; a guest turned away there walks out through
+        /// the resort rather than vanishing at the gate, so far more guests than the lines hold are about.
+        /// </summary>
+        public Vector3[]? Spots;
+
         private int _requested;
+
+        protected override void Awake() =>
+            MyGameEntry.Event!.Subscribe(ShowEntitySuccessEventArgs.EventId, (_, e) =>
+            {
+                if (Spots is { Length: > 0 } spots && ((ShowEntitySuccessEventArgs)e).Entity?.Logic is EntityCustomer guest)
+                    guest.GetComponent<NavAgent>()?.Teleport(spots[_requested * 7919 % spots.Length]);
+            });
 
         protected override void Update()
         {
             var shown = EntityUtils.GetEntityTotalCount(EnumEntity.Customer);
-            // A request is shown at once; one per frame keeps the arrivals apart.
-            if (shown < Count) EntityUtils.GenEntity(EnumEntity.Customer, Starts[_requested++ % Starts.Length]);
+            // A request is shown at once; one per frame keeps the arrivals apart at the gate, a few more
+            // spread over the resort keep a crowd that large topped up.
+            for (var i = Spots == null ? 1 : 4; i > 0 && shown < Count; i--, shown++)
+                EntityUtils.GenEntity(EnumEntity.Customer, Starts[_requested++ % Starts.Length]);
         }
     }
 }

@@ -1,14 +1,17 @@
 using System.Numerics;
 using PalmHarbour.Engine;
+using PalmHarbour.Game.Entities;
 using PalmHarbour.Game.Resources;
 
 namespace PalmHarbour.Content.Resort;
 
 /// <summary>
-/// Turns a guest's animator state into a pose of its limbs, each late frame: a walk cycle blended by the
-/// "Speed" parameter, standing, sitting at a table or on a bar stool, eating, drinking, showering, buying,
-/// lying in bed, bathing in a hot pool. The pose goes to whichever variant is shown (dressed or bathing)
-/// and to the skeleton that carries the hand point, so carried things stay in the hand.
+/// Turns a character's animator state into a pose of its limbs, each late frame: a walk cycle blended by
+/// the "Speed" parameter, standing, sitting at a table or on a bar stool, eating, drinking, showering,
+/// buying, lying in bed, bathing in a hot pool; for the staff also carrying in both hands (or pushing a
+/// trolley), working the front desk, shaking a cocktail and sweeping. The pose goes to whichever variant
+/// is shown (dressed or bathing) and to the skeleton that carries the hand point, so carried things stay
+/// in the hand.
 /// </summary>
 public sealed class GuestPose : Component
 {
@@ -27,6 +30,10 @@ public sealed class GuestPose : Component
     private const float STOOL_HEIGHT = 0.84f;
     private const float BODY_HALF_DEPTH = 0.14f;
 
+    /// <summary>How far forward the arms reach when carrying in both hands, and when pushing a trolley.</summary>
+    public const float CARRY_ANGLE = 80f;
+    public const float PUSH_ANGLE = 50f;
+
     public Animator? animator;
     public Transform[] dressed = Array.Empty<Transform>();
     public Transform[] bathing = Array.Empty<Transform>();
@@ -41,6 +48,9 @@ public sealed class GuestPose : Component
 
     /// <summary>Height of the head's top, in the model's own units.</summary>
     public float height = 1.75f;
+
+    /// <summary>Both hands stay on a trolley's handle while standing and walking (the mover).</summary>
+    public bool pushing;
 
     private string? _lastState;
     private Mode _mode;
@@ -58,6 +68,10 @@ public sealed class GuestPose : Component
         Buy = 8,
         Sleep = 9,
         Bathe = 10,
+        Carry = 11,
+        Bill = 12,
+        Mix = 13,
+        Sweep = 14,
     }
 
     protected override void LateUpdate()
@@ -72,17 +86,21 @@ public sealed class GuestPose : Component
             _lastState = state.Name;
             _mode = ModeOf(state.Name);
         }
-        // Standing and walking blend on the walk speed; a drink in hand keeps the right arm up.
+        // Standing and walking blend on the walk speed; a drink in hand keeps the right arm up, a load both.
         var holding = _mode == Mode.WalkHolding;
+        var carrying = _mode == Mode.Carry;
         var mode = _mode;
-        if (mode is Mode.Stand or Mode.Walk or Mode.WalkHolding) mode = animator.GetFloat(SPEED_PARAMETER) > WALK_THRESHOLD ? Mode.Walk : Mode.Stand;
-        Pose(rig, mode, state.NormalizedTime * MathF.Tau, holding);
+        if (mode is Mode.Stand or Mode.Walk or Mode.WalkHolding or Mode.Carry) mode = animator.GetFloat(SPEED_PARAMETER) > WALK_THRESHOLD ? Mode.Walk : Mode.Stand;
+        Pose(rig, mode, state.NormalizedTime * MathF.Tau, holding, carrying || (pushing && mode is Mode.Stand or Mode.Walk));
     }
 
     private static Mode ModeOf(string state)
     {
         if (state == AnimateUtil.Walk) return Mode.Walk;
         if (state == AnimateUtil.Wine_Walk) return Mode.WalkHolding;
+        if (state == AnimateUtil.Take_Idle || state == AnimateUtil.Take_Walk) return Mode.Carry;
+        if (state == AnimateUtil.Worker_Bill) return Mode.Bill;
+        if (state == AnimateUtil.Worker_Mix) return Mode.Mix;
         return state switch
         {
             GuestActions.SIT => Mode.Sit,
@@ -93,11 +111,12 @@ public sealed class GuestPose : Component
             GuestActions.BUY => Mode.Buy,
             GuestActions.SLEEP => Mode.Sleep,
             GuestActions.BATHE => Mode.Bathe,
+            EntityWorker.SWEEP => Mode.Sweep,
             _ => Mode.Stand,
         };
     }
 
-    private void Pose(Transform[] rig, Mode mode, float phase, bool holding)
+    private void Pose(Transform[] rig, Mode mode, float phase, bool holding, bool bothHands)
     {
         var scale = MathF.Max(0.01f, Transform.LossyScale.Y);
         var bodyAt = Vector3.Zero;
@@ -172,8 +191,33 @@ public sealed class GuestPose : Component
                 armL = armR = 10f;
                 nod = 5f * s;
                 break;
+            case Mode.Bill:
+                // Typing at the desk, a glance down now and then.
+                armL = 45f + 6f * MathF.Sin(phase * 4f);
+                armR = 45f - 6f * MathF.Sin(phase * 4f);
+                nod = 10f + 4f * s;
+                break;
+            case Mode.Mix:
+                // The shaker goes up and down over the shoulder.
+                armL = 40f;
+                armR = 120f + 35f * MathF.Sin(phase * 3f);
+                spreadR = 10f;
+                break;
+            case Mode.Sweep:
+                // The broom swings from side to side in front.
+                armL = armR = 32f;
+                spreadL = 12f * s;
+                spreadR = -12f * s;
+                bodyTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.25f * s);
+                nod = 12f;
+                break;
         }
         if (holding) armR = 75f;
+        if (bothHands)
+        {
+            armL = armR = pushing ? PUSH_ANGLE : CARRY_ANGLE;
+            spreadL = spreadR = 0f;
+        }
 
         Apply(rig, bodyAt, bodyTurn, legL, legR, armL, armR, spreadL, spreadR, nod);
         if (skeleton == null || upperArmR == null) return;
@@ -199,6 +243,6 @@ public sealed class GuestPose : Component
     }
 
     /// <summary>A hanging limb swung <paramref name="forward"/> degrees to the front and <paramref name="outward"/> degrees to its side (+x).</summary>
-    private static Quaternion Swing(float forward, float outward) =>
+    public static Quaternion Swing(float forward, float outward) =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitZ, outward * MathUtil.DEG2RAD) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -forward * MathUtil.DEG2RAD);
 }

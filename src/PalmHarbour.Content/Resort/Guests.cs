@@ -15,7 +15,6 @@ namespace PalmHarbour.Content.Resort;
 public static class Guests
 {
     public const string CUSTOMER = EntityUtils.PATH_DOC + "Customer";
-    public const string WORKER = EntityUtils.PATH_DOC + "Worker";
 
     private const float HIP = 0.82f;
     private const float SHOULDER = 1.36f;
@@ -55,18 +54,18 @@ public static class Guests
 
     /// <summary>One guest's looks: build, skin, hair, clothes, hat and swimwear.</summary>
     public sealed record Look(string Name, float Scale, Color Skin, Color HairColor, Hair Hair, Top Top, Color TopColor, Color Bottom,
-        bool LongBottom, Hat Hat, Color HatColor, Swim Swim, bool Sunglasses = false, bool Backpack = false);
+        bool LongBottom, Hat Hat, Color HatColor, Swim Swim, bool Sunglasses = false, bool Backpack = false, Color? Shoes = null);
 
-    private static readonly Color SkinLight = new(248, 218, 188);
-    private static readonly Color SkinWarm = new(238, 198, 160);
-    private static readonly Color SkinTan = new(222, 176, 134);
-    private static readonly Color SkinBrown = new(176, 122, 86);
-    private static readonly Color SkinDeep = new(116, 78, 56);
-    private static readonly Color HairBlack = new(44, 36, 34);
-    private static readonly Color HairBrown = new(98, 62, 38);
-    private static readonly Color HairGrey = new(206, 206, 200);
-    private static readonly Color HairBlond = new(236, 204, 128);
-    private static readonly Color HairAuburn = new(160, 80, 44);
+    internal static readonly Color SkinLight = new(248, 218, 188);
+    internal static readonly Color SkinWarm = new(238, 198, 160);
+    internal static readonly Color SkinTan = new(222, 176, 134);
+    internal static readonly Color SkinBrown = new(176, 122, 86);
+    internal static readonly Color SkinDeep = new(116, 78, 56);
+    internal static readonly Color HairBlack = new(44, 36, 34);
+    internal static readonly Color HairBrown = new(98, 62, 38);
+    internal static readonly Color HairGrey = new(206, 206, 200);
+    internal static readonly Color HairBlond = new(236, 204, 128);
+    internal static readonly Color HairAuburn = new(160, 80, 44);
     private static readonly Color Khaki = new(204, 186, 146);
     private static readonly Color Denim = new(86, 122, 178);
     private static readonly Color Navy = new(52, 70, 128);
@@ -95,14 +94,10 @@ public static class Guests
         new("Traveller", 0.97f, SkinBrown, HairBrown, Hair.Bun, Top.Tank, Palette.Flower, Denim, false, Hat.None, Palette.Linen, Swim.Bikini, Backpack: true),
     };
 
-    /// <summary>Resort staff until each role has its own model: white shirt, teal trousers and cap.</summary>
-    public static readonly Look Staff = new("Staff", 1f, SkinWarm, HairBlack, Hair.Short, Top.Tee, Palette.Linen, Palette.TealDark, true, Hat.Cap, Palette.Teal, Swim.Trunks);
+    /// <summary>Where carried things sit relative to the hand, for a body that holds them in one hand.</summary>
+    public static readonly Vector3 HandHold = new(0, -0.04f, 0.04f);
 
-    public static void Register(AssetStore assets)
-    {
-        assets.RegisterTemplate(CUSTOMER, () => Entity("Customer"));
-        assets.RegisterTemplate(WORKER, Worker);
-    }
+    public static void Register(AssetStore assets) => assets.RegisterTemplate(CUSTOMER, () => Entity("Customer"));
 
     /// <summary>The guests' bodies of both editions and what characters carry.</summary>
     public static void Setup(GameSystem game)
@@ -112,41 +107,51 @@ public static class Guests
         foreach (var (kind, template) in HandObjects.All()) game.handObjDic[kind] = template;
     }
 
-    /// <summary>The customer entity: a walking agent; its body is put on at each show.</summary>
-    private static GameObject Entity(string name)
+    /// <summary>A character entity: a walking agent; its body is put on at each show.</summary>
+    public static GameObject Entity(string name)
     {
         var root = GameObject.CreateTemplate(name);
         root.AddComponent<NavAgent>().RotationSpeed = 540f;
         return root;
     }
 
-    private static GameObject Worker()
-    {
-        var root = Entity("Worker");
-        Model(Staff).Transform.SetParent(root.Transform);
-        return root;
-    }
-
     /// <summary>One guest's body: the dressed and the bathing variant, the animator, the rig and the hand bone.</summary>
     public static GameObject Model(Look look)
     {
-        var root = GameObject.CreateTemplate("Guest_" + look.Name);
+        var (root, pose) = Body("Guest_" + look.Name, look, GuestActions.All, null, HandHold);
+        pose.bathing = Variant(root.Transform, EntityCustomer.SHOWER_MODEL, look, bathing: true, null);
+        pose.bathing[0].Parent!.GameObject.SetActive(false);
+        return root;
+    }
+
+    /// <summary>
+    /// A character on the guests' rig: the dressed variant (clothes by the look, or put on by
+    /// <paramref name="uniform"/> over the rig), an animator with <paramref name="states"/>, the pose, and the
+    /// hand bone at <paramref name="hold"/> from the hand.
+    /// </summary>
+    public static (GameObject Root, GuestPose Pose) Body(string name, Look look, IEnumerable<(string Name, float Length)> states, Action<Transform[]>? uniform, Vector3 hold)
+    {
+        var root = GameObject.CreateTemplate(name);
         root.Transform.LocalScale = new Vector3(look.Scale);
         var animator = root.AddComponent<Animator>();
-        foreach (var (name, length) in GuestActions.All) animator.AddState(name, length, loop: true);
+        foreach (var (state, length) in states) animator.AddState(state, length, loop: true);
         animator.Play(Game.Resources.AnimateUtil.Idle);
 
         var pose = root.AddComponent<GuestPose>();
         pose.animator = animator;
         pose.hipHeight = HIP;
-        pose.dressed = Variant(root.Transform, EntityCustomer.NORMAL_MODEL, look, bathing: false);
-        pose.bathing = Variant(root.Transform, EntityCustomer.SHOWER_MODEL, look, bathing: true);
-        pose.bathing[0].Parent!.GameObject.SetActive(false);
-        (pose.skeleton, pose.upperArmR, pose.handPoint) = Skeleton(root.Transform);
-        return root;
+        pose.dressed = Variant(root.Transform, EntityCustomer.NORMAL_MODEL, look, bathing: false, uniform);
+        (pose.skeleton, pose.upperArmR, pose.handPoint) = Skeleton(root.Transform, hold);
+        return (root, pose);
     }
 
-    private static Transform[] Variant(Transform root, string name, Look look, bool bathing)
+    /// <summary>Where the right hand's shoulder joint sits in a body, in its own units.</summary>
+    public static readonly Vector3 RightShoulder = new(ARM_X, SHOULDER, 0);
+
+    /// <summary>Length of the arm from the shoulder joint to the hand.</summary>
+    public const float ARM_LENGTH = 0.56f;
+
+    private static Transform[] Variant(Transform root, string name, Look look, bool bathing, Action<Transform[]>? uniform)
     {
         var variant = Node(root, name, Vector3.Zero);
         var body = Node(variant.Transform, "Body", Vector3.Zero);
@@ -161,13 +166,15 @@ public static class Guests
         {
             Moving(leg, VisualShape.Cylinder, new Vector3(0, -HIP / 2, 0), new Vector3(0.16f, HIP, 0.16f), legColor);
             // Sandals when dressed; bare feet in swimwear.
-            Moving(leg, VisualShape.Box, new Vector3(0, -HIP + 0.03f, 0.04f), new Vector3(0.15f, 0.06f, 0.24f), bathing ? look.Skin : Sandals);
+            Moving(leg, VisualShape.Box, new Vector3(0, -HIP + 0.03f, 0.04f), new Vector3(0.15f, 0.06f, 0.24f), bathing ? look.Skin : look.Shoes ?? Sandals);
         }
         foreach (var arm in new[] { armL, armR }) Moving(arm, VisualShape.Cylinder, new Vector3(0, -0.28f, 0), new Vector3(0.12f, 0.6f, 0.12f), look.Skin);
+        var rig = new[] { body.Transform, head.Transform, armL.Transform, armR.Transform, legL.Transform, legR.Transform };
         if (bathing) Swimwear(body, look);
+        else if (uniform != null) uniform(rig);
         else Clothes(body, look);
         HeadAndHair(head, look, hat: !bathing);
-        return new[] { body.Transform, head.Transform, armL.Transform, armR.Transform, legL.Transform, legR.Transform };
+        return rig;
     }
 
     private static void Clothes(GameObject body, Look look)
@@ -252,7 +259,7 @@ public static class Guests
     }
 
     /// <summary>The bone chain the game looks the hand point up by; the pose swings its upper arm with the right arm.</summary>
-    private static (Transform Root, Transform UpperArm, Transform Hand) Skeleton(Transform root)
+    private static (Transform Root, Transform UpperArm, Transform Hand) Skeleton(Transform root, Vector3 hold)
     {
         var bip = Node(root, "Bip001", Vector3.Zero).Transform;
         var pelvis = Node(bip, "Bip001 Pelvis", new Vector3(0, HIP, 0)).Transform;
@@ -263,7 +270,7 @@ public static class Guests
         var upperArm = Node(clavicle, "Bip001 R UpperArm", new Vector3(0.08f, 0, 0)).Transform;
         var forearm = Node(upperArm, "Bip001 R Forearm", new Vector3(0, -0.3f, 0)).Transform;
         var hand = Node(forearm, "Bip001 R Hand", new Vector3(0, -0.26f, 0)).Transform;
-        var dj = Node(hand, "DJ", new Vector3(0, -0.04f, 0.04f)).Transform;
+        var dj = Node(hand, "DJ", hold).Transform;
         return (bip, upperArm, dj);
     }
 }

@@ -25,6 +25,7 @@ public static class ResortTemplates
         assets.RegisterTemplate(SMOKE_PUFF, SmokePuff);
         assets.RegisterTemplate(BuildSystem.AD_POINT_TEMPLATE, AdProps.AdPointTemplate);
         Guests.Register(assets);
+        Workers.Register(assets);
     }
 
     /// <summary>

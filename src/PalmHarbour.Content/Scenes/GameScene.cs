@@ -75,6 +75,7 @@ public static class GameScene
         effects.particleDict[EnumParticle.YanWu] = world.Assets.Load<GameObject>(ResortTemplates.SMOKE_PUFF)!;
         InGameUITemplates.AddTo(ui, new UIKit(world.Assets));
         Guests.Setup(game);
+        Workers.Setup(game);
         AdProps.Setup(game);
 
         var resort = new GameObject("Resort", world);

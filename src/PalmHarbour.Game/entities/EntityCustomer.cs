@@ -600,19 +600,8 @@ public sealed partial class EntityCustomer : EntityObjBase
     {
         _dialogTimer = 0;
         if (_dialogId == 0) return;
-        // A bubble that has gone by itself may already be someone else's under the same id.
-        if (UISystem is { } ui && FollowsMe(ui, _dialogId)) ui.HideInGameUI(_dialogId);
+        HideOwnInGameUI(_dialogId);
         _dialogId = 0;
-    }
-
-    private bool FollowsMe(InGameUISystem ui, int serialId)
-    {
-        var shown = ui.ShowingObjects;
-        for (var i = 0; i < shown.Count; i++)
-        {
-            if (shown[i].SerialId == serialId) return shown[i].FollowTargetObj == _tr;
-        }
-        return false;
     }
 
     private static InGameUISystem? UISystem => SystemManager.GetSystem<InGameUISystem>();

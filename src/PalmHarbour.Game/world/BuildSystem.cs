@@ -171,12 +171,19 @@ public sealed partial class BuildSystem : BaseSystem
     public List<Room> GetRooms(int area, EnumRoom enumRoom)
     {
         var list = new List<Room>();
-        if (!_roomDict.TryGetValue(area, out var rooms)) return list;
+        GetRooms(area, enumRoom, list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the unlocked rooms of a kind in the area, for callers that ask every frame.</summary>
+    public void GetRooms(int area, EnumRoom enumRoom, List<Room> results)
+    {
+        results.Clear();
+        if (!_roomDict.TryGetValue(area, out var rooms)) return;
         foreach (var room in rooms)
         {
-            if (room.roomId == enumRoom && room.IsUnlock) list.Add(room);
+            if (room.roomId == enumRoom && room.IsUnlock) results.Add(room);
         }
-        return list;
     }
 
     /// <summary>Where a hired worker of <paramref name="roleType"/> stands in the area, or null when the scene has no such anchor.</summary>

@@ -9,7 +9,7 @@ using Target = PalmHarbour.Game.Entities.EntityCustomer.TargetEnum;
 
 namespace PalmHarbour.Game.Tests.Entities;
 
-/// <summary>Ten minutes of game time on the shipped resort: a new game played by the scripted avatar, and the whole resort with stand-in staff.</summary>
+/// <summary>Ten minutes of game time on the shipped resort: a new game played by the scripted avatar, and the whole resort run by its hired staff.</summary>
 public sealed class NewGameRunTests
 {
     private readonly ITestOutputHelper _out;
@@ -34,6 +34,46 @@ public sealed class NewGameRunTests
         }
 
         public int Shown => EntityUtils.GetEntityTotalCount(EnumEntity.Customer);
+    }
+
+    /// <summary>
+    /// How long each worker has stood still in one state and mode while it had work: anything but resting
+    /// empty-handed or staffing its counter.
+    /// </summary>
+    private sealed class StuckWorkers
+    {
+        public const float LIMIT = 30f;
+
+        private readonly Dictionary<EntityWorker, (EntityWorker.State State, EntityWorker.WaiterState Mode, System.Numerics.Vector3 At, float Since)> _last = new();
+        private readonly Time _time;
+
+        public StuckWorkers(Time time) => _time = time;
+
+        public float Longest { get; private set; }
+
+        public string Worst { get; private set; } = "";
+
+        public bool Sample()
+        {
+            var now = (float)_time.GameTime;
+            foreach (var entity in MyGameEntry.Entity!.GetEntities(Content.Resort.Workers.WORKER))
+            {
+                var w = (EntityWorker)entity.Logic!;
+                var resting = w.CurState == EntityWorker.State.Idle && w.HandObjs.Count == 0;
+                var atPost = w.CurState == EntityWorker.State.DoThing && w.Info.roleType is EnumRole.Receptionist or EnumRole.Bunny;
+                var at = w.Transform.Position;
+                if (resting || atPost || !_last.TryGetValue(w, out var last) || last.State != w.CurState || last.Mode != w.CarryMode
+                    || System.Numerics.Vector3.Distance(last.At, at) > 0.05f)
+                {
+                    _last[w] = (w.CurState, w.CarryMode, at, now);
+                    continue;
+                }
+                if (now - last.Since <= Longest) continue;
+                Longest = now - last.Since;
+                Worst = $"worker {w.Info.contentId} ({w.Info.roleType}) stood {Longest:F0} s in {w.CurState}/{w.CarryMode} with {w.HandObjs.Count} in hand at {at}, target {w.TargetRoom?.ID}/{w.TargetPointId}";
+            }
+            return false;
+        }
     }
 
     [Fact]
@@ -66,15 +106,17 @@ public sealed class NewGameRunTests
     }
 
     [Fact]
-    public void TenMinutesOfTheWholeResortServeEveryVisit()
+    public void TenMinutesOfTheWholeResortRunByItsStaffServeEveryVisit()
     {
         using var f = new ResortFixture(unlockAll: true);
-        var staff = f.Game.GameObject.AddComponent<StandInStaff>();
         var visits = f.Game.GameObject.AddComponent<VisitCounter>();
         var census = new Census();
-        f.RunUntil(() => false, 600);
+        var stuck = new StuckWorkers(f.World.Time);
+        f.RunUntil(stuck.Sample, 600);
         _out.WriteLine($"spawned {census.Spawned}, left {census.Left}, on their way {census.Shown}; served: {visits}; turned away {visits.TurnedAway}; " +
-                       $"dishes {staff.DishesServed}, refills {staff.Refills}");
+                       $"longest standstill at work {stuck.Longest:F1} s");
+
+        Assert.True(stuck.Longest < StuckWorkers.LIMIT, stuck.Worst);
 
         Assert.Equal(census.Spawned, census.Left + census.Shown);
         foreach (var visit in new[] { Target.Pay, Target.Eat, Target.Spa, Target.Bar, Target.Sleep, Target.Drink })

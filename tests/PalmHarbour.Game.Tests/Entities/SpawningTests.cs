@@ -142,7 +142,7 @@ public sealed class SpawningTests
         Assert.Equal(2, EntityUtils.GetEntityTotalCount(EnumEntity.Worker));
         var desk = EntityUtils.GetWorkerEntity(CustomerFixture.RECEPTIONIST)!;
         Assert.Equal(EnumRole.Receptionist, desk.Info.roleType);
-        Assert.Equal(new System.Numerics.Vector3(3, 0, -9), desk.Transform.Position);
+        Assert.Equal(new System.Numerics.Vector3(3, 0, -9), desk.HomePosition);
     }
 
     [Fact]
@@ -171,7 +171,7 @@ public sealed class SpawningTests
         var info = new EntityWorker.GenWorkerInfo { contentId = CustomerFixture.RECEPTIONIST, roleType = EnumRole.Receptionist, areaID = 0, level = 1 };
         EntityUtils.GenEntity(EnumEntity.Worker, info);
         EntityUtils.GenEntity(EnumEntity.Worker, info);
-        var workers = MyGameEntry.Entity!.GetEntities(Content.Resort.Guests.WORKER);
+        var workers = MyGameEntry.Entity!.GetEntities(Content.Resort.Workers.WORKER);
         Assert.Equal(2, workers.Length);
         EntityUtils.AddWorker(workers[1]);
         EntityUtils.AddWorker(workers[0]);
