@@ -6,7 +6,7 @@ using Target = PalmHarbour.Game.Entities.EntityCustomer.TargetEnum;
 
 namespace PalmHarbour.Game.Tests.Entities;
 
-/// <summary>The stuck-agent watchdog on the small fixture resort: guests made to stop, and guests that only wait.</summary>
+/// <summary>The stuck-agent watchdog on the small fixture resort: guests and staff made to stop, and guests and staff that only wait.</summary>
 public sealed class WatchdogTests
 {
     private static AgentWatchdog Watch(CustomerFixture f) => f.F.Create("Watchdog").AddComponent<AgentWatchdog>();
@@ -87,5 +87,50 @@ public sealed class WatchdogTests
         Assert.Empty(Reports(f));
         Assert.True(diner.WantHandObj != Core.EnumHandObj.Default);
         Assert.All(line, g => Assert.True(f.Hall.Queue!.InQueue(g)));
+    }
+
+    [Fact]
+    public void AWorkerThatCannotReachItsJobIsLoggedWithItsRoleRecoveredStepByStepAndWorksAgainOnceItCanWalk()
+    {
+        using var f = new CustomerFixture(open: new[] { CustomerFixture.HOTEL });
+        var watchdog = Watch(f);
+        var stay = f.F.Customer("Stay");
+        f.Hotel.UseRoom(stay);
+        f.Hotel.UnUseRoom(stay);
+        var cleaner = f.Hire(CustomerFixture.CLEANER);
+        var agent = cleaner.GetComponent<NavAgent>()!;
+        Assert.True(f.RunUntil(() => cleaner.CurState == EntityWorker.State.Walk && agent.HasPath, 2));
+        agent.MaxSpeed = 0;
+
+        f.Run(AgentWatchdog.STUCK_SECONDS + AgentWatchdog.CHECK_SECONDS * 1.5);
+        var report = Assert.Single(Reports(f));
+        Assert.Contains($"Agent {cleaner.Id} (Cleaner)", report);
+        Assert.Contains("state Walk", report);
+        Assert.Contains($"target room {f.Hotel.ID} at point", report);
+
+        f.Run((AgentWatchdog.STEP_SECONDS + AgentWatchdog.CHECK_SECONDS) * 2);
+        Assert.Equal(new[] { 1, 1, 1 }, Counts(watchdog));
+        Assert.Contains(f.Logs.Messages(LogLevel.Warning), m => m.Contains($"Agent {cleaner.Id} (Cleaner) gives up", StringComparison.Ordinal));
+        Assert.Single(Reports(f));
+
+        // Its loop starts again from idle: once it can walk, the room gets cleaned.
+        agent.MaxSpeed = 4;
+        Assert.True(f.RunUntil(() => !f.Hotel.IsDirty, 30), "the cleaner did not clean the room after its recovery");
+    }
+
+    [Fact]
+    public void StaffKeepingACounterWithNobodyInLineOrIdleAtHomeAreNotStuck()
+    {
+        using var f = new CustomerFixture();
+        var watchdog = Watch(f);
+        var receptionist = f.Hire(CustomerFixture.RECEPTIONIST);
+        var waiter = f.Hire(CustomerFixture.WAITER);
+
+        f.Run(AgentWatchdog.STUCK_SECONDS * 3);
+
+        Assert.Equal(new[] { 0, 0, 0 }, Counts(watchdog));
+        Assert.Empty(Reports(f));
+        Assert.Equal(EntityWorker.State.DoThing, receptionist.CurState);
+        Assert.Equal(EntityWorker.State.Idle, waiter.CurState);
     }
 }
