@@ -96,7 +96,7 @@ public sealed partial class AutoPlayer
         if (HasFreeSeat(EnumRoom.Dining, EnumCustomerPoint.FoodTable) && StaffJob(EnumRoom.Hall, EnumWorkerPoint.Counter, EnumRole.Receptionist) is { Kind: not JobKind.None } desk) return desk;
         if (HasFreeSeat(EnumRoom.Bar, EnumCustomerPoint.BarTable) && StaffJob(EnumRoom.Bar, EnumWorkerPoint.BarCounter, EnumRole.Bunny) is { Kind: not JobKind.None } bar) return bar;
         if (CleanJob() is { Kind: not JobKind.None } clean) return clean;
-        if (FetchStock() is { Kind: not JobKind.None } stock) return stock;
+        if (StockWorthAWalk() && FetchStock() is { Kind: not JobKind.None } stock) return stock;
         if (CollectJob() is { Kind: not JobKind.None } collect) return collect;
         // Nothing to do: wait at the counter while nobody is hired to keep it.
         return _hired.Contains(EnumRole.Receptionist) ? default : FrontDesk();
@@ -337,15 +337,34 @@ public sealed partial class AutoPlayer
 
     // ---- shelves ----
 
-    private bool LackingMoreThanCarried()
+    private bool LackingMoreThanCarried() => LackingStock(out _) > _player!.HandObjs.Count;
+
+    /// <summary>Shelves and machines that show they lack drinks or towels, and the longest any has waited.</summary>
+    private int LackingStock(out double longest)
     {
         var lacking = 0;
-        foreach (var (_, kind) in _lacking)
+        longest = 0.0;
+        foreach (var (item, kind) in _lacking)
         {
-            if (kind is EnumHandObj.Drinking or EnumHandObj.Towel) lacking++;
+            if (kind is not (EnumHandObj.Drinking or EnumHandObj.Towel)) continue;
+            lacking++;
+            longest = Math.Max(longest, WaitedFor(item));
         }
-        return lacking > _player!.HandObjs.Count;
+        return lacking;
     }
+
+    /// <summary>
+    /// A walk to the storeroom pays once the hands can be filled, or once a shelf has stood empty for a while:
+    /// refilling every sale one by one leaves the money lying.
+    /// </summary>
+    private bool StockWorthAWalk()
+    {
+        var lacking = LackingStock(out var longest);
+        return lacking > 0 && (lacking >= _player!.CarryCount || longest >= STOCK_WAIT_SECONDS);
+    }
+
+    /// <summary>How long a lone empty shelf waits before the avatar walks to the storeroom for it.</summary>
+    public const float STOCK_WAIT_SECONDS = 10f;
 
     private Job FetchStock()
     {
