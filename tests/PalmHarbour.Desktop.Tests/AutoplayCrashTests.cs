@@ -90,7 +90,7 @@ public sealed class AutoplayCrashTests
         var last = Parse(stdout.Split('\n')).Resume;
         Assert.True(last is { } l && l.SameAs(stored!.Value), $"the last boot resumed with {last}, not {stored}");
 
-        _output.WriteLine($"{Kills} kills over {played:F0} s of game time; the resort grew to {stored!.Value}; " +
+        _output.WriteLine($"{Kills} kills over {played:F0} s of game time; the resort grew to {stored!.Value.Rows.Split(',').Length} rows and {stored.Value.Money} money; " +
                           $"{unsaved} kills came before the write of changes seen in the last trace line; " +
                           $"play lost beyond the last trace second: median {lost.OrderBy(x => x).ElementAt(lost.Count / 2):F2} s, most {lost.Max():F2} s");
         Assert.All(lost, l => Assert.InRange(l, 0, LOST_LIMIT));

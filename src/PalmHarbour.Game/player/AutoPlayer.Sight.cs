@@ -232,7 +232,7 @@ public sealed partial class AutoPlayer
     {
         _arrows.Clear();
         var guide = SystemManager.GetSystem<GuideSystem>();
-        if (guide == null || guide.CurStep == 0) return;
+        if (guide == null) return;
         if (guide.arrowGo is { ActiveInHierarchy: true } arrow) _arrows.Add(arrow.Transform.Position with { Y = 0 });
         foreach (var extra in guide.TempArrows)
         {
