@@ -577,7 +577,7 @@ public sealed partial class EntityCustomer : EntityObjBase
     private void ReleaseWaitForItem(Room room, bool destroy)
     {
         var waitFor = room.GetWaitForPointUsingObject(_targetPointId);
-        if (destroy && waitFor != null) GameObject.Destroy(waitFor);
+        if (destroy && waitFor != null) GameSystem.PutAway(waitFor);
         var partner = room.GetWaitForPointId(_targetPointId);
         if (partner != -1 && waitFor != null) room.UnUse(partner, false);
     }

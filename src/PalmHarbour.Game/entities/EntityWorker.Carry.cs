@@ -113,7 +113,7 @@ public sealed partial class EntityWorker
             var index = FindCarried(kind);
             if (index == -1) break;
             SoundUtil.PlayInteractSound(SoundUtil.PUT_THING, _tr.Position, false);
-            GameObject.Destroy(_handObjs[index].Obj);
+            GameSystem.PutAway(_handObjs[index].Obj);
             _handObjs.RemoveAt(index);
             room.AddItemObj(_targetPointId);
         }

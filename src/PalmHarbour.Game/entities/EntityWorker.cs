@@ -308,13 +308,12 @@ public sealed partial class EntityWorker : EntityObjBase
     /// <summary>Takes one object of <paramref name="kind"/> into the hand, on top of what it holds.</summary>
     private bool Carry(EnumHandObj kind)
     {
-        var template = kind == EnumHandObj.Default ? null : SystemManager.GetSystem<GameSystem>()?.GetHandObjTemplate(kind);
-        if (template == null)
+        var go = kind == EnumHandObj.Default ? null : SystemManager.GetSystem<GameSystem>()?.TakeHandObj(kind, _handPoint ?? _tr);
+        if (go == null)
         {
             if (_reported.Add(-(int)kind - 1)) FrameworkLog.Error($"Worker {_info.contentId} cannot carry {kind}: there is no such thing to pick up.");
             return false;
         }
-        var go = World.Instantiate(template, _handPoint ?? _tr);
         go.Transform.LocalPosition = new Vector3(0, STACK_STEP * _handObjs.Count, 0);
         go.Transform.LocalRotation = Quaternion.Identity;
         _handObjs.Add((kind, go));
@@ -345,7 +344,7 @@ public sealed partial class EntityWorker : EntityObjBase
 
     private void DropAll()
     {
-        foreach (var (_, obj) in _handObjs) GameObject.Destroy(obj);
+        foreach (var (_, obj) in _handObjs) GameSystem.PutAway(obj);
         _handObjs.Clear();
     }
 

@@ -193,7 +193,7 @@ public partial class PlayerControl
                 if (k >= 0)
                 {
                     SoundUtil.PlayInteractSound(SoundUtil.PUT_THING, pos, false);
-                    GameObject.Destroy(_handObjs[k].Go);
+                    GameSystem.PutAway(_handObjs[k].Go);
                     _handObjs.RemoveAt(k);
                     room.AddItemObj(p.id);
                     Restack();
@@ -229,10 +229,8 @@ public partial class PlayerControl
     internal void Take(EnumHandObj kind)
     {
         var parent = _handPoint ?? _tr;
-        var template = SystemManager.GetSystem<GameSystem>()?.GetHandObjTemplate(kind);
-        GameObject go;
-        if (template != null) go = World.Instantiate(template, parent);
-        else
+        var go = SystemManager.GetSystem<GameSystem>()?.TakeHandObj(kind, parent);
+        if (go == null)
         {
             FrameworkLog.Warning("No template for the carried object " + kind + "; an empty one stands in.");
             go = new GameObject(kind.ToString(), World);
@@ -252,7 +250,7 @@ public partial class PlayerControl
 
     private void ClearHandObjs()
     {
-        foreach (var (_, go) in _handObjs) GameObject.Destroy(go);
+        foreach (var (_, go) in _handObjs) GameSystem.PutAway(go);
         _handObjs.Clear();
     }
 

@@ -114,9 +114,12 @@ public sealed class NewGameRunTests
         var stuck = new StuckWorkers(f.World.Time);
         f.RunUntil(stuck.Sample, 600);
         _out.WriteLine($"spawned {census.Spawned}, left {census.Left}, on their way {census.Shown}; served: {visits}; turned away {visits.TurnedAway}; " +
-                       $"longest standstill at work {stuck.Longest:F1} s");
+                       $"longest standstill at work {stuck.Longest:F1} s; carried things handed out {f.Game.HandObjsHandedOut}, made {f.Game.HandObjsMade}");
 
         Assert.True(stuck.Longest < StuckWorkers.LIMIT, stuck.Worst);
+        // What is served, stocked or thrown away comes back to be carried again: a few dozen copies serve the whole run.
+        Assert.True(f.Game.HandObjsHandedOut >= 200 && f.Game.HandObjsMade * 10 < f.Game.HandObjsHandedOut,
+            $"{f.Game.HandObjsMade} carried things made for {f.Game.HandObjsHandedOut} handed out");
 
         Assert.Equal(census.Spawned, census.Left + census.Shown);
         foreach (var visit in new[] { Target.Pay, Target.Eat, Target.Spa, Target.Bar, Target.Sleep, Target.Drink })

@@ -356,7 +356,7 @@ public sealed class WorkerTests
         }
         else
         {
-            Assert.True(f.RunUntil(() => Watch(() => dish.IsDestroyed), 10), "the dish was not thrown away");
+            Assert.True(f.RunUntil(() => Watch(() => !dish.ActiveSelf), 10), "the dish was not thrown away");
             var thrown = f.F.Sounds.Played.Last(p => p.AssetPath == SoundUtil.PUT_THING);
             Assert.True(Vector3.Distance(thrown.Position!.Value, f.Can.PointPos) <= GameConstant.PUT_POINT_RANGE);
             Assert.Empty(waiter.HandObjs);
