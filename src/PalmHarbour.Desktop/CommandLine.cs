@@ -45,6 +45,15 @@ public sealed record Options
     /// <summary>An ad to show as soon as one has loaded ("--show-ad", for looking at the ad screen).</summary>
     public PalmHarbour.Game.Ads.AdType? ShowAd { get; init; }
 
+    /// <summary>The seed of the game's random source; a new one each run when not given.</summary>
+    public ulong? Seed { get; init; }
+
+    /// <summary>A bot plays through the finger, as a person would ("--autoplay").</summary>
+    public bool AutoPlay { get; init; }
+
+    /// <summary>With --autoplay: print the rows and money every second and before every write, for the crash test ("--save-trace").</summary>
+    public bool SaveTrace { get; init; }
+
     /// <summary>Stand-in guests and every kind of in-world indicator over the lobby ("--show-indicators", for looking at them).</summary>
     public bool ShowIndicators { get; init; }
 
@@ -54,7 +63,7 @@ public sealed record Options
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--help]";
 
     /// <summary>Parses the arguments; on failure returns null and a reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -71,6 +80,12 @@ public static class CommandLine
                     break;
                 case "--unlock-all":
                     options = options with { UnlockAll = true };
+                    break;
+                case "--autoplay":
+                    options = options with { AutoPlay = true };
+                    break;
+                case "--save-trace":
+                    options = options with { SaveTrace = true };
                     break;
                 case "--show-indicators":
                     options = options with { ShowIndicators = true };
@@ -125,6 +140,14 @@ public static class CommandLine
                         return null;
                     }
                     options = options with { IsOverSea = edition == "overseas" };
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, out var seedText) || !ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = "--seed needs a whole number";
+                        return null;
+                    }
+                    options = options with { Seed = seed };
                     break;
                 case "--profile":
                     if (!TryValue(args, ref i, out var n)
@@ -193,6 +216,11 @@ public static class CommandLine
         if (options.RealTime && !options.Headless)
         {
             error = "--realtime paces the headless run; the window always runs in real time";
+            return null;
+        }
+        if (options.SaveTrace && !(options.AutoPlay && options.Headless))
+        {
+            error = "--save-trace follows the headless --autoplay run";
             return null;
         }
         return options;

@@ -1,4 +1,3 @@
-using PalmHarbour.Content.Scenes;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 
@@ -30,40 +29,32 @@ public static class Program
 
     /// <summary>
     /// Steps the same world without a window at 60 frames per game second, as fast as the machine goes,
-    /// or at wall-clock pace with --realtime.
+    /// or at wall-clock pace with --realtime; with --autoplay the bot plays it and a report ends the run.
     /// </summary>
     private static int RunHeadless(Options options)
     {
         var seconds = options.Seconds ?? 10;
-        var seed = (ulong)Environment.ProcessId;
-        using var host = new HeadlessHost(1f / 60f, seed, preferences: DesktopPlatform.OpenPreferences(options.SaveDirectory));
-        Log.TimeSource = () => host.World.Time.UnscaledTime;
-        var settings = options.ToBootSettings(WindowHost.ContentRoot);
-        DesktopPlatform.Install(host.World, settings, seed);
-        var boot = BootScene.Build(host.World, settings);
-        var frames = (int)Math.Ceiling(seconds / host.FrameDelta - 1e-9);
-        var pace = System.Diagnostics.Stopwatch.StartNew();
-        for (var i = 0; i < frames && boot.State is not (BootState.Failed or BootState.SaveUnavailable); i++)
-        {
-            host.Step();
-            if (!options.RealTime) continue;
-            var ahead = (i + 1) * host.FrameDelta - pace.Elapsed.TotalSeconds;
-            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
-        }
+        var seed = options.Seed ?? (ulong)Environment.ProcessId;
+        if (options.AutoPlay) return AutoPlayRun.Run(options, seed, Console.Out).ExitCode;
         var exit = 0;
+        using (var game = new HeadlessGame(options, seed))
+        {
+            game.Run(seconds, options.RealTime);
+            exit = ExitCode(game.Boot);
+            Console.WriteLine($"Ran {game.Host.FramesRun} frames in {game.World.Time.GameTime:F2} s of game time.");
+        }
+        return exit;
+    }
+
+    /// <summary>1 when the boot stopped (after writing why), 0 otherwise.</summary>
+    internal static int ExitCode(GameBoot boot)
+    {
         if (boot.State == BootState.Failed)
         {
             foreach (var e in boot.Errors) Console.Error.WriteLine(e);
-            exit = 1;
+            return 1;
         }
-        else if (boot.SaveProblem != null)
-        {
-            // The boot has logged where and why; without a window there is nobody to ask whether to play without saving.
-            exit = 1;
-        }
-        host.World.RaiseApplicationQuit();
-        MyGameEntry.Base?.Shutdown();
-        Console.WriteLine($"Ran {host.FramesRun} frames in {host.World.Time.GameTime:F2} s of game time.");
-        return exit;
+        // The boot has logged where and why; without a window there is nobody to ask whether to play without saving.
+        return boot.SaveProblem != null ? 1 : 0;
     }
 }

@@ -4,6 +4,7 @@ using PalmHarbour.Content.Scenes;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Resources;
 using Raylib_cs;
 
@@ -46,7 +47,7 @@ public sealed class WindowHost
 
         var clock = new DesktopClock();
         using var audio = new RaylibAudioService(new ContentFolder(ContentRoot));
-        var seed = (ulong)DateTime.Now.Ticks;
+        var seed = _options.Seed ?? (ulong)DateTime.Now.Ticks;
         var world = new World(clock, new SeededRandom(seed), audio, preferences);
         world.Time.MaxDeltaTime = 0.1f;
         World.Current = world;
@@ -69,6 +70,8 @@ public sealed class WindowHost
         {
             if (_options.ShowAd is { } ad) (adTrigger = new GameObject(nameof(DevAdTrigger), world).AddComponent<DevAdTrigger>()).Type = ad;
             if (_options.ShowIndicators) showcase = new GameObject(nameof(DevIndicatorShowcase), world).AddComponent<DevIndicatorShowcase>();
+            // The bot's finger is the mouse's: a press of the mouse takes over while it is held.
+            if (_options.AutoPlay) new GameObject(nameof(AutoPlayer), world).AddComponent<AutoPlayer>();
             if (_options.OnAdPoint) adPointVisit = new GameObject(nameof(DevAdPointVisit), world).AddComponent<DevAdPointVisit>();
         };
 

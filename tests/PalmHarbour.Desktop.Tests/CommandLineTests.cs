@@ -43,6 +43,11 @@ public sealed class CommandLineTests
     [InlineData("--services", "--headless")]
     [InlineData("--show-ad")]
     [InlineData("--show-ad", "banner")]
+    [InlineData("--seed")]
+    [InlineData("--seed", "-3")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--save-trace")]
+    [InlineData("--autoplay", "--save-trace")]
     public void InvalidArgumentsAreRefused(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -69,6 +74,10 @@ public sealed class CommandLineTests
         Assert.Equal("my.json", CommandLine.Parse(new[] { "--services", "my.json" }, out _)!.ServicesFile);
         Assert.Equal(PalmHarbour.Game.Ads.AdType.Interstitial, CommandLine.Parse(new[] { "--show-ad", "interstitial" }, out _)!.ShowAd);
         Assert.Null(o.ShowAd);
+        var bot = CommandLine.Parse(new[] { "--headless", "--autoplay", "--save-trace", "--seed", "42" }, out _)!;
+        Assert.True(bot.AutoPlay && bot.SaveTrace);
+        Assert.Equal(42ul, bot.Seed);
+        Assert.Null(o.Seed);
         Assert.True(CommandLine.Parse(new[] { "--unlock-all", "--on-ad-point" }, out _)!.OnAdPoint);
         Assert.False(o.OnAdPoint);
     }

@@ -49,22 +49,9 @@ public sealed class FirstBootCrashTests
 
         var (exit, _, err) = await GameProcess.RunAsync("--headless", "--seconds", "3", "--save-dir", saveDir);
         if (exit != 0) return $"killed at {delaySeconds:F2} s: the next boot exited with {exit}: {err}";
-        using var store = SaveFileStore.Open(saveDir);
-        foreach (var type in SaveManager.RecordTypes())
-        {
-            if (!store.TryRead(type.Name, out var text)) return $"killed at {delaySeconds:F2} s: {type.Name} is missing after the next boot";
-            try
-            {
-                MyJsonHelper.ToObject(type, text);
-            }
-            catch (Exception ex)
-            {
-                return $"killed at {delaySeconds:F2} s: {type.Name} does not decode: {ex.Message}";
-            }
-        }
-        store.TryRead(nameof(FrequentSaveData), out var money);
-        var frequent = (FrequentSaveData)MyJsonHelper.ToObject(typeof(FrequentSaveData), money);
-        var amount = frequent.CurrencyDict[(int)EnumCurrency.Money];
+        var records = KilledSave.ReadRecords(saveDir, out var failure);
+        if (records == null) return $"killed at {delaySeconds:F2} s: after the next boot {failure}";
+        var amount = KilledSave.Money(records);
         return amount == STARTING_MONEY ? null : $"killed at {delaySeconds:F2} s: the game came back with {amount} money, not {STARTING_MONEY}";
     }
 }

@@ -84,7 +84,8 @@ public sealed class DinerKit : RoomKit
         Props.Shell(built, room.Layout.Width, room.Layout.Depth, new Color(246, 226, 196), Palette.Coral, doorX: DOOR_X, doorWidth: 2.0f);
         Props.PottedPlant(built, new Vector3(-4.0f, 0, 3.2f));
         Props.PottedPlant(built, new Vector3(4.0f, 0, 3.2f));
-        var bin = Props.TrashCan(built, new Vector3(-4.0f, 0, 1.0f));
+        // Far enough from the waiter's hiring pad that throwing dishes away does not pay into it.
+        var bin = Props.TrashCan(built, new Vector3(-4.0f, 0, -0.4f));
         bin.AddComponent<GarbageCan>().point = Node(bin.Transform, "Stand", new Vector3(0.8f, 0, 0)).Transform;
 
         var takes = new Transform[Dishes.Length];
@@ -96,7 +97,8 @@ public sealed class DinerKit : RoomKit
             seats[t] = room.Spot("Seat" + (t + 1), Tables[t] + new Vector3(0, 0, -0.75f));
             drops[t] = room.Spot("Serve" + (t + 1), Tables[t] + new Vector3(0, 0.82f, 0.42f), 180f);
         }
-        room.FacilityPad(new Vector3(-2.8f, 0, -0.5f));
+        // Out of reach of the stations and the bin, where the player stands still.
+        room.FacilityPad(new Vector3(3.8f, 0, 1.6f));
         var pile = room.Pile(new Vector3(4.1f, 0, -1.1f));
 
         for (var level = 0; level < room.LevelCount && level < Dishes.Length; level++)

@@ -5,6 +5,7 @@ using PalmHarbour.Content.UI;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Entities;
 using PalmHarbour.Game.InGameUI;
 using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Resources;
@@ -99,6 +100,7 @@ public static class GameScene
         });
         world.PathPlansPerFrame = PATH_PLANS_PER_FRAME;
         new GameObject("SystemManager", world).AddComponent<SystemManager>();
+        new GameObject(nameof(AgentWatchdog), world).AddComponent<AgentWatchdog>();
     }
 
     /// <summary>

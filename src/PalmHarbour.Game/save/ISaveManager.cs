@@ -21,4 +21,7 @@ public interface ISaveManager
     void SaveWhenClose();
 
     void ReOpenGame();
+
+    /// <summary>Raised just before an automatic write, while the records hold what is about to be written.</summary>
+    event Action? Writing;
 }

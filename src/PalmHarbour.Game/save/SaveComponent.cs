@@ -100,6 +100,13 @@ public sealed class SaveComponent : FrameworkComponent
 
     public T GetSaveData<T>() where T : class, ISaveData => Manager.GetData<T>();
 
+    /// <summary>Raised just before an automatic write, while the records hold what is about to be written.</summary>
+    public event Action? Writing
+    {
+        add => Manager.Writing += value;
+        remove => Manager.Writing -= value;
+    }
+
     /// <summary>
     /// The app goes to the background (true) or comes back (false). Going away writes every record in
     /// one transaction; coming back without an earlier pause does nothing.

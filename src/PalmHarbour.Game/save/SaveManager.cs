@@ -4,7 +4,8 @@ namespace PalmHarbour.Game.Save;
 
 /// <summary>
 /// Creates or loads every save record at start, one per update; writes a record one second of unscaled
-/// time after its last change, and all records at once when the app goes to the background.
+/// time after its last change, together with every other changed record, and all records at once when
+/// the app goes to the background.
 /// </summary>
 public sealed class SaveManager : GameFrameworkModule, ISaveManager
 {
@@ -65,15 +66,33 @@ public sealed class SaveManager : GameFrameworkModule, ISaveManager
         var now = (float)SaveData.UnscaledNow();
         if (m_IsLoaded) WriteNewRecords(now);
 
-        if (!m_IsAutoSave) return;
-        for (var i = 0; i < m_Records.Count; i++)
-        {
-            var record = m_Records[i];
-            if (!record.IsStored || !record.IsDataChanged || record.NextAutoSaveTime > now) continue;
-            record.SetDataChangedFalse();
-            Helper.Save(record);
-        }
+        if (m_IsAutoSave) AutoSave(now);
     }
+
+    // A record due for its write takes every other changed record along in one transaction: the money
+    // spent on a pad and the pad's progress reach the file together, so a crash never keeps one without
+    // the other.
+    private void AutoSave(float now)
+    {
+        var due = false;
+        foreach (var record in m_Records)
+        {
+            if (record.IsStored && record.IsDataChanged && record.NextAutoSaveTime <= now) due = true;
+        }
+        if (!due) return;
+        m_Writable.Clear();
+        foreach (var record in m_Records)
+        {
+            if (record.IsStored && record.IsDataChanged) m_Writable.Add(record);
+        }
+        Writing?.Invoke();
+        foreach (var record in m_Writable) record.SetDataChangedFalse();
+        if (m_Writable.Count == 1) Helper.Save(m_Writable[0]);
+        else Helper.SaveAll(m_Writable);
+    }
+
+    /// <summary>Raised just before an automatic write, while the records hold what is about to be written.</summary>
+    public event Action? Writing;
 
     // A new game's records (the starting money among them) reach the file in one transaction once all of
     // them exist, so a crash can never leave a save that holds some of them and not the others.

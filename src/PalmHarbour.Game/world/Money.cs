@@ -52,6 +52,9 @@ public sealed class Money : Component
         }
     }
 
+    /// <summary>Slots of the stack; 0 before its first set-up.</summary>
+    public int SlotCount => _moneyGoes?.Length ?? 0;
+
     /// <summary>The pile in slot <paramref name="k"/>, or null.</summary>
     public GameObject? GetSlot(int k) => _moneyGoes != null && k >= 0 && k < _moneyGoes.Length ? _moneyGoes[k] : null;
 

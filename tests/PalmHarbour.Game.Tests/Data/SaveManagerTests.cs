@@ -62,6 +62,27 @@ public class SaveManagerTests
     }
 
     [Fact]
+    public void A_record_due_for_its_write_takes_the_other_changed_records_along_in_one_transaction()
+    {
+        using var f = new GameDataFixture();
+        f.LoadSaves();
+        f.Host.RunSeconds(2);
+        var before = f.Writer.Transactions.Count;
+        // A pad is paid: its progress and the money change together; then money keeps coming in.
+        var building = f.Record<BuildingSaveData>();
+        building.SetDataChange();
+        var frequent = f.Record<FrequentSaveData>();
+        for (var frame = 0; frame < 90; frame++)
+        {
+            frequent.SetDataChange();
+            f.Step();
+        }
+        var written = f.Writer.Transactions.Skip(before).ToList();
+        var together = Assert.Single(written);
+        Assert.Equal(new[] { "BuildingSaveData", "FrequentSaveData" }, together.OrderBy(n => n, StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void The_write_delay_counts_unscaled_time_so_a_paused_game_still_saves()
     {
         using var f = new GameDataFixture();

@@ -86,6 +86,33 @@ public sealed class ResortSceneTests
             }
         }
 
+        // The player stands still to pick goods up and to keep a counter (it puts and cleans walking by as well);
+        // a pad within reach of where it stands would take its money meanwhile.
+        foreach (var room in f.Build.AllRooms)
+        {
+            foreach (var p in room.AllPoints)
+            {
+                if (!p.isWorkerPoint || p.workerPointType is not (EnumWorkerPoint.Counter or EnumWorkerPoint.BarCounter or EnumWorkerPoint.DiningTable
+                        or EnumWorkerPoint.TakeDrinking or EnumWorkerPoint.TakeTowel)) continue;
+                var reach = GameConstant.UNLOCK_RANGE + GameConstant.POINT_RANGE;
+                foreach (var (id, anchor) in pads)
+                {
+                    // A row's own pad has gone by the time its points are there.
+                    if (id == p.item.ID) continue;
+                    var d = Global.GetDistanceOnYPlane(anchor!.Position, p.point.Position);
+                    if (d < reach) problems.Add($"pad of row {id} is {d} from the {p.workerPointType} point of item {p.item.ID}: working there pays into it");
+                }
+            }
+        }
+        foreach (var bin in f.World.FindObjectsOfType<GarbageCan>())
+        {
+            foreach (var (id, anchor) in pads)
+            {
+                var d = Global.GetDistanceOnYPlane(anchor!.Position, bin.PointPos);
+                if (d < GameConstant.UNLOCK_RANGE + GameConstant.PUT_POINT_RANGE) problems.Add($"pad of row {id} is {d} from the bin at {bin.PointPos}: throwing things away pays into it");
+            }
+        }
+
         WriteLooks(f);
         _out.WriteLine($"{f.Build.AllRooms.Count} rooms, {guestPoints} guest points, {servedPoints} worker points, {f.Build.MoneyPoints.Count} money piles, " +
             $"{pads.Count} pads at {pads.Select(p => p.Anchor).Distinct().Count()} anchors, graph {nav.Width} x {nav.Depth} nodes of {nav.NodeSize}");

@@ -1,0 +1,183 @@
+using System.Globalization;
+using System.Text;
+using PalmHarbour.Engine;
+using PalmHarbour.Game.Config;
+using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Entities;
+using PalmHarbour.Game.Player;
+using PalmHarbour.Game.Save;
+
+namespace PalmHarbour.Desktop;
+
+/// <summary>
+/// The headless game played by the bot for a stretch of game time, fast-forwarded: the soak. It watches
+/// the run, then quits the game, boots it again on the same save and compares what came back, and prints
+/// a report.
+/// </summary>
+public static class AutoPlayRun
+{
+    public sealed record Report
+    {
+        public int ExitCode { get; init; }
+
+        public double GameSeconds { get; init; }
+
+        public double WallSeconds { get; init; }
+
+        public long Frames { get; init; }
+
+        public IReadOnlyList<AutoPlayer.Unlock> Unlocks { get; init; } = Array.Empty<AutoPlayer.Unlock>();
+
+        /// <summary>When each step of the first-run guide ended.</summary>
+        public IReadOnlyList<double> GuideSteps { get; init; } = Array.Empty<double>();
+
+        /// <summary>Speed-up rides the bot took.</summary>
+        public int Rides { get; init; }
+
+        /// <summary>Times the bot stepped in for hired staff that let a need wait.</summary>
+        public int StandIns { get; init; }
+
+        /// <summary>Rows of the content table that the player can ever unlock (all of them).</summary>
+        public int Rows { get; init; }
+
+        public int Unlocked { get; init; }
+
+        public int Errors { get; init; }
+
+        public int Exceptions { get; init; }
+
+        public IReadOnlyList<string> FirstErrors { get; init; } = Array.Empty<string>();
+
+        public int StuckAgents { get; init; }
+
+        public int[] Recoveries { get; init; } = new int[3];
+
+        public float LowestMoney { get; init; }
+
+        public bool MoneyWasNaN { get; init; }
+
+        public IReadOnlyList<int[]> HourlyPeaks { get; init; } = Array.Empty<int[]>();
+
+        public float Money { get; init; }
+
+        /// <summary>After the restart on the same save: the same unlocked rows and money came back.</summary>
+        public bool RestartMatches { get; init; }
+
+        public string RestartNote { get; init; } = "";
+
+        public int TotalRecoveries => Recoveries.Sum();
+    }
+
+    public static Report Run(Options options, ulong seed, TextWriter output)
+    {
+        var seconds = options.Seconds ?? 600;
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        Report report;
+        IReadOnlyList<int> rows;
+        float money;
+        using (var game = new HeadlessGame(options, seed))
+        {
+            SoakMonitor? monitor = null;
+            AutoPlayer? bot = null;
+            game.Boot.Ready += () =>
+            {
+                var probe = new GameObject("Autoplay", game.World);
+                monitor = probe.AddComponent<SoakMonitor>();
+                bot = probe.AddComponent<AutoPlayer>();
+                if (options.SaveTrace) probe.AddComponent<SaveTrace>().Begin(output);
+            };
+            game.Run(seconds, options.RealTime);
+            var exit = Program.ExitCode(game.Boot);
+            if (exit != 0 || monitor == null || bot == null) return new Report { ExitCode = exit == 0 ? 1 : exit };
+            var building = MyGameEntry.Save!.GetSaveData<BuildingSaveData>();
+            rows = building.UnLockContentId.ToArray();
+            money = MyGameEntry.Save.GetSaveData<FrequentSaveData>().GetCurrency(EnumCurrency.Money);
+            var watchdog = game.World.FindObjectOfType<AgentWatchdog>();
+            report = new Report
+            {
+                GameSeconds = game.World.Time.GameTime,
+                Frames = game.Host.FramesRun,
+                Unlocks = bot.Unlocks.ToArray(),
+                GuideSteps = bot.GuideSteps.ToArray(),
+                Rides = bot.Rides,
+                StandIns = bot.StandIns,
+                Rows = GameConfig.Get<ContentConfigData>().ContentConfigDict.Count,
+                Unlocked = rows.Count,
+                Errors = monitor.Errors,
+                Exceptions = monitor.Exceptions,
+                FirstErrors = monitor.FirstErrors.ToArray(),
+                StuckAgents = watchdog?.StuckCount ?? 0,
+                Recoveries = watchdog == null ? new int[3] : Enum.GetValues<AgentWatchdog.Recovery>().Select(watchdog.Recoveries).ToArray(),
+                LowestMoney = monitor.LowestMoney,
+                MoneyWasNaN = monitor.MoneyWasNaN,
+                HourlyPeaks = monitor.HourlyPeaks.Select(p => (int[])p.Clone()).ToArray(),
+                Money = money,
+            };
+        }
+
+        // The same save, booted again: what the player finds when coming back.
+        ProcessState.Reset();
+        using (var again = new HeadlessGame(options with { Seconds = null }, seed + 1))
+        {
+            again.Host.RunUntil(() => again.Stopped || again.Boot.State == BootState.Ready, 60);
+            if (again.Boot.State != BootState.Ready) report = report with { RestartNote = "the game did not boot again: " + again.Boot.State };
+            else
+            {
+                var back = MyGameEntry.Save!.GetSaveData<BuildingSaveData>().UnLockContentId;
+                var backMoney = MyGameEntry.Save.GetSaveData<FrequentSaveData>().GetCurrency(EnumCurrency.Money);
+                var same = back.Count == rows.Count && back.All(rows.Contains) && backMoney == money;
+                report = report with
+                {
+                    RestartMatches = same,
+                    RestartNote = same
+                        ? $"the same {back.Count} rows and {Money(money)} money"
+                        : $"{back.Count} rows and {Money(backMoney)} money came back, not {rows.Count} rows and {Money(money)}",
+                };
+            }
+        }
+        ProcessState.Reset();
+        report = report with { WallSeconds = wall.Elapsed.TotalSeconds };
+        output.Write(Format(report));
+        return report;
+    }
+
+    private static string Money(float m) => m.ToString("N0", CultureInfo.InvariantCulture);
+
+    public static string Format(Report r)
+    {
+        var s = new StringBuilder();
+        var t = AutoPlayer.FormatTime;
+        s.AppendLine(CultureInfo.InvariantCulture, $"Autoplay: {t(r.GameSeconds)} of game time ({r.GameSeconds:F0} s, {r.Frames} frames) in {r.WallSeconds:F0} s of wall time");
+        var byPlayer = r.Unlocks.Where(u => u.ByPlayer).ToList();
+        if (byPlayer.Count > 0)
+        {
+            var first = byPlayer[0];
+            s.AppendLine(CultureInfo.InvariantCulture, $"  first unlock {t(first.GameTime)} ({first.Id} {first.Name})");
+        }
+        if (r.GuideSteps.Count > 0)
+            s.AppendLine(CultureInfo.InvariantCulture, $"  guide steps done at {string.Join(", ", r.GuideSteps.Select(g => t(g)))}; {r.Rides} speed-up ride(s)");
+        foreach (var area in r.Unlocks.Where(u => u.Type == EnumContentType.Area))
+            s.AppendLine(CultureInfo.InvariantCulture, $"  area {area.Id} {area.Name} {t(area.GameTime)}");
+        if (r.Unlocked == r.Rows && r.Unlocks.Count > 0)
+            s.AppendLine(CultureInfo.InvariantCulture, $"  last row {t(r.Unlocks[^1].GameTime)} ({r.Unlocks[^1].Id} {r.Unlocks[^1].Name}): every one of the {r.Rows} rows");
+        else s.AppendLine(CultureInfo.InvariantCulture, $"  {r.Unlocked} of {r.Rows} rows unlocked");
+        if (byPlayer.Count > 1)
+        {
+            var gaps = byPlayer.Zip(byPlayer.Skip(1), (a, b) => b.GameTime - a.GameTime).ToList();
+            s.AppendLine(CultureInfo.InvariantCulture, $"  {byPlayer.Count} purchases; longest wait between two {t(gaps.Max())}, median {t(gaps.OrderBy(g => g).ElementAt(gaps.Count / 2))}");
+        }
+        s.AppendLine(CultureInfo.InvariantCulture, $"  stood in {r.StandIns} time(s) for hired staff that let a guest, a room or a shelf wait {AutoPlayer.NEGLECT_SECONDS:0} s");
+        s.AppendLine(CultureInfo.InvariantCulture, $"  exceptions {r.Exceptions}, errors {r.Errors}");
+        foreach (var e in r.FirstErrors) s.AppendLine("    " + e.Split('\n')[0]);
+        s.AppendLine(CultureInfo.InvariantCulture,
+            $"  watchdog: {r.StuckAgents} stuck; recoveries: new path {r.Recoveries[0]}, nearest walkable point {r.Recoveries[1]}, gave up the booking {r.Recoveries[2]}");
+        s.AppendLine(r.MoneyWasNaN || r.LowestMoney < 0
+            ? $"  money went {(r.MoneyWasNaN ? "NaN" : "negative")} (lowest {r.LowestMoney})"
+            : $"  money never negative or NaN (lowest {Money(r.LowestMoney)}, at the end {Money(r.Money)})");
+        s.AppendLine("  peaks per hour: entities shown / pooled entities / tweens / pooled objects / indicators / scene objects");
+        for (var h = 0; h < r.HourlyPeaks.Count; h++)
+            s.AppendLine(CultureInfo.InvariantCulture, $"    hour {h + 1}: {string.Join(" / ", r.HourlyPeaks[h])}");
+        s.AppendLine("  restart: " + r.RestartNote);
+        return s.ToString();
+    }
+}

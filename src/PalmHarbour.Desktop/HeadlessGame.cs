@@ -1,0 +1,56 @@
+using PalmHarbour.Content.Scenes;
+using PalmHarbour.Engine;
+using PalmHarbour.Game.Core;
+
+namespace PalmHarbour.Desktop;
+
+/// <summary>The game booted on the headless host with the desktop's platform stand-ins: fixed 60 Hz frames.</summary>
+internal sealed class HeadlessGame : IDisposable
+{
+    private bool _disposed;
+
+    public HeadlessGame(Options options, ulong seed)
+    {
+        Host = new HeadlessHost(1f / 60f, seed, preferences: DesktopPlatform.OpenPreferences(options.SaveDirectory));
+        Log.TimeSource = () => Host.World.Time.UnscaledTime;
+        var settings = options.ToBootSettings(WindowHost.ContentRoot);
+        DesktopPlatform.Install(Host.World, settings, seed);
+        Boot = BootScene.Build(Host.World, settings);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameBoot Boot { get; }
+
+    public Engine.World World => Host.World;
+
+    /// <summary>The boot stopped: a table failed, or the save folder cannot be used.</summary>
+    public bool Stopped => Boot.State is BootState.Failed or BootState.SaveUnavailable;
+
+    /// <summary>
+    /// Runs frames for <paramref name="seconds"/> of game time, as fast as the machine goes or at wall-clock
+    /// pace; ends early when the boot stops.
+    /// </summary>
+    public void Run(double seconds, bool realTime)
+    {
+        var frames = (long)Math.Ceiling(seconds / Host.FrameDelta - 1e-9);
+        var pace = System.Diagnostics.Stopwatch.StartNew();
+        for (long i = 0; i < frames && !Stopped; i++)
+        {
+            Host.Step();
+            if (!realTime) continue;
+            var ahead = (i + 1) * Host.FrameDelta - pace.Elapsed.TotalSeconds;
+            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
+    }
+
+    /// <summary>The app quits as on a phone: the records are written, the framework shuts down.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Host.World.RaiseApplicationQuit();
+        MyGameEntry.Base?.Shutdown();
+        Host.Dispose();
+    }
+}

@@ -1,0 +1,488 @@
+using System.Numerics;
+using PalmHarbour.Engine;
+using PalmHarbour.Game.Config;
+using PalmHarbour.Game.Core;
+using PalmHarbour.Game.World;
+
+namespace PalmHarbour.Game.Player;
+
+/// <summary>
+/// What the bot chooses to do, first match wins: press the button of a popup; take what it carries where it
+/// is wanted (or to a bin); buy the cheapest pad it can afford; while nobody is hired for them, carry dishes,
+/// staff the counter and the bar, clean rooms and refill shelves; pick up banknotes.
+/// </summary>
+public sealed partial class AutoPlayer
+{
+    private enum JobKind
+    {
+        None = 0,
+        Tap,
+        Pay,
+        Fetch,
+        Deliver,
+        Staff,
+        Clean,
+        TakeStock,
+        PutStock,
+        Collect,
+        Throw,
+        Ride,
+        Guide,
+    }
+
+    private struct Job
+    {
+        public JobKind Kind;
+
+        /// <summary>Where the avatar goes: walkable ground next to what it works at.</summary>
+        public Vector3 Spot;
+
+        public Vector3 Target;
+
+        /// <summary>Close enough to <see cref="Target"/> for the work to happen.</summary>
+        public float Range;
+
+        /// <summary>What the job is about (a pad, a station, a stack); a job given up is not taken again for a while.</summary>
+        public object? Subject;
+
+        public Vector2 TapAt;
+
+        public readonly bool SameAs(Job other) =>
+            Kind == other.Kind && ReferenceEquals(Subject, other.Subject) && Vector3.DistanceSquared(Spot, other.Spot) < 0.09f;
+    }
+
+    // How near the avatar goes, inside the reach the game gives each kind of work.
+    private const float PAD_RANGE = 0.8f;
+    private const float STAFF_RANGE = 0.45f;
+    private const float PUT_RANGE = 0.7f;
+    private const float CLEAN_RANGE = 0.5f;
+    private const float PILE_RANGE = 0.5f;
+    private const float BIN_RANGE = 0.6f;
+    private const float RIDE_RANGE = GameConstant.POINT_RANGE - 0.2f;
+
+    // Work this close to a guide arrow is what the arrow shows.
+    private const float ARROW_NEAR = 1.5f;
+
+    /// <summary>Longest stand at a job that changes nothing (no money moves, nothing is picked up or put down) before trying something else.</summary>
+    private static float StandLimit(JobKind kind) => kind switch
+    {
+        JobKind.Staff => float.PositiveInfinity,
+        JobKind.Clean => 6f,
+        JobKind.Pay => 3f,
+        _ => 2f,
+    };
+
+    /// <summary>Seconds a need waits on screen, with somebody hired for it, before the avatar steps in.</summary>
+    public const float NEGLECT_SECONDS = 20f;
+
+    private readonly List<Vector3> _probe = new();
+    private readonly HashSet<object> _helped = new();
+
+    /// <summary>Times the avatar stepped in for hired staff that let a need wait.</summary>
+    public int StandIns { get; private set; }
+    private readonly Dictionary<EnumHandObj, int> _need = new();
+
+    private Job Think()
+    {
+        if (PopupUp(out var button))
+            return button != null && ScreenOf(button) is { } at ? new Job { Kind = JobKind.Tap, TapAt = at } : default;
+        var carried = _player!.HandObjs;
+        if (carried.Count > 0) return CarryJob();
+        if (_arrows.Count > 0 && GuideJob() is { Kind: not JobKind.None } guide) return guide;
+        if (PayJob() is { Kind: not JobKind.None } pay) return pay;
+        if (RideJob() is { Kind: not JobKind.None } ride) return ride;
+        if (FetchDish() is { Kind: not JobKind.None } fetch) return fetch;
+        // A guest checks in only when a table is free for it, and pays at the bar only when a bar table is.
+        if (HasFreeSeat(EnumRoom.Dining, EnumCustomerPoint.FoodTable) && StaffJob(EnumRoom.Hall, EnumWorkerPoint.Counter, EnumRole.Receptionist) is { Kind: not JobKind.None } desk) return desk;
+        if (HasFreeSeat(EnumRoom.Bar, EnumCustomerPoint.BarTable) && StaffJob(EnumRoom.Bar, EnumWorkerPoint.BarCounter, EnumRole.Bunny) is { Kind: not JobKind.None } bar) return bar;
+        if (CleanJob() is { Kind: not JobKind.None } clean) return clean;
+        if (StockWorthAWalk() && FetchStock() is { Kind: not JobKind.None } stock) return stock;
+        if (CollectJob() is { Kind: not JobKind.None } collect) return collect;
+        // Nothing to do: wait at the counter while nobody is hired to keep it.
+        return _hired.Contains(EnumRole.Receptionist) ? default : FrontDesk();
+    }
+
+    /// <summary>The lobby's counter, unless somebody else stands at it.</summary>
+    private Job FrontDesk()
+    {
+        var room = Build?.GetFirstRoom(EnumRoom.Hall);
+        return room != null && CounterPoint(room, EnumWorkerPoint.Counter) is { } p && (p.usingObject == null || p.usingObject == _player!.GameObject)
+            ? At(JobKind.Staff, p.point.Position, STAFF_RANGE, p, room)
+            : default;
+    }
+
+    /// <summary>
+    /// Whether the avatar takes on work of a role: always while nobody of the role is hired, and when the need
+    /// has waited <see cref="NEGLECT_SECONDS"/> on screen although somebody is (a person would step in too; each
+    /// such time is counted and logged, as hired staff should not let it happen).
+    /// </summary>
+    private bool TakesOn(EnumRole role, object need, int area = -1)
+    {
+        var hired = area < 0 ? _hired.Contains(role) : _hiredInArea.Contains((role, area));
+        if (!hired) return true;
+        if (WaitedFor(need) < NEGLECT_SECONDS) return false;
+        if (_helped.Add(need))
+        {
+            StandIns++;
+            Log.Info($"{LOG_PREFIX} {FormatTime(Time.GameTime)} stands in for the hired {role}: {NeglectText(role)} for {NEGLECT_SECONDS:0} s");
+        }
+        return true;
+    }
+
+    private static string NeglectText(EnumRole role) => role switch
+    {
+        EnumRole.Waiter => "a guest has waited for a dish",
+        EnumRole.Cleaner => "a room has waited to be cleaned",
+        EnumRole.Mover => "a shelf has stood empty",
+        _ => "guests have waited at an empty counter",
+    };
+
+    /// <summary>A job at <paramref name="target"/>, or none when the avatar cannot get within reach of it.</summary>
+    private Job At(JobKind kind, Vector3 target, float range, object subject, Room? inside = null)
+    {
+        if (IsGivenUp(subject)) return default;
+        var nav = World.Navigation;
+        var spot = target with { Y = 0 };
+        if (nav != null)
+        {
+            var nearest = nav.GetNearest(spot, PlayerControl.WalkableTagMask);
+            if (!nearest.Found) return default;
+            spot = nearest.Position with { Y = 0 };
+            if (Global.GetDistanceOnYPlane(spot, target) > range) return default;
+            if (inside != null && !inside.IsInMe(spot)) return default;
+            _probe.Clear();
+            var status = nav.FindPath(_player!.Transform.Position, spot, _probe, PlayerControl.WalkableTagMask);
+            if (status != NavPathStatus.Complete && (_probe.Count == 0 || Global.GetDistanceOnYPlane(_probe[^1], spot) > SPOT_REACH)) return default;
+        }
+        return new Job { Kind = kind, Spot = spot, Target = target, Range = range, Subject = subject };
+    }
+
+    // ---- buying ----
+
+    private Job PayJob()
+    {
+        var best = default(Job);
+        var bestCost = float.PositiveInfinity;
+        foreach (var pad in _pads)
+        {
+            if (pad.Cost > _shownMoney || pad.Cost >= bestCost) continue;
+            var job = At(JobKind.Pay, pad.Point.Transform.Position, PAD_RANGE, pad.Point);
+            if (job.Kind == JobKind.None) continue;
+            best = job;
+            bestCost = pad.Cost;
+        }
+        return best;
+    }
+
+    // ---- dishes ----
+
+    /// <summary>Dishes still to bring: every guest who waits at an empty table, less what the avatar carries.</summary>
+    private void CountNeed()
+    {
+        _need.Clear();
+        foreach (var diner in _diners)
+        {
+            if (diner.Table is not { usingObject: null }) continue;
+            _need[diner.Dish] = _need.GetValueOrDefault(diner.Dish) + 1;
+        }
+        foreach (var (kind, _) in _player!.HandObjs)
+        {
+            if (_need.TryGetValue(kind, out var n)) _need[kind] = n - 1;
+        }
+    }
+
+    private Job FetchDish()
+    {
+        CountNeed();
+        var best = default(Job);
+        var bestDistance = float.PositiveInfinity;
+        var pos = _player!.Transform.Position;
+        foreach (var diner in _diners)
+        {
+            if (_need.GetValueOrDefault(diner.Dish) <= 0 || !TakesOn(EnumRole.Waiter, diner.Guest)) continue;
+            var room = RoomAt(diner.Guest.Position, EnumRoom.Dining);
+            var station = room == null ? null : Station(room, EnumWorkerPoint.DiningTable, diner.Dish);
+            if (station == null) continue;
+            var d = Global.GetDistanceOnYPlane(pos, station.point.Position);
+            if (d >= bestDistance) continue;
+            var job = At(JobKind.Fetch, station.point.Position, STAFF_RANGE, station, room);
+            if (job.Kind == JobKind.None) continue;
+            best = job;
+            bestDistance = d;
+        }
+        return best;
+    }
+
+    /// <summary>The first worker point of that kind in the room that deals in <paramref name="kind"/>: a kitchen station, a storeroom shelf.</summary>
+    private static Room.PointStruct? Station(Room room, EnumWorkerPoint type, EnumHandObj kind)
+    {
+        foreach (var p in room.AllPoints)
+        {
+            if (p.isWorkerPoint && p.workerPointType == type && p.handObjType == kind) return p;
+        }
+        return null;
+    }
+
+    private Job CarryJob()
+    {
+        var player = _player!;
+        var carried = player.HandObjs;
+        var pos = player.Transform.Position;
+        var full = carried.Count >= player.CarryCount;
+
+        // Dishes: fill the hands while more guests wait for dishes, then serve the nearest guest who wants one carried.
+        CountNeed();
+        if (!full && CarriesDish() && FetchDish() is { Kind: not JobKind.None } more) return more;
+        var best = default(Job);
+        var bestDistance = float.PositiveInfinity;
+        foreach (var diner in _diners)
+        {
+            if (diner.Table is not { usingObject: null } table || !Carries(diner.Dish)) continue;
+            var d = Global.GetDistanceOnYPlane(pos, table.point.Position);
+            if (d >= bestDistance) continue;
+            var job = At(JobKind.Deliver, table.point.Position, PUT_RANGE, table, RoomAt(table.point.Position, EnumRoom.Dining));
+            if (job.Kind == JobKind.None) continue;
+            best = job;
+            bestDistance = d;
+        }
+        if (best.Kind != JobKind.None) return best;
+
+        // Stock: fill the hands while shelves are still empty, then refill the nearest empty one of a kind carried.
+        if (!full && LackingMoreThanCarried() && FetchStock() is { Kind: not JobKind.None } stock) return stock;
+        foreach (var (item, kind) in _lacking)
+        {
+            if (!Carries(kind) || PutPoint(item) is not { } put) continue;
+            var d = Global.GetDistanceOnYPlane(pos, put.Point.point.Position);
+            if (d >= bestDistance) continue;
+            var job = At(JobKind.PutStock, put.Point.point.Position, PUT_RANGE, put.Point, put.Room);
+            if (job.Kind == JobKind.None) continue;
+            best = job;
+            bestDistance = d;
+        }
+        if (best.Kind != JobKind.None) return best;
+
+        // Nobody wants what the avatar holds: into the nearest bin.
+        var bin = Build?.GetNearestGarbageCan(pos);
+        return bin == null ? default : At(JobKind.Throw, bin.PointPos, BIN_RANGE, bin);
+    }
+
+    private bool Carries(EnumHandObj kind)
+    {
+        foreach (var (k, _) in _player!.HandObjs)
+        {
+            if (k == kind) return true;
+        }
+        return false;
+    }
+
+    private bool CarriesDish()
+    {
+        foreach (var (k, _) in _player!.HandObjs)
+        {
+            if (k is >= EnumHandObj.Sandwich and <= EnumHandObj.Steak) return true;
+        }
+        return false;
+    }
+
+    // ---- counters ----
+
+    private static int LineAt(Room room) => room.Queue?.GetQueueCount() ?? 0;
+
+    // A seat nobody sits at or walks to.
+    private static bool HasFreeSeat(EnumRoom kind, EnumCustomerPoint seat) => Build?.GetFirstRoom(kind)?.HasIdleCustomerPoint(seat) == true;
+
+    /// <summary>The counter of the room while guests wait in its line and nobody else stands at it.</summary>
+    private Job StaffJob(EnumRoom kind, EnumWorkerPoint type, EnumRole role)
+    {
+        var room = Build?.GetFirstRoom(kind);
+        if (room == null || LineAt(room) == 0 || CounterPoint(room, type) is not { } p) return default;
+        var mine = p.usingObject == _player!.GameObject;
+        if (p.usingObject != null && !mine) return default;
+        // Once there, the avatar stays while the line lasts.
+        if (!mine && !TakesOn(role, p)) return default;
+        return At(JobKind.Staff, p.point.Position, STAFF_RANGE, p, room);
+    }
+
+    private static Room.PointStruct? CounterPoint(Room room, EnumWorkerPoint type)
+    {
+        foreach (var p in room.AllPoints)
+        {
+            if (p.isWorkerPoint && p.workerPointType == type) return p;
+        }
+        return null;
+    }
+
+    // ---- rooms ----
+
+    private Job CleanJob()
+    {
+        var best = default(Job);
+        var bestDistance = float.PositiveInfinity;
+        var pos = _player!.Transform.Position;
+        var table = GameConfig.Get<ContentConfigData>();
+        foreach (var spot in _dirtySpots)
+        {
+            var room = RoomAt(spot.Position, EnumRoom.HotelRoom);
+            // A guest in the room, or a cleaner who keeps this area: not the avatar's work.
+            if (room == null || room.UsedCustomerCount > 0 || !TakesOn(EnumRole.Cleaner, spot, table.GetAreaID(room.ID))) continue;
+            var d = Global.GetDistanceOnYPlane(pos, spot.Position);
+            if (d >= bestDistance) continue;
+            var job = At(JobKind.Clean, spot.Position, CLEAN_RANGE, spot, room);
+            if (job.Kind == JobKind.None) continue;
+            best = job;
+            bestDistance = d;
+        }
+        return best;
+    }
+
+    // ---- shelves ----
+
+    private bool LackingMoreThanCarried() => LackingStock(out _) > _player!.HandObjs.Count;
+
+    /// <summary>Shelves and machines that show they lack drinks or towels, and the longest any has waited.</summary>
+    private int LackingStock(out double longest)
+    {
+        var lacking = 0;
+        longest = 0.0;
+        foreach (var (item, kind) in _lacking)
+        {
+            if (kind is not (EnumHandObj.Drinking or EnumHandObj.Towel)) continue;
+            lacking++;
+            longest = Math.Max(longest, WaitedFor(item));
+        }
+        return lacking;
+    }
+
+    /// <summary>
+    /// A walk to the storeroom pays once the hands can be filled, or once a shelf has stood empty for a while:
+    /// refilling every sale one by one leaves the money lying.
+    /// </summary>
+    private bool StockWorthAWalk()
+    {
+        var lacking = LackingStock(out var longest);
+        return lacking > 0 && (lacking >= _player!.CarryCount || longest >= STOCK_WAIT_SECONDS);
+    }
+
+    /// <summary>How long a lone empty shelf waits before the avatar walks to the storeroom for it.</summary>
+    public const float STOCK_WAIT_SECONDS = 10f;
+
+    private Job FetchStock()
+    {
+        var build = Build;
+        if (build == null) return default;
+        var pos = _player!.Transform.Position;
+        var best = default(Job);
+        var bestDistance = float.PositiveInfinity;
+        foreach (var (item, kind) in _lacking)
+        {
+            var d = Global.GetDistanceOnYPlane(pos, item.Position);
+            if (d >= bestDistance || !TakesOn(EnumRole.Mover, item)) continue;
+            foreach (var store in build.RoomValues)
+            {
+                if (store.roomId != EnumRoom.UtilityRoom || !store.IsUnlock) continue;
+                var type = kind == EnumHandObj.Towel ? EnumWorkerPoint.TakeTowel : EnumWorkerPoint.TakeDrinking;
+                if (Station(store, type, kind) is not { } shelf) continue;
+                var job = At(JobKind.TakeStock, shelf.point.Position, STAFF_RANGE, shelf, store);
+                if (job.Kind == JobKind.None) continue;
+                best = job;
+                bestDistance = d;
+                break;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Where the stock of a shelf or machine is put: its worker point, in the room it stands in.</summary>
+    private static (Room Room, Room.PointStruct Point)? PutPoint(Transform item)
+    {
+        var build = Build;
+        if (build == null) return null;
+        foreach (var room in build.RoomValues)
+        {
+            if (!room.IsUnlock || !room.IsInMe(item.Position)) continue;
+            foreach (var p in room.AllPoints)
+            {
+                if (p.isWorkerPoint && p.item.Transform == item && p.workerPointType is EnumWorkerPoint.PutDrinking or EnumWorkerPoint.PutTowel) return (room, p);
+            }
+        }
+        return null;
+    }
+
+    // ---- the guide and the free ride ----
+
+    /// <summary>
+    /// While the guide's arrows are up: the work they point at (the counter, the dish to pick up, the spots of
+    /// the room to clean) before anything else, and without such work the nearest arrow itself.
+    /// </summary>
+    private Job GuideJob()
+    {
+        if (FrontDesk() is var counter && PointedAt(counter)) return counter;
+        if (FetchDish() is var fetch && PointedAt(fetch)) return fetch;
+        if (CleanJob() is var clean && PointedAt(clean)) return clean;
+        var pos = _player!.Transform.Position;
+        var best = default(Job);
+        var bestDistance = float.PositiveInfinity;
+        foreach (var arrow in _arrows)
+        {
+            var d = Global.GetDistanceOnYPlane(pos, arrow);
+            if (d >= bestDistance) continue;
+            var job = At(JobKind.Guide, arrow, GameConstant.POINT_RANGE, arrow);
+            if (job.Kind == JobKind.None) continue;
+            best = job;
+            bestDistance = d;
+        }
+        return best;
+    }
+
+    private bool PointedAt(Job job)
+    {
+        if (job.Kind == JobKind.None) return false;
+        foreach (var arrow in _arrows)
+        {
+            if (Global.GetDistanceOnYPlane(arrow, job.Target) <= ARROW_NEAR) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The nearest ad point that shows its free speed-up bubble: the ride is granted as the avatar steps on.</summary>
+    private Job RideJob()
+    {
+        var pos = _player!.Transform.Position;
+        var best = default(Job);
+        var bestDistance = float.PositiveInfinity;
+        foreach (var ad in _freeRides)
+        {
+            var d = Global.GetDistanceOnYPlane(pos, ad.Transform.Position);
+            if (d >= bestDistance) continue;
+            var job = At(JobKind.Ride, ad.Transform.Position, RIDE_RANGE, ad);
+            if (job.Kind == JobKind.None) continue;
+            best = job;
+            bestDistance = d;
+        }
+        return best;
+    }
+
+    // ---- money ----
+
+    private Job CollectJob()
+    {
+        var build = Build;
+        if (build == null) return default;
+        var pos = _player!.Transform.Position;
+        var best = default(Job);
+        var bestScore = 0f;
+        foreach (var stack in build.MoneyPoints)
+        {
+            var piles = PilesIn(stack, out var centre);
+            if (piles == 0) continue;
+            // Many piles are worth a walk; a few only when they lie close.
+            var score = piles / (1f + Global.GetDistanceOnYPlane(pos, centre) / 8f);
+            if (score <= bestScore) continue;
+            var job = At(JobKind.Collect, centre, PILE_RANGE, stack);
+            if (job.Kind == JobKind.None) continue;
+            best = job;
+            bestScore = score;
+        }
+        return best;
+    }
+}

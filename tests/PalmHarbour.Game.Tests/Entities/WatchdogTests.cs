@@ -1,0 +1,136 @@
+using System.Numerics;
+using PalmHarbour.Engine;
+using PalmHarbour.Game.Entities;
+using Recovery = PalmHarbour.Game.Entities.AgentWatchdog.Recovery;
+using Target = PalmHarbour.Game.Entities.EntityCustomer.TargetEnum;
+
+namespace PalmHarbour.Game.Tests.Entities;
+
+/// <summary>The stuck-agent watchdog on the small fixture resort: guests and staff made to stop, and guests and staff that only wait.</summary>
+public sealed class WatchdogTests
+{
+    private static AgentWatchdog Watch(CustomerFixture f) => f.F.Create("Watchdog").AddComponent<AgentWatchdog>();
+
+    private static int[] Counts(AgentWatchdog w) => Enum.GetValues<Recovery>().Select(w.Recoveries).ToArray();
+
+    private static IReadOnlyList<string> Reports(CustomerFixture f) =>
+        f.Logs.Messages(LogLevel.Warning).Where(m => m.Contains("made no progress", StringComparison.Ordinal)).ToList();
+
+    [Fact]
+    public void AGuestThatCannotMoveIsLoggedOnceThenGetsANewPathTheNearestWalkablePointAndFinallyGivesUpItsPlaceInLine()
+    {
+        using var f = new CustomerFixture();
+        var watchdog = Watch(f);
+        var guest = f.Spawn();
+        var agent = guest.GetComponent<NavAgent>()!;
+        Assert.True(f.RunUntil(() => f.Hall.Queue!.InQueue(guest) && agent.HasPath, 2));
+        // Off the ground and unable to walk: nothing in the guest's own logic gets it going again.
+        agent.MaxSpeed = 0;
+        agent.Teleport(new Vector3(0, 0, 20));
+        var id = guest.Id;
+
+        // Found on the first look after 30 s without progress.
+        f.Run(AgentWatchdog.STUCK_SECONDS + AgentWatchdog.CHECK_SECONDS * 1.5);
+        var report = Assert.Single(Reports(f));
+        Assert.Contains($"Agent {id} (Customer)", report);
+        Assert.Contains("state Walk", report);
+        Assert.Contains("target Pay in room 10", report);
+        Assert.Contains("at (0.00, 0.00, 20.00)", report);
+        Assert.Equal(new[] { 1, 0, 0 }, Counts(watchdog));
+
+        f.Run(AgentWatchdog.STEP_SECONDS + AgentWatchdog.CHECK_SECONDS);
+        Assert.Equal(new[] { 1, 1, 0 }, Counts(watchdog));
+        Assert.True(f.World.Navigation!.IsWalkable(guest.Transform.Position), $"still off the ground at {guest.Transform.Position}");
+        Assert.True(f.Hall.Queue!.InQueue(guest));
+
+        f.Run(AgentWatchdog.STEP_SECONDS + AgentWatchdog.CHECK_SECONDS);
+        Assert.Equal(new[] { 1, 1, 1 }, Counts(watchdog));
+        Assert.False(f.Hall.Queue!.InQueue(guest));
+        Assert.Equal(Target.Leave, guest.Target);
+        Assert.Equal(1, watchdog.StuckCount);
+        Assert.Single(Reports(f));
+    }
+
+    [Fact]
+    public void AFrozenAgentWalksOnAfterTheFirstStepAndNothingMoreIsDone()
+    {
+        using var f = new CustomerFixture();
+        var watchdog = Watch(f);
+        var guest = f.Spawn();
+        var agent = guest.GetComponent<NavAgent>()!;
+        Assert.True(f.RunUntil(() => f.Hall.Queue!.InQueue(guest) && agent.HasPath, 2));
+        agent.CanMove = false;
+        agent.CanSearch = false;
+
+        f.Run(AgentWatchdog.STUCK_SECONDS + AgentWatchdog.STEP_SECONDS * 3);
+
+        Assert.Equal(new[] { 1, 0, 0 }, Counts(watchdog));
+        Assert.True(f.Hall.Queue!.IsFirstCustomer(guest));
+        Assert.True(Vector3.Distance(guest.Transform.Position, f.Hall.Queue.Places[0]) < 0.5f, $"at {guest.Transform.Position}");
+    }
+
+    [Fact]
+    public void GuestsWaitingInLineAtACounterNobodyKeepsOrAtTheirTableForADishAreNotStuck()
+    {
+        using var f = new CustomerFixture();
+        var watchdog = Watch(f);
+        var diner = f.Spawn();
+        f.Staff(f.Hall, f.Counter);
+        Assert.True(f.RunUntil(() => diner.Target == Target.Eat, 10));
+        // Nobody keeps the counter any more, and nobody brings the dish.
+        f.Hall.UnUse(f.PointId(f.Hall, f.Counter), false);
+        var line = new[] { f.Spawn(), f.Spawn() };
+
+        f.Run(AgentWatchdog.STUCK_SECONDS * 3);
+
+        Assert.Equal(new[] { 0, 0, 0 }, Counts(watchdog));
+        Assert.Empty(Reports(f));
+        Assert.True(diner.WantHandObj != Core.EnumHandObj.Default);
+        Assert.All(line, g => Assert.True(f.Hall.Queue!.InQueue(g)));
+    }
+
+    [Fact]
+    public void AWorkerThatCannotReachItsJobIsLoggedWithItsRoleRecoveredStepByStepAndWorksAgainOnceItCanWalk()
+    {
+        using var f = new CustomerFixture(open: new[] { CustomerFixture.HOTEL });
+        var watchdog = Watch(f);
+        var stay = f.F.Customer("Stay");
+        f.Hotel.UseRoom(stay);
+        f.Hotel.UnUseRoom(stay);
+        var cleaner = f.Hire(CustomerFixture.CLEANER);
+        var agent = cleaner.GetComponent<NavAgent>()!;
+        Assert.True(f.RunUntil(() => cleaner.CurState == EntityWorker.State.Walk && agent.HasPath, 2));
+        agent.MaxSpeed = 0;
+
+        f.Run(AgentWatchdog.STUCK_SECONDS + AgentWatchdog.CHECK_SECONDS * 1.5);
+        var report = Assert.Single(Reports(f));
+        Assert.Contains($"Agent {cleaner.Id} (Cleaner)", report);
+        Assert.Contains("state Walk", report);
+        Assert.Contains($"target room {f.Hotel.ID} at point", report);
+
+        f.Run((AgentWatchdog.STEP_SECONDS + AgentWatchdog.CHECK_SECONDS) * 2);
+        Assert.Equal(new[] { 1, 1, 1 }, Counts(watchdog));
+        Assert.Contains(f.Logs.Messages(LogLevel.Warning), m => m.Contains($"Agent {cleaner.Id} (Cleaner) gives up", StringComparison.Ordinal));
+        Assert.Single(Reports(f));
+
+        // Its loop starts again from idle: once it can walk, the room gets cleaned.
+        agent.MaxSpeed = 4;
+        Assert.True(f.RunUntil(() => !f.Hotel.IsDirty, 30), "the cleaner did not clean the room after its recovery");
+    }
+
+    [Fact]
+    public void StaffKeepingACounterWithNobodyInLineOrIdleAtHomeAreNotStuck()
+    {
+        using var f = new CustomerFixture();
+        var watchdog = Watch(f);
+        var receptionist = f.Hire(CustomerFixture.RECEPTIONIST);
+        var waiter = f.Hire(CustomerFixture.WAITER);
+
+        f.Run(AgentWatchdog.STUCK_SECONDS * 3);
+
+        Assert.Equal(new[] { 0, 0, 0 }, Counts(watchdog));
+        Assert.Empty(Reports(f));
+        Assert.Equal(EntityWorker.State.DoThing, receptionist.CurState);
+        Assert.Equal(EntityWorker.State.Idle, waiter.CurState);
+    }
+}
