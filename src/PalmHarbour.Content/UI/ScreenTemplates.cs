@@ -80,7 +80,9 @@ public static class ScreenTemplates
         var title = kit.Title(cut, "Title", "加速", UIKit.SMALL_SIZE, align: TextAnchor.MiddleLeft).Stretch(32, 0, 80, 0);
         form.localizationTexts.Add(title.Get<Label>());
         kit.Title(cut, "Text", "05:00", UIKit.BODY_SIZE, UIKit.Gold, TextAnchor.MiddleRight).Stretch(120, 0, 0, 0);
-        var pro = panel.Child("pro_bg").Anchors(0, 0, 1, 0.45f).Stretch(92, 12, 18, 2).Picture(kit.Sprite("UI/Images/Frame/bar_bg"));
+        // The bar keeps to the lower part, under the title and the time.
+        var pro = panel.Child("pro_bg").Stretch(92, 12, 18, 2).Picture(kit.Sprite("UI/Images/Frame/bar_bg"));
+        pro.Rect.AnchorMax = new Vector2(1, 0.45f);
         var fill = pro.Child("bar").Stretch().Picture(kit.Sprite("UI/Images/Frame/bar_fill")).Get<Image>();
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;

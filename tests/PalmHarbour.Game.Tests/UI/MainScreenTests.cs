@@ -207,6 +207,10 @@ public sealed class MainScreenTests
         f.RunSeconds(10.05);
         Assert.Equal(after10, text.Text);
         Assert.InRange(panel.Transform.Find("pro_bg/bar")!.GameObject.GetComponent<Image>()!.FillAmount, 0.9f, 0.98f);
+        // The bar runs under the title and the time, never over them.
+        var bar = panel.Transform.Find("pro_bg")!.GameObject.GetComponent<RectTransform>()!.CanvasRect;
+        var row = panel.Transform.Find("cutdown_bg")!.GameObject.GetComponent<RectTransform>()!.CanvasRect;
+        Assert.True(bar.YMax <= row.YMin || row.YMax <= bar.YMin, $"the bar {bar} lies over the title row {row}");
         Assert.Equal("UI/Images/icon_ad_2", panel.Transform.Find("objIcon")!.GameObject.GetComponent<Image>()!.Sprite?.AssetPath);
         Assert.Equal(EnumAdObj.BalanceCar, f.Player!.getSpeedUpObjType());
 
