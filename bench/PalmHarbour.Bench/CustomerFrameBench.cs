@@ -175,11 +175,15 @@ internal sealed class ResortBenchScene : IDisposable
 
         var shown = EntityUtils.GetEntityCustomers();
         BenchCheck.That(shown.Count >= guests - 2, $"only {shown.Count} guests are shown");
-        var walking = shown.Count(c => c.GetComponent<NavAgent>()!.Velocity.LengthSquared() > 1f);
-        var served = shown.Count(c => c.IsInPoint);
+        static int Walking() => EntityUtils.GetEntityCustomers().Count(c => c.GetComponent<NavAgent>()!.Velocity.LengthSquared() > 1f);
+        static int Served() => EntityUtils.GetEntityCustomers().Count(c => c.IsInPoint);
+        // How many are served at one instant comes and goes with the lines: wait a little for a busy moment.
+        Host.RunUntil(() => Walking() >= 20 && Served() >= 10, 30);
+        var walking = Walking();
+        var served = Served();
         BenchCheck.That(walking >= 20, $"only {walking} guests are walking");
         BenchCheck.That(served >= 10, $"only {served} guests are being served");
-        Console.WriteLine($"// {shown.Count} guests: {walking} walking, {served} being served");
+        Console.WriteLine($"// {EntityUtils.GetEntityCustomers().Count} guests: {walking} walking, {served} being served");
     }
 
     public HeadlessHost Host { get; }
