@@ -59,11 +59,25 @@ public sealed record Options
 
     /// <summary>The avatar put on the lobby's money ad point once the game plays ("--on-ad-point", for looking at its ring).</summary>
     public bool OnAdPoint { get; init; }
+
+    /// <summary>The avatar put in the first open room of this kind once the game plays ("--visit spa", for looking at its guests).</summary>
+    public PalmHarbour.Game.Core.EnumRoom? Visit { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--help]";
+
+    // The rooms a guest stays in long enough to be looked at.
+    private static readonly Dictionary<string, PalmHarbour.Game.Core.EnumRoom> Visits = new(StringComparer.Ordinal)
+    {
+        ["hall"] = PalmHarbour.Game.Core.EnumRoom.Hall,
+        ["dining"] = PalmHarbour.Game.Core.EnumRoom.Dining,
+        ["spa"] = PalmHarbour.Game.Core.EnumRoom.Spa,
+        ["bar"] = PalmHarbour.Game.Core.EnumRoom.Bar,
+        ["hotelroom"] = PalmHarbour.Game.Core.EnumRoom.HotelRoom,
+        ["saleroom"] = PalmHarbour.Game.Core.EnumRoom.SaleRoom,
+    };
 
     /// <summary>Parses the arguments; on failure returns null and a reason.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -141,6 +155,14 @@ public static class CommandLine
                     }
                     options = options with { IsOverSea = edition == "overseas" };
                     break;
+                case "--visit":
+                    if (!TryValue(args, ref i, out var room) || !Visits.TryGetValue(room, out var kind))
+                    {
+                        error = "--visit takes hall, dining, spa, bar, hotelroom or saleroom";
+                        return null;
+                    }
+                    options = options with { Visit = kind };
+                    break;
                 case "--seed":
                     if (!TryValue(args, ref i, out var seedText) || !ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
                     {
@@ -203,9 +225,9 @@ public static class CommandLine
             error = "--unlock-all plays on a throw-away save; drop --save-dir";
             return null;
         }
-        if (options.Headless && (options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint))
+        if (options.Headless && (options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null))
         {
-            error = "--screenshot, --profile, --stress, --show-indicators and --on-ad-point need the window; drop --headless";
+            error = "--screenshot, --profile, --stress, --show-indicators, --on-ad-point and --visit need the window; drop --headless";
             return null;
         }
         if (options.ScreenshotPath != null && options.ProfileFrames != null)

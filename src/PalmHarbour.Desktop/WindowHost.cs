@@ -73,6 +73,7 @@ public sealed class WindowHost
             // The bot's finger is the mouse's: a press of the mouse takes over while it is held.
             if (_options.AutoPlay) new GameObject(nameof(AutoPlayer), world).AddComponent<AutoPlayer>();
             if (_options.OnAdPoint) adPointVisit = new GameObject(nameof(DevAdPointVisit), world).AddComponent<DevAdPointVisit>();
+            if (_options.Visit is { } room) new GameObject(nameof(DevRoomVisit), world).AddComponent<DevRoomVisit>().Room = room;
         };
 
         var wasFocused = true;
