@@ -265,6 +265,7 @@ public sealed partial class EntityCustomer
             Rooms.RemoveAll(r => r.UsedCustomerCount != 0 || r.IsDirty);
             if (Rooms.Count == 0)
             {
+                ClearTarget();
                 _target = TargetEnum.Drink;
                 Play(AnimateUtil.Idle);
                 return;

@@ -429,13 +429,6 @@ public sealed partial class EntityCustomer : EntityObjBase
         FaceAlong(point.Forward);
     }
 
-    private void FaceAlong(Vector3 direction)
-    {
-        direction.Y = 0;
-        if (direction.LengthSquared() < 1e-8f) return;
-        _tr.Rotation = MathUtil.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
-    }
-
     private void FaceQueue()
     {
         if (_targetRoom?.Queue is { } queue) FaceAlong(queue.GetQueueForward(this));

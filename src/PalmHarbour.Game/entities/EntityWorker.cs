@@ -476,13 +476,6 @@ public sealed partial class EntityWorker : EntityObjBase
         SetWalkAnimateSpeed(-1);
     }
 
-    private void FaceAlong(Vector3 direction)
-    {
-        direction.Y = 0;
-        if (direction.LengthSquared() < 1e-8f) return;
-        _tr.Rotation = MathUtil.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
-    }
-
     // ---- the frame ----
 
     // Goods nobody wants go into the first garbage can the worker comes near.

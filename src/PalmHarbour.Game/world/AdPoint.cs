@@ -45,7 +45,6 @@ public sealed class AdPoint : Component
     private EnumAdObj _adObjType;
     private int _areaId;
     private int _adId;
-    private PlayerControl? _playerControl;
     private Transform _tr = null!;
     private Transform? _playerTr;
     private GameObject? _adObj;
@@ -78,7 +77,7 @@ public sealed class AdPoint : Component
     public GameObject? AdObj => _adObj;
 
     /// <summary>How full the ring is (0 to 1; it runs past 1 while the ad is asked for).</summary>
-    public float Progress => _progressMaterial?.GetProperty(QUAN) ?? _timer * 0.5f;
+    public float Progress => _progressMaterial?.GetProperty(QUAN) ?? _timer / GameConstant.AD_PROGRESS_TIME;
 
     /// <summary>Seconds the player has stood on the point.</summary>
     public float Timer => _timer;
@@ -93,9 +92,9 @@ public sealed class AdPoint : Component
 
     public void Init(EnumAd enumAd, EnumAdObj enumAdObj, int areaId)
     {
-        _playerControl = SystemManager.GetSystem<GameSystem>()?.GetPlayer();
+        var playerControl = SystemManager.GetSystem<GameSystem>()?.GetPlayer();
         _tr = Transform;
-        _playerTr = _playerControl?.Transform;
+        _playerTr = playerControl?.Transform;
         _adRewardType = enumAd;
         _adObjType = enumAdObj;
         _areaId = areaId;
@@ -185,7 +184,7 @@ public sealed class AdPoint : Component
 
         if (_timer == 0 && _awardType == EnumAward.Money) RefreshMoneyValue();
         _timer += Time.DeltaTime;
-        SetProgress(_timer * 0.5f);
+        SetProgress(_timer / GameConstant.AD_PROGRESS_TIME);
 
         if (_timer >= GameConstant.AD_PROGRESS_TIME && !RequestAd()) return;
 

@@ -43,7 +43,11 @@ public sealed partial class BuildSystem
     {
         var request = (AdPointRequest)userData!;
         Arrived(request.AreaId);
-        if (asset is not GameObject template || request.Info.posTrans == null) return;
+        if (asset is not GameObject template || request.Info.posTrans == null)
+        {
+            FrameworkLog.Error($"Area {request.AreaId}: an ad point cannot be placed ({(asset is GameObject ? "its spot has no transform" : $"'{assetName}' is not a template")}).");
+            return;
+        }
         var instance = World.Instantiate(template, request.Info.posTrans);
         instance.Transform.LocalPosition = Vector3.Zero;
         var point = instance.GetComponent<AdPoint>();

@@ -140,10 +140,7 @@ public sealed partial class BuildSystem : BaseSystem
     public List<Room> GetRooms(EnumRoom enumRoom)
     {
         var list = new List<Room>();
-        foreach (var room in _idRoomDict.Values)
-        {
-            if (room.roomId == enumRoom && room.IsUnlock) list.Add(room);
-        }
+        GetRooms(enumRoom, list);
         return list;
     }
 

@@ -160,7 +160,7 @@ public sealed partial class Room
 
     public bool IsNeedObj(int pointId, EnumHandObj handObj) => Lookup(pointId, out _) is { } p && p.handObjType == handObj;
 
-    /// <summary>Speed factor of whoever stands on the point: 1 when free; the player's rate for the player.</summary>
+    /// <summary>Speed factor of whoever stands on the point: 1 when free; the player's or the worker's own rate for them.</summary>
     public float GetInteractRate(int pointId)
     {
         var occupant = Lookup(pointId, out _)?.usingObject;
