@@ -212,7 +212,9 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.SetCullFace(CULL_BACK);
         Raylib.EndMode3D();
 
-        foreach (var (screen, v) in _drawList.Overlays) DrawOverlay(screen, v);
+        // Index loops: these lists are seen through their read-only interfaces, whose enumerators would be boxed every frame.
+        var overlays = _drawList.Overlays;
+        for (var i = 0; i < overlays.Count; i++) DrawOverlay(overlays[i].Screen, overlays[i].Visual);
     }
 
     private void DrawLayer(DrawPass pass)
@@ -222,16 +224,20 @@ public sealed unsafe class Renderer : IDisposable
         var instanced = _programs[shadow, 1];
         // Merged meshes are wound for the mirrored drawing space already.
         Rlgl.SetCullFace(CULL_BACK);
-        foreach (var cell in _drawList.VisibleCells)
+        var cells = _drawList.VisibleCells;
+        for (var c = 0; c < cells.Count; c++)
         {
-            foreach (var mesh in cell.Passes[(int)pass])
+            var meshes = cells[c].Passes[(int)pass];
+            for (var m = 0; m < meshes.Count; m++)
             {
-                Raylib.DrawMesh(_batches[mesh], batch.Material, Matrix4x4.Identity);
-                Submitted(mesh.IndexCount / 3);
+                Raylib.DrawMesh(_batches[meshes[m]], batch.Material, Matrix4x4.Identity);
+                Submitted(meshes[m].IndexCount / 3);
             }
         }
-        foreach (var list in _drawList.Instances)
+        var instances = _drawList.Instances;
+        for (var i = 0; i < instances.Count; i++)
         {
+            var list = instances[i];
             if (list.Pass != pass || list.Count == 0) continue;
             // The mirror turns an instance's triangles around; copies mirrored once more turn them back.
             Rlgl.SetCullFace(list.Mirrored ? CULL_FRONT : CULL_BACK);
@@ -256,11 +262,13 @@ public sealed unsafe class Renderer : IDisposable
     private void SyncBatches()
     {
         var statics = _drawList.Static;
-        foreach (var mesh in statics.Removed)
+        var removed = statics.Removed;
+        for (var i = 0; i < removed.Count; i++)
         {
-            if (_batches.Remove(mesh, out var gpu)) Raylib.UnloadMesh(gpu);
+            if (_batches.Remove(removed[i], out var gpu)) Raylib.UnloadMesh(gpu);
         }
-        foreach (var mesh in statics.Added) _batches[mesh] = Upload(mesh.Positions, mesh.Normals, mesh.TexCoords, mesh.Colors, mesh.Indices);
+        var added = statics.Added;
+        for (var i = 0; i < added.Count; i++) _batches[added[i]] = Upload(added[i].Positions, added[i].Normals, added[i].TexCoords, added[i].Colors, added[i].Indices);
     }
 
     private static Mesh Upload(PrimitiveMesh primitive)

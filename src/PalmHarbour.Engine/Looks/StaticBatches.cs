@@ -28,7 +28,8 @@ public sealed class StaticBatches
     private readonly List<MeshData> _removed = new();
     private readonly ShapePart[] _parts = new ShapePart[ShapeParts.MAX_PARTS];
 
-    public IReadOnlyCollection<StaticCell> Cells => _cells.Values;
+    // The value collection itself, so a walk over it each frame allocates no enumerator.
+    public Dictionary<(int X, int Z), StaticCell>.ValueCollection Cells => _cells.Values;
 
     /// <summary>Meshes built by the last <see cref="End"/>, for the renderer to upload.</summary>
     public IReadOnlyList<MeshData> Added => _added;
