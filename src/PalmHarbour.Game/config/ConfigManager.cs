@@ -19,7 +19,7 @@ public sealed class ConfigManager : GameFrameworkModule, IConfigManager
 
     public ConfigManager()
     {
-        m_LoadAssetCallbacks = new LoadAssetCallbacks(LoadAssetSuccessCallback, LoadAssetFailureCallback, LoadAssetUpdateCallback);
+        m_LoadAssetCallbacks = new LoadAssetCallbacks(LoadAssetSuccessCallback, LoadAssetFailureCallback);
     }
 
     protected override int Priority => ModulePriority.CONFIG;
@@ -106,10 +106,6 @@ public sealed class ConfigManager : GameFrameworkModule, IConfigManager
     {
         m_LoadingCount--;
         ReportError(assetName, $"{status}: {errorMessage}");
-    }
-
-    private void LoadAssetUpdateCallback(string assetName, float progress, object? userData)
-    {
     }
 
     private void ReportError(string assetPath, string reason)

@@ -21,16 +21,5 @@ public abstract class EntityObjBase : EntityLogic
     /// Hides this character's indicator <paramref name="serialId"/>; a bubble that has gone by itself may
     /// already be someone else's under the same id, and that one stays.
     /// </summary>
-    protected void HideOwnInGameUI(int serialId)
-    {
-        var ui = SystemManager.GetSystem<InGameUISystem>();
-        if (ui == null) return;
-        var shown = ui.ShowingObjects;
-        for (var i = 0; i < shown.Count; i++)
-        {
-            if (shown[i].SerialId != serialId) continue;
-            if (shown[i].FollowTargetObj == Transform) ui.HideInGameUI(serialId);
-            return;
-        }
-    }
+    protected void HideOwnInGameUI(int serialId) => SystemManager.GetSystem<InGameUISystem>()?.HideInGameUI(serialId, Transform);
 }

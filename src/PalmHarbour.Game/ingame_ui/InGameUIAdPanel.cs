@@ -73,7 +73,7 @@ public sealed class InGameUIAdPanel : InGameUIObjectBase
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         _timer += elapseSeconds;
-        if (_progress != null) _progress.FillAmount = _timer * 0.5f;
+        if (_progress != null) _progress.FillAmount = _timer / GameConstant.AD_PROGRESS_TIME;
     }
 
     public override void Clear()

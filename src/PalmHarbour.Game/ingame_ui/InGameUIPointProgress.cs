@@ -52,7 +52,7 @@ public sealed class InGameUIPointProgress : InGameUIObjectBase
         }
         // A room's ring shows the cleaning time behind this ring while nobody stays in the room.
         else if (_room.IsDirty && _room.UsedCustomerCount == 0)
-            SetFill(_room.GetCleanTimeByInGameUI(SerialId) * 0.5f);
+            SetFill(_room.GetCleanTimeByInGameUI(SerialId) / GameConstant.INTERACT_CLEAN);
     }
 
     public override void Clear()

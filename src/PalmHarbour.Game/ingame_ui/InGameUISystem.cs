@@ -68,7 +68,12 @@ public sealed class InGameUISystem : BaseSystem
         EnsureReady();
         var name = KindName(kind);
         var obj = _objectPool!.Spawn(name) ?? Create(kind, name);
-        if (obj == null) return -1;
+        if (obj == null)
+        {
+            // The record was taken from the pool for this indicator; with no indicator it goes back.
+            if (userdata is IReference record) ReferencePool.Release(record);
+            return -1;
+        }
         obj.Show(InGameUIObjectBase.ShowInGameUIInfo.Create(followTarget, offset, userdata));
         obj.IsShowing = true;
         _showingObjects.Add(obj);
@@ -87,13 +92,19 @@ public sealed class InGameUISystem : BaseSystem
     }
 
     /// <summary>Removes at once the indicator with this serial id, unless it already asked to go.</summary>
-    public void HideInGameUI(int serialId)
+    public void HideInGameUI(int serialId) => HideInGameUI(serialId, null);
+
+    /// <summary>
+    /// As <see cref="HideInGameUI(int)"/>, only while the indicator still follows <paramref name="owner"/> (any
+    /// when null): a pooled indicator keeps its id, so a bubble that went by itself may be someone else's now.
+    /// </summary>
+    public void HideInGameUI(int serialId, Transform? owner)
     {
         for (var i = 0; i < _showingObjects.Count; i++)
         {
             var obj = _showingObjects[i];
             if (obj.SerialId != serialId) continue;
-            if (!obj.IsReadyRemove) RemoveAt(i);
+            if (!obj.IsReadyRemove && (owner == null || obj.FollowTargetObj == owner)) RemoveAt(i);
             return;
         }
     }

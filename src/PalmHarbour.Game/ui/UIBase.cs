@@ -80,7 +80,10 @@ public class UIBase : UIForm
     public override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        if (!ReferenceEquals(userData, _uiData)) _uiData = userData as UIDataBase;
+        if (ReferenceEquals(userData, _uiData)) return;
+        // The record of the last open was taken from the pool for that open; it goes back now that a new one came.
+        if (_uiData != null) ReferencePool.Release(_uiData);
+        _uiData = userData as UIDataBase;
     }
 
     public UIDataBase? GetUIData() => _uiData;

@@ -110,16 +110,22 @@ public sealed class UIComponent : FrameworkComponent
         return true;
     }, false, uiForm?.UIFormAssetName ?? "");
 
-    public bool HasUIForm(string uiFormAssetName) => Guard(() => Manager!.HasUIForm(uiFormAssetName), false, uiFormAssetName);
+    // The queries are asked every frame by some screens: their calls take the name as an argument, so no closure is made per call.
+    public bool HasUIForm(string uiFormAssetName) => Guard(static (m, n) => m.HasUIForm(n), uiFormAssetName, false);
 
     /// <summary>Whether a form of this asset name is being built; a second open now would build a second one.</summary>
-    public bool IsLoadingUIForm(string uiFormAssetName) => Guard(() => Manager!.IsLoadingUIForm(uiFormAssetName), false, uiFormAssetName);
+    public bool IsLoadingUIForm(string uiFormAssetName) => Guard(static (m, n) => m.IsLoadingUIForm(n), uiFormAssetName, false);
 
-    public IUIForm? GetUIForm(string uiFormAssetName) => Guard(() => Manager!.GetUIForm(uiFormAssetName), null, uiFormAssetName);
+    public IUIForm? GetUIForm(string uiFormAssetName) => Guard(static (m, n) => m.GetUIForm(n), uiFormAssetName, null);
 
-    public IUIForm[] GetUIForms(string uiFormAssetName) => Guard(() => Manager!.GetUIForms(uiFormAssetName), Array.Empty<IUIForm>(), uiFormAssetName);
+    public IUIForm[] GetUIForms(string uiFormAssetName) => Guard(static (m, n) => m.GetUIForms(n), uiFormAssetName, Array.Empty<IUIForm>());
 
-    private T Guard<T>(Func<T> call, T fallback, string name)
+
+    private T Guard<T>(Func<T> call, T fallback, string name) => Guard(static (_, c) => c(), call, fallback, name);
+
+    private T Guard<T>(Func<IUIManager, string, T> query, string name, T fallback) => Guard(query, name, fallback, name);
+
+    private T Guard<TArg, T>(Func<IUIManager, TArg, T> call, TArg arg, T fallback, string name)
     {
         if (m_UIManager == null)
         {
@@ -128,7 +134,7 @@ public sealed class UIComponent : FrameworkComponent
         }
         try
         {
-            return call();
+            return call(m_UIManager, arg);
         }
         catch (GameFrameworkException ex)
         {

@@ -22,7 +22,7 @@ public sealed class UIManager : GameFrameworkModule, IUIManager
 
     public UIManager()
     {
-        m_LoadAssetCallbacks = new LoadAssetCallbacks(LoadUIFormSuccessCallback, LoadUIFormFailureCallback, LoadUIFormUpdateCallback);
+        m_LoadAssetCallbacks = new LoadAssetCallbacks(LoadUIFormSuccessCallback, LoadUIFormFailureCallback);
     }
 
     protected override int Priority => ModulePriority.UI;
@@ -213,10 +213,6 @@ public sealed class UIManager : GameFrameworkModule, IUIManager
         LoadDone(uiFormAssetName);
         if (userData is OpenUIFormInfo info) ReferencePool.Release(info);
         Fail(uiFormAssetName, $"Load UI form failure, asset name '{uiFormAssetName}', status '{status}', error message '{errorMessage}'.");
-    }
-
-    private void LoadUIFormUpdateCallback(string uiFormAssetName, float progress, object? userData)
-    {
     }
 
     private void Fail(string uiFormAssetName, string message)

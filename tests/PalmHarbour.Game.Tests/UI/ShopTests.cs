@@ -128,4 +128,21 @@ public sealed class ShopTests
         Assert.False(shop.GameObject.ActiveSelf);
         Assert.Equal(0, f.Problems(LogLevel.Warning));
     }
+
+    [Fact]
+    public void OpeningTheShopAgainAndAgainHoldsOnlyTheRecordOfTheCurrentOpen()
+    {
+        using var f = Shop(new[] { MainUI.SHOP_CONTENT_ID });
+        var main = f.OpenMain();
+        var before = ReferencePool.GetInfo<UIBase.UIDataBase>().UsingReferenceCount;
+        for (var i = 0; i < 4; i++)
+        {
+            main.OpenShop();
+            Assert.True(f.Host.RunUntil(() => f.IsOpen(Constant.UI.UIPopup_Shop), 2));
+            f.Step(40);
+            ((UIPopup_Shop)f.UI.GetUIForm(Constant.UI.UIPopup_Shop)!).Close();
+            Assert.True(f.Host.RunUntil(() => !f.IsOpen(Constant.UI.UIPopup_Shop), 2));
+        }
+        Assert.Equal(before + 1, ReferencePool.GetInfo<UIBase.UIDataBase>().UsingReferenceCount);
+    }
 }
