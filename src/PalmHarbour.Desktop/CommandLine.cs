@@ -225,9 +225,9 @@ public static class CommandLine
             error = "--unlock-all plays on a throw-away save; drop --save-dir";
             return null;
         }
-        if (options.Headless && (options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null))
+        if (options.Headless && (options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.ShowAd != null))
         {
-            error = "--screenshot, --profile, --stress, --show-indicators, --on-ad-point and --visit need the window; drop --headless";
+            error = "--screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit and --show-ad need the window; drop --headless";
             return null;
         }
         if (options.ScreenshotPath != null && options.ProfileFrames != null)

@@ -35,6 +35,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly UiFont _font;
     private readonly Shader _gray;
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly HashSet<Graphic> _failed = new();
     private int _clip = -2;
     private bool _grayOn;
     private IReadOnlyList<Rect> _clips = Array.Empty<Rect>();
@@ -76,7 +77,8 @@ public sealed unsafe class UiRenderer : IDisposable
             }
             catch (Exception ex)
             {
-                Log.Error($"Drawing '{item.Graphic.GameObject.Path}' failed: {ex.Message}");
+                // Once per graphic: a broken one would otherwise fill the log sixty times a second.
+                if (_failed.Add(item.Graphic)) Log.Error($"Drawing '{item.Graphic.GameObject.Path}' failed: {ex.Message}");
             }
         }
         SetGray(false);

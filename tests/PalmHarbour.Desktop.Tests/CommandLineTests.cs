@@ -30,6 +30,7 @@ public sealed class CommandLineTests
     [InlineData("--visit", "pool")]
     [InlineData("--visit", "Spa")]
     [InlineData("--headless", "--visit", "spa")]
+    [InlineData("--headless", "--show-ad", "reward")]
     [InlineData("--msaa", "8x")]
     [InlineData("--unlock-all", "--save-dir", "here")]
     [InlineData("--save-dir", "")]

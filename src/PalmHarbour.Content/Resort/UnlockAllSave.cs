@@ -36,19 +36,12 @@ public static class UnlockAllSave
             ["_itemMoneyCountDict"] = piles,
             ["_areaSpeedAdFreeDict"] = new Dictionary<string, bool>(),
         };
-        var basics = new Dictionary<string, object>
-        {
-            ["_completeGuideIds"] = new List<int>(),
-            ["_doubleEarnAdCount"] = 0,
-            ["_guideStepId"] = 0,
-            ["_musicSwitch"] = true,
-            ["_recruitAdWatchCount"] = 0,
-            ["_soundSwitch"] = true,
-            ["_today"] = -1,
-            ["_totalAdCount"] = 0,
-        };
+        // A new game's basics, written as the save writes them, with the first-run guide over.
+        var basics = new BasicParaSaveData();
+        basics.InitSaveData();
+        basics.GuideStepId = 0;
         using var store = SaveFileStore.Open(directory);
         store.Write(nameof(BuildingSaveData), JsonSerializer.Serialize(record));
-        store.Write(nameof(BasicParaSaveData), JsonSerializer.Serialize(basics));
+        store.Write(nameof(BasicParaSaveData), MyJsonHelper.ToJson(basics));
     }
 }

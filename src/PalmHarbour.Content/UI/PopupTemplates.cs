@@ -160,7 +160,6 @@ public static class PopupTemplates
             kit.Title(good, "good_value_text", "0", UIKit.HEADING_SIZE + 2, UIKit.Gold).Anchor(0.5f, 0).Pos(0, -8).Size(190, 46);
         }
         var buy = kit.Button(card, "buy_btn", price, color, WIDTH - 30, 70).Anchor(0.5f, 0).Pos(0, 16);
-        buy.Go.Transform.Find("Text")!.GameObject.GetComponent<Label>()!.BestFit = true;
         return card;
     }
 

@@ -74,7 +74,8 @@ public static class ScreenTemplates
         var panel = kit.Pill(root, "SpeedUp", 330, 84).Anchor(0, 1).Pos(30, -138);
         panel.Child("IconBack").Anchor(0, 0.5f).Pos(6, 0).Size(76, 76).Picture(kit.Sprite("UI/Images/Frame/disc"), new Color(0xFF, 0xF8, 0xEC, 0xE0));
         panel.Child("objIcon").Anchor(0, 0.5f).Pos(10, 2).Size(68, 68).Picture(null);
-        var cut = panel.Child("cutdown_bg").Anchors(0, 0.5f, 1, 1).Pivot(0.5f, 1).Stretch(92, 0, 16, 6);
+        // The title row keeps to the upper part (Stretch spans the whole panel, so the anchor is set after it).
+        var cut = panel.Child("cutdown_bg").Pivot(0.5f, 1).Stretch(92, 0, 16, 6);
         cut.Rect.AnchorMin = new Vector2(0, 0.45f);
         cut.Child("Glyph").Anchor(0, 0.5f).Size(30, 30).Picture(kit.Sprite("UI/Images/Glyph/speed"));
         var title = kit.Title(cut, "Title", "加速", UIKit.SMALL_SIZE, align: TextAnchor.MiddleLeft).Stretch(32, 0, 80, 0);

@@ -5,18 +5,20 @@ using Raylib_cs;
 namespace PalmHarbour.Desktop;
 
 /// <summary>
-/// Keeps the system sound library's own complaints off the console while the audio device opens. On a
+/// Keeps the system sound library's own complaints off the console while the audio device opens, and only then. On a
 /// machine without a sound card ALSA writes a few dozen lines to stderr and raylib adds its own warning;
 /// the game already says in one line that it runs without sound.
 /// </summary>
 internal static unsafe class QuietAudioErrors
 {
-    private static bool _installed;
+    private static bool _looked;
+    private static delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void>, int> _setHandler;
 
     /// <summary>Opens the audio device with the system library's error output silenced.</summary>
     public static bool OpenDevice()
     {
-        InstallAlsaHandler();
+        FindAlsaHandler();
+        if (_setHandler != null) _setHandler(&Ignore);
         // raylib reports the failed device as a warning of its own; our one line replaces it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try
@@ -27,19 +29,20 @@ internal static unsafe class QuietAudioErrors
         finally
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // Later troubles (a device unplugged) are worth hearing about again: ALSA's own handler comes back.
+            if (_setHandler != null) _setHandler(null);
         }
     }
 
-    private static void InstallAlsaHandler()
+    private static void FindAlsaHandler()
     {
-        if (_installed || !OperatingSystem.IsLinux()) return;
-        _installed = true;
+        if (_looked || !OperatingSystem.IsLinux()) return;
+        _looked = true;
         try
         {
             if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
             if (!NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)) return;
-            var set = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void>, int>)setHandler;
-            set(&Ignore);
+            _setHandler = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void>, int>)setHandler;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
