@@ -19,10 +19,11 @@ public sealed class GridLayoutGroup : LayoutGroup
         return Math.Max(1, (int)MathF.Floor(usable / (CellSize.X + CellSpacing.X)));
     }
 
-    public new float GetPreferredSize(RectAxis axis)
+    public override float GetPreferredSize(RectAxis axis)
     {
         var n = 0;
-        foreach (var child in Transform.Children) if (LayoutChild(child) != null) n++;
+        var children = Transform.Children;
+        for (var k = 0; k < children.Count; k++) if (LayoutChild(children[k]) != null) n++;
         var cols = ColumnCount > 0 ? ColumnCount : Math.Max(1, n);
         if (axis == RectAxis.Horizontal) return Padding.Horizontal + cols * CellSize.X + Math.Max(0, cols - 1) * CellSpacing.X;
         var width = GameObject.GetComponent<RectTransform>()?.Rect.Width ?? 0;
@@ -34,9 +35,10 @@ public sealed class GridLayoutGroup : LayoutGroup
     {
         var cols = Columns(rect.Width);
         var i = 0;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var k = 0; k < children.Count; k++)
         {
-            var rt = LayoutChild(child);
+            var rt = LayoutChild(children[k]);
             if (rt == null) continue;
             var col = i % cols;
             var row = i / cols;

@@ -27,14 +27,16 @@ public class LayoutGroup : Component, ILayoutElement
 
     public bool ReverseArrangement { get; set; }
 
-    public float GetPreferredSize(RectAxis axis)
+    public virtual float GetPreferredSize(RectAxis axis)
     {
         var along = axis == Axis;
         var total = 0f;
         var count = 0;
-        foreach (var child in Transform.Children)
+        // Index loops over the children: layouts are measured every frame, and a boxed enumerator each time adds up.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var rt = LayoutChild(child);
+            var rt = LayoutChild(children[i]);
             if (rt == null) continue;
             var size = ChildSize(rt, axis);
             if (along) total += size;

@@ -18,8 +18,7 @@ public static class LayoutUtility
             var c = comps[i];
             if (c.IsDestroyed) continue;
             float size;
-            if (c is GridLayoutGroup grid) size = grid.GetPreferredSize(axis);
-            else if (c is ILayoutElement e) size = e.GetPreferredSize(axis);
+            if (c is ILayoutElement e) size = e.GetPreferredSize(axis);
             else continue;
             best = MathF.Max(best, size);
         }

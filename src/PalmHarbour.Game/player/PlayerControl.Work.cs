@@ -155,7 +155,7 @@ public partial class PlayerControl
             return true;
         }
         // One tick a frame, however many take points are in reach; the nearest one hands the goods over.
-        SetRingFill((TAKE_PERIOD - _timer) * 2f);
+        SetRingFill((TAKE_PERIOD - _timer) / TAKE_PERIOD);
         _timer -= Time.DeltaTime;
         if (_timer > 0) return true;
         _timer = TAKE_PERIOD;
