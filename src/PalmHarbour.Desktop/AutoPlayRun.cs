@@ -34,8 +34,8 @@ public static class AutoPlayRun
         /// <summary>Speed-up rides the bot took.</summary>
         public int Rides { get; init; }
 
-        /// <summary>Times the bot stepped in for hired staff that let a need wait.</summary>
-        public int StandIns { get; init; }
+        /// <summary>Needs that hired staff let wait on screen long enough for a person to step in.</summary>
+        public int NeglectedNeeds { get; init; }
 
         /// <summary>Rows of the content table that the player can ever unlock (all of them).</summary>
         public int Rows { get; init; }
@@ -100,7 +100,7 @@ public static class AutoPlayRun
                 Unlocks = bot.Unlocks.ToArray(),
                 GuideSteps = bot.GuideSteps.ToArray(),
                 Rides = bot.Rides,
-                StandIns = bot.StandIns,
+                NeglectedNeeds = bot.NeglectedNeeds,
                 Rows = GameConfig.Get<ContentConfigData>().ContentConfigDict.Count,
                 Unlocked = rows.Count,
                 Errors = monitor.Errors,
@@ -166,7 +166,7 @@ public static class AutoPlayRun
             var gaps = byPlayer.Zip(byPlayer.Skip(1), (a, b) => b.GameTime - a.GameTime).ToList();
             s.AppendLine(CultureInfo.InvariantCulture, $"  {byPlayer.Count} purchases; longest wait between two {t(gaps.Max())}, median {t(gaps.OrderBy(g => g).ElementAt(gaps.Count / 2))}");
         }
-        s.AppendLine(CultureInfo.InvariantCulture, $"  stood in {r.StandIns} time(s) for hired staff that let a guest, a room or a shelf wait {AutoPlayer.NEGLECT_SECONDS:0} s");
+        s.AppendLine(CultureInfo.InvariantCulture, $"  {r.NeglectedNeeds} time(s) hired staff let a guest, a room or a shelf wait {AutoPlayer.NEGLECT_SECONDS:0} s (the bot may then step in)");
         s.AppendLine(CultureInfo.InvariantCulture, $"  exceptions {r.Exceptions}, errors {r.Errors}");
         foreach (var e in r.FirstErrors) s.AppendLine("    " + e.Split('\n')[0]);
         s.AppendLine(CultureInfo.InvariantCulture,

@@ -132,7 +132,7 @@ public sealed unsafe class Renderer : IDisposable
 
         var codepoints = GlyphSet.Collect(contentRoot);
         // One face, two atlas sizes: body text stays crisp small, titles and labels stay crisp large.
-        var face = Path.Combine(contentRoot, "Fonts", "WenQuanYiMicroHei.ttf");
+        var face = Path.Combine(contentRoot, FontFace.DEFAULT_PATH);
         _font = LoadFont(face, codepoints, 40);
         _largeFont = LoadFont(face, codepoints, 64);
         _padIconFolder = Path.Combine(contentRoot, "UI", "Images", "Pad");

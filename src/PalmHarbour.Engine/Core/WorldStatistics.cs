@@ -7,8 +7,8 @@ public sealed class WorldStatistics
     public long SetActiveCalls { get; internal set; }
 
     /// <summary>
-    /// Times an object became active or inactive in the hierarchy (or was destroyed while active). What is
-    /// shown changed whenever this number changed, so a renderer can cache what it drew for the same number.
+    /// Times an object became active or inactive in the hierarchy (or was destroyed while active); moves and
+    /// colour changes do not count.
     /// </summary>
     public long ActiveChanges { get; internal set; }
 }

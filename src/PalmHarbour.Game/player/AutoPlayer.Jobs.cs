@@ -78,8 +78,8 @@ public sealed partial class AutoPlayer
     private readonly List<Vector3> _probe = new();
     private readonly HashSet<object> _helped = new();
 
-    /// <summary>Times the avatar stepped in for hired staff that let a need wait.</summary>
-    public int StandIns { get; private set; }
+    /// <summary>Needs (a guest, a room, a shelf) that hired staff let wait on screen long enough for a person to step in.</summary>
+    public int NeglectedNeeds { get; private set; }
     private readonly Dictionary<EnumHandObj, int> _need = new();
 
     private Job Think()
@@ -113,8 +113,9 @@ public sealed partial class AutoPlayer
 
     /// <summary>
     /// Whether the avatar takes on work of a role: always while nobody of the role is hired, and when the need
-    /// has waited <see cref="NEGLECT_SECONDS"/> on screen although somebody is (a person would step in too; each
-    /// such time is counted and logged, as hired staff should not let it happen).
+    /// has waited <see cref="NEGLECT_SECONDS"/> on screen although somebody is (a person would step in too). Each
+    /// need left that long is counted and logged once, as hired staff should not let it happen, whether or not
+    /// the bot then picks it over other work.
     /// </summary>
     private bool TakesOn(EnumRole role, object need, int area = -1)
     {
@@ -123,8 +124,8 @@ public sealed partial class AutoPlayer
         if (WaitedFor(need) < NEGLECT_SECONDS) return false;
         if (_helped.Add(need))
         {
-            StandIns++;
-            Log.Info($"{LOG_PREFIX} {FormatTime(Time.GameTime)} stands in for the hired {role}: {NeglectText(role)} for {NEGLECT_SECONDS:0} s");
+            NeglectedNeeds++;
+            Log.Info($"{LOG_PREFIX} {FormatTime(Time.GameTime)} the hired {role} let it wait: {NeglectText(role)} for {NEGLECT_SECONDS:0} s");
         }
         return true;
     }
