@@ -239,7 +239,7 @@ public sealed class SimulatedAdNetwork : IAdMediation
         }
         catch (Exception ex)
         {
-            Log.Error($"Ad callback failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            Log.Exception("Ad callback failed", ex);
         }
     }
 
@@ -252,7 +252,7 @@ public sealed class SimulatedAdNetwork : IAdMediation
         }
         catch (Exception ex)
         {
-            Log.Error($"Ad callback failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            Log.Exception("Ad callback failed", ex);
         }
     }
 }

@@ -210,7 +210,7 @@ public sealed class AssetStore
         }
         catch (Exception ex)
         {
-            Log.Error($"Building scene '{name}' failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            Log.Exception($"Building scene '{name}' failed", ex);
             op.Fail($"Building scene '{name}' failed: {ex.Message}");
             _world.UnloadScene(scene);
             return null;

@@ -14,7 +14,7 @@ public static class GuardedCall
         }
         catch (Exception ex)
         {
-            Log.Error($"Exception in {component.GetType().Name}.{callName} on '{component.GameObject.Path}': {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            Log.Exception($"Exception in {component.GetType().Name}.{callName} on '{component.GameObject.Path}'", ex);
         }
     }
 }

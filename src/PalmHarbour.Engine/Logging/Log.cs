@@ -30,6 +30,9 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>An error line for an exception caught at <paramref name="context"/>: its type, message and stack.</summary>
+    public static void Exception(string context, Exception ex) => Write(LogLevel.Error, $"{context}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+
     public static void Fatal(string message) => Write(LogLevel.Fatal, message);
 
     public static void Write(LogLevel level, string message)

@@ -167,7 +167,7 @@ public sealed class Routine : IDisposable
     private void Fail(Exception ex)
     {
         var owner = Owner != null ? $" on '{Owner.GameObject.Path}'" : "";
-        Log.Error($"Routine{owner} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        Log.Exception($"Routine{owner} failed", ex);
         Stop();
     }
 }

@@ -57,7 +57,7 @@ public sealed class TimerSubscription : IDisposable
         }
         catch (Exception ex)
         {
-            Log.Error($"Timer callback failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            Log.Exception("Timer callback failed", ex);
         }
     }
 

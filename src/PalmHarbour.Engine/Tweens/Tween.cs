@@ -274,7 +274,7 @@ public abstract class Tween
         }
         catch (Exception ex)
         {
-            Log.Error($"Tween callback failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            Log.Exception("Tween callback failed", ex);
         }
     }
 

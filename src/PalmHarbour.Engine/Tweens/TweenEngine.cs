@@ -230,7 +230,7 @@ public sealed class TweenEngine : IFrameHook
             }
             catch (Exception ex)
             {
-                Log.Error($"Tween failed and was killed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                Log.Exception("Tween failed and was killed", ex);
                 t.KillInternal();
             }
         }

@@ -148,7 +148,7 @@ public sealed class UIEvent
         }
         catch (Exception ex)
         {
-            Log.Error($"UI listener failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            Log.Exception("UI listener failed", ex);
         }
     }
 }
@@ -190,7 +190,7 @@ public sealed class UIEvent<T>
         }
         catch (Exception ex)
         {
-            Log.Error($"UI listener failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            Log.Exception("UI listener failed", ex);
         }
     }
 }
@@ -251,7 +251,7 @@ public static class ExecuteEvents
             }
             catch (Exception ex)
             {
-                Log.Error($"Exception in {comps[i].GetType().Name}.{typeof(T).Name} on '{go.Path}': {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                Log.Exception($"Exception in {comps[i].GetType().Name}.{typeof(T).Name} on '{go.Path}'", ex);
             }
         }
         return handled;

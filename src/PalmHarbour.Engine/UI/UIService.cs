@@ -150,7 +150,7 @@ public sealed class UIService : IFrameHook
             }
             catch (Exception ex)
             {
-                Log.Error($"UI layout of '{canvas.GameObject.Path}' failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                Log.Exception($"UI layout of '{canvas.GameObject.Path}' failed", ex);
             }
         }
         SortBuckets();

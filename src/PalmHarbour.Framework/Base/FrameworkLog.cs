@@ -13,5 +13,7 @@ public static class FrameworkLog
 
     public static void Error(string message) => Log.Error(message);
 
+    public static void Exception(string context, Exception ex) => Log.Exception(context, ex);
+
     public static void Fatal(string message) => Log.Fatal(message);
 }

@@ -192,7 +192,7 @@ public sealed class EntityManager : GameFrameworkModule
             }
             catch (Exception ex)
             {
-                FrameworkLog.Error($"Exception in {logic.GetType().Name}.OnUpdate of entity {entity.Id}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                FrameworkLog.Exception($"Exception in {logic.GetType().Name}.OnUpdate of entity {entity.Id}", ex);
             }
         }
         m_UpdateBuffer.Clear();
@@ -214,5 +214,5 @@ public sealed class EntityManager : GameFrameworkModule
 
     // Shows and hides come often (every guest's arrival and exit): the guard around each step builds no closure.
     private static void LogStep(EntityLogic logic, string step, Exception ex) =>
-        FrameworkLog.Error($"Exception in {logic.GetType().Name}.{step}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        FrameworkLog.Exception($"Exception in {logic.GetType().Name}.{step}", ex);
 }

@@ -101,7 +101,7 @@ public sealed class EventManager : GameFrameworkModule
         }
         catch (Exception ex)
         {
-            FrameworkLog.Error($"Exception in handler of {e.GetType().Name}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            FrameworkLog.Exception($"Exception in handler of {e.GetType().Name}", ex);
         }
     }
 

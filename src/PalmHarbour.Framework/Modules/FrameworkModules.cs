@@ -98,7 +98,7 @@ public static class FrameworkModules
             }
             catch (Exception ex)
             {
-                FrameworkLog.Error($"Exception in module {modules[i].GetType().Name}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                FrameworkLog.Exception($"Exception in module {modules[i].GetType().Name}", ex);
             }
         }
     }

@@ -49,7 +49,7 @@ public sealed class UIGroup : IUIGroup
             }
             catch (Exception ex)
             {
-                FrameworkLog.Error($"UI form '{node.Value.UIFormAssetName}' failed to update: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                FrameworkLog.Exception($"UI form '{node.Value.UIFormAssetName}' failed to update", ex);
             }
             node = m_CachedNode;
             m_CachedNode = null;
