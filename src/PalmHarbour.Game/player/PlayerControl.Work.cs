@@ -68,7 +68,7 @@ public partial class PlayerControl
                 if (!p.isWorkerPoint || p.workerPointType != pointType) continue;
                 var near = Global.GetDistanceOnYPlane(p.point.Position, pos) <= CLEAN_RANGE;
                 var cleaned = room.IsCleaned(p.id);
-                if (!cleaned && room.IsMeUsing(p.id, me))
+                if (!cleaned && p.usingObject == me)
                 {
                     if (near)
                     {
@@ -81,11 +81,11 @@ public partial class PlayerControl
                         room.UnUse(p.id, false);
                     }
                 }
-                else if (!cleaned && !room.IsUsing(p.id))
+                else if (!cleaned && p.usingObject == null)
                 {
                     if (near) room.Use(p.id, me);
                 }
-                else if (cleaned && room.IsMeUsing(p.id, me))
+                else if (cleaned && p.usingObject == me)
                 {
                     StopCleanSound(true);
                     room.UnUse(p.id, true);
@@ -99,13 +99,13 @@ public partial class PlayerControl
             var p = points[i];
             if (!p.isWorkerPoint || p.workerPointType != pointType) continue;
             var d = Global.GetDistanceOnYPlane(p.point.Position, pos);
-            if (room.IsMeUsing(p.id, me))
+            if (p.usingObject == me)
             {
                 if (d <= STAFF_RANGE) continue;
                 FrameworkLog.Debug("停止运转:" + pointType);
                 room.UnUse(p.id, true);
             }
-            else if (!room.IsUsing(p.id) && d <= STAFF_RANGE)
+            else if (p.usingObject == null && d <= STAFF_RANGE)
             {
                 if (pointType == EnumWorkerPoint.Counter && GuideStep == 1) _guide?.NextStep();
                 FrameworkLog.Debug("开始运转:" + pointType);
@@ -178,7 +178,7 @@ public partial class PlayerControl
             if (isNeedCustomer)
             {
                 // One dish a table, and only for the guest already seated at it.
-                if (room.IsUsing(p.id)) continue;
+                if (p.usingObject != null) continue;
                 var seat = room.GetWaitForPointUsingObject(p.id);
                 if (seat == null || seat.IsDestroyed) continue;
                 var diner = seat.GetComponent<EntityCustomer>();
@@ -270,7 +270,7 @@ public partial class PlayerControl
         for (var i = 0; i < points.Count; i++)
         {
             var p = points[i];
-            if (!p.isWorkerPoint || !room.IsMeUsing(p.id, me)) continue;
+            if (!p.isWorkerPoint || p.usingObject != me) continue;
             if (p.workerPointType == EnumWorkerPoint.CleanPoint) room.UnUse(p.id, false);
             else
             {
