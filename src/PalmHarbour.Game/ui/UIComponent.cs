@@ -69,7 +69,12 @@ public sealed class UIComponent : FrameworkComponent
         }
     }
 
-    private void OnOpenUIFormFailure(string assetName, string message) => m_LoadErrors.Add($"{assetName}: {message}");
+    // Each failure once: a button tapped again on a broken screen must not grow the host's notice.
+    private void OnOpenUIFormFailure(string assetName, string message)
+    {
+        var line = $"{assetName}: {message}";
+        if (!m_LoadErrors.Contains(line)) m_LoadErrors.Add(line);
+    }
 
     // ---- groups ----
 

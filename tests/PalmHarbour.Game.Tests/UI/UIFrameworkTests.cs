@@ -122,6 +122,10 @@ public sealed class UIFrameworkTests
         var error = Assert.Single(f.UI.LoadErrors);
         Assert.StartsWith("UI/Prefabs/UIPopup/Nowhere: Load UI form failure, asset name 'UI/Prefabs/UIPopup/Nowhere'", error);
         Assert.False(f.UI.HasUIForm("UI/Prefabs/UIPopup/Nowhere"));
+        // The same failure again (a button tapped twice) keeps the host's notice at one line.
+        f.UI.OpenUIForm("UI/Prefabs/UIPopup/Nowhere");
+        f.Step(5);
+        Assert.Single(f.UI.LoadErrors);
 
         var manager = PalmHarbour.Framework.FrameworkModules.GetModule<IUIManager>();
         var ex = Assert.Throws<PalmHarbour.Framework.GameFrameworkException>(() => manager.OpenUIForm("Test/A", "Nope", null));
