@@ -51,6 +51,8 @@ public sealed class ReliabilityTests
 
         public List<IDisposable> Owned { get; } = new();
 
+        public SmallDisk? Disk { get; set; }
+
         public void Dispose()
         {
             foreach (var owned in Owned) owned.Dispose();
@@ -147,36 +149,42 @@ public sealed class ReliabilityTests
     // The shipped save on a filesystem with no space left.
     private static async Task<Outcome?> FullDisk(Folder folder)
     {
-        var disk = SmallDisk.TryMount(200, out var whyNot);
-        if (disk == null)
-        {
-            folder.Skipped = whyNot;
-            return null;
-        }
-        folder.Owned.Add(disk);
-        folder.Save = Path.Combine(disk.Path, "save");
+        if (!OnSmallDisk(folder, 200)) return null;
         ShippedSaves.CopyTo(SAVE, folder.Save);
-        var filler = disk.Fill();
-        folder.BeforeNextBoot.Add(() => File.Delete(filler));
+        FillBeforePlay(folder);
         return await Game(folder, Autoplay);
     }
 
     // A file that is not a database is set aside; the new one cannot be made on the full disk.
     private static async Task<Outcome?> DamagedOnFullDisk(Folder folder)
     {
-        var disk = SmallDisk.TryMount(200, out var whyNot);
+        if (!OnSmallDisk(folder, 200)) return null;
+        Directory.CreateDirectory(folder.Save);
+        File.WriteAllText(folder.Db, "not a database");
+        FillBeforePlay(folder);
+        return await Game(folder, Autoplay);
+    }
+
+    /// <summary>Puts the case's save folder on a small filesystem; false (and the case skipped) where none can be mounted.</summary>
+    private static bool OnSmallDisk(Folder folder, int kilobytes)
+    {
+        var disk = SmallDisk.TryMount(kilobytes, out var whyNot);
         if (disk == null)
         {
             folder.Skipped = whyNot;
-            return null;
+            return false;
         }
         folder.Owned.Add(disk);
         folder.Save = Path.Combine(disk.Path, "save");
-        Directory.CreateDirectory(folder.Save);
-        File.WriteAllText(folder.Db, "not a database");
-        var filler = disk.Fill();
+        folder.Disk = disk;
+        return true;
+    }
+
+    // The disk is full when the game starts; the player frees the space before booting again.
+    private static void FillBeforePlay(Folder folder)
+    {
+        var filler = folder.Disk!.Fill();
         folder.BeforeNextBoot.Add(() => File.Delete(filler));
-        return await Game(folder, Autoplay);
     }
 
     // Something SQLite cannot open where it keeps its log.
