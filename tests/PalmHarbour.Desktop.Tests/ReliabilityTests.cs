@@ -65,6 +65,17 @@ public sealed class ReliabilityTests
         yield return new Case("a full disk", new Expected(1, "The save folder '{save}' cannot be used: the disk", Array.Empty<string>(), ROWS, MONEY), FullDisk);
         yield return new Case("a damaged save on a full disk", new Expected(1, "The save folder '{save}' cannot be used: the disk", new[] { "save.db.unreadable-1" }, 5, "100"), DamagedOnFullDisk);
         yield return new Case("a folder named save.db-wal", new Expected(1, "'save.db-wal' beside the save file is a folder", Array.Empty<string>(), ROWS, MONEY), WalFolder);
+        var moneyAside = new[] { "FrequentSaveData.unreadable-1" };
+        var buildingAside = new[] { "BuildingSaveData.unreadable-1" };
+        yield return new Case("money stored as a BLOB", new Expected(0, "Save record FrequentSaveData cannot be read (it is stored as bytes", moneyAside, ROWS, "100"),
+            f => Damaged(f, "FrequentSaveData", Encoding.UTF8.GetBytes("{\"CurrencyDict\":{\"1\":908,\"2\":0}}")));
+        yield return new Case("money null", new Expected(0, "Save record FrequentSaveData cannot be read", moneyAside, ROWS, "100"),
+            f => Damaged(f, "FrequentSaveData", "{\"CurrencyDict\":null}"));
+        yield return new Case("the rows' member renamed", new Expected(0, "Save record BuildingSaveData cannot be read", buildingAside, 5, MONEY),
+            f => Damaged(f, "BuildingSaveData", f2 => f2.Replace("_unLockContentId", "_unlockContentId", StringComparison.Ordinal)));
+        yield return new Case("the building record deleted", new Expected(0, "Save record BuildingSaveData is missing", Array.Empty<string>(), 5, MONEY),
+            f => Damaged(f, "BuildingSaveData", (object?)null));
+        yield return new Case("a damaged record on a full disk", new Expected(1, "The save folder '{save}' cannot be used: the disk", moneyAside, ROWS, "100"), DamagedRecordOnFullDisk);
     }
 
     [Fact]
@@ -185,6 +196,32 @@ public sealed class ReliabilityTests
     {
         var filler = folder.Disk!.Fill();
         folder.BeforeNextBoot.Add(() => File.Delete(filler));
+    }
+
+    // One record of the shipped save as a damaged or hand-edited file holds it.
+    private static async Task<Outcome?> Damaged(Folder folder, string record, object? value)
+    {
+        ShippedSaves.CopyTo(SAVE, folder.Save);
+        ShippedSaves.Put(folder.Db, record, value);
+        return await Game(folder, Quick);
+    }
+
+    private static Task<Outcome?> Damaged(Folder folder, string record, Func<string, string> edit)
+    {
+        ShippedSaves.CopyTo(SAVE, folder.Save);
+        return Damaged(folder, record, edit(ShippedSaves.Read(folder.Db)[record]));
+    }
+
+    private static readonly string[] Quick = { "--headless", "--seconds", "3" };
+
+    // The damaged record cannot be kept aside on the full disk: nothing is written until there is room.
+    private static async Task<Outcome?> DamagedRecordOnFullDisk(Folder folder)
+    {
+        if (!OnSmallDisk(folder, 300)) return null;
+        ShippedSaves.CopyTo(SAVE, folder.Save);
+        ShippedSaves.Put(folder.Db, "FrequentSaveData", "{\"CurrencyDict\":null}");
+        FillBeforePlay(folder);
+        return await Game(folder, Quick);
     }
 
     // Something SQLite cannot open where it keeps its log.

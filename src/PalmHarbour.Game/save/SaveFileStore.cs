@@ -128,7 +128,15 @@ public sealed class SaveFileStore : IDisposable
                 var result = check.ExecuteScalar() as string;
                 if (result != "ok") throw new InvalidDataException($"integrity check failed: {result}");
             }
-            return new SaveFileStore(path, connection);
+            try
+            {
+                return new SaveFileStore(path, connection);
+            }
+            catch (SqliteException ex) when (ex.SqliteErrorCode == SQLITE_ERROR)
+            {
+                // A database whose table is not the one the game writes.
+                throw new InvalidDataException($"the file holds no save table the game can use ({ex.Message})");
+            }
         }
         catch
         {
@@ -142,6 +150,7 @@ public sealed class SaveFileStore : IDisposable
     private static bool IsDamage(Exception ex) =>
         ex is InvalidDataException || ex is SqliteException { SqliteErrorCode: SQLITE_CORRUPT or SQLITE_NOTADB };
 
+    private const int SQLITE_ERROR = 1;
     private const int SQLITE_READONLY = 8;
     private const int SQLITE_IOERR = 10;
     private const int SQLITE_CORRUPT = 11;
@@ -192,15 +201,23 @@ public sealed class SaveFileStore : IDisposable
         return aside;
     }
 
-    public bool HasKey(string key) => TryRead(key, out _);
+    public bool HasKey(string key) => TryReadValue(key, out _);
 
     public bool TryRead(string key, out string text)
     {
+        var found = TryReadValue(key, out var value);
+        text = value as string ?? string.Empty;
+        return found && value is string;
+    }
+
+    /// <summary>The value under a key as the file holds it: a text, or whatever else a damaged file put there.</summary>
+    public bool TryReadValue(string key, out object value)
+    {
         ThrowIfDisposed();
         _select.Parameters["$key"].Value = key;
-        var value = _select.ExecuteScalar();
-        text = value as string ?? string.Empty;
-        return value is string;
+        var read = _select.ExecuteScalar();
+        value = read ?? DBNull.Value;
+        return read != null;
     }
 
     /// <summary>Replaces the text under one key, in one transaction.</summary>
@@ -222,16 +239,20 @@ public sealed class SaveFileStore : IDisposable
     }
 
     /// <summary>
-    /// Keeps <paramref name="text"/> aside under a new key "{key}.unreadable-N" (N the first free number)
-    /// and returns that key. The original key is left as it is.
+    /// Keeps <paramref name="value"/> (a text, or the bytes a damaged file holds) aside under a new key
+    /// "{key}.unreadable-N" (N the first free number) and returns that key. The original key is left as it is.
     /// </summary>
-    public string Quarantine(string key, string text)
+    public string Quarantine(string key, object value)
     {
         ThrowIfDisposed();
         var n = 1;
         while (HasKey($"{key}.unreadable-{n}")) n++;
         var asideKey = $"{key}.unreadable-{n}";
-        Write(asideKey, text);
+        using var command = _connection.CreateCommand();
+        command.CommandText = "INSERT INTO records (key, value) VALUES ($key, $value)";
+        command.Parameters.AddWithValue("$key", asideKey);
+        command.Parameters.AddWithValue("$value", value);
+        command.ExecuteNonQuery();
         return asideKey;
     }
 

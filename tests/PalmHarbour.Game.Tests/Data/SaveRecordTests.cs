@@ -34,7 +34,7 @@ public class SaveRecordTests
     private static GameDataFixture WithStored(string record, string text, DateTime? wallStart = null)
     {
         var dir = GameDataFixture.NewSaveDir();
-        using (var store = SaveFileStore.Open(dir)) store.Write(record, text);
+        GameDataFixture.StoreSave(dir, record, text);
         return Game(saveDir: dir, wallStart: wallStart);
     }
 

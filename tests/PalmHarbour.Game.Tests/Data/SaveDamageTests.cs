@@ -1,0 +1,85 @@
+using System.Text;
+using PalmHarbour.Engine;
+using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Save;
+using PalmHarbour.TestSupport;
+
+namespace PalmHarbour.Game.Tests.Data;
+
+/// <summary>
+/// A shipped save (18 rows, 908 money) with one record damaged the ways a disk, a crash or a hand edit
+/// damage it, booted on the real store and tables: the damaged record is kept aside under its own key
+/// before anything is written, said once with its key, and starts anew; every other record comes back.
+/// </summary>
+public class SaveDamageTests
+{
+    private const int ROWS = 18;
+    private const float MONEY = 908;
+
+    private const string BUILDING = "{\"_unLockContentId\":[0,10,11,20,21,100],\"_hasCostMoneyById\":{},\"_itemMoneyCountDict\":{},\"_areaSpeedAdFreeDict\":{}}";
+
+    public static TheoryData<string, string, object, string> Damaged() => new()
+    {
+        { "money stored as bytes", nameof(FrequentSaveData), Encoding.UTF8.GetBytes("{\"CurrencyDict\":{\"1\":1199,\"2\":0}}"), "stored as bytes (a BLOB)" },
+        { "a null member", nameof(FrequentSaveData), "{\"CurrencyDict\":null}", "CurrencyDict" },
+        { "a renamed member", nameof(BuildingSaveData), BUILDING.Replace("_unLockContentId", "_unlockContentId", StringComparison.Ordinal), "_unLockContentId" },
+        { "a missing member", nameof(BuildingSaveData), BUILDING.Replace(",\"_areaSpeedAdFreeDict\":{}", "", StringComparison.Ordinal), "_areaSpeedAdFreeDict" },
+        { "a task without its value", nameof(TaskSaveData), "{\"_mainTaskCompletedIds\":[],\"_mainTaskList\":[{\"Id\":3}]}", "Value" },
+        { "an empty task entry", nameof(TaskSaveData), "{\"_mainTaskCompletedIds\":[],\"_mainTaskList\":[null]}", "empty entry" },
+        { "a number where a list goes", nameof(BasicParaSaveData), "{\"_completeGuideIds\":7,\"_doubleEarnAdCount\":0,\"_guideStepId\":0,\"_musicSwitch\":true,\"_recruitAdWatchCount\":0,\"_soundSwitch\":true,\"_today\":-1,\"_totalAdCount\":0}", "_completeGuideIds" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_record_is_kept_aside_said_once_and_started_anew_and_the_rest_comes_back(string what, string record, object value, string reason)
+    {
+        using var temp = new TempSaveDir();
+        var db = Path.Combine(ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path), SaveFileStore.FILE_NAME);
+        ShippedSaves.Put(db, record, value);
+
+        using (var f = new GameDataFixture(saveDir: temp.Path, ownsSaveDir: false))
+        {
+            Assert.Null(f.Save.OpenSaveFile());
+            // The copy is in the file before a single record has loaded.
+            Assert.Equal(value, ShippedSaves.ReadValues(db)[record + ".unreadable-1"]);
+            f.LoadSaves();
+            f.Step(2);
+
+            var error = Assert.Single(f.Logs.Messages(LogLevel.Error));
+            Assert.StartsWith($"Save record {record} cannot be read (", error);
+            Assert.Contains(reason, error);
+            Assert.Contains($"'{record}.unreadable-1'", error);
+            var kept = (f.Record<BuildingSaveData>().UnLockContentId.Count, f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money));
+            var expected = (record == nameof(BuildingSaveData) ? 5 : ROWS, record == nameof(FrequentSaveData) ? 100 : MONEY);
+            Assert.True(kept == expected, $"{what}: the game has {kept}, not {expected}");
+        }
+        var after = ShippedSaves.ReadValues(db);
+        Assert.Equal(value, after[record + ".unreadable-1"]);
+        Assert.IsType<string>(after[record]);
+        Assert.Equal(7, after.Count);
+    }
+
+    [Fact]
+    public void A_record_missing_from_a_save_that_holds_the_others_is_said_once_and_the_rest_comes_back()
+    {
+        using var temp = new TempSaveDir();
+        var db = Path.Combine(ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path), SaveFileStore.FILE_NAME);
+        ShippedSaves.Put(db, nameof(BuildingSaveData), null);
+
+        using var f = new GameDataFixture(saveDir: temp.Path, ownsSaveDir: false);
+        f.LoadSaves();
+
+        Assert.Equal("Save record BuildingSaveData is missing from a save that holds the other records; it starts anew.", Assert.Single(f.Logs.Messages(LogLevel.Error)));
+        Assert.Equal(5, f.Record<BuildingSaveData>().UnLockContentId.Count);
+        Assert.Equal(MONEY, f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money));
+    }
+
+    [Fact]
+    public void An_empty_save_is_a_new_game_and_nothing_is_said()
+    {
+        using var f = new GameDataFixture();
+        f.LoadSaves();
+        Assert.Empty(f.Logs.Messages(LogLevel.Error));
+        Assert.Equal(100f, f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money));
+    }
+}
