@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json.Nodes;
+using PalmHarbour.Engine;
+using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Save;
 using PalmHarbour.TestSupport;
 using Xunit.Abstractions;
@@ -75,6 +78,8 @@ public sealed class ReliabilityTests
             f => Damaged(f, "BuildingSaveData", f2 => f2.Replace("_unLockContentId", "_unlockContentId", StringComparison.Ordinal)));
         yield return new Case("the building record deleted", new Expected(0, "Save record BuildingSaveData is missing", Array.Empty<string>(), 5, MONEY),
             f => Damaged(f, "BuildingSaveData", (object?)null));
+        yield return new Case("a worker row missing from the table, then back", new Expected(0, "names content 331, which the content table does not have", Array.Empty<string>(), ROWS, MONEY),
+            WorkerRowMissing);
         yield return new Case("a damaged record on a full disk", new Expected(1, "The save folder '{save}' cannot be used: the disk", moneyAside, ROWS, "100"), DamagedRecordOnFullDisk);
     }
 
@@ -222,6 +227,43 @@ public sealed class ReliabilityTests
         ShippedSaves.Put(folder.Db, "FrequentSaveData", "{\"CurrencyDict\":null}");
         FillBeforePlay(folder);
         return await Game(folder, Quick);
+    }
+
+    // Played in this process on a content table without the cleaner the save owns; booted again on the shipped table.
+    private static async Task<Outcome?> WorkerRowMissing(Folder folder)
+    {
+        ShippedSaves.CopyTo(SAVE, folder.Save);
+        var table = JsonNode.Parse(File.ReadAllText(Path.Combine(WindowHost.ContentRoot, "Configs", "ContentConfigData.json")))!.AsArray();
+        table.Remove(table.Single(r => (int)r!["id"]! == 331));
+        return await InProcess(folder, game => game.World.Assets.RegisterText("Configs/ContentConfigData", table.ToJsonString()));
+    }
+
+    private static readonly SemaphoreSlim OneGameHere = new(1);
+
+    // The game in this process, one at a time (it is process-wide), for a case that changes what it loads.
+    private static async Task<Outcome> InProcess(Folder folder, Action<HeadlessGame> before)
+    {
+        await OneGameHere.WaitAsync();
+        ProcessState.Reset();
+        var logs = new MemoryLogSink();
+        Log.AddSink(logs);
+        try
+        {
+            int exit;
+            using (var game = new HeadlessGame(new Options { Headless = true, SaveDirectory = folder.Save, Language = "en" }, seed: 1))
+            {
+                before(game);
+                game.Run(3, realTime: false);
+                exit = Program.ExitCode(game.Boot);
+            }
+            return new Outcome(exit, string.Join("\n", logs.Entries.Select(e => e.Message)));
+        }
+        finally
+        {
+            Log.RemoveSink(logs);
+            ProcessState.Reset();
+            OneGameHere.Release();
+        }
     }
 
     // Something SQLite cannot open where it keeps its log.

@@ -75,6 +75,39 @@ public class SaveDamageTests
     }
 
     [Fact]
+    public void A_worker_row_missing_from_the_table_is_named_once_kept_through_play_and_back_when_the_row_is()
+    {
+        const int CLEANER = 331;
+        using var temp = new TempSaveDir();
+        var db = Path.Combine(ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path), SaveFileStore.FILE_NAME);
+        var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", "Configs", "ContentConfigData.json")))!.AsArray();
+        table.Remove(table.Single(r => (int)r!["id"]! == CLEANER));
+
+        using (var f = new GameDataFixture(a => a.RegisterText("Configs/ContentConfigData", table.ToJsonString()), saveDir: temp.Path, ownsSaveDir: false))
+        {
+            f.LoadSaves();
+            var building = f.Record<BuildingSaveData>();
+            Assert.DoesNotContain(CLEANER, building.UnLockContentId);
+            Assert.DoesNotContain(CLEANER, building.UnLockWorkerId);
+            var warning = Assert.Single(f.Logs.Messages(LogLevel.Warning));
+            Assert.Contains($"content {CLEANER},", warning);
+            building.SetHasCost(203, 3000);
+            f.Save.OnApplicationPause(true);
+        }
+        Assert.Contains($"{CLEANER}", ShippedSaves.Read(db)[nameof(BuildingSaveData)]);
+
+        using (var f = new GameDataFixture(saveDir: temp.Path, ownsSaveDir: false))
+        {
+            f.LoadSaves();
+            var building = f.Record<BuildingSaveData>();
+            Assert.Equal(ROWS, building.UnLockContentId.Count);
+            Assert.Contains(CLEANER, building.UnLockWorkerId);
+            Assert.Equal(3000, building.GetHasCost(203));
+            Assert.Empty(f.Logs.Messages(LogLevel.Warning));
+        }
+    }
+
+    [Fact]
     public void An_empty_save_is_a_new_game_and_nothing_is_said()
     {
         using var f = new GameDataFixture();
