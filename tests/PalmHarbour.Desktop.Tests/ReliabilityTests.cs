@@ -20,12 +20,16 @@ public sealed class ReliabilityTests
     private const int ROWS = 18;
     private const string MONEY = "908";
     private const int AT_ONCE = 4;
+    private const int AS_THE_RUN_ENDED = -1;
 
     private readonly ITestOutputHelper _output;
 
     public ReliabilityTests(ITestOutputHelper output) => _output = output;
 
-    /// <summary>What a case must end with. "{save}" in <see cref="Reported"/> stands for the save folder.</summary>
+    /// <summary>
+    /// What a case must end with. "{save}" in <see cref="Reported"/> stands for the save folder; rows of
+    /// <see cref="AS_THE_RUN_ENDED"/> mean what the bot's run had when it quit (its restart line).
+    /// </summary>
     private sealed record Expected(int Exit, string Reported, string[] SetAside, int Rows, string Money);
 
     private sealed record Case(string Name, Expected Expect, Func<Folder, Task<Outcome?>> Play);
@@ -80,6 +84,10 @@ public sealed class ReliabilityTests
             f => Damaged(f, "BuildingSaveData", (object?)null));
         yield return new Case("a worker row missing from the table, then back", new Expected(0, "names content 331, which the content table does not have", Array.Empty<string>(), ROWS, MONEY),
             WorkerRowMissing);
+        yield return new Case("the save folder deleted during play", new Expected(0, "while the game ran; it is made again there with every record", Array.Empty<string>(), AS_THE_RUN_ENDED, ""),
+            f => TakenDuringPlay(f, () => Directory.Delete(f.Save, true)));
+        yield return new Case("save.db deleted during play", new Expected(0, "was removed while the game ran", Array.Empty<string>(), AS_THE_RUN_ENDED, ""),
+            f => TakenDuringPlay(f, () => File.Delete(f.Db)));
         yield return new Case("a damaged record on a full disk", new Expected(1, "The save folder '{save}' cannot be used: the disk", moneyAside, ROWS, "100"), DamagedRecordOnFullDisk);
     }
 
@@ -119,8 +127,9 @@ public sealed class ReliabilityTests
         if (!outcome.Output.Contains(reported, StringComparison.Ordinal)) failures.Add($"'{reported}' not reported");
         foreach (var mend in folder.BeforeNextBoot) mend();
         var (kept, bootFailure) = await NextBoot(folder.Save);
+        var expected = e.Rows == AS_THE_RUN_ENDED ? RunEnded(outcome.Output) : (e.Rows, e.Money);
         if (bootFailure != null) failures.Add(bootFailure);
-        else if (kept.Rows != e.Rows || kept.Money != e.Money) failures.Add($"the next boot has {kept.Rows} rows and {kept.Money} money, not {e.Rows} and {e.Money}");
+        else if (kept != expected) failures.Add($"the next boot has {kept.Rows} rows and {kept.Money} money, not {expected.Rows} and {expected.Money}");
         var aside = SetAside(folder);
         if (!aside.SequenceEqual(e.SetAside)) failures.Add($"set aside: [{string.Join(", ", aside)}], not [{string.Join(", ", e.SetAside)}]");
 
@@ -141,6 +150,13 @@ public sealed class ReliabilityTests
         if (File.Exists(folder.Db)) aside.AddRange(ShippedSaves.Read(folder.Db).Keys.Where(k => k.Contains(".unreadable", StringComparison.Ordinal)));
         aside.Sort(StringComparer.Ordinal);
         return aside;
+    }
+
+    // The rows and money the bot's run quit with, as its own restart line gives them ("the same 19 rows and 1,234 money").
+    private static (int Rows, string Money) RunEnded(string output)
+    {
+        var match = System.Text.RegularExpressions.Regex.Match(output, @"restart: the same (\d+) rows and ([\d,]+) money");
+        return match.Success ? (int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), match.Groups[2].Value.Replace(",", "", StringComparison.Ordinal)) : (AS_THE_RUN_ENDED, "(no restart line)");
     }
 
     /// <summary>The game booted again on the folder, as the player would: the rows and money it comes back with.</summary>
@@ -264,6 +280,30 @@ public sealed class ReliabilityTests
             ProcessState.Reset();
             OneGameHere.Release();
         }
+    }
+
+    // The bot plays at wall-clock pace; two seconds into play the save is taken away, and the game plays on.
+    private static async Task<Outcome?> TakenDuringPlay(Folder folder, Action take)
+    {
+        ShippedSaves.CopyTo(SAVE, folder.Save);
+        var output = new StringBuilder();
+        var resumed = new TaskCompletionSource();
+        using var game = GameProcess.Start(GameProcess.GameDll, new[] { "--headless", "--realtime", "--autoplay", "--save-trace", "--seconds", "6", "--seed", "3", "--save-dir", folder.Save, "--lang", "en" });
+        var reading = Task.Run(async () =>
+        {
+            while (await game.StandardOutput.ReadLineAsync() is { } line)
+            {
+                lock (output) output.AppendLine(line);
+                if (line.StartsWith(SaveTrace.RESUME, StringComparison.Ordinal)) resumed.TrySetResult();
+            }
+        });
+        var err = game.StandardError.ReadToEndAsync();
+        await Task.WhenAny(resumed.Task, Task.Delay(TimeSpan.FromSeconds(30)));
+        await Task.Delay(TimeSpan.FromSeconds(2));
+        take();
+        await game.WaitForExitAsync();
+        await reading;
+        return new Outcome(game.ExitCode, output + await err);
     }
 
     // Something SQLite cannot open where it keeps its log.

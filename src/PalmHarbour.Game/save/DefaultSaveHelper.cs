@@ -18,6 +18,10 @@ public sealed class DefaultSaveHelper : Component, ISaveHelper
     private readonly List<KeyValuePair<string, string>> m_Batch = new();
     // The records read when the file opened, handed out one per load.
     private Dictionary<Type, ISaveData>? m_Read;
+    // Every record handed out, for a write that must carry them all.
+    private readonly List<ISaveData> m_Known = new();
+    private readonly ISaveData[] m_One = new ISaveData[1];
+    private bool m_WriteEverything;
 
     /// <summary>Folder of the save file; the player's data folder when not set.</summary>
     public string? SaveDirectory { get; set; }
@@ -41,6 +45,7 @@ public sealed class DefaultSaveHelper : Component, ISaveHelper
         if (m_Read == null) ReadRecords();
         if (m_Read!.Remove(type, out var record))
         {
+            m_Known.Add(record);
             record.MarkStored();
             manager.AddSaveData(record, type);
             record.LoadDone();
@@ -102,9 +107,10 @@ public sealed class DefaultSaveHelper : Component, ISaveHelper
         }
     }
 
-    private static void LoadNew(ISaveManager manager, Type type)
+    private void LoadNew(ISaveManager manager, Type type)
     {
         var record = (ISaveData)Activator.CreateInstance(type)!;
+        m_Known.Add(record);
         record.InitSaveData();
         manager.AddSaveData(record, type);
         record.LoadDone();
@@ -112,38 +118,47 @@ public sealed class DefaultSaveHelper : Component, ISaveHelper
 
     public void Save(ISaveData data)
     {
-        var key = data.GetType().Name;
-        try
-        {
-            Store.Write(key, MyJsonHelper.ToJson(data));
-        }
-        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            // Keep the change pending so a later update tries again.
-            data.SetDataChange();
-            FrameworkLog.Error($"Save record {key} could not be written: {ex.Message}");
-            return;
-        }
-        data.MarkStored();
-        FrameworkLog.Debug($"{key}  保存数据");
+        m_One[0] = data;
+        SaveAll(m_One);
     }
 
     public void SaveAll(IReadOnlyList<ISaveData> records)
     {
-        m_Batch.Clear();
-        foreach (var record in records) m_Batch.Add(new(record.GetType().Name, MyJsonHelper.ToJson(record)));
+        var written = records;
         try
         {
-            Store.WriteAll(m_Batch);
+            var store = StoreToWrite();
+            if (m_WriteEverything) written = m_Known;
+            m_Batch.Clear();
+            foreach (var record in written) m_Batch.Add(new(record.GetType().Name, MyJsonHelper.ToJson(record)));
+            store.WriteAll(m_Batch);
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
         {
+            // Keep the changes pending so a later update tries again.
             foreach (var record in records) record.SetDataChange();
             FrameworkLog.Error($"The save records could not be written: {ex.Message}");
             return;
         }
-        foreach (var record in records) record.MarkStored();
+        m_WriteEverything = false;
+        foreach (var record in written) record.MarkStored();
         foreach (var (key, _) in m_Batch) FrameworkLog.Debug($"{key}  保存数据");
+    }
+
+    // The file the game opened may be gone (its folder deleted while the game ran) or replaced: what is
+    // written to it then reaches no later boot. The store is made again at the path and the next write
+    // carries every record.
+    private SaveFileStore StoreToWrite()
+    {
+        if (m_Store?.Moved() is { } what)
+        {
+            var path = m_Store.FilePath;
+            m_Store.Dispose();
+            m_Store = null;
+            m_WriteEverything = true;
+            FrameworkLog.Warning($"The save file '{path}' {what} while the game ran; it is made again there with every record.");
+        }
+        return Store;
     }
 
     public void Close()

@@ -18,15 +18,24 @@ public sealed class SaveFileStore : IDisposable
     private readonly SqliteCommand _upsert;
     private bool _disposed;
 
+    private readonly FileNode _opened;
+
     private SaveFileStore(string filePath, SqliteConnection connection)
     {
         FilePath = filePath;
+        IsInMemory = filePath == MEMORY;
+        if (!IsInMemory) _opened = FileNode.At(filePath);
         _connection = connection;
         _select = Prepare("SELECT value FROM records WHERE key = $key", "$key");
         _upsert = Prepare("INSERT INTO records (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value", "$key", "$value");
     }
 
     public string FilePath { get; }
+
+    /// <summary>Nothing reaches the disk: the player chose to play without saving.</summary>
+    public bool IsInMemory { get; }
+
+    private const string MEMORY = ":memory:";
 
     /// <summary>The folder for saves when no other is given: the user's local application data.</summary>
     public static string DefaultDirectory =>
@@ -83,7 +92,25 @@ public sealed class SaveFileStore : IDisposable
     }
 
     /// <summary>A store that keeps everything in memory: the game plays, and nothing reaches the disk.</summary>
-    public static SaveFileStore OpenInMemory() => OpenFile(":memory:");
+    public static SaveFileStore OpenInMemory() => OpenFile(MEMORY);
+
+    /// <summary>
+    /// Why the file at the path is no longer the one this store writes to (it was removed, another file
+    /// was put in its place, or SQLite's log beside it was removed), or null while it still is. Writes to a
+    /// removed file reach nobody: the next boot would not find them.
+    /// </summary>
+    public string? Moved()
+    {
+        if (IsInMemory || _disposed) return null;
+        var now = FileNode.At(FilePath);
+        if (now.Kind == FileNodeKind.Missing) return "was removed";
+        if (_opened.HasIdentity && (now.Device, now.Inode) != (_opened.Device, _opened.Inode)) return "was replaced by another file";
+        foreach (var suffix in Companions)
+        {
+            if (!File.Exists(FilePath + suffix)) return $"lost its '{FILE_NAME}{suffix}' beside it";
+        }
+        return null;
+    }
 
     // An unwritable folder or file must not pass for a damaged save: moving the player's file aside would be wrong.
     private static void CheckWritable(string dir, string path)

@@ -116,3 +116,49 @@ public class SaveDamageTests
         Assert.Equal(100f, f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money));
     }
 }
+
+/// <summary>
+/// The save file taken away under the running game (its folder deleted, the file or SQLite's log beside it
+/// deleted, another file put in its place): the next write makes the store again at the path with every
+/// record, and says so once.
+/// </summary>
+public class SaveFileGoneTests
+{
+    public static TheoryData<string> Ways() => new() { "folder", "save.db", "save.db-wal", "save.db-shm", "folder made again", "another save" };
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void The_next_write_after_the_file_is_taken_away_makes_it_again_with_every_record(string taken)
+    {
+        using var temp = new TempSaveDir();
+        ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path);
+        var db = Path.Combine(temp.Path, SaveFileStore.FILE_NAME);
+        using (var f = new GameDataFixture(saveDir: temp.Path, ownsSaveDir: false))
+        {
+            f.LoadSaves();
+            f.Host.RunSeconds(2);
+            switch (taken)
+            {
+                case "folder": Directory.Delete(temp.Path, true); break;
+                case "folder made again":
+                    Directory.Delete(temp.Path, true);
+                    Directory.CreateDirectory(temp.Path);
+                    break;
+                case "another save": File.Copy(ShippedSaves.PathOf(ShippedSaves.NEW_GAME), db + ".new"); File.Move(db + ".new", db, overwrite: true); break;
+                default: File.Delete(Path.Combine(temp.Path, taken)); break;
+            }
+            f.Record<FrequentSaveData>().AddCurrency(EnumCurrency.Money, 50);
+            f.Host.RunSeconds(1.5);
+
+            var warning = Assert.Single(f.Logs.Messages(LogLevel.Warning));
+            Assert.StartsWith($"The save file '{db}' ", warning);
+            Assert.EndsWith("while the game ran; it is made again there with every record.", warning);
+            Assert.Empty(f.Logs.Messages(LogLevel.Error));
+            // What a crash right now would leave for the next boot.
+            var stored = ShippedSaves.Read(db);
+            Assert.Equal(SaveManager.RecordTypes().Select(t => t.Name), stored.Keys);
+            Assert.Contains("\"1\":958", stored[nameof(FrequentSaveData)]);
+            Assert.Contains("331", stored[nameof(BuildingSaveData)]);
+        }
+    }
+}
