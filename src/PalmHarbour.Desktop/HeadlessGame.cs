@@ -44,13 +44,18 @@ internal sealed class HeadlessGame : IDisposable
         }
     }
 
+    /// <summary>Why the last write of the save, made when the game quit, failed; null when it worked.</summary>
+    public string? FinalWriteProblem { get; private set; }
+
     /// <summary>The app quits as on a phone: the records are written, the framework shuts down.</summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        var save = MyGameEntry.Save;
         Host.World.RaiseApplicationQuit();
         MyGameEntry.Base?.Shutdown();
+        FinalWriteProblem = save?.WriteProblem;
         Host.Dispose();
     }
 }

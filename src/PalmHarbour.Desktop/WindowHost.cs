@@ -76,6 +76,7 @@ public sealed class WindowHost
             if (_options.Visit is { } room) new GameObject(nameof(DevRoomVisit), world).AddComponent<DevRoomVisit>().Room = room;
         };
 
+        var saveStatus = new SaveStatusBanner();
         var wasFocused = true;
         var start = clock.RealSeconds;
         var frames = 0;
@@ -122,6 +123,7 @@ public sealed class WindowHost
                 }
             }
             else if (MyGameEntry.UI is { LoadErrors.Count: > 0 } ui) renderer.DrawMessage("A screen of the game could not be opened", ui.LoadErrors);
+            else saveStatus.Draw(renderer, MyGameEntry.Save?.WriteProblem, clock.RealSeconds);
             var drawEnd = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             if (quit) break;

@@ -71,6 +71,10 @@ public sealed class ReliabilityTests
     {
         yield return new Case("a full disk", new Expected(1, "The save folder '{save}' cannot be used: the disk", Array.Empty<string>(), ROWS, MONEY), FullDisk);
         yield return new Case("a damaged save on a full disk", new Expected(1, "The save folder '{save}' cannot be used: the disk", new[] { "save.db.unreadable-1" }, 5, "100"), DamagedOnFullDisk);
+        yield return new Case("room to open the save, none to write it", new Expected(1, "The save cannot be written to '{save}/save.db': the disk is full", Array.Empty<string>(), ROWS, MONEY),
+            f => OnFullDisk(f, 300, leaveKb: 36, Quick));
+        yield return new Case("thirty minutes of autoplay on a 2 MB disk", new Expected(0, "restart: the same", Array.Empty<string>(), AS_THE_RUN_ENDED, ""),
+            f => OnFullDisk(f, 2048, leaveKb: -1, new[] { "--headless", "--autoplay", "--seconds", "1800", "--seed", "11" }));
         yield return new Case("a folder named save.db-wal", new Expected(1, "'save.db-wal' beside the save file is a folder", Array.Empty<string>(), ROWS, MONEY), WalFolder);
         var moneyAside = new[] { "FrequentSaveData.unreadable-1" };
         var buildingAside = new[] { "BuildingSaveData.unreadable-1" };
@@ -187,6 +191,15 @@ public sealed class ReliabilityTests
         return await Game(folder, Autoplay);
     }
 
+    // The shipped save on a small disk, filled up to leaveKb before play (not at all for -1).
+    private static async Task<Outcome?> OnFullDisk(Folder folder, int kilobytes, int leaveKb, string[] args)
+    {
+        if (!OnSmallDisk(folder, kilobytes)) return null;
+        ShippedSaves.CopyTo(SAVE, folder.Save);
+        if (leaveKb >= 0) FillBeforePlay(folder, leaveKb);
+        return await Game(folder, args);
+    }
+
     // A file that is not a database is set aside; the new one cannot be made on the full disk.
     private static async Task<Outcome?> DamagedOnFullDisk(Folder folder)
     {
@@ -213,9 +226,9 @@ public sealed class ReliabilityTests
     }
 
     // The disk is full when the game starts; the player frees the space before booting again.
-    private static void FillBeforePlay(Folder folder)
+    private static void FillBeforePlay(Folder folder, int leaveKb = 0)
     {
-        var filler = folder.Disk!.Fill();
+        var filler = folder.Disk!.Fill(leaveKb);
         folder.BeforeNextBoot.Add(() => File.Delete(filler));
     }
 

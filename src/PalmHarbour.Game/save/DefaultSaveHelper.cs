@@ -22,6 +22,10 @@ public sealed class DefaultSaveHelper : Component, ISaveHelper
     private readonly List<ISaveData> m_Known = new();
     private readonly ISaveData[] m_One = new ISaveData[1];
     private bool m_WriteEverything;
+    private string? m_Problem;
+    private int m_FailedWrites;
+    private int m_FailedSinceLine;
+    private double m_NextProblemLine;
 
     /// <summary>Folder of the save file; the player's data folder when not set.</summary>
     public string? SaveDirectory { get; set; }
@@ -137,13 +141,60 @@ public sealed class DefaultSaveHelper : Component, ISaveHelper
         {
             // Keep the changes pending so a later update tries again.
             foreach (var record in records) record.SetDataChange();
-            FrameworkLog.Error($"The save records could not be written: {ex.Message}");
+            WriteFailed(ex);
             return;
         }
+        WriteWorked();
         m_WriteEverything = false;
         foreach (var record in written) record.MarkStored();
         foreach (var (key, _) in m_Batch) FrameworkLog.Debug($"{key}  保存数据");
     }
+
+    /// <summary>Why the last write failed, in a few words for the player ("the disk is full"); null while writes succeed.</summary>
+    public string? WriteProblem => m_Problem;
+
+    public const double PROBLEM_LINE_SECONDS = 60;
+
+    // The first failed write is said at once, later ones once a minute with their count: a full disk
+    // fails every write, a second apart.
+    private void WriteFailed(Exception ex)
+    {
+        var (plain, reason) = ex switch
+        {
+            SaveLocationException location => (location.Reason, location.Reason),
+            SqliteException sqlite => (SaveFileStore.PlainReason(sqlite), SaveFileStore.Reason(sqlite)),
+            _ => (ex.Message, ex.Message),
+        };
+        var now = SaveData.UnscaledNow();
+        m_FailedWrites++;
+        if (m_Problem == null)
+        {
+            FrameworkLog.Error($"The save cannot be written to '{SavePath}': {reason}. The game keeps the progress and writes it as soon as it can.");
+            m_NextProblemLine = now + PROBLEM_LINE_SECONDS;
+            m_FailedSinceLine = 0;
+        }
+        else
+        {
+            m_FailedSinceLine++;
+            if (now >= m_NextProblemLine)
+            {
+                FrameworkLog.Error($"The save still cannot be written to '{SavePath}' ({m_FailedSinceLine} more failed writes): {reason}");
+                m_NextProblemLine = now + PROBLEM_LINE_SECONDS;
+                m_FailedSinceLine = 0;
+            }
+        }
+        m_Problem = plain;
+    }
+
+    private void WriteWorked()
+    {
+        if (m_Problem == null) return;
+        FrameworkLog.Warning($"The save is written to '{SavePath}' again, after {m_FailedWrites} failed writes.");
+        m_Problem = null;
+        m_FailedWrites = 0;
+    }
+
+    private string SavePath => m_Store?.FilePath ?? Path.Combine(SaveDirectory ?? SaveFileStore.DefaultDirectory, SaveFileStore.FILE_NAME);
 
     // The file the game opened may be gone (its folder deleted while the game ran) or replaced: what is
     // written to it then reaches no later boot. The store is made again at the path and the next write

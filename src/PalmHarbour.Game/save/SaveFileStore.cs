@@ -6,16 +6,21 @@ namespace PalmHarbour.Game.Save;
 /// <summary>
 /// The save file: one SQLite database of keyed texts in the player's data folder. Every write is one
 /// transaction in write-ahead-log mode, so a crash at any moment leaves each key with either its old or
-/// its new text. A file that cannot be read is moved aside, never overwritten.
+/// its new text, and is folded into the file right after, so the log never holds more than one write.
+/// A file that cannot be read is moved aside, never overwritten.
 /// </summary>
 public sealed class SaveFileStore : IDisposable
 {
     public const string FILE_NAME = "save.db";
     public const string APP_FOLDER = "PalmHarbour";
 
+    /// <summary>Bytes of SQLite's log kept on disk between writes; a larger one is cut back to this.</summary>
+    public const int LOG_SIZE_LIMIT = 64 * 1024;
+
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _select;
     private readonly SqliteCommand _upsert;
+    private readonly SqliteCommand _checkpoint;
     private bool _disposed;
 
     private readonly FileNode _opened;
@@ -28,6 +33,7 @@ public sealed class SaveFileStore : IDisposable
         _connection = connection;
         _select = Prepare("SELECT value FROM records WHERE key = $key", "$key");
         _upsert = Prepare("INSERT INTO records (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value", "$key", "$value");
+        _checkpoint = Prepare("PRAGMA wal_checkpoint(PASSIVE)");
     }
 
     public string FilePath { get; }
@@ -148,6 +154,9 @@ public sealed class SaveFileStore : IDisposable
             Execute(connection, "PRAGMA journal_mode=WAL");
             // In WAL mode NORMAL keeps every commit atomic; only the newest commits may roll back on power loss.
             Execute(connection, "PRAGMA synchronous=NORMAL");
+            // The log is folded into the file after every write (below), so it holds one transaction at
+            // most; SQLite's own fold comes only at 1,000 pages (4 MB), which a small disk does not have.
+            Execute(connection, $"PRAGMA journal_size_limit={LOG_SIZE_LIMIT}");
             Execute(connection, "CREATE TABLE IF NOT EXISTS records (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
             using (var check = connection.CreateCommand())
             {
@@ -186,12 +195,19 @@ public sealed class SaveFileStore : IDisposable
     private const int SQLITE_NOTADB = 26;
 
     /// <summary>Why a save file cannot be opened or written, in the player's words and SQLite's.</summary>
-    internal static string Reason(SqliteException ex) => ex.SqliteErrorCode switch
+    internal static string Reason(SqliteException ex)
     {
-        SQLITE_FULL => $"the disk is full ({ex.Message})",
-        SQLITE_IOERR => $"the disk could not be read or written, or is full ({ex.Message})",
-        SQLITE_CANTOPEN => $"the save file cannot be opened ({ex.Message})",
-        SQLITE_READONLY => $"the save file is read-only ({ex.Message})",
+        var plain = PlainReason(ex);
+        return plain == ex.Message ? plain : $"{plain} ({ex.Message})";
+    }
+
+    /// <summary>Why a save file cannot be opened or written, in the player's words alone.</summary>
+    internal static string PlainReason(SqliteException ex) => ex.SqliteErrorCode switch
+    {
+        SQLITE_FULL => "the disk is full",
+        SQLITE_IOERR => "the disk could not be read or written, or is full",
+        SQLITE_CANTOPEN => "the save file cannot be opened",
+        SQLITE_READONLY => "the save file is read-only",
         _ => ex.Message,
     };
 
@@ -251,18 +267,39 @@ public sealed class SaveFileStore : IDisposable
     public void Write(string key, string text)
     {
         ThrowIfDisposed();
-        using var transaction = _connection.BeginTransaction();
-        Upsert(transaction, key, text);
-        transaction.Commit();
+        using (var transaction = _connection.BeginTransaction())
+        {
+            Upsert(transaction, key, text);
+            transaction.Commit();
+        }
+        FoldLog();
     }
 
     /// <summary>Replaces the texts under several keys, all in one transaction.</summary>
     public void WriteAll(IEnumerable<KeyValuePair<string, string>> entries)
     {
         ThrowIfDisposed();
-        using var transaction = _connection.BeginTransaction();
-        foreach (var (key, text) in entries) Upsert(transaction, key, text);
-        transaction.Commit();
+        using (var transaction = _connection.BeginTransaction())
+        {
+            foreach (var (key, text) in entries) Upsert(transaction, key, text);
+            transaction.Commit();
+        }
+        FoldLog();
+    }
+
+    // The committed write is safe in the log already; folding it into the file keeps the log at one
+    // transaction and the file whole by itself. When the fold fails (the file cannot grow on a full disk)
+    // the next write folds both.
+    private void FoldLog()
+    {
+        try
+        {
+            _checkpoint.ExecuteNonQuery();
+        }
+        catch (SqliteException ex)
+        {
+            Log.Debug($"The save file's log could not be folded into '{FilePath}' yet: {ex.Message}");
+        }
     }
 
     /// <summary>
@@ -308,6 +345,7 @@ public sealed class SaveFileStore : IDisposable
         }
         _select.Dispose();
         _upsert.Dispose();
+        _checkpoint.Dispose();
         _connection.Dispose();
     }
 

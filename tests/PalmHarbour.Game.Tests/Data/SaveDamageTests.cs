@@ -162,3 +162,38 @@ public class SaveFileGoneTests
         }
     }
 }
+
+/// <summary>Writes that keep failing (a file stands where the save folder was) and then work again.</summary>
+public class SaveWriteFailureTests
+{
+    [Fact]
+    public void A_failing_save_is_said_at_once_then_once_a_minute_with_a_count_and_its_return_once()
+    {
+        using var temp = new TempSaveDir();
+        ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path);
+        using var f = new GameDataFixture(saveDir: temp.Path, ownsSaveDir: false);
+        f.LoadSaves();
+        f.Host.RunSeconds(2);
+        Directory.Delete(temp.Path, true);
+        File.WriteAllText(temp.Path, "a file where the save folder was");
+        var frequent = f.Record<FrequentSaveData>();
+        // A change a second and a half apart: each one is due for its write, and each write fails.
+        for (var i = 0; i < 100; i++)
+        {
+            frequent.AddCurrency(EnumCurrency.Money, 1);
+            f.Host.RunSeconds(1.5);
+        }
+
+        var errors = f.Logs.Messages(LogLevel.Error).ToList();
+        Assert.Equal(3, errors.Count);
+        Assert.StartsWith($"The save cannot be written to '{Path.Combine(temp.Path, SaveFileStore.FILE_NAME)}': the folder cannot be made", errors[0]);
+        Assert.All(errors.Skip(1), e => Assert.Matches(@"^The save still cannot be written to '.*' \(\d+ more failed writes\): the folder cannot be made", e));
+        Assert.StartsWith("the folder cannot be made", f.Save.WriteProblem);
+
+        File.Delete(temp.Path);
+        f.Host.RunSeconds(1.5);
+        Assert.Null(f.Save.WriteProblem);
+        Assert.Single(f.Logs.Messages(LogLevel.Warning), m => m.StartsWith("The save is written to ", StringComparison.Ordinal) && m.Contains(" again, after "));
+        Assert.Contains("\"1\":1008", ShippedSaves.Read(Path.Combine(temp.Path, SaveFileStore.FILE_NAME))[nameof(FrequentSaveData)]);
+    }
+}

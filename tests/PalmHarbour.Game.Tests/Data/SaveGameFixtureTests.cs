@@ -177,6 +177,8 @@ internal sealed class CountingSaveHelper : ISaveHelper
         Inner.SaveAll(records);
     }
 
+    public string? WriteProblem => Inner.WriteProblem;
+
     public void Close() => Inner.Close();
 }
 
