@@ -19,7 +19,7 @@ public sealed class ReliabilityTests
     private const string SAVE = ShippedSaves.FIRST_HALF_HOUR;
     private const int ROWS = 18;
     private const string MONEY = "908";
-    private const int AT_ONCE = 4;
+    private const int AT_ONCE = 6;
     private const int AS_THE_RUN_ENDED = -1;
 
     private readonly ITestOutputHelper _output;
