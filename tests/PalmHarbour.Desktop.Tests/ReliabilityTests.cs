@@ -32,7 +32,8 @@ public sealed class ReliabilityTests
     /// </summary>
     private sealed record Expected(int Exit, string Reported, string[] SetAside, int Rows, string Money);
 
-    private sealed record Case(string Name, Expected Expect, Func<Folder, Task<Outcome?>> Play);
+    /// <summary>A case: how to play it, what it must end with, and what else must hold right after the run (null when it does).</summary>
+    private sealed record Case(string Name, Expected Expect, Func<Folder, Task<Outcome?>> Play, Func<Folder, string?>? Also = null);
 
     private sealed record Outcome(int Exit, string Output);
 
@@ -92,6 +93,16 @@ public sealed class ReliabilityTests
             f => TakenDuringPlay(f, () => Directory.Delete(f.Save, true)));
         yield return new Case("save.db deleted during play", new Expected(0, "was removed while the game ran", Array.Empty<string>(), AS_THE_RUN_ENDED, ""),
             f => TakenDuringPlay(f, () => File.Delete(f.Db)));
+        yield return new Case("a services file the player may not read", new Expected(0, "Service settings '{root}/services.json' are not read (it cannot be read", Array.Empty<string>(), ROWS, MONEY),
+            f => Unreadable(f, Path.Combine(f.Root, "services.json"), "--services"));
+        yield return new Case("a preferences file the player may not read", new Expected(0, "Preferences at '{save}/preferences.json' are not read (it cannot be read", Array.Empty<string>(), ROWS, MONEY),
+            f => Unreadable(f, Path.Combine(f.Save, "preferences.json"), null), f => Unchanged(Path.Combine(f.Save, "preferences.json"), PREFERENCES));
+        yield return new Case("a FIFO as preferences.json", new Expected(0, "Preferences at '{save}/preferences.json' are not read (it is not a regular file", Array.Empty<string>(), ROWS, MONEY),
+            f => Fifo(f, Path.Combine(f.Save, "preferences.json"), null), f => FileNode.At(Path.Combine(f.Save, "preferences.json")).Kind == FileNodeKind.Special ? null : "the FIFO was written over");
+        yield return new Case("a FIFO as the services file", new Expected(0, "Service settings '{root}/services.json' are not read (it is not a regular file", Array.Empty<string>(), ROWS, MONEY),
+            f => Fifo(f, Path.Combine(f.Root, "services.json"), "--services"));
+        yield return new Case("a value of the wrong kind in preferences.json", new Expected(0, "value(s) that are not text or a number ('sound')", Array.Empty<string>(), ROWS, MONEY),
+            f => WrongKindOfValue(f), f => File.ReadAllText(Path.Combine(f.Save, "preferences.json")).Contains(DEVICE_ID, StringComparison.Ordinal) ? null : "the device id was lost");
         yield return new Case("a damaged record on a full disk", new Expected(1, "The save folder '{save}' cannot be used: the disk", moneyAside, ROWS, "100"), DamagedRecordOnFullDisk);
     }
 
@@ -127,8 +138,9 @@ public sealed class ReliabilityTests
         var e = c.Expect;
         if (outcome == null) return new Row($"{c.Name}: FAILED, it did not run", "did not run");
         if (outcome.Exit != e.Exit) failures.Add($"exit {outcome.Exit}, not {e.Exit}");
-        var reported = e.Reported.Replace("{save}", folder.Save, StringComparison.Ordinal);
+        var reported = e.Reported.Replace("{save}", folder.Save, StringComparison.Ordinal).Replace("{root}", folder.Root, StringComparison.Ordinal);
         if (!outcome.Output.Contains(reported, StringComparison.Ordinal)) failures.Add($"'{reported}' not reported");
+        if (c.Also?.Invoke(folder) is { } also) failures.Add(also);
         foreach (var mend in folder.BeforeNextBoot) mend();
         var (kept, bootFailure) = await NextBoot(folder.Save);
         var expected = e.Rows == AS_THE_RUN_ENDED ? RunEnded(outcome.Output) : (e.Rows, e.Money);
@@ -174,9 +186,12 @@ public sealed class ReliabilityTests
         return ((rows, parts[3]["money=".Length..]), null);
     }
 
-    private static async Task<Outcome> Game(Folder folder, params string[] args)
+    private static Task<Outcome> Game(Folder folder, params string[] args) => Game(folder, null, args);
+
+    private static async Task<Outcome> Game(Folder folder, int? asUser, params string[] args)
     {
-        var (exit, stdout, err) = await GameProcess.RunAsync(args.Concat(new[] { "--save-dir", folder.Save, "--lang", "en" }).ToArray());
+        var all = args.Concat(new[] { "--save-dir", folder.Save, "--lang", "en" }).ToArray();
+        var (exit, stdout, err) = await GameProcess.RunDllAsync(GameProcess.GameDll, all, TimeSpan.FromSeconds(60), asUser);
         return new Outcome(exit, stdout + err);
     }
 
@@ -317,6 +332,58 @@ public sealed class ReliabilityTests
         await game.WaitForExitAsync();
         await reading;
         return new Outcome(game.ExitCode, output + await err);
+    }
+
+    private const string DEVICE_ID = "3212915f03004177fb3aaa26e6851939";
+    private const string PREFERENCES = "{\"device_id\":\"" + DEVICE_ID + "\"}";
+
+    // A file the game's user may not read: mode 000, and the game run as an unprivileged user when the test is root.
+    private static async Task<Outcome?> Unreadable(Folder folder, string file, string? option)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            folder.Skipped = "file modes are set on Linux only";
+            return null;
+        }
+        ShippedSaves.CopyTo(SAVE, folder.Save);
+        File.WriteAllText(file, option == null ? PREFERENCES : "{\"channel\":\"test\"}");
+        File.SetUnixFileMode(file, UnixFileMode.None);
+        int? asUser = null;
+        if (Environment.IsPrivilegedProcess)
+        {
+            asUser = GameProcess.NOBODY;
+            File.SetUnixFileMode(folder.Root, (UnixFileMode)0b111_101_101);
+            File.SetUnixFileMode(folder.Save, (UnixFileMode)0b111_111_111);
+            File.SetUnixFileMode(folder.Db, (UnixFileMode)0b110_110_110);
+        }
+        return await Game(folder, asUser, option == null ? Quick : Quick.Concat(new[] { option, file }).ToArray());
+    }
+
+    // A named pipe nobody writes to, where the game reads a settings file.
+    private static async Task<Outcome?> Fifo(Folder folder, string file, string? option)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            folder.Skipped = "named pipes are made on Linux only";
+            return null;
+        }
+        ShippedSaves.CopyTo(SAVE, folder.Save);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file)) await mkfifo.WaitForExitAsync();
+        return await Game(folder, option == null ? Quick : Quick.Concat(new[] { option, file }).ToArray());
+    }
+
+    private static async Task<Outcome?> WrongKindOfValue(Folder folder)
+    {
+        ShippedSaves.CopyTo(SAVE, folder.Save);
+        File.WriteAllText(Path.Combine(folder.Save, "preferences.json"), "{\"device_id\":\"" + DEVICE_ID + "\",\"sound\":true}");
+        return await Game(folder, Quick);
+    }
+
+    private static string? Unchanged(string file, string text)
+    {
+        if (FileNode.At(file).Kind != FileNodeKind.Regular) return $"'{file}' is gone";
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        return File.ReadAllText(file) == text ? null : $"'{file}' was written over";
     }
 
     // Something SQLite cannot open where it keeps its log.
