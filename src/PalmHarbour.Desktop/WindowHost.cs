@@ -31,6 +31,11 @@ public sealed class WindowHost
 
     public int Run()
     {
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine("PalmHarbour: " + noDisplay);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var profile = _options.ProfileFrames is { } profileFrames ? new FrameProfile(profileFrames) : null;
         var preferences = DesktopPlatform.OpenPreferences(_options.SaveDirectory);

@@ -15,7 +15,7 @@ internal static class GameProcess
     public const int NOBODY = 65534;
 
     /// <summary>Starts the game; with <paramref name="asUser"/> (a user id, needs root) as that user and its group.</summary>
-    public static Process Start(string dll, IEnumerable<string> args, string? workingDirectory = null, int? asUser = null)
+    public static Process Start(string dll, IEnumerable<string> args, string? workingDirectory = null, int? asUser = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo(asUser == null ? "dotnet" : "setpriv")
         {
@@ -28,6 +28,12 @@ internal static class GameProcess
             foreach (var a in new[] { $"--reuid={asUser}", $"--regid={asUser}", "--clear-groups", "dotnet" }) psi.ArgumentList.Add(a);
             psi.Environment["HOME"] = Path.GetTempPath();
         }
+        // A variable given as null is taken away from the game's environment.
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         return Process.Start(psi)!;
@@ -38,9 +44,9 @@ internal static class GameProcess
     public static Task<(int Exit, string Out, string Err)> RunDllAsync(string dll, params string[] args) => RunDllAsync(dll, args, TimeSpan.FromMinutes(2));
 
     /// <summary>Runs the game to its end; one still running after <paramref name="limit"/> is killed and exits <see cref="HUNG"/>.</summary>
-    public static async Task<(int Exit, string Out, string Err)> RunDllAsync(string dll, string[] args, TimeSpan limit, int? asUser = null)
+    public static async Task<(int Exit, string Out, string Err)> RunDllAsync(string dll, string[] args, TimeSpan limit, int? asUser = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        using var process = Start(dll, args, asUser: asUser);
+        using var process = Start(dll, args, asUser: asUser, environment: environment);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(limit);

@@ -103,6 +103,10 @@ public sealed class ReliabilityTests
             f => Fifo(f, Path.Combine(f.Root, "services.json"), "--services"));
         yield return new Case("a value of the wrong kind in preferences.json", new Expected(0, "value(s) that are not text or a number ('sound')", Array.Empty<string>(), ROWS, MONEY),
             f => WrongKindOfValue(f), f => File.ReadAllText(Path.Combine(f.Save, "preferences.json")).Contains(DEVICE_ID, StringComparison.Ordinal) ? null : "the device id was lost");
+        yield return new Case("the window with no display", new Expected(1, "no display: set DISPLAY, or run with --headless", Array.Empty<string>(), ROWS, MONEY),
+            f => Window(f, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }));
+        yield return new Case("the window on a display that is not there", new Expected(1, "no display: set DISPLAY, or run with --headless (the display ':77' cannot be opened)", Array.Empty<string>(), ROWS, MONEY),
+            f => Window(f, new Dictionary<string, string?> { ["DISPLAY"] = ":77" }));
         yield return new Case("a damaged record on a full disk", new Expected(1, "The save folder '{save}' cannot be used: the disk", moneyAside, ROWS, "100"), DamagedRecordOnFullDisk);
     }
 
@@ -186,12 +190,12 @@ public sealed class ReliabilityTests
         return ((rows, parts[3]["money=".Length..]), null);
     }
 
-    private static Task<Outcome> Game(Folder folder, params string[] args) => Game(folder, null, args);
+    private static Task<Outcome> Game(Folder folder, params string[] args) => Game(folder, null, null, args);
 
-    private static async Task<Outcome> Game(Folder folder, int? asUser, params string[] args)
+    private static async Task<Outcome> Game(Folder folder, int? asUser, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var all = args.Concat(new[] { "--save-dir", folder.Save, "--lang", "en" }).ToArray();
-        var (exit, stdout, err) = await GameProcess.RunDllAsync(GameProcess.GameDll, all, TimeSpan.FromSeconds(60), asUser);
+        var (exit, stdout, err) = await GameProcess.RunDllAsync(GameProcess.GameDll, all, TimeSpan.FromSeconds(60), asUser, environment);
         return new Outcome(exit, stdout + err);
     }
 
@@ -334,6 +338,17 @@ public sealed class ReliabilityTests
         return new Outcome(game.ExitCode, output + await err);
     }
 
+    private static async Task<Outcome?> Window(Folder folder, IReadOnlyDictionary<string, string?> environment)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            folder.Skipped = "the display is looked for through X11 on Linux only";
+            return null;
+        }
+        ShippedSaves.CopyTo(SAVE, folder.Save);
+        return await Game(folder, null, environment, "--seconds", "3");
+    }
+
     private const string DEVICE_ID = "3212915f03004177fb3aaa26e6851939";
     private const string PREFERENCES = "{\"device_id\":\"" + DEVICE_ID + "\"}";
 
@@ -356,7 +371,7 @@ public sealed class ReliabilityTests
             File.SetUnixFileMode(folder.Save, (UnixFileMode)0b111_111_111);
             File.SetUnixFileMode(folder.Db, (UnixFileMode)0b110_110_110);
         }
-        return await Game(folder, asUser, option == null ? Quick : Quick.Concat(new[] { option, file }).ToArray());
+        return await Game(folder, asUser, null, option == null ? Quick : Quick.Concat(new[] { option, file }).ToArray());
     }
 
     // A named pipe nobody writes to, where the game reads a settings file.
