@@ -112,6 +112,8 @@ public sealed class ReliabilityTests
             f => Window(f, new Dictionary<string, string?> { ["DISPLAY"] = ":77" }));
         yield return new Case("a report server that echoes the request and forges log lines", new Expected(0, "Reports go to http://127.0.0.1:", Array.Empty<string>(), ROWS, MONEY),
             EchoingServer, f => f.Notes.Contains("forged", StringComparison.Ordinal) ? f.Notes : null);
+        yield return new Case("autoplay for less time than the start takes", new Expected(1, "The game had not finished starting after 2 s of game time", Array.Empty<string>(), ROWS, MONEY),
+            f => Shipped(f, "--headless", "--autoplay", "--seconds", "2"));
         yield return new Case("a damaged record on a full disk", new Expected(1, "The save folder '{save}' cannot be used: the disk", moneyAside, ROWS, "100"), DamagedRecordOnFullDisk);
     }
 
@@ -359,6 +361,12 @@ public sealed class ReliabilityTests
         else if (outcome.Output.Contains("forged", StringComparison.Ordinal)) folder.Notes = "a forged line reached the console";
         else if (outcome.Output.Contains(deviceId, StringComparison.Ordinal)) folder.Notes = "the device id reached the console (forged)";
         return outcome;
+    }
+
+    private static async Task<Outcome?> Shipped(Folder folder, params string[] args)
+    {
+        ShippedSaves.CopyTo(SAVE, folder.Save);
+        return await Game(folder, args);
     }
 
     private static async Task<Outcome?> Window(Folder folder, IReadOnlyDictionary<string, string?> environment)
