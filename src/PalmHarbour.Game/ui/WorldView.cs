@@ -138,15 +138,29 @@ public sealed class WorldView
         if (clipped.Width > 0 && clipped.Height > 0) into.Add(clipped);
     }
 
-    private static void AddGraphics(RectTransform node, NodeFrame frame, ref Bounds bounds)
+    /// <summary>
+    /// How far the pictures and texts under <paramref name="node"/> (shown or not) reach past its own rectangle
+    /// on each side, in its own units; negative where they stay inside it.
+    /// </summary>
+    internal static Edges InkOverhang(RectTransform node)
+    {
+        var frame = new NodeFrame(Vector2.Zero, Vector2.One, node.Rect);
+        var bounds = new Bounds();
+        AddGraphics(node, frame, ref bounds, shownOnly: false);
+        if (!bounds.Any) return default;
+        var own = node.Rect;
+        return new Edges(own.X - bounds.Min.X, own.Y - bounds.Min.Y, bounds.Max.X - own.XMax, bounds.Max.Y - own.YMax);
+    }
+
+    private static void AddGraphics(RectTransform node, NodeFrame frame, ref Bounds bounds, bool shownOnly = true)
     {
         if (HasGraphic(node.GameObject)) bounds.Add(frame.CanvasRect);
         var children = node.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            if (!child.ActiveInHierarchy || child.GetComponent<RectTransform>() is not { } rt) continue;
-            AddGraphics(rt, frame.Child(rt), ref bounds);
+            if (!(shownOnly ? child.ActiveInHierarchy : child.ActiveSelf) || child.GetComponent<RectTransform>() is not { } rt) continue;
+            AddGraphics(rt, frame.Child(rt), ref bounds, shownOnly);
         }
     }
 

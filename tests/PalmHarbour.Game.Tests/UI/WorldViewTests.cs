@@ -55,5 +55,50 @@ public sealed class WorldViewTests
         foreach (var hud in view.HudRects) Assert.True(hud.Intersect(view.ViewRect).Width * hud.Intersect(view.ViewRect).Height <= 0, $"{hud} overlaps the view {view.ViewRect}");
     }
 
+    public static readonly TheoryData<int, int, HudArrangement> WindowSizes = new()
+    {
+        { 600, 700, HudArrangement.Stacked },
+        { 720, 1280, HudArrangement.Stacked },
+        { 1024, 768, HudArrangement.Beside },
+        { 1280, 720, HudArrangement.Centred },
+        { 2560, 1080, HudArrangement.Centred },
+        { 3840, 2160, HudArrangement.Centred },
+        { 300, 200, HudArrangement.Beside },
+    };
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void EveryHudPieceStaysInTheWindowAndClearOfTheOthersWithEveryButtonAndTheSpeedUpPanelShown(int width, int height, HudArrangement arrangement)
+    {
+        using var f = new ScreenFixture(overSea: true, prepare: s => s.GetSaveData<Save.BuildingSaveData>().Unlock(MainUI.SHOP_CONTENT_ID, true));
+        Global.IsDebug = true;
+        f.World.ScreenSize = new Vector2(width, height);
+        var main = f.OpenMain();
+        main.adSpeedUpCutDownGo!.SetActive(true);
+        f.Step(2);
+        var view = main.WorldView;
+        Print(view);
+        _out.WriteLine($"{main.HudLayout} at scale {main.HudScale:F2}");
+
+        // Level, money, five buttons, the speed-up panel.
+        Assert.Equal(8, view.HudRects.Count);
+        Assert.Equal(arrangement, main.HudLayout);
+        var window = new Rect(0, 0, width, height);
+        for (var i = 0; i < view.HudRects.Count; i++)
+        {
+            var a = view.HudRects[i];
+            Assert.True(a.X >= 0 && a.Y >= 0 && a.XMax <= width && a.YMax <= height, $"{a} leaves the window");
+            for (var j = i + 1; j < view.HudRects.Count; j++)
+            {
+                var overlap = a.Intersect(view.HudRects[j]);
+                Assert.True(overlap.Width <= 0 || overlap.Height <= 0, $"{a} overlaps {view.HudRects[j]}");
+            }
+        }
+        // Full size wherever it fits; only a window smaller than the smallest phone's draws it smaller.
+        if (width >= 600 && height >= 700) Assert.True(main.HudScale >= 0.9f, $"the HUD was drawn at {main.HudScale:F2}");
+        Assert.True(view.ViewRect.Width * view.ViewRect.Height >= 0.35f * width * height, $"the HUD leaves only {view.ViewRect} of the window");
+        Assert.Equal(0, f.Problems());
+    }
+
     private void Print(WorldView view) => _out.WriteLine($"{view.ScreenSize}: view {view.ViewRect}, HUD {string.Join(", ", view.HudRects)}");
 }
