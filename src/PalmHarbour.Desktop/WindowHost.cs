@@ -66,6 +66,7 @@ public sealed class WindowHost
         DevAdTrigger? adTrigger = null;
         DevIndicatorShowcase? showcase = null;
         DevAdPointVisit? adPointVisit = null;
+        DevLanguageSwitch? languageSwitch = null;
         boot.Ready += () =>
         {
             if (_options.ShowAd is { } ad) (adTrigger = new GameObject(nameof(DevAdTrigger), world).AddComponent<DevAdTrigger>()).Type = ad;
@@ -74,6 +75,12 @@ public sealed class WindowHost
             if (_options.AutoPlay) new GameObject(nameof(AutoPlayer), world).AddComponent<AutoPlayer>();
             if (_options.OnAdPoint) adPointVisit = new GameObject(nameof(DevAdPointVisit), world).AddComponent<DevAdPointVisit>();
             if (_options.Visit is { } room) new GameObject(nameof(DevRoomVisit), world).AddComponent<DevRoomVisit>().Room = room;
+            if (_options.SwitchLanguage is { } language)
+            {
+                languageSwitch = new GameObject(nameof(DevLanguageSwitch), world).AddComponent<DevLanguageSwitch>();
+                languageSwitch.Language = language;
+                languageSwitch.WaitSeconds = _options.Seconds ?? DevLanguageSwitch.WAIT_SECONDS;
+            }
         };
 
         var wasFocused = true;
@@ -151,6 +158,7 @@ public sealed class WindowHost
             if (boot.State == BootState.Ready && _options.ShowAd != null) settled = adTrigger?.Settled ?? false;
             if (boot.State == BootState.Ready && _options.ShowIndicators) settled &= showcase?.Settled ?? false;
             if (boot.State == BootState.Ready && _options.OnAdPoint) settled &= adPointVisit?.Settled ?? false;
+            if (boot.State == BootState.Ready && _options.SwitchLanguage != null) settled &= languageSwitch?.Settled ?? false;
             // With --seconds the picture shows the game that long after it settled, so guests and staff are at work in it.
             var shotDue = _options.Seconds is { } shotAt ? elapsed - settledAt >= shotAt : elapsed - settledAt >= SETTLE_SECONDS;
             if (_options.ScreenshotPath != null && settled && shotDue && frames >= SETTLE_FRAMES)

@@ -53,6 +53,8 @@ public sealed class CommandLineTests
     [InlineData("--seed", "1.5")]
     [InlineData("--save-trace")]
     [InlineData("--autoplay", "--save-trace")]
+    [InlineData("--switch-lang", "de")]
+    [InlineData("--headless", "--switch-lang", "en")]
     public void InvalidArgumentsAreRefused(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -85,6 +87,8 @@ public sealed class CommandLineTests
         Assert.Null(o.Seed);
         Assert.True(CommandLine.Parse(new[] { "--unlock-all", "--on-ad-point" }, out _)!.OnAdPoint);
         Assert.False(o.OnAdPoint);
+        Assert.Equal("en", CommandLine.Parse(new[] { "--lang", "cn", "--switch-lang", "en" }, out _)!.SwitchLanguage);
+        Assert.Null(o.SwitchLanguage);
     }
 
     [Fact]
