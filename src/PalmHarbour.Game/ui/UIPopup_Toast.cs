@@ -16,6 +16,10 @@ public sealed class UIPopup_Toast : UIPopupBase
 
     public float showSeconds = 2f;
 
+    /// <summary>The toast's own group: over the guide's panel, under a full-screen ad.</summary>
+    public const string GROUP = "Toast";
+    public const int GROUP_DEPTH = 15000;
+
     /// <summary>The first line, the second line and the picture beside them (template settings).</summary>
     public Label? messageText;
     public Label? hintText;
@@ -33,7 +37,7 @@ public sealed class UIPopup_Toast : UIPopupBase
         var ui = MyGameEntry.UI;
         if (ui == null) return;
         if (ui.GetUIForm(Constant.UI.UIPopup_Toast) is UIPopup_Toast open) open.Display(message);
-        else ui.OpenUIForm(Constant.UI.UIPopup_Toast, message);
+        else ui.OpenUIForm(Constant.UI.UIPopup_Toast, GROUP, GROUP_DEPTH, message);
     }
 
     public override void OnInit(int serialId, string uiFormAssetName, IUIGroup uiGroup, object? userData)

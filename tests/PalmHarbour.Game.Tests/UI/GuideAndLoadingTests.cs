@@ -40,6 +40,34 @@ public sealed class GuideAndLoadingTests
     }
 
     [Fact]
+    public void DuringTheFirstStepTheSettingsSayWhyTheyWaitOverTheGuidePanelAndOpenOnceTheStepIsDone()
+    {
+        using var f = new ScreenFixture(language: TextComponent.EN, systems: true, prepare: s => s.GetSaveData<BasicParaSaveData>().GuideStepId = 1);
+        var main = f.OpenMain();
+        f.Guide!.StartGuide();
+        f.Step(30);
+        var panel = (GuidePanel)f.UI.GetUIForm(Constant.UI.UIView_GuidePanel)!;
+
+        f.Key(ScreenKeys.ESCAPE);
+        f.Step(20);
+        Assert.False(f.IsOpen(Constant.UI.UIPopup_Setting));
+        var toast = Assert.IsType<UIPopup_Toast>(f.UI.GetUIForm(Constant.UI.UIPopup_Toast));
+        Assert.Equal(("First walk to the front desk", "The settings open after this step"), (toast.messageText!.Text, toast.hintText!.Text));
+        Assert.True(toast.Canvas!.SortingOrder > panel.Canvas!.SortingOrder, "the toast is drawn under the guide's panel");
+
+        // The button says it again, and the toast stays for its full time from then.
+        f.RunSeconds(toast.showSeconds - 0.5);
+        main.OpenSetting();
+        f.RunSeconds(1);
+        Assert.True(f.IsOpen(Constant.UI.UIPopup_Toast));
+        Assert.False(f.IsOpen(Constant.UI.UIPopup_Setting));
+
+        f.Guide.NextStep();
+        f.Key(ScreenKeys.ESCAPE);
+        Assert.True(f.Host.RunUntil(() => f.IsOpen(Constant.UI.UIPopup_Setting), 1));
+    }
+
+    [Fact]
     public void AScreenOpenedBeforeTheTextsAreReadIsTranslatedOnceTheyAre()
     {
         LoadingUI? loading = null;
