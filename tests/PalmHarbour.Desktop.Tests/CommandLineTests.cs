@@ -55,6 +55,15 @@ public sealed class CommandLineTests
     [InlineData("--autoplay", "--save-trace")]
     [InlineData("--switch-lang", "de")]
     [InlineData("--headless", "--switch-lang", "en")]
+    [InlineData("--window")]
+    [InlineData("--window", "1024")]
+    [InlineData("--window", "1024x")]
+    [InlineData("--window", "0x768")]
+    [InlineData("--window", "1024X768")]
+    [InlineData("--window", "-5x100")]
+    [InlineData("--window", "99999x100")]
+    [InlineData("--window", "10x10x10")]
+    [InlineData("--headless", "--window", "800x600")]
     public void InvalidArgumentsAreRefused(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -89,6 +98,8 @@ public sealed class CommandLineTests
         Assert.False(o.OnAdPoint);
         Assert.Equal("en", CommandLine.Parse(new[] { "--lang", "cn", "--switch-lang", "en" }, out _)!.SwitchLanguage);
         Assert.Null(o.SwitchLanguage);
+        Assert.Equal((720, 1280), CommandLine.Parse(new[] { "--window", "720x1280" }, out _)!.WindowSize);
+        Assert.Null(o.WindowSize);
     }
 
     [Fact]
