@@ -89,11 +89,20 @@ public sealed class GuideAndLoadingTests
         {
             Constant.UI.UIView_MainUI, Constant.UI.UIView_Loading, Constant.UI.UIView_GuidePanel, Constant.UI.UIPopup_Setting,
             Constant.UI.UIPopup_Shop, Constant.UI.UIPopup_HotelUpgrade, Constant.UI.UIPopup_Debug, Constant.UI.UIPopup_Toast,
+            Content.UI.FormTemplates.KIT_SAMPLE,
         };
         foreach (var path in paths)
         {
-            var form = f.World.Assets.Load<GameObject>(path)!.GetComponent<UIBase>()!;
+            var template = f.World.Assets.Load<GameObject>(path)!;
+            var form = template.GetComponent<UIBase>()!;
             Assert.NotEmpty(form.localizationTexts);
+            // A Chinese word the form does not translate would stay Chinese in every language; the language
+            // buttons name each language in its own script, the same in all three.
+            foreach (var label in template.GetComponentsInChildren<Label>(includeInactive: true))
+            {
+                var same = table.TryGetValue(label.Text, out var own) && own.cn == own.en && own.en == own.tw;
+                Assert.True(!label.Text.Any(c => c is >= '\u4e00' and <= '\u9fff') || same || form.localizationTexts.Contains(label), $"{path}: '{label.Text}' is not translated");
+            }
             foreach (var label in form.localizationTexts)
             {
                 var key = label.Text.Trim('\n');
