@@ -56,6 +56,7 @@ public sealed class LiveLanguageTests
         Assert.True(f.RunUntil(() => animation.IsVisible, 2), "the popup did not finish opening");
         Assert.Equal(1f, animation.Container!.Transform.LocalScale.X, 3);
         Assert.Empty(f.Logs.Messages(LogLevel.Error));
+        Assert.DoesNotContain(f.Logs.Messages(LogLevel.Warning), m => m.StartsWith("没有找到对应的文本", StringComparison.Ordinal));
         Assert.DoesNotContain(VisibleTexts(f.World), t => IsChinese(t.Text) && !english.Contains(t.Text));
     }
 }
