@@ -63,13 +63,16 @@ public sealed record Options
     /// <summary>The avatar put in the first open room of this kind once the game plays ("--visit spa", for looking at its guests).</summary>
     public PalmHarbour.Game.Core.EnumRoom? Visit { get; init; }
 
+    /// <summary>A language the settings switch to once the game plays ("--switch-lang en", for looking at a live switch).</summary>
+    public string? SwitchLanguage { get; init; }
+
     /// <summary>The window's size in pixels when it opens ("--window 1024x768"); 1280x720 when not given.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--window WxH] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--help]";
 
     // The rooms a guest stays in long enough to be looked at.
     public const int MIN_WINDOW_SIDE = 1;
@@ -152,6 +155,14 @@ public static class CommandLine
                         return null;
                     }
                     options = options with { Language = lang };
+                    break;
+                case "--switch-lang":
+                    if (!TryValue(args, ref i, out var switchTo) || switchTo is not ("cn" or "tw" or "en"))
+                    {
+                        error = "--switch-lang takes cn, tw or en";
+                        return null;
+                    }
+                    options = options with { SwitchLanguage = switchTo };
                     break;
                 case "--edition":
                     if (!TryValue(args, ref i, out var edition) || edition is not ("domestic" or "overseas"))
@@ -239,9 +250,9 @@ public static class CommandLine
             error = "--unlock-all plays on a throw-away save; drop --save-dir";
             return null;
         }
-        if (options.Headless && (options.WindowSize != null || options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.ShowAd != null))
+        if (options.Headless && (options.WindowSize != null || options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.ShowAd != null || options.SwitchLanguage != null))
         {
-            error = "--window, --screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit and --show-ad need the window; drop --headless";
+            error = "--window, --screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit, --show-ad and --switch-lang need the window; drop --headless";
             return null;
         }
         if (options.ScreenshotPath != null && options.ProfileFrames != null)

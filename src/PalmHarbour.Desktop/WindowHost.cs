@@ -67,6 +67,8 @@ public sealed class WindowHost
         DevAdTrigger? adTrigger = null;
         DevIndicatorShowcase? showcase = null;
         DevAdPointVisit? adPointVisit = null;
+        DevLanguageSwitch? languageSwitch = null;
+        DevRoomVisit? roomVisit = null;
         boot.Ready += () =>
         {
             if (_options.ShowAd is { } ad) (adTrigger = new GameObject(nameof(DevAdTrigger), world).AddComponent<DevAdTrigger>()).Type = ad;
@@ -74,7 +76,13 @@ public sealed class WindowHost
             // The bot's finger is the mouse's: a press of the mouse takes over while it is held.
             if (_options.AutoPlay) new GameObject(nameof(AutoPlayer), world).AddComponent<AutoPlayer>();
             if (_options.OnAdPoint) adPointVisit = new GameObject(nameof(DevAdPointVisit), world).AddComponent<DevAdPointVisit>();
-            if (_options.Visit is { } room) new GameObject(nameof(DevRoomVisit), world).AddComponent<DevRoomVisit>().Room = room;
+            if (_options.Visit is { } room) (roomVisit = new GameObject(nameof(DevRoomVisit), world).AddComponent<DevRoomVisit>()).Room = room;
+            if (_options.SwitchLanguage is { } language)
+            {
+                languageSwitch = new GameObject(nameof(DevLanguageSwitch), world).AddComponent<DevLanguageSwitch>();
+                languageSwitch.Language = language;
+                languageSwitch.WaitSeconds = _options.Seconds ?? DevLanguageSwitch.WAIT_SECONDS;
+            }
         };
 
         var wasFocused = true;
@@ -152,6 +160,8 @@ public sealed class WindowHost
             if (boot.State == BootState.Ready && _options.ShowAd != null) settled = adTrigger?.Settled ?? false;
             if (boot.State == BootState.Ready && _options.ShowIndicators) settled &= showcase?.Settled ?? false;
             if (boot.State == BootState.Ready && _options.OnAdPoint) settled &= adPointVisit?.Settled ?? false;
+            if (boot.State == BootState.Ready && _options.SwitchLanguage != null) settled &= languageSwitch?.Settled ?? false;
+            if (boot.State == BootState.Ready && _options.Visit != null) settled &= roomVisit?.Settled ?? false;
             // With --seconds the picture shows the game that long after it settled, so guests and staff are at work in it.
             var shotDue = _options.Seconds is { } shotAt ? elapsed - settledAt >= shotAt : elapsed - settledAt >= SETTLE_SECONDS;
             if (_options.ScreenshotPath != null && settled && shotDue && frames >= SETTLE_FRAMES)

@@ -61,7 +61,6 @@ public static class GameScene
     private static void Build(Engine.World world, Scene scene)
     {
         var table = GameConfig.Get<ContentConfigData>();
-        var text = MyGameEntry.Text;
 
         var systems = new GameObject("Systems", world);
         var game = systems.AddComponent<GameSystem>();
@@ -81,7 +80,7 @@ public static class GameScene
         var resort = new GameObject("Resort", world);
         Shore(resort.Transform);
         Outside(resort.Transform);
-        var builder = new ResortBuilder(resort.Transform, build, table, key => text?.GetText(key) ?? key);
+        var builder = new ResortBuilder(resort.Transform, build, table);
         foreach (var area in Areas) builder.Area(area);
         build.LoadRoomEditor();
         build.outRoadGUO = NavGraphUpdate.Tag(Road.Box, ROAD_TAG);
