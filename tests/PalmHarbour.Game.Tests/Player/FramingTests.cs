@@ -49,6 +49,77 @@ public sealed class FramingTests
         AssertInView(camera, view, "the front desk", Corners(FrontDesk(f)).ToArray());
     }
 
+    [Theory]
+    [InlineData(PlayerCameraFollow.ZOOM_CLOSE)]
+    [InlineData(PlayerCameraFollow.ZOOM_WIDE)]
+    public void AtEitherZoomLimitTheAvatarAndTheGuideArrowStayInTheViewAndWithoutTheGuideTheZoomIsThePlayers(float zoom)
+    {
+        using var f = new ResortFixture();
+        var camera = f.World.MainCamera!;
+        var follow = camera.GetComponent<PlayerCameraFollow>()!;
+        follow.Zoom = zoom;
+        f.Step(120);
+        var view = WorldView.Of(f.World);
+        var guide = SystemManager.GetSystem<GuideSystem>()!;
+        var avatar = f.Game.GetPlayer()!.Transform.Position;
+        Assert.True(follow.FramesGuideTarget);
+        AssertInView(camera, view, "the avatar", avatar, avatar + new Vector3(0, CameraFraming.AVATAR_HEIGHT, 0));
+        AssertInView(camera, view, "the guide arrow", guide.arrowGo!.Transform.Position + new Vector3(0, PlayerCameraFollow.ARROW_TOP, 0));
+
+        // With nothing to point at, the camera stands at the player's zoom, the avatar where the offset puts it in the view.
+        guide.arrowGo.SetActive(false);
+        f.Step(120);
+        Assert.False(follow.FramesGuideTarget);
+        var height = camera.Transform.Position.Y - avatar.Y;
+        Assert.Equal(follow.height * zoom, height, 1);
+        AssertInView(camera, view, "the avatar", avatar, avatar + new Vector3(0, CameraFraming.AVATAR_HEIGHT, 0));
+    }
+
+    [Fact]
+    public void AWindowShrunkToOnePixelAndBackDuringAGuideStepAndTheZoomTurnedToBothLimitsDuringATourLeaveNothingStuck()
+    {
+        using var f = new ResortFixture();
+        var camera = f.World.MainCamera!;
+        var follow = camera.GetComponent<PlayerCameraFollow>()!;
+        var tours = SystemManager.GetSystem<CameraCtrlSystem>()!;
+        var input = f.World.Input;
+        f.Step(30);
+
+        f.World.ScreenSize = new Vector2(1, 1);
+        f.Step(60);
+        Assert.True(float.IsFinite(camera.Transform.Position.X + camera.Transform.Position.Y + camera.Transform.Position.Z));
+        f.World.ScreenSize = new Vector2(1280, 720);
+        f.Step(120);
+        var view = WorldView.Of(f.World);
+        Assert.True(follow.FramesGuideTarget, "the framing did not come back with the window");
+        AssertInView(camera, view, "the guide arrow", SystemManager.GetSystem<GuideSystem>()!.arrowGo!.Transform.Position);
+
+        // A tour of a far pad, the wheel turned to both ends while it plays.
+        tours.AddTargetList(f.Pad(100)!.Transform, null);
+        input.HoverPosition = new Vector2(640, 400);
+        for (var i = 0; i < 60; i++)
+        {
+            input.ScrollWheel = new Vector2(0, i % 20 < 10 ? 40 : -40);
+            f.Step();
+        }
+        input.ScrollWheel = Vector2.Zero;
+        Assert.Equal(PlayerCameraFollow.ZOOM_WIDE, follow.Zoom);
+        Assert.True(f.RunUntil(() => tours.IsCanOperate, 5), "the tour did not end");
+        Assert.True(f.RunUntil(() => !follow.IsReturning, 5), "the camera did not come back");
+        f.Step(120);
+        var avatar = f.Game.GetPlayer()!.Transform.Position;
+        AssertInView(camera, view, "the avatar", avatar);
+        // The avatar walks again.
+        input.KeyAxis = new Vector2(0, 1);
+        f.Step(20);
+        input.KeyAxis = Vector2.Zero;
+        Assert.NotEqual(avatar, f.Game.GetPlayer()!.Transform.Position);
+        // Odd cases are said at most once each; nothing went wrong.
+        var said = f.Logs.Entries.Where(e => e.Level >= LogLevel.Warning).GroupBy(e => e.Message).ToList();
+        Assert.All(said, g => Assert.Single(g));
+        Assert.Empty(f.Logs.Messages(LogLevel.Error));
+    }
+
     // The lobby's first point item: the desk the receptionist stands behind.
     private static Item FrontDesk(ResortFixture f) => f.Build.AllRooms.First(r => r.roomId == EnumRoom.Hall).points.First(p => p != null)!;
 
