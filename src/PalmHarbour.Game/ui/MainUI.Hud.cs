@@ -44,6 +44,18 @@ public sealed partial class MainUI
     /// <summary>The part of the window this screen leaves to the world.</summary>
     public WorldView WorldView => _view ??= new WorldView(this);
 
+    public override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        World.ScreenCover = WorldView;
+    }
+
+    /// <summary>A closed main screen covers nothing.</summary>
+    private void ReleaseScreenCover()
+    {
+        if (World.ScreenCover == _view) World.ScreenCover = null;
+    }
+
     /// <summary>
     /// Places the money counter where it meets nothing: in the middle of the top edge when that is clear of the
     /// level bar and the button column, otherwise in the room between them, otherwise under the level bar (a
