@@ -24,6 +24,9 @@ public sealed partial class MainUI
     /// <summary>The column of round buttons; each shown button covers the world on its own (a template setting).</summary>
     public RectTransform? hudButtons;
 
+    /// <summary>The arrow at the view's edge that points at the next goal when it is out of sight (a template setting).</summary>
+    public EdgePointer? edgePointer;
+
     /// <summary>Room kept between HUD pieces, canvas units.</summary>
     public const float HUD_GAP = 14f;
 
