@@ -74,7 +74,6 @@ public sealed class PlayerCameraFollow : Component
     private Vector3 _framing;
     private bool _hasFraming;
     private double _zoomSaveAt = -1;
-    private bool _badZoomSaid;
     private readonly List<Transform> _arrows = new();
     private readonly List<Vector3> _points = new();
     private readonly List<Vector3> _nearest = new();
@@ -117,22 +116,32 @@ public sealed class PlayerCameraFollow : Component
         _isCameraCtrl = false;
         _camera = GetComponent<Camera>();
         _zoom = _shownZoom = StoredZoom();
+        World.ApplicationPause += OnApplicationPause;
     }
 
-    // A stored zoom the game never writes (hand-edited, or from another version) is said once and not used.
+    // A zoom not yet written out goes to the file before the window closes or loses the focus.
+    private void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveZoom();
+    }
+
+    // A stored zoom the game never writes (hand-edited, or from another version) is said and dropped, so said once.
     private float StoredZoom()
     {
         var prefs = World.Preferences;
         if (!prefs.HasKey(ZOOM_KEY)) return 1f;
         var stored = prefs.GetFloat(ZOOM_KEY, float.NaN);
         if (float.IsFinite(stored) && stored >= ZOOM_CLOSE && stored <= ZOOM_WIDE) return stored;
-        if (!_badZoomSaid) Log.Warning($"The stored camera zoom '{prefs.GetString(ZOOM_KEY)}' is not one the game uses; the camera starts at its usual distance.");
-        _badZoomSaid = true;
+        Log.Warning($"The stored camera zoom '{prefs.GetString(ZOOM_KEY)}' is not one the game uses; the camera starts at its usual distance.");
         prefs.DeleteKey(ZOOM_KEY);
         return 1f;
     }
 
-    protected override void OnDestroy() => SaveZoom();
+    protected override void OnDestroy()
+    {
+        World.ApplicationPause -= OnApplicationPause;
+        SaveZoom();
+    }
 
     private void SaveZoom()
     {
@@ -222,7 +231,7 @@ public sealed class PlayerCameraFollow : Component
         var lens = new CameraLens(_cameraTrans.Rotation, _camera.FieldOfView, World.ScreenSize);
         var view = WorldView.Of(World).ViewRect;
         var wide = MathF.Max(zoom, FRAME_WIDE * NarrowWiden());
-        GuidePoints(avatar);
+        GuidePoints();
         var eye = CameraFraming.Solve(lens, avatar, _targetOffset, zoom, wide, view, _points, out var framed);
         // Several arrows that do not fit together: the nearest one alone, if it does.
         if (!framed && _arrows.Count > 1)
@@ -251,7 +260,7 @@ public sealed class PlayerCameraFollow : Component
     }
 
     // The guide's arrows: each one's top and the ring on the floor under it.
-    private void GuidePoints(Vector3 avatar)
+    private void GuidePoints()
     {
         _arrows.Clear();
         _points.Clear();

@@ -245,6 +245,42 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(MathF.Pow(PlayerCameraFollow.ZOOM_STEP, 3), follow.Zoom, 4);
     }
 
+    [Fact]
+    public void AZoomNotYetWrittenOutGoesToTheFileWhenTheWindowLosesTheFocus()
+    {
+        var store = new CountingStore();
+        using var host = new HeadlessHost(preferences: store);
+        var eye = new GameObject("Eye", host.World);
+        eye.AddComponent<Camera>();
+        var follow = eye.AddComponent<PlayerCameraFollow>();
+        host.Step();
+        follow.Zoom = 1.3f;
+        Assert.Equal(0, store.Flushes);
+        host.World.RaiseApplicationPause(true);
+        Assert.Equal(1, store.Flushes);
+        Assert.True(store.TryGet(PlayerCameraFollow.ZOOM_KEY, out var written));
+        Assert.Equal(1.3f, float.Parse(written, System.Globalization.CultureInfo.InvariantCulture));
+        // Nothing new: nothing more to write.
+        host.World.RaiseApplicationPause(false);
+        host.World.RaiseApplicationPause(true);
+        Assert.Equal(1, store.Flushes);
+    }
+
+    private sealed class CountingStore : IPreferenceStore
+    {
+        private readonly MemoryPreferenceStore _inner = new();
+
+        public int Flushes { get; private set; }
+
+        public bool TryGet(string key, out string value) => _inner.TryGet(key, out value);
+
+        public void Set(string key, string value) => _inner.Set(key, value);
+
+        public void Delete(string key) => _inner.Delete(key);
+
+        public void Flush() => Flushes++;
+    }
+
     private void Key(string key)
     {
         _f.World.Input.KeysPressed.Add(key);
