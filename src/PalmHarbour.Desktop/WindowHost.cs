@@ -214,10 +214,15 @@ public sealed class WindowHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) input.KeysPressed.Add("F11");
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.KeysPressed.Add("Backspace");
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.KeysPressed.Add("Enter");
+        // + and - zoom, held or tapped; on the main keyboard + shares the = key.
+        if (Held(KeyboardKey.Equal) || Held(KeyboardKey.KpAdd)) input.KeysPressed.Add(PlayerCameraFollow.ZOOM_IN_KEY);
+        if (Held(KeyboardKey.Minus) || Held(KeyboardKey.KpSubtract)) input.KeysPressed.Add(PlayerCameraFollow.ZOOM_OUT_KEY);
         Typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) Typed.Append(char.ConvertFromUtf32(c));
         input.TypedText = Typed.Length == 0 ? "" : Typed.ToString();
     }
+
+    private static bool Held(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
 
     private static bool SaveScreenshot(string path)
     {

@@ -95,6 +95,7 @@ public sealed partial class MainUI : UIViewBase
     public override void OnClose(bool isShutdown, object? userData)
     {
         base.OnClose(isShutdown, userData);
+        ReleaseScreenCover();
         // Coins that can no longer land still pay.
         uiMoneyParticle?.Stop();
         RunMoneyCallbacks();
