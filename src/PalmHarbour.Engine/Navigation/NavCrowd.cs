@@ -17,6 +17,9 @@ internal sealed class NavCrowd
     /// <summary>A walking agent also looks from this far ahead of itself, so it starts round someone before it bumps into them.</summary>
     public const float LOOK_AHEAD = 0.8f;
 
+    /// <summary>At most this many others are looked at for one walker's step, however dense the crowd.</summary>
+    public const int MAX_EXAMINED = 32;
+
     private readonly World _world;
     private readonly List<NavAgent> _agents = new();
     private readonly List<NavBody> _bodies = new();
@@ -24,6 +27,7 @@ internal sealed class NavCrowd
 
     // The picture of the frame: one slot per member, agents first; each cell's slots in a chain.
     private int _count;
+    private int _firstBody;
     private float[] _x = new float[64];
     private float[] _z = new float[64];
     private float[] _r = new float[64];
@@ -95,15 +99,18 @@ internal sealed class NavCrowd
         var aheadZ = at.Z + walk.Z * look;
         var cx = Cell(at.X + walk.X * LOOK_AHEAD * 0.5f);
         var cz = Cell(at.Z + walk.Z * LOOK_AHEAD * 0.5f);
+        // In a dense crowd the nearest few are enough to step round: a question never costs more than this.
+        var examined = 0;
         for (var dz = -1; dz <= 1; dz++)
         {
             for (var dx = -1; dx <= 1; dx++)
             {
                 int x = cx + dx, z = cz + dz;
-                for (var j = _cellHead[Hash(x, z)]; j >= 0; j = _nextInCell[j])
+                for (var j = _cellHead[Hash(x, z)]; j >= 0 && examined < MAX_EXAMINED; j = _nextInCell[j])
                 {
                     // Cells that share a chain are told apart here, so nobody is counted twice.
                     if (_owner[j] == self || _cellX[j] != x || _cellZ[j] != z) continue;
+                    examined++;
                     var ox = at.X - _x[j];
                     var oz = at.Z - _z[j];
                     var comfort = radius + _r[j] + MARGIN;
@@ -164,35 +171,26 @@ internal sealed class NavCrowd
     public Vector3 MakeRoom(NavAgent self, Vector3 at, float radius, Vector3 fallback)
     {
         Refresh();
-        if (_bodies.Count == 0) return Vector3.Zero;
         float sumX = 0, sumZ = 0;
-        var cx = Cell(at.X);
-        var cz = Cell(at.Z);
-        for (var dz = -1; dz <= 1; dz++)
+        // Bodies are few (the avatar): they are looked at directly, not through the cells.
+        for (var j = _firstBody; j < _count; j++)
         {
-            for (var dx = -1; dx <= 1; dx++)
+            var ox = at.X - _x[j];
+            var oz = at.Z - _z[j];
+            var comfort = radius + _r[j] + MARGIN;
+            var dSq = ox * ox + oz * oz;
+            if (dSq >= comfort * comfort) continue;
+            var d = MathF.Sqrt(dSq);
+            var strength = 1f - d / comfort;
+            if (d > 1e-4f)
             {
-                int x = cx + dx, z = cz + dz;
-                for (var j = _cellHead[Hash(x, z)]; j >= 0; j = _nextInCell[j])
-                {
-                    if (!_isBody[j] || _owner[j] == self || _cellX[j] != x || _cellZ[j] != z) continue;
-                    var ox = at.X - _x[j];
-                    var oz = at.Z - _z[j];
-                    var comfort = radius + _r[j] + MARGIN;
-                    var d = MathF.Sqrt(ox * ox + oz * oz);
-                    if (d >= comfort) continue;
-                    var strength = 1f - d / comfort;
-                    if (d > 1e-4f)
-                    {
-                        sumX += ox / d * strength;
-                        sumZ += oz / d * strength;
-                    }
-                    else
-                    {
-                        sumX += fallback.X * strength;
-                        sumZ += fallback.Z * strength;
-                    }
-                }
+                sumX += ox / d * strength;
+                sumZ += oz / d * strength;
+            }
+            else
+            {
+                sumX += fallback.X * strength;
+                sumZ += fallback.Z * strength;
             }
         }
         var length = MathF.Sqrt(sumX * sumX + sumZ * sumZ);
@@ -230,6 +228,7 @@ internal sealed class NavCrowd
             Put(agent, agent.Transform.Position, radius, false);
             largest = MathF.Max(largest, radius);
         }
+        _firstBody = _count;
         foreach (var body in _bodies)
         {
             var radius = MathF.Max(body.Radius, 0f);
@@ -239,8 +238,9 @@ internal sealed class NavCrowd
         // Old owners would keep pooled objects alive; the slots past the count are never read.
         if (before > _count) Array.Clear(_owner, _count, before - _count);
 
-        // A cell is wide enough that everyone within reach of a question stands in the 3 x 3 cells round it.
-        _cell = MathF.Max(2f * largest + MARGIN + LOOK_AHEAD, 0.5f);
+        // A cell is wide enough that everyone within reach of a question stands in the 3 x 3 cells round it:
+        // a walker asks from halfway along its look ahead, and cares for those within reach of either end.
+        _cell = MathF.Max(2f * largest + MARGIN + LOOK_AHEAD * 0.5f, 0.5f);
         var buckets = 128;
         while (buckets < _count * 2) buckets <<= 1;
         if (_cellHead.Length != buckets)
