@@ -99,7 +99,7 @@ internal sealed class NavCrowd
         var aheadZ = at.Z + walk.Z * look;
         var cx = Cell(at.X + walk.X * LOOK_AHEAD * 0.5f);
         var cz = Cell(at.Z + walk.Z * LOOK_AHEAD * 0.5f);
-        // In a dense crowd the nearest few are enough to step round: a question never costs more than this.
+        // In a dense crowd a few of those round it are enough to step round: a question never costs more than this.
         var examined = 0;
         for (var dz = -1; dz <= 1; dz++)
         {
