@@ -199,14 +199,26 @@ public sealed class WindowHost
         input.KeyAxis = !focused ? Vector2.Zero : axis.LengthSquared() > 1 ? Vector2.Normalize(axis) : axis;
 
         input.KeysPressed.Clear();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.KeysPressed.Add("Escape");
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) input.KeysPressed.Add("F11");
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.KeysPressed.Add("Backspace");
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.KeysPressed.Add("Enter");
+        // A key pressed and let go between two frames never shows as down: the press queue still has it.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (KeyName(key) is { } name) input.KeysPressed.Add(name);
+        }
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.KeysPressed.Add("Backspace");
         Typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) Typed.Append(char.ConvertFromUtf32(c));
         input.TypedText = Typed.Length == 0 ? "" : Typed.ToString();
     }
+
+    /// <summary>The name the game knows a pressed key by, or null for a key it does not use as a press.</summary>
+    private static string? KeyName(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Escape => "Escape",
+        KeyboardKey.F11 => "F11",
+        KeyboardKey.Backspace => "Backspace",
+        KeyboardKey.Enter or KeyboardKey.KpEnter => "Enter",
+        _ => null,
+    };
 
     private static bool SaveScreenshot(string path)
     {
