@@ -24,6 +24,8 @@ public sealed class AutoplaySmokeTests
             Assert.False(report.MoneyWasNaN, summary);
             Assert.True(report.LowestMoney >= 0, summary);
             Assert.True(report.RestartMatches, summary);
+            // The bot closes every ad as a person would, once its countdown has run.
+            Assert.True(report.AdsShown >= 1 && report.LongestAdOverstay <= 2, summary);
             // The bot buys from the first minute on and keeps finding something new.
             var bought = report.Unlocks.Where(u => u.ByPlayer).ToList();
             Assert.True(bought.Count >= 5 && bought[0].GameTime < 60, summary);

@@ -131,7 +131,8 @@ public sealed partial class AutoPlayer : Component
             RunTap();
             return;
         }
-        _thinkTimer -= Time.DeltaTime;
+        // A person keeps looking while the game stands still under an ad, to close it.
+        _thinkTimer -= Time.UnscaledDeltaTime;
         if (_thinkTimer <= 0)
         {
             _thinkTimer = THINK_SECONDS;
