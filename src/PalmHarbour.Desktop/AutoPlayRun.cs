@@ -26,6 +26,8 @@ public static class AutoPlayRun
 
         public long Frames { get; init; }
 
+        public AutoPlayProfile Profile { get; init; }
+
         public IReadOnlyList<AutoPlayer.Unlock> Unlocks { get; init; } = Array.Empty<AutoPlayer.Unlock>();
 
         /// <summary>The map levels reached, when, and how long each one's popup stayed up.</summary>
@@ -114,6 +116,7 @@ public static class AutoPlayRun
                 var probe = new GameObject("Autoplay", game.World);
                 monitor = probe.AddComponent<SoakMonitor>();
                 bot = probe.AddComponent<AutoPlayer>();
+                bot.Profile = options.AutoPlayProfile;
                 if (options.SaveTrace) probe.AddComponent<SaveTrace>().Begin(output);
             };
             game.Run(seconds, options.RealTime);
@@ -127,6 +130,7 @@ public static class AutoPlayRun
             {
                 GameSeconds = game.World.Time.GameTime,
                 Frames = game.Host.FramesRun,
+                Profile = bot.Profile,
                 Unlocks = bot.Unlocks.ToArray(),
                 LevelUps = monitor.LevelUps.ToArray(),
                 AdsShown = monitor.AdsShown,
@@ -182,7 +186,7 @@ public static class AutoPlayRun
     {
         var s = new StringBuilder();
         var t = AutoPlayer.FormatTime;
-        s.AppendLine(CultureInfo.InvariantCulture, $"Autoplay: {t(r.GameSeconds)} of game time ({r.GameSeconds:F0} s, {r.Frames} frames) in {r.WallSeconds:F0} s of wall time");
+        s.AppendLine(CultureInfo.InvariantCulture, $"Autoplay ({r.Profile.ToString().ToLowerInvariant()}): {t(r.GameSeconds)} of game time ({r.GameSeconds:F0} s, {r.Frames} frames) in {r.WallSeconds:F0} s of wall time");
         var byPlayer = r.Unlocks.Where(u => u.ByPlayer).ToList();
         if (byPlayer.Count > 0)
         {

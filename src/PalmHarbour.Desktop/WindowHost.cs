@@ -71,7 +71,7 @@ public sealed class WindowHost
             if (_options.ShowAd is { } ad) (adTrigger = new GameObject(nameof(DevAdTrigger), world).AddComponent<DevAdTrigger>()).Type = ad;
             if (_options.ShowIndicators) showcase = new GameObject(nameof(DevIndicatorShowcase), world).AddComponent<DevIndicatorShowcase>();
             // The bot's finger is the mouse's: a press of the mouse takes over while it is held.
-            if (_options.AutoPlay) new GameObject(nameof(AutoPlayer), world).AddComponent<AutoPlayer>();
+            if (_options.AutoPlay) new GameObject(nameof(AutoPlayer), world).AddComponent<AutoPlayer>().Profile = _options.AutoPlayProfile;
             if (_options.OnAdPoint) adPointVisit = new GameObject(nameof(DevAdPointVisit), world).AddComponent<DevAdPointVisit>();
             if (_options.Visit is { } room) new GameObject(nameof(DevRoomVisit), world).AddComponent<DevRoomVisit>().Room = room;
         };

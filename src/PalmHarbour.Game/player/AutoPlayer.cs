@@ -9,6 +9,16 @@ using PalmHarbour.Game.World;
 
 namespace PalmHarbour.Game.Player;
 
+/// <summary>How the bot plays: as well as it can, or as a casual player who looks away half the time.</summary>
+public enum AutoPlayProfile
+{
+    /// <summary>Always at work, and always on the job that pays best.</summary>
+    Perfect = 0,
+
+    /// <summary>Idles half the time in spells of a quarter to three quarters of a minute, and takes the nearest job.</summary>
+    Casual = 1,
+}
+
 /// <summary>
 /// A bot that plays the resort with one finger, the way a person at the screen would: it drags from a
 /// spot of the screen towards where it wants the avatar to go, lets go to stand, and taps the buttons of
@@ -68,6 +78,14 @@ public sealed partial class AutoPlayer : Component
     private int _standSignal;
 
     public IReadOnlyList<Unlock> Unlocks => _unlocks;
+
+    public AutoPlayProfile Profile { get; set; }
+
+    // A casual player's spells at the game and away from it, in game seconds.
+    private const float CASUAL_SPELL_MIN = 15f;
+    private const float CASUAL_SPELL_MAX = 45f;
+    private bool _idle;
+    private double _spellEnds = double.NaN;
 
     /// <summary>Game time at which each step of the first-run guide was seen to end, in order.</summary>
     public IReadOnlyList<double> GuideSteps => _guideSteps;
@@ -139,11 +157,31 @@ public sealed partial class AutoPlayer : Component
             ForgetExpired();
             Look();
             NoteProgress();
-            var next = Think();
+            var next = LooksAway() ? PopupJob() : Think();
             if (!next.SameAs(_job)) Begin(next);
         }
         Act();
     }
+
+    /// <summary>
+    /// Whether a casual player is away from the game just now: spells of play and of idling take turns, as
+    /// long as each other on the whole. A popup or an ad still gets its button pressed, since the game waits on it.
+    /// </summary>
+    private bool LooksAway()
+    {
+        if (Profile != AutoPlayProfile.Casual) return false;
+        if (double.IsNaN(_spellEnds)) _spellEnds = Time.GameTime + Spell();
+        if (Time.GameTime >= _spellEnds)
+        {
+            _idle = !_idle;
+            var spell = Spell();
+            _spellEnds = Time.GameTime + spell;
+            Log.Debug($"{LOG_PREFIX} {FormatTime(Time.GameTime)} {(_idle ? "looks away" : "plays")} for {spell:0} s");
+        }
+        return _idle;
+    }
+
+    private float Spell() => World.Random.Range(CASUAL_SPELL_MIN, CASUAL_SPELL_MAX);
 
     // The guide's step and the avatar's ride, as the screen shows them (the panel, the arrows, the vehicle).
     private void NoteProgress()
