@@ -73,12 +73,12 @@ public sealed class WindowTests
             }
             try
             {
-                Assert.True(await Logged("onInterstitialAdEndPlayingVideo", 60), "the ad's countdown never ended\n" + seen);
-                // The close button is up from the next frame on.
+                Assert.True(await Logged(DevAdTrigger.CLOSABLE_LOG, 60), "the ad's countdown never ended\n" + seen);
+                // The close button is up from the frame it said so.
                 await Task.Delay(500);
                 keyboard.PointAt(640, 360);
                 keyboard.Tap(FakeKeyboard.ESCAPE);
-                Assert.True(await Logged("关闭插屏广告", 3), "one quick tap of Esc left the ad up\n" + seen);
+                Assert.True(await Logged(DevAdTrigger.CLOSED_LOG, 3), "one quick tap of Esc left the ad up\n" + seen);
             }
             finally
             {
