@@ -73,6 +73,7 @@ public sealed partial class AutoPlayer : Component
     private Vector3 _stallFrom;
     private int _stalls;
     private readonly Dictionary<object, double> _givenUp = new();
+    private readonly Dictionary<object, int> _inVain = new();
     private readonly List<object> _expired = new();
     private float _standTimer;
     private int _standSignal;
@@ -210,6 +211,7 @@ public sealed partial class AutoPlayer : Component
         if (job.Kind != _job.Kind) Log.Debug($"{LOG_PREFIX} {FormatTime(Time.GameTime)} {job.Kind} (money {_shownMoney}, carrying {_player!.HandObjs.Count})");
         _job = job;
         _standTimer = 0;
+        _standSignal = HashCode.Combine(_player!.HandObjs.Count, _shownMoney);
         _stalls = 0;
         _stallTimer = 0;
         _stallFrom = _player!.Transform.Position;
@@ -251,6 +253,8 @@ public sealed partial class AutoPlayer : Component
 
     // Standing at work that changes nothing visible (no money moves, nothing is picked up or put down) for too
     // long: a pad made under the avatar's feet that wants it to step off first, a shelf that is full.
+    // Each time in a row one is stood at in vain, it is left alone twice as long: the bot gets to other work
+    // and does not turn back halfway to it.
     private void Stand()
     {
         var signal = HashCode.Combine(_player!.HandObjs.Count, _shownMoney);
@@ -258,11 +262,16 @@ public sealed partial class AutoPlayer : Component
         {
             _standSignal = signal;
             _standTimer = 0;
+            if (_job.Subject != null) _inVain.Remove(_job.Subject);
             return;
         }
         _standTimer += Time.DeltaTime;
         if (_standTimer < StandLimit(_job.Kind)) return;
-        GiveUp(_job.Subject, STOOD_IN_VAIN_SECONDS);
+        if (_job.Subject is { } subject)
+        {
+            var times = _inVain[subject] = _inVain.GetValueOrDefault(subject) + 1;
+            GiveUp(subject, Math.Min(STOOD_IN_VAIN_SECONDS * MathF.Pow(2, times - 1), GIVE_UP_SECONDS * 4));
+        }
         _job = default;
         _standTimer = 0;
     }
