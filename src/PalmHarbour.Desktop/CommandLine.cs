@@ -51,6 +51,9 @@ public sealed record Options
     /// <summary>A bot plays through the finger, as a person would ("--autoplay").</summary>
     public bool AutoPlay { get; init; }
 
+    /// <summary>How the bot plays ("--autoplay casual"): perfectly unless told otherwise.</summary>
+    public PalmHarbour.Game.Player.AutoPlayProfile AutoPlayProfile { get; init; }
+
     /// <summary>With --autoplay: print the rows and money every second and before every write, for the crash test ("--save-trace").</summary>
     public bool SaveTrace { get; init; }
 
@@ -72,7 +75,13 @@ public sealed record Options
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay [perfect|casual]] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--help]";
+
+    private static readonly Dictionary<string, PalmHarbour.Game.Player.AutoPlayProfile> Profiles = new(StringComparer.Ordinal)
+    {
+        ["perfect"] = PalmHarbour.Game.Player.AutoPlayProfile.Perfect,
+        ["casual"] = PalmHarbour.Game.Player.AutoPlayProfile.Casual,
+    };
 
     // The rooms a guest stays in long enough to be looked at.
     public const int MIN_WINDOW_SIDE = 1;
@@ -106,6 +115,12 @@ public static class CommandLine
                     break;
                 case "--autoplay":
                     options = options with { AutoPlay = true };
+                    // The profile is optional: a following word that names one.
+                    if (i + 1 < args.Count && Profiles.TryGetValue(args[i + 1], out var profile))
+                    {
+                        options = options with { AutoPlayProfile = profile };
+                        i++;
+                    }
                     break;
                 case "--save-trace":
                     options = options with { SaveTrace = true };

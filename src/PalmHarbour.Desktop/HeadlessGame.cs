@@ -1,5 +1,6 @@
 using PalmHarbour.Content.Scenes;
 using PalmHarbour.Engine;
+using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Core;
 
 namespace PalmHarbour.Desktop;
@@ -14,7 +15,9 @@ internal sealed class HeadlessGame : IDisposable
         Host = new HeadlessHost(1f / 60f, seed, preferences: DesktopPlatform.OpenPreferences(options.SaveDirectory));
         Log.TimeSource = () => Host.World.Time.UnscaledTime;
         var settings = options.ToBootSettings(WindowHost.ContentRoot);
-        DesktopPlatform.Install(Host.World, settings, seed);
+        var platform = DesktopPlatform.Install(Host.World, settings, seed);
+        // The bot plays as in the window: its ads show their card, and stay up until it closes them.
+        if (options.AutoPlay) platform.Ads.Presenter = new SimulatedAdPresenter();
         Boot = BootScene.Build(Host.World, settings);
     }
 

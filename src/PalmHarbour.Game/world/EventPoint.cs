@@ -157,6 +157,16 @@ public sealed class EventPoint : Component
         else Stop();
     }
 
+    /// <summary>
+    /// Called every frame for every open pad: a pad made under the player's feet waits until the player has
+    /// left its range once, wherever the player went, even while another pad was the nearest.
+    /// </summary>
+    public void NoteStepOff()
+    {
+        if (_isPlayerAtPointInit && _playerTr != null && Vector3.Distance(_playerTr.Position, _tr.Position) > GameConstant.UNLOCK_RANGE)
+            _isPlayerAtPointInit = false;
+    }
+
     /// <summary>Ends a running throw and books what was paid; the timer keeps running so a pause resumes where it was.</summary>
     public void Stop()
     {
