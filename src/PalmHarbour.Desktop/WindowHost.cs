@@ -50,7 +50,8 @@ public sealed class WindowHost
         var profile = _options.ProfileFrames is { } profileFrames ? new FrameProfile(profileFrames) : null;
         var preferences = replay?.Preferences ?? DesktopPlatform.OpenPreferences(_options.SaveDirectory);
         var antiAliasing = _options.AntiAliasing ?? GraphicsDevice.StoredSetting(preferences);
-        if (!GraphicsDevice.OpenWindow(WIDTH, HEIGHT, "Palm Harbour", antiAliasing, vsync: profile == null, out var rendererName, out var msaa))
+        var (width, height) = _options.WindowSize ?? (WIDTH, HEIGHT);
+        if (!GraphicsDevice.OpenWindow(width, height, "Palm Harbour", antiAliasing, vsync: profile == null, out var rendererName, out var msaa))
         {
             Log.Fatal("The window could not be opened (is there a display?).");
             return 1;

@@ -53,6 +53,15 @@ public sealed class CommandLineTests
     [InlineData("--seed", "1.5")]
     [InlineData("--save-trace")]
     [InlineData("--autoplay", "--save-trace")]
+    [InlineData("--window")]
+    [InlineData("--window", "1024")]
+    [InlineData("--window", "1024x")]
+    [InlineData("--window", "0x768")]
+    [InlineData("--window", "1024X768")]
+    [InlineData("--window", "-5x100")]
+    [InlineData("--window", "99999x100")]
+    [InlineData("--window", "10x10x10")]
+    [InlineData("--headless", "--window", "800x600")]
     [InlineData("--record")]
     [InlineData("--replay", "--headless")]
     [InlineData("--record", "a.phr", "--replay", "b.phr")]
@@ -94,6 +103,8 @@ public sealed class CommandLineTests
         Assert.Null(o.Seed);
         Assert.True(CommandLine.Parse(new[] { "--unlock-all", "--on-ad-point" }, out _)!.OnAdPoint);
         Assert.False(o.OnAdPoint);
+        Assert.Equal((720, 1280), CommandLine.Parse(new[] { "--window", "720x1280" }, out _)!.WindowSize);
+        Assert.Null(o.WindowSize);
         Assert.Equal("bug.phr", CommandLine.Parse(new[] { "--autoplay", "--record", "bug.phr", "--seed", "4", "--unlock-all" }, out _)!.RecordPath);
         var replay = CommandLine.Parse(new[] { "--replay", "bug.phr", "--headless", "--save-dir", "here" }, out _)!;
         Assert.Equal(("bug.phr", "here"), (replay.ReplayPath, replay.SaveDirectory));

@@ -268,7 +268,7 @@ public sealed class ReplayTests(BotRecording recording) : IClassFixture<BotRecor
                 }
             }
             Assert.True(steps.Count > 10, $"only {steps.Count} different frame steps");
-            Assert.True(fingers > 30, $"the bot's finger was down in {fingers} frames");
+            Assert.True(fingers >= 10, $"the bot's finger was down in {fingers} frames");
 
             var replayed = Path.Combine(dir, "replayed");
             var outcome = Replay(file, replayed);

@@ -24,6 +24,7 @@ public static class ScreenTemplates
         view.HideBehavior = UIAnimation.FadeOut(0.2f);
 
         var level = root.Child("Level").Anchor(0, 1).Pos(24, -18).Size(430, 110);
+        form.hudLevel = level.Rect;
         kit.Pill(level, "Back", 356, 62).Anchor(0, 0.5f).Pos(62, -2);
         var bar = kit.Bar(level, "ExpBar", 300, 40, green: true).Anchor(0, 0.5f).Pos(116, -2);
         form.mapLevelPro = bar.Get<ProgressBar>();
@@ -34,10 +35,12 @@ public static class ScreenTemplates
         form.mapLevelText = levelText.Get<Label>();
 
         var money = kit.Pill(root, "Money", 320, 72).Anchor(0.5f, 1).Pos(0, -26);
+        form.hudMoney = money.Rect;
         var coin = money.Child("Coin").Anchor(0, 0.5f).Pos(-18, 2).Size(92, 92).Picture(kit.Sprite(COIN));
         form.moneyText = kit.Title(money, "Value", "0", UIKit.NUMBER_SIZE + 4, align: TextAnchor.MiddleLeft).Stretch(88, 2, 18, 0).Get<Label>();
 
         var side = root.Child("Buttons").Anchor(1, 1).Pos(-20, -16).Size(110, 640);
+        form.hudButtons = side.Rect;
         side.With<LayoutGroup>(l =>
         {
             l.Axis = RectAxis.Vertical;
@@ -113,6 +116,7 @@ public static class ScreenTemplates
         view.HideBehavior = UIAnimation.FadeOut(0.3f);
 
         var panel = kit.Pill(root, "Panel", 440, 180).Anchor(0.5f, 0.05f);
+        form.card = panel.Rect;
         var track = panel.Child("Track").Anchor(0.5f, 1).Pos(0, -34).Size(240, 10).Panel(new Color(0xFF, 0xF8, 0xEC, 0x90), 5, raycast: false);
         track.Child("Left").Anchor(0, 0.5f).Size(22, 22).Circle(UIKit.WarmWhite);
         track.Child("Right").Anchor(1, 0.5f).Size(22, 22).Circle(UIKit.WarmWhite);

@@ -89,6 +89,7 @@ public sealed partial class MainUI : UIViewBase
         uiMoneyParticle?.OnAttracted.AddListener(OnMoneyParticleAttracted);
         uiStarParticle?.OnAttracted.AddListener(OnStarParticleAttracted);
         RefreshButtons();
+        LayoutHud();
     }
 
     public override void OnClose(bool isShutdown, object? userData)
@@ -105,6 +106,7 @@ public sealed partial class MainUI : UIViewBase
         if (_isReadyPlayStar && Time.GameTime - _expAddTime >= STAR_MERGE_SECONDS) PlayStars();
         _cutDown?.Update();
         GameTools.SetActiveBetter(btnDebug, Global.IsDebug);
+        LayoutHud();
         if (_isUpgradeWaiting) OpenHotelUpgrade();
     }
 

@@ -55,7 +55,7 @@ public sealed class UIPopup_HotelUpgrade : UIPopupBase
         _adId = 0;
         _isAwarded = false;
         _adCheckTimer = AD_CHECK_SECONDS;
-        Log.Info("到达等级事件埋点处");
+        Log.Debug("到达等级事件埋点处");
         NetworkManager.GetInstance().PostEvent("user_level", "度假村升级事件", row.level.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -43,7 +43,7 @@ public sealed class UIPopup_Toast : UIPopupBase
         _defaultMessage = messageText?.Text ?? "";
         _defaultHint = hintText?.Text ?? "";
         _defaultIcon = iconImage?.Sprite;
-        Log.Info("UIPopup_Toast created");
+        Log.Debug("UIPopup_Toast created");
     }
 
     public override void OnOpen(object? userData)
