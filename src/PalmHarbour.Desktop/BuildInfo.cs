@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace PalmHarbour.Desktop;
 
-/// <summary>What this build is: the version taken from the repository when it was built (Version.targets).</summary>
+/// <summary>What this build is: the version taken from the repository when it was built (Release.targets).</summary>
 public static class BuildInfo
 {
     public static string Version { get; } =
