@@ -9,7 +9,7 @@ namespace PalmHarbour.Desktop;
 /// after every frame with a full check every <see cref="SessionFile.CHECK_EVERY"/> frames. A disk that
 /// fails stops the recording with one error line; the game goes on.
 /// </summary>
-internal sealed class SessionRecorder : IInputTap, IDisposable
+internal sealed class SessionRecorder : IInputTap
 {
     private readonly string _path;
     private readonly SessionWriter _writer;
@@ -106,13 +106,6 @@ internal sealed class SessionRecorder : IInputTap, IDisposable
             Stop($"The recording '{_path}' could not be ended ({ex.Message}); the frames written before can be replayed.");
             return;
         }
-        Detach();
-        _writer.Dispose();
-        _stopped = true;
-    }
-
-    public void Dispose()
-    {
         Detach();
         _writer.Dispose();
         _stopped = true;
