@@ -63,6 +63,9 @@ public sealed record Options
     /// <summary>The avatar put in the first open room of this kind once the game plays ("--visit spa", for looking at its guests).</summary>
     public PalmHarbour.Game.Core.EnumRoom? Visit { get; init; }
 
+    /// <summary>A language the settings switch to once the game plays ("--switch-lang en", for looking at a live switch).</summary>
+    public string? SwitchLanguage { get; init; }
+
     /// <summary>The window's size in pixels when it opens ("--window 1024x768"); 1280x720 when not given.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
@@ -77,7 +80,7 @@ public sealed record Options
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--window WxH] [--record FILE] [--replay FILE] [--version] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--record FILE] [--replay FILE] [--version] [--help]";
 
     // The rooms a guest stays in long enough to be looked at.
     public const int MIN_WINDOW_SIDE = 1;
@@ -172,6 +175,14 @@ public static class CommandLine
                     }
                     options = options with { Language = lang };
                     break;
+                case "--switch-lang":
+                    if (!TryValue(args, ref i, out var switchTo) || switchTo is not ("cn" or "tw" or "en"))
+                    {
+                        error = "--switch-lang takes cn, tw or en";
+                        return null;
+                    }
+                    options = options with { SwitchLanguage = switchTo };
+                    break;
                 case "--edition":
                     if (!TryValue(args, ref i, out var edition) || edition is not ("domestic" or "overseas"))
                     {
@@ -258,9 +269,9 @@ public static class CommandLine
             error = "--unlock-all plays on a throw-away save; drop --save-dir";
             return null;
         }
-        if (options.Headless && (options.WindowSize != null || options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.ShowAd != null))
+        if (options.Headless && (options.WindowSize != null || options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.ShowAd != null || options.SwitchLanguage != null))
         {
-            error = "--window, --screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit and --show-ad need the window; drop --headless";
+            error = "--window, --screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit, --show-ad and --switch-lang need the window; drop --headless";
             return null;
         }
         if (options.ScreenshotPath != null && options.ProfileFrames != null)
@@ -285,7 +296,7 @@ public static class CommandLine
     private static bool CheckSession(Options options, IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        string[] devOnly = { "--show-form", "--show-ad", "--show-indicators", "--on-ad-point", "--visit", "--stress", "--profile" };
+        string[] devOnly = { "--show-form", "--show-ad", "--show-indicators", "--on-ad-point", "--visit", "--switch-lang", "--stress", "--profile" };
         if (options.RecordPath != null && options.ReplayPath != null) error = "--record and --replay: use one";
         else if (options.RecordPath != null && args.FirstOrDefault(devOnly.Contains) is { } dev) error = $"--record keeps what a player does; drop {dev}";
         else if (options.ReplayPath != null && args.FirstOrDefault(a => a.StartsWith("--", StringComparison.Ordinal) && a is not ("--replay" or "--headless" or "--save-dir" or "--msaa" or "--screenshot" or "--seconds" or "--help")) is { } other)

@@ -53,6 +53,8 @@ public sealed class CommandLineTests
     [InlineData("--seed", "1.5")]
     [InlineData("--save-trace")]
     [InlineData("--autoplay", "--save-trace")]
+    [InlineData("--switch-lang", "de")]
+    [InlineData("--headless", "--switch-lang", "en")]
     [InlineData("--window")]
     [InlineData("--window", "1024")]
     [InlineData("--window", "1024x")]
@@ -103,6 +105,8 @@ public sealed class CommandLineTests
         Assert.Null(o.Seed);
         Assert.True(CommandLine.Parse(new[] { "--unlock-all", "--on-ad-point" }, out _)!.OnAdPoint);
         Assert.False(o.OnAdPoint);
+        Assert.Equal("en", CommandLine.Parse(new[] { "--lang", "cn", "--switch-lang", "en" }, out _)!.SwitchLanguage);
+        Assert.Null(o.SwitchLanguage);
         Assert.Equal((720, 1280), CommandLine.Parse(new[] { "--window", "720x1280" }, out _)!.WindowSize);
         Assert.Null(o.WindowSize);
         Assert.Equal("bug.phr", CommandLine.Parse(new[] { "--autoplay", "--record", "bug.phr", "--seed", "4", "--unlock-all" }, out _)!.RecordPath);
