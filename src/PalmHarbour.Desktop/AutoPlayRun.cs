@@ -154,7 +154,7 @@ public static class AutoPlayRun
 
         // The same save, booted again: what the player finds when coming back.
         ProcessState.Reset();
-        using (var again = new HeadlessGame(options with { Seconds = null }, seed + 1))
+        using (var again = new HeadlessGame(options with { Seconds = null, RecordPath = null }, seed + 1))
         {
             again.Host.RunUntil(() => again.Stopped || again.Boot.State == BootState.Ready, 60);
             if (again.Boot.State != BootState.Ready) report = report with { RestartNote = "the game did not boot again: " + again.Boot.State };

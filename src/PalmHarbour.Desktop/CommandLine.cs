@@ -71,11 +71,19 @@ public sealed record Options
 
     /// <summary>The window's size in pixels when it opens ("--window 1024x768"); 1280x720 when not given.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Write the session to this file as it is played, for playing it again ("--record").</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play the session recorded in this file again ("--replay").</summary>
+    public string? ReplayPath { get; init; }
+
+    public bool ShowVersion { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay [perfect|casual]] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay [perfect|casual]] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--record FILE] [--replay FILE] [--version] [--help]";
 
     private static readonly Dictionary<string, PalmHarbour.Game.Player.AutoPlayProfile> Profiles = new(StringComparer.Ordinal)
     {
@@ -136,6 +144,17 @@ public static class CommandLine
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
+                    break;
+                case "--record" or "--replay":
+                    if (!TryValue(args, ref i, out var session) || session.Length == 0 || session.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = $"{arg} needs a file name";
+                        return null;
+                    }
+                    options = arg == "--record" ? options with { RecordPath = session } : options with { ReplayPath = session };
                     break;
                 case "--seconds":
                     if (!TryValue(args, ref i, out var s)
@@ -285,7 +304,19 @@ public static class CommandLine
             error = "--save-trace follows the headless --autoplay run";
             return null;
         }
-        return options;
+        return CheckSession(options, args, out error) ? options : null;
+    }
+
+    // A recording keeps what a player does; a replay takes everything else from its file.
+    private static bool CheckSession(Options options, IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        string[] devOnly = { "--show-form", "--show-ad", "--show-indicators", "--on-ad-point", "--visit", "--switch-lang", "--stress", "--profile" };
+        if (options.RecordPath != null && options.ReplayPath != null) error = "--record and --replay: use one";
+        else if (options.RecordPath != null && args.FirstOrDefault(devOnly.Contains) is { } dev) error = $"--record keeps what a player does; drop {dev}";
+        else if (options.ReplayPath != null && args.FirstOrDefault(a => a.StartsWith("--", StringComparison.Ordinal) && a is not ("--replay" or "--headless" or "--save-dir" or "--msaa" or "--screenshot" or "--seconds" or "--help")) is { } other)
+            error = $"--replay takes the seed, language, edition, settings and save from the recording and plays only it; drop {other}";
+        return error == null;
     }
 
     /// <summary>The boot's settings, with the service settings shipped in <paramref name="contentRoot"/> and the given file.</summary>

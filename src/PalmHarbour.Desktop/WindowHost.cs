@@ -31,9 +31,24 @@ public sealed class WindowHost
 
     public int Run()
     {
+        ReplaySession? replay;
+        try
+        {
+            replay = _options.ReplayPath is { } file ? ReplaySession.Open(file, _options.SaveDirectory) : null;
+        }
+        catch (ReplayRefusedException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 1;
+        }
+        using (replay) return Run(replay);
+    }
+
+    private int Run(ReplaySession? replay)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var profile = _options.ProfileFrames is { } profileFrames ? new FrameProfile(profileFrames) : null;
-        var preferences = DesktopPlatform.OpenPreferences(_options.SaveDirectory);
+        var preferences = replay?.Preferences ?? DesktopPlatform.OpenPreferences(_options.SaveDirectory);
         var antiAliasing = _options.AntiAliasing ?? GraphicsDevice.StoredSetting(preferences);
         var (width, height) = _options.WindowSize ?? (WIDTH, HEIGHT);
         if (!GraphicsDevice.OpenWindow(width, height, "Palm Harbour", antiAliasing, vsync: profile == null, out var rendererName, out var msaa))
@@ -46,9 +61,10 @@ public sealed class WindowHost
         Raylib.SetTargetFPS(profile != null ? 0 : refresh > 0 ? refresh : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        var clock = new DesktopClock();
+        IClock clock = replay != null ? replay.Clock : new DesktopClock();
+        var runStart = Stopwatch.GetTimestamp();
         using var audio = new RaylibAudioService(new ContentFolder(ContentRoot));
-        var seed = _options.Seed ?? (ulong)DateTime.Now.Ticks;
+        var seed = replay?.Seed ?? _options.Seed ?? (ulong)DateTime.Now.Ticks;
         var world = new World(clock, new SeededRandom(seed), audio, preferences);
         world.Time.MaxDeltaTime = 0.1f;
         World.Current = world;
@@ -56,13 +72,17 @@ public sealed class WindowHost
 
         var renderer = new Renderer(ContentRoot);
         var uiRenderer = new UiRenderer(ContentRoot);
-        var settings = _options.ToBootSettings(ContentRoot);
+        var settings = replay?.Settings(ContentRoot) ?? _options.ToBootSettings(ContentRoot);
         if (_options.StressScene)
         {
             world.Assets.RegisterScene(nameof(StressScene), (w, _) => StressScene.Build(w));
             settings = settings with { Scene = nameof(StressScene) };
         }
-        DesktopPlatform.Install(world, settings, seed).Ads.Presenter = new SimulatedAdPresenter();
+        replay?.Attach(world);
+        var recorder = SessionRecording.Start(_options, world, settings, seed, window: true);
+        // A replay shows ads as the recorded game did: a headless one let them close by themselves.
+        if (replay is not { Header.AdCard: false }) DesktopPlatform.Install(world, settings, seed).Ads.Presenter = new SimulatedAdPresenter();
+        else DesktopPlatform.Install(world, settings, seed);
         var boot = BootScene.Build(world, settings);
         DevAdTrigger? adTrigger = null;
         DevIndicatorShowcase? showcase = null;
@@ -74,7 +94,7 @@ public sealed class WindowHost
             if (_options.ShowAd is { } ad) (adTrigger = new GameObject(nameof(DevAdTrigger), world).AddComponent<DevAdTrigger>()).Type = ad;
             if (_options.ShowIndicators) showcase = new GameObject(nameof(DevIndicatorShowcase), world).AddComponent<DevIndicatorShowcase>();
             // The bot's finger is the mouse's: a press of the mouse takes over while it is held.
-            if (_options.AutoPlay) new GameObject(nameof(AutoPlayer), world).AddComponent<AutoPlayer>().Profile = _options.AutoPlayProfile;
+            if (_options.AutoPlay && replay == null) new GameObject(nameof(AutoPlayer), world).AddComponent<AutoPlayer>().Profile = _options.AutoPlayProfile;
             if (_options.OnAdPoint) adPointVisit = new GameObject(nameof(DevAdPointVisit), world).AddComponent<DevAdPointVisit>();
             if (_options.Visit is { } room) (roomVisit = new GameObject(nameof(DevRoomVisit), world).AddComponent<DevRoomVisit>()).Room = room;
             if (_options.SwitchLanguage is { } language)
@@ -98,7 +118,18 @@ public sealed class WindowHost
             var frameStart = Stopwatch.GetTimestamp();
 
             var focused = Raylib.IsWindowFocused();
-            if (focused != wasFocused)
+            // A replay raises the recorded pauses, not the ones of this window.
+            if (replay != null)
+            {
+                // The screen shows the last frame replayed: at the end, or where --seconds of the recording ran out.
+                if (!replay.Replayer.BeforeFrame(world) || _options.Seconds is { } until && replay.Replayer.FrameTime > until)
+                {
+                    if (_options.ScreenshotPath != null) exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
+                    break;
+                }
+                replay.Pace();
+            }
+            else if (focused != wasFocused)
             {
                 world.RaiseApplicationPause(!focused);
                 wasFocused = focused;
@@ -111,6 +142,8 @@ public sealed class WindowHost
             world.Frame();
             world.Audio.Update(world.Time.UnscaledDeltaTime);
             frames++;
+            if (replay != null && world.ScreenSize != new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+                Raylib.SetWindowSize((int)world.ScreenSize.X, (int)world.ScreenSize.Y);
             var logicEnd = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
@@ -153,6 +186,7 @@ public sealed class WindowHost
                 }
             }
 
+            if (replay != null) continue;
             var elapsed = clock.RealSeconds - start;
             // The scene settles once the boot has ended and the loading view has gone.
             var settled = boot.State is BootState.Ready or BootState.Failed or BootState.SaveUnavailable;
@@ -183,6 +217,13 @@ public sealed class WindowHost
 
         world.RaiseApplicationQuit();
         MyGameEntry.Base?.Shutdown();
+        SessionRecording.Finish(recorder, settings);
+        if (replay != null)
+        {
+            var outcome = replay.Finish(world, Stopwatch.GetElapsedTime(runStart).TotalSeconds);
+            Console.Write(outcome.Text);
+            if (exitCode == 0) exitCode = outcome.ExitCode;
+        }
         uiRenderer.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();

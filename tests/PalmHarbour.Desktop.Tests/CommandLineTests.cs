@@ -64,6 +64,15 @@ public sealed class CommandLineTests
     [InlineData("--window", "99999x100")]
     [InlineData("--window", "10x10x10")]
     [InlineData("--headless", "--window", "800x600")]
+    [InlineData("--record")]
+    [InlineData("--replay", "--headless")]
+    [InlineData("--record", "a.phr", "--replay", "b.phr")]
+    [InlineData("--record", "a.phr", "--visit", "spa")]
+    [InlineData("--record", "a.phr", "--show-form", "UI/Prefabs/UIPopup/Shop")]
+    [InlineData("--replay", "a.phr", "--seed", "3")]
+    [InlineData("--replay", "a.phr", "--autoplay")]
+    [InlineData("--replay", "a.phr", "--lang", "en")]
+    [InlineData("--replay", "a.phr", "--unlock-all")]
     public void InvalidArgumentsAreRefused(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -106,6 +115,11 @@ public sealed class CommandLineTests
         Assert.Null(o.SwitchLanguage);
         Assert.Equal((720, 1280), CommandLine.Parse(new[] { "--window", "720x1280" }, out _)!.WindowSize);
         Assert.Null(o.WindowSize);
+        Assert.Equal("bug.phr", CommandLine.Parse(new[] { "--autoplay", "--record", "bug.phr", "--seed", "4", "--unlock-all" }, out _)!.RecordPath);
+        var replay = CommandLine.Parse(new[] { "--replay", "bug.phr", "--headless", "--save-dir", "here" }, out _)!;
+        Assert.Equal(("bug.phr", "here"), (replay.ReplayPath, replay.SaveDirectory));
+        Assert.Equal(3, CommandLine.Parse(new[] { "--replay", "bug.phr", "--screenshot", "end.png", "--seconds", "3" }, out _)!.Seconds);
+        Assert.Null(o.RecordPath ?? o.ReplayPath);
     }
 
     [Fact]
