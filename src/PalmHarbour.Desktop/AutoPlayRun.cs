@@ -107,7 +107,8 @@ public static class AutoPlayRun
         Report report;
         IReadOnlyList<int> rows;
         float money;
-        using (var game = new HeadlessGame(options, seed))
+        var game = new HeadlessGame(options, seed);
+        using (game)
         {
             SoakMonitor? monitor = null;
             AutoPlayer? bot = null;
@@ -151,6 +152,9 @@ public static class AutoPlayRun
                 Money = money,
             };
         }
+
+        // What was played since the last good write is lost when the write at quitting fails.
+        if (game.FinalWriteProblem != null) report = report with { ExitCode = 1 };
 
         // The same save, booted again: what the player finds when coming back.
         ProcessState.Reset();

@@ -50,14 +50,19 @@ internal sealed class HeadlessGame : IDisposable
         }
     }
 
+    /// <summary>Why the last write of the save, made when the game quit, failed; null when it worked.</summary>
+    public string? FinalWriteProblem { get; private set; }
+
     /// <summary>The app quits as on a phone: the records are written, the framework shuts down.</summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        var save = MyGameEntry.Save;
         Host.World.RaiseApplicationQuit();
         MyGameEntry.Base?.Shutdown();
         SessionRecording.Finish(_recorder, _settings);
+        FinalWriteProblem = save?.WriteProblem;
         Host.Dispose();
     }
 }

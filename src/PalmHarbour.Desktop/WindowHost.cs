@@ -31,6 +31,11 @@ public sealed class WindowHost
 
     public int Run()
     {
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine("PalmHarbour: " + noDisplay);
+            return 1;
+        }
         ReplaySession? replay;
         try
         {
@@ -105,6 +110,7 @@ public sealed class WindowHost
             }
         };
 
+        var saveStatus = new SaveStatusBanner();
         var wasFocused = true;
         var start = clock.RealSeconds;
         var frames = 0;
@@ -164,6 +170,7 @@ public sealed class WindowHost
                 }
             }
             else if (MyGameEntry.UI is { LoadErrors.Count: > 0 } ui) renderer.DrawMessage("A screen of the game could not be opened", ui.LoadErrors);
+            else saveStatus.Draw(renderer, MyGameEntry.Save?.WriteProblem, clock.RealSeconds);
             var drawEnd = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             if (quit) break;
