@@ -67,12 +67,24 @@ public sealed class SeeThrough : Component
     /// </summary>
     public static void UpdateAll(World world, Vector3 eye, ReadOnlySpan<Vector3> targets, float deltaTime)
     {
+        // The box round every sight line: most scenery lies outside it and is passed over at once.
+        var min = eye;
+        var max = eye;
+        foreach (var t in targets)
+        {
+            min = Vector3.Min(min, t);
+            max = Vector3.Max(max, t);
+        }
         var groups = world.SeeThroughs;
         for (var i = 0; i < groups.Count; i++)
         {
             var group = groups[i];
+            group.Refresh();
             var covering = false;
-            for (var t = 0; t < targets.Length && !covering; t++) covering = group.Hides(eye, targets[t]);
+            if (targets.Length > 0 && Meets(min, max, group.BoundsMin, group.BoundsMax))
+            {
+                for (var t = 0; t < targets.Length && !covering; t++) covering = group.HidesGathered(eye, targets[t]);
+            }
             group.Step(covering, deltaTime);
         }
     }
@@ -80,8 +92,21 @@ public sealed class SeeThrough : Component
     /// <summary>Whether one of its shown visuals lies on the segment from <paramref name="from"/> to <paramref name="to"/> (short of its end).</summary>
     public bool Hides(Vector3 from, Vector3 to)
     {
-        // It moves only while it pops in; its boxes are taken again then.
+        Refresh();
+        return HidesGathered(from, to);
+    }
+
+    // It moves only while it pops in; its boxes are taken again then.
+    private void Refresh()
+    {
         if (!_gathered || Transform.LocalToWorldMatrix != _gatheredAt) Gather();
+    }
+
+    private static bool Meets(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+
+    private bool HidesGathered(Vector3 from, Vector3 to)
+    {
         var length = Vector3.Distance(from, to);
         if (length <= END_MARGIN) return false;
         var end = 1f - END_MARGIN / length;
