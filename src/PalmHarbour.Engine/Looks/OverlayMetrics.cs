@@ -39,31 +39,4 @@ public static class OverlayMetrics
 
     /// <summary>The screen rectangle (y down) of an overlay of <paramref name="size"/> drawn centred on <paramref name="screen"/>.</summary>
     public static Rect Around(Vector2 screen, Vector2 size) => new(screen.X - size.X * 0.5f, screen.Y - size.Y * 0.5f, size.X, size.Y);
-
-    /// <summary>
-    /// The screen rectangle (y down) of a world box as <paramref name="camera"/> sees it, and the nearest
-    /// depth of its corners; false when a corner lies behind the camera.
-    /// </summary>
-    public static bool BoxOnScreen(Camera camera, Vector3 min, Vector3 max, out Rect rect, out float nearest)
-    {
-        var x0 = float.PositiveInfinity;
-        var y0 = float.PositiveInfinity;
-        var x1 = float.NegativeInfinity;
-        var y1 = float.NegativeInfinity;
-        nearest = float.PositiveInfinity;
-        rect = default;
-        for (var c = 0; c < 8; c++)
-        {
-            var corner = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
-            var s = camera.WorldToScreenPoint(corner);
-            if (!(s.Z > 0)) return false;
-            x0 = MathF.Min(x0, s.X);
-            y0 = MathF.Min(y0, s.Y);
-            x1 = MathF.Max(x1, s.X);
-            y1 = MathF.Max(y1, s.Y);
-            nearest = MathF.Min(nearest, s.Z);
-        }
-        rect = Rect.MinMax(x0, y0, x1, y1);
-        return true;
-    }
 }

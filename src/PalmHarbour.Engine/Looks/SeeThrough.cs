@@ -171,23 +171,18 @@ public sealed class SeeThrough : Component
         var d = b - a;
         var t0 = 0f;
         var t1 = end;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var origin = a[axis];
-            var dir = d[axis];
-            if (MathF.Abs(dir) < 1e-7f)
-            {
-                if (origin < min[axis] || origin > max[axis]) return false;
-                continue;
-            }
-            var near = (min[axis] - origin) / dir;
-            var far = (max[axis] - origin) / dir;
-            if (near > far) (near, far) = (far, near);
-            t0 = MathF.Max(t0, near);
-            t1 = MathF.Min(t1, far);
-            if (t0 > t1) return false;
-        }
-        return true;
+        return Slab(a.X, d.X, min.X, max.X, ref t0, ref t1) && Slab(a.Y, d.Y, min.Y, max.Y, ref t0, ref t1) && Slab(a.Z, d.Z, min.Z, max.Z, ref t0, ref t1);
+    }
+
+    private static bool Slab(float origin, float dir, float min, float max, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(dir) < 1e-7f) return origin >= min && origin <= max;
+        var near = (min - origin) / dir;
+        var far = (max - origin) / dir;
+        if (near > far) (near, far) = (far, near);
+        t0 = MathF.Max(t0, near);
+        t1 = MathF.Min(t1, far);
+        return t0 <= t1;
     }
 
     private readonly record struct Part(Visual Visual, Matrix4x4 ToUnitBox);

@@ -15,10 +15,16 @@ public sealed class InGameUIDialog : InGameUIObjectBase
     public const float MAX_TEXT_WIDTH = 200f;
     public const float UNSPAWNED_WIDTH = 240f;
 
+    /// <summary>The child that shows how many neighbours' bubbles this one stands for, with a label in it.</summary>
+    public const string COUNT_CHILD = "Count";
+
     private InGameUIDialogInfo.DialogType _dialogType;
     private RectTransform _layout = null!;
     private RectTransform? _textRect;
     private Label? _text;
+    private GameObject? _count;
+    private Label? _countText;
+    private int _shownCount = 1;
     private float _timer;
 
     public InGameUIDialogInfo.DialogType MyDialogType => _dialogType;
@@ -26,11 +32,26 @@ public sealed class InGameUIDialog : InGameUIObjectBase
     /// <summary>The words in the bubble.</summary>
     public string Text => _text?.Text ?? "";
 
+    /// <summary>How many guests' bubbles this one stands for (1: its own only).</summary>
+    public int Count => _shownCount;
+
     protected override void OnInit()
     {
         _layout = Rect;
         _text = Tr.GameObject.GetComponentInChildren<Label>(includeInactive: true);
         _textRect = _text?.RectTransform;
+        _count = Tr.Find(COUNT_CHILD)?.GameObject;
+        _countText = _count?.GetComponentInChildren<Label>(includeInactive: true);
+        _count?.SetActive(false);
+    }
+
+    /// <summary>Shows "x3" on the bubble when it speaks for its neighbours too; 1 takes the badge off.</summary>
+    public void SetCount(int count)
+    {
+        if (count == _shownCount) return;
+        _shownCount = count;
+        _count?.SetActive(count > 1);
+        if (_countText != null && count > 1) _countText.Text = "x" + count.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnShow(object? userdata)
@@ -62,6 +83,7 @@ public sealed class InGameUIDialog : InGameUIObjectBase
     {
         base.OnUnspawn();
         _layout.SetSizeWithCurrentAnchors(RectAxis.Horizontal, UNSPAWNED_WIDTH);
+        SetCount(1);
     }
 
     public override void Clear()
@@ -69,6 +91,7 @@ public sealed class InGameUIDialog : InGameUIObjectBase
         base.Clear();
         _dialogType = InGameUIDialogInfo.DialogType.Default;
         _timer = 0;
+        SetCount(1);
     }
 
     /// <summary>Who speaks and what: the text is looked up from the text table when the record is made.</summary>

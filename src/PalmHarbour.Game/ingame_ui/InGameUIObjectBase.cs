@@ -31,6 +31,14 @@ public abstract class InGameUIObjectBase : ObjectBase
     /// <summary>The indicator's own rectangle on the in-world canvas.</summary>
     protected RectTransform Rect => _rect;
 
+    /// <summary>Its rectangle, for the label pass that moves it off its neighbours.</summary>
+    internal RectTransform UIRect => _rect;
+
+    /// <summary>The fade the label pass sets on the whole indicator.</summary>
+    internal CanvasGroup Fader => _fader ??= _tr.GameObject.GetComponent<CanvasGroup>() ?? _tr.GameObject.AddComponent<CanvasGroup>();
+
+    private CanvasGroup? _fader;
+
     /// <summary>Set while the object is in the system's shown list; the late pass skips objects taken out during it.</summary>
     internal bool IsShowing { get; set; }
 

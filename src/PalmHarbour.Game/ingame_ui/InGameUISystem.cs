@@ -43,6 +43,9 @@ public sealed class InGameUISystem : BaseSystem
 
     public IReadOnlyList<InGameUIObjectBase> ShowingObjects => _showingObjects;
 
+    /// <summary>Keeps the indicators and the world's labels off each other, off the HUD and off the avatar, after they are placed.</summary>
+    public LabelLayout Labels { get; } = new();
+
     public override void OnInit() => EnsureReady();
 
     // Rooms and items set up by earlier systems may show indicators before this system's own init.
@@ -152,6 +155,7 @@ public sealed class InGameUISystem : BaseSystem
             if (i >= 0) RemoveAt(i);
         }
         _readyRemoveObjects.Clear();
+        Labels.Arrange(World, _showingObjects, unscaled);
     }
 
     protected override void OnDestroy()
