@@ -62,11 +62,14 @@ public sealed record Options
 
     /// <summary>The avatar put in the first open room of this kind once the game plays ("--visit spa", for looking at its guests).</summary>
     public PalmHarbour.Game.Core.EnumRoom? Visit { get; init; }
+
+    /// <summary>The avatar put on this ground point (x, z) once the game plays ("--stand-at", for looking at a spot).</summary>
+    public System.Numerics.Vector2? StandAt { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--stand-at X,Z] [--help]";
 
     // The rooms a guest stays in long enough to be looked at.
     private static readonly Dictionary<string, PalmHarbour.Game.Core.EnumRoom> Visits = new(StringComparer.Ordinal)
@@ -163,6 +166,14 @@ public static class CommandLine
                     }
                     options = options with { Visit = kind };
                     break;
+                case "--stand-at":
+                    if (!TryValue(args, ref i, out var spotText) || !TryPoint(spotText, out var spot))
+                    {
+                        error = "--stand-at needs a ground point x,z";
+                        return null;
+                    }
+                    options = options with { StandAt = spot };
+                    break;
                 case "--seed":
                     if (!TryValue(args, ref i, out var seedText) || !ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
                     {
@@ -225,9 +236,9 @@ public static class CommandLine
             error = "--unlock-all plays on a throw-away save; drop --save-dir";
             return null;
         }
-        if (options.Headless && (options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.ShowAd != null))
+        if (options.Headless && (options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.StandAt != null || options.ShowAd != null))
         {
-            error = "--screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit and --show-ad need the window; drop --headless";
+            error = "--screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit, --stand-at and --show-ad need the window; drop --headless";
             return null;
         }
         if (options.ScreenshotPath != null && options.ProfileFrames != null)
@@ -266,6 +277,19 @@ public static class CommandLine
             return false;
         }
         value = args[++i];
+        return true;
+    }
+
+    // "x,z" in world units, with a point as the decimal mark.
+    private static bool TryPoint(string text, out System.Numerics.Vector2 point)
+    {
+        point = default;
+        var parts = text.Split(',');
+        if (parts.Length != 2) return false;
+        const NumberStyles FLOAT = NumberStyles.Float;
+        if (!float.TryParse(parts[0], FLOAT, CultureInfo.InvariantCulture, out var x) || !float.TryParse(parts[1], FLOAT, CultureInfo.InvariantCulture, out var z)) return false;
+        if (!float.IsFinite(x) || !float.IsFinite(z)) return false;
+        point = new System.Numerics.Vector2(x, z);
         return true;
     }
 }
