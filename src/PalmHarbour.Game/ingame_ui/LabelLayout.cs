@@ -144,7 +144,8 @@ public sealed class LabelLayout
             var s = _view.ToScreen(slot.Anchor);
             if (!(s.Z > 0)) slot.State = LabelState.OffScreen;
             slot.Depth = s.Z;
-            slot.Natural = slot.Screen = OverlayMetrics.Around(new Vector2(s.X, s.Y), known.Pixels);
+            var around = known.Around;
+            slot.Natural = slot.Screen = around with { X = around.X + s.X, Y = around.Y + s.Y };
             slot.AvatarDistance = Vector2.Distance(new Vector2(s.X, s.Y), new Vector2(avatarScreen.X, avatarScreen.Y));
             slot.WasVisible = _shownBefore.Contains(v);
         }
@@ -203,7 +204,7 @@ public sealed class LabelLayout
             return k;
         // The texts of one pad go together; any other label with the others on its object.
         var pad = v.GameObject.GetComponentInParent<EventPoint>();
-        k = new Known(v.Text, v.FontSize, v.Shape, v.Size.X, OverlayMetrics.Size(v, font), (object?)pad ?? v.Transform.Parent ?? v.Transform, pad != null ? PRIORITY_PAD : PRIORITY_SIGN);
+        k = new Known(v.Text, v.FontSize, v.Shape, v.Size.X, OverlayBounds.Of(v, Vector2.Zero, font), (object?)pad ?? v.Transform.Parent ?? v.Transform, pad != null ? PRIORITY_PAD : PRIORITY_SIGN);
         _known[v] = k;
         return k;
     }
@@ -511,7 +512,8 @@ public sealed class LabelLayout
             }
             var obj = slot.Indicator!;
             var rise = slot.Natural.Y - slot.Screen.Y;
-            if (rise != 0f) obj.UIRect.Position += new Vector3(0, rise / _canvasScale, 0);
+            // Placed this frame through its anchored position (its transform follows at the UI pass).
+            if (rise != 0f) obj.UIRect.AnchoredPosition += new Vector2(0, rise / _canvasScale);
             var group = obj.Fader;
             group.Alpha = fresh ? slot.TargetAlpha : Toward(group.Alpha, slot.TargetAlpha, step);
             if (obj is InGameUIDialog dialog) dialog.SetCount(slot.Count);
@@ -634,5 +636,6 @@ public sealed class LabelLayout
 
     private readonly record struct Body(Transform Who, Rect Screen, float Depth);
 
-    private readonly record struct Known(string Text, float FontSize, VisualShape Shape, float Width, Vector2 Pixels, object Group, int Priority);
+    // Around: the label's rectangle about its screen point.
+    private readonly record struct Known(string Text, float FontSize, VisualShape Shape, float Width, Rect Around, object Group, int Priority);
 }

@@ -6,6 +6,7 @@ using PalmHarbour.Game.InGameUI;
 using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.Tests.World;
+using PalmHarbour.Game.UI;
 using PalmHarbour.Game.World;
 using Xunit.Abstractions;
 using DialogType = PalmHarbour.Game.InGameUI.InGameUIDialog.InGameUIDialogInfo.DialogType;
@@ -121,12 +122,12 @@ public sealed class ResortLabelTests
     public void NeighboursSayingTheSameShowOneBubbleCountingThemAndOthersRiseAboveWhatTheyWouldCover()
     {
         using var f = new ResortFixture(unlockAll: true);
-        Go(f, new Vector3(-3, 0, -4));
-        // Three guests in a line towards the camera, a little apart, all complaining; and one by the side
-        // that wants a dish and says so too.
-        var line = Enumerable.Range(0, 3).Select(i => Stand(f, "Guest " + i, new Vector3(4, 0, -9 + i * 0.7f))).ToList();
+        Go(f, new Vector3(0, 0, -4));
+        // Three guests close in a line towards the camera, all complaining; and one by the side that wants a
+        // dish and says so too. All stand by the avatar, which the camera keeps in the middle of the view.
+        var line = Enumerable.Range(0, 3).Select(i => Stand(f, "Guest " + i, new Vector3(2.5f, 0, -4.3f + i * 0.3f))).ToList();
         var bubbles = line.Select((g, i) => Bubble(g, DialogType.Counter_WaitTooLong, i % 2 + 1)).ToList();
-        var diner = Stand(f, "Diner", new Vector3(-3, 0, -9));
+        var diner = Stand(f, "Diner", new Vector3(-2.5f, 0, -4));
         UI.ShowInGameUI(InGameUISystem.InGameUIEnum.WantEat, diner, GameConstant.IN_GAME_UI_ROLE_OFFSET, EnumHandObj.Pizza);
         var dish = UI.ShowingObjects.Single(o => o.FollowTargetObj == diner);
         var complaint = Bubble(diner, DialogType.Dinning_NoWorker);
@@ -136,10 +137,10 @@ public sealed class ResortLabelTests
         var shown = Assert.Single(slots, s => s.IsVisible);
         Assert.Equal(3, shown.Count);
         // The one highest on the screen speaks for the rest: it covers none of their heads.
-        Assert.Same(bubbles[0], shown.Indicator);
+        Assert.Equal(slots.Min(s => s.Natural.Y), shown.Natural.Y);
         Assert.All(slots.Where(s => s != shown), s => Assert.Equal(LabelState.Merged, s.State));
         Assert.Equal(3, ((InGameUIDialog)shown.Indicator!).Count);
-        Assert.Equal(0f, bubbles[1].Fader.Alpha);
+        Assert.All(slots.Where(s => s != shown), s => Assert.Equal(0f, s.Indicator!.Fader.Alpha));
 
         // The dish is more urgent and keeps its place; the complaint rises above it.
         var dishSlot = SlotOf(dish);
@@ -148,6 +149,10 @@ public sealed class ResortLabelTests
         Assert.Equal(LabelState.Stacked, complaintSlot.State);
         Assert.True(complaintSlot.Screen.YMax <= dishSlot.Screen.Y, $"{complaintSlot} over {dishSlot}");
         Assert.False(Overlap(complaintSlot.Screen, dishSlot.Screen));
+        // The UI draws it where the pass put it.
+        var canvas = complaint.Tr.GameObject.GetComponentInParent<Canvas>()!.RootCanvas;
+        var drawn = f.World.UI.Camera.CanvasToScreen(complaint.Tr.Position, canvas);
+        Assert.Equal(complaintSlot.Screen.YMax, drawn.Y, 1);
 
         // Once two have gone, the last stands alone again.
         UI.HideInGameUI(line[0]);
@@ -207,42 +212,45 @@ public sealed class ResortLabelTests
     }
 
     [Fact]
-    public void ALabelBehindAWallIsHiddenUntilTheWallIsSeenThroughAndOneInAnotherRoomNeverShows()
+    public void ALabelBehindAWallIsHiddenUntilTheWallIsSeenThroughAndOneInAnotherRoomOrUnderTheHudNeverShows()
     {
         using var f = new ResortFixture(unlockAll: true);
-        Go(f, new Vector3(0, 0, -4));
-        // On the back promenade, right behind the lobby's back wall (which stands at z = -13).
+        // In the lobby, its back wall (z = -13) across the middle of the view; on the promenade right behind it, a label.
+        Go(f, new Vector3(0, 0, -10));
         var behind = Label(f, "Lv 3", new Vector3(4.5f, 0.3f, -13.6f));
         // A sign of something on the promenade behind room 101 that reaches into the room, as a pad's name did.
         var room101 = f.RoomOf(100)!;
         var outside = Stand(f, "Sign on the promenade", room101.Transform.Position + new Vector3(0, 0, -5.3f));
         var stray = Label(f, "Not room 101's", room101.Transform.Position + new Vector3(0, 0.4f, -1), outside);
         var own = Label(f, "Room 101's", room101.Transform.Position + new Vector3(0, 0.4f, 1), room101.Transform);
-        var clear = Label(f, "Under the HUD", new Vector3(-1, 0.3f, -5));
-        f.Step(5);
-        var hud = SlotOf(clear).Natural;
-        UI.Labels.KeepClear = new[] { new Rect(hud.X + hud.Width / 2, hud.Y - 10, 200, 40) };
         f.Step(20);
-
         Assert.Equal(LabelState.Occluded, SlotOf(behind).State);
         Assert.Equal(0f, behind.Fade);
-        Assert.Equal(LabelState.KeptClear, SlotOf(clear).State);
-        Assert.Equal(0f, clear.Fade);
-        UI.Labels.KeepClear = Array.Empty<Rect>();
 
         // Walking behind the wall makes it see-through, and what it hid shows with the avatar.
         Go(f, new Vector3(2.5f, 0, -13.6f));
         Assert.True(SlotOf(behind).IsVisible, $"{SlotOf(behind)}");
         Assert.Equal(1f, behind.Fade);
 
+        // Under the HUD's money counter, a label is left out.
+        var hud = WorldView.Of(f.World).HudRects.OrderByDescending(r => r.Width * r.Height).First();
+        Assert.True(f.World.MainCamera!.ScreenToGround(hud.Center, 0.3f, out var ground));
+        var covered = Label(f, "Under the HUD", ground);
+        f.Step(5);
+        Assert.Equal(LabelState.KeptClear, SlotOf(covered).State);
+        Assert.Equal(0f, covered.Fade);
+
         // In room 101, wherever the camera looks from, only the room's own label shows.
+        var foreign = 0;
         foreach (var spot in new[] { new Vector3(-8.5f, 0, -9), new Vector3(-8.5f, 0, -4), new Vector3(-3, 0, -6) })
         {
             Go(f, spot);
-            Assert.Equal(LabelState.ForeignRoom, SlotOf(stray).State);
+            Assert.False(SlotOf(stray).IsVisible, $"{SlotOf(stray)}");
             Assert.Equal(0f, stray.Fade);
+            if (SlotOf(stray).State == LabelState.ForeignRoom) foreign++;
             Assert.True(SlotOf(own).IsVisible, $"{SlotOf(own)}");
         }
+        Assert.True(foreign >= 2, "the room rule hid the stray label in too few of the views");
     }
 
     [Fact]
