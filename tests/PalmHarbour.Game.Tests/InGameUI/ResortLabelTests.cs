@@ -75,7 +75,7 @@ public sealed class ResortLabelTests
     };
 
     [Fact]
-    public void OnTheWholeResortNoTwoShownLabelsOrBubblesOverlap()
+    public void OnTheWholeResortNoTwoShownLabelsOrBubblesOverlapAndNoneLiesUnderTheHud()
     {
         using var f = new ResortFixture(unlockAll: true);
         var ui = SystemManager.GetSystem<InGameUISystem>()!;
@@ -97,6 +97,8 @@ public sealed class ResortLabelTests
                 f.Step();
                 if (frame < 30 || frame % 10 != 0) continue;
                 var shown = ui.Labels.Slots.Where(s => s.IsVisible).ToList();
+                foreach (var hud in WorldView.Of(f.World).HudRects)
+                    violations.AddRange(shown.Where(s => Overlap(s.Screen, hud)).Select(s => $"at {spot}: {s} under the HUD at {hud}"));
                 shownMost = Math.Max(shownMost, shown.Count);
                 merged = Math.Max(merged, shown.Max(s => (int?)s.Count) ?? 0);
                 stacked += shown.Count(s => s.State == LabelState.Stacked);
@@ -105,8 +107,7 @@ public sealed class ResortLabelTests
                     for (var j = i + 1; j < shown.Count; j++)
                     {
                         if (shown[i].Group == shown[j].Group) continue;
-                        var overlap = shown[i].Screen.Intersect(shown[j].Screen);
-                        if (overlap.Width > FEW_PIXELS && overlap.Height > FEW_PIXELS) violations.Add($"at {spot}: {shown[i]} and {shown[j]}");
+                        if (Overlap(shown[i].Screen, shown[j].Screen)) violations.Add($"at {spot}: {shown[i]} and {shown[j]}");
                     }
                 }
             }
