@@ -79,11 +79,14 @@ public sealed record Options
     public string? ReplayPath { get; init; }
 
     public bool ShowVersion { get; init; }
+
+    /// <summary>The avatar put on this ground point (x, z) once the game plays ("--stand-at", for looking at a spot).</summary>
+    public System.Numerics.Vector2? StandAt { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay [perfect|casual]] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--record FILE] [--replay FILE] [--version] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay [perfect|casual]] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--stand-at X,Z] [--record FILE] [--replay FILE] [--version] [--help]";
 
     private static readonly Dictionary<string, PalmHarbour.Game.Player.AutoPlayProfile> Profiles = new(StringComparer.Ordinal)
     {
@@ -214,6 +217,14 @@ public static class CommandLine
                     }
                     options = options with { Visit = kind };
                     break;
+                case "--stand-at":
+                    if (!TryValue(args, ref i, out var spotText) || !TryPoint(spotText, out var spot))
+                    {
+                        error = "--stand-at needs a ground point x,z";
+                        return null;
+                    }
+                    options = options with { StandAt = spot };
+                    break;
                 case "--window":
                     if (!TryValue(args, ref i, out var size) || !TryParseSize(size, out var window))
                     {
@@ -284,9 +295,9 @@ public static class CommandLine
             error = "--unlock-all plays on a throw-away save; drop --save-dir";
             return null;
         }
-        if (options.Headless && (options.WindowSize != null || options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.ShowAd != null || options.SwitchLanguage != null))
+        if (options.Headless && (options.WindowSize != null || options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.StandAt != null || options.ShowAd != null || options.SwitchLanguage != null))
         {
-            error = "--window, --screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit, --show-ad and --switch-lang need the window; drop --headless";
+            error = "--window, --screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit, --stand-at, --show-ad and --switch-lang need the window; drop --headless";
             return null;
         }
         if (options.ScreenshotPath != null && options.ProfileFrames != null)
@@ -350,6 +361,19 @@ public static class CommandLine
             return false;
         }
         value = args[++i];
+        return true;
+    }
+
+    // "x,z" in world units, with a point as the decimal mark.
+    private static bool TryPoint(string text, out System.Numerics.Vector2 point)
+    {
+        point = default;
+        var parts = text.Split(',');
+        if (parts.Length != 2) return false;
+        const NumberStyles FLOAT = NumberStyles.Float;
+        if (!float.TryParse(parts[0], FLOAT, CultureInfo.InvariantCulture, out var x) || !float.TryParse(parts[1], FLOAT, CultureInfo.InvariantCulture, out var z)) return false;
+        if (!float.IsFinite(x) || !float.IsFinite(z)) return false;
+        point = new System.Numerics.Vector2(x, z);
         return true;
     }
 }

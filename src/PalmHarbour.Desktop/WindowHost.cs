@@ -108,6 +108,7 @@ public sealed class WindowHost
                 languageSwitch.Language = language;
                 languageSwitch.WaitSeconds = _options.Seconds ?? DevLanguageSwitch.WAIT_SECONDS;
             }
+            if (_options.StandAt is { } spot) new GameObject(nameof(DevStandAt), world).AddComponent<DevStandAt>().Spot = spot;
         };
 
         var saveStatus = new SaveStatusBanner();

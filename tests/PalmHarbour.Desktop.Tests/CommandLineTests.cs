@@ -30,6 +30,12 @@ public sealed class CommandLineTests
     [InlineData("--visit", "pool")]
     [InlineData("--visit", "Spa")]
     [InlineData("--headless", "--visit", "spa")]
+    [InlineData("--stand-at")]
+    [InlineData("--stand-at", "3")]
+    [InlineData("--stand-at", "3,x")]
+    [InlineData("--stand-at", "1,2,3")]
+    [InlineData("--stand-at", "NaN,0")]
+    [InlineData("--headless", "--stand-at", "3,-4")]
     [InlineData("--headless", "--show-ad", "reward")]
     [InlineData("--msaa", "8x")]
     [InlineData("--unlock-all", "--save-dir", "here")]
@@ -97,6 +103,7 @@ public sealed class CommandLineTests
         Assert.True(CommandLine.Parse(new[] { "--unlock-all" }, out _)!.UnlockAll);
         Assert.True(CommandLine.Parse(new[] { "--headless", "--realtime" }, out _)!.RealTime);
         Assert.Equal("my.json", CommandLine.Parse(new[] { "--services", "my.json" }, out _)!.ServicesFile);
+        Assert.Equal(new System.Numerics.Vector2(-5, -15.6f), CommandLine.Parse(new[] { "--stand-at", "-5,-15.6" }, out _)!.StandAt);
         Assert.Equal(PalmHarbour.Game.Ads.AdType.Interstitial, CommandLine.Parse(new[] { "--show-ad", "interstitial" }, out _)!.ShowAd);
         Assert.Null(o.ShowAd);
         var bot = CommandLine.Parse(new[] { "--headless", "--autoplay", "--save-trace", "--seed", "42" }, out _)!;
