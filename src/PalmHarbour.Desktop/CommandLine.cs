@@ -62,11 +62,14 @@ public sealed record Options
 
     /// <summary>The avatar put in the first open room of this kind once the game plays ("--visit spa", for looking at its guests).</summary>
     public PalmHarbour.Game.Core.EnumRoom? Visit { get; init; }
+
+    /// <summary>The settings' sound and music switches worked while ticks play ("--switch-sound", for listening to them).</summary>
+    public bool SwitchSound { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-sound] [--help]";
 
     // The rooms a guest stays in long enough to be looked at.
     private static readonly Dictionary<string, PalmHarbour.Game.Core.EnumRoom> Visits = new(StringComparer.Ordinal)
@@ -106,6 +109,9 @@ public static class CommandLine
                     break;
                 case "--on-ad-point":
                     options = options with { OnAdPoint = true };
+                    break;
+                case "--switch-sound":
+                    options = options with { SwitchSound = true };
                     break;
                 case "--realtime":
                     options = options with { RealTime = true };
@@ -225,9 +231,9 @@ public static class CommandLine
             error = "--unlock-all plays on a throw-away save; drop --save-dir";
             return null;
         }
-        if (options.Headless && (options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.ShowAd != null))
+        if (options.Headless && (options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.ShowAd != null || options.SwitchSound))
         {
-            error = "--screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit and --show-ad need the window; drop --headless";
+            error = "--screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit, --show-ad and --switch-sound need the window; drop --headless";
             return null;
         }
         if (options.ScreenshotPath != null && options.ProfileFrames != null)

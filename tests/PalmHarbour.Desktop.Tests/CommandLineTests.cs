@@ -31,6 +31,7 @@ public sealed class CommandLineTests
     [InlineData("--visit", "Spa")]
     [InlineData("--headless", "--visit", "spa")]
     [InlineData("--headless", "--show-ad", "reward")]
+    [InlineData("--headless", "--switch-sound")]
     [InlineData("--msaa", "8x")]
     [InlineData("--unlock-all", "--save-dir", "here")]
     [InlineData("--save-dir", "")]
@@ -84,6 +85,7 @@ public sealed class CommandLineTests
         Assert.Equal(42ul, bot.Seed);
         Assert.Null(o.Seed);
         Assert.True(CommandLine.Parse(new[] { "--unlock-all", "--on-ad-point" }, out _)!.OnAdPoint);
+        Assert.True(CommandLine.Parse(new[] { "--switch-sound" }, out _)!.SwitchSound);
         Assert.False(o.OnAdPoint);
     }
 
