@@ -63,15 +63,24 @@ public sealed record Options
     /// <summary>The avatar put in the first open room of this kind once the game plays ("--visit spa", for looking at its guests).</summary>
     public PalmHarbour.Game.Core.EnumRoom? Visit { get; init; }
 
+    /// <summary>A language the settings switch to once the game plays ("--switch-lang en", for looking at a live switch).</summary>
+    public string? SwitchLanguage { get; init; }
+
+    /// <summary>The window's size in pixels when it opens ("--window 1024x768"); 1280x720 when not given.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>The settings' sound and music switches worked while ticks play ("--switch-sound", for listening to them).</summary>
     public bool SwitchSound { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-sound] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--switch-sound] [--help]";
 
     // The rooms a guest stays in long enough to be looked at.
+    public const int MIN_WINDOW_SIDE = 1;
+    public const int MAX_WINDOW_SIDE = 16384;
+
     private static readonly Dictionary<string, PalmHarbour.Game.Core.EnumRoom> Visits = new(StringComparer.Ordinal)
     {
         ["hall"] = PalmHarbour.Game.Core.EnumRoom.Hall,
@@ -153,6 +162,14 @@ public static class CommandLine
                     }
                     options = options with { Language = lang };
                     break;
+                case "--switch-lang":
+                    if (!TryValue(args, ref i, out var switchTo) || switchTo is not ("cn" or "tw" or "en"))
+                    {
+                        error = "--switch-lang takes cn, tw or en";
+                        return null;
+                    }
+                    options = options with { SwitchLanguage = switchTo };
+                    break;
                 case "--edition":
                     if (!TryValue(args, ref i, out var edition) || edition is not ("domestic" or "overseas"))
                     {
@@ -168,6 +185,14 @@ public static class CommandLine
                         return null;
                     }
                     options = options with { Visit = kind };
+                    break;
+                case "--window":
+                    if (!TryValue(args, ref i, out var size) || !TryParseSize(size, out var window))
+                    {
+                        error = $"--window takes a size such as 1024x768, each side {MIN_WINDOW_SIDE} to {MAX_WINDOW_SIDE} pixels";
+                        return null;
+                    }
+                    options = options with { WindowSize = window };
                     break;
                 case "--seed":
                     if (!TryValue(args, ref i, out var seedText) || !ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
@@ -231,9 +256,9 @@ public static class CommandLine
             error = "--unlock-all plays on a throw-away save; drop --save-dir";
             return null;
         }
-        if (options.Headless && (options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.ShowAd != null || options.SwitchSound))
+        if (options.Headless && (options.WindowSize != null || options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.ShowAd != null || options.SwitchLanguage != null || options.SwitchSound))
         {
-            error = "--screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit, --show-ad and --switch-sound need the window; drop --headless";
+            error = "--window, --screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit, --show-ad, --switch-lang and --switch-sound need the window; drop --headless";
             return null;
         }
         if (options.ScreenshotPath != null && options.ProfileFrames != null)
@@ -263,6 +288,19 @@ public static class CommandLine
         Services = DesktopPlatform.LoadSettings(contentRoot, options.ServicesFile),
         ShowForms = options.ShowForms,
     };
+
+    /// <summary>"WxH" with whole numbers of pixels that a window can have.</summary>
+    private static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text.Split('x');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w is < MIN_WINDOW_SIDE or > MAX_WINDOW_SIDE || h is < MIN_WINDOW_SIDE or > MAX_WINDOW_SIDE) return false;
+        size = (w, h);
+        return true;
+    }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)
     {

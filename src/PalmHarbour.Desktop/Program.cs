@@ -20,8 +20,9 @@ public static class Program
             return 0;
         }
 
-        Log.AddSink(new ConsoleLogSink());
-        Log.MinLevel = LogLevel.Info;
+        // The console says what a person running the game wants to read; the file keeps every line.
+        Log.AddSink(new ConsoleLogSink(LogLevel.Info));
+        using var logFile = LogFile.Open(options.SaveDirectory, args);
         using var throwAway = options.UnlockAll ? ThrowAwaySave.Create(WindowHost.ContentRoot) : null;
         if (throwAway != null) options = options with { SaveDirectory = throwAway.Path };
         return options.Headless ? RunHeadless(options) : new WindowHost(options).Run();

@@ -35,7 +35,7 @@ internal static class SaveNotice
             ("Why: " + problem.Reason, Warn),
             ("", Ink),
             ("You can play without saving: nothing you build will be kept when the game closes.", Ink),
-            ("To keep your progress, quit and start the game with --save-dir and a folder you can write to.", Ink),
+            ("To keep your progress, quit and mend what is said above, or start the game with --save-dir and a folder you can write to.", Ink),
         };
         const string TITLE_TEXT = "Your progress cannot be saved";
         var w = Raylib.GetScreenWidth();

@@ -35,7 +35,8 @@ public sealed class WindowHost
         var profile = _options.ProfileFrames is { } profileFrames ? new FrameProfile(profileFrames) : null;
         var preferences = DesktopPlatform.OpenPreferences(_options.SaveDirectory);
         var antiAliasing = _options.AntiAliasing ?? GraphicsDevice.StoredSetting(preferences);
-        if (!GraphicsDevice.OpenWindow(WIDTH, HEIGHT, "Palm Harbour", antiAliasing, vsync: profile == null, out var rendererName, out var msaa))
+        var (width, height) = _options.WindowSize ?? (WIDTH, HEIGHT);
+        if (!GraphicsDevice.OpenWindow(width, height, "Palm Harbour", antiAliasing, vsync: profile == null, out var rendererName, out var msaa))
         {
             Log.Fatal("The window could not be opened (is there a display?).");
             return 1;
@@ -66,6 +67,8 @@ public sealed class WindowHost
         DevAdTrigger? adTrigger = null;
         DevIndicatorShowcase? showcase = null;
         DevAdPointVisit? adPointVisit = null;
+        DevLanguageSwitch? languageSwitch = null;
+        DevRoomVisit? roomVisit = null;
         boot.Ready += () =>
         {
             if (_options.ShowAd is { } ad) (adTrigger = new GameObject(nameof(DevAdTrigger), world).AddComponent<DevAdTrigger>()).Type = ad;
@@ -73,7 +76,13 @@ public sealed class WindowHost
             // The bot's finger is the mouse's: a press of the mouse takes over while it is held.
             if (_options.AutoPlay) new GameObject(nameof(AutoPlayer), world).AddComponent<AutoPlayer>();
             if (_options.OnAdPoint) adPointVisit = new GameObject(nameof(DevAdPointVisit), world).AddComponent<DevAdPointVisit>();
-            if (_options.Visit is { } room) new GameObject(nameof(DevRoomVisit), world).AddComponent<DevRoomVisit>().Room = room;
+            if (_options.Visit is { } room) (roomVisit = new GameObject(nameof(DevRoomVisit), world).AddComponent<DevRoomVisit>()).Room = room;
+            if (_options.SwitchLanguage is { } language)
+            {
+                languageSwitch = new GameObject(nameof(DevLanguageSwitch), world).AddComponent<DevLanguageSwitch>();
+                languageSwitch.Language = language;
+                languageSwitch.WaitSeconds = _options.Seconds ?? DevLanguageSwitch.WAIT_SECONDS;
+            }
             if (_options.SwitchSound) new GameObject(nameof(DevSoundSwitches), world).AddComponent<DevSoundSwitches>();
         };
 
@@ -152,6 +161,8 @@ public sealed class WindowHost
             if (boot.State == BootState.Ready && _options.ShowAd != null) settled = adTrigger?.Settled ?? false;
             if (boot.State == BootState.Ready && _options.ShowIndicators) settled &= showcase?.Settled ?? false;
             if (boot.State == BootState.Ready && _options.OnAdPoint) settled &= adPointVisit?.Settled ?? false;
+            if (boot.State == BootState.Ready && _options.SwitchLanguage != null) settled &= languageSwitch?.Settled ?? false;
+            if (boot.State == BootState.Ready && _options.Visit != null) settled &= roomVisit?.Settled ?? false;
             // With --seconds the picture shows the game that long after it settled, so guests and staff are at work in it.
             var shotDue = _options.Seconds is { } shotAt ? elapsed - settledAt >= shotAt : elapsed - settledAt >= SETTLE_SECONDS;
             if (_options.ScreenshotPath != null && settled && shotDue && frames >= SETTLE_FRAMES)
@@ -204,10 +215,15 @@ public sealed class WindowHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) input.KeysPressed.Add("F11");
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.KeysPressed.Add("Backspace");
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.KeysPressed.Add("Enter");
+        // + and - zoom, held or tapped; on the main keyboard + shares the = key.
+        if (Held(KeyboardKey.Equal) || Held(KeyboardKey.KpAdd)) input.KeysPressed.Add(PlayerCameraFollow.ZOOM_IN_KEY);
+        if (Held(KeyboardKey.Minus) || Held(KeyboardKey.KpSubtract)) input.KeysPressed.Add(PlayerCameraFollow.ZOOM_OUT_KEY);
         Typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) Typed.Append(char.ConvertFromUtf32(c));
         input.TypedText = Typed.Length == 0 ? "" : Typed.ToString();
     }
+
+    private static bool Held(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
 
     private static bool SaveScreenshot(string path)
     {

@@ -54,6 +54,17 @@ public sealed class CommandLineTests
     [InlineData("--seed", "1.5")]
     [InlineData("--save-trace")]
     [InlineData("--autoplay", "--save-trace")]
+    [InlineData("--switch-lang", "de")]
+    [InlineData("--headless", "--switch-lang", "en")]
+    [InlineData("--window")]
+    [InlineData("--window", "1024")]
+    [InlineData("--window", "1024x")]
+    [InlineData("--window", "0x768")]
+    [InlineData("--window", "1024X768")]
+    [InlineData("--window", "-5x100")]
+    [InlineData("--window", "99999x100")]
+    [InlineData("--window", "10x10x10")]
+    [InlineData("--headless", "--window", "800x600")]
     public void InvalidArgumentsAreRefused(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -87,6 +98,10 @@ public sealed class CommandLineTests
         Assert.True(CommandLine.Parse(new[] { "--unlock-all", "--on-ad-point" }, out _)!.OnAdPoint);
         Assert.True(CommandLine.Parse(new[] { "--switch-sound" }, out _)!.SwitchSound);
         Assert.False(o.OnAdPoint);
+        Assert.Equal("en", CommandLine.Parse(new[] { "--lang", "cn", "--switch-lang", "en" }, out _)!.SwitchLanguage);
+        Assert.Null(o.SwitchLanguage);
+        Assert.Equal((720, 1280), CommandLine.Parse(new[] { "--window", "720x1280" }, out _)!.WindowSize);
+        Assert.Null(o.WindowSize);
     }
 
     [Fact]

@@ -5,7 +5,8 @@ namespace PalmHarbour.Desktop.Tests;
 /// <summary>The built game as a child process, the way a player's machine runs it.</summary>
 internal static class GameProcess
 {
-    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "PalmHarbour.dll");
+    /// <summary>The game built with the tests, or the one PH_GAME_DLL names (to watch an older build meet the same cases).</summary>
+    public static string GameDll => Environment.GetEnvironmentVariable("PH_GAME_DLL") ?? Path.Combine(AppContext.BaseDirectory, "PalmHarbour.dll");
 
     public static Process Start(string dll, IEnumerable<string> args, string? workingDirectory = null)
     {

@@ -61,7 +61,6 @@ public static class GameScene
     private static void Build(Engine.World world, Scene scene)
     {
         var table = GameConfig.Get<ContentConfigData>();
-        var text = MyGameEntry.Text;
 
         var systems = new GameObject("Systems", world);
         var game = systems.AddComponent<GameSystem>();
@@ -81,7 +80,7 @@ public static class GameScene
         var resort = new GameObject("Resort", world);
         Shore(resort.Transform);
         Outside(resort.Transform);
-        var builder = new ResortBuilder(resort.Transform, build, table, key => text?.GetText(key) ?? key);
+        var builder = new ResortBuilder(resort.Transform, build, table);
         foreach (var area in Areas) builder.Area(area);
         build.LoadRoomEditor();
         build.outRoadGUO = NavGraphUpdate.Tag(Road.Box, ROAD_TAG);
@@ -104,7 +103,7 @@ public static class GameScene
     }
 
     /// <summary>
-    /// The guide's arrow, first over the hall's counter (step 1), which the camera shows at the start, and
+    /// The guide's arrow, first over the hall's counter (step 1), which the camera frames with the avatar, and
     /// the dish station where the first diner's meal is picked up (step 2).
     /// </summary>
     private static void Guide(GuideSystem guide, List<Room> rooms)
@@ -112,7 +111,6 @@ public static class GameScene
         guide.arrowGo = GuideArrow.Build(guide.World!, guide.Transform);
         var counter = WorkerPoint(rooms, EnumRoom.Hall, EnumWorkerPoint.Counter, isFacility: false);
         if (counter != null) guide.arrowGo.Transform.Position = counter.Position + GameConstant.GUIDE_ARROW_OFFSET;
-        guide.startFocus = counter;
         guide.getFoodPos = WorkerPoint(rooms, EnumRoom.Dining, EnumWorkerPoint.DiningTable, isFacility: true);
     }
 

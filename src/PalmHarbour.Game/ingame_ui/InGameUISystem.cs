@@ -2,6 +2,7 @@ using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.UI;
 
 namespace PalmHarbour.Game.InGameUI;
 
@@ -152,6 +153,15 @@ public sealed class InGameUISystem : BaseSystem
             if (i >= 0) RemoveAt(i);
         }
         _readyRemoveObjects.Clear();
+        HideUnderHud();
+    }
+
+    // Nothing the player must see is drawn under the HUD: an indicator there waits, hidden, until it is clear.
+    private void HideUnderHud()
+    {
+        var view = WorldView.Of(World);
+        var screen = World.ScreenSize;
+        foreach (var obj in _showingObjects) obj.HideUnderHud(view, screen);
     }
 
     protected override void OnDestroy()

@@ -33,9 +33,11 @@ public sealed class SaveFileStore : IDisposable
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), APP_FOLDER);
 
     /// <summary>
-    /// Opens (or creates) the save file in <paramref name="directory"/>. A file that is not a readable
-    /// database (or a folder in its place) is renamed to "save.db.unreadable-N" with an error log line,
-    /// and a fresh file is started. A folder that cannot hold a save file throws <see cref="SaveLocationException"/>.
+    /// Opens (or creates) the save file in <paramref name="directory"/>. A file that is not a database, or
+    /// fails its integrity check (or a folder in its place), is renamed to "save.db.unreadable-N" with an
+    /// error log line, and a fresh file is started. Anything else that keeps the file from opening (a full
+    /// disk, an I/O error, a file that cannot be opened or written) throws <see cref="SaveLocationException"/>
+    /// and leaves every file as it was.
     /// </summary>
     public static SaveFileStore Open(string directory)
     {
@@ -52,19 +54,31 @@ public sealed class SaveFileStore : IDisposable
         var path = Path.Combine(dir, FILE_NAME);
         if (Directory.Exists(path))
         {
-            var aside = MoveAside(path);
+            var aside = MoveAside(dir, path);
             Log.Error($"The save file '{path}' is a folder; it was moved to '{aside}' and a new save file was started.");
         }
+        CheckCompanions(dir, path);
         CheckWritable(dir, path);
+        try
+        {
+            return OpenFile(path);
+        }
+        catch (Exception ex) when (IsDamage(ex))
+        {
+            var aside = MoveAside(dir, path);
+            Log.Error($"The save file '{path}' cannot be read ({ex.Message}); it was moved to '{aside}' and a new save file was started.");
+        }
+        catch (SqliteException ex)
+        {
+            throw new SaveLocationException(dir, Reason(ex));
+        }
         try
         {
             return OpenFile(path);
         }
         catch (Exception ex) when (ex is SqliteException or InvalidDataException)
         {
-            var aside = MoveAside(path);
-            Log.Error($"The save file '{path}' cannot be read ({ex.Message}); it was moved to '{aside}' and a new save file was started.");
-            return OpenFile(path);
+            throw new SaveLocationException(dir, ex is SqliteException sqlite ? Reason(sqlite) : ex.Message);
         }
     }
 
@@ -123,16 +137,57 @@ public sealed class SaveFileStore : IDisposable
         }
     }
 
-    private static string MoveAside(string path)
+    // Only a file that SQLite reads as something other than a database, or whose pages do not check, is a
+    // damaged save; a full disk or a file that cannot be opened says nothing about what the file holds.
+    private static bool IsDamage(Exception ex) =>
+        ex is InvalidDataException || ex is SqliteException { SqliteErrorCode: SQLITE_CORRUPT or SQLITE_NOTADB };
+
+    private const int SQLITE_READONLY = 8;
+    private const int SQLITE_IOERR = 10;
+    private const int SQLITE_CORRUPT = 11;
+    private const int SQLITE_FULL = 13;
+    private const int SQLITE_CANTOPEN = 14;
+    private const int SQLITE_NOTADB = 26;
+
+    /// <summary>Why a save file cannot be opened or written, in the player's words and SQLite's.</summary>
+    internal static string Reason(SqliteException ex) => ex.SqliteErrorCode switch
+    {
+        SQLITE_FULL => $"the disk is full ({ex.Message})",
+        SQLITE_IOERR => $"the disk could not be read or written, or is full ({ex.Message})",
+        SQLITE_CANTOPEN => $"the save file cannot be opened ({ex.Message})",
+        SQLITE_READONLY => $"the save file is read-only ({ex.Message})",
+        _ => ex.Message,
+    };
+
+    // SQLite keeps its log and index beside the file; something else standing there keeps it from opening.
+    private static void CheckCompanions(string dir, string path)
+    {
+        foreach (var suffix in Companions)
+        {
+            if (Directory.Exists(path + suffix))
+                throw new SaveLocationException(dir, $"'{FILE_NAME}{suffix}' beside the save file is a folder, where the save keeps its log");
+        }
+    }
+
+    private static readonly string[] Companions = { "-wal", "-shm" };
+
+    private static string MoveAside(string dir, string path)
     {
         var n = 1;
         while (File.Exists($"{path}.unreadable-{n}") || Directory.Exists($"{path}.unreadable-{n}")) n++;
         var aside = $"{path}.unreadable-{n}";
-        if (Directory.Exists(path)) Directory.Move(path, aside);
-        else File.Move(path, aside);
-        foreach (var suffix in new[] { "-wal", "-shm" })
+        try
         {
-            if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
+            foreach (var suffix in Companions)
+            {
+                if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveLocationException(dir, $"the unreadable save file cannot be moved aside ({ex.Message})");
         }
         return aside;
     }

@@ -69,8 +69,9 @@ public sealed class EventPoint : Component
         _playerTr = _playerControl?.Transform;
         _timer = 0;
         _isPlayerAtPointInit = _playerTr != null && Vector3.Distance(_playerTr.Position, _tr.Position) <= GameConstant.UNLOCK_RANGE;
-        if (localizationLabel != null && MyGameEntry.Text != null) localizationLabel.Text = MyGameEntry.Text.GetText(localizationLabel.Text);
-        if (nameText != null && MyGameEntry.Text != null && !string.IsNullOrEmpty(_config.name)) nameText.Text = MyGameEntry.Text.GetText(_config.name);
+        // Both follow a change of language while the pad stands.
+        if (localizationLabel != null && MyGameEntry.Text != null) LocalizedText.Localize(localizationLabel);
+        if (nameText != null && MyGameEntry.Text != null && !string.IsNullOrEmpty(_config.name)) LocalizedText.Show(nameText, _config.name);
         if (progressFill != null) _fillScale = progressFill.LocalScale;
         UpdateIcon();
     }

@@ -30,10 +30,10 @@ public static class Interstitial
         var ads = MyGameEntry.AD;
         if (ads == null || !ads.IsLoaded(AdType.Interstitial))
         {
-            Log.Info("满足条件，但是未加载完广告");
+            Log.Debug("满足条件，但是未加载完广告");
             return Result.NotLoaded;
         }
-        if (shownLog != null) Log.Info(shownLog);
+        if (shownLog != null) Log.Debug(shownLog);
         ads.WatchAd(AdType.Interstitial, 0, null);
         NetworkManager.inter_CD = NetworkManager.onLineInter_CD;
         return Result.Shown;
