@@ -82,11 +82,14 @@ public sealed record Options
 
     /// <summary>The avatar put on this ground point (x, z) once the game plays ("--stand-at", for looking at a spot).</summary>
     public System.Numerics.Vector2? StandAt { get; init; }
+
+    /// <summary>The settings' sound and music switches worked while ticks play ("--switch-sound", for listening to them).</summary>
+    public bool SwitchSound { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay [perfect|casual]] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--stand-at X,Z] [--record FILE] [--replay FILE] [--version] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay [perfect|casual]] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--stand-at X,Z] [--switch-sound] [--record FILE] [--replay FILE] [--version] [--help]";
 
     private static readonly Dictionary<string, PalmHarbour.Game.Player.AutoPlayProfile> Profiles = new(StringComparer.Ordinal)
     {
@@ -141,6 +144,9 @@ public static class CommandLine
                     break;
                 case "--on-ad-point":
                     options = options with { OnAdPoint = true };
+                    break;
+                case "--switch-sound":
+                    options = options with { SwitchSound = true };
                     break;
                 case "--realtime":
                     options = options with { RealTime = true };
@@ -295,9 +301,9 @@ public static class CommandLine
             error = "--unlock-all plays on a throw-away save; drop --save-dir";
             return null;
         }
-        if (options.Headless && (options.WindowSize != null || options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.StandAt != null || options.ShowAd != null || options.SwitchLanguage != null))
+        if (options.Headless && (options.WindowSize != null || options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.StandAt != null || options.ShowAd != null || options.SwitchLanguage != null || options.SwitchSound))
         {
-            error = "--window, --screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit, --stand-at, --show-ad and --switch-lang need the window; drop --headless";
+            error = "--window, --screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit, --stand-at, --show-ad, --switch-lang and --switch-sound need the window; drop --headless";
             return null;
         }
         if (options.ScreenshotPath != null && options.ProfileFrames != null)

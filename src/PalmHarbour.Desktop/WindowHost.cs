@@ -109,6 +109,7 @@ public sealed class WindowHost
                 languageSwitch.WaitSeconds = _options.Seconds ?? DevLanguageSwitch.WAIT_SECONDS;
             }
             if (_options.StandAt is { } spot) new GameObject(nameof(DevStandAt), world).AddComponent<DevStandAt>().Spot = spot;
+            if (_options.SwitchSound) new GameObject(nameof(DevSoundSwitches), world).AddComponent<DevSoundSwitches>();
         };
 
         var saveStatus = new SaveStatusBanner();

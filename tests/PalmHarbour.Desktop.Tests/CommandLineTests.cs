@@ -37,6 +37,7 @@ public sealed class CommandLineTests
     [InlineData("--stand-at", "NaN,0")]
     [InlineData("--headless", "--stand-at", "3,-4")]
     [InlineData("--headless", "--show-ad", "reward")]
+    [InlineData("--headless", "--switch-sound")]
     [InlineData("--msaa", "8x")]
     [InlineData("--unlock-all", "--save-dir", "here")]
     [InlineData("--save-dir", "")]
@@ -117,6 +118,7 @@ public sealed class CommandLineTests
         Assert.Equal(PalmHarbour.Game.Player.AutoPlayProfile.Perfect, CommandLine.Parse(new[] { "--autoplay", "perfect" }, out _)!.AutoPlayProfile);
         Assert.Null(o.Seed);
         Assert.True(CommandLine.Parse(new[] { "--unlock-all", "--on-ad-point" }, out _)!.OnAdPoint);
+        Assert.True(CommandLine.Parse(new[] { "--switch-sound" }, out _)!.SwitchSound);
         Assert.False(o.OnAdPoint);
         Assert.Equal("en", CommandLine.Parse(new[] { "--lang", "cn", "--switch-lang", "en" }, out _)!.SwitchLanguage);
         Assert.Null(o.SwitchLanguage);
