@@ -66,7 +66,9 @@ public sealed class ReplayTests(BotRecording recording) : IClassFixture<BotRecor
         Assert.Equal(recording.FinalSave.Keys, replayed.Keys);
         foreach (var (key, text) in recording.FinalSave) Assert.True(text == replayed[key], $"{key} differs");
         // The bot played: it bought well beyond the first rows.
-        Assert.True(MyJsonHelper.ToObject<BuildingSaveData>(replayed[nameof(BuildingSaveData)]).UnLockContentId.Count > 5);
+        // The record as stored: what play counts is worked out from it only once the tables have loaded it.
+        var rows = System.Text.Json.JsonDocument.Parse(replayed[nameof(BuildingSaveData)]).RootElement.GetProperty("_unLockContentId").GetArrayLength();
+        Assert.True(rows > 5, $"{rows} rows");
     }
 
     [Fact]

@@ -37,7 +37,8 @@ internal static class SessionRecording
             Edition = settings.IsOverSea ? "overseas" : "domestic",
             Language = settings.Language ?? TextComponent.ColumnOf(CultureInfo.CurrentUICulture.Name),
             Host = window ? "window" : "headless",
-            AdCard = window,
+            // The bot plays headless as in the window: its ads show the card and wait for it to close them.
+            AdCard = window || options.AutoPlay,
             Ads = settings.Services.SimulatedAds,
             ReportServer = settings.Services.ReportBaseUrl.Length > 0,
             Preferences = ReadText(Path.Combine(saveDir, DesktopPlatform.PREFERENCES_FILE)),

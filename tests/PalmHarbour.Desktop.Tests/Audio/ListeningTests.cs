@@ -119,8 +119,8 @@ public sealed class ListeningTests
         File.WriteAllBytes(star, File.ReadAllBytes(star)[..4000]);
         File.WriteAllText(Path.Combine(sounds, Path.GetFileName(SoundUtil.UNLOCK_UPGRADE) + ".wav"), "<html>Not found</html>");
 
-        var play = session.PlayCopyAsync(Path.Combine(game, "PalmHarbour.dll"), "--autoplay", "--seconds", "32", "--seed", "7");
-        // The first unlock comes at about 11 s; the server goes away after it and is back before the next payment.
+        var play = session.PlayCopyAsync(Path.Combine(game, "PalmHarbour.dll"), "--autoplay", "--seconds", "40", "--seed", "7");
+        // The first unlocks come in the first 20 s; the server goes away among them and is back for the bot's next work.
         await Task.Delay(TimeSpan.FromSeconds(15));
         session.Server.Pause();
         await Task.Delay(TimeSpan.FromSeconds(4));
@@ -144,8 +144,9 @@ public sealed class ListeningTests
 
         var heard = Heard.Listen(session.Recording("after.raw"));
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"after the server came back: {heard.Recording.Seconds:F1} s recorded, first sound at {heard.MusicStart:F2} s, paid into a pad at {string.Join(" ", heard.Payments.Select(t => t.ToString("F1", CultureInfo.InvariantCulture)))}, peak {heard.Peak:F3}"));
-        Assert.NotEmpty(heard.Payments);
+            $"after the server came back: {heard.Recording.Seconds:F1} s recorded, first sound at {heard.MusicStart:F2} s, money picked up at {string.Join(" ", heard.MoneyPickups.Select(t => t.ToString("F1", CultureInfo.InvariantCulture)))}, paid into a pad at {string.Join(" ", heard.Payments.Select(t => t.ToString("F1", CultureInfo.InvariantCulture)))}, peak {heard.Peak:F3}"));
+        // The effects come back with the device: whatever the bot is at, it picks money up or pays into a pad.
+        Assert.True(heard.MoneyPickups.Count + heard.Payments.Count > 0, "no effect heard after the server came back");
         Assert.Empty(heard.Clipped);
     }
 
