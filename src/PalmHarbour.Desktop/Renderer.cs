@@ -309,7 +309,7 @@ public sealed unsafe class Renderer : IDisposable
         {
             const float SPACING = OverlayBounds.LETTER_SPACING;
             var size = Raylib.MeasureTextEx(_largeFont, v.Text, v.FontSize, SPACING);
-            var pos = new Vector2(screen.X - size.X / 2, screen.Y - size.Y / 2);
+            var pos = new Vector2(screen.X - size.X * v.TextPivotX, screen.Y - size.Y / 2);
             Raylib.DrawTextEx(_largeFont, v.Text, pos + new Vector2(OverlayBounds.SHADOW_OFFSET), v.FontSize, SPACING, new RColor((byte)0, (byte)0, (byte)0, (byte)(70 * v.Fade)));
             Raylib.DrawTextEx(_largeFont, v.Text, pos, v.FontSize, SPACING, color);
         }

@@ -4,7 +4,7 @@ using PalmHarbour.TestSupport;
 
 namespace PalmHarbour.Engine.Tests;
 
-/// <summary>Scenery that fades while it hides a target, the fade as the draw list sees it, and the list of world labels.</summary>
+/// <summary>Scenery that fades while it hides a target, the fade as the draw list sees it, and the world labels: their list and where they hang.</summary>
 public sealed class SeeThroughTests : IDisposable
 {
     private const float DT = 1f / 60f;
@@ -148,5 +148,24 @@ public sealed class SeeThroughTests : IDisposable
         GameObject.Destroy(sign);
         _f.Host.RunFrames(1);
         Assert.Equal(new[] { copy }, _f.World.Overlays);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void ATextHangsFromItsPivotAlongIt(float pivot)
+    {
+        var label = _f.Create("Name").AddComponent<Visual>();
+        label.Shape = VisualShape.Text;
+        label.Text = "Hot Spring Garden";
+        label.FontSize = 18;
+        label.TextPivotX = pivot;
+        var at = new Vector2(400, 300);
+
+        var rect = OverlayBounds.Of(label, at, _f.World.UI.DefaultFont);
+        var width = rect.Width - OverlayBounds.SHADOW_OFFSET;
+        Assert.True(width > 100, $"{rect}");
+        Assert.Equal(at.X - width * pivot, rect.X, 2);
     }
 }

@@ -58,6 +58,9 @@ public sealed class Visual : Component
     /// <summary>Text height in pixels on screen.</summary>
     public float FontSize { get; set; } = 24f;
 
+    /// <summary>Where a text's screen point lies along it: 0 at its left end, 0.5 in its middle, 1 at its right end.</summary>
+    public float TextPivotX { get; set; } = 0.5f;
+
     /// <summary>For <see cref="VisualShape.Icon"/>: the asset name of the picture.</summary>
     public string Icon { get; set; } = "";
 

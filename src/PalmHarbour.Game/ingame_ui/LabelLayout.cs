@@ -200,11 +200,11 @@ public sealed class LabelLayout
     // A label's size, owner and rank, worked out again only when its words or look change.
     private Known Know(Visual v, FontFace font)
     {
-        if (_known.TryGetValue(v, out var k) && ReferenceEquals(k.Text, v.Text) && k.FontSize == v.FontSize && k.Shape == v.Shape && k.Width == v.Size.X)
+        if (_known.TryGetValue(v, out var k) && ReferenceEquals(k.Text, v.Text) && k.FontSize == v.FontSize && k.Shape == v.Shape && k.Width == v.Size.X && k.PivotX == v.TextPivotX)
             return k;
         // The texts of one pad go together; any other label with the others on its object.
         var pad = v.GameObject.GetComponentInParent<EventPoint>();
-        k = new Known(v.Text, v.FontSize, v.Shape, v.Size.X, OverlayBounds.Of(v, Vector2.Zero, font), (object?)pad ?? v.Transform.Parent ?? v.Transform, pad != null ? PRIORITY_PAD : PRIORITY_SIGN);
+        k = new Known(v.Text, v.FontSize, v.Shape, v.Size.X, v.TextPivotX, OverlayBounds.Of(v, Vector2.Zero, font), (object?)pad ?? v.Transform.Parent ?? v.Transform, pad != null ? PRIORITY_PAD : PRIORITY_SIGN);
         _known[v] = k;
         return k;
     }
@@ -637,5 +637,5 @@ public sealed class LabelLayout
     private readonly record struct Body(Transform Who, Rect Screen, float Depth);
 
     // Around: the label's rectangle about its screen point.
-    private readonly record struct Known(string Text, float FontSize, VisualShape Shape, float Width, Rect Around, object Group, int Priority);
+    private readonly record struct Known(string Text, float FontSize, VisualShape Shape, float Width, float PivotX, Rect Around, object Group, int Priority);
 }

@@ -17,8 +17,12 @@ public sealed class EventPoint : Component
 {
     public const float WAIT_BEFORE_THROW = 0.5f;
 
-    /// <summary>How far beside the pad its name goes when its place in front lies on another room's floor.</summary>
-    public const float NAME_ASIDE = 2.6f;
+    /// <summary>
+    /// Where the pad's name starts beside the ring (just past its rim) when its place in front lies on another
+    /// room's floor, and how far the name may reach from there.
+    /// </summary>
+    public const float NAME_ASIDE = 1.45f;
+    public const float NAME_REACH = 3f;
 
     /// <summary>The pad's icon.</summary>
     public Visual? meshRenderer;
@@ -82,7 +86,8 @@ public sealed class EventPoint : Component
     }
 
     // The name lies in front of the ring; for a pad just behind a room that is the room's floor, where the
-    // name would read as the room's, so it goes beside the ring (screen right first, which is world -x).
+    // name would read as the room's, so it goes beside the ring, starting at its rim whatever the zoom
+    // (screen right first, which is world -x).
     private void KeepNameOutOfRooms()
     {
         if (nameText == null || nameText.Transform == _tr || SystemManager.GetSystem<BuildSystem>() is not { } build) return;
@@ -90,14 +95,16 @@ public sealed class EventPoint : Component
         _nameFront ??= node.LocalPosition;
         var front = _nameFront.Value;
         var own = RoomAt(build, _tr.Position);
-        foreach (var place in new[] { front, new Vector3(-NAME_ASIDE, front.Y, 0), new Vector3(NAME_ASIDE, front.Y, 0) })
+        foreach (var (place, reach, pivot) in new[] { (front, Vector3.Zero, 0.5f), (new Vector3(-NAME_ASIDE, front.Y, 0), new Vector3(-NAME_REACH, 0, 0), 0f), (new Vector3(NAME_ASIDE, front.Y, 0), new Vector3(NAME_REACH, 0, 0), 1f) })
         {
-            var room = RoomAt(build, _tr.TransformPoint(place));
-            if (room != null && room != own) continue;
+            if (IsForeign(build, own, _tr.TransformPoint(place)) || IsForeign(build, own, _tr.TransformPoint(place + reach))) continue;
             node.LocalPosition = place;
+            nameText.TextPivotX = pivot;
             return;
         }
     }
+
+    private static bool IsForeign(BuildSystem build, Room? own, Vector3 point) => RoomAt(build, point) is { } room && room != own;
 
     private static Room? RoomAt(BuildSystem build, Vector3 point)
     {

@@ -261,10 +261,16 @@ public sealed class ResortLabelTests
         // The Hot Spring Garden's pad stands on the back promenade just behind room 101.
         var pad = f.Pad(2000)!;
         var room101 = f.RoomOf(100)!;
-        Assert.False(room101.IsInMe(pad.nameText!.Transform.Position), $"{pad.nameText.Transform.Position}");
-        Assert.True(Vector3.Distance(pad.nameText.Transform.Position, pad.Transform.Position) > 2f);
+        var name = pad.nameText!;
+        Assert.False(room101.IsInMe(name.Transform.Position), $"{name.Transform.Position}");
+        // It starts past the ring's rim and reads away from the pad, screen right being world -x: clear of
+        // the ring at any zoom.
+        var aside = name.Transform.Position - pad.Transform.Position;
+        Assert.True(MathF.Abs(aside.X) >= EventPoint.NAME_ASIDE - 0.01f && MathF.Abs(aside.Z) < 0.01f, $"{aside}");
+        Assert.Equal(aside.X < 0 ? 0f : 1f, name.TextPivotX);
         // A pad with open floor in front keeps its name there.
         var roomPad = f.Pad(100)!;
         Assert.Equal(roomPad.Transform.Position.X, roomPad.nameText!.Transform.Position.X, 3);
+        Assert.Equal(0.5f, roomPad.nameText.TextPivotX);
     }
 }
