@@ -107,7 +107,8 @@ public static class AutoPlayRun
         Report report;
         IReadOnlyList<int> rows;
         float money;
-        using (var game = new HeadlessGame(options, seed))
+        var game = new HeadlessGame(options, seed);
+        using (game)
         {
             SoakMonitor? monitor = null;
             AutoPlayer? bot = null;
@@ -152,9 +153,12 @@ public static class AutoPlayRun
             };
         }
 
+        // What was played since the last good write is lost when the write at quitting fails.
+        if (game.FinalWriteProblem != null) report = report with { ExitCode = 1 };
+
         // The same save, booted again: what the player finds when coming back.
         ProcessState.Reset();
-        using (var again = new HeadlessGame(options with { Seconds = null }, seed + 1))
+        using (var again = new HeadlessGame(options with { Seconds = null, RecordPath = null }, seed + 1))
         {
             again.Host.RunUntil(() => again.Stopped || again.Boot.State == BootState.Ready, 60);
             if (again.Boot.State != BootState.Ready) report = report with { RestartNote = "the game did not boot again: " + again.Boot.State };

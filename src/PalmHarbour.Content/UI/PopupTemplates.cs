@@ -11,7 +11,7 @@ public static class PopupTemplates
 
     private static readonly Color Note = new(0x5A, 0x6A, 0x7A);
 
-    private static (UINode Root, UIPopup Popup, UINode Panel) Frame<T>(UIKit kit, string name, float width, float height, string title, bool closable)
+    internal static (UINode Root, UIPopup Popup, UINode Panel) Frame<T>(UIKit kit, string name, float width, float height, string title, bool closable)
         where T : UIBase, new()
     {
         var root = UIKit.FormRoot(name);

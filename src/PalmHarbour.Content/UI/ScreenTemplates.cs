@@ -9,6 +9,8 @@ public static class ScreenTemplates
 {
     public const string COIN = "UI/Images/Icon/money";
     public const string STAR = "UI/Images/Icon/star";
+    public const string POINTER = "UI/Images/Icon/pointer";
+    public const float POINTER_SIZE = 84f;
 
     /// <summary>
     /// Level star and experience bar top left, the money counter top centre, the round buttons down the right
@@ -54,6 +56,7 @@ public static class ScreenTemplates
         form.btnDebug = SideButton(kit, side, "BtnDebug", "UI/Images/Glyph/debug", "调试", form.OpenDebug, form);
 
         form.adSpeedUpCutDownGo = SpeedUpPanel(kit, root, form);
+        form.edgePointer = EdgePointer(kit, root);
 
         form.uiMoneyParticle = Particles(kit, root, "MoneyParticle", COIN, coin.Rect, 12, 52);
         form.uiStarParticle = Particles(kit, root, "StarParticle", STAR, star.Rect, 8, 46);
@@ -92,6 +95,15 @@ public static class ScreenTemplates
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1;
         return panel.Go;
+    }
+
+    /// <summary>The arrow that points at the next goal from the view's edge; it places and turns itself.</summary>
+    private static EdgePointer EdgePointer(UIKit kit, UINode root)
+    {
+        var node = root.Child("EdgePointer").Anchor(0, 0).Pivot(0.5f, 0.5f).Size(POINTER_SIZE, POINTER_SIZE);
+        var pointer = node.Go.AddComponent<EdgePointer>();
+        pointer.arrow = node.Child("Arrow").Anchor(0.5f, 0.5f).Size(POINTER_SIZE, POINTER_SIZE).Picture(kit.Sprite(POINTER)).Active(false).Rect;
+        return pointer;
     }
 
     private static UIParticle Particles(UIKit kit, UINode root, string name, string sprite, RectTransform target, int burst, float size)

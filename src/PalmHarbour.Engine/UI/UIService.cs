@@ -13,8 +13,11 @@ public struct UIDrawItem
     /// <summary>Screen pixels per canvas unit along x and y (y measured downwards), scale animations included.</summary>
     public Vector2 Scale;
 
-    /// <summary>The node's rectangle on screen, y down.</summary>
+    /// <summary>The node's rectangle on screen, y down (before <see cref="Rotation"/>).</summary>
     public Rect ScreenRect;
+
+    /// <summary>Degrees the node is turned on screen about its pivot, clockwise; 0 for nearly every node.</summary>
+    public float Rotation;
 
     /// <summary>Index of the clip rectangle in <see cref="UIService.ClipRects"/>, or -1.</summary>
     public int Clip;
@@ -240,10 +243,16 @@ public sealed class UIService : IFrameHook
 
         // Screen mapping of this node: its world matrix (scale included) relative to the root canvas.
         var m = t.LocalToWorldMatrix;
+        // A node turned about z (an edge pointer): its axes' lengths are its scale. Canvas y is up, so a turn
+        // counter-clockwise on the canvas is one the other way round in the screen's y-down degrees.
+        var turned = MathF.Abs(m.M12) > 1e-5f;
         var item = new UIDrawItem
         {
             Origin = new Vector2((m.M41 - origin.X) * scale, _screen.Y - (m.M42 - origin.Y) * scale),
-            Scale = new Vector2(MathF.Abs(m.M11) * scale, MathF.Abs(m.M22) * scale),
+            Scale = turned
+                ? new Vector2(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * scale, MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22) * scale)
+                : new Vector2(MathF.Abs(m.M11) * scale, MathF.Abs(m.M22) * scale),
+            Rotation = turned ? -MathF.Atan2(m.M12, m.M11) * MathUtil.RAD2DEG : 0,
             Alpha = state.Alpha,
             Grayscale = state.Grayscale,
             BlocksRaycasts = state.Blocks,

@@ -24,6 +24,9 @@ public sealed partial class MainUI
     /// <summary>The column of round buttons; each shown button covers the world on its own (a template setting).</summary>
     public RectTransform? hudButtons;
 
+    /// <summary>The arrow at the view's edge that points at the next goal when it is out of sight (a template setting).</summary>
+    public EdgePointer? edgePointer;
+
     /// <summary>Room kept between HUD pieces, canvas units.</summary>
     public const float HUD_GAP = 14f;
 
@@ -43,6 +46,18 @@ public sealed partial class MainUI
 
     /// <summary>The part of the window this screen leaves to the world.</summary>
     public WorldView WorldView => _view ??= new WorldView(this);
+
+    public override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        World.ScreenCover = WorldView;
+    }
+
+    /// <summary>A closed main screen covers nothing.</summary>
+    private void ReleaseScreenCover()
+    {
+        if (World.ScreenCover == _view) World.ScreenCover = null;
+    }
 
     /// <summary>
     /// Places the money counter where it meets nothing: in the middle of the top edge when that is clear of the

@@ -95,6 +95,7 @@ public sealed partial class MainUI : UIViewBase
     public override void OnClose(bool isShutdown, object? userData)
     {
         base.OnClose(isShutdown, userData);
+        ReleaseScreenCover();
         // Coins that can no longer land still pay.
         uiMoneyParticle?.Stop();
         RunMoneyCallbacks();
@@ -112,9 +113,19 @@ public sealed partial class MainUI : UIViewBase
 
     // ---- buttons ----
 
+    /// <summary>
+    /// What the settings button and Esc say during the guide's first step. That step lets every touch through
+    /// the screens to the avatar and its panel draws over popups, so the settings wait until it is done.
+    /// </summary>
+    public static readonly UIPopup_Toast.Message SETTINGS_AFTER_FIRST_STEP = new("先走到前台", "设置稍后开放", "UI/Images/Glyph/settings");
+
     public void OpenSetting()
     {
-        if (GuideSystem.CurrentStep == 1) return;
+        if (GuideSystem.CurrentStep == 1)
+        {
+            UIPopup_Toast.Show(SETTINGS_AFTER_FIRST_STEP);
+            return;
+        }
         OpenOnce(Constant.UI.UIPopup_Setting, null);
     }
 

@@ -16,7 +16,7 @@ namespace PalmHarbour.Game.UI;
 /// UI pass put them, so they are right in the frame a window is resized. They are computed at most once a
 /// frame (and again when the window size changes within one).
 /// </remarks>
-public sealed class WorldView
+public sealed class WorldView : IScreenCover
 {
     private static readonly WorldView WholeWindow = new(null);
 
@@ -79,6 +79,9 @@ public sealed class WorldView
         return false;
     }
 
+    /// <summary>World texts and icons under the HUD are not drawn.</summary>
+    bool IScreenCover.Covers(Rect screenRect) => IsUnderHud(screenRect);
+
     /// <summary>True when <paramref name="screenPoint"/> lies in the view, at least <paramref name="margin"/> pixels inside its edges.</summary>
     public bool IsInView(Vector2 screenPoint, float margin = 0)
     {
@@ -125,17 +128,25 @@ public sealed class WorldView
     /// </summary>
     internal static void AddScreenRect(RectTransform? node, List<Rect> into, Vector2 screen)
     {
-        if (node == null || node.IsDestroyed || !node.GameObject.ActiveInHierarchy) return;
-        var canvas = node.Canvas?.RootCanvas;
-        if (canvas == null) return;
-        var bounds = new Bounds();
-        AddGraphics(node, Frame(node), ref bounds);
-        if (!bounds.Any) return;
-        var scale = canvas.ScaleFor(screen);
-        // Canvas units are y up from the canvas's lower left; the screen is y down from the top left.
-        var rect = Rect.MinMax(bounds.Min.X * scale, screen.Y - bounds.Max.Y * scale, bounds.Max.X * scale, screen.Y - bounds.Min.Y * scale);
+        if (!TryScreenRect(node, screen, out var rect)) return;
         var clipped = rect.Intersect(new Rect(0, 0, screen.X, screen.Y));
         if (clipped.Width > 0 && clipped.Height > 0) into.Add(clipped);
+    }
+
+    /// <summary>The screen rectangle of the pictures and texts under <paramref name="node"/> (the node included), unclipped; false when none shows.</summary>
+    internal static bool TryScreenRect(RectTransform? node, Vector2 screen, out Rect rect)
+    {
+        rect = default;
+        if (node == null || node.IsDestroyed || !node.GameObject.ActiveInHierarchy) return false;
+        var canvas = node.Canvas?.RootCanvas;
+        if (canvas == null) return false;
+        var bounds = new Bounds();
+        AddGraphics(node, Frame(node), ref bounds);
+        if (!bounds.Any) return false;
+        var scale = canvas.ScaleFor(screen);
+        // Canvas units are y up from the canvas's lower left; the screen is y down from the top left.
+        rect = Rect.MinMax(bounds.Min.X * scale, screen.Y - bounds.Max.Y * scale, bounds.Max.X * scale, screen.Y - bounds.Min.Y * scale);
+        return true;
     }
 
     /// <summary>
