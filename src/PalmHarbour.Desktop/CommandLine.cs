@@ -51,6 +51,9 @@ public sealed record Options
     /// <summary>A bot plays through the finger, as a person would ("--autoplay").</summary>
     public bool AutoPlay { get; init; }
 
+    /// <summary>How the bot plays ("--autoplay casual"): perfectly unless told otherwise.</summary>
+    public PalmHarbour.Game.Player.AutoPlayProfile AutoPlayProfile { get; init; }
+
     /// <summary>With --autoplay: print the rows and money every second and before every write, for the crash test ("--save-trace").</summary>
     public bool SaveTrace { get; init; }
 
@@ -76,11 +79,23 @@ public sealed record Options
     public string? ReplayPath { get; init; }
 
     public bool ShowVersion { get; init; }
+
+    /// <summary>The avatar put on this ground point (x, z) once the game plays ("--stand-at", for looking at a spot).</summary>
+    public System.Numerics.Vector2? StandAt { get; init; }
+
+    /// <summary>The settings' sound and music switches worked while ticks play ("--switch-sound", for listening to them).</summary>
+    public bool SwitchSound { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--record FILE] [--replay FILE] [--version] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay [perfect|casual]] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--stand-at X,Z] [--switch-sound] [--record FILE] [--replay FILE] [--version] [--help]";
+
+    private static readonly Dictionary<string, PalmHarbour.Game.Player.AutoPlayProfile> Profiles = new(StringComparer.Ordinal)
+    {
+        ["perfect"] = PalmHarbour.Game.Player.AutoPlayProfile.Perfect,
+        ["casual"] = PalmHarbour.Game.Player.AutoPlayProfile.Casual,
+    };
 
     // The rooms a guest stays in long enough to be looked at.
     public const int MIN_WINDOW_SIDE = 1;
@@ -114,6 +129,12 @@ public static class CommandLine
                     break;
                 case "--autoplay":
                     options = options with { AutoPlay = true };
+                    // The profile is optional: a following word that names one.
+                    if (i + 1 < args.Count && Profiles.TryGetValue(args[i + 1], out var profile))
+                    {
+                        options = options with { AutoPlayProfile = profile };
+                        i++;
+                    }
                     break;
                 case "--save-trace":
                     options = options with { SaveTrace = true };
@@ -123,6 +144,9 @@ public static class CommandLine
                     break;
                 case "--on-ad-point":
                     options = options with { OnAdPoint = true };
+                    break;
+                case "--switch-sound":
+                    options = options with { SwitchSound = true };
                     break;
                 case "--realtime":
                     options = options with { RealTime = true };
@@ -199,6 +223,14 @@ public static class CommandLine
                     }
                     options = options with { Visit = kind };
                     break;
+                case "--stand-at":
+                    if (!TryValue(args, ref i, out var spotText) || !TryPoint(spotText, out var spot))
+                    {
+                        error = "--stand-at needs a ground point x,z";
+                        return null;
+                    }
+                    options = options with { StandAt = spot };
+                    break;
                 case "--window":
                     if (!TryValue(args, ref i, out var size) || !TryParseSize(size, out var window))
                     {
@@ -269,9 +301,9 @@ public static class CommandLine
             error = "--unlock-all plays on a throw-away save; drop --save-dir";
             return null;
         }
-        if (options.Headless && (options.WindowSize != null || options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.ShowAd != null || options.SwitchLanguage != null))
+        if (options.Headless && (options.WindowSize != null || options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.StandAt != null || options.ShowAd != null || options.SwitchLanguage != null || options.SwitchSound))
         {
-            error = "--window, --screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit, --show-ad and --switch-lang need the window; drop --headless";
+            error = "--window, --screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit, --stand-at, --show-ad, --switch-lang and --switch-sound need the window; drop --headless";
             return null;
         }
         if (options.ScreenshotPath != null && options.ProfileFrames != null)
@@ -335,6 +367,19 @@ public static class CommandLine
             return false;
         }
         value = args[++i];
+        return true;
+    }
+
+    // "x,z" in world units, with a point as the decimal mark.
+    private static bool TryPoint(string text, out System.Numerics.Vector2 point)
+    {
+        point = default;
+        var parts = text.Split(',');
+        if (parts.Length != 2) return false;
+        const NumberStyles FLOAT = NumberStyles.Float;
+        if (!float.TryParse(parts[0], FLOAT, CultureInfo.InvariantCulture, out var x) || !float.TryParse(parts[1], FLOAT, CultureInfo.InvariantCulture, out var z)) return false;
+        if (!float.IsFinite(x) || !float.IsFinite(z)) return false;
+        point = new System.Numerics.Vector2(x, z);
         return true;
     }
 }

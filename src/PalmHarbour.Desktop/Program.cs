@@ -49,13 +49,14 @@ public static class Program
         var seed = options.Seed ?? (ulong)Environment.ProcessId;
         if (options.AutoPlay) return AutoPlayRun.Run(options, seed, Console.Out).ExitCode;
         var exit = 0;
-        using (var game = new HeadlessGame(options, seed))
+        var game = new HeadlessGame(options, seed);
+        using (game)
         {
             game.Run(seconds, options.RealTime);
             exit = ExitCode(game.Boot);
             Console.WriteLine($"Ran {game.Host.FramesRun} frames in {game.World.Time.GameTime:F2} s of game time.");
         }
-        return exit;
+        return game.FinalWriteProblem != null ? 1 : exit;
     }
 
     /// <summary>1 when the boot stopped (after writing why), 0 otherwise.</summary>

@@ -31,6 +31,11 @@ public sealed class WindowHost
 
     public int Run()
     {
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine("PalmHarbour: " + noDisplay);
+            return 1;
+        }
         ReplaySession? replay;
         try
         {
@@ -79,7 +84,7 @@ public sealed class WindowHost
             settings = settings with { Scene = nameof(StressScene) };
         }
         replay?.Attach(world);
-        var recorder = SessionRecording.Start(_options, world, settings, seed, window: true);
+        var recorder = SessionRecording.Start(_options, world, settings, seed, window: true, adCard: true);
         // A replay shows ads as the recorded game did: a headless one let them close by themselves.
         if (replay is not { Header.AdCard: false }) DesktopPlatform.Install(world, settings, seed).Ads.Presenter = new SimulatedAdPresenter();
         else DesktopPlatform.Install(world, settings, seed);
@@ -94,7 +99,7 @@ public sealed class WindowHost
             if (_options.ShowAd is { } ad) (adTrigger = new GameObject(nameof(DevAdTrigger), world).AddComponent<DevAdTrigger>()).Type = ad;
             if (_options.ShowIndicators) showcase = new GameObject(nameof(DevIndicatorShowcase), world).AddComponent<DevIndicatorShowcase>();
             // The bot's finger is the mouse's: a press of the mouse takes over while it is held.
-            if (_options.AutoPlay && replay == null) new GameObject(nameof(AutoPlayer), world).AddComponent<AutoPlayer>();
+            if (_options.AutoPlay && replay == null) new GameObject(nameof(AutoPlayer), world).AddComponent<AutoPlayer>().Profile = _options.AutoPlayProfile;
             if (_options.OnAdPoint) adPointVisit = new GameObject(nameof(DevAdPointVisit), world).AddComponent<DevAdPointVisit>();
             if (_options.Visit is { } room) (roomVisit = new GameObject(nameof(DevRoomVisit), world).AddComponent<DevRoomVisit>()).Room = room;
             if (_options.SwitchLanguage is { } language)
@@ -103,8 +108,11 @@ public sealed class WindowHost
                 languageSwitch.Language = language;
                 languageSwitch.WaitSeconds = _options.Seconds ?? DevLanguageSwitch.WAIT_SECONDS;
             }
+            if (_options.StandAt is { } spot) new GameObject(nameof(DevStandAt), world).AddComponent<DevStandAt>().Spot = spot;
+            if (_options.SwitchSound) new GameObject(nameof(DevSoundSwitches), world).AddComponent<DevSoundSwitches>();
         };
 
+        var saveStatus = new SaveStatusBanner();
         var wasFocused = true;
         var start = clock.RealSeconds;
         var frames = 0;
@@ -164,6 +172,7 @@ public sealed class WindowHost
                 }
             }
             else if (MyGameEntry.UI is { LoadErrors.Count: > 0 } ui) renderer.DrawMessage("A screen of the game could not be opened", ui.LoadErrors);
+            else saveStatus.Draw(renderer, MyGameEntry.Save?.WriteProblem, clock.RealSeconds);
             var drawEnd = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             if (quit) break;
@@ -251,19 +260,31 @@ public sealed class WindowHost
         input.KeyAxis = !focused ? Vector2.Zero : axis.LengthSquared() > 1 ? Vector2.Normalize(axis) : axis;
 
         input.KeysPressed.Clear();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.KeysPressed.Add("Escape");
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) input.KeysPressed.Add("F11");
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.KeysPressed.Add("Backspace");
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.KeysPressed.Add("Enter");
-        // + and - zoom, held or tapped; on the main keyboard + shares the = key.
-        if (Held(KeyboardKey.Equal) || Held(KeyboardKey.KpAdd)) input.KeysPressed.Add(PlayerCameraFollow.ZOOM_IN_KEY);
-        if (Held(KeyboardKey.Minus) || Held(KeyboardKey.KpSubtract)) input.KeysPressed.Add(PlayerCameraFollow.ZOOM_OUT_KEY);
+        // A key pressed and let go between two frames never shows as down: the press queue still has it.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (KeyName(key) is { } name) input.KeysPressed.Add(name);
+        }
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.KeysPressed.Add("Backspace");
+        // + and - zoom on held keys too; on the main keyboard + shares the = key.
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Equal) || Raylib.IsKeyPressedRepeat(KeyboardKey.KpAdd)) input.KeysPressed.Add(PlayerCameraFollow.ZOOM_IN_KEY);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Minus) || Raylib.IsKeyPressedRepeat(KeyboardKey.KpSubtract)) input.KeysPressed.Add(PlayerCameraFollow.ZOOM_OUT_KEY);
         Typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) Typed.Append(char.ConvertFromUtf32(c));
         input.TypedText = Typed.Length == 0 ? "" : Typed.ToString();
     }
 
-    private static bool Held(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
+    /// <summary>The name the game knows a pressed key by, or null for a key it does not use as a press.</summary>
+    private static string? KeyName(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Escape => "Escape",
+        KeyboardKey.F11 => "F11",
+        KeyboardKey.Backspace => "Backspace",
+        KeyboardKey.Enter or KeyboardKey.KpEnter => "Enter",
+        KeyboardKey.Equal or KeyboardKey.KpAdd => PlayerCameraFollow.ZOOM_IN_KEY,
+        KeyboardKey.Minus or KeyboardKey.KpSubtract => PlayerCameraFollow.ZOOM_OUT_KEY,
+        _ => null,
+    };
 
     private static bool SaveScreenshot(string path)
     {

@@ -30,7 +30,14 @@ public sealed class CommandLineTests
     [InlineData("--visit", "pool")]
     [InlineData("--visit", "Spa")]
     [InlineData("--headless", "--visit", "spa")]
+    [InlineData("--stand-at")]
+    [InlineData("--stand-at", "3")]
+    [InlineData("--stand-at", "3,x")]
+    [InlineData("--stand-at", "1,2,3")]
+    [InlineData("--stand-at", "NaN,0")]
+    [InlineData("--headless", "--stand-at", "3,-4")]
     [InlineData("--headless", "--show-ad", "reward")]
+    [InlineData("--headless", "--switch-sound")]
     [InlineData("--msaa", "8x")]
     [InlineData("--unlock-all", "--save-dir", "here")]
     [InlineData("--save-dir", "")]
@@ -97,13 +104,21 @@ public sealed class CommandLineTests
         Assert.True(CommandLine.Parse(new[] { "--unlock-all" }, out _)!.UnlockAll);
         Assert.True(CommandLine.Parse(new[] { "--headless", "--realtime" }, out _)!.RealTime);
         Assert.Equal("my.json", CommandLine.Parse(new[] { "--services", "my.json" }, out _)!.ServicesFile);
+        Assert.Equal(new System.Numerics.Vector2(-5, -15.6f), CommandLine.Parse(new[] { "--stand-at", "-5,-15.6" }, out _)!.StandAt);
         Assert.Equal(PalmHarbour.Game.Ads.AdType.Interstitial, CommandLine.Parse(new[] { "--show-ad", "interstitial" }, out _)!.ShowAd);
         Assert.Null(o.ShowAd);
         var bot = CommandLine.Parse(new[] { "--headless", "--autoplay", "--save-trace", "--seed", "42" }, out _)!;
         Assert.True(bot.AutoPlay && bot.SaveTrace);
+        Assert.Equal(PalmHarbour.Game.Player.AutoPlayProfile.Perfect, bot.AutoPlayProfile);
         Assert.Equal(42ul, bot.Seed);
+        // The profile is a word after --autoplay when there is one.
+        var casual = CommandLine.Parse(new[] { "--headless", "--autoplay", "casual", "--seconds", "60" }, out _)!;
+        Assert.True(casual.AutoPlay && casual.Seconds == 60);
+        Assert.Equal(PalmHarbour.Game.Player.AutoPlayProfile.Casual, casual.AutoPlayProfile);
+        Assert.Equal(PalmHarbour.Game.Player.AutoPlayProfile.Perfect, CommandLine.Parse(new[] { "--autoplay", "perfect" }, out _)!.AutoPlayProfile);
         Assert.Null(o.Seed);
         Assert.True(CommandLine.Parse(new[] { "--unlock-all", "--on-ad-point" }, out _)!.OnAdPoint);
+        Assert.True(CommandLine.Parse(new[] { "--switch-sound" }, out _)!.SwitchSound);
         Assert.False(o.OnAdPoint);
         Assert.Equal("en", CommandLine.Parse(new[] { "--lang", "cn", "--switch-lang", "en" }, out _)!.SwitchLanguage);
         Assert.Null(o.SwitchLanguage);
