@@ -84,7 +84,7 @@ public sealed class WindowHost
             settings = settings with { Scene = nameof(StressScene) };
         }
         replay?.Attach(world);
-        var recorder = SessionRecording.Start(_options, world, settings, seed, window: true);
+        var recorder = SessionRecording.Start(_options, world, settings, seed, window: true, adCard: true);
         // A replay shows ads as the recorded game did: a headless one let them close by themselves.
         if (replay is not { Header.AdCard: false }) DesktopPlatform.Install(world, settings, seed).Ads.Presenter = new SimulatedAdPresenter();
         else DesktopPlatform.Install(world, settings, seed);
