@@ -6,6 +6,7 @@ using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Resources;
+using PalmHarbour.Game.UI;
 using Raylib_cs;
 
 namespace PalmHarbour.Desktop;
@@ -35,12 +36,15 @@ public sealed class WindowHost
         var profile = _options.ProfileFrames is { } profileFrames ? new FrameProfile(profileFrames) : null;
         var preferences = DesktopPlatform.OpenPreferences(_options.SaveDirectory);
         var antiAliasing = _options.AntiAliasing ?? GraphicsDevice.StoredSetting(preferences);
-        var (width, height) = _options.WindowSize ?? (WIDTH, HEIGHT);
+        var placement = new WindowPlacement(new Preferences(preferences));
+        var (width, height) = placement.OpeningSize(_options.WindowSize, (WIDTH, HEIGHT));
         if (!GraphicsDevice.OpenWindow(width, height, "Palm Harbour", antiAliasing, vsync: profile == null, out var rendererName, out var msaa))
         {
             Log.Fatal("The window could not be opened (is there a display?).");
             return 1;
         }
+        placement.Restore(_options.WindowSize);
+        GraphicsDevice.SetIcon(ContentRoot);
         Log.Info($"Renderer: {rendererName} (MSAA {(msaa ? "4x" : "off")})");
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(profile != null ? 0 : refresh > 0 ? refresh : 60);
@@ -97,15 +101,18 @@ public sealed class WindowHost
             if (Raylib.WindowShouldClose()) break;
             var frameStart = Stopwatch.GetTimestamp();
 
-            var focused = Raylib.IsWindowFocused();
+            // A minimised window is away as a window without the focus is: the game saves.
+            var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             if (focused != wasFocused)
             {
                 world.RaiseApplicationPause(!focused);
+                if (!focused) placement.Save();
                 wasFocused = focused;
             }
 
             // The game asks for fullscreen (F11, the settings); the window fills the screen without changing its mode.
             if (world.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+            placement.Track(world.FullScreen);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedInput(world.Input, focused);
             world.Frame();
@@ -182,6 +189,7 @@ public sealed class WindowHost
         }
 
         world.RaiseApplicationQuit();
+        placement.Save();
         MyGameEntry.Base?.Shutdown();
         uiRenderer.Dispose();
         renderer.Dispose();
@@ -190,8 +198,8 @@ public sealed class WindowHost
     }
 
     /// <summary>
-    /// The left button is finger 0 and the arrows and WASD steer. Without the focus nothing is held: a drag
-    /// or a key the window no longer hears must not keep the avatar walking.
+    /// The left button is finger 0, the arrows and WASD (or a gamepad) steer. Without the focus nothing is
+    /// held: a drag or a key the window no longer hears must not keep the avatar walking.
     /// </summary>
     private static void FeedInput(Input input, bool focused)
     {
@@ -213,13 +221,16 @@ public sealed class WindowHost
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.KeysPressed.Add("Escape");
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) input.KeysPressed.Add("F11");
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.KeysPressed.Add("Backspace");
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.KeysPressed.Add("Enter");
+        // Alt+Enter switches fullscreen as F11 does, and is then no Enter for a text field.
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.KeysPressed.Add(alt ? ScreenKeys.FULL_SCREEN : "Enter");
         // + and - zoom, held or tapped; on the main keyboard + shares the = key.
         if (Held(KeyboardKey.Equal) || Held(KeyboardKey.KpAdd)) input.KeysPressed.Add(PlayerCameraFollow.ZOOM_IN_KEY);
         if (Held(KeyboardKey.Minus) || Held(KeyboardKey.KpSubtract)) input.KeysPressed.Add(PlayerCameraFollow.ZOOM_OUT_KEY);
         Typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) Typed.Append(char.ConvertFromUtf32(c));
         input.TypedText = Typed.Length == 0 ? "" : Typed.ToString();
+        GamepadInput.Feed(GamepadInput.Read(), input, focused);
     }
 
     private static bool Held(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);

@@ -3,7 +3,7 @@ namespace PalmHarbour.Desktop.Tests;
 /// <summary>Opens the real window (under Xvfb on CI) and checks the screenshot it writes.</summary>
 public sealed class WindowTests
 {
-    private static bool HasDisplay =>
+    internal static bool HasDisplay =>
         !OperatingSystem.IsLinux()
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
