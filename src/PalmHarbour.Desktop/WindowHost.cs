@@ -6,6 +6,7 @@ using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Resources;
+using PalmHarbour.Game.UI;
 using Raylib_cs;
 
 namespace PalmHarbour.Desktop;
@@ -55,12 +56,15 @@ public sealed class WindowHost
         var profile = _options.ProfileFrames is { } profileFrames ? new FrameProfile(profileFrames) : null;
         var preferences = replay?.Preferences ?? DesktopPlatform.OpenPreferences(_options.SaveDirectory);
         var antiAliasing = _options.AntiAliasing ?? GraphicsDevice.StoredSetting(preferences);
-        var (width, height) = _options.WindowSize ?? (WIDTH, HEIGHT);
+        var placement = new WindowPlacement(new Preferences(preferences));
+        var (width, height) = placement.OpeningSize(_options.WindowSize, (WIDTH, HEIGHT));
         if (!GraphicsDevice.OpenWindow(width, height, "Palm Harbour", antiAliasing, vsync: profile == null, out var rendererName, out var msaa))
         {
             Log.Fatal("The window could not be opened (is there a display?).");
             return 1;
         }
+        placement.Restore(_options.WindowSize);
+        GraphicsDevice.SetIcon(ContentRoot);
         Log.Info($"Renderer: {rendererName} (MSAA {(msaa ? "4x" : "off")})");
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(profile != null ? 0 : refresh > 0 ? refresh : 60);
@@ -125,7 +129,8 @@ public sealed class WindowHost
             if (Raylib.WindowShouldClose()) break;
             var frameStart = Stopwatch.GetTimestamp();
 
-            var focused = Raylib.IsWindowFocused();
+            // A minimised window is away as a window without the focus is: the game saves.
+            var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             // A replay raises the recorded pauses, not the ones of this window.
             if (replay != null)
             {
@@ -140,11 +145,13 @@ public sealed class WindowHost
             else if (focused != wasFocused)
             {
                 world.RaiseApplicationPause(!focused);
+                if (!focused) placement.Save();
                 wasFocused = focused;
             }
 
             // The game asks for fullscreen (F11, the settings); the window fills the screen without changing its mode.
             if (world.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+            placement.Track(world.FullScreen);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedInput(world.Input, focused);
             world.Frame();
@@ -225,6 +232,7 @@ public sealed class WindowHost
         }
 
         world.RaiseApplicationQuit();
+        placement.Save();
         MyGameEntry.Base?.Shutdown();
         SessionRecording.Finish(recorder, settings);
         if (replay != null)
@@ -240,8 +248,8 @@ public sealed class WindowHost
     }
 
     /// <summary>
-    /// The left button is finger 0 and the arrows and WASD steer. Without the focus nothing is held: a drag
-    /// or a key the window no longer hears must not keep the avatar walking.
+    /// The left button is finger 0, the arrows and WASD (or a gamepad) steer. Without the focus nothing is
+    /// held: a drag or a key the window no longer hears must not keep the avatar walking.
     /// </summary>
     private static void FeedInput(Input input, bool focused)
     {
@@ -261,9 +269,11 @@ public sealed class WindowHost
 
         input.KeysPressed.Clear();
         // A key pressed and let go between two frames never shows as down: the press queue still has it.
+        // Alt+Enter switches fullscreen as F11 does, and is then no Enter for a text field.
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (KeyName(key) is { } name) input.KeysPressed.Add(name);
+            if (KeyName(key, alt) is { } name) input.KeysPressed.Add(name);
         }
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.KeysPressed.Add("Backspace");
         // + and - zoom on held keys too; on the main keyboard + shares the = key.
@@ -272,15 +282,16 @@ public sealed class WindowHost
         Typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) Typed.Append(char.ConvertFromUtf32(c));
         input.TypedText = Typed.Length == 0 ? "" : Typed.ToString();
+        GamepadInput.Feed(GamepadInput.Read(), input, focused);
     }
 
     /// <summary>The name the game knows a pressed key by, or null for a key it does not use as a press.</summary>
-    private static string? KeyName(KeyboardKey key) => key switch
+    private static string? KeyName(KeyboardKey key, bool alt) => key switch
     {
         KeyboardKey.Escape => "Escape",
         KeyboardKey.F11 => "F11",
         KeyboardKey.Backspace => "Backspace",
-        KeyboardKey.Enter or KeyboardKey.KpEnter => "Enter",
+        KeyboardKey.Enter or KeyboardKey.KpEnter => alt ? ScreenKeys.FULL_SCREEN : "Enter",
         KeyboardKey.Equal or KeyboardKey.KpAdd => PlayerCameraFollow.ZOOM_IN_KEY,
         KeyboardKey.Minus or KeyboardKey.KpSubtract => PlayerCameraFollow.ZOOM_OUT_KEY,
         _ => null,

@@ -50,7 +50,7 @@ public sealed class Input
     /// <summary>Tells whether a screen point lies over the user interface; the UI tree sets it.</summary>
     public Func<Vector2, bool>? OverGuiTest { get; set; }
 
-    /// <summary>Steering from the keyboard (arrows, WASD), x right and y up, each in [-1, 1].</summary>
+    /// <summary>Steering from the keyboard (arrows, WASD) or a gamepad's stick, x right and y up, each in [-1, 1].</summary>
     public Vector2 KeyAxis { get; set; }
 
     /// <summary>Keys pressed this frame, by name ("Escape", "F1", "Backspace", "Enter"...), fed by the host.</summary>
