@@ -34,7 +34,8 @@ public class CustomerFrameBench
 
 /// <summary>
 /// The whole resort run by its own hired staff (every worker row unlocked) with 100 guests, and with 1,000
-/// (ten times the game's limit, here only) to show how the frame grows with the guests.
+/// (ten times the game's limit, here only) to show how the frame grows with the guests; without
+/// <see cref="KeepApart"/> guests and staff walk through each other, to show what keeping their distance costs.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -45,8 +46,11 @@ public class StaffedResortFrameBench
     [Params(100, 1000)]
     public int Guests { get; set; }
 
+    [Params(false, true)]
+    public bool KeepApart { get; set; } = true;
+
     [GlobalSetup]
-    public void Setup() => _scene = new ResortBenchScene(Guests, hiredStaff: true);
+    public void Setup() => _scene = new ResortBenchScene(Guests, hiredStaff: true, keepApart: KeepApart);
 
     [GlobalCleanup]
     public void Cleanup() => _scene.Dispose();
@@ -141,10 +145,13 @@ public class ResortPathBench
 /// <summary>The shipped game on a throw-away save with everything unlocked, kept at a number of guests.</summary>
 internal sealed class ResortBenchScene : IDisposable
 {
+    private const int WARM_CROWD = 1000;
+
     private readonly string _save;
 
     /// <param name="hiredStaff">Served by the workers the save hires rather than by stand-ins at the counters and shelves.</param>
-    public ResortBenchScene(int guests = 100, bool hiredStaff = false)
+    /// <param name="keepApart">Guests and staff keep their distance, as the shipped templates make them.</param>
+    public ResortBenchScene(int guests = 100, bool hiredStaff = false, bool keepApart = true)
     {
         ProcessState.Reset();
         Log.Reset();
@@ -156,15 +163,29 @@ internal sealed class ResortBenchScene : IDisposable
         BenchCheck.That(Host.RunUntil(() => SystemManager.GetSystem<BuildSystem>()?.IsLoadRoom == true, 20), "the resort did not load");
         Build = SystemManager.GetSystem<BuildSystem>()!;
         if (guests == 0) return;
+        if (!keepApart)
+        {
+            foreach (var kind in new[] { EnumEntity.Customer, EnumEntity.Worker })
+                Host.World.Assets.Load<GameObject>(EntityUtils.GetGenEntityData(kind).AssetName)!.GetComponent<NavAgent>()!.SeparationRadius = 0f;
+        }
 
         var game = SystemManager.GetSystem<GameSystem>()!;
         if (!hiredStaff) game.GameObject.AddComponent<StandInStaff>();
         var keeper = game.GameObject.AddComponent<GuestKeeper>();
-        keeper.Count = guests;
+        // Past a crowd of 1,000 the resort warms up with 1,000 (the slow part: staff at work, piles stacked),
+        // then the crowd grows to its size at once and settles.
+        keeper.Count = Math.Min(guests, WARM_CROWD);
         if (guests > EntityUtils.CUSTOMER_MAX_COUNT)
             keeper.Spots = Build.AllRooms.Where(r => r.IsUnlock).SelectMany(r => r.AllPoints).Where(p => !p.isWorkerPoint).Select(p => p.point.Position).ToArray();
         // Reach a steady state: every guest instance and body built, paths planned, money piles stacked.
-        Host.RunSeconds(240 + guests / 60f);
+        Host.RunSeconds(240 + keeper.Count / 60f);
+        if (guests > keeper.Count)
+        {
+            keeper.Count = guests;
+            keeper.PerFrame = GuestKeeper.CROWD_TOP_UP;
+            BenchCheck.That(Host.RunUntil(() => EntityUtils.GetEntityTotalCount(EnumEntity.Customer) >= guests, 5), $"the crowd did not grow to {guests}");
+            Host.RunSeconds(20);
+        }
         if (hiredStaff)
         {
             var workers = MyGameEntry.Entity!.GetEntities(Workers.WORKER).Select(e => (EntityWorker)e.Logic!).ToList();
@@ -175,6 +196,7 @@ internal sealed class ResortBenchScene : IDisposable
 
         var shown = EntityUtils.GetEntityCustomers();
         BenchCheck.That(shown.Count >= guests - 2, $"only {shown.Count} guests are shown");
+        BenchCheck.That(shown.All(c => c.GetComponent<NavAgent>()!.SeparationRadius > 0f) == keepApart, $"the guests do not keep apart as asked ({keepApart})");
         static int Walking() => EntityUtils.GetEntityCustomers().Count(c => c.GetComponent<NavAgent>()!.Velocity.LengthSquared() > 1f);
         static int Served() => EntityUtils.GetEntityCustomers().Count(c => c.IsInPoint);
         // How many are served at one instant comes and goes with the lines: wait a little for a busy moment.
@@ -210,7 +232,17 @@ internal sealed class ResortBenchScene : IDisposable
             EntityCustomer.TargetEnum.Bar, EntityCustomer.TargetEnum.Sleep, EntityCustomer.TargetEnum.Drink,
         };
 
+        /// <summary>
+        /// Every guest missing, each frame: in a crowd of thousands most of those that leave have waited more
+        /// than a second for a path (the resort plans a few a frame) and went home where they stood, a few
+        /// hundred a second, more than 4 a frame.
+        /// </summary>
+        public const int CROWD_TOP_UP = int.MaxValue;
+
         public int Count;
+
+        /// <summary>How many guests at most are asked for in a frame when spread over the resort.</summary>
+        public int PerFrame = 4;
 
         /// <summary>
         /// Where new guests appear, in turn, instead of the gate; a guest turned away there walks out through
@@ -232,7 +264,7 @@ internal sealed class ResortBenchScene : IDisposable
             var shown = EntityUtils.GetEntityTotalCount(EnumEntity.Customer);
             // A request is shown at once; one per frame keeps the arrivals apart at the gate, a few more
             // spread over the resort keep a crowd that large topped up.
-            for (var i = Spots == null ? 1 : 4; i > 0 && shown < Count; i--, shown++)
+            for (var i = Spots == null ? 1 : PerFrame; i > 0 && shown < Count; i--, shown++)
                 EntityUtils.GenEntity(EnumEntity.Customer, Starts[_requested++ % Starts.Length]);
         }
     }

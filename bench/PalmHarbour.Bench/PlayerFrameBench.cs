@@ -20,7 +20,6 @@ namespace PalmHarbour.Bench;
 public class PlayerFrameBench
 {
     private static readonly Vector3 Plaza = new(0, 0, -3.4f);
-    private static readonly Vector3 Kitchen = new(7.75f, 0, -10.6f);
 
     private HeadlessHost _host = null!;
     private PlayerControl _player = null!;
@@ -41,7 +40,7 @@ public class PlayerFrameBench
         BootScene.Build(world, new BootSettings { SaveDirectory = _saveDir, Language = "en" });
         BenchCheck.That(_host.RunUntil(() => SystemManager.GetSystem<BuildSystem>()?.IsLoadRoom == true, 20), "the resort did not load");
         _player = SystemManager.GetSystem<GameSystem>()!.GetPlayer()!;
-        _player.Transform.Position = Spot == "Plaza" ? Plaza : Kitchen;
+        _player.Transform.Position = Spot == "Plaza" ? Plaza : KitchenStation();
         // Past the start delay and the first tours; at the kitchen, until the hands are full.
         _host.RunSeconds(6);
         var room = _player.GetRoom();
@@ -53,6 +52,18 @@ public class PlayerFrameBench
         }
         BenchCheck.That(!_player.IsMoving(), "the avatar is moving");
         BenchCheck.That(!_player.IsPrepareDialog, "the guide's bubbles are on");
+    }
+
+    // Asked of the scene, so the benchmark follows the diner wherever the layout puts its stations.
+    private static Vector3 KitchenStation()
+    {
+        var diner = SystemManager.GetSystem<BuildSystem>()!.GetRooms(EnumRoom.Dining);
+        BenchCheck.That(diner.Count > 0, "the resort has no diner");
+        foreach (var p in diner[0].AllPoints)
+        {
+            if (p.isWorkerPoint && p.workerPointType == EnumWorkerPoint.DiningTable) return p.point.Position;
+        }
+        throw new InvalidOperationException("The benchmark would not measure what it says: the diner has no kitchen station");
     }
 
     [GlobalCleanup]

@@ -8,9 +8,11 @@ using PalmHarbour.Game.Net;
 namespace PalmHarbour.Bench;
 
 /// <summary>
-/// What a report costs the frame that sends it: building, serialising and redacting the body, logging it
-/// and handing the request to the background, then the frame itself, against a loopback server that
-/// answers at once. The goal is well under 1 ms; the network never runs on the main thread.
+/// What reports cost, against a loopback server that answers at once. <see cref="GameDataReport"/> is one
+/// whole report: building, serialising and redacting the body, logging it, handing it to the background and
+/// running frames until its answer is in. <see cref="FrameWithAReport"/> is a frame that sends one more report
+/// every time: faster than the answers come, so once the client's few requests are waiting the rest are dropped,
+/// which is what keeps a report storm from piling up requests. The network never runs on the main thread.
 /// </summary>
 [MemoryDiagnoser]
 [MaxColumn, MinColumn]
@@ -55,7 +57,11 @@ public class ReportSendBench
     }
 
     [Benchmark]
-    public void GameDataReport() => _client.PostGameData(false, false);
+    public void GameDataReport()
+    {
+        _client.PostGameData(false, false);
+        while (_client.InFlight > 0) _host.Step();
+    }
 
     [Benchmark]
     public void FrameWithAReport()

@@ -19,11 +19,23 @@ public static class Program
             Console.WriteLine(CommandLine.USAGE);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Palm Harbour {BuildInfo.Version}");
+            return 0;
+        }
+        if (options.RecordPath != null && SessionRecording.CheckWritable(options.RecordPath) is { } unwritable)
+        {
+            Console.Error.WriteLine($"PalmHarbour: --record cannot write '{options.RecordPath}': {unwritable}");
+            return 1;
+        }
 
-        Log.AddSink(new ConsoleLogSink());
-        Log.MinLevel = LogLevel.Info;
+        // The console says what a person running the game wants to read; the file keeps every line.
+        Log.AddSink(new ConsoleLogSink(LogLevel.Info));
+        using var logFile = LogFile.Open(options.SaveDirectory, args);
         using var throwAway = options.UnlockAll ? ThrowAwaySave.Create(WindowHost.ContentRoot) : null;
         if (throwAway != null) options = options with { SaveDirectory = throwAway.Path };
+        if (options.ReplayPath != null && options.Headless) return ReplayRun.Run(options.ReplayPath, options.SaveDirectory, Console.Out, Console.Error).ExitCode;
         return options.Headless ? RunHeadless(options) : new WindowHost(options).Run();
     }
 

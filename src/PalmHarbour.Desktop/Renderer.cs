@@ -304,31 +304,32 @@ public sealed unsafe class Renderer : IDisposable
 
     private void DrawOverlay(Vector3 screen, Visual v)
     {
-        var color = ToRaylib(v.Color);
+        var color = ToRaylib(v.DrawColor);
         if (v.Shape == VisualShape.Text)
         {
-            var size = Raylib.MeasureTextEx(_largeFont, v.Text, v.FontSize, 1);
-            var pos = new Vector2(screen.X - size.X / 2, screen.Y - size.Y / 2);
-            Raylib.DrawTextEx(_largeFont, v.Text, pos + new Vector2(2, 2), v.FontSize, 1, new RColor(0, 0, 0, 70));
-            Raylib.DrawTextEx(_largeFont, v.Text, pos, v.FontSize, 1, color);
+            const float SPACING = OverlayBounds.LETTER_SPACING;
+            var size = Raylib.MeasureTextEx(_largeFont, v.Text, v.FontSize, SPACING);
+            var pos = new Vector2(screen.X - size.X * v.TextPivotX, screen.Y - size.Y / 2);
+            Raylib.DrawTextEx(_largeFont, v.Text, pos + new Vector2(OverlayBounds.SHADOW_OFFSET), v.FontSize, SPACING, new RColor((byte)0, (byte)0, (byte)0, (byte)(70 * v.Fade)));
+            Raylib.DrawTextEx(_largeFont, v.Text, pos, v.FontSize, SPACING, color);
         }
         else if (v.Icon.Length > 0 && PadIcon(v.Icon) is { } badge)
         {
-            var side = v.Size.X * 54f;
+            var side = v.Size.X * OverlayBounds.BADGE_PIXELS;
             var source = new Rectangle(0, 0, badge.Width, badge.Height);
             var target = new Rectangle(screen.X - side / 2, screen.Y - side / 2, side, side);
             Raylib.DrawTexturePro(badge, source, target, Vector2.Zero, 0, new RColor((byte)255, (byte)255, (byte)255, color.A));
         }
         else
         {
-            var r = v.Size.X * 24f;
-            Raylib.DrawCircleV(new Vector2(screen.X, screen.Y), r + 3, new RColor(255, 255, 255, 230));
+            var r = v.Size.X * OverlayBounds.DISC_PIXELS;
+            Raylib.DrawCircleV(new Vector2(screen.X, screen.Y), r + OverlayBounds.DISC_RIM, new RColor((byte)255, (byte)255, (byte)255, (byte)(230 * v.Fade)));
             Raylib.DrawCircleV(new Vector2(screen.X, screen.Y), r, color);
             if (v.Icon.Length > 0)
             {
                 var letter = v.Icon[..1].ToUpperInvariant();
                 var size = Raylib.MeasureTextEx(_largeFont, letter, r * 1.2f, 0);
-                Raylib.DrawTextEx(_largeFont, letter, new Vector2(screen.X - size.X / 2, screen.Y - size.Y / 2), r * 1.2f, 0, RColor.White);
+                Raylib.DrawTextEx(_largeFont, letter, new Vector2(screen.X - size.X / 2, screen.Y - size.Y / 2), r * 1.2f, 0, new RColor((byte)255, (byte)255, (byte)255, color.A));
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using PalmHarbour.Engine;
 using Raylib_cs;
 
@@ -9,44 +10,78 @@ namespace PalmHarbour.Desktop;
 /// </summary>
 internal static unsafe class UiInkProbe
 {
+    // The probe draws into a texture; the window only holds the GL context.
+    private const int MAX_SIDE = 64;
+
+    private static readonly object Gate = new();
+    private static BlockingCollection<Action>? _work;
+
     /// <summary>The columns from the leftmost to past the rightmost pixel brighter than half, on black; (0, 0) when none.</summary>
-    public static (int Left, int Right) InkColumns(World world, int width, int height)
+    public static (int Left, int Right) InkColumns(World world, int width, int height) => OnWindowThread(() => Draw(world, width, height));
+
+    // One hidden window for the whole process, on a thread of its own: opening and closing a window for each
+    // probe, each time from whichever thread the test ran on, now and then crashed the process inside the
+    // windowing library, and a GL context may only be used on the thread it was made current on.
+    private static T OnWindowThread<T>(Func<T> job)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(width, height, "Palm Harbour probe");
-        try
+        lock (Gate)
         {
-            using var renderer = new UiRenderer(WindowHost.ContentRoot);
-            var target = Raylib.LoadRenderTexture(width, height);
-            // Twice: the first pass may add characters to the glyph atlases.
-            for (var pass = 0; pass < 2; pass++)
+            if (_work == null)
             {
-                Raylib.BeginTextureMode(target);
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                renderer.Draw(world);
-                Raylib.EndTextureMode();
-            }
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            var colors = Raylib.LoadImageColors(image);
-            int left = int.MaxValue, right = int.MinValue;
-            for (var y = 0; y < image.Height; y++)
-            {
-                for (var x = 0; x < image.Width; x++)
+                _work = new BlockingCollection<Action>();
+                var work = _work;
+                new Thread(() =>
                 {
-                    if (colors[y * image.Width + x].R < 128) continue;
-                    left = Math.Min(left, x);
-                    right = Math.Max(right, x + 1);
-                }
+                    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                    Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+                    Raylib.InitWindow(MAX_SIDE, MAX_SIDE, "Palm Harbour probe");
+                    foreach (var action in work.GetConsumingEnumerable()) action();
+                })
+                { IsBackground = true, Name = "UI ink probe" }.Start();
             }
-            Raylib.UnloadImageColors(colors);
-            Raylib.UnloadImage(image);
-            Raylib.UnloadRenderTexture(target);
-            return left == int.MaxValue ? (0, 0) : (left, right);
         }
-        finally
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _work.Add(() =>
         {
-            Raylib.CloseWindow();
+            try
+            {
+                done.SetResult(job());
+            }
+            catch (Exception ex)
+            {
+                done.SetException(ex);
+            }
+        });
+        return done.Task.GetAwaiter().GetResult();
+    }
+
+    private static (int Left, int Right) Draw(World world, int width, int height)
+    {
+        using var renderer = new UiRenderer(WindowHost.ContentRoot);
+        var target = Raylib.LoadRenderTexture(width, height);
+        // Twice: the first pass may add characters to the glyph atlases.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Draw(world);
+            Raylib.EndTextureMode();
         }
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var colors = Raylib.LoadImageColors(image);
+        int left = int.MaxValue, right = int.MinValue;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                if (colors[y * image.Width + x].R < 128) continue;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x + 1);
+            }
+        }
+        Raylib.UnloadImageColors(colors);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(target);
+        return left == int.MaxValue ? (0, 0) : (left, right);
     }
 }

@@ -141,6 +141,12 @@ public sealed unsafe class UiRenderer : IDisposable
         if (sprite?.FilePath != null && Texture(sprite.FilePath) is { } tex)
         {
             if (image.Type == ImageType.Sliced || (filled && !sprite.Border.IsZero)) DrawSliced(tex, sprite, dst, item.Scale, color);
+            else if (item.Rotation != 0)
+            {
+                // Turned about the pivot: Raylib places the given origin of the picture at the destination's corner.
+                var pivot = item.Origin - dst.Min;
+                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(item.Origin.X, item.Origin.Y, dst.Width, dst.Height), pivot, item.Rotation, color);
+            }
             else Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), ToRect(dst), Vector2.Zero, 0, color);
         }
         else DrawShape(image, dst, item.Scale, color);

@@ -41,6 +41,7 @@ internal static class Icons
         ("UI/Images/icon_ad_2", BalanceCar),
         ("UI/Images/icon_ad_3", MagicBroom),
         ("UI/Images/Icon/hand", Hand),
+        ("UI/Images/Icon/pointer", Pointer),
         ("UI/Images/Icon/coin_bag", CoinBag),
         ("UI/Images/Icon/coin_chest", CoinChest),
         ("UI/Images/Icon/coin_cart", CoinCart),
@@ -431,6 +432,20 @@ internal static class Icons
         Fill(c, hand, Skin, 9, Darken(Orange, 0.45f));
         Line(c, P("M144 112 V142 M180 126 V146"), Darken(Skin, 0.35f), 6);
         Gloss(c, hand, 0.35f, 60);
+    }
+
+    /// <summary>
+    /// The edge pointer: a fat coral arrow with a thick white rim, pointing right (the game turns it), in the
+    /// guide arrow's colours so the two read as one hint.
+    /// </summary>
+    public static void Pointer(SKCanvas c)
+    {
+        var arrow = P("M36 98 H138 V50 L230 128 L138 206 V158 H36 Q24 158 24 146 V110 Q24 98 36 98 Z");
+        Shadow(c, arrow, 6, 70);
+        using (var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 26, StrokeJoin = SKStrokeJoin.Round, Color = WarmWhite })
+            c.DrawPath(arrow, rim);
+        Fill(c, arrow, new SKColor(0xFF, 0x84, 0x60), 6, Darken(Coral, 0.3f));
+        Gloss(c, arrow, 0.42f, 70);
     }
 
     /// <summary>A tied cloth bag with a coin on it: the small money pack.</summary>

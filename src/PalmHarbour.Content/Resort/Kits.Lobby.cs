@@ -37,6 +37,9 @@ public sealed class HallKit : RoomKit
 {
     public static readonly Vector3 DeskAt = new(-1.3f, 0, -1.6f);
 
+    /// <summary>Short enough that the way round its west end, by the side wall, is two nodes wide.</summary>
+    public const float DESK_LENGTH = 3.2f;
+
     public override void Build(RoomBuilder room)
     {
         var built = room.Built.Transform;
@@ -46,7 +49,8 @@ public sealed class HallKit : RoomKit
         Props.CoffeeTable(built, new Vector3(2.2f, 0, 1.6f));
         Props.PottedPlant(built, new Vector3(-3.9f, 0, 3.1f), 1.2f);
         Props.PottedPlant(built, new Vector3(3.9f, 0, 3.1f), 1.2f);
-        Props.PottedPlant(built, new Vector3(-3.9f, 0, -3.1f), 1.4f);
+        // In the back corner away from the desk: both ends of the desk stay open to walk round.
+        Props.PottedPlant(built, new Vector3(3.9f, 0, -3.1f), 1.4f);
         var sign = Node(built, "Sign", new Vector3(-1.3f, 0, -3.55f));
         Box(sign, new Vector3(0, 1.9f, 0), new Vector3(2.6f, 0.5f, 0.06f), Palette.Teal);
         Box(sign, new Vector3(0, 1.9f, 0.04f), new Vector3(2.3f, 0.25f, 0.02f), Palette.Sun);
@@ -54,7 +58,7 @@ public sealed class HallKit : RoomKit
         var desk = room.PointItem(0, Vector3.Zero);
         if (desk != null)
         {
-            Props.ReceptionDesk(Look(desk), DeskAt, 3.6f);
+            Props.ReceptionDesk(Look(desk), DeskAt, DESK_LENGTH);
             Serve(desk, EnumWorkerPoint.Counter, room.Spot("Counter", DeskAt + new Vector3(0, 0, -1.0f), 180f));
             desk.moneyPoint = room.Pile(new Vector3(3.3f, 0, -1.2f));
         }

@@ -17,14 +17,12 @@ public sealed class ResortBuilder
     private readonly Transform _root;
     private readonly BuildSystem _build;
     private readonly ContentConfigData _table;
-    private readonly Func<string, string> _text;
 
-    public ResortBuilder(Transform root, BuildSystem build, ContentConfigData table, Func<string, string> text)
+    public ResortBuilder(Transform root, BuildSystem build, ContentConfigData table)
     {
         _root = root;
         _build = build;
         _table = table;
-        _text = text;
     }
 
     public void Area(AreaLayout layout)
@@ -61,11 +59,12 @@ public sealed class ResortBuilder
         _build.adPointPosDict[layout.Id] = ads;
     }
 
-    private string AreaName(int id) => _table.ContentConfigDict.TryGetValue(id, out var row) && row.name != null ? _text(row.name) : "";
+    /// <summary>The area's name as a text key; empty when the row has none.</summary>
+    private string AreaName(int id) => _table.ContentConfigDict.TryGetValue(id, out var row) && row.name != null ? row.name : "";
 
     /// <summary>
     /// A building site over a locked area: striped barriers round it, tarps, sand and planks inside, and
-    /// the area's name over it.
+    /// the area's name (a text key) over it, in the player's language.
     /// </summary>
     private static GameObject Cover(Transform parent, Area2 rect, string name)
     {
@@ -89,7 +88,7 @@ public sealed class ResortBuilder
         if (name.Length > 0)
         {
             var sign = Node(cover.Transform, "Name", c + new Vector3(0, 2.6f, 0));
-            Text(sign, Vector3.Zero, name, 30, Palette.Linen);
+            LocalizedText.Show(Text(sign, Vector3.Zero, name, 30, Palette.Linen), name);
         }
         return cover;
     }

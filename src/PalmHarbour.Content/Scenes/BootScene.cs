@@ -8,6 +8,7 @@ using PalmHarbour.Game.Net;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.Save;
 using PalmHarbour.Content.UI;
+using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.UI;
 
 namespace PalmHarbour.Content.Scenes;
@@ -41,6 +42,10 @@ public sealed record BootSettings
 public static class BootScene
 {
     private const int MAIN_SCREEN_WAIT_FRAMES = 600;
+
+    /// <summary>The group of the screens "--show-form" opens: over the guide's panel, under a toast and an ad.</summary>
+    public const string SHOW_FORM_GROUP = "ShowForm";
+    public const int SHOW_FORM_GROUP_DEPTH = GuideSystem.GUIDE_GROUP_DEPTH + 1000;
 
     /// <summary>Rewarded and interstitial ads load by themselves, indexed by <see cref="AdType"/>.</summary>
     private static readonly bool[] AutoLoad = { false, true, true, false };
@@ -83,6 +88,7 @@ public static class BootScene
             typeof(ProcedureLaunch), typeof(ProcedurePreload), typeof(ProcedureChangeScene), typeof(ProcedureGame));
         GameScene.Register(world.Assets);
         entry.AddComponent<ScreenKeys>();
+        entry.AddComponent<StatisticsRecorder>();
         var boot = entry.AddComponent<GameBoot>();
         boot.SceneName = settings.Scene;
         entry.SetActive(true);
@@ -91,7 +97,8 @@ public static class BootScene
     }
 
     // Each form opens once the one before it has loaded, so the last one named is drawn on top; the first
-    // waits for the main screen, as a tap on one of its buttons would.
+    // waits for the main screen, as a tap on one of its buttons would. They open over the guide's panel, and a
+    // screen already open (the main screen, the guide's panel in its first step) is not opened twice.
     private static IEnumerator OpenInOrder(IReadOnlyList<string> forms)
     {
         if (forms.Count == 0) yield break;
@@ -101,9 +108,20 @@ public static class BootScene
         {
             var ui = MyGameEntry.UI;
             if (ui == null) yield break;
-            ui.OpenUIForm(form);
+            if (ui.HasUIForm(form) || ui.IsLoadingUIForm(form)) continue;
+            ui.OpenUIForm(form, SHOW_FORM_GROUP, SHOW_FORM_GROUP_DEPTH, ShowFormData(form));
             yield return new WaitUntil(() => ui.HasUIForm(form) || ui.LoadErrors.Count > 0);
         }
+    }
+
+    // The level-up popup shows a level-up the player really sees: the save's level, or level 2 on a new game
+    // (level 1 is where a game starts, so its award is nothing).
+    private static UIBase.UIDataBase? ShowFormData(string form)
+    {
+        if (form != Constant.UI.UIPopup_HotelUpgrade) return null;
+        var levels = GameConfig.Get<HotelLevelConfigData>().Configs;
+        var level = Math.Clamp(CurrentHotel.Row().level, levels[Math.Min(1, levels.Count - 1)].level, levels[^1].level);
+        return UIBase.UIDataBase.Create(level, null);
     }
 
     // The domestic edition shows ads through the platform's SDK; the overseas one never loads any.

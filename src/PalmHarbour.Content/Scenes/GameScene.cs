@@ -61,7 +61,6 @@ public static class GameScene
     private static void Build(Engine.World world, Scene scene)
     {
         var table = GameConfig.Get<ContentConfigData>();
-        var text = MyGameEntry.Text;
 
         var systems = new GameObject("Systems", world);
         var game = systems.AddComponent<GameSystem>();
@@ -81,7 +80,7 @@ public static class GameScene
         var resort = new GameObject("Resort", world);
         Shore(resort.Transform);
         Outside(resort.Transform);
-        var builder = new ResortBuilder(resort.Transform, build, table, key => text?.GetText(key) ?? key);
+        var builder = new ResortBuilder(resort.Transform, build, table);
         foreach (var area in Areas) builder.Area(area);
         build.LoadRoomEditor();
         build.outRoadGUO = NavGraphUpdate.Tag(Road.Box, ROAD_TAG);
@@ -104,7 +103,7 @@ public static class GameScene
     }
 
     /// <summary>
-    /// The guide's arrow, first over the hall's counter (step 1), which the camera shows at the start, and
+    /// The guide's arrow, first over the hall's counter (step 1), which the camera frames with the avatar, and
     /// the dish station where the first diner's meal is picked up (step 2).
     /// </summary>
     private static void Guide(GuideSystem guide, List<Room> rooms)
@@ -112,7 +111,6 @@ public static class GameScene
         guide.arrowGo = GuideArrow.Build(guide.World!, guide.Transform);
         var counter = WorkerPoint(rooms, EnumRoom.Hall, EnumWorkerPoint.Counter, isFacility: false);
         if (counter != null) guide.arrowGo.Transform.Position = counter.Position + GameConstant.GUIDE_ARROW_OFFSET;
-        guide.startFocus = counter;
         guide.getFoodPos = WorkerPoint(rooms, EnumRoom.Dining, EnumWorkerPoint.DiningTable, isFacility: true);
     }
 
@@ -186,6 +184,7 @@ public static class GameScene
         Box(stop, new Vector3(0, 1.3f, -0.6f), new Vector3(2.5f, 1.6f, 0.04f), Palette.Glass);
         Block(stop, new Vector3(0, 0.4f, -0.35f), new Vector3(2.0f, 0.08f, 0.4f), Palette.Wood);
         Solid(stop, new Vector3(0, 1, -0.5f), new Vector3(2.6f, 2, 0.4f));
+        SeeThrough(stop);
 
         // The resort's fence along the road, open at the gate.
         var front = Node(parent, "Front", Vector3.Zero);
@@ -200,6 +199,7 @@ public static class GameScene
         }
         Block(gate, new Vector3(0, 3.0f, 0), new Vector3(4.6f, 0.6f, 0.4f), Palette.Teal);
         Block(gate, new Vector3(0, 3.6f, 0), new Vector3(4.9f, 0.16f, 0.55f), Palette.Coral);
+        SeeThrough(gate);
         Text(gate, new Vector3(0, 4.3f, 0), "Palm Harbour", 30, Palette.Linen);
     }
 
@@ -219,5 +219,7 @@ public static class GameScene
         follow.player = player;
         follow.height = CAMERA_HEIGHT;
         follow.distance = CAMERA_DISTANCE;
+        // After the follow: the scenery fades for where the camera has just gone.
+        camera.AddComponent<SeeThroughScenery>();
     }
 }

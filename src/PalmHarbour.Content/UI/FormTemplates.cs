@@ -110,16 +110,15 @@ public static class FormTemplates
 
     public static GameObject KitSample(UIKit kit)
     {
-        var root = UIKit.FormRoot("KitSample");
-        root.Go.AddComponent<UIPopupBase>();
-        var popup = root.Go.AddComponent<UIPopup>();
-        popup.HideOnClickOverlay = true;
-        var panel = kit.PopupFrame(root, popup, 760, 580, "设置");
-        var close = kit.IconButton(panel, "Close", "UI/Images/Glyph/close", 76).Anchor(1, 1).Pos(18, 18);
-        close.Get<Button>().OnClick.AddListener(() => popup.Hide());
+        // Its words are the game's own, so it speaks the language of the run like every other screen.
+        var (root, _, panel) = PopupTemplates.Frame<UIPopupBase>(kit, "KitSample", 760, 580, "设置", closable: true);
+        var form = root.Go.GetComponent<UIPopupBase>()!;
         var buttons = new[] { (ButtonColor.Green, "领取", -130f, 0f), (ButtonColor.Coral, "三倍领取", 130f, 0f), (ButtonColor.Blue, "确定", -130f, -110f), (ButtonColor.Gray, "已激活", 130f, -110f) };
         foreach (var (color, text, bx, by) in buttons)
-            kit.Button(panel, text, text, color, 230, 84, color == ButtonColor.Coral ? "UI/Images/Glyph/video" : null).Anchor(0.5f, 0.5f).Pos(bx, by);
+        {
+            var button = kit.Button(panel, text, text, color, 230, 84, color == ButtonColor.Coral ? "UI/Images/Glyph/video" : null).Anchor(0.5f, 0.5f).Pos(bx, by);
+            form.localizationTexts.Add(button.Go.GetComponentInChildren<Label>()!);
+        }
         var bar = kit.Bar(panel, "Bar", 560, 40).Anchor(0.5f, 0).Pos(0, 50);
         bar.Get<ProgressBar>().Value = 0.65f;
         kit.Title(bar, "Value", "650/1000", 24).Stretch();

@@ -9,6 +9,8 @@ public static class ScreenTemplates
 {
     public const string COIN = "UI/Images/Icon/money";
     public const string STAR = "UI/Images/Icon/star";
+    public const string POINTER = "UI/Images/Icon/pointer";
+    public const float POINTER_SIZE = 84f;
 
     /// <summary>
     /// Level star and experience bar top left, the money counter top centre, the round buttons down the right
@@ -24,6 +26,7 @@ public static class ScreenTemplates
         view.HideBehavior = UIAnimation.FadeOut(0.2f);
 
         var level = root.Child("Level").Anchor(0, 1).Pos(24, -18).Size(430, 110);
+        form.hudLevel = level.Rect;
         kit.Pill(level, "Back", 356, 62).Anchor(0, 0.5f).Pos(62, -2);
         var bar = kit.Bar(level, "ExpBar", 300, 40, green: true).Anchor(0, 0.5f).Pos(116, -2);
         form.mapLevelPro = bar.Get<ProgressBar>();
@@ -34,10 +37,12 @@ public static class ScreenTemplates
         form.mapLevelText = levelText.Get<Label>();
 
         var money = kit.Pill(root, "Money", 320, 72).Anchor(0.5f, 1).Pos(0, -26);
+        form.hudMoney = money.Rect;
         var coin = money.Child("Coin").Anchor(0, 0.5f).Pos(-18, 2).Size(92, 92).Picture(kit.Sprite(COIN));
         form.moneyText = kit.Title(money, "Value", "0", UIKit.NUMBER_SIZE + 4, align: TextAnchor.MiddleLeft).Stretch(88, 2, 18, 0).Get<Label>();
 
         var side = root.Child("Buttons").Anchor(1, 1).Pos(-20, -16).Size(110, 640);
+        form.hudButtons = side.Rect;
         side.With<LayoutGroup>(l =>
         {
             l.Axis = RectAxis.Vertical;
@@ -51,6 +56,7 @@ public static class ScreenTemplates
         form.btnDebug = SideButton(kit, side, "BtnDebug", "UI/Images/Glyph/debug", "调试", form.OpenDebug, form);
 
         form.adSpeedUpCutDownGo = SpeedUpPanel(kit, root, form);
+        form.edgePointer = EdgePointer(kit, root);
 
         form.uiMoneyParticle = Particles(kit, root, "MoneyParticle", COIN, coin.Rect, 12, 52);
         form.uiStarParticle = Particles(kit, root, "StarParticle", STAR, star.Rect, 8, 46);
@@ -91,6 +97,15 @@ public static class ScreenTemplates
         return panel.Go;
     }
 
+    /// <summary>The arrow that points at the next goal from the view's edge; it places and turns itself.</summary>
+    private static EdgePointer EdgePointer(UIKit kit, UINode root)
+    {
+        var node = root.Child("EdgePointer").Anchor(0, 0).Pivot(0.5f, 0.5f).Size(POINTER_SIZE, POINTER_SIZE);
+        var pointer = node.Go.AddComponent<EdgePointer>();
+        pointer.arrow = node.Child("Arrow").Anchor(0.5f, 0.5f).Size(POINTER_SIZE, POINTER_SIZE).Picture(kit.Sprite(POINTER)).Active(false).Rect;
+        return pointer;
+    }
+
     private static UIParticle Particles(UIKit kit, UINode root, string name, string sprite, RectTransform target, int burst, float size)
     {
         var node = root.Child(name).Anchor(0.5f, 0.45f).Size(8, 8);
@@ -113,6 +128,11 @@ public static class ScreenTemplates
         view.HideBehavior = UIAnimation.FadeOut(0.3f);
 
         var panel = kit.Pill(root, "Panel", 440, 180).Anchor(0.5f, 0.05f);
+        form.card = panel.Rect;
+        // At a large interface size the card keeps to the bottom of the window, clear of the HUD above it.
+        view.Container = panel.Rect;
+        view.FitToCanvas = true;
+        view.FitShare = new Vector2(0.5f, 0.3f);
         var track = panel.Child("Track").Anchor(0.5f, 1).Pos(0, -34).Size(240, 10).Panel(new Color(0xFF, 0xF8, 0xEC, 0x90), 5, raycast: false);
         track.Child("Left").Anchor(0, 0.5f).Size(22, 22).Circle(UIKit.WarmWhite);
         track.Child("Right").Anchor(1, 0.5f).Size(22, 22).Circle(UIKit.WarmWhite);

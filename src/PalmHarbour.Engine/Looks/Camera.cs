@@ -5,6 +5,11 @@ namespace PalmHarbour.Engine;
 /// <summary>A perspective camera. Screen coordinates are pixels from the top left; viewport coordinates run 0..1 from the bottom left.</summary>
 public sealed class Camera : Component
 {
+    private ViewFrustum _cachedFrustum;
+    private Matrix4x4 _cachedPlacement;
+    private Vector4 _cachedKey;
+    private bool _hasCachedFrustum;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 45f;
 
@@ -47,17 +52,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>Pixels from the top left in x and y; z is the distance in front of the camera (negative behind).</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var view = Vector3.Transform(world, ViewMatrix);
-        var depth = view.Z;
-        if (MathF.Abs(depth) < 1e-6f) return new Vector3(float.NaN, float.NaN, depth);
-        var tan = MathF.Tan(FieldOfView * MathUtil.DEG2RAD * 0.5f);
-        var ndcX = view.X / (depth * tan * Aspect);
-        var ndcY = view.Y / (depth * tan);
-        var s = World.ScreenSize;
-        return new Vector3((ndcX + 1f) * 0.5f * s.X, (1f - ndcY) * 0.5f * s.Y, depth);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => new ScreenProjection(this).ToScreen(world);
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
@@ -83,6 +78,25 @@ public sealed class Camera : Component
     {
         var tanY = MathF.Tan(FieldOfView * MathUtil.DEG2RAD * 0.5f);
         return new ViewFrustum(ViewMatrix, tanY * Aspect, tanY, NearClip, FarClip);
+    }
+
+    /// <summary>
+    /// Whether a sphere lies at least partly in the camera's view as it stands now, for skipping work on what
+    /// nobody sees. Thousands of asks a frame share one frustum, made again only when the camera has moved,
+    /// zoomed or the screen has changed.
+    /// </summary>
+    public bool Sees(Vector3 centre, float radius)
+    {
+        var placed = Transform.LocalToWorldMatrix;
+        var key = new Vector4(FieldOfView, Aspect, NearClip, FarClip);
+        if (!_hasCachedFrustum || placed != _cachedPlacement || key != _cachedKey)
+        {
+            _cachedFrustum = GetFrustum();
+            _cachedPlacement = placed;
+            _cachedKey = key;
+            _hasCachedFrustum = true;
+        }
+        return _cachedFrustum.Intersects(centre, radius);
     }
 
     public Ray ScreenPointToRay(Vector2 screen)

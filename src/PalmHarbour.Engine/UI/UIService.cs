@@ -13,8 +13,11 @@ public struct UIDrawItem
     /// <summary>Screen pixels per canvas unit along x and y (y measured downwards), scale animations included.</summary>
     public Vector2 Scale;
 
-    /// <summary>The node's rectangle on screen, y down.</summary>
+    /// <summary>The node's rectangle on screen, y down (before <see cref="Rotation"/>).</summary>
     public Rect ScreenRect;
+
+    /// <summary>Degrees the node is turned on screen about its pivot, clockwise; 0 for nearly every node.</summary>
+    public float Rotation;
 
     /// <summary>Index of the clip rectangle in <see cref="UIService.ClipRects"/>, or -1.</summary>
     public int Clip;
@@ -95,6 +98,18 @@ public sealed class UIService : IFrameHook
     public World World => _world;
 
     public UICamera Camera { get; }
+
+    private float _scale = 1f;
+
+    /// <summary>
+    /// The player's UI scale: every root canvas draws this much larger (2) or smaller (0.75) than the window
+    /// alone would make it. Anything but a positive finite number counts as 1.
+    /// </summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) && value > 0 ? value : 1f;
+    }
 
     /// <summary>The shipped font of the world's content folder.</summary>
     public FontFace DefaultFont
@@ -240,10 +255,16 @@ public sealed class UIService : IFrameHook
 
         // Screen mapping of this node: its world matrix (scale included) relative to the root canvas.
         var m = t.LocalToWorldMatrix;
+        // A node turned about z (an edge pointer): its axes' lengths are its scale. Canvas y is up, so a turn
+        // counter-clockwise on the canvas is one the other way round in the screen's y-down degrees.
+        var turned = MathF.Abs(m.M12) > 1e-5f;
         var item = new UIDrawItem
         {
             Origin = new Vector2((m.M41 - origin.X) * scale, _screen.Y - (m.M42 - origin.Y) * scale),
-            Scale = new Vector2(MathF.Abs(m.M11) * scale, MathF.Abs(m.M22) * scale),
+            Scale = turned
+                ? new Vector2(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * scale, MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22) * scale)
+                : new Vector2(MathF.Abs(m.M11) * scale, MathF.Abs(m.M22) * scale),
+            Rotation = turned ? -MathF.Atan2(m.M12, m.M11) * MathUtil.RAD2DEG : 0,
             Alpha = state.Alpha,
             Grayscale = state.Grayscale,
             BlocksRaycasts = state.Blocks,

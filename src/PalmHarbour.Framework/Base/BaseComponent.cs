@@ -50,7 +50,7 @@ public sealed class BaseComponent : FrameworkComponent
     /// <summary>Shuts every module down (last updated first); the host exits afterwards.</summary>
     public void Shutdown()
     {
-        FrameworkLog.Info("Shutdown Game Framework...");
+        FrameworkLog.Debug("Shutdown Game Framework...");
         FrameworkModules.Shutdown();
     }
 

@@ -8,6 +8,7 @@ namespace PalmHarbour.Game.Ads;
 /// interstitial placement from the native side, the SDK's callbacks turned into the manager's reports,
 /// the game muted while an ad plays, the revenue of the last ads kept, and a report for every closed
 /// interstitial. The reward is handed over from the frame update, a little after the video closed.
+/// The callbacks of every ad log at debug level; only failures reach the console.
 /// </summary>
 public sealed class InternalAdHelper : AdHelperBase
 {
@@ -46,10 +47,10 @@ public sealed class InternalAdHelper : AdHelperBase
     {
         AdManager = manager;
         AD_AppId = NativeBridgeManager.GetAppID() ?? "";
-        Log.Info("AppId = " + AD_AppId);
+        Log.Debug("AppId = " + AD_AppId);
         REWARD_UNIT_ID = NativeBridgeManager.GetPositionID() ?? "";
         INTER_UNIT_ID = NativeBridgeManager.GetInterPositionID() ?? "";
-        Log.Info("rewardId = " + REWARD_UNIT_ID + "\ninterId = " + INTER_UNIT_ID);
+        Log.Debug("rewardId = " + REWARD_UNIT_ID + "\ninterId = " + INTER_UNIT_ID);
         if (m_IsInit) return;
         m_Sdk = World.AdMediation;
         if (m_Sdk == null)
@@ -70,7 +71,7 @@ public sealed class InternalAdHelper : AdHelperBase
 
     public override void LoadAd(AdType adType)
     {
-        Log.Info("请求加载广告");
+        Log.Debug("请求加载广告");
         switch (adType)
         {
             case AdType.Reward:
@@ -91,7 +92,7 @@ public sealed class InternalAdHelper : AdHelperBase
 
     public override void WatchAd(AdType adType, int adUnitId, int adId, object? userdata)
     {
-        Log.Info("请求观看广告");
+        Log.Debug("请求观看广告");
         m_CurAdUnitId = adUnitId;
         m_CurAdId = adId;
         // A video closed without a reward must not leave its flags to the next one.
@@ -121,7 +122,7 @@ public sealed class InternalAdHelper : AdHelperBase
         if (!m_IsReward || !m_IsClose) return;
         m_DelTime += realElapseSeconds;
         if (!(m_DelTime > REWARD_DELAY)) return;
-        Log.Info("进入奖励回调");
+        Log.Debug("进入奖励回调");
         AdManager?.RewardAdReceivedCallBack(m_CurAdUnitId, m_CurAdId, mAdInfo.Copy());
         m_IsReward = false;
         m_IsClose = false;
@@ -182,8 +183,8 @@ public sealed class InternalAdHelper : AdHelperBase
 
     private void OnAdLoad(string placementId, AdCallbackInfo info)
     {
-        Log.Info("Developer callback onAdLoad :" + placementId);
-        Log.Info("AdManager => onAdLoad");
+        Log.Debug("Developer callback onAdLoad :" + placementId);
+        Log.Debug("AdManager => onAdLoad");
         AdManager?.LoadCallback(true, AdType.Reward, info.AdSourceId);
     }
 
@@ -196,12 +197,12 @@ public sealed class InternalAdHelper : AdHelperBase
 
     private void OnAdVideoStartEvent(string placementId, AdCallbackInfo info)
     {
-        Log.Info("Developer onAdVideoStartEvent------->" + info.ToJson());
-        Log.Info("AdManager => onAdStart");
+        Log.Debug("Developer onAdVideoStartEvent------->" + info.ToJson());
+        Log.Debug("AdManager => onAdStart");
         MuteAudio();
     }
 
-    private void OnAdVideoEndEvent(string placementId, AdCallbackInfo info) => Log.Info("Developer onAdVideoEndEvent------->" + info.ToJson());
+    private void OnAdVideoEndEvent(string placementId, AdCallbackInfo info) => Log.Debug("Developer onAdVideoEndEvent------->" + info.ToJson());
 
     private void OnAdVideoPlayFail(string placementId, AdCallbackInfo info, AdError error)
     {
@@ -211,19 +212,19 @@ public sealed class InternalAdHelper : AdHelperBase
         AdManager?.WatchCallback(false, AdType.Reward, m_CurAdUnitId, m_CurAdId, null);
     }
 
-    private void OnAdClick(string placementId, AdCallbackInfo info) => Log.Info("Developer callback onAdClick :" + placementId);
+    private void OnAdClick(string placementId, AdCallbackInfo info) => Log.Debug("Developer callback onAdClick :" + placementId);
 
     private void OnReward(string placementId, AdCallbackInfo info)
     {
-        Log.Info("Developer onReward------->" + info.ToJson());
-        Log.Info("AdManager => onReward");
+        Log.Debug("Developer onReward------->" + info.ToJson());
+        Log.Debug("AdManager => onReward");
         m_IsReward = true;
     }
 
     private void OnAdVideoClosedEvent(string placementId, AdCallbackInfo info)
     {
-        Log.Info("Developer onAdVideoClosedEvent------->" + info.ToJson());
-        Log.Info("AdManager => onClosed");
+        Log.Debug("Developer onAdVideoClosedEvent------->" + info.ToJson());
+        Log.Debug("AdManager => onClosed");
         RestoreAudio();
         mAdInfo = ToAdInfo(info);
         m_IsClose = true;
@@ -234,7 +235,7 @@ public sealed class InternalAdHelper : AdHelperBase
 
     private void OnInterAdLoad(string placementId, AdCallbackInfo info)
     {
-        Log.Info("Developer callback onInterstitialAdLoad :" + placementId);
+        Log.Debug("Developer callback onInterstitialAdLoad :" + placementId);
         AdManager?.LoadCallback(true, AdType.Interstitial, info.AdSourceId);
     }
 
@@ -246,13 +247,13 @@ public sealed class InternalAdHelper : AdHelperBase
 
     private void OnInterShow(string placementId, AdCallbackInfo info)
     {
-        Log.Info("Developer callback onInterstitialAdShow :" + placementId);
+        Log.Debug("Developer callback onInterstitialAdShow :" + placementId);
         MuteAudio();
     }
 
     private void OnInterAdClick(string placementId, AdCallbackInfo info)
     {
-        Log.Info("Developer callback onInterstitialAdClick :" + placementId);
+        Log.Debug("Developer callback onInterstitialAdClick :" + placementId);
         MuteAudio();
     }
 
@@ -265,22 +266,22 @@ public sealed class InternalAdHelper : AdHelperBase
 
     private void OnInterAdClose(string placementId, AdCallbackInfo info)
     {
-        Log.Info("Developer callback onInterstitialAdClose :" + placementId);
+        Log.Debug("Developer callback onInterstitialAdClose :" + placementId);
         RestoreAudio();
         AdManager?.WatchCallback(true, AdType.Interstitial, m_CurAdUnitId, m_CurAdId, mAdInfo.Copy());
         mInterAdInfo = ToAdInfo(info);
         NetworkManager.GetInstance().PostAD(1, 4, 1, 0, 0, "", mInterAdInfo);
-        Log.Info("关闭插屏广告");
+        Log.Debug("关闭插屏广告");
     }
 
     private void StartInterVideoPlayback(string placementId, AdCallbackInfo info)
     {
-        Log.Info("Developer callback onInterstitialAdStartPlayingVideo :" + placementId);
+        Log.Debug("Developer callback onInterstitialAdStartPlayingVideo :" + placementId);
         MuteAudio();
     }
 
     private void EndInterVideoPlayback(string placementId, AdCallbackInfo info) =>
-        Log.Info("Developer callback onInterstitialAdEndPlayingVideo :" + placementId);
+        Log.Debug("Developer callback onInterstitialAdEndPlayingVideo :" + placementId);
 
     private void FailInterVideoPlayback(string placementId, AdCallbackInfo info, AdError error)
     {

@@ -5,9 +5,10 @@ using PalmHarbour.Game.Core;
 namespace PalmHarbour.Game.Config;
 
 /// <summary>
-/// Picks the interface language once at start-up and answers lookups by authored text. The device
-/// language decides (Chinese → cn, traditional Chinese → tw, anything else → en) unless the host sets
-/// <see cref="LanguageOverride"/> from "--lang".
+/// Picks the interface language at start-up and answers lookups by authored text. The device language
+/// decides (Chinese → cn, traditional Chinese → tw, anything else → en) unless the host sets
+/// <see cref="LanguageOverride"/> from "--lang". The player may pick another while the game runs: forms,
+/// world texts and in-world bubbles listen to <see cref="LanguageChanged"/> and follow at once.
 /// </summary>
 public sealed class TextComponent : FrameworkComponent
 {
@@ -125,6 +126,24 @@ public sealed class TextComponent : FrameworkComponent
             m_TextDict.Add(key, text ?? key);
         }
         CurrentLanguage = column;
-        LanguageChanged?.Invoke();
+        RaiseLanguageChanged();
+    }
+
+    // One text that fails to follow the change must not keep the others in the old language.
+    private void RaiseLanguageChanged()
+    {
+        var handlers = LanguageChanged;
+        if (handlers == null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception ex)
+            {
+                FrameworkLog.Exception("A text did not follow the change of language", ex);
+            }
+        }
     }
 }

@@ -81,7 +81,8 @@ public sealed class AgentWatchdog : Component
         _subscribed = false;
     }
 
-    private void PrintSummary() => Log.Info(Summary);
+    // A run in which nobody got stuck has nothing to tell the console.
+    private void PrintSummary() => Log.Write(StuckCount > 0 || TotalRecoveries > 0 ? LogLevel.Info : LogLevel.Debug, Summary);
 
     protected override void Update()
     {

@@ -20,6 +20,10 @@ public sealed class InGameUIAdPanel : InGameUIObjectBase
     private readonly Dictionary<EnumAd, Label> _textDict = new();
     private Image? _progress;
     private float _timer;
+    private Label? _offerLabel;
+    private EnumAward _award;
+    private int _awardValue;
+    private Config.TextComponent? _texts;
 
     /// <summary>Seconds since the panel was shown: the bar is full at <see cref="GameConstant.AD_PROGRESS_TIME"/>.</summary>
     public float Timer => _timer;
@@ -42,11 +46,29 @@ public sealed class InGameUIAdPanel : InGameUIObjectBase
         SetActive(PROGRESS, !overSea);
         SetActive(BG_OVERSEA, overSea);
         SetActive(PROGRESS_OVERSEA, overSea);
+        // The offer on screen when the player picks another language is written again in that one.
+        _texts = MyGameEntry.Text;
+        if (_texts != null) _texts.LanguageChanged += OnLanguageChanged;
+    }
+
+    private void OnLanguageChanged()
+    {
+        if (!IsShowing || _offerLabel == null) return;
+        var text = InGameUIAdPanelInfo.AwardText(_award, _awardValue);
+        if (text.Length > 0) _offerLabel.Text = text;
+    }
+
+    protected override void Release(bool isShutdown)
+    {
+        if (_texts != null) _texts.LanguageChanged -= OnLanguageChanged;
+        _texts = null;
+        base.Release(isShutdown);
     }
 
     protected override void OnShow(object? userdata)
     {
         _timer = 0;
+        _offerLabel = null;
         var info = userdata as InGameUIAdPanelInfo;
         var adName = info?.AdType.ToString();
         foreach (var child in Tr.Children)
@@ -62,7 +84,13 @@ public sealed class InGameUIAdPanel : InGameUIObjectBase
             else if (name == adName)
             {
                 child.GameObject.SetActive(true);
-                if (!string.IsNullOrEmpty(info!.TextStr) && _textDict.TryGetValue(info.AdType, out var label)) label.Text = info.TextStr;
+                if (!string.IsNullOrEmpty(info!.TextStr) && _textDict.TryGetValue(info.AdType, out var label))
+                {
+                    label.Text = info.TextStr;
+                    _offerLabel = label;
+                    _award = info.AwardType;
+                    _awardValue = info.AwardValue;
+                }
             }
             else child.GameObject.SetActive(false);
         }
@@ -97,26 +125,36 @@ public sealed class InGameUIAdPanel : InGameUIObjectBase
         public EnumAdObj AdObjType;
         public string TextStr = "";
 
+        /// <summary>What <see cref="TextStr"/> was written from, so the panel can write it again in another language.</summary>
+        public EnumAward AwardType;
+        public int AwardValue;
+
         public static InGameUIAdPanelInfo Create(EnumAd adType, EnumAdObj adObjType, EnumAward awardType, int awardValue)
         {
             var info = ReferencePool.Acquire<InGameUIAdPanelInfo>();
             info.AdType = adType;
             info.AdObjType = adObjType;
-            info.TextStr = awardType switch
-            {
-                // The word is looked up so the offer reads in the player's language ("速度 x2", "Speed x2").
-                EnumAward.SpeedUp => (MyGameEntry.Text?.GetText(SPEED) ?? SPEED) + " x" + awardValue.ToString(CultureInfo.InvariantCulture),
-                EnumAward.Money => "+" + Global.serializeNumber(awardValue, 0),
-                _ => "",
-            };
+            info.AwardType = awardType;
+            info.AwardValue = awardValue;
+            info.TextStr = AwardText(awardType, awardValue);
             return info;
         }
+
+        /// <summary>The award as the panel writes it, in the player's language ("速度 x2", "Speed x2", "+500").</summary>
+        public static string AwardText(EnumAward awardType, int awardValue) => awardType switch
+        {
+            EnumAward.SpeedUp => (MyGameEntry.Text?.GetText(SPEED) ?? SPEED) + " x" + awardValue.ToString(CultureInfo.InvariantCulture),
+            EnumAward.Money => "+" + Global.serializeNumber(awardValue, 0),
+            _ => "",
+        };
 
         public void Clear()
         {
             AdType = 0;
             AdObjType = 0;
             TextStr = "";
+            AwardType = 0;
+            AwardValue = 0;
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
+using PalmHarbour.Game.UI;
 
 namespace PalmHarbour.Game.InGameUI;
 
@@ -21,6 +22,7 @@ public abstract class InGameUIObjectBase : ObjectBase
     private int _serialId;
     private bool _isReadyRemove;
     private RectTransform _rect = null!;
+    private CanvasGroup? _hudCover;
 
     public Transform Tr => _tr;
 
@@ -30,6 +32,17 @@ public abstract class InGameUIObjectBase : ObjectBase
 
     /// <summary>The indicator's own rectangle on the in-world canvas.</summary>
     protected RectTransform Rect => _rect;
+
+    /// <summary>Its rectangle, for the label pass that moves it off its neighbours.</summary>
+    internal RectTransform UIRect => _rect;
+
+    /// <summary>The fade the label pass sets on the whole indicator: a group of its own beside the HUD's.</summary>
+    internal CanvasGroup Fader => _fader ??= _tr.GameObject.AddComponent<CanvasGroup>();
+
+    private CanvasGroup? _fader;
+
+    /// <summary>True while the indicator would show under the HUD: it is hidden until it comes out.</summary>
+    public bool IsUnderHud { get; private set; }
 
     /// <summary>Set while the object is in the system's shown list; the late pass skips objects taken out during it.</summary>
     internal bool IsShowing { get; set; }
@@ -105,6 +118,17 @@ public abstract class InGameUIObjectBase : ObjectBase
         if (!(screen.Z > 0)) return;
         if (RectTransformUtility.ScreenPointToWorldPointInRectangle(_canvasRect, new Vector2(screen.X, screen.Y), _uiCamera, out var canvasPoint))
             _rect.Position = canvasPoint;
+    }
+
+    /// <summary>Hides the indicator while any of it lies under the HUD, and shows it again once it is clear.</summary>
+    internal void HideUnderHud(WorldView view, Vector2 screen)
+    {
+        var covered = WorldView.TryScreenRect(_rect, screen, out var rect) && view.IsUnderHud(rect);
+        if (covered == IsUnderHud) return;
+        IsUnderHud = covered;
+        // A group of its own, so a fade that another part of the game gives the indicator still applies.
+        _hudCover ??= _tr.GameObject.AddComponent<CanvasGroup>();
+        _hudCover.Alpha = covered ? 0 : 1;
     }
 
     /// <summary>Shows exactly the child named <paramref name="name"/> among the first <paramref name="count"/> children.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.UI;
 
 namespace PalmHarbour.Game.InGameUI;
 
@@ -42,6 +43,9 @@ public sealed class InGameUISystem : BaseSystem
     private readonly List<InGameUIObjectBase> _updating = new();
 
     public IReadOnlyList<InGameUIObjectBase> ShowingObjects => _showingObjects;
+
+    /// <summary>Keeps the indicators and the world's labels off each other, off the HUD and off the avatar, after they are placed.</summary>
+    public LabelLayout Labels { get; } = new();
 
     public override void OnInit() => EnsureReady();
 
@@ -152,6 +156,18 @@ public sealed class InGameUISystem : BaseSystem
             if (i >= 0) RemoveAt(i);
         }
         _readyRemoveObjects.Clear();
+        // The labels keep off the HUD and each other first; what still lies under the HUD then waits, hidden.
+        var view = WorldView.Of(World);
+        Labels.KeepClear = view.HudRects;
+        Labels.Arrange(World, _showingObjects, unscaled);
+        HideUnderHud(view);
+    }
+
+    // Nothing the player must see is drawn under the HUD: an indicator there waits, hidden, until it is clear.
+    private void HideUnderHud(WorldView view)
+    {
+        var screen = World.ScreenSize;
+        foreach (var obj in _showingObjects) obj.HideUnderHud(view, screen);
     }
 
     protected override void OnDestroy()

@@ -23,6 +23,9 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
 
     public const float HEARTBEAT_SECONDS = 20f;
 
+    /// <summary>Reports waiting for their answer at once; a report past them is dropped, not queued.</summary>
+    public const int MAX_IN_FLIGHT = 8;
+
     // The identifiers of the player and the device stay out of the log; the reports carry them.
     private static readonly HashSet<string> s_RedactedMembers = new(StringComparer.Ordinal) { "uid", "deviceId", "imei", "androidId", "oaid", "sig" };
 
@@ -41,6 +44,8 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
     private static string s_ReportBaseUrl = "";
 
     private bool m_CanSend;
+    private int m_InFlight;
+    private int m_Dropped;
 
     /// <summary>Origin of the report server, a build setting; empty sends nothing. Set it before the client starts.</summary>
     public static string ReportBaseUrl
@@ -51,6 +56,12 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
 
     /// <summary>When set, the next heartbeat says it is the first; it is cleared by that heartbeat.</summary>
     public bool IsFirstSend { get; set; }
+
+    /// <summary>Reports sent and not yet answered.</summary>
+    public int InFlight => m_InFlight;
+
+    /// <summary>Reports dropped because <see cref="MAX_IN_FLIGHT"/> were already waiting for their answers.</summary>
+    public int DroppedReports => m_Dropped;
 
     public static bool IsCanShowInter() => inter_CD <= 0;
 
@@ -152,6 +163,14 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
     {
         Log.Debug(label + Redact(json));
         if (!m_CanSend) return;
+        // A slow or silent server must not pile up requests without end; the reports are telemetry, and losing some is fine.
+        // A request the game has given up on may still be running in the background, so those count too.
+        if (m_InFlight >= MAX_IN_FLIGHT || World.Web.InFlight >= MAX_IN_FLIGHT)
+        {
+            if (m_Dropped++ == 0) Log.Warning($"{MAX_IN_FLIGHT} reports are still waiting for the server; further reports are dropped while they wait.");
+            return;
+        }
+        m_InFlight++;
         this.StartRoutine(SendRoutine(path, json, successLabel, onAnswer, errorsAsInfo));
     }
 
@@ -159,6 +178,7 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
     {
         var request = World.Web.Post(NetWorkBase.GetUrl(path), Encoding.UTF8.GetBytes(json), "application/json");
         yield return request;
+        m_InFlight--;
         if (request.Result != WebRequestResult.Success)
         {
             // The error may carry the server's own words (its reason phrase).

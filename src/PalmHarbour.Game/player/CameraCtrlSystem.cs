@@ -1,6 +1,7 @@
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.UI;
 
 namespace PalmHarbour.Game.Player;
 
@@ -140,12 +141,15 @@ public sealed class CameraCtrlSystem : BaseSystem
         if (_mainCameraTrans != null) _mainCameraTrans.Position = position;
     }
 
-    /// <summary>The camera position, moved only horizontally, that puts <paramref name="target"/> in the middle of the view.</summary>
+    /// <summary>The camera position, moved only horizontally, that puts <paramref name="target"/> in the middle of the world's view (the window less the HUD).</summary>
     public Vector3 GetCameraPosByTarget(Transform? target)
     {
         var cam = CameraPosition;
         if (target == null || target.GameObject.IsDestroyed || _mainCamera == null) return cam;
-        var ray = _mainCamera.ViewportPointToRay(new Vector2(0.5f, 0.5f));
+        var screen = World.ScreenSize;
+        var centre = WorldView.Of(World).ViewRect.Center;
+        var viewport = screen.X > 0 && screen.Y > 0 ? new Vector2(centre.X / screen.X, 1f - centre.Y / screen.Y) : new Vector2(0.5f, 0.5f);
+        var ray = _mainCamera.ViewportPointToRay(viewport);
         var targetPos = target.Position;
         if (!Plane3.FromNormalAndPoint(Vector3.UnitY, targetPos).Raycast(ray, out var enter)) return cam;
         var shift = targetPos - ray.GetPoint(enter);

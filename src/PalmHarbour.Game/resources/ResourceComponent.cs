@@ -80,7 +80,7 @@ public sealed class ResourceComponent : FrameworkComponent
             || m_LastUnloadUnusedAssetsOperationElapseSeconds >= MaxUnloadUnusedAssetsInterval
             || (m_PreorderUnloadUnusedAssets && m_LastUnloadUnusedAssetsOperationElapseSeconds >= MinUnloadUnusedAssetsInterval)))
         {
-            FrameworkLog.Info("Unload unused assets...");
+            FrameworkLog.Debug("Unload unused assets...");
             m_ForceUnloadUnusedAssets = false;
             m_PreorderUnloadUnusedAssets = false;
             m_LastUnloadUnusedAssetsOperationElapseSeconds = 0f;
@@ -91,7 +91,7 @@ public sealed class ResourceComponent : FrameworkComponent
             m_AsyncOperation = null;
             if (m_PerformGCCollect)
             {
-                FrameworkLog.Info("GC.Collect...");
+                FrameworkLog.Debug("GC.Collect...");
                 m_PerformGCCollect = false;
                 GC.Collect();
             }

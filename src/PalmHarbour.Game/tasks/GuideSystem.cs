@@ -19,6 +19,9 @@ public sealed class GuideSystem : BaseSystem
     public const string GUIDE_GROUP = "Guide";
     public const int GUIDE_GROUP_DEPTH = 10000;
 
+    /// <summary>The child of an arrow that is the arrow itself, beside the ring on the floor.</summary>
+    public const string ARROW_CHILD = "Arrow";
+
     /// <summary>Seconds the camera stays on the guide diner's dish, then on the arrow at the pick-up place.</summary>
     public const float CAMERA_HOLD = 1.5f;
 
@@ -27,9 +30,6 @@ public sealed class GuideSystem : BaseSystem
 
     /// <summary>Where the guide diner's dish is picked up (scene setting).</summary>
     public Transform? getFoodPos;
-
-    /// <summary>What the camera shows once when step 1 starts: the counter under the arrow (scene setting).</summary>
-    public Transform? startFocus;
 
     private int _curStepId;
     private int _guidePanelId;
@@ -59,6 +59,16 @@ public sealed class GuideSystem : BaseSystem
     public IReadOnlyList<GameObject> TempArrows => _tempArrows;
 
     public bool IsStarted => _isStart;
+
+    /// <summary>Adds the arrows on show: each hangs <see cref="GameConstant.GUIDE_ARROW_OFFSET"/> over a spot the player is asked to reach.</summary>
+    public void GetShownArrows(List<Transform> into)
+    {
+        if (arrowGo is { ActiveInHierarchy: true }) into.Add(arrowGo.Transform);
+        foreach (var arrow in _tempArrows)
+        {
+            if (arrow.ActiveInHierarchy) into.Add(arrow.Transform);
+        }
+    }
 
     /// <summary>The current step of the running guide; 0 (no guide) when the game has none.</summary>
     public static int CurrentStep => SystemManager.GetSystem<GuideSystem>()?.CurStep ?? 0;
@@ -94,10 +104,8 @@ public sealed class GuideSystem : BaseSystem
         {
             if (MyGameEntry.UI is { } ui && !ui.HasUIForm(Constant.UI.UIView_GuidePanel))
                 _guidePanelId = ui.OpenUIForm(Constant.UI.UIView_GuidePanel, GUIDE_GROUP, GUIDE_GROUP_DEPTH);
+            // The follow camera frames the arrow and the counter with the avatar, so the player can set off at once.
             ShowArrow(arrowGo, true);
-            // From where the avatar starts the counter lies at the top of the view and its arrow above it:
-            // the camera shows them once before the player sets off.
-            Camera?.AddTargetList(startFocus, null);
         }
         else
         {

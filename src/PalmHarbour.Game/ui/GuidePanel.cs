@@ -12,6 +12,9 @@ public sealed class GuidePanel : UIViewBase
     /// <summary>The hand that shows the drag (a template setting; optional).</summary>
     public RectTransform? hand;
 
+    /// <summary>The card the hint is drawn on: the world under it counts as covered while it shows (a template setting).</summary>
+    public RectTransform? card;
+
     /// <summary>How far the hand travels to each side, canvas units.</summary>
     public float handTravel = 90f;
 

@@ -89,11 +89,13 @@ public sealed partial class MainUI : UIViewBase
         uiMoneyParticle?.OnAttracted.AddListener(OnMoneyParticleAttracted);
         uiStarParticle?.OnAttracted.AddListener(OnStarParticleAttracted);
         RefreshButtons();
+        LayoutHud();
     }
 
     public override void OnClose(bool isShutdown, object? userData)
     {
         base.OnClose(isShutdown, userData);
+        ReleaseScreenCover();
         // Coins that can no longer land still pay.
         uiMoneyParticle?.Stop();
         RunMoneyCallbacks();
@@ -105,14 +107,25 @@ public sealed partial class MainUI : UIViewBase
         if (_isReadyPlayStar && Time.GameTime - _expAddTime >= STAR_MERGE_SECONDS) PlayStars();
         _cutDown?.Update();
         GameTools.SetActiveBetter(btnDebug, Global.IsDebug);
+        LayoutHud();
         if (_isUpgradeWaiting) OpenHotelUpgrade();
     }
 
     // ---- buttons ----
 
+    /// <summary>
+    /// What the settings button and Esc say during the guide's first step. That step lets every touch through
+    /// the screens to the avatar and its panel draws over popups, so the settings wait until it is done.
+    /// </summary>
+    public static readonly UIPopup_Toast.Message SETTINGS_AFTER_FIRST_STEP = new("先走到前台", "设置稍后开放", "UI/Images/Glyph/settings");
+
     public void OpenSetting()
     {
-        if (GuideSystem.CurrentStep == 1) return;
+        if (GuideSystem.CurrentStep == 1)
+        {
+            UIPopup_Toast.Show(SETTINGS_AFTER_FIRST_STEP);
+            return;
+        }
         OpenOnce(Constant.UI.UIPopup_Setting, null);
     }
 

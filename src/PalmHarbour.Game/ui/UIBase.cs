@@ -65,6 +65,17 @@ public class UIBase : UIForm
         for (var i = 0; i < _authoredTexts.Length && i < localizationTexts.Count; i++) localizationTexts[i].Text = text.LocalizeLabel(_authoredTexts[i]);
     }
 
+    /// <summary>
+    /// The translation of the text <paramref name="label"/> was authored with, for a form that writes other
+    /// texts into one of its <see cref="localizationTexts"/> and goes back to the authored one later.
+    /// </summary>
+    protected string AuthoredText(Label label)
+    {
+        var i = localizationTexts.IndexOf(label);
+        if (i < 0 || i >= _authoredTexts.Length) return label.Text;
+        return _text?.CurrentLanguage != null ? _text.LocalizeLabel(_authoredTexts[i]) : _authoredTexts[i];
+    }
+
     /// <summary>The interface language changed: texts that the form sets itself are set again here.</summary>
     protected virtual void OnLanguageChanged() { }
 

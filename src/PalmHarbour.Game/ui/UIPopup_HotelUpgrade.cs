@@ -2,6 +2,7 @@ using System.Globalization;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Ads;
+using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Net;
 using PalmHarbour.Game.World;
@@ -47,7 +48,7 @@ public sealed class UIPopup_HotelUpgrade : UIPopupBase
     public override void OnPageStartShow()
     {
         base.OnPageStartShow();
-        var row = CurrentHotel.Row();
+        var row = Row();
         if (curHotelLvText != null) curHotelLvText.Text = row.level.ToString(CultureInfo.InvariantCulture);
         if (awardText != null) awardText.Text = Global.serializeNumber(row.upgradeAward, 0);
         GameTools.SetActiveBetter(noAdBtn?.GameObject, false);
@@ -55,7 +56,7 @@ public sealed class UIPopup_HotelUpgrade : UIPopupBase
         _adId = 0;
         _isAwarded = false;
         _adCheckTimer = AD_CHECK_SECONDS;
-        Log.Info("到达等级事件埋点处");
+        Log.Debug("到达等级事件埋点处");
         NetworkManager.GetInstance().PostEvent("user_level", "度假村升级事件", row.level.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -93,11 +94,21 @@ public sealed class UIPopup_HotelUpgrade : UIPopupBase
 
     private bool IsOpen => UIGroup != null && UIGroup.HasUIForm(SerialId);
 
+    /// <summary>
+    /// The level the popup is about: the current one after a level-up, or the level it was opened with (the
+    /// data's number), so a screen opened to be looked at shows a real level-up rather than level 1's empty award.
+    /// </summary>
+    private HotelLevelConfig Row()
+    {
+        var level = GetUIData()?.IntValue ?? 0;
+        return level > 0 && GameConfig.Get<HotelLevelConfigData>().HotelLevelConfigDict.TryGetValue(level, out var row) ? row : CurrentHotel.Row();
+    }
+
     private void Award(int multiple, NetworkManager.ADInfo? reward)
     {
         if (_isAwarded || !IsOpen) return;
         _isAwarded = true;
-        AwardUtil.GetAward(EnumAward.Money, multiple * (float)CurrentHotel.Row().upgradeAward, null);
+        AwardUtil.GetAward(EnumAward.Money, multiple * (float)Row().upgradeAward, null);
         // Only an award that follows a watched ad is reported as one.
         if (reward != null) NetworkManager.GetInstance().PostAD((int)EnumAdPos.Upgrade, (int)EnumAdType.reward, 1, 0, 3, "", reward);
         Close();

@@ -11,11 +11,14 @@ namespace PalmHarbour.Game.UI;
 public sealed class UIPopup_Toast : UIPopupBase
 {
     private float _timer;
-    private string _defaultMessage = "";
-    private string _defaultHint = "";
     private Sprite? _defaultIcon;
+    private Message? _message;
 
     public float showSeconds = 2f;
+
+    /// <summary>The toast's own group: over the guide's panel, under a full-screen ad.</summary>
+    public const string GROUP = "Toast";
+    public const int GROUP_DEPTH = 15000;
 
     /// <summary>The first line, the second line and the picture beside them (template settings).</summary>
     public Label? messageText;
@@ -34,16 +37,14 @@ public sealed class UIPopup_Toast : UIPopupBase
         var ui = MyGameEntry.UI;
         if (ui == null) return;
         if (ui.GetUIForm(Constant.UI.UIPopup_Toast) is UIPopup_Toast open) open.Display(message);
-        else ui.OpenUIForm(Constant.UI.UIPopup_Toast, message);
+        else ui.OpenUIForm(Constant.UI.UIPopup_Toast, GROUP, GROUP_DEPTH, message);
     }
 
     public override void OnInit(int serialId, string uiFormAssetName, IUIGroup uiGroup, object? userData)
     {
         base.OnInit(serialId, uiFormAssetName, uiGroup, userData);
-        _defaultMessage = messageText?.Text ?? "";
-        _defaultHint = hintText?.Text ?? "";
         _defaultIcon = iconImage?.Sprite;
-        Log.Info("UIPopup_Toast created");
+        Log.Debug("UIPopup_Toast created");
     }
 
     public override void OnOpen(object? userData)
@@ -55,16 +56,25 @@ public sealed class UIPopup_Toast : UIPopupBase
     private void Display(Message? message)
     {
         _timer = 0;
-        var text = MyGameEntry.Text;
-        if (messageText != null) messageText.Text = message == null ? _defaultMessage : text?.GetText(message.Text) ?? message.Text;
+        _message = message;
+        ShowTexts();
+        if (iconImage != null) iconImage.Sprite = message?.Icon is { } icon ? World.Assets.Load<Sprite>(icon) ?? _defaultIcon : _defaultIcon;
+    }
+
+    private void ShowTexts()
+    {
+        var message = _message;
+        if (messageText != null) messageText.Text = message == null ? AuthoredText(messageText) : Tr(message.Text);
         if (hintText != null)
         {
-            var hint = message == null ? _defaultHint : message.Hint == null ? null : text?.GetText(message.Hint) ?? message.Hint;
+            var hint = message == null ? AuthoredText(hintText) : message.Hint == null ? null : Tr(message.Hint);
             hintText.Text = hint ?? "";
             hintText.GameObject.SetActive(hint != null);
         }
-        if (iconImage != null) iconImage.Sprite = message?.Icon is { } icon ? World.Assets.Load<Sprite>(icon) ?? _defaultIcon : _defaultIcon;
     }
+
+    // The form has put its authored texts back in the new language; a message of its own is written again over them.
+    protected override void OnLanguageChanged() => ShowTexts();
 
     public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {

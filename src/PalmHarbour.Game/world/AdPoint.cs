@@ -214,7 +214,7 @@ public sealed class AdPoint : Component
         var ad = MyGameEntry.AD;
         if (ad == null || !ad.IsLoaded(AdType.Reward) || !ad.IsCanWatchReward())
         {
-            Log.Info(NOT_LOADED);
+            Log.Debug(NOT_LOADED);
             UIPopup_Toast.Show();
             if (ad != null && !ad.IsLoading(AdType.Reward)) ad.LoadAd(AdType.Reward);
             _isFailed = true;
@@ -223,7 +223,7 @@ public sealed class AdPoint : Component
         }
         _waitTimer = 0;
         _isWaitAD = true;
-        Log.Info(CAN_SHOW);
+        Log.Debug(CAN_SHOW);
         _adId = ad.WatchAd(AdType.Reward, (int)_adRewardType, IsPaidVip ? SkipAd : null);
         return true;
     }
@@ -270,7 +270,7 @@ public sealed class AdPoint : Component
         if (_awardType == EnumAward.SpeedUp) Global.IsSpeedUpFree = false;
         AwardUtil.GetAward(_awardType, _awardValue, _adObjType);
         NetworkManager.inter_CD = NetworkManager.onLineInter_CD;
-        Log.Info(INTER_CD_RESET + NetworkManager.inter_CD);
+        Log.Debug(INTER_CD_RESET + NetworkManager.inter_CD);
         Report(reward.Userdata);
     }
 
@@ -287,7 +287,7 @@ public sealed class AdPoint : Component
         if (loc == null) return;
         var info = userdata as NetworkManager.ADInfo ?? InternalAdHelper.mAdInfo;
         NetworkManager.GetInstance().PostAD((int)loc, (int)EnumAdType.reward, 1, 0, 3, "", info);
-        if (loc == EnumAdPos.Money) Log.Info(REVENUE_MARKER + info.publisherRevenue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (loc == EnumAdPos.Money) Log.Debug(REVENUE_MARKER + info.publisherRevenue.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     // ---- helpers ----

@@ -161,7 +161,7 @@ public sealed class AdHelperTests : GameTestBase
             report.GetProperty("errorCode").GetInt32(), report.GetProperty("plf").GetInt32(), report.GetProperty("codeId").GetString()));
         Assert.Equal(helper.mInterAdInfo.adsourceId, report.GetProperty("adInfo").GetProperty("adsourceId").GetString());
         Assert.StartsWith("sim-inter-", helper.mInterAdInfo.adsourceId);
-        Assert.True(F.Logs.Contains(LogLevel.Info, "关闭插屏广告"));
+        Assert.True(F.Logs.Contains(LogLevel.Debug, "关闭插屏广告"));
         Assert.Equal(1f, F.World.Audio.MasterVolume);
     }
 
@@ -220,7 +220,7 @@ public sealed class AdHelperTests : GameTestBase
 
         Assert.Equal(new[] { "init app-1", "loadRv rv-place UserId=dev-123", "loadIn in-place" }, sdk.Calls);
         Assert.Equal(("app-1", "rv-place", "in-place"), (helper.AD_AppId, helper.REWARD_UNIT_ID, helper.INTER_UNIT_ID));
-        Assert.True(F.Logs.Contains(LogLevel.Info, "rewardId = rv-place\ninterId = in-place"));
+        Assert.True(F.Logs.Contains(LogLevel.Debug, "rewardId = rv-place\ninterId = in-place"));
         Assert.DoesNotContain(F.Logs.Entries, e => e.Message.Contains(KEY));
     }
 

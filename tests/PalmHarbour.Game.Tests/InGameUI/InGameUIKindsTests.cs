@@ -152,6 +152,23 @@ public sealed class InGameUIKindsTests
     }
 
     [Fact]
+    public void ABubbleAndAnOfferOnScreenSayItAgainInTheLanguageThePlayerPicks()
+    {
+        using var f = new InGameUIFixture("cn");
+        var bubble = (InGameUIDialog)f.Shown(f.Show(InGameUIEnum.Dialog, f.Target("Guest", Vector3.Zero), InGameUIDialogInfo.Create(DialogType.Counter_WaitTooLong, 1)));
+        var panel = (InGameUIAdPanel)f.Shown(f.Show(InGameUIEnum.AdPanel, f.Target("Ad point", new Vector3(3, 0, 0)),
+            InGameUIAdPanel.InGameUIAdPanelInfo.Create(EnumAd.SpeedUp, EnumAdObj.Rocket, EnumAward.SpeedUp, 2)));
+        var offer = panel.Tr.Find(nameof(EnumAd.SpeedUp))!.GameObject.GetComponentInChildren<Label>()!;
+        var box = bubble.Tr.GameObject.GetComponent<RectTransform>()!;
+        var chineseWidth = box.Size.X;
+
+        f.World.Data.Text.SetLanguage("en");
+        Assert.Equal(("This queue takes forever...", "Speed x2"), (bubble.Text, offer.Text));
+        // The bubble is sized again to its longer words.
+        Assert.True(box.Size.X > chineseWidth, $"{box.Size.X} <= {chineseWidth}");
+    }
+
+    [Fact]
     public void TheOverseasEditionShowsItsOwnCardAndBar()
     {
         using var f = new InGameUIFixture();

@@ -116,6 +116,33 @@ public sealed class ReportClientTests : GameTestBase
     }
 
     [Fact]
+    public void ABurstOfReportsToASlowServerSendsAFewAndDropsAndCountsTheRestUntilTheyAreAnswered()
+    {
+        _server.Answer(NetWorkGameData.PATH, CannedAnswer.Json("{}", hold: TimeSpan.FromSeconds(2)));
+        var client = StartClient();
+        NetworkHostExtensions.WaitForNetwork(F.World);
+        F.Host.Step();
+        var sent = () => _server.On(NetWorkGameData.PATH).Count();
+        var before = sent();
+        var warnings = F.Logs.Entries.Count(e => e.Level == LogLevel.Warning);
+
+        for (var i = 0; i < 20; i++) client.PostGameData(false, false);
+        SpinWait.SpinUntil(() => sent() == before + NetworkManager.MAX_IN_FLIGHT, TimeSpan.FromSeconds(5));
+        Thread.Sleep(200);
+        Assert.Equal(NetworkManager.MAX_IN_FLIGHT, sent() - before);
+        Assert.Equal(NetworkManager.MAX_IN_FLIGHT, client.InFlight);
+        Assert.Equal(20 - NetworkManager.MAX_IN_FLIGHT, client.DroppedReports);
+
+        NetworkHostExtensions.WaitForNetwork(F.World);
+        F.Host.Step();
+        Assert.Equal(0, client.InFlight);
+        client.PostGameData(false, false);
+        F.Host.RunSettled(0.1);
+        Assert.Equal(NetworkManager.MAX_IN_FLIGHT + 1, sent() - before);
+        Assert.Equal(warnings + 1, F.Logs.Entries.Count(e => e.Level == LogLevel.Warning));
+    }
+
+    [Fact]
     public void LoggedBodiesHideThePlayersIdentifiersWhileTheReportsCarryThem()
     {
         StartClient();

@@ -172,6 +172,123 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
+    public void TheWheelAndThePlusAndMinusKeysZoomWithinTheLimitsAndTheZoomIsKeptForTheNextRun()
+    {
+        var follow = Follow();
+        _f.Start();
+        _f.Place(PlayerFixture.Hallway);
+        var input = _f.World.Input;
+        input.HoverPosition = new Vector2(640, 360);
+        var offset = new Vector3(0, 14, 7.5f);
+
+        // One notch back is one step wider; the camera glides there along its offset.
+        input.ScrollWheel = new Vector2(0, -1);
+        _f.W.Step();
+        input.ScrollWheel = Vector2.Zero;
+        Assert.Equal(PlayerCameraFollow.ZOOM_STEP, follow.Zoom, 4);
+        _f.W.Run(1);
+        Assert.True(Vector3.Distance(PlayerFixture.Hallway + offset * PlayerCameraFollow.ZOOM_STEP, _f.Camera.Transform.Position) < 0.01f, $"{_f.Camera.Transform.Position}");
+
+        // However far it is turned, the zoom stops at the wide view, and + stops at the close one.
+        input.ScrollWheel = new Vector2(0, -40);
+        _f.W.Step();
+        input.ScrollWheel = Vector2.Zero;
+        Assert.Equal(PlayerCameraFollow.ZOOM_WIDE, follow.Zoom);
+        for (var i = 0; i < 30; i++) Key(PlayerCameraFollow.ZOOM_IN_KEY);
+        Assert.Equal(PlayerCameraFollow.ZOOM_CLOSE, follow.Zoom);
+        Key(PlayerCameraFollow.ZOOM_OUT_KEY);
+        Assert.Equal(PlayerCameraFollow.ZOOM_CLOSE * PlayerCameraFollow.ZOOM_STEP, follow.Zoom, 4);
+        _f.W.Run(1);
+        Assert.True(Vector3.Distance(PlayerFixture.Hallway + offset * follow.Zoom, _f.Camera.Transform.Position) < 0.01f);
+
+        // Kept in the preferences: a camera made later starts there.
+        Assert.Equal(follow.Zoom, _f.World.Preferences.GetFloat(PlayerCameraFollow.ZOOM_KEY), 4);
+        var next = new GameObject("Next Camera", _f.World).AddComponent<PlayerCameraFollow>();
+        next.player = _f.Player;
+        _f.W.Step();
+        Assert.Equal(follow.Zoom, next.Zoom, 4);
+        Assert.Equal(0, _f.W.Logs.Entries.Count(e => e.Level >= LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("9")]
+    [InlineData("-1")]
+    [InlineData("far")]
+    public void AStoredZoomTheGameNeverWritesIsSaidOnceAndTheCameraStartsAtItsUsualDistance(string stored)
+    {
+        _f.World.Preferences.SetString(PlayerCameraFollow.ZOOM_KEY, stored);
+        var first = Follow();
+        var second = new GameObject("Second Camera", _f.World).AddComponent<PlayerCameraFollow>();
+        second.player = _f.Player;
+        _f.Start();
+        _f.W.Step(3);
+        Assert.Equal(1f, first.Zoom);
+        Assert.Equal(1f, second.Zoom);
+        Assert.Single(_f.W.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("zoom"));
+    }
+
+    [Fact]
+    public void TheWheelOverAScreenButtonDoesNotZoom()
+    {
+        var follow = Follow();
+        var canvas = new GameObject("Canvas", _f.World).AddComponent<Canvas>();
+        UINode.Under(canvas.Transform, "Button").Anchor(0.5f, 0.5f).Size(200, 200).Panel(Color.White).Button();
+        _f.Start();
+        var input = _f.World.Input;
+        input.HoverPosition = new Vector2(640, 360);
+        input.ScrollWheel = new Vector2(0, -3);
+        _f.W.Step(2);
+        Assert.Equal(1f, follow.Zoom);
+        input.HoverPosition = new Vector2(100, 600);
+        _f.W.Step();
+        Assert.Equal(MathF.Pow(PlayerCameraFollow.ZOOM_STEP, 3), follow.Zoom, 4);
+    }
+
+    [Fact]
+    public void AZoomNotYetWrittenOutGoesToTheFileWhenTheWindowLosesTheFocus()
+    {
+        var store = new CountingStore();
+        using var host = new HeadlessHost(preferences: store);
+        var eye = new GameObject("Eye", host.World);
+        eye.AddComponent<Camera>();
+        var follow = eye.AddComponent<PlayerCameraFollow>();
+        host.Step();
+        follow.Zoom = 1.3f;
+        Assert.Equal(0, store.Flushes);
+        host.World.RaiseApplicationPause(true);
+        Assert.Equal(1, store.Flushes);
+        Assert.True(store.TryGet(PlayerCameraFollow.ZOOM_KEY, out var written));
+        Assert.Equal(1.3f, float.Parse(written, System.Globalization.CultureInfo.InvariantCulture));
+        // Nothing new: nothing more to write.
+        host.World.RaiseApplicationPause(false);
+        host.World.RaiseApplicationPause(true);
+        Assert.Equal(1, store.Flushes);
+    }
+
+    private sealed class CountingStore : IPreferenceStore
+    {
+        private readonly MemoryPreferenceStore _inner = new();
+
+        public int Flushes { get; private set; }
+
+        public bool TryGet(string key, out string value) => _inner.TryGet(key, out value);
+
+        public void Set(string key, string value) => _inner.Set(key, value);
+
+        public void Delete(string key) => _inner.Delete(key);
+
+        public void Flush() => Flushes++;
+    }
+
+    private void Key(string key)
+    {
+        _f.World.Input.KeysPressed.Add(key);
+        _f.W.Step();
+        _f.World.Input.KeysPressed.Clear();
+    }
+
+    [Fact]
     public void WithoutAnAvatarTheFollowSaysSoAndSwitchesItselfOff()
     {
         var follow = Follow();

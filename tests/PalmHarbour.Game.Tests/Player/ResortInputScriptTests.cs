@@ -34,8 +34,8 @@ public sealed class ResortInputScriptTests
         var cost = f.Table.ContentConfigDict[ROOM_101].cost;
         Assert.Equal(GameScene.PlayerStart, player.Transform.Position);
         Assert.False(room.showGo!.ActiveSelf);
-        // A new game first shows the counter the guide points at; the avatar is steered once the camera is back.
-        Assert.True(f.RunUntil(() => tours.IsCanOperate, 3));
+        // Nothing takes the camera at the start of a new game: the avatar can be steered at once.
+        Assert.True(tours.IsCanOperate);
 
         // The way to the pad, as the player sees it on screen: right is the camera's right, up is away from it.
         var start = player.Transform.Position;
@@ -84,7 +84,9 @@ public sealed class ResortInputScriptTests
         f.Step(10);
         Assert.True(room.showGo.ActiveSelf);
         f.Step(30);
-        var ray = camera.ViewportPointToRay(new Vector2(0.5f, 0.5f));
+        // In the middle of the world's view, the window less the HUD.
+        var centre = WorldView.Of(f.World).ViewRect.Center;
+        var ray = camera.ScreenPointToRay(centre);
         var focus = room.GetFocusPos(ROOM_101).Position;
         Assert.True(Plane3.FromNormalAndPoint(Vector3.UnitY, focus).Raycast(ray, out var enter));
         Assert.True(Global.GetDistanceOnYPlane(ray.GetPoint(enter), focus) < 0.05f);
@@ -96,8 +98,12 @@ public sealed class ResortInputScriptTests
         input.KeyAxis = Vector2.Zero;
         Assert.Equal(held, player.Transform.Position);
         Assert.True(f.RunUntil(() => tours.IsCanOperate, 15));
-        f.Step(90);
-        Assert.True(Vector3.Distance(camera.Transform.Position, player.Transform.Position + new Vector3(0, GameScene.CAMERA_HEIGHT, GameScene.CAMERA_DISTANCE)) < 0.01f);
+        f.Step(120);
+        var settled = camera.Transform.Position;
+        f.Step();
+        Assert.True(Vector3.Distance(settled, camera.Transform.Position) < 0.01f, "the camera did not settle over the avatar");
+        var feet = camera.WorldToScreenPoint(player.Transform.Position);
+        Assert.True(WorldView.Of(f.World).IsInView(new Vector2(feet.X, feet.Y)), $"the avatar shows at {feet}, outside the view");
         f.World.Input.KeyAxis = -screen;
         f.Step(10);
         Assert.NotEqual(held, player.Transform.Position);

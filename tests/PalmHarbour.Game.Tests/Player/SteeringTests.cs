@@ -236,6 +236,57 @@ public sealed class SteeringTests : IDisposable
         Assert.False(_f.Player.IsMoving());
     }
 
+    public enum Blocker
+    {
+        PostAhead = 0,
+        PostOffToTheRight = 1,
+        LongWall = 2,
+    }
+
+    [Theory]
+    [InlineData(Blocker.PostAhead)]
+    [InlineData(Blocker.PostOffToTheRight)]
+    [InlineData(Blocker.LongWall)]
+    public void AKeyHeldStraightIntoSceneryStepsRoundItByTheNearerSideOrStandsWhereNothingLeadsOn(Blocker blocker)
+    {
+        // Up the screen is -z; a post one unit wide two units ahead, or a wall far wider than the avatar looks along.
+        var (width, offset) = blocker switch
+        {
+            Blocker.PostAhead => (1f, 0f),
+            Blocker.PostOffToTheRight => (1f, -0.3f),
+            _ => (40f, 0f),
+        };
+        var post = _f.W.Create("Post").AddComponent<NavObstacle>();
+        post.Center = new Vector3(30 + offset, 1, -2);
+        post.Size = new Vector3(width, 2, 0.5f);
+        Start(new Vector3(30, 0, 0));
+        _f.PastStartDelay();
+        _f.Place(new Vector3(30, 0, 0));
+        _f.World.Input.KeyAxis = new Vector2(0, 1);
+        var xs = new List<float>();
+        for (var i = 0; i < 90; i++)
+        {
+            _f.W.Step();
+            xs.Add(Pos.X);
+            Assert.True(_f.World.Navigation!.IsWalkable(Pos, PlayerControl.WalkableTagMask), $"off the ground at {Pos}");
+        }
+        _f.World.Input.KeyAxis = Vector2.Zero;
+
+        // Sideways only one way: the avatar never dithers in front of the post.
+        var turns = xs.Zip(xs.Skip(1), (a, b) => MathF.Sign(b - a)).Where(s => s != 0).Distinct().Count();
+        Assert.True(turns <= 1, "stepped sideways both ways");
+        if (blocker == Blocker.LongWall)
+        {
+            // Stopped at the wall, where it was pushed, not slid away along it.
+            Assert.InRange(Pos.Z, -1.8f, -1.0f);
+            Assert.Equal(30f, Pos.X, 2);
+            return;
+        }
+        Assert.True(Pos.Z < -4f, $"held up by the post at {Pos}");
+        // The post off to the screen's right (-x) is passed on its left (+x), the nearer way round.
+        if (blocker == Blocker.PostOffToTheRight) Assert.True(xs.Min() >= 30f - 1e-3f, $"went round the far side, to x {xs.Min()}");
+    }
+
     [Fact]
     public void WithKeysAndMouseAtOnceTheDragSteersAndTheKeysTakeOverWhenItEnds()
     {

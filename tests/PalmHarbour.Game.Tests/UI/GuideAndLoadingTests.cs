@@ -40,6 +40,34 @@ public sealed class GuideAndLoadingTests
     }
 
     [Fact]
+    public void DuringTheFirstStepTheSettingsSayWhyTheyWaitOverTheGuidePanelAndOpenOnceTheStepIsDone()
+    {
+        using var f = new ScreenFixture(language: TextComponent.EN, systems: true, prepare: s => s.GetSaveData<BasicParaSaveData>().GuideStepId = 1);
+        var main = f.OpenMain();
+        f.Guide!.StartGuide();
+        f.Step(30);
+        var panel = (GuidePanel)f.UI.GetUIForm(Constant.UI.UIView_GuidePanel)!;
+
+        f.Key(ScreenKeys.ESCAPE);
+        f.Step(20);
+        Assert.False(f.IsOpen(Constant.UI.UIPopup_Setting));
+        var toast = Assert.IsType<UIPopup_Toast>(f.UI.GetUIForm(Constant.UI.UIPopup_Toast));
+        Assert.Equal(("First walk to the front desk", "The settings open after this step"), (toast.messageText!.Text, toast.hintText!.Text));
+        Assert.True(toast.Canvas!.SortingOrder > panel.Canvas!.SortingOrder, "the toast is drawn under the guide's panel");
+
+        // The button says it again, and the toast stays for its full time from then.
+        f.RunSeconds(toast.showSeconds - 0.5);
+        main.OpenSetting();
+        f.RunSeconds(1);
+        Assert.True(f.IsOpen(Constant.UI.UIPopup_Toast));
+        Assert.False(f.IsOpen(Constant.UI.UIPopup_Setting));
+
+        f.Guide.NextStep();
+        f.Key(ScreenKeys.ESCAPE);
+        Assert.True(f.Host.RunUntil(() => f.IsOpen(Constant.UI.UIPopup_Setting), 1));
+    }
+
+    [Fact]
     public void AScreenOpenedBeforeTheTextsAreReadIsTranslatedOnceTheyAre()
     {
         LoadingUI? loading = null;
@@ -61,11 +89,20 @@ public sealed class GuideAndLoadingTests
         {
             Constant.UI.UIView_MainUI, Constant.UI.UIView_Loading, Constant.UI.UIView_GuidePanel, Constant.UI.UIPopup_Setting,
             Constant.UI.UIPopup_Shop, Constant.UI.UIPopup_HotelUpgrade, Constant.UI.UIPopup_Debug, Constant.UI.UIPopup_Toast,
+            Content.UI.FormTemplates.KIT_SAMPLE,
         };
         foreach (var path in paths)
         {
-            var form = f.World.Assets.Load<GameObject>(path)!.GetComponent<UIBase>()!;
+            var template = f.World.Assets.Load<GameObject>(path)!;
+            var form = template.GetComponent<UIBase>()!;
             Assert.NotEmpty(form.localizationTexts);
+            // A Chinese word the form does not translate would stay Chinese in every language; the language
+            // buttons name each language in its own script, the same in all three.
+            foreach (var label in template.GetComponentsInChildren<Label>(includeInactive: true))
+            {
+                var same = table.TryGetValue(label.Text, out var own) && own.cn == own.en && own.en == own.tw;
+                Assert.True(!label.Text.Any(c => c is >= '\u4e00' and <= '\u9fff') || same || form.localizationTexts.Contains(label), $"{path}: '{label.Text}' is not translated");
+            }
             foreach (var label in form.localizationTexts)
             {
                 var key = label.Text.Trim('\n');

@@ -110,13 +110,13 @@ public sealed class BuildSystemTests : IDisposable
         StartScene();
         PalmHarbour.Game.Net.NetworkManager.inter_CD = 0;
         _f.Build.Unlock(14);
-        Assert.True(_f.Logs.Contains(LogLevel.Info, "满足条件，但是未加载完广告"));
+        Assert.True(_f.Logs.Contains(LogLevel.Debug, "满足条件，但是未加载完广告"));
         Assert.True(PalmHarbour.Game.Net.NetworkManager.inter_CD <= 0);
 
         _f.Logs.Clear();
         PalmHarbour.Game.Net.NetworkManager.inter_CD = 5;
         _f.Build.Unlock(20);
-        Assert.False(_f.Logs.Contains(LogLevel.Info, "满足条件，但是未加载完广告"));
+        Assert.False(_f.Logs.Contains(LogLevel.Debug, "满足条件，但是未加载完广告"));
         Assert.Empty(_f.AdHelper.Watches);
     }
 

@@ -115,7 +115,7 @@ public sealed class MoneyTests : IDisposable
         pile.OnUpdate();
         _f.Run(1);
         Assert.Equal(8, _f.Money);
-        Assert.True(_f.Logs.Contains(LogLevel.Info, "满足条件，但是未加载完广告"));
+        Assert.True(_f.Logs.Contains(LogLevel.Debug, "满足条件，但是未加载完广告"));
         Assert.DoesNotContain(_f.Sounds.Played, s => s.AssetPath is SoundUtil.GET_MONEY_1 or SoundUtil.GET_MONEY_2);
     }
 
@@ -128,7 +128,7 @@ public sealed class MoneyTests : IDisposable
         _f.PlacePlayer(pile.Transform.Position);
         pile.OnUpdate();
         _f.Run(1);
-        Assert.True(_f.Logs.Contains(LogLevel.Info, "满足条件，展示插屏广告"));
+        Assert.True(_f.Logs.Contains(LogLevel.Debug, "满足条件，展示插屏广告"));
         Assert.Single(_f.AdHelper.Watches);
         // Restarted, then counted down by the game system's one-second tick.
         Assert.InRange(NetworkManager.inter_CD, NetworkManager.onLineInter_CD - 1, NetworkManager.onLineInter_CD);

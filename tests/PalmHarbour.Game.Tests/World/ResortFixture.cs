@@ -20,7 +20,8 @@ internal sealed class ResortFixture : IDisposable
     private readonly bool _ownsSave;
 
     /// <param name="guideStep">The guide step the save holds before the game starts (a fresh save holds 1).</param>
-    public ResortFixture(string? saveDir = null, bool unlockAll = false, int? guideStep = null)
+    /// <param name="language">The text language the game starts in.</param>
+    public ResortFixture(string? saveDir = null, bool unlockAll = false, int? guideStep = null, string language = "en")
     {
         ProcessState.Reset();
         _headless = new HeadlessFixture();
@@ -29,7 +30,7 @@ internal sealed class ResortFixture : IDisposable
         if (unlockAll) UnlockAllSave.Write(SaveDir, ContentFolder.Default);
         if (guideStep is { } step) Data.GameDataFixture.StoreSave(SaveDir, nameof(BasicParaSaveData), $"{{\"_guideStepId\":{step}}}");
         World.AdMediation = new SimulatedAdNetwork(World, _headless.Host.Random);
-        BootScene.Build(World, new BootSettings { SaveDirectory = SaveDir, Language = "en" });
+        BootScene.Build(World, new BootSettings { SaveDirectory = SaveDir, Language = language });
         Assert.True(_headless.Host.RunUntil(() => SystemManager.GetSystem<BuildSystem>()?.IsLoadRoom == true, 10), "the resort did not load");
         Assert.True(_headless.Host.RunUntil(() => !Table.ContentConfigDict.Keys.Any(Build.IsEventPointPending), 5), "the pads did not arrive");
         // Play starts when the loading view has gone: until then it takes every touch.
