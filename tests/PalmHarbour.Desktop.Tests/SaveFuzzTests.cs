@@ -82,10 +82,14 @@ public sealed class SaveFuzzTests
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
-    // The three shipped saves, and the middle one as a killed game leaves it: its last write in the log.
+    // The three shipped saves, the middle one as this build writes it back, and the middle one as a killed
+    // game leaves it: its last write in the log.
     private static string[] MakeBases(string root)
     {
         foreach (var name in ShippedSaves.Names) ShippedSaves.CopyTo(name, Path.Combine(root, name));
+        const string WRITTEN_NOW = "first-half-hour-written-now";
+        ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, Path.Combine(root, WRITTEN_NOW));
+        Boot(Path.Combine(root, WRITTEN_NOW), seed: 1);
         const string KILLED = "killed-with-log";
         var live = Path.Combine(root, "live");
         ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, live);
@@ -98,7 +102,7 @@ public sealed class SaveFuzzTests
             CopyFolder(live, Path.Combine(root, KILLED));
         }
         DeleteFolder(live);
-        return ShippedSaves.Names.Append(KILLED).ToArray();
+        return ShippedSaves.Names.Append(WRITTEN_NOW).Append(KILLED).ToArray();
     }
 
     private async Task<(Ending, string)> BootAndJudge(string dir, ulong seed)
@@ -132,7 +136,7 @@ public sealed class SaveFuzzTests
         {
             if (!before.Records.TryGetValue(key, out var value))
             {
-                if (present > 0 && !errors.Any(e => e.Contains(key, StringComparison.Ordinal))) return (Ending.SilentReset, $"{key} was missing and nothing said so");
+                if (present > 0 && !AddedLater.Contains(key) && !errors.Any(e => e.Contains(key, StringComparison.Ordinal))) return (Ending.SilentReset, $"{key} was missing and nothing said so");
                 continue;
             }
             if (IsWhole(key, value)) continue;
@@ -234,6 +238,9 @@ public sealed class SaveFuzzTests
         a.Records == null ? b.Records == null : b.Records != null && a.Records.Count == b.Records.Count && a.Records.All(p => b.Records.TryGetValue(p.Key, out var v) && p.Value.Same(v));
 
     private static readonly string[] RecordKeys = SaveManager.RecordTypes().Select(t => t.Name).ToArray();
+
+    // Records that joined the game after saves were made: the saves before them are whole without them.
+    private static readonly HashSet<string> AddedLater = SaveManager.RecordTypes().Where(t => t.GetCustomAttribute<AddedLaterAttribute>() != null).Select(t => t.Name).ToHashSet();
 
     // A record as every build writes it, judged without the save code's own check: a JSON object holding
     // every saved member with a value (task entries too), that the lenient reader takes, with nothing in it

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Microsoft.Data.Sqlite;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
@@ -90,9 +91,14 @@ public sealed class DefaultSaveHelper : Component, ISaveHelper
         {
             throw new SaveLocationException(Path.GetDirectoryName(store.FilePath) ?? store.FilePath, SaveFileStore.Reason(ex));
         }
-        // A save that was written once holds every record, so one that holds only some has lost the others.
+        // A save that was written once holds every record, so one that holds only some has lost the others;
+        // only a record that joined the game later is missing from the saves made before it.
         if (missing.Count == types.Count) return;
-        foreach (var key in missing) FrameworkLog.Error($"Save record {key} is missing from a save that holds the other records; it starts anew.");
+        foreach (var type in types)
+        {
+            if (missing.Contains(type.Name) && type.GetCustomAttribute<AddedLaterAttribute>() == null)
+                FrameworkLog.Error($"Save record {type.Name} is missing from a save that holds the other records; it starts anew.");
+        }
     }
 
     /// <summary>Null when the stored value is a whole record (then in <paramref name="record"/>), otherwise what is wrong with it.</summary>

@@ -56,7 +56,8 @@ public class SaveDamageTests
         var after = ShippedSaves.ReadValues(db);
         Assert.Equal(value, after[record + ".unreadable-1"]);
         Assert.IsType<string>(after[record]);
-        Assert.Equal(7, after.Count);
+        // The six shipped records, the one kept aside, and the statistics that joined the game later.
+        Assert.Equal(SaveManager.RecordTypes().Count() + 1, after.Count);
     }
 
     [Fact]
