@@ -90,9 +90,14 @@ public sealed class DefaultSaveHelper : Component, ISaveHelper
         {
             throw new SaveLocationException(Path.GetDirectoryName(store.FilePath) ?? store.FilePath, SaveFileStore.Reason(ex));
         }
-        // A save that was written once holds every record, so one that holds only some has lost the others.
+        // A save that was written once holds every record, so one that holds only some has lost the others;
+        // a record the game gained since is simply not there yet.
         if (missing.Count == types.Count) return;
-        foreach (var key in missing) FrameworkLog.Error($"Save record {key} is missing from a save that holds the other records; it starts anew.");
+        foreach (var key in missing)
+        {
+            if (types.Find(t => t.Name == key)?.IsDefined(typeof(AddedLaterAttribute), false) == true) continue;
+            FrameworkLog.Error($"Save record {key} is missing from a save that holds the other records; it starts anew.");
+        }
     }
 
     /// <summary>Null when the stored value is a whole record (then in <paramref name="record"/>), otherwise what is wrong with it.</summary>

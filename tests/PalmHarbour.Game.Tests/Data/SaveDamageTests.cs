@@ -56,7 +56,8 @@ public class SaveDamageTests
         var after = ShippedSaves.ReadValues(db);
         Assert.Equal(value, after[record + ".unreadable-1"]);
         Assert.IsType<string>(after[record]);
-        Assert.Equal(7, after.Count);
+        // Every record, and the damaged one's copy.
+        Assert.Equal(SaveManager.RecordTypes().Count() + 1, after.Count);
     }
 
     [Fact]
