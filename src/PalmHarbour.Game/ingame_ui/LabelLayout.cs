@@ -84,6 +84,7 @@ public sealed class LabelLayout
     private bool _roomsKnown;
     private bool _sceneryKnown;
     private readonly List<(SeeThrough Group, Rect Screen, float Nearest)> _scenery = new();
+    private readonly HashSet<object> _hiddenGroups = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
     /// Screen rectangles (pixels, y down) that no label or bubble may lie under: the HUD's, set by whoever
@@ -121,6 +122,7 @@ public sealed class LabelLayout
         CollectLabels(world, avatarScreen);
         CollectIndicators(indicators, avatarScreen);
         foreach (var slot in _slots) Judge(world, camera, slot, screen);
+        HideTogether();
         MergeNeighbours();
         Place();
         Apply(deltaTime);
@@ -386,6 +388,21 @@ public sealed class LabelLayout
             _scenery.Add((g, new Rect(s.X - r, s.Y - r, 2 * r, 2 * r), s.Z - radius));
         }
         return _scenery;
+    }
+
+    // A pad's words go together: half of them peeking over a wall would read as something else ("8" without "Lv").
+    private void HideTogether()
+    {
+        _hiddenGroups.Clear();
+        foreach (var slot in _slots)
+        {
+            if (slot.Priority == PRIORITY_PAD && slot.State == LabelState.Occluded) _hiddenGroups.Add(slot.Group);
+        }
+        if (_hiddenGroups.Count == 0) return;
+        foreach (var slot in _slots)
+        {
+            if (slot.Visual is { IsOverlay: true } v && v.Shape == VisualShape.Text && slot.TargetAlpha > 0f && _hiddenGroups.Contains(slot.Group)) Hide(slot, LabelState.Occluded);
+        }
     }
 
     private static void Hide(LabelSlot slot, LabelState why)

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Microsoft.Data.Sqlite;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
@@ -92,12 +91,12 @@ public sealed class DefaultSaveHelper : Component, ISaveHelper
             throw new SaveLocationException(Path.GetDirectoryName(store.FilePath) ?? store.FilePath, SaveFileStore.Reason(ex));
         }
         // A save that was written once holds every record, so one that holds only some has lost the others;
-        // only a record that joined the game later is missing from the saves made before it.
+        // a record the game gained since is simply not there yet.
         if (missing.Count == types.Count) return;
-        foreach (var type in types)
+        foreach (var key in missing)
         {
-            if (missing.Contains(type.Name) && type.GetCustomAttribute<AddedLaterAttribute>() == null)
-                FrameworkLog.Error($"Save record {type.Name} is missing from a save that holds the other records; it starts anew.");
+            if (types.Find(t => t.Name == key)?.IsDefined(typeof(AddedLaterAttribute), false) == true) continue;
+            FrameworkLog.Error($"Save record {key} is missing from a save that holds the other records; it starts anew.");
         }
     }
 

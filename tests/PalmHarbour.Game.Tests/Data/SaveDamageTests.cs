@@ -56,7 +56,7 @@ public class SaveDamageTests
         var after = ShippedSaves.ReadValues(db);
         Assert.Equal(value, after[record + ".unreadable-1"]);
         Assert.IsType<string>(after[record]);
-        // The six shipped records, the one kept aside, and the statistics that joined the game later.
+        // Every record, and the damaged one's copy.
         Assert.Equal(SaveManager.RecordTypes().Count() + 1, after.Count);
     }
 

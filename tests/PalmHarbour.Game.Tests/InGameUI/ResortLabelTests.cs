@@ -224,9 +224,16 @@ public sealed class ResortLabelTests
         var outside = Stand(f, "Sign on the promenade", room101.Transform.Position + new Vector3(0, 0, -5.3f));
         var stray = Label(f, "Not room 101's", room101.Transform.Position + new Vector3(0, 0.4f, -1), outside);
         var own = Label(f, "Room 101's", room101.Transform.Position + new Vector3(0, 0.4f, 1), room101.Transform);
+        // A pad whose words lie partly behind the wall and partly in the open: they hide together.
+        var pad = Stand(f, "Pad", new Vector3(-3.5f, 0, -13.6f));
+        pad.GameObject.AddComponent<EventPoint>();
+        var padLevel = Label(f, "Lv", new Vector3(-3.5f, 0.3f, -13.6f), pad);
+        var padOpen = Label(f, "8", new Vector3(-5f, 0.3f, -11f), pad);
         f.Step(20);
         Assert.Equal(LabelState.Occluded, SlotOf(behind).State);
         Assert.Equal(0f, behind.Fade);
+        Assert.Equal(LabelState.Occluded, SlotOf(padLevel).State);
+        Assert.Equal(LabelState.Occluded, SlotOf(padOpen).State);
 
         // Walking behind the wall makes it see-through, and what it hid shows with the avatar.
         Go(f, new Vector3(2.5f, 0, -13.6f));
