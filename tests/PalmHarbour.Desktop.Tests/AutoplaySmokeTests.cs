@@ -1,4 +1,4 @@
-using PalmHarbour.DevTools.Bot;
+using PalmHarbour.Game.Player;
 using PalmHarbour.Game.UI;
 
 namespace PalmHarbour.Desktop.Tests;

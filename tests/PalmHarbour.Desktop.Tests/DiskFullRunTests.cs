@@ -1,6 +1,6 @@
-using PalmHarbour.DevTools.Bot;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Save;
 using Xunit.Abstractions;
 

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
-using PalmHarbour.DevTools.Bot;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Save;
 using PalmHarbour.TestSupport;
 
