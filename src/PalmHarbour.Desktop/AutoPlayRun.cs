@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using PalmHarbour.DevTools;
 using PalmHarbour.DevTools.Bot;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Config;
