@@ -1,4 +1,4 @@
-using PalmHarbour.Content.Resort;
+using PalmHarbour.DevTools;
 using PalmHarbour.Engine;
 
 namespace PalmHarbour.Desktop;
