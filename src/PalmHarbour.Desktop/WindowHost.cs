@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using PalmHarbour.Content.Scenes;
+using PalmHarbour.DevTools;
+using PalmHarbour.DevTools.Bot;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Core;
