@@ -4,7 +4,9 @@ namespace PalmHarbour.Engine;
 
 /// <summary>
 /// One running scene graph: its objects, time, randomness, input, audio and preferences, and the
-/// frame loop that drives them. Hosts create it, feed it and call <see cref="Frame"/>.
+/// frame loop that drives them. Hosts create it, feed it and call <see cref="Frame"/>. The services a
+/// scene needs (assets, UI, timers, tweens, web requests, the Java bridge, haptics, the ad SDK) are types
+/// of their own that the world holds.
 /// </summary>
 public sealed partial class World
 {
@@ -19,6 +21,12 @@ public sealed partial class World
     private List<Component> _startRunning = new();
     private readonly List<PendingDestroy> _destroyQueue = new();
     private double _fixedAccumulator;
+    private AssetStore? _assets;
+    private UIService? _ui;
+    private TimerService? _timers;
+    private TweenEngine? _tweens;
+    private WebRequestService? _web;
+    private JavaInterop? _java;
 
     public World(IClock clock, IRandomSource random, IAudioService? audio = null, IPreferenceStore? preferences = null)
     {
@@ -71,6 +79,36 @@ public sealed partial class World
 
     /// <summary>How many components take an Update call this frame.</summary>
     public int UpdatingComponentCount => _update.Count;
+
+    // ---- services: each its own type, held here and reached through the world ----
+
+    /// <summary>Texts, templates, scenes and sounds of this world, by asset path.</summary>
+    public AssetStore Assets => _assets ??= new AssetStore(this);
+
+    /// <summary>This world's canvases: laid out after the late updates, drawn over the 3D view, hit-tested by fingers.</summary>
+    public UIService UI => _ui ??= new UIService(this);
+
+    /// <summary>This world's intervals, delays and routines; stepped first in the timers step of the frame.</summary>
+    public TimerService Timers => _timers ??= new TimerService(this);
+
+    /// <summary>This world's tweens; stepped in the timers step of the frame, after timers and routines.</summary>
+    public TweenEngine Tweens => _tweens ??= new TweenEngine(this);
+
+    /// <summary>This world's HTTP requests.</summary>
+    public WebRequestService Web => _web ??= new WebRequestService(this);
+
+    /// <summary>Calls into the Java side of the phone application; hosts without Java register stand-ins.</summary>
+    public JavaInterop Java => _java ??= new JavaInterop();
+
+    public Haptics Haptics { get; } = new();
+
+    /// <summary>The ad mediation SDK of this platform; null where there is none.</summary>
+    public IAdMediation? AdMediation { get; set; }
+
+    /// <summary>What covers the screen over the 3D view (the game's HUD), or null when nothing does.</summary>
+    public IScreenCover? ScreenCover { get; set; }
+
+    // ---- the frame ----
 
     public void AddHook(FramePhase phase, IFrameHook hook)
     {

@@ -5,14 +5,6 @@ using System.Text;
 
 namespace PalmHarbour.Engine;
 
-public sealed partial class World
-{
-    private WebRequestService? _web;
-
-    /// <summary>This world's HTTP requests.</summary>
-    public WebRequestService Web => _web ??= new WebRequestService(this);
-}
-
 public enum WebRequestResult
 {
     InProgress = 0,
