@@ -458,6 +458,51 @@ public sealed partial class World
         for (var i = 0; i < children.Count; i++) Collect(children[i], results, includeInactive);
     }
 
+    // ---- copies of templates ----
+
+    /// <summary>
+    /// Deep-copies <paramref name="template"/> (objects, components and their fields) under
+    /// <paramref name="parent"/>, keeping the template's local placement. References that point into the
+    /// copied tree are redirected to the copies; the copy then wakes like any new object.
+    /// </summary>
+    public GameObject Instantiate(GameObject template, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (template.IsDestroyed) throw new InvalidOperationException($"'{template.Name}' is destroyed and cannot be copied.");
+        if (parent != null && parent.GameObject.World != this) throw new InvalidOperationException("The parent belongs to another world.");
+
+        var root = TemplateCopier.Copy(this, template);
+        if (parent != null) parent.AddChildForClone(root.Transform);
+        else AddRoot(root);
+        RefreshActive(root);
+        return root;
+    }
+
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var go = Instantiate(template, parent);
+        go.Transform.Position = position;
+        go.Transform.Rotation = rotation;
+        return go;
+    }
+
+    public T Instantiate<T>(T templateComponent, Transform? parent = null) where T : Component
+    {
+        var go = Instantiate(templateComponent.GameObject, parent);
+        var index = IndexOf(templateComponent);
+        return (T)go.Components[index];
+    }
+
+    private static int IndexOf(Component c)
+    {
+        var comps = c.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (ReferenceEquals(comps[i], c)) return i;
+        }
+        throw new InvalidOperationException("The component is not on its object.");
+    }
+
     // ---- destroy ----
 
     private readonly record struct PendingDestroy(object Target, double Due);
