@@ -108,6 +108,14 @@ public sealed partial class World
     /// <summary>What covers the screen over the 3D view (the game's HUD), or null when nothing does.</summary>
     public IScreenCover? ScreenCover { get; set; }
 
+    internal LiveLooks Looks { get; } = new();
+
+    /// <summary>The texts and icons of active, enabled visuals, in no particular order: what the label pass lays out.</summary>
+    public IReadOnlyList<Visual> Overlays => Looks.Overlays;
+
+    /// <summary>The active see-through groups of scenery.</summary>
+    public IReadOnlyList<SeeThrough> SeeThroughs => Looks.SeeThroughs;
+
     // ---- the app going to the background and quitting ----
 
     /// <summary>Raised with true when the app goes to the background (focus lost, window closing) and false when it returns.</summary>
