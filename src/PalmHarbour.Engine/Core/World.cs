@@ -8,7 +8,7 @@ namespace PalmHarbour.Engine;
 /// scene needs (assets, UI, timers, tweens, web requests, the Java bridge, haptics, the ad SDK) are types
 /// of their own that the world holds.
 /// </summary>
-public sealed partial class World
+public sealed class World
 {
     private const int MAX_FIXED_STEPS = 10;
 
@@ -35,6 +35,7 @@ public sealed partial class World
         Audio = audio ?? new RecordingAudioService();
         Preferences = new Preferences(preferences ?? new MemoryPreferenceStore());
         Input = new Input();
+        Nav = new WorldNavigation(this);
         _hooks = new List<IFrameHook>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _hooks.Length; i++) _hooks[i] = new List<IFrameHook>();
         PersistentScene = new Scene("DontDestroyOnLoad");
@@ -109,6 +110,33 @@ public sealed partial class World
     public IScreenCover? ScreenCover { get; set; }
 
     internal LiveLooks Looks { get; } = new();
+
+    /// <summary>The walkable graph agents plan on; null until a host or scene builds one.</summary>
+    public NavGraph? Navigation { get; set; }
+
+    internal WorldNavigation Nav { get; }
+
+    /// <summary>
+    /// How many paths agents may plan by themselves in one frame; the rest wait for a later frame, in the
+    /// order the agents update. Keeps a frame cheap when many agents re-target at once. An explicit
+    /// <see cref="NavAgent.SearchPath"/> is never held back.
+    /// </summary>
+    public int PathPlansPerFrame
+    {
+        get => Nav.PathPlansPerFrame;
+        set => Nav.PathPlansPerFrame = value;
+    }
+
+    /// <summary>Paths planned under the budget in the current frame.</summary>
+    public int PathPlansThisFrame => Nav.PathPlansThisFrame;
+
+    /// <summary>Scans the floors and obstacles of this world into a graph and makes it <see cref="Navigation"/>.</summary>
+    public NavGraph BuildNavigation(NavGraphSettings? settings = null)
+    {
+        var graph = NavGraph.Scan(this, settings ?? new NavGraphSettings());
+        Navigation = graph;
+        return graph;
+    }
 
     /// <summary>The texts and icons of active, enabled visuals, in no particular order: what the label pass lays out.</summary>
     public IReadOnlyList<Visual> Overlays => Looks.Overlays;
