@@ -70,6 +70,8 @@ public partial class PlayerControl : Component
     private readonly List<(EnumHandObj Kind, GameObject Go)> _handObjs = new();
     private bool _isMoving;
     private float _waitTime;
+    // The start delay is over: the avatar works, and the pads serve it.
+    private bool _isAtWork;
     private RoleConfig _config;
     private bool _hasConfig;
     private int _cleanSoundId;
@@ -332,15 +334,9 @@ public partial class PlayerControl : Component
             return;
         }
 
+        _isAtWork = true;
         var pos = _tr.Position;
         UpdateRoom(pos);
-
-        var pad = _buildSystem?.GetNearestEventPoint(pos);
-        if (pad != null)
-        {
-            if (_isMoving) pad.Stop();
-            else pad.OnUpdate();
-        }
 
         if (!_isMoving && _handObjs.Count > 0 && _buildSystem?.GetNearestGarbageCan(pos) is { } can && can.IsInPoint(_tr, false))
         {
@@ -422,6 +418,9 @@ public partial class PlayerControl : Component
     public float GetInteractRate() => Config.interactRate / 100f;
 
     public bool IsMoving() => _isMoving;
+
+    /// <summary>The avatar for the pads this frame (the build system drives them); none during the start delay.</summary>
+    public PadVisitor? PadVisitor => _isAtWork ? new PadVisitor(_tr.Position, _isMoving) : null;
 
     public int GetHandObjCount() => _handObjs.Count;
 
