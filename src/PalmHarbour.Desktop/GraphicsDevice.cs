@@ -117,4 +117,26 @@ public static unsafe class GraphicsDevice
         }
         return null;
     }
+
+    /// <summary>The game's icon on the window and in the task bar, at every size the tool draws; missing pictures leave the system's icon.</summary>
+    public static void SetIcon(string contentRoot)
+    {
+        var images = new List<Raylib_cs.Image>();
+        var folder = Path.Combine(contentRoot, "UI", "Images", "App");
+        foreach (var file in Directory.Exists(folder) ? Directory.GetFiles(folder, "icon_*.png") : [])
+        {
+            var image = Raylib.LoadImage(file);
+            if (image.Width == 0) continue;
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            images.Add(image);
+        }
+        if (images.Count == 0)
+        {
+            Log.Warning("The game's icon is missing from the content folder; the window keeps the system's icon.");
+            return;
+        }
+        var array = images.ToArray();
+        fixed (Raylib_cs.Image* first = array) Raylib.SetWindowIcons(first, array.Length);
+        foreach (var image in array) Raylib.UnloadImage(image);
+    }
 }

@@ -9,7 +9,7 @@ namespace PalmHarbour.Desktop.Tests;
 /// <summary>
 /// The saves the game wrote as it shipped, from a new game to the whole resort, booted by the game as it
 /// is now: every record comes back exactly as it was stored, and quitting writes nothing but the moment
-/// of leaving.
+/// of leaving and the records added since (the statistics), which start new.
 /// </summary>
 public sealed class ShippedSaveTests
 {
@@ -29,7 +29,7 @@ public sealed class ShippedSaveTests
             Assert.Empty(problems);
             Assert.Equal(stored, booted);
             var after = ShippedSaves.Read(db);
-            Assert.Equal(stored.Keys, after.Keys);
+            Assert.Equal(stored.Keys.Append(nameof(StatisticsSaveData)).Order(StringComparer.Ordinal), after.Keys);
             foreach (var key in stored.Keys.Where(k => k != nameof(TimerSaveData))) Assert.Equal(stored[key], after[key]);
         }
         finally

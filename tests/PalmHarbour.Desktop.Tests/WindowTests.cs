@@ -3,7 +3,7 @@ namespace PalmHarbour.Desktop.Tests;
 /// <summary>Opens the real window (under Xvfb on CI) and checks the screenshot it writes.</summary>
 public sealed class WindowTests
 {
-    private static bool HasDisplay =>
+    internal static bool HasDisplay =>
         !OperatingSystem.IsLinux()
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
@@ -33,6 +33,59 @@ public sealed class WindowTests
             Assert.Equal(720, summary.Height);
             // A lit scene has many distinct colours (shading), not a flat clear colour.
             Assert.True(summary.DistinctColours > 50, $"only {summary.DistinctColours} colours in the screenshot");
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public async Task AnEscPressedAndReleasedWithinOneFrameClosesAnAdWhoseCountdownHasRun()
+    {
+        using var keyboard = FakeKeyboard.Open();
+        if (keyboard == null)
+        {
+            Console.WriteLine("No X display with the XTest extension: the key test needs one (run under xvfb-run).");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("ph-adkey").FullName;
+        try
+        {
+            using var game = GameProcess.Start(GameProcess.GameDll, new[] { "--show-ad", "interstitial", "--seconds", "90", "--save-dir", Path.Combine(dir, "save") });
+            var errors = game.StandardError.ReadToEndAsync();
+            var seen = new System.Text.StringBuilder();
+            async Task<bool> Logged(string text, double seconds)
+            {
+                using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+                try
+                {
+                    while (await game.StandardOutput.ReadLineAsync(limit.Token) is { } line)
+                    {
+                        seen.AppendLine(line);
+                        if (line.Contains(text, StringComparison.Ordinal)) return true;
+                    }
+                }
+                catch (OperationCanceledException)
+                {
+                }
+                return false;
+            }
+            try
+            {
+                Assert.True(await Logged(DevAdTrigger.CLOSABLE_LOG, 60), "the ad's countdown never ended\n" + seen);
+                // The close button is up from the frame it said so.
+                await Task.Delay(500);
+                keyboard.PointAt(640, 360);
+                keyboard.Tap(FakeKeyboard.ESCAPE);
+                Assert.True(await Logged(DevAdTrigger.CLOSED_LOG, 3), "one quick tap of Esc left the ad up\n" + seen);
+            }
+            finally
+            {
+                if (!game.HasExited) game.Kill();
+                await game.WaitForExitAsync();
+                await errors;
+            }
         }
         finally
         {

@@ -3,7 +3,7 @@ using PalmHarbour.Game.Save;
 namespace PalmHarbour.SaveCrashProbe;
 
 /// <summary>
-/// Writes the six save records in a loop, each round in one transaction and all stamped with the same
+/// Writes the save records in a loop, each round in one transaction and all stamped with the same
 /// round number, until it is killed. The crash test kills it at random moments and then checks the file.
 /// </summary>
 public static class Program
@@ -31,7 +31,7 @@ public static class Program
         }
     }
 
-    /// <summary>The six records of one round; every one carries the round number.</summary>
+    /// <summary>The records of one round; every one carries the round number.</summary>
     public static (string Key, string Text)[] Records(int round)
     {
         var unlocked = string.Join(",", Enumerable.Range(0, round % 60 + 1));
@@ -42,6 +42,7 @@ public static class Program
             ("BuildingSaveData", $"{{\"_unLockContentId\":[{unlocked}],\"_hasCostMoneyById\":{{\"{round}\":{round}}},\"_itemMoneyCountDict\":{{}},\"_areaSpeedAdFreeDict\":{{}}}}"),
             ("FrequentSaveData", $"{{\"CurrencyDict\":{{\"1\":{round},\"2\":0}}}}"),
             ("PaySaveData", $"{{\"_costMoney\":{round},\"_isPaidVip\":false}}"),
+            ("StatisticsSaveData", $"{{\"_playSeconds\":{round},\"_minutes\":[{{\"Minute\":{round / 60},\"Income\":{round},\"Rooms\":{{}},\"Arrived\":0,\"Served\":0,\"TurnedAway\":0,\"Workers\":[]}}]}}"),
             ("TaskSaveData", $"{{\"_mainTaskCompletedIds\":[{round}],\"_mainTaskList\":[{{\"Id\":1,\"Value\":{round}}}]}}"),
             ("TimerSaveData", $"{{\"_incomeCurrencyTimer\":0,\"_incomeEquipTimer\":0,\"_lastLoginTime\":0,\"_loginCount\":{round},\"_newDayTime\":0,\"_offlineTime\":\"{filler}\"}}"),
         };

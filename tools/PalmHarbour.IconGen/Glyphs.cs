@@ -29,6 +29,9 @@ internal static class Glyphs
         ("UI/Images/Glyph/back", Back),
         ("UI/Images/Glyph/fullscreen", FullScreen),
         ("UI/Images/Glyph/language", Globe),
+        ("UI/Images/Glyph/minus", Minus),
+        ("UI/Images/Glyph/uiscale", UIScale),
+        ("UI/Images/Glyph/stats", Stats),
     };
 
     private static SKPath P(string svg) => SKPath.ParseSvgPathData(svg);
@@ -134,6 +137,24 @@ internal static class Glyphs
         Mark(c, Circle(128, 128, 92), 18);
         Mark(c, Oval(128, 128, 40, 92), 14);
         Mark(c, P("M40 100 H216 M40 156 H216"), 14);
+    }
+
+    public static void Minus(SKCanvas c) => Mark(c, P("M44 128 H212"), 38);
+
+    /// <summary>A small and a large letter with an arrow between them: the size of the interface.</summary>
+    public static void UIScale(SKCanvas c)
+    {
+        Mark(c, P("M28 200 L62 112 L96 200 M40 170 H84"), 18);
+        Mark(c, P("M112 212 L168 52 L224 212 M132 160 H204"), 24);
+    }
+
+    /// <summary>Three rising bars and a line over them: the statistics.</summary>
+    public static void Stats(SKCanvas c)
+    {
+        Mark(c, Round(40, 150, 84, 220, 10));
+        Mark(c, Round(106, 112, 150, 220, 10));
+        Mark(c, Round(172, 72, 216, 220, 10));
+        Mark(c, P("M36 118 L102 76 L142 96 L214 34"), 16);
     }
 
     public static void Back(SKCanvas c) => Mark(c, P("M150 48 L70 128 L150 208"), 34);

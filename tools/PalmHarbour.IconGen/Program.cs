@@ -27,6 +27,12 @@ foreach (var f in Frames.All.Concat(InWorld.Cards))
 }
 Write("UI/Images/Loading/background", 1280, 720, c => Scenes.LoadingBackground(c, 1280, 720));
 Write("UI/Images/Loading/emblem", 256, 256, c => Scenes.Emblem(c, 256, 256));
+// The window's icon: the emblem, drawn at each size the desktops ask for rather than shrunk.
+foreach (var size in Scenes.AppIconSizes)
+{
+    Write($"UI/Images/App/icon_{size}", size, size, c => Scenes.AppIcon(c, size));
+    count++;
+}
 Console.WriteLine($"{count + 2} pictures written under {output}");
 return 0;
 

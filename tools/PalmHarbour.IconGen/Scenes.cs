@@ -97,4 +97,15 @@ internal static class Scenes
         using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 12, Color = WarmWhite };
         c.DrawPath(disc, rim);
     }
+
+    public static readonly int[] AppIconSizes = { 256, 64, 48, 32, 16 };
+
+    /// <summary>The emblem as the window's icon at <paramref name="size"/> pixels: the whole picture scaled, rim and palm included.</summary>
+    public static void AppIcon(SKCanvas c, int size)
+    {
+        c.Save();
+        c.Scale(size / 256f);
+        Emblem(c, 256, 256);
+        c.Restore();
+    }
 }

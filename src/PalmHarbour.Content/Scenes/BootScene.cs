@@ -88,6 +88,7 @@ public static class BootScene
             typeof(ProcedureLaunch), typeof(ProcedurePreload), typeof(ProcedureChangeScene), typeof(ProcedureGame));
         GameScene.Register(world.Assets);
         entry.AddComponent<ScreenKeys>();
+        entry.AddComponent<StatisticsRecorder>();
         var boot = entry.AddComponent<GameBoot>();
         boot.SceneName = settings.Scene;
         entry.SetActive(true);

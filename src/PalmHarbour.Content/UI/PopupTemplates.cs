@@ -17,6 +17,7 @@ public static class PopupTemplates
         var root = UIKit.FormRoot(name);
         var form = root.Go.AddComponent<T>();
         var popup = root.Go.AddComponent<UIPopup>();
+        popup.FitToCanvas = true;
         var panel = kit.PopupFrame(root, popup, width, height, title);
         form.localizationTexts.Add(panel.Go.Transform.Find("Header/Title")!.GameObject.GetComponent<Label>()!);
         if (closable)
@@ -165,10 +166,12 @@ public static class PopupTemplates
 
     // ---- settings ----
 
-    /// <summary>Sound, music, vibration and fullscreen switches, the three languages, and the version line (the hidden spot).</summary>
+    private const float SETTING_ROW = 64;
+
+    /// <summary>Sound, music, vibration and fullscreen switches, the interface size, the three languages, and the version line (the hidden spot).</summary>
     public static GameObject Setting(UIKit kit, ServiceSettings services)
     {
-        var (root, _, panel) = Frame<UIPopup_Setting>(kit, "Setting", 740, 610, "设置", closable: true);
+        var (root, _, panel) = Frame<UIPopup_Setting>(kit, "Setting", 740, 630, "设置", closable: true);
         var form = root.Go.GetComponent<UIPopup_Setting>()!;
         form.debugCode = services.DebugCode;
         form.releaseCode = services.ReleaseCode;
@@ -177,7 +180,7 @@ public static class PopupTemplates
         rows.With<LayoutGroup>(l =>
         {
             l.Axis = RectAxis.Vertical;
-            l.Spacing = 8;
+            l.Spacing = 6;
             l.ControlChildWidth = true;
             l.ChildForceExpandWidth = true;
         });
@@ -196,6 +199,12 @@ public static class PopupTemplates
             form.toggles.Add(Switch(kit, row));
         }
         form.fullScreenToggle = Switch(kit, Row(kit, form, rows, "全屏", "UI/Images/Glyph/fullscreen"));
+
+        // Smaller, the size in use, larger; an end of the range greys its button out.
+        var size = Row(kit, form, rows, "界面大小", "UI/Images/Glyph/uiscale");
+        form.uiScaleUpButton = SizeButton(kit, size, "Larger", "UI/Images/Glyph/plus", -12);
+        form.uiScaleText = kit.Title(size, "Value", "100%", UIKit.BODY_SIZE, UIKit.Gold).Anchor(1, 0.5f).Pos(-12 - 64 - 6, 0).Size(112, 50).Get<Label>();
+        form.uiScaleDownButton = SizeButton(kit, size, "Smaller", "UI/Images/Glyph/minus", -12 - 64 - 124);
 
         var language = Row(kit, form, rows, "语言", "UI/Images/Glyph/language");
         var chips = new[] { "简体中文", "繁體中文", "English" };
@@ -232,11 +241,18 @@ public static class PopupTemplates
         return root.Go;
     }
 
+    private static Button SizeButton(UIKit kit, UINode row, string name, string glyph, float right)
+    {
+        var node = kit.Button(row, name, "", ButtonColor.Blue, 64, 52).Anchor(1, 0.5f).Pos(right, 0);
+        node.Child("Glyph").Anchor(0.5f, 0.5f).Pos(0, 3).Size(30, 30).Picture(kit.Sprite(glyph));
+        return node.Get<Button>();
+    }
+
     // One settings row: a round icon, the name, and room on the right for a switch or buttons.
     private static UINode Row(UIKit kit, UIBase form, UINode rows, string name, string icon)
     {
-        var row = rows.Child(name).Size(0, 72).With<LayoutElement>(e => e.PreferredHeight = 72).Picture(kit.Sprite("UI/Images/Frame/panel_inner"));
-        var disc = row.Child("Disc").Anchor(0, 0.5f).Pos(10, 0).Size(60, 60).Picture(kit.Sprite("UI/Images/Frame/disc"), UIKit.Sea);
+        var row = rows.Child(name).Size(0, SETTING_ROW).With<LayoutElement>(e => e.PreferredHeight = SETTING_ROW).Picture(kit.Sprite("UI/Images/Frame/panel_inner"));
+        var disc = row.Child("Disc").Anchor(0, 0.5f).Pos(10, 0).Size(54, 54).Picture(kit.Sprite("UI/Images/Frame/disc"), UIKit.Sea);
         disc.Child("Icon").Stretch(12, 12, 12, 12).Picture(kit.Sprite(icon));
         Body(form, row, "Name", name, UIKit.BODY_SIZE, TextAnchor.MiddleLeft).Stretch(86, 0, 200, 0);
         return row;

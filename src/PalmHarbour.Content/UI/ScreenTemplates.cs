@@ -129,6 +129,10 @@ public static class ScreenTemplates
 
         var panel = kit.Pill(root, "Panel", 440, 180).Anchor(0.5f, 0.05f);
         form.card = panel.Rect;
+        // At a large interface size the card keeps to the bottom of the window, clear of the HUD above it.
+        view.Container = panel.Rect;
+        view.FitToCanvas = true;
+        view.FitShare = new Vector2(0.5f, 0.3f);
         var track = panel.Child("Track").Anchor(0.5f, 1).Pos(0, -34).Size(240, 10).Panel(new Color(0xFF, 0xF8, 0xEC, 0x90), 5, raycast: false);
         track.Child("Left").Anchor(0, 0.5f).Size(22, 22).Circle(UIKit.WarmWhite);
         track.Child("Right").Anchor(1, 0.5f).Size(22, 22).Circle(UIKit.WarmWhite);

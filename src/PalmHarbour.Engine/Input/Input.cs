@@ -50,7 +50,7 @@ public sealed class Input
     /// <summary>Tells whether a screen point lies over the user interface; the UI tree sets it.</summary>
     public Func<Vector2, bool>? OverGuiTest { get; set; }
 
-    /// <summary>Steering from the keyboard (arrows, WASD), x right and y up, each in [-1, 1].</summary>
+    /// <summary>Steering from the keyboard (arrows, WASD) or a gamepad's stick, x right and y up, each in [-1, 1].</summary>
     public Vector2 KeyAxis { get; set; }
 
     /// <summary>Keys pressed this frame, by name ("Escape", "F1", "Backspace", "Enter"...), fed by the host.</summary>
@@ -67,6 +67,9 @@ public sealed class Input
 
     /// <summary>Finger <paramref name="index"/> is down at <paramref name="screenPosition"/> for the coming frame.</summary>
     public void Feed(int index, Vector2 screenPosition) => _fed[index] = screenPosition;
+
+    /// <summary>The fingers fed for the coming frame, in feeding order; the session recorder reads it, the replayer refills it.</summary>
+    internal Dictionary<int, Vector2> Fed => _fed;
 
     public bool IsOverGui(Vector2 screenPosition) => OverGuiTest?.Invoke(screenPosition) ?? false;
 

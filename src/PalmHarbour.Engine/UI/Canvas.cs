@@ -5,7 +5,8 @@ namespace PalmHarbour.Engine;
 /// <summary>
 /// A surface the UI draws on. A root canvas (no canvas above it) covers the screen and scales its
 /// reference resolution to the window: the scale blends the width and height ratios by
-/// <see cref="MatchWidthOrHeight"/> (0 follows the width, 1 the height). A nested canvas draws with its
+/// <see cref="MatchWidthOrHeight"/> (0 follows the width, 1 the height), times the player's UI scale
+/// (<see cref="UIService.Scale"/>). A nested canvas draws with its
 /// parent unless it overrides the sorting; canvases then draw by <see cref="SortingOrder"/>, lowest first.
 /// </summary>
 public sealed class Canvas : Component
@@ -82,7 +83,7 @@ public sealed class Canvas : Component
         var h = MathF.Max(1, screen.Y) / MathF.Max(1, ReferenceResolution.Y);
         var t = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         // Blend in log space so doubling one side and halving the other cancels out.
-        var scale = MathF.Pow(2, MathF.Log2(w) * (1 - t) + MathF.Log2(h) * t);
+        var scale = MathF.Pow(2, MathF.Log2(w) * (1 - t) + MathF.Log2(h) * t) * (GameObject.World?.UI.Scale ?? 1f);
         return Math.Clamp(scale, MinScale, MaxScale);
     }
 

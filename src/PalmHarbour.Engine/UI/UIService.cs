@@ -99,6 +99,18 @@ public sealed class UIService : IFrameHook
 
     public UICamera Camera { get; }
 
+    private float _scale = 1f;
+
+    /// <summary>
+    /// The player's UI scale: every root canvas draws this much larger (2) or smaller (0.75) than the window
+    /// alone would make it. Anything but a positive finite number counts as 1.
+    /// </summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) && value > 0 ? value : 1f;
+    }
+
     /// <summary>The shipped font of the world's content folder.</summary>
     public FontFace DefaultFont
     {

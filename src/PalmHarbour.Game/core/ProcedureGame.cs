@@ -81,7 +81,13 @@ public sealed class ProcedureGame : ProcedureBase
             _noHallLogged = true;
             return;
         }
-        if (!queue.IsQueueFull()) EntityUtils.GenEntity(EnumEntity.Customer, null);
+        if (queue.IsQueueFull())
+        {
+            StatisticsRecorder.Current?.OnGuestTurnedAway();
+            return;
+        }
+        EntityUtils.GenEntity(EnumEntity.Customer, null);
+        StatisticsRecorder.Current?.OnGuestArrived();
     }
 
     private static Room? FindHall() => SystemManager.GetSystem<BuildSystem>()?.GetFirstRoom(EnumRoom.Hall);

@@ -36,5 +36,6 @@ public static class ProcessState
         InGameUISystem.ResetSerialIds();
         EntityUtils.ResetStatics();
         Player.Joystick.ResetStatics();
+        StatisticsRecorder.ResetStatics();
     }
 }

@@ -63,6 +63,9 @@ public static class EntityUtils
 
     public static void AddWorker(Entity worker) => Workers.Add(worker);
 
+    /// <summary>The registered workers, in the order they were shown (read-only use).</summary>
+    public static IReadOnlyList<Entity> ShownWorkers => Workers;
+
     /// <summary>The first registered worker whose run holds the content id, or null.</summary>
     public static EntityWorker? GetWorkerEntity(int id)
     {

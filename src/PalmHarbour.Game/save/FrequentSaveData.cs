@@ -61,6 +61,8 @@ public sealed class FrequentSaveData : SaveData
         var old = CurrencyDict[(int)type];
         CurrencyDict[(int)type] = Math.Clamp(old + num, 0f, float.MaxValue);
         SetDataChange();
+        var gained = CurrencyDict[(int)type] - old;
+        if (type == EnumCurrency.Money && gained > 0) StatisticsRecorder.Current?.OnMoneyGained(gained);
         SaveNotifications.FireCurrencyChange(this, type, num);
     }
 }

@@ -62,8 +62,8 @@ public sealed partial class MainUI
     /// <summary>
     /// Places the money counter where it meets nothing: in the middle of the top edge when that is clear of the
     /// level bar and the button column, otherwise in the room between them, otherwise under the level bar (a
-    /// narrow or portrait window), with the speed-up panel under it; a window too small even for that draws the
-    /// whole HUD smaller. Runs when the window size or the number of side buttons changes.
+    /// portrait window), with the speed-up panel under it; a landscape window too narrow for the room between,
+    /// or any window too small for what it gets, draws the whole HUD smaller. Runs when the window size or the number of side buttons changes.
     /// </summary>
     internal void LayoutHud()
     {
@@ -88,6 +88,9 @@ public sealed partial class MainUI
         var stackedWidth = MathF.Max(levelRight, levelLeft + moneyWidth) + HUD_GAP + columnWidth;
         var scale = MathF.Min(1f, size.X / stackedWidth);
         scale = MathF.Min(scale, size.Y / MathF.Max(1, ColumnHeight(shown)));
+        // A landscape window (a large interface size makes a short one) keeps the top bar in one row, drawn
+        // smaller, rather than stacking the money under the level where the world is seen.
+        if (size.X >= size.Y) scale = MathF.Min(scale, size.X / (levelRight + HUD_GAP + moneyWidth + HUD_GAP + columnWidth));
         scale = MathF.Max(scale, 1e-3f);
         var width = size.X / scale;
         var columnLeft = width - columnWidth;

@@ -8,8 +8,8 @@ using PalmHarbour.Game.Resources;
 namespace PalmHarbour.Game.UI;
 
 /// <summary>
-/// The settings: sound, music and vibration switches, and on the desktop fullscreen and the language, all
-/// kept in the preferences and applied at start-up. Six quick taps on the version line open a hidden field
+/// The settings: sound, music and vibration switches, and on the desktop fullscreen, the size of the
+/// interface and the language, all kept in the preferences and applied at start-up. Six quick taps on the version line open a hidden field
 /// that takes the debug access codes.
 /// </summary>
 public sealed class UIPopup_Setting : UIPopupBase
@@ -19,6 +19,13 @@ public sealed class UIPopup_Setting : UIPopupBase
     public const string VIBRATE = "Vibrate";
     public const string FULL_SCREEN = "FullScreen";
     public const string LANGUAGE = "Language";
+    public const string UI_SCALE = "UIScale";
+
+    /// <summary>The interface size, in percent of what the window alone gives: from 75 % to 200 % in steps of 25.</summary>
+    public const int UI_SCALE_MIN = 75;
+    public const int UI_SCALE_MAX = 200;
+    public const int UI_SCALE_STEP = 25;
+    public const int UI_SCALE_DEFAULT = 100;
 
     /// <summary>Taps on the hidden spot further apart than this start the count again.</summary>
     public const double TAP_RUN_SECONDS = 0.8;
@@ -44,6 +51,11 @@ public sealed class UIPopup_Setting : UIPopupBase
 
     /// <summary>Per language, what marks it as the one in use (optional).</summary>
     public List<GameObject> languageMarks = new();
+
+    /// <summary>The interface size's smaller and larger buttons and its value (template settings; optional).</summary>
+    public Button? uiScaleDownButton;
+    public Button? uiScaleUpButton;
+    public Label? uiScaleText;
 
     /// <summary>The line that shows the version (a template setting; optional).</summary>
     public Label? versionText;
@@ -71,6 +83,8 @@ public sealed class UIPopup_Setting : UIPopupBase
             var code = Languages[i];
             languageButtons[i].OnClick.AddListener(() => SetLanguage(code));
         }
+        uiScaleDownButton?.OnClick.AddListener(() => SetUIScale(StoredUIScale() - UI_SCALE_STEP));
+        uiScaleUpButton?.OnClick.AddListener(() => SetUIScale(StoredUIScale() + UI_SCALE_STEP));
         mInputField?.OnSubmit.AddListener(_ => OnInputFieldEnter());
         if (versionText != null) versionText.Text = "v" + DeviceInfo.Version;
     }
@@ -80,6 +94,7 @@ public sealed class UIPopup_Setting : UIPopupBase
         base.OnPageStartShow();
         for (var i = 0; i < PlayerSettingNames.Count; i++) ShowSetting(i, IsOn(PlayerSettingNames[i]));
         fullScreenToggle?.SetIsOnWithoutNotify(IsOn(FULL_SCREEN, false));
+        ShowUIScale(StoredUIScale());
         ShowLanguage();
         if (mInputField != null)
         {
@@ -175,7 +190,11 @@ public sealed class UIPopup_Setting : UIPopupBase
     {
         foreach (var name in PlayerSettingNames) UpdateOneSetting(name, IsOn(name));
         var world = Engine.World.Current;
-        if (world != null) world.FullScreen = IsOn(FULL_SCREEN, false);
+        if (world != null)
+        {
+            world.FullScreen = IsOn(FULL_SCREEN, false);
+            world.UI.Scale = StoredUIScale() / 100f;
+        }
         var text = MyGameEntry.Text;
         var language = StoredLanguage();
         if (text == null || language == null) return;
@@ -203,6 +222,54 @@ public sealed class UIPopup_Setting : UIPopupBase
         if (world != null) world.FullScreen = isOn;
         Store(FULL_SCREEN, isOn);
         if (MyGameEntry.UI?.GetUIForm(Constant.UI.UIPopup_Setting) is UIPopup_Setting open) open.fullScreenToggle?.SetIsOnWithoutNotify(isOn);
+    }
+
+    /// <summary>
+    /// The stored interface size in percent, <see cref="UI_SCALE_DEFAULT"/> when missing. A value outside
+    /// <see cref="UI_SCALE_MIN"/> … <see cref="UI_SCALE_MAX"/> is said once and replaced by the nearest end; one
+    /// that is not a whole number is said once and replaced by the default.
+    /// </summary>
+    public static int StoredUIScale()
+    {
+        var prefs = Prefs;
+        if (prefs == null || !prefs.HasKey(UI_SCALE)) return UI_SCALE_DEFAULT;
+        var text = prefs.GetString(UI_SCALE);
+        if (!int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var percent))
+        {
+            Log.Warning($"The interface size setting holds '{text}', not a percentage; it is set back to {UI_SCALE_DEFAULT} %.");
+            StoreUIScale(UI_SCALE_DEFAULT);
+            return UI_SCALE_DEFAULT;
+        }
+        var clamped = Math.Clamp(percent, UI_SCALE_MIN, UI_SCALE_MAX);
+        if (clamped == percent) return percent;
+        Log.Warning($"The interface size setting holds {percent} %, outside {UI_SCALE_MIN} % to {UI_SCALE_MAX} %; it is set to {clamped} %.");
+        StoreUIScale(clamped);
+        return clamped;
+    }
+
+    private static void StoreUIScale(int percent)
+    {
+        var prefs = Prefs;
+        if (prefs == null) return;
+        prefs.SetInt(UI_SCALE, percent);
+        prefs.Save();
+    }
+
+    /// <summary>Draws every screen and the HUD at <paramref name="percent"/> (kept within 75 % … 200 %) and remembers it.</summary>
+    public static void SetUIScale(int percent)
+    {
+        percent = Math.Clamp(percent, UI_SCALE_MIN, UI_SCALE_MAX);
+        StoreUIScale(percent);
+        var world = Engine.World.Current;
+        if (world != null) world.UI.Scale = percent / 100f;
+        if (MyGameEntry.UI?.GetUIForm(Constant.UI.UIPopup_Setting) is UIPopup_Setting open) open.ShowUIScale(percent);
+    }
+
+    private void ShowUIScale(int percent)
+    {
+        if (uiScaleText != null) uiScaleText.Text = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        if (uiScaleDownButton != null) uiScaleDownButton.Interactable = percent > UI_SCALE_MIN;
+        if (uiScaleUpButton != null) uiScaleUpButton.Interactable = percent < UI_SCALE_MAX;
     }
 
     /// <summary>Switches the interface language now and remembers it.</summary>

@@ -34,6 +34,8 @@ public sealed class Money : Component
     private int _addMoneySoundId;
     private float _timer;
     private BuildingSaveData _save = null!;
+    // The kind of room whose pile this is, for the statistics; null for a pile outside any room.
+    private EnumRoom? _room;
 
     public int PerMoneyValue => _perMoneyValue;
 
@@ -92,6 +94,7 @@ public sealed class Money : Component
                 _moneyGoTemplate.SetActive(false);
                 _moneyGoPool.Enqueue(_moneyGoTemplate);
             }
+            _room = GameObject.GetComponentInParent<Room>()?.roomId;
             _player = SystemManager.GetSystem<GameSystem>()?.GetPlayer();
             _playerTrans = _player?.Transform;
             SystemManager.GetSystem<BuildSystem>()?.RegisterMoneyPoint(this);
@@ -214,6 +217,7 @@ public sealed class Money : Component
     private void Arrive(GameObject pile, bool isSaveCount)
     {
         MyGameEntry.Save!.GetSaveData<FrequentSaveData>().AddCurrency(EnumCurrency.Money, _perMoneyValue);
+        if (_room is { } room) StatisticsRecorder.Current?.OnRoomMoneyCollected(room, _perMoneyValue);
         var slot = Array.IndexOf(_moneyGoes!, pile);
         if (slot >= 0) _moneyGoes![slot] = null;
         pile.SetActive(false);

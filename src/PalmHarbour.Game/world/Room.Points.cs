@@ -233,6 +233,7 @@ public sealed partial class Room
         switch (roomId)
         {
             case EnumRoom.Hall:
+                StatisticsRecorder.Current?.OnGuestServed();
                 var level = SystemManager.GetSystem<GameSystem>()?.GetCurHotelConfig() ?? default;
                 p.item.AddMoney(level.hallMoney, level.moneyUnit, fromTrans);
                 break;

@@ -52,7 +52,7 @@ public class SaveCrashTests
                     Assert.True(store.TryRead(key, out var text), key + " is missing");
                     var record = MyJsonHelper.ToObject(type, text);
                     Assert.IsAssignableFrom<ISaveData>(record);
-                    // The round's six records were committed together with its number.
+                    // The round's records were committed together with its number.
                     Assert.Equal(round, RoundOf(key, JsonDocument.Parse(text).RootElement));
                 }
             }
@@ -71,6 +71,7 @@ public class SaveCrashTests
         "BuildingSaveData" => int.Parse(record.GetProperty("_hasCostMoneyById").EnumerateObject().Single().Name),
         "FrequentSaveData" => (int)record.GetProperty("CurrencyDict").GetProperty("1").GetSingle(),
         "PaySaveData" => (int)record.GetProperty("_costMoney").GetSingle(),
+        "StatisticsSaveData" => (int)record.GetProperty("_playSeconds").GetDouble(),
         "TaskSaveData" => record.GetProperty("_mainTaskCompletedIds")[0].GetInt32(),
         "TimerSaveData" => record.GetProperty("_loginCount").GetInt32(),
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, null),

@@ -6,7 +6,7 @@ namespace PalmHarbour.Game.Tests.Data;
 
 public class SaveManagerTests
 {
-    private static readonly string[] Records = { "BasicParaSaveData", "BuildingSaveData", "FrequentSaveData", "PaySaveData", "TaskSaveData", "TimerSaveData" };
+    private static readonly string[] Records = { "BasicParaSaveData", "BuildingSaveData", "FrequentSaveData", "PaySaveData", "StatisticsSaveData", "TaskSaveData", "TimerSaveData" };
 
     private static string StoredText(string dir, string key)
     {
@@ -141,7 +141,7 @@ public class SaveManagerTests
     {
         using var temp = new TempSaveDir();
         var dir = temp.Path;
-        using (var store = SaveFileStore.Open(dir)) store.Write("BasicParaSaveData", "{\"_guideStepId\":\"three\"");
+        GameDataFixture.StoreSave(dir, "BasicParaSaveData", "{\"_guideStepId\":\"three\"");
         using var f = new GameDataFixture(saveDir: dir);
         f.LoadSaves();
 
@@ -186,7 +186,7 @@ public class SaveManagerTests
         f.LoadSaves();
         Assert.Contains(f.Logs.Messages(LogLevel.Error), m => m.StartsWith($"The save file '{path}' cannot be read") && m.Contains("save.db.unreadable-1"));
         Assert.Equal("this is not a database, but it is the player's file", File.ReadAllText(path + ".unreadable-1"));
-        Assert.Equal(6, f.Save.SaveDataCount);
+        Assert.Equal(Records.Length, f.Save.SaveDataCount);
     }
 }
 

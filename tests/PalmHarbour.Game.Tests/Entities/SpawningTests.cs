@@ -70,7 +70,7 @@ public sealed class SpawningTests
         Assert.Equal(new[] { BootState.LoadingTables, BootState.LoadingSaves, BootState.LoadingScene, BootState.Ready }, states);
         // The save records wait for the last table, and each record loads once.
         Assert.True(savesStartedAt >= tablesDoneAt && tablesDoneAt > 0, $"saves started at frame {savesStartedAt}, tables were done at {tablesDoneAt}");
-        Assert.Equal(6, MyGameEntry.Save!.SaveDataCount);
+        Assert.Equal(7, MyGameEntry.Save!.SaveDataCount);
         Assert.Contains(true, loadingOpen);
         Assert.False(loadingOpen[^1]);
         Assert.IsType<ProcedureGame>(MyGameEntry.Procedure!.CurrentProcedure);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
@@ -173,5 +174,56 @@ public sealed class SettingTests
         popup.Close();
         f.Step(30);
         Assert.False(popup.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheInterfaceSizeStepsBy25FromItsEndToItsEndIsKeptAndThePopupStaysWholeInTheWindow()
+    {
+        using var f = new ScreenFixture(language: TextComponent.EN);
+        var popup = Open(f);
+        Assert.Equal(("100%", 1f), (popup.uiScaleText!.Text, f.World.UI.Scale));
+        var steps = new List<(string, bool, bool)>();
+        for (var i = 0; i < 6; i++)
+        {
+            f.Click(popup.uiScaleUpButton!);
+            steps.Add((popup.uiScaleText.Text, popup.uiScaleDownButton!.Interactable, popup.uiScaleUpButton!.Interactable));
+        }
+        Assert.Equal(new[] { ("125%", true, true), ("150%", true, true), ("175%", true, true), ("200%", true, false), ("200%", true, false), ("200%", true, false) }, steps);
+        Assert.Equal(2f, f.World.UI.Scale);
+        Assert.Equal("200", f.World.Preferences.GetString(UIPopup_Setting.UI_SCALE));
+
+        // Twice as large as its window allows, the panel shrinks until it fits again, close button included.
+        f.Step(2);
+        var window = new Rect(0, 0, f.World.ScreenSize.X, f.World.ScreenSize.Y);
+        foreach (var item in f.World.UI.DrawItems)
+        {
+            if (item.Graphic.GameObject.Transform.IsChildOf(popup.Popup!.Container!.Transform) && !item.Hidden)
+                Assert.True(window.Contains(item.ScreenRect.Min) && window.Contains(item.ScreenRect.Max - Vector2.One), $"{item.Graphic.GameObject.Path} at {item.ScreenRect} leaves the window");
+        }
+        Assert.InRange(popup.Popup!.FitScale, 0.4f, 0.9f);
+
+        for (var i = 0; i < 6; i++) f.Click(popup.uiScaleDownButton!);
+        Assert.Equal(("75%", false, true), (popup.uiScaleText.Text, popup.uiScaleDownButton!.Interactable, popup.uiScaleUpButton!.Interactable));
+        Assert.Equal(0.75f, f.World.UI.Scale);
+        f.Step(2);
+        Assert.Equal(1f, popup.Popup.FitScale);
+        Assert.Equal(0, f.Problems());
+    }
+
+    [Theory]
+    [InlineData("0", 75, "75 %")]
+    [InlineData("10000", 200, "200 %")]
+    [InlineData("-3", 75, "75 %")]
+    [InlineData("huge", 100, "100 %")]
+    [InlineData("150", 150, null)]
+    public void AStoredInterfaceSizeOutsideTheRangeIsClampedSaidOnceAndKeptClamped(string stored, int applied, string? said)
+    {
+        using var f = new ScreenFixture(preferences: p => p.SetString(UIPopup_Setting.UI_SCALE, stored));
+        Assert.Equal(applied / 100f, f.World.UI.Scale);
+        Assert.Equal(applied, UIPopup_Setting.StoredUIScale());
+        Assert.Equal(applied.ToString(System.Globalization.CultureInfo.InvariantCulture), f.World.Preferences.GetString(UIPopup_Setting.UI_SCALE));
+        var warnings = f.Logs.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).ToList();
+        if (said == null) Assert.Empty(warnings);
+        else Assert.Contains(said, Assert.Single(warnings));
     }
 }

@@ -14,6 +14,22 @@ public abstract class UIAnimatedPanel : Component
     private bool _rested;
     private float _progress;
     private UIAnimation? _playing;
+    private Vector2 _fittedFor = new(-1);
+
+    /// <summary>Canvas units a fitted panel keeps free on each side.</summary>
+    public const float FIT_MARGIN = 24f;
+
+    /// <summary>
+    /// Shrinks the panel (it never grows) so that it stays whole inside its canvas with <see cref="FIT_MARGIN"/>
+    /// to spare: a popup made for a landscape window still shows whole in a narrow one or at a large UI scale.
+    /// </summary>
+    public bool FitToCanvas { get; set; }
+
+    /// <summary>The most of the canvas (inside the margin) a fitted panel may take, as a share of its width and height.</summary>
+    public Vector2 FitShare { get; set; } = Vector2.One;
+
+    /// <summary>The factor the fit applies to the panel's resting scale: 1 where it fits as authored.</summary>
+    public float FitScale { get; private set; } = 1f;
 
     /// <summary>The node that scales and slides; this node when not set.</summary>
     public RectTransform? Container { get; set; }
@@ -91,6 +107,25 @@ public abstract class UIAnimatedPanel : Component
         RaiseFinished(show);
     }
 
+    // A window resized or a UI scale changed while the panel rests fits it again.
+    protected internal override void LateUpdate()
+    {
+        if (FitToCanvas && CanvasArea() != _fittedFor) Apply(_progress);
+    }
+
+    private Vector2 CanvasArea() => GameObject.GetComponentInParent<Canvas>()?.RootCanvas.CanvasSize ?? new Vector2(-1);
+
+    private float Fit(RectTransform moving)
+    {
+        if (!FitToCanvas) return 1f;
+        var area = _fittedFor = CanvasArea();
+        var size = moving.Rect.Size * new Vector2(MathF.Abs(_restScale.X), MathF.Abs(_restScale.Y));
+        if (area.X <= 0 || size.X <= 0 || size.Y <= 0) return 1f;
+        var room = (area - new Vector2(2 * FIT_MARGIN)) * FitShare;
+        var fit = MathF.Min(room.X / size.X, room.Y / size.Y);
+        return Math.Clamp(fit, 0.05f, 1f);
+    }
+
     // Progress 0..1 mapped through the playing animation's easing onto alpha, scale and offset.
     private void Apply(float p)
     {
@@ -102,7 +137,8 @@ public abstract class UIAnimatedPanel : Component
         Group.Alpha = a.Alpha + (1f - a.Alpha) * MathUtil.Clamp01(showing ? p : eased);
         var moving = Moving;
         var scale = a.Scale + (1f - a.Scale) * eased;
-        moving.Transform.LocalScale = _restScale * scale;
+        FitScale = Fit(moving);
+        moving.Transform.LocalScale = _restScale * (scale * FitScale);
         moving.AnchoredPosition = _restPosition + a.Move * (1f - eased);
         if (Overlay != null)
         {
