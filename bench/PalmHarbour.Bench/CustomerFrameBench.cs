@@ -34,7 +34,8 @@ public class CustomerFrameBench
 
 /// <summary>
 /// The whole resort run by its own hired staff (every worker row unlocked) with 100 guests, and with 1,000
-/// (ten times the game's limit, here only) to show how the frame grows with the guests.
+/// (ten times the game's limit, here only) to show how the frame grows with the guests; without
+/// <see cref="KeepApart"/> guests and staff walk through each other, to show what keeping their distance costs.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -45,8 +46,11 @@ public class StaffedResortFrameBench
     [Params(100, 1000)]
     public int Guests { get; set; }
 
+    [Params(false, true)]
+    public bool KeepApart { get; set; } = true;
+
     [GlobalSetup]
-    public void Setup() => _scene = new ResortBenchScene(Guests, hiredStaff: true);
+    public void Setup() => _scene = new ResortBenchScene(Guests, hiredStaff: true, keepApart: KeepApart);
 
     [GlobalCleanup]
     public void Cleanup() => _scene.Dispose();
@@ -144,7 +148,8 @@ internal sealed class ResortBenchScene : IDisposable
     private readonly string _save;
 
     /// <param name="hiredStaff">Served by the workers the save hires rather than by stand-ins at the counters and shelves.</param>
-    public ResortBenchScene(int guests = 100, bool hiredStaff = false)
+    /// <param name="keepApart">Guests and staff keep their distance, as the shipped templates make them.</param>
+    public ResortBenchScene(int guests = 100, bool hiredStaff = false, bool keepApart = true)
     {
         ProcessState.Reset();
         Log.Reset();
@@ -156,6 +161,11 @@ internal sealed class ResortBenchScene : IDisposable
         BenchCheck.That(Host.RunUntil(() => SystemManager.GetSystem<BuildSystem>()?.IsLoadRoom == true, 20), "the resort did not load");
         Build = SystemManager.GetSystem<BuildSystem>()!;
         if (guests == 0) return;
+        if (!keepApart)
+        {
+            foreach (var kind in new[] { EnumEntity.Customer, EnumEntity.Worker })
+                Host.World.Assets.Load<GameObject>(EntityUtils.GetGenEntityData(kind).AssetName)!.GetComponent<NavAgent>()!.SeparationRadius = 0f;
+        }
 
         var game = SystemManager.GetSystem<GameSystem>()!;
         if (!hiredStaff) game.GameObject.AddComponent<StandInStaff>();
@@ -175,6 +185,7 @@ internal sealed class ResortBenchScene : IDisposable
 
         var shown = EntityUtils.GetEntityCustomers();
         BenchCheck.That(shown.Count >= guests - 2, $"only {shown.Count} guests are shown");
+        BenchCheck.That(shown.All(c => c.GetComponent<NavAgent>()!.SeparationRadius > 0f) == keepApart, $"the guests do not keep apart as asked ({keepApart})");
         static int Walking() => EntityUtils.GetEntityCustomers().Count(c => c.GetComponent<NavAgent>()!.Velocity.LengthSquared() > 1f);
         static int Served() => EntityUtils.GetEntityCustomers().Count(c => c.IsInPoint);
         // How many are served at one instant comes and goes with the lines: wait a little for a busy moment.

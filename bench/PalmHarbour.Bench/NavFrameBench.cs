@@ -6,7 +6,9 @@ namespace PalmHarbour.Bench;
 
 /// <summary>
 /// One whole headless frame with 100 agents walking between far points (re-planning on arrival) and
-/// 800 tweens running (moves, scales, punches, rotations, value tweens and looping sequences).
+/// 800 tweens running (moves, scales, punches, rotations, value tweens and looping sequences); with
+/// <see cref="KeepApart"/> the agents step round each other and round a body standing in a doorway, as the
+/// resort's guests and staff do.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -16,6 +18,9 @@ public class NavFrameBench
     private const int TWEENS = 800;
 
     private HeadlessHost _host = null!;
+
+    [Params(false, true)]
+    public bool KeepApart { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -31,11 +36,13 @@ public class NavFrameBench
         {
             var go = new GameObject("agent" + i, world);
             go.Transform.Position = pairs[i].From;
-            go.AddComponent<NavAgent>();
+            go.AddComponent<NavAgent>().SeparationRadius = KeepApart ? 0.3f : 0f;
             var walker = go.AddComponent<Shuttle>();
             walker.A = pairs[i].From;
             walker.B = pairs[i].To;
         }
+
+        if (KeepApart) new GameObject("body", world).AddComponent<NavBody>().Transform.Position = new Vector3(15, 0, 7);
 
         var values = new float[TWEENS];
         var made = 0;

@@ -26,7 +26,17 @@ public static class AutoPlayRun
 
         public long Frames { get; init; }
 
+        public AutoPlayProfile Profile { get; init; }
+
         public IReadOnlyList<AutoPlayer.Unlock> Unlocks { get; init; } = Array.Empty<AutoPlayer.Unlock>();
+
+        /// <summary>The map levels reached, when, and how long each one's popup stayed up.</summary>
+        public IReadOnlyList<SoakMonitor.LevelUp> LevelUps { get; init; } = Array.Empty<SoakMonitor.LevelUp>();
+
+        public int AdsShown { get; init; }
+
+        /// <summary>The longest real time a full-screen ad stayed up after its countdown had run out.</summary>
+        public double LongestAdOverstay { get; init; }
 
         /// <summary>When each step of the first-run guide ended.</summary>
         public IReadOnlyList<double> GuideSteps { get; init; } = Array.Empty<double>();
@@ -66,7 +76,29 @@ public static class AutoPlayRun
         public string RestartNote { get; init; } = "";
 
         public int TotalRecoveries => Recoveries.Sum();
+
+        /// <summary>What the player bought in the first <see cref="EARLY_SECONDS"/> of game time.</summary>
+        public IReadOnlyList<AutoPlayer.Unlock> EarlyPurchases => Unlocks.Where(u => u.ByPlayer && u.GameTime <= EARLY_SECONDS).ToArray();
+
+        /// <summary>
+        /// The longest stretch of the first <see cref="EARLY_SECONDS"/> without a purchase: from the start to
+        /// the first, between two, and from the last to the end of the stretch.
+        /// </summary>
+        public double LongestEarlyWait
+        {
+            get
+            {
+                var times = EarlyPurchases.Select(u => u.GameTime).Prepend(0).Append(Math.Min(EARLY_SECONDS, GameSeconds)).ToList();
+                return times.Zip(times.Skip(1), (a, b) => b - a).Max();
+            }
+        }
+
+        /// <summary>Level 2, when it came, if it did.</summary>
+        public SoakMonitor.LevelUp? LevelTwo => LevelUps.Where(l => l.Level == 2).Select(l => (SoakMonitor.LevelUp?)l).FirstOrDefault();
     }
+
+    /// <summary>The opening stretch of a new game whose purchases the report counts.</summary>
+    public const double EARLY_SECONDS = 600;
 
     public static Report Run(Options options, ulong seed, TextWriter output)
     {
@@ -75,7 +107,8 @@ public static class AutoPlayRun
         Report report;
         IReadOnlyList<int> rows;
         float money;
-        using (var game = new HeadlessGame(options, seed))
+        var game = new HeadlessGame(options, seed);
+        using (game)
         {
             SoakMonitor? monitor = null;
             AutoPlayer? bot = null;
@@ -84,6 +117,7 @@ public static class AutoPlayRun
                 var probe = new GameObject("Autoplay", game.World);
                 monitor = probe.AddComponent<SoakMonitor>();
                 bot = probe.AddComponent<AutoPlayer>();
+                bot.Profile = options.AutoPlayProfile;
                 if (options.SaveTrace) probe.AddComponent<SaveTrace>().Begin(output);
             };
             game.Run(seconds, options.RealTime);
@@ -97,7 +131,11 @@ public static class AutoPlayRun
             {
                 GameSeconds = game.World.Time.GameTime,
                 Frames = game.Host.FramesRun,
+                Profile = bot.Profile,
                 Unlocks = bot.Unlocks.ToArray(),
+                LevelUps = monitor.LevelUps.ToArray(),
+                AdsShown = monitor.AdsShown,
+                LongestAdOverstay = monitor.LongestAdOverstay,
                 GuideSteps = bot.GuideSteps.ToArray(),
                 Rides = bot.Rides,
                 NeglectedNeeds = bot.NeglectedNeeds,
@@ -115,9 +153,12 @@ public static class AutoPlayRun
             };
         }
 
+        // What was played since the last good write is lost when the write at quitting fails.
+        if (game.FinalWriteProblem != null) report = report with { ExitCode = 1 };
+
         // The same save, booted again: what the player finds when coming back.
         ProcessState.Reset();
-        using (var again = new HeadlessGame(options with { Seconds = null }, seed + 1))
+        using (var again = new HeadlessGame(options with { Seconds = null, RecordPath = null }, seed + 1))
         {
             again.Host.RunUntil(() => again.Stopped || again.Boot.State == BootState.Ready, 60);
             if (again.Boot.State != BootState.Ready) report = report with { RestartNote = "the game did not boot again: " + again.Boot.State };
@@ -141,13 +182,15 @@ public static class AutoPlayRun
         return report;
     }
 
+    private static string MinutesAndSeconds(double seconds) => string.Create(CultureInfo.InvariantCulture, $"{(int)seconds / 60}:{(int)seconds % 60:00}");
+
     private static string Money(float m) => m.ToString("N0", CultureInfo.InvariantCulture);
 
     public static string Format(Report r)
     {
         var s = new StringBuilder();
         var t = AutoPlayer.FormatTime;
-        s.AppendLine(CultureInfo.InvariantCulture, $"Autoplay: {t(r.GameSeconds)} of game time ({r.GameSeconds:F0} s, {r.Frames} frames) in {r.WallSeconds:F0} s of wall time");
+        s.AppendLine(CultureInfo.InvariantCulture, $"Autoplay ({r.Profile.ToString().ToLowerInvariant()}): {t(r.GameSeconds)} of game time ({r.GameSeconds:F0} s, {r.Frames} frames) in {r.WallSeconds:F0} s of wall time");
         var byPlayer = r.Unlocks.Where(u => u.ByPlayer).ToList();
         if (byPlayer.Count > 0)
         {
@@ -156,6 +199,13 @@ public static class AutoPlayRun
         }
         if (r.GuideSteps.Count > 0)
             s.AppendLine(CultureInfo.InvariantCulture, $"  guide steps done at {string.Join(", ", r.GuideSteps.Select(g => t(g)))}; {r.Rides} speed-up ride(s)");
+        var early = r.EarlyPurchases;
+        var two = r.LevelTwo is { } l2
+            ? $"level 2 at {t(l2.GameTime)}, " + (l2.PopupSeconds is { } up ? string.Create(CultureInfo.InvariantCulture, $"its popup closed after {up:F1} s") : "its popup never closed")
+            : "level 2 not reached";
+        s.AppendLine(CultureInfo.InvariantCulture, $"  first {EARLY_SECONDS / 60:0} minutes: {early.Count} purchases, the longest wait {t(r.LongestEarlyWait)}; {two}");
+        s.AppendLine(CultureInfo.InvariantCulture, $"    bought at {string.Join(", ", early.Select(u => MinutesAndSeconds(u.GameTime)))}");
+        s.AppendLine(CultureInfo.InvariantCulture, $"  {r.AdsShown} full-screen ad(s), the longest up {r.LongestAdOverstay:F1} s past its countdown");
         foreach (var area in r.Unlocks.Where(u => u.Type == EnumContentType.Area))
             s.AppendLine(CultureInfo.InvariantCulture, $"  area {area.Id} {area.Name} {t(area.GameTime)}");
         if (r.Unlocked == r.Rows && r.Unlocks.Count > 0)

@@ -51,6 +51,9 @@ public sealed record Options
     /// <summary>A bot plays through the finger, as a person would ("--autoplay").</summary>
     public bool AutoPlay { get; init; }
 
+    /// <summary>How the bot plays ("--autoplay casual"): perfectly unless told otherwise.</summary>
+    public PalmHarbour.Game.Player.AutoPlayProfile AutoPlayProfile { get; init; }
+
     /// <summary>With --autoplay: print the rows and money every second and before every write, for the crash test ("--save-trace").</summary>
     public bool SaveTrace { get; init; }
 
@@ -68,11 +71,31 @@ public sealed record Options
 
     /// <summary>The window's size in pixels when it opens ("--window 1024x768"); 1280x720 when not given.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Write the session to this file as it is played, for playing it again ("--record").</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play the session recorded in this file again ("--replay").</summary>
+    public string? ReplayPath { get; init; }
+
+    public bool ShowVersion { get; init; }
+
+    /// <summary>The avatar put on this ground point (x, z) once the game plays ("--stand-at", for looking at a spot).</summary>
+    public System.Numerics.Vector2? StandAt { get; init; }
+
+    /// <summary>The settings' sound and music switches worked while ticks play ("--switch-sound", for listening to them).</summary>
+    public bool SwitchSound { get; init; }
 }
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay [perfect|casual]] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--stand-at X,Z] [--switch-sound] [--record FILE] [--replay FILE] [--version] [--help]";
+
+    private static readonly Dictionary<string, PalmHarbour.Game.Player.AutoPlayProfile> Profiles = new(StringComparer.Ordinal)
+    {
+        ["perfect"] = PalmHarbour.Game.Player.AutoPlayProfile.Perfect,
+        ["casual"] = PalmHarbour.Game.Player.AutoPlayProfile.Casual,
+    };
 
     // The rooms a guest stays in long enough to be looked at.
     public const int MIN_WINDOW_SIDE = 1;
@@ -106,6 +129,12 @@ public static class CommandLine
                     break;
                 case "--autoplay":
                     options = options with { AutoPlay = true };
+                    // The profile is optional: a following word that names one.
+                    if (i + 1 < args.Count && Profiles.TryGetValue(args[i + 1], out var profile))
+                    {
+                        options = options with { AutoPlayProfile = profile };
+                        i++;
+                    }
                     break;
                 case "--save-trace":
                     options = options with { SaveTrace = true };
@@ -116,11 +145,25 @@ public static class CommandLine
                 case "--on-ad-point":
                     options = options with { OnAdPoint = true };
                     break;
+                case "--switch-sound":
+                    options = options with { SwitchSound = true };
+                    break;
                 case "--realtime":
                     options = options with { RealTime = true };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
+                    break;
+                case "--record" or "--replay":
+                    if (!TryValue(args, ref i, out var session) || session.Length == 0 || session.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = $"{arg} needs a file name";
+                        return null;
+                    }
+                    options = arg == "--record" ? options with { RecordPath = session } : options with { ReplayPath = session };
                     break;
                 case "--seconds":
                     if (!TryValue(args, ref i, out var s)
@@ -179,6 +222,14 @@ public static class CommandLine
                         return null;
                     }
                     options = options with { Visit = kind };
+                    break;
+                case "--stand-at":
+                    if (!TryValue(args, ref i, out var spotText) || !TryPoint(spotText, out var spot))
+                    {
+                        error = "--stand-at needs a ground point x,z";
+                        return null;
+                    }
+                    options = options with { StandAt = spot };
                     break;
                 case "--window":
                     if (!TryValue(args, ref i, out var size) || !TryParseSize(size, out var window))
@@ -250,9 +301,9 @@ public static class CommandLine
             error = "--unlock-all plays on a throw-away save; drop --save-dir";
             return null;
         }
-        if (options.Headless && (options.WindowSize != null || options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.ShowAd != null || options.SwitchLanguage != null))
+        if (options.Headless && (options.WindowSize != null || options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.StandAt != null || options.ShowAd != null || options.SwitchLanguage != null || options.SwitchSound))
         {
-            error = "--window, --screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit, --show-ad and --switch-lang need the window; drop --headless";
+            error = "--window, --screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit, --stand-at, --show-ad, --switch-lang and --switch-sound need the window; drop --headless";
             return null;
         }
         if (options.ScreenshotPath != null && options.ProfileFrames != null)
@@ -270,7 +321,19 @@ public static class CommandLine
             error = "--save-trace follows the headless --autoplay run";
             return null;
         }
-        return options;
+        return CheckSession(options, args, out error) ? options : null;
+    }
+
+    // A recording keeps what a player does; a replay takes everything else from its file.
+    private static bool CheckSession(Options options, IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        string[] devOnly = { "--show-form", "--show-ad", "--show-indicators", "--on-ad-point", "--visit", "--switch-lang", "--stress", "--profile" };
+        if (options.RecordPath != null && options.ReplayPath != null) error = "--record and --replay: use one";
+        else if (options.RecordPath != null && args.FirstOrDefault(devOnly.Contains) is { } dev) error = $"--record keeps what a player does; drop {dev}";
+        else if (options.ReplayPath != null && args.FirstOrDefault(a => a.StartsWith("--", StringComparison.Ordinal) && a is not ("--replay" or "--headless" or "--save-dir" or "--msaa" or "--screenshot" or "--seconds" or "--help")) is { } other)
+            error = $"--replay takes the seed, language, edition, settings and save from the recording and plays only it; drop {other}";
+        return error == null;
     }
 
     /// <summary>The boot's settings, with the service settings shipped in <paramref name="contentRoot"/> and the given file.</summary>
@@ -304,6 +367,19 @@ public static class CommandLine
             return false;
         }
         value = args[++i];
+        return true;
+    }
+
+    // "x,z" in world units, with a point as the decimal mark.
+    private static bool TryPoint(string text, out System.Numerics.Vector2 point)
+    {
+        point = default;
+        var parts = text.Split(',');
+        if (parts.Length != 2) return false;
+        const NumberStyles FLOAT = NumberStyles.Float;
+        if (!float.TryParse(parts[0], FLOAT, CultureInfo.InvariantCulture, out var x) || !float.TryParse(parts[1], FLOAT, CultureInfo.InvariantCulture, out var z)) return false;
+        if (!float.IsFinite(x) || !float.IsFinite(z)) return false;
+        point = new System.Numerics.Vector2(x, z);
         return true;
     }
 }

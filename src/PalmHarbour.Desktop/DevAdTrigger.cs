@@ -6,15 +6,20 @@ namespace PalmHarbour.Desktop;
 
 /// <summary>
 /// Shows one ad through the game's ad component as soon as one has loaded ("--show-ad", for looking at
-/// the ad screen), as an ad point or an unlock would.
+/// the ad screen), as an ad point or an unlock would, and says when it may be closed and when it closes.
 /// </summary>
 public sealed class DevAdTrigger : Component
 {
     /// <summary>Real seconds the ad has been on screen before a screenshot is taken: the second slide is in.</summary>
     public const double SETTLE_SECONDS = 2.8;
 
+    public const string CLOSABLE_LOG = "The --show-ad ad may be closed now.";
+    public const string CLOSED_LOG = "The --show-ad ad has closed.";
+
     private int? _adId;
     private double _shownAt;
+    private FullScreenAd? _ad;
+    private bool _closable;
 
     public AdType Type { get; set; } = AdType.Reward;
 
@@ -24,7 +29,12 @@ public sealed class DevAdTrigger : Component
     protected override void Update()
     {
         var ads = MyGameEntry.AD;
-        if (_adId != null || ads == null) return;
+        if (_adId != null)
+        {
+            WatchShownAd();
+            return;
+        }
+        if (ads == null) return;
         if (!ads.IsLoaded(Type))
         {
             if (!ads.IsLoading(Type)) ads.LoadAd(Type);
@@ -33,5 +43,19 @@ public sealed class DevAdTrigger : Component
         _adId = ads.WatchAd(Type, Type == AdType.Reward ? (int)EnumAd.AddMoney : 0, null);
         _shownAt = World.Time.RealtimeSinceStartup;
         Log.Info($"Showing a {Type} ad (--show-ad), id {_adId}.");
+    }
+
+    private void WatchShownAd()
+    {
+        _ad ??= (World.AdMediation as SimulatedAdNetwork)?.Current;
+        if (_ad == null) return;
+        if (_ad.IsFinished && !_closable)
+        {
+            _closable = true;
+            Log.Info(CLOSABLE_LOG);
+        }
+        if (_ad.IsOpen) return;
+        Log.Info(CLOSED_LOG);
+        Enabled = false;
     }
 }

@@ -1,5 +1,6 @@
 using PalmHarbour.Content.Scenes;
 using PalmHarbour.Engine;
+using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Core;
 
 namespace PalmHarbour.Desktop;
@@ -7,14 +8,19 @@ namespace PalmHarbour.Desktop;
 /// <summary>The game booted on the headless host with the desktop's platform stand-ins: fixed 60 Hz frames.</summary>
 internal sealed class HeadlessGame : IDisposable
 {
+    private readonly BootSettings _settings;
+    private readonly SessionRecorder? _recorder;
     private bool _disposed;
 
     public HeadlessGame(Options options, ulong seed)
     {
         Host = new HeadlessHost(1f / 60f, seed, preferences: DesktopPlatform.OpenPreferences(options.SaveDirectory));
         Log.TimeSource = () => Host.World.Time.UnscaledTime;
-        var settings = options.ToBootSettings(WindowHost.ContentRoot);
-        DesktopPlatform.Install(Host.World, settings, seed);
+        var settings = _settings = options.ToBootSettings(WindowHost.ContentRoot);
+        _recorder = SessionRecording.Start(options, Host.World, settings, seed, window: false);
+        var platform = DesktopPlatform.Install(Host.World, settings, seed);
+        // The bot plays as in the window: its ads show their card, and stay up until it closes them.
+        if (options.AutoPlay) platform.Ads.Presenter = new SimulatedAdPresenter();
         Boot = BootScene.Build(Host.World, settings);
     }
 
@@ -44,13 +50,19 @@ internal sealed class HeadlessGame : IDisposable
         }
     }
 
+    /// <summary>Why the last write of the save, made when the game quit, failed; null when it worked.</summary>
+    public string? FinalWriteProblem { get; private set; }
+
     /// <summary>The app quits as on a phone: the records are written, the framework shuts down.</summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        var save = MyGameEntry.Save;
         Host.World.RaiseApplicationQuit();
         MyGameEntry.Base?.Shutdown();
+        SessionRecording.Finish(_recorder, _settings);
+        FinalWriteProblem = save?.WriteProblem;
         Host.Dispose();
     }
 }

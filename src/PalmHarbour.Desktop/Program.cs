@@ -19,12 +19,23 @@ public static class Program
             Console.WriteLine(CommandLine.USAGE);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Palm Harbour {BuildInfo.Version}");
+            return 0;
+        }
+        if (options.RecordPath != null && SessionRecording.CheckWritable(options.RecordPath) is { } unwritable)
+        {
+            Console.Error.WriteLine($"PalmHarbour: --record cannot write '{options.RecordPath}': {unwritable}");
+            return 1;
+        }
 
         // The console says what a person running the game wants to read; the file keeps every line.
         Log.AddSink(new ConsoleLogSink(LogLevel.Info));
         using var logFile = LogFile.Open(options.SaveDirectory, args);
         using var throwAway = options.UnlockAll ? ThrowAwaySave.Create(WindowHost.ContentRoot) : null;
         if (throwAway != null) options = options with { SaveDirectory = throwAway.Path };
+        if (options.ReplayPath != null && options.Headless) return ReplayRun.Run(options.ReplayPath, options.SaveDirectory, Console.Out, Console.Error).ExitCode;
         return options.Headless ? RunHeadless(options) : new WindowHost(options).Run();
     }
 
@@ -38,13 +49,14 @@ public static class Program
         var seed = options.Seed ?? (ulong)Environment.ProcessId;
         if (options.AutoPlay) return AutoPlayRun.Run(options, seed, Console.Out).ExitCode;
         var exit = 0;
-        using (var game = new HeadlessGame(options, seed))
+        var game = new HeadlessGame(options, seed);
+        using (game)
         {
             game.Run(seconds, options.RealTime);
             exit = ExitCode(game.Boot);
             Console.WriteLine($"Ran {game.Host.FramesRun} frames in {game.World.Time.GameTime:F2} s of game time.");
         }
-        return exit;
+        return game.FinalWriteProblem != null ? 1 : exit;
     }
 
     /// <summary>1 when the boot stopped (after writing why), 0 otherwise.</summary>

@@ -304,13 +304,13 @@ public sealed unsafe class Renderer : IDisposable
 
     private void DrawOverlay(Vector3 screen, Visual v)
     {
-        var color = ToRaylib(v.Color);
+        var color = ToRaylib(v.DrawColor);
         if (v.Shape == VisualShape.Text)
         {
             const float SPACING = OverlayBounds.LETTER_SPACING;
             var size = Raylib.MeasureTextEx(_largeFont, v.Text, v.FontSize, SPACING);
-            var pos = new Vector2(screen.X - size.X / 2, screen.Y - size.Y / 2);
-            Raylib.DrawTextEx(_largeFont, v.Text, pos + new Vector2(OverlayBounds.SHADOW_OFFSET), v.FontSize, SPACING, new RColor(0, 0, 0, 70));
+            var pos = new Vector2(screen.X - size.X * v.TextPivotX, screen.Y - size.Y / 2);
+            Raylib.DrawTextEx(_largeFont, v.Text, pos + new Vector2(OverlayBounds.SHADOW_OFFSET), v.FontSize, SPACING, new RColor((byte)0, (byte)0, (byte)0, (byte)(70 * v.Fade)));
             Raylib.DrawTextEx(_largeFont, v.Text, pos, v.FontSize, SPACING, color);
         }
         else if (v.Icon.Length > 0 && PadIcon(v.Icon) is { } badge)
@@ -323,13 +323,13 @@ public sealed unsafe class Renderer : IDisposable
         else
         {
             var r = v.Size.X * OverlayBounds.DISC_PIXELS;
-            Raylib.DrawCircleV(new Vector2(screen.X, screen.Y), r + OverlayBounds.DISC_RIM, new RColor(255, 255, 255, 230));
+            Raylib.DrawCircleV(new Vector2(screen.X, screen.Y), r + OverlayBounds.DISC_RIM, new RColor((byte)255, (byte)255, (byte)255, (byte)(230 * v.Fade)));
             Raylib.DrawCircleV(new Vector2(screen.X, screen.Y), r, color);
             if (v.Icon.Length > 0)
             {
                 var letter = v.Icon[..1].ToUpperInvariant();
                 var size = Raylib.MeasureTextEx(_largeFont, letter, r * 1.2f, 0);
-                Raylib.DrawTextEx(_largeFont, letter, new Vector2(screen.X - size.X / 2, screen.Y - size.Y / 2), r * 1.2f, 0, RColor.White);
+                Raylib.DrawTextEx(_largeFont, letter, new Vector2(screen.X - size.X / 2, screen.Y - size.Y / 2), r * 1.2f, 0, new RColor((byte)255, (byte)255, (byte)255, color.A));
             }
         }
     }

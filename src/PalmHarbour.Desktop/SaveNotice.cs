@@ -73,3 +73,50 @@ internal static class SaveNotice
         return hover && Raylib.IsMouseButtonReleased(MouseButton.Left);
     }
 }
+
+/// <summary>
+/// A strip near the bottom of the window, told once when saving starts failing during play (what and
+/// why: a full disk, say) and once when it works again, each for a few seconds.
+/// </summary>
+internal sealed class SaveStatusBanner
+{
+    private const double FAILING_SECONDS = 10;
+    private const double WORKING_SECONDS = 5;
+    private const float SIZE = 22f;
+
+    private static readonly Color Failing = new(170, 50, 40, 235);
+    private static readonly Color Working = new(38, 130, 90, 235);
+
+    private string? _told;
+    private string _text = "";
+    private Color _fill;
+    private double _until;
+
+    public void Draw(Renderer renderer, string? problem, double now)
+    {
+        if (problem != null && _told == null) Tell($"Your progress cannot be saved right now: {problem}. The game keeps it and saves it as soon as it can.", Failing, now + FAILING_SECONDS);
+        else if (problem == null && _told != null) Tell("Saving works again: your progress is saved.", Working, now + WORKING_SECONDS);
+        _told = problem;
+        if (now >= _until) return;
+
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        var size = SIZE;
+        var text = Raylib.MeasureTextEx(renderer.BodyFont, _text, size, 1);
+        if (text.X > w - 60)
+        {
+            size *= (w - 60) / text.X;
+            text = Raylib.MeasureTextEx(renderer.BodyFont, _text, size, 1);
+        }
+        var box = new Rectangle((w - text.X) / 2 - 16, h - text.Y - 64, text.X + 32, text.Y + 20);
+        Raylib.DrawRectangleRounded(box, 0.4f, 8, _fill);
+        Raylib.DrawTextEx(renderer.BodyFont, _text, new Vector2(box.X + 16, box.Y + 10), size, 1, Color.White);
+    }
+
+    private void Tell(string text, Color fill, double until)
+    {
+        _text = text;
+        _fill = fill;
+        _until = until;
+    }
+}

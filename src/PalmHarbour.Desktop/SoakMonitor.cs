@@ -3,13 +3,15 @@ using PalmHarbour.Framework;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.InGameUI;
 using PalmHarbour.Game.Save;
+using PalmHarbour.Game.UI;
 
 namespace PalmHarbour.Desktop;
 
 /// <summary>
-/// Watches a long run: errors and exceptions in the log, the money every frame, and once a second the
-/// counts that must stay bounded (entities, tweens, pooled objects, in-world indicators, scene objects),
-/// keeping the peak of each for every hour of game time.
+/// Watches a long run: errors and exceptions in the log, the money every frame, the full-screen ads and
+/// how long each stayed up after its countdown, each new map level and how long its popup stayed up, and
+/// once a second the counts that must stay bounded (entities, tweens, pooled objects, in-world
+/// indicators, scene objects), keeping the peak of each for every hour of game time.
 /// </summary>
 public sealed class SoakMonitor : Component, ILogSink
 {
@@ -31,7 +33,18 @@ public sealed class SoakMonitor : Component, ILogSink
 
     private static readonly int GaugeCount = Enum.GetValues<Gauge>().Length;
 
+    /// <summary>A map level reached: when (game time), and the real seconds its popup was up (null while it never closed).</summary>
+    public readonly record struct LevelUp(int Level, double GameTime, double? PopupSeconds);
+
     private readonly List<int[]> _hourlyPeaks = new();
+    private readonly List<LevelUp> _levelUps = new();
+    private FullScreenAd? _ad;
+    private double? _adFinishedAt;
+    private double _longestOverstay;
+    private int _level;
+    private bool _popupUp;
+    private double _popupAt;
+    private int _popupLevel;
     private readonly List<string> _firstErrors = new();
     private float _timer;
     private int _samples;
@@ -45,6 +58,14 @@ public sealed class SoakMonitor : Component, ILogSink
     public float LowestMoney { get; private set; } = float.PositiveInfinity;
 
     public bool MoneyWasNaN { get; private set; }
+
+    public int AdsShown { get; private set; }
+
+    /// <summary>The longest real time a full-screen ad stayed up after its countdown had run out, the one still up included.</summary>
+    public double LongestAdOverstay => Math.Max(_longestOverstay, _adFinishedAt is { } end ? World.Time.RealtimeSinceStartup - end : 0);
+
+    /// <summary>The map levels reached after the first, in order.</summary>
+    public IReadOnlyList<LevelUp> LevelUps => _levelUps;
 
     /// <summary>Peak of each gauge, per hour of game time (index 0: the first hour).</summary>
     public IReadOnlyList<int[]> HourlyPeaks => _hourlyPeaks;
@@ -70,11 +91,48 @@ public sealed class SoakMonitor : Component, ILogSink
             var money = saves.GetSaveData<FrequentSaveData>().GetCurrency(EnumCurrency.Money);
             if (float.IsNaN(money)) MoneyWasNaN = true;
             else if (money < LowestMoney) LowestMoney = money;
+            WatchLevel(saves.GetSaveData<BuildingSaveData>().GetMapLevel(out _));
         }
+        WatchAd((World.AdMediation as SimulatedAdNetwork)?.Current);
         _timer += Time.DeltaTime;
         if (_timer < SAMPLE_SECONDS) return;
         _timer = 0;
         Sample();
+    }
+
+    private void WatchAd(FullScreenAd? ad)
+    {
+        var now = World.Time.RealtimeSinceStartup;
+        if (ad != _ad)
+        {
+            if (_ad != null) _longestOverstay = Math.Max(_longestOverstay, now - (_adFinishedAt ?? now));
+            _ad = ad;
+            _adFinishedAt = null;
+            if (ad != null) AdsShown++;
+        }
+        if (_ad is { IsFinished: true } && _adFinishedAt == null) _adFinishedAt = now;
+    }
+
+    private void WatchLevel(int level)
+    {
+        if (_level == 0) _level = level;
+        if (level > _level)
+        {
+            for (var l = _level + 1; l <= level; l++) _levelUps.Add(new LevelUp(l, Time.GameTime, null));
+            _level = level;
+        }
+        var up = MyGameEntry.UI?.HasUIForm(Constant.UI.UIPopup_HotelUpgrade) == true;
+        if (up == _popupUp) return;
+        _popupUp = up;
+        var now = World.Time.RealtimeSinceStartup;
+        if (up)
+        {
+            _popupAt = now;
+            _popupLevel = CurrentHotel.Row().level;
+            return;
+        }
+        var i = _levelUps.FindIndex(l => l.Level == _popupLevel);
+        if (i >= 0) _levelUps[i] = _levelUps[i] with { PopupSeconds = now - _popupAt };
     }
 
     private void Sample()

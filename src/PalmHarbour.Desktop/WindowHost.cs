@@ -32,9 +32,29 @@ public sealed class WindowHost
 
     public int Run()
     {
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine("PalmHarbour: " + noDisplay);
+            return 1;
+        }
+        ReplaySession? replay;
+        try
+        {
+            replay = _options.ReplayPath is { } file ? ReplaySession.Open(file, _options.SaveDirectory) : null;
+        }
+        catch (ReplayRefusedException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 1;
+        }
+        using (replay) return Run(replay);
+    }
+
+    private int Run(ReplaySession? replay)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var profile = _options.ProfileFrames is { } profileFrames ? new FrameProfile(profileFrames) : null;
-        var preferences = DesktopPlatform.OpenPreferences(_options.SaveDirectory);
+        var preferences = replay?.Preferences ?? DesktopPlatform.OpenPreferences(_options.SaveDirectory);
         var antiAliasing = _options.AntiAliasing ?? GraphicsDevice.StoredSetting(preferences);
         var placement = new WindowPlacement(new Preferences(preferences));
         var (width, height) = placement.OpeningSize(_options.WindowSize, (WIDTH, HEIGHT));
@@ -50,9 +70,10 @@ public sealed class WindowHost
         Raylib.SetTargetFPS(profile != null ? 0 : refresh > 0 ? refresh : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        var clock = new DesktopClock();
+        IClock clock = replay != null ? replay.Clock : new DesktopClock();
+        var runStart = Stopwatch.GetTimestamp();
         using var audio = new RaylibAudioService(new ContentFolder(ContentRoot));
-        var seed = _options.Seed ?? (ulong)DateTime.Now.Ticks;
+        var seed = replay?.Seed ?? _options.Seed ?? (ulong)DateTime.Now.Ticks;
         var world = new World(clock, new SeededRandom(seed), audio, preferences);
         world.Time.MaxDeltaTime = 0.1f;
         World.Current = world;
@@ -60,13 +81,17 @@ public sealed class WindowHost
 
         var renderer = new Renderer(ContentRoot);
         var uiRenderer = new UiRenderer(ContentRoot);
-        var settings = _options.ToBootSettings(ContentRoot);
+        var settings = replay?.Settings(ContentRoot) ?? _options.ToBootSettings(ContentRoot);
         if (_options.StressScene)
         {
             world.Assets.RegisterScene(nameof(StressScene), (w, _) => StressScene.Build(w));
             settings = settings with { Scene = nameof(StressScene) };
         }
-        DesktopPlatform.Install(world, settings, seed).Ads.Presenter = new SimulatedAdPresenter();
+        replay?.Attach(world);
+        var recorder = SessionRecording.Start(_options, world, settings, seed, window: true);
+        // A replay shows ads as the recorded game did: a headless one let them close by themselves.
+        if (replay is not { Header.AdCard: false }) DesktopPlatform.Install(world, settings, seed).Ads.Presenter = new SimulatedAdPresenter();
+        else DesktopPlatform.Install(world, settings, seed);
         var boot = BootScene.Build(world, settings);
         DevAdTrigger? adTrigger = null;
         DevIndicatorShowcase? showcase = null;
@@ -78,7 +103,7 @@ public sealed class WindowHost
             if (_options.ShowAd is { } ad) (adTrigger = new GameObject(nameof(DevAdTrigger), world).AddComponent<DevAdTrigger>()).Type = ad;
             if (_options.ShowIndicators) showcase = new GameObject(nameof(DevIndicatorShowcase), world).AddComponent<DevIndicatorShowcase>();
             // The bot's finger is the mouse's: a press of the mouse takes over while it is held.
-            if (_options.AutoPlay) new GameObject(nameof(AutoPlayer), world).AddComponent<AutoPlayer>();
+            if (_options.AutoPlay && replay == null) new GameObject(nameof(AutoPlayer), world).AddComponent<AutoPlayer>().Profile = _options.AutoPlayProfile;
             if (_options.OnAdPoint) adPointVisit = new GameObject(nameof(DevAdPointVisit), world).AddComponent<DevAdPointVisit>();
             if (_options.Visit is { } room) (roomVisit = new GameObject(nameof(DevRoomVisit), world).AddComponent<DevRoomVisit>()).Room = room;
             if (_options.SwitchLanguage is { } language)
@@ -87,8 +112,11 @@ public sealed class WindowHost
                 languageSwitch.Language = language;
                 languageSwitch.WaitSeconds = _options.Seconds ?? DevLanguageSwitch.WAIT_SECONDS;
             }
+            if (_options.StandAt is { } spot) new GameObject(nameof(DevStandAt), world).AddComponent<DevStandAt>().Spot = spot;
+            if (_options.SwitchSound) new GameObject(nameof(DevSoundSwitches), world).AddComponent<DevSoundSwitches>();
         };
 
+        var saveStatus = new SaveStatusBanner();
         var wasFocused = true;
         var start = clock.RealSeconds;
         var frames = 0;
@@ -103,7 +131,18 @@ public sealed class WindowHost
 
             // A minimised window is away as a window without the focus is: the game saves.
             var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-            if (focused != wasFocused)
+            // A replay raises the recorded pauses, not the ones of this window.
+            if (replay != null)
+            {
+                // The screen shows the last frame replayed: at the end, or where --seconds of the recording ran out.
+                if (!replay.Replayer.BeforeFrame(world) || _options.Seconds is { } until && replay.Replayer.FrameTime > until)
+                {
+                    if (_options.ScreenshotPath != null) exitCode = SaveScreenshot(_options.ScreenshotPath) ? 0 : 1;
+                    break;
+                }
+                replay.Pace();
+            }
+            else if (focused != wasFocused)
             {
                 world.RaiseApplicationPause(!focused);
                 if (!focused) placement.Save();
@@ -118,6 +157,8 @@ public sealed class WindowHost
             world.Frame();
             world.Audio.Update(world.Time.UnscaledDeltaTime);
             frames++;
+            if (replay != null && world.ScreenSize != new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+                Raylib.SetWindowSize((int)world.ScreenSize.X, (int)world.ScreenSize.Y);
             var logicEnd = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
@@ -138,6 +179,7 @@ public sealed class WindowHost
                 }
             }
             else if (MyGameEntry.UI is { LoadErrors.Count: > 0 } ui) renderer.DrawMessage("A screen of the game could not be opened", ui.LoadErrors);
+            else saveStatus.Draw(renderer, MyGameEntry.Save?.WriteProblem, clock.RealSeconds);
             var drawEnd = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             if (quit) break;
@@ -160,6 +202,7 @@ public sealed class WindowHost
                 }
             }
 
+            if (replay != null) continue;
             var elapsed = clock.RealSeconds - start;
             // The scene settles once the boot has ended and the loading view has gone.
             var settled = boot.State is BootState.Ready or BootState.Failed or BootState.SaveUnavailable;
@@ -191,6 +234,13 @@ public sealed class WindowHost
         world.RaiseApplicationQuit();
         placement.Save();
         MyGameEntry.Base?.Shutdown();
+        SessionRecording.Finish(recorder, settings);
+        if (replay != null)
+        {
+            var outcome = replay.Finish(world, Stopwatch.GetElapsedTime(runStart).TotalSeconds);
+            Console.Write(outcome.Text);
+            if (exitCode == 0) exitCode = outcome.ExitCode;
+        }
         uiRenderer.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
@@ -218,22 +268,36 @@ public sealed class WindowHost
         input.KeyAxis = !focused ? Vector2.Zero : axis.LengthSquared() > 1 ? Vector2.Normalize(axis) : axis;
 
         input.KeysPressed.Clear();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.KeysPressed.Add("Escape");
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) input.KeysPressed.Add("F11");
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.KeysPressed.Add("Backspace");
-        // Alt+Enter switches fullscreen as F11 does, and is then no Enter for a text field.
+        // A key pressed and let go between two frames never shows as down: the press queue still has it.
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.KeysPressed.Add(alt ? ScreenKeys.FULL_SCREEN : "Enter");
-        // + and - zoom, held or tapped; on the main keyboard + shares the = key.
-        if (Held(KeyboardKey.Equal) || Held(KeyboardKey.KpAdd)) input.KeysPressed.Add(PlayerCameraFollow.ZOOM_IN_KEY);
-        if (Held(KeyboardKey.Minus) || Held(KeyboardKey.KpSubtract)) input.KeysPressed.Add(PlayerCameraFollow.ZOOM_OUT_KEY);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (KeyName(key, alt) is { } name) input.KeysPressed.Add(name);
+        }
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.KeysPressed.Add("Backspace");
+        // + and - zoom on held keys too; on the main keyboard + shares the = key.
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Equal) || Raylib.IsKeyPressedRepeat(KeyboardKey.KpAdd)) input.KeysPressed.Add(PlayerCameraFollow.ZOOM_IN_KEY);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Minus) || Raylib.IsKeyPressedRepeat(KeyboardKey.KpSubtract)) input.KeysPressed.Add(PlayerCameraFollow.ZOOM_OUT_KEY);
         Typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) Typed.Append(char.ConvertFromUtf32(c));
         input.TypedText = Typed.Length == 0 ? "" : Typed.ToString();
         GamepadInput.Feed(GamepadInput.Read(), input, focused);
     }
 
-    private static bool Held(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
+    /// <summary>
+    /// The name the game knows a pressed key by, or null for a key it does not use as a press. Alt+Enter
+    /// switches fullscreen as F11 does, and is then no Enter for a text field.
+    /// </summary>
+    private static string? KeyName(KeyboardKey key, bool alt) => key switch
+    {
+        KeyboardKey.Escape => "Escape",
+        KeyboardKey.F11 => ScreenKeys.FULL_SCREEN,
+        KeyboardKey.Backspace => "Backspace",
+        KeyboardKey.Enter or KeyboardKey.KpEnter => alt ? ScreenKeys.FULL_SCREEN : "Enter",
+        KeyboardKey.Equal or KeyboardKey.KpAdd => PlayerCameraFollow.ZOOM_IN_KEY,
+        KeyboardKey.Minus or KeyboardKey.KpSubtract => PlayerCameraFollow.ZOOM_OUT_KEY,
+        _ => null,
+    };
 
     private static bool SaveScreenshot(string path)
     {

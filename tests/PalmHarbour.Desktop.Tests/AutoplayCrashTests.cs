@@ -152,7 +152,7 @@ public sealed class AutoplayCrashTests
 
     private static State StoredState(Dictionary<Type, object> records)
     {
-        var rows = ((BuildingSaveData)records[typeof(BuildingSaveData)]).UnLockContentId.OrderBy(id => id);
+        var rows = KilledSave.Rows(records).OrderBy(id => id);
         return new State(0, string.Join(',', rows), KilledSave.Money(records).ToString("R", CultureInfo.InvariantCulture));
     }
 

@@ -30,7 +30,14 @@ public sealed class CommandLineTests
     [InlineData("--visit", "pool")]
     [InlineData("--visit", "Spa")]
     [InlineData("--headless", "--visit", "spa")]
+    [InlineData("--stand-at")]
+    [InlineData("--stand-at", "3")]
+    [InlineData("--stand-at", "3,x")]
+    [InlineData("--stand-at", "1,2,3")]
+    [InlineData("--stand-at", "NaN,0")]
+    [InlineData("--headless", "--stand-at", "3,-4")]
     [InlineData("--headless", "--show-ad", "reward")]
+    [InlineData("--headless", "--switch-sound")]
     [InlineData("--msaa", "8x")]
     [InlineData("--unlock-all", "--save-dir", "here")]
     [InlineData("--save-dir", "")]
@@ -64,6 +71,15 @@ public sealed class CommandLineTests
     [InlineData("--window", "99999x100")]
     [InlineData("--window", "10x10x10")]
     [InlineData("--headless", "--window", "800x600")]
+    [InlineData("--record")]
+    [InlineData("--replay", "--headless")]
+    [InlineData("--record", "a.phr", "--replay", "b.phr")]
+    [InlineData("--record", "a.phr", "--visit", "spa")]
+    [InlineData("--record", "a.phr", "--show-form", "UI/Prefabs/UIPopup/Shop")]
+    [InlineData("--replay", "a.phr", "--seed", "3")]
+    [InlineData("--replay", "a.phr", "--autoplay")]
+    [InlineData("--replay", "a.phr", "--lang", "en")]
+    [InlineData("--replay", "a.phr", "--unlock-all")]
     public void InvalidArgumentsAreRefused(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -88,18 +104,31 @@ public sealed class CommandLineTests
         Assert.True(CommandLine.Parse(new[] { "--unlock-all" }, out _)!.UnlockAll);
         Assert.True(CommandLine.Parse(new[] { "--headless", "--realtime" }, out _)!.RealTime);
         Assert.Equal("my.json", CommandLine.Parse(new[] { "--services", "my.json" }, out _)!.ServicesFile);
+        Assert.Equal(new System.Numerics.Vector2(-5, -15.6f), CommandLine.Parse(new[] { "--stand-at", "-5,-15.6" }, out _)!.StandAt);
         Assert.Equal(PalmHarbour.Game.Ads.AdType.Interstitial, CommandLine.Parse(new[] { "--show-ad", "interstitial" }, out _)!.ShowAd);
         Assert.Null(o.ShowAd);
         var bot = CommandLine.Parse(new[] { "--headless", "--autoplay", "--save-trace", "--seed", "42" }, out _)!;
         Assert.True(bot.AutoPlay && bot.SaveTrace);
+        Assert.Equal(PalmHarbour.Game.Player.AutoPlayProfile.Perfect, bot.AutoPlayProfile);
         Assert.Equal(42ul, bot.Seed);
+        // The profile is a word after --autoplay when there is one.
+        var casual = CommandLine.Parse(new[] { "--headless", "--autoplay", "casual", "--seconds", "60" }, out _)!;
+        Assert.True(casual.AutoPlay && casual.Seconds == 60);
+        Assert.Equal(PalmHarbour.Game.Player.AutoPlayProfile.Casual, casual.AutoPlayProfile);
+        Assert.Equal(PalmHarbour.Game.Player.AutoPlayProfile.Perfect, CommandLine.Parse(new[] { "--autoplay", "perfect" }, out _)!.AutoPlayProfile);
         Assert.Null(o.Seed);
         Assert.True(CommandLine.Parse(new[] { "--unlock-all", "--on-ad-point" }, out _)!.OnAdPoint);
+        Assert.True(CommandLine.Parse(new[] { "--switch-sound" }, out _)!.SwitchSound);
         Assert.False(o.OnAdPoint);
         Assert.Equal("en", CommandLine.Parse(new[] { "--lang", "cn", "--switch-lang", "en" }, out _)!.SwitchLanguage);
         Assert.Null(o.SwitchLanguage);
         Assert.Equal((720, 1280), CommandLine.Parse(new[] { "--window", "720x1280" }, out _)!.WindowSize);
         Assert.Null(o.WindowSize);
+        Assert.Equal("bug.phr", CommandLine.Parse(new[] { "--autoplay", "--record", "bug.phr", "--seed", "4", "--unlock-all" }, out _)!.RecordPath);
+        var replay = CommandLine.Parse(new[] { "--replay", "bug.phr", "--headless", "--save-dir", "here" }, out _)!;
+        Assert.Equal(("bug.phr", "here"), (replay.ReplayPath, replay.SaveDirectory));
+        Assert.Equal(3, CommandLine.Parse(new[] { "--replay", "bug.phr", "--screenshot", "end.png", "--seconds", "3" }, out _)!.Seconds);
+        Assert.Null(o.RecordPath ?? o.ReplayPath);
     }
 
     [Fact]

@@ -33,6 +33,11 @@ internal static class KilledSave
         return records;
     }
 
+    /// <summary>The unlocked rows as stored (the record has not met the tables, so its list is read from its text).</summary>
+    public static IEnumerable<int> Rows(Dictionary<Type, object> records) =>
+        System.Text.Json.JsonDocument.Parse(MyJsonHelper.ToJson(records[typeof(BuildingSaveData)])).RootElement
+            .GetProperty("_unLockContentId").EnumerateArray().Select(e => e.GetInt32());
+
     public static float Money(Dictionary<Type, object> records) =>
         ((FrequentSaveData)records[typeof(FrequentSaveData)]).CurrencyDict[(int)EnumCurrency.Money];
 }

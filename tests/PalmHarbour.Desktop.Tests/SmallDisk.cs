@@ -33,8 +33,8 @@ internal sealed class SmallDisk : IDisposable
         return null;
     }
 
-    /// <summary>Writes a file until the disk refuses another byte; returns its path.</summary>
-    public string Fill(string name = "filler")
+    /// <summary>Writes a file until the disk refuses another byte, then gives back <paramref name="leaveKb"/>; returns its path.</summary>
+    public string Fill(int leaveKb = 0, string name = "filler")
     {
         var path = System.IO.Path.Combine(Path, name);
         var block = new byte[4096];
@@ -47,6 +47,7 @@ internal sealed class SmallDisk : IDisposable
         {
             // Full; what did fit stays.
         }
+        stream.SetLength(Math.Max(0, stream.Length - leaveKb * 1024L));
         return path;
     }
 

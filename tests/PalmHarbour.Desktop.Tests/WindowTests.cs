@@ -41,6 +41,59 @@ public sealed class WindowTests
     }
 
     [Fact]
+    public async Task AnEscPressedAndReleasedWithinOneFrameClosesAnAdWhoseCountdownHasRun()
+    {
+        using var keyboard = FakeKeyboard.Open();
+        if (keyboard == null)
+        {
+            Console.WriteLine("No X display with the XTest extension: the key test needs one (run under xvfb-run).");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("ph-adkey").FullName;
+        try
+        {
+            using var game = GameProcess.Start(GameProcess.GameDll, new[] { "--show-ad", "interstitial", "--seconds", "90", "--save-dir", Path.Combine(dir, "save") });
+            var errors = game.StandardError.ReadToEndAsync();
+            var seen = new System.Text.StringBuilder();
+            async Task<bool> Logged(string text, double seconds)
+            {
+                using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+                try
+                {
+                    while (await game.StandardOutput.ReadLineAsync(limit.Token) is { } line)
+                    {
+                        seen.AppendLine(line);
+                        if (line.Contains(text, StringComparison.Ordinal)) return true;
+                    }
+                }
+                catch (OperationCanceledException)
+                {
+                }
+                return false;
+            }
+            try
+            {
+                Assert.True(await Logged(DevAdTrigger.CLOSABLE_LOG, 60), "the ad's countdown never ended\n" + seen);
+                // The close button is up from the frame it said so.
+                await Task.Delay(500);
+                keyboard.PointAt(640, 360);
+                keyboard.Tap(FakeKeyboard.ESCAPE);
+                Assert.True(await Logged(DevAdTrigger.CLOSED_LOG, 3), "one quick tap of Esc left the ad up\n" + seen);
+            }
+            finally
+            {
+                if (!game.HasExited) game.Kill();
+                await game.WaitForExitAsync();
+                await errors;
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public async Task AProfileOfTheStressSceneDrawsItInAFewBatchedCalls()
     {
         if (!HasDisplay) return;

@@ -212,3 +212,40 @@ public class TimerTests
         protected internal override void LateUpdate() => Order.Add("late");
     }
 }
+
+/// <summary>Real time seen by the game is the frame's: the clock moving during a frame (as a real one does) changes nothing in it.</summary>
+public sealed class FrameClockTests
+{
+    private sealed class SlowWork : Component
+    {
+        public ManualClock? Clock;
+        public List<(double Real, DateTime Wall)> Seen { get; } = new();
+
+        protected internal override void Update()
+        {
+            Seen.Add((Time.FrameRealTime, Time.WallTime));
+            // Half a second of work: a real clock read after it would be half a second on.
+            Clock!.Advance(0.5);
+            Seen.Add((Time.FrameRealTime, Time.WallTime));
+        }
+    }
+
+    [Fact]
+    public void Real_time_timers_and_the_wall_clock_follow_the_reading_taken_at_the_start_of_each_frame()
+    {
+        using var fx = new HeadlessFixture(frameDelta: 0.25f);
+        var work = fx.Create("work").AddComponent<SlowWork>();
+        work.Clock = fx.Host.Clock;
+        var firedAt = -1;
+        fx.World.Timers.Delay(0.6, () => firedAt = fx.World.Time.FrameCount, realTime: true);
+
+        // Readings at the starts of frames: 0.25, 1.0, 1.75. Read live, the delay would fire in the first frame (0.75 by then).
+        fx.Host.RunFrames(3);
+
+        Assert.Equal(2, firedAt);
+        Assert.Equal(6, work.Seen.Count);
+        for (var i = 0; i < work.Seen.Count; i += 2) Assert.Equal(work.Seen[i], work.Seen[i + 1]);
+        Assert.Equal(new[] { 0.25, 1.0, 1.75 }, work.Seen.Where((_, i) => i % 2 == 0).Select(s => s.Real));
+        Assert.Equal(new DateTime(2026, 1, 1, 9, 0, 1), work.Seen[2].Wall);
+    }
+}

@@ -25,21 +25,42 @@ public static class ShippedSaves
         return dir;
     }
 
-    /// <summary>Every key and text of a save file, read by SQLite alone and without touching the file.</summary>
-    public static SortedDictionary<string, string> Read(string dbPath)
+    /// <summary>
+    /// Puts <paramref name="value"/> under <paramref name="key"/> in a save file by SQLite alone, as a damaged
+    /// or hand-edited file would hold it: a string as text, bytes as a BLOB, null removes the key.
+    /// </summary>
+    public static void Put(string dbPath, string key, object? value)
     {
-        var texts = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = dbPath, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.Parameters.AddWithValue("$key", key);
+        if (value == null)
         {
-            DataSource = new Uri(Path.GetFullPath(dbPath)).AbsoluteUri + "?immutable=1",
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
+            command.CommandText = "DELETE FROM records WHERE key = $key";
+        }
+        else
+        {
+            command.CommandText = "INSERT INTO records (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+            command.Parameters.AddWithValue("$value", value);
+        }
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>Every key and text of a save file, read by SQLite alone (what its log holds included).</summary>
+    public static SortedDictionary<string, string> Read(string dbPath) =>
+        new(ReadValues(dbPath).ToDictionary(p => p.Key, p => p.Value as string ?? "(not text)"), StringComparer.Ordinal);
+
+    /// <summary>Every key and value of a save file as SQLite holds it (text, or the bytes of a BLOB).</summary>
+    public static SortedDictionary<string, object> ReadValues(string dbPath)
+    {
+        var values = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = dbPath, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, value FROM records";
         using var reader = command.ExecuteReader();
-        while (reader.Read()) texts[reader.GetString(0)] = reader.GetValue(1) as string ?? "(not text)";
-        return texts;
+        while (reader.Read()) values[reader.GetString(0)] = reader.GetValue(1);
+        return values;
     }
 }

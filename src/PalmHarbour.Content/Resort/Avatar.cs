@@ -28,12 +28,17 @@ public static class Avatar
 
     public static readonly Look OverSea = new(new Color(244, 238, 222), new Color(226, 218, 198), new Color(150, 206, 232), Palette.Teal, new Color(232, 184, 146), new Color(150, 92, 50), new Color(120, 80, 52), Palette.Thatch);
 
+    /// <summary>How much floor the avatar's body takes, for those who step round it.</summary>
+    public const float BODY_RADIUS = 0.35f;
+
     public static PlayerControl Build(Engine.World world, Vector3 at)
     {
         var go = new GameObject("Player", world);
         go.Transform.Position = at;
         go.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(0, 180, 0));
         var player = go.AddComponent<PlayerControl>();
+        // Guests and staff step round the avatar and make room for it where they stand.
+        go.AddComponent<NavBody>().Radius = BODY_RADIUS;
 
         player.mainlandModel = Figure(go.Transform, "MainlandModel", Mainland, vipTrim: false);
         player.overSeaModel = Figure(go.Transform, "OverSeaModel", OverSea, vipTrim: true);

@@ -107,11 +107,16 @@ public static class Guests
         foreach (var (kind, template) in HandObjects.All()) game.handObjDic[kind] = template;
     }
 
-    /// <summary>A character entity: a walking agent; its body is put on at each show.</summary>
+    /// <summary>How much floor a guest's or a worker's body takes: they keep that far from each other and from the avatar.</summary>
+    public const float BODY_RADIUS = 0.3f;
+
+    /// <summary>A character entity: a walking agent that keeps its distance; its body is put on at each show.</summary>
     public static GameObject Entity(string name)
     {
         var root = GameObject.CreateTemplate(name);
-        root.AddComponent<NavAgent>().RotationSpeed = 540f;
+        var agent = root.AddComponent<NavAgent>();
+        agent.RotationSpeed = 540f;
+        agent.SeparationRadius = BODY_RADIUS;
         return root;
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.InGameUI;
+using PalmHarbour.Game.Tasks;
 using static PalmHarbour.Content.Resort.Shapes;
 
 namespace PalmHarbour.Content.Resort;
@@ -33,7 +35,7 @@ public static class GuideArrow
         var root = new GameObject("GuideArrow", world);
         root.Transform.SetParent(parent);
 
-        var arrow = Node(root.Transform, "Arrow", Vector3.Zero);
+        var arrow = Node(root.Transform, GuideSystem.ARROW_CHILD, Vector3.Zero);
         // The arrow hangs from its point, so its tip is just over what it points at (a desk, a guest's head).
         arrow.AddComponent<Facing>();
         // Drawn in the arrow's own plane (x across, y up): a shaft over a stepped head whose tip is at TIP.
@@ -66,7 +68,10 @@ public static class GuideArrow
         v.CastsShadow = false;
     }
 
-    /// <summary>Turns the arrow to face the camera and bobs it, tip down, so it reads the same from every view.</summary>
+    /// <summary>
+    /// Turns the arrow to face the camera and bobs it, tip down, so it reads the same from every view; it
+    /// rises as far as the label pass asks, above the bubbles and the guest under it.
+    /// </summary>
     public sealed class Facing : Component
     {
         protected override void LateUpdate()
@@ -74,7 +79,9 @@ public static class GuideArrow
             var camera = World.MainCamera;
             if (camera != null) Transform.Rotation = camera.Transform.Rotation * Lean;
             var bob = BOB_HEIGHT * (0.5f + 0.5f * MathF.Sin((float)Time.GameTime * BOB_RATE));
-            Transform.LocalPosition = new Vector3(0, bob, 0);
+            var root = Transform.Parent?.GameObject;
+            var lift = root == null ? 0f : SystemManager.GetSystem<InGameUISystem>()?.Labels.ArrowLift(root) ?? 0f;
+            Transform.LocalPosition = new Vector3(0, bob + lift, 0);
         }
     }
 }

@@ -24,29 +24,33 @@ public static partial class Props
         Ground(s, new Vector3(0, Layer.FLOOR, 0), width, depth, floor);
         var hw = width / 2;
         var hd = depth / 2;
+        // The tall back wall hides whoever walks behind the room, so it lets them be seen through it.
+        var back = SeeThroughPart(s, "BackWall");
         // Back wall, with an optional door of its own in the middle.
         if (backDoor)
         {
             var side = (width - doorWidth) / 2;
-            Wall(s, new Vector3(-hw + side / 2, 0, -hd), new Vector3(side, BACK_WALL_HEIGHT, WALL), Palette.Wall);
-            Wall(s, new Vector3(hw - side / 2, 0, -hd), new Vector3(side, BACK_WALL_HEIGHT, WALL), Palette.Wall);
-            Block(s, new Vector3(0, BACK_WALL_HEIGHT - 0.4f, -hd), new Vector3(doorWidth, 0.4f, WALL), Palette.Wall);
+            Wall(back, new Vector3(-hw + side / 2, 0, -hd), new Vector3(side, BACK_WALL_HEIGHT, WALL), Palette.Wall);
+            Wall(back, new Vector3(hw - side / 2, 0, -hd), new Vector3(side, BACK_WALL_HEIGHT, WALL), Palette.Wall);
+            Block(back, new Vector3(0, BACK_WALL_HEIGHT - 0.4f, -hd), new Vector3(doorWidth, 0.4f, WALL), Palette.Wall);
         }
         else
         {
-            Wall(s, new Vector3(0, 0, -hd), new Vector3(width, BACK_WALL_HEIGHT, WALL), Palette.Wall);
+            Wall(back, new Vector3(0, 0, -hd), new Vector3(width, BACK_WALL_HEIGHT, WALL), Palette.Wall);
         }
-        Block(s, new Vector3(0, 0, -hd + 0.11f), new Vector3(width, 0.3f, 0.04f), accent);
-        Block(s, new Vector3(0, BACK_WALL_HEIGHT, -hd), new Vector3(width + 0.1f, 0.12f, WALL + 0.1f), accent);
+        Block(back, new Vector3(0, 0, -hd + 0.11f), new Vector3(width, 0.3f, 0.04f), accent);
+        Block(back, new Vector3(0, BACK_WALL_HEIGHT, -hd), new Vector3(width + 0.1f, 0.12f, WALL + 0.1f), accent);
         for (var x = -hw + 1.4f; x < hw - 0.8f; x += 2.4f)
         {
             if (backDoor && MathF.Abs(x) < doorWidth / 2 + 0.6f) continue;
-            Block(s, new Vector3(x, 1.0f, -hd + 0.12f), new Vector3(0.9f, 0.8f, 0.03f), Palette.Window);
+            Block(back, new Vector3(x, 1.0f, -hd + 0.12f), new Vector3(0.9f, 0.8f, 0.03f), Palette.Window);
         }
-        Wall(s, new Vector3(-hw, 0, 0), new Vector3(WALL, SIDE_WALL_HEIGHT, depth), Palette.WallShade);
-        Wall(s, new Vector3(hw, 0, 0), new Vector3(WALL, SIDE_WALL_HEIGHT, depth), Palette.WallShade);
-        Block(s, new Vector3(-hw, SIDE_WALL_HEIGHT, 0), new Vector3(WALL + 0.06f, 0.08f, depth), accent);
-        Block(s, new Vector3(hw, SIDE_WALL_HEIGHT, 0), new Vector3(WALL + 0.06f, 0.08f, depth), accent);
+        foreach (var x in new[] { -hw, hw })
+        {
+            var side = SeeThroughPart(s, "SideWall");
+            Wall(side, new Vector3(x, 0, 0), new Vector3(WALL, SIDE_WALL_HEIGHT, depth), Palette.WallShade);
+            Block(side, new Vector3(x, SIDE_WALL_HEIGHT, 0), new Vector3(WALL + 0.06f, 0.08f, depth), accent);
+        }
         // Front wall, low, in two parts around the door.
         var left = doorX - doorWidth / 2 + hw;
         var right = hw - (doorX + doorWidth / 2);

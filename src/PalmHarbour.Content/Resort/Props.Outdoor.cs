@@ -26,6 +26,7 @@ public static partial class Props
             Box(leaf, new Vector3(0, 0, 0.85f), new Vector3(0.55f, 0.05f, 1.8f), i % 2 == 0 ? Palette.Leaf : Palette.LeafLight, shadow: i == 0);
         }
         Solid(palm, new Vector3(0, 1, 0), new Vector3(0.4f, 2, 0.4f));
+        SeeThrough(palm);
         return palm;
     }
 
@@ -37,6 +38,7 @@ public static partial class Props
         Cylinder(p, new Vector3(0, height + 0.08f, 0), new Vector3(1.5f, 0.14f, 1.5f), cloth);
         Cylinder(p, new Vector3(0, height + 0.2f, 0), new Vector3(0.7f, 0.12f, 0.7f), cloth);
         Sphere(p, new Vector3(0, height + 0.3f, 0), new Vector3(0.16f), Palette.Linen);
+        SeeThrough(p);
         return p;
     }
 

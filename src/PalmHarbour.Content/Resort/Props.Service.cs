@@ -152,11 +152,12 @@ public static partial class Props
             for (var i = 0; i < 3; i++) Post(b, new Vector3(-1.2f + i * 0.5f, 1.09f, 0.2f), 0.12f, 0.2f, Palette.Glass);
         }
         if (level >= 3) Block(b, new Vector3(1.3f, 1.09f, 0.1f), new Vector3(0.6f, 0.3f, 0.4f), Palette.Gold);
-        // Thatched roof on four posts.
-        foreach (var (x, z) in new[] { (-2.1f, 0.5f), (2.1f, 0.5f), (-2.1f, -2.2f), (2.1f, -2.2f) }) Post(b, new Vector3(x, 0, z), 0.2f, 2.6f, Palette.Trunk);
-        Box(b, new Vector3(0, 2.75f, -0.85f), new Vector3(5.2f, 0.3f, 3.7f), Palette.Thatch, shadow: true);
-        Box(b, new Vector3(0, 3.0f, -0.85f), new Vector3(4.0f, 0.3f, 2.6f), Palette.ThatchDark);
-        Box(b, new Vector3(0, 3.22f, -0.85f), new Vector3(2.4f, 0.2f, 1.3f), Palette.Thatch);
+        // Thatched roof on four posts; the bartender works under it.
+        var roof = SeeThroughPart(b, "Roof");
+        foreach (var (x, z) in new[] { (-2.1f, 0.5f), (2.1f, 0.5f), (-2.1f, -2.2f), (2.1f, -2.2f) }) Post(roof, new Vector3(x, 0, z), 0.2f, 2.6f, Palette.Trunk);
+        Box(roof, new Vector3(0, 2.75f, -0.85f), new Vector3(5.2f, 0.3f, 3.7f), Palette.Thatch, shadow: true);
+        Box(roof, new Vector3(0, 3.0f, -0.85f), new Vector3(4.0f, 0.3f, 2.6f), Palette.ThatchDark);
+        Box(roof, new Vector3(0, 3.22f, -0.85f), new Vector3(2.4f, 0.2f, 1.3f), Palette.Thatch);
         Solid(b, new Vector3(0, 0.5f, 0), new Vector3(4.0f, 1, 0.8f));
         Solid(b, new Vector3(0, 0.5f, -1.9f), new Vector3(3.6f, 1, 0.4f));
         return b;
@@ -221,6 +222,7 @@ public static partial class Props
         Block(l, new Vector3(0, height * 0.6f, 0), new Vector3(1.6f, 1.9f, 1.6f), Palette.Sun);
         Block(l, new Vector3(0, height * 0.6f + 0.5f, 0.81f), new Vector3(1.2f, 0.9f, 0.02f), Palette.Window);
         Solid(l, new Vector3(0, 1, 0), new Vector3(2.6f, 2, 2.6f));
+        SeeThrough(l);
         return l;
     }
 
@@ -236,6 +238,7 @@ public static partial class Props
             Block(s, new Vector3(0, y, 0), new Vector3(2.2f, 0.06f, 2.2f), Palette.WoodLight);
         }
         Solid(s, new Vector3(0, 1, 0), new Vector3(2.4f, 2, 2.4f));
+        SeeThrough(s);
         return s;
     }
 }

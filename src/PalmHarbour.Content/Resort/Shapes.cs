@@ -89,6 +89,20 @@ public static class Shapes
         return v;
     }
 
+    /// <summary>
+    /// Marks tall scenery (a palm, a wall, a roof) that fades while it stands in front of the avatar or the
+    /// guide's target; call it once the object's primitives are added.
+    /// </summary>
+    public static SeeThrough SeeThrough(GameObject go) => go.AddComponent<SeeThrough>();
+
+    /// <summary>A child that fades on its own, for one piece of a larger prop (a room's back wall, a bar's roof).</summary>
+    public static GameObject SeeThroughPart(GameObject go, string name)
+    {
+        var part = Node(go.Transform, name, Vector3.Zero);
+        part.AddComponent<SeeThrough>();
+        return part;
+    }
+
     /// <summary>Makes characters walk around a box of the object (centre and size in its local units).</summary>
     public static NavObstacle Solid(GameObject go, Vector3 center, Vector3 size)
     {

@@ -36,12 +36,36 @@ public static class UnlockAllSave
             ["_itemMoneyCountDict"] = piles,
             ["_areaSpeedAdFreeDict"] = new Dictionary<string, bool>(),
         };
-        // A new game's basics, written as the save writes them, with the first-run guide over.
+        // The other records are a new game's, written as the save writes them, with the first-run guide over:
+        // a save always holds all six.
         var basics = new BasicParaSaveData();
         basics.InitSaveData();
         basics.GuideStepId = 0;
+        var pay = new PaySaveData();
+        pay.InitSaveData();
+        var tasks = new TaskSaveData();
+        tasks.InitSaveData();
+        var money = new FrequentSaveData { CurrencyDict = StartingMoney(content) };
         using var store = SaveFileStore.Open(directory);
-        store.Write(nameof(BuildingSaveData), JsonSerializer.Serialize(record));
-        store.Write(nameof(BasicParaSaveData), MyJsonHelper.ToJson(basics));
+        store.WriteAll(new KeyValuePair<string, string>[]
+        {
+            new(nameof(BuildingSaveData), JsonSerializer.Serialize(record)),
+            new(nameof(BasicParaSaveData), MyJsonHelper.ToJson(basics)),
+            new(nameof(FrequentSaveData), MyJsonHelper.ToJson(money)),
+            new(nameof(PaySaveData), MyJsonHelper.ToJson(pay)),
+            new(nameof(TaskSaveData), MyJsonHelper.ToJson(tasks)),
+            new(nameof(TimerSaveData), MyJsonHelper.ToJson(new TimerSaveData())),
+        });
+    }
+
+    private static Dictionary<int, float> StartingMoney(ContentFolder content)
+    {
+        var amounts = new Dictionary<int, float> { [(int)EnumCurrency.Money] = 0, [(int)EnumCurrency.Diamond] = 0 };
+        var file = content.ResolveText(FrequentSaveData.INIT_PATCH_PATH);
+        if (file == null) return amounts;
+        var patch = new InitFrequentConfigData();
+        patch.LoadConfig(File.ReadAllText(file));
+        foreach (var (currency, amount) in patch.CurrencyPatch) amounts[currency] = amount;
+        return amounts;
     }
 }

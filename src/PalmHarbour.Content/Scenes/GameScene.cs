@@ -184,6 +184,7 @@ public static class GameScene
         Box(stop, new Vector3(0, 1.3f, -0.6f), new Vector3(2.5f, 1.6f, 0.04f), Palette.Glass);
         Block(stop, new Vector3(0, 0.4f, -0.35f), new Vector3(2.0f, 0.08f, 0.4f), Palette.Wood);
         Solid(stop, new Vector3(0, 1, -0.5f), new Vector3(2.6f, 2, 0.4f));
+        SeeThrough(stop);
 
         // The resort's fence along the road, open at the gate.
         var front = Node(parent, "Front", Vector3.Zero);
@@ -198,6 +199,7 @@ public static class GameScene
         }
         Block(gate, new Vector3(0, 3.0f, 0), new Vector3(4.6f, 0.6f, 0.4f), Palette.Teal);
         Block(gate, new Vector3(0, 3.6f, 0), new Vector3(4.9f, 0.16f, 0.55f), Palette.Coral);
+        SeeThrough(gate);
         Text(gate, new Vector3(0, 4.3f, 0), "Palm Harbour", 30, Palette.Linen);
     }
 
@@ -217,5 +219,7 @@ public static class GameScene
         follow.player = player;
         follow.height = CAMERA_HEIGHT;
         follow.distance = CAMERA_DISTANCE;
+        // After the follow: the scenery fades for where the camera has just gone.
+        camera.AddComponent<SeeThroughScenery>();
     }
 }

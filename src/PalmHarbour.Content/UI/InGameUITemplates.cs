@@ -15,6 +15,7 @@ public static class InGameUITemplates
     public const float ICON_BUBBLE_WIDTH = 60f;
     public const float RING_SIZE = 58f;
     public const float DIALOG_FONT_SIZE = 20f;
+    public const float COUNT_BADGE = 32f;
 
     /// <summary>The icon shown in a progress ring for each worker point type.</summary>
     private static readonly (EnumWorkerPoint Point, string Icon)[] PointIcons =
@@ -118,6 +119,10 @@ public static class InGameUITemplates
             .Get<Image>().PreserveAspect = false;
         // Insets: 16 on either side, 6 above and below, so the bubble is the text plus 12 in height.
         root.Child("Text").Stretch(16, 6, 16, 6).Label("", DIALOG_FONT_SIZE, UIKit.Ink);
+        // Neighbours saying the same fold into one bubble; a coral badge on its corner counts them.
+        var count = root.Child(InGameUIDialog.COUNT_CHILD).Anchor(1, 1).Pivot(0.7f, 0.6f).Size(COUNT_BADGE, COUNT_BADGE)
+            .Picture(kit.Sprite("UI/Images/Frame/disc"), UIKit.Coral).Active(false);
+        kit.Title(count, "Text", "", 16).Stretch();
         return root.Go;
     }
 

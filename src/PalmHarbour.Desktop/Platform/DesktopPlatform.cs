@@ -19,22 +19,15 @@ public static class DesktopPlatform
         return settings;
     }
 
+    /// <summary>Largest service settings file read.</summary>
+    public const int MAX_SETTINGS_BYTES = 256 * 1024;
+
     private static ServiceSettings ReadOver(string path, ServiceSettings settings, bool required)
     {
-        if (!File.Exists(path))
-        {
-            if (required) Log.Error($"Service settings '{path}' do not exist; the previous settings stay.");
-            return settings;
-        }
-        try
-        {
-            return ServiceSettings.Parse(File.ReadAllBytes(path), settings);
-        }
-        catch (IOException ex)
-        {
-            Log.Error($"Service settings '{path}' could not be read ({ex.Message}); the previous settings stay.");
-            return settings;
-        }
+        if (SmallFile.TryRead(path, MAX_SETTINGS_BYTES, out var bytes, out var whyNot)) return ServiceSettings.Parse(bytes, settings);
+        if (whyNot != null) Log.Warning($"Service settings '{path}' are not read ({whyNot}); the previous settings stay.");
+        else if (required) Log.Error($"Service settings '{path}' do not exist; the previous settings stay.");
+        return settings;
     }
 
     /// <summary>The preferences file next to the save file.</summary>

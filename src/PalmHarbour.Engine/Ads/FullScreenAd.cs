@@ -32,7 +32,7 @@ public sealed class FullScreenAd
 
     public bool IsOpen { get; internal set; } = true;
 
-    public double RemainingSeconds => !HasStarted ? DurationSeconds : Math.Max(0, DurationSeconds - (_time.RealtimeSinceStartup - StartedAt));
+    public double RemainingSeconds => !HasStarted ? DurationSeconds : Math.Max(0, DurationSeconds - (_time.FrameRealTime - StartedAt));
 
     /// <summary>0 at the start of the countdown, 1 at its end.</summary>
     public float Progress => DurationSeconds <= 0 ? 1f : (float)Math.Clamp(1 - RemainingSeconds / DurationSeconds, 0, 1);
@@ -47,7 +47,7 @@ public sealed class FullScreenAd
     internal void MarkStarted()
     {
         HasStarted = true;
-        StartedAt = _time.RealtimeSinceStartup;
+        StartedAt = _time.FrameRealTime;
     }
 
     /// <summary>Closes the ad; before the end of a rewarded video this forfeits the reward.</summary>

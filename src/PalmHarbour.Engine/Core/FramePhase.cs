@@ -9,7 +9,7 @@ public enum FramePhase
     /// <summary>Time advances from the clock.</summary>
     Time = 0,
 
-    /// <summary>Fingers: down, update, up.</summary>
+    /// <summary>The input tap (a session recorder or replayer), then fingers: down, update, up.</summary>
     Input = 1,
 
     /// <summary>Zero or more fixed steps of <see cref="Time.FixedDeltaTime"/>: hooks, then components' FixedUpdate.</summary>
@@ -27,6 +27,6 @@ public enum FramePhase
     /// <summary>Components' LateUpdate, then the UI lays out its canvases for the screen and lists what to draw.</summary>
     Late = 6,
 
-    /// <summary>Deferred destroys whose time has come.</summary>
+    /// <summary>Deferred destroys whose time has come, then the input tap's end of frame.</summary>
     Destroy = 7,
 }

@@ -8,12 +8,14 @@ public sealed class Time
     private double _lastReal;
     private readonly double _startReal;
     private float _timeScale = 1f;
+    private DateTime _wallTime;
 
     internal Time(IClock clock)
     {
         _clock = clock;
         _lastReal = clock.RealSeconds;
         _startReal = _lastReal;
+        _wallTime = clock.WallTime;
     }
 
     public IClock Clock => _clock;
@@ -31,10 +33,22 @@ public sealed class Time
     /// <summary>Unscaled seconds since the world started, advanced per frame.</summary>
     public double UnscaledTime { get; private set; }
 
-    /// <summary>Read straight from the clock, even between frames.</summary>
+    /// <summary>Read straight from the clock, even between frames; for hosts, not for game logic.</summary>
     public double RealtimeSinceStartup => _clock.RealSeconds - _startReal;
 
-    public DateTime WallTime => _clock.WallTime;
+    /// <summary>
+    /// Real seconds since the world started, read from the clock once at the start of this frame: what
+    /// real-time timers and countdowns count, so that the same frame times fire them on the same frames.
+    /// </summary>
+    public double FrameRealTime => _lastReal - _startReal;
+
+    /// <summary>Local calendar time, read from the clock at the start of this frame (before the first: when the world was made).</summary>
+    public DateTime WallTime => _wallTime;
+
+    /// <summary>The clock's reading of this frame and of the world's start, for the session recorder.</summary>
+    internal double ClockReading => _lastReal;
+
+    internal double ClockStart => _startReal;
 
     public float FixedDeltaTime { get; set; } = 0.02f;
 
@@ -56,6 +70,7 @@ public sealed class Time
     internal void Advance()
     {
         var now = _clock.RealSeconds;
+        _wallTime = _clock.WallTime;
         var raw = (float)(now - _lastReal);
         _lastReal = now;
         if (MaxDeltaTime is { } max && raw > max) raw = max;

@@ -56,6 +56,9 @@ public sealed partial class World
 
     public Camera? MainCamera { get; set; }
 
+    /// <summary>A session recorder or replayer that sees every frame's input as the world takes it; null plays normally.</summary>
+    public IInputTap? InputTap { get; set; }
+
     public WorldStatistics Stats { get; } = new();
 
     public bool InFrame { get; private set; }
@@ -86,6 +89,7 @@ public sealed partial class World
         {
             Time.Advance();
 
+            InputTap?.OnInput(this);
             Input.Deliver(Time.UnscaledDeltaTime);
             RunHooks(FramePhase.Input);
 
@@ -121,6 +125,7 @@ public sealed partial class World
 
             RunHooks(FramePhase.Destroy);
             ProcessDestroys();
+            InputTap?.OnFrameEnd(this);
         }
         finally
         {

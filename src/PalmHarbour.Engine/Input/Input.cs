@@ -68,6 +68,9 @@ public sealed class Input
     /// <summary>Finger <paramref name="index"/> is down at <paramref name="screenPosition"/> for the coming frame.</summary>
     public void Feed(int index, Vector2 screenPosition) => _fed[index] = screenPosition;
 
+    /// <summary>The fingers fed for the coming frame, in feeding order; the session recorder reads it, the replayer refills it.</summary>
+    internal Dictionary<int, Vector2> Fed => _fed;
+
     public bool IsOverGui(Vector2 screenPosition) => OverGuiTest?.Invoke(screenPosition) ?? false;
 
     internal void Deliver(float unscaledDelta = 0)

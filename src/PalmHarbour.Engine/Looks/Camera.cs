@@ -47,17 +47,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>Pixels from the top left in x and y; z is the distance in front of the camera (negative behind).</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var view = Vector3.Transform(world, ViewMatrix);
-        var depth = view.Z;
-        if (MathF.Abs(depth) < 1e-6f) return new Vector3(float.NaN, float.NaN, depth);
-        var tan = MathF.Tan(FieldOfView * MathUtil.DEG2RAD * 0.5f);
-        var ndcX = view.X / (depth * tan * Aspect);
-        var ndcY = view.Y / (depth * tan);
-        var s = World.ScreenSize;
-        return new Vector3((ndcX + 1f) * 0.5f * s.X, (1f - ndcY) * 0.5f * s.Y, depth);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => new ScreenProjection(this).ToScreen(world);
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {

@@ -34,7 +34,7 @@ public static class OverlayBounds
                 width = MathF.Max(width, TextLayout.MeasureLine(font, line, v.FontSize) + LETTER_SPACING * Math.Max(0, line.Length - 1));
             }
             size = new Vector2(width, lines * v.FontSize);
-            var r = new Rect(screen.X - size.X / 2, screen.Y - size.Y / 2, size.X + SHADOW_OFFSET, size.Y + SHADOW_OFFSET);
+            var r = new Rect(screen.X - size.X * v.TextPivotX, screen.Y - size.Y / 2, size.X + SHADOW_OFFSET, size.Y + SHADOW_OFFSET);
             return size.X > 0 ? r : new Rect(screen.X, screen.Y, 0, 0);
         }
         // An icon is drawn as its badge, or as a disc when the picture is missing: whichever is larger.

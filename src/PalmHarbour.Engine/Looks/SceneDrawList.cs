@@ -147,24 +147,28 @@ public sealed class SceneDrawList
 
     private void AddVisual(Visual v, Transform t, in ViewFrustum frustum)
     {
-        if (v.Shape is VisualShape.Text or VisualShape.Icon)
+        if (v.IsOverlay)
         {
+            if (v.Fade <= 0f) return;
             var screen = Camera!.WorldToScreenPoint(t.TransformPoint(v.Offset));
             if (screen.Z > 0 && (_cover == null || !_cover.Covers(OverlayBounds.Of(v, new Vector2(screen.X, screen.Y), _font!)))) _overlays.Add((screen, v));
             return;
         }
         var world = t.LocalToWorldMatrix;
-        if (v.IsStatic)
+        // A faded static visual leaves its cell while it fades.
+        if (v.IsStatic && v.Fade >= 1f)
         {
             Static.Add(v, world);
             return;
         }
+        if (v.Fade <= 0f) return;
         var (centre, radius) = ShapeParts.Bounds(v, world);
         // The shadow reaches a little past the shape and down to the ground.
         if (!frustum.Intersects(new Vector3(centre.X, centre.Y * 0.5f, centre.Z), radius * 1.5f + MathF.Abs(centre.Y) * 0.5f)) return;
-        var pass = v.Color.A == 255 ? DrawPass.Solid : DrawPass.Translucent;
+        var color = v.DrawColor;
+        var pass = color.A == 255 ? DrawPass.Solid : DrawPass.Translucent;
         var count = ShapeParts.Decompose(v, world, _parts);
-        for (var i = 0; i < count; i++) AddInstance(pass, _parts[i], v.Color);
+        for (var i = 0; i < count; i++) AddInstance(pass, _parts[i], color);
         if (ShapeParts.TryShadow(v, world, out var disc)) AddInstance(DrawPass.Shadow, new ShapePart(Primitive.Shadow, disc), ShapeParts.ShadowColor);
     }
 

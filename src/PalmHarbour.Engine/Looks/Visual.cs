@@ -9,8 +9,41 @@ namespace PalmHarbour.Engine;
 public sealed class Visual : Component
 {
     private Dictionary<string, float>? _properties;
+    private VisualShape _shape = VisualShape.Box;
+    private bool _live;
+    private float _fade = 1f;
 
-    public VisualShape Shape { get; set; } = VisualShape.Box;
+    // Slot in the world's overlay list while a live text or icon; -1 otherwise.
+    internal int OverlaySlot = -1;
+
+    public VisualShape Shape
+    {
+        get => _shape;
+        set
+        {
+            if (_shape == value) return;
+            _shape = value;
+            if (_live) GameObject.World?.RefreshOverlay(this);
+        }
+    }
+
+    /// <summary>A text or an icon: drawn over the 3D view at its screen point rather than as a solid.</summary>
+    public bool IsOverlay => _shape is VisualShape.Text or VisualShape.Icon;
+
+    /// <summary>
+    /// How much of it shows, 0 (nothing) to 1 (all): scenery that lets the avatar be seen through it, a label
+    /// that yields to another. It multiplies the colour's alpha when drawn. A faded static visual is drawn
+    /// apart from its merged cell, which rebuilds the cell as it starts and stops fading: what fades often
+    /// (see-through scenery) is better not static.
+    /// </summary>
+    public float Fade
+    {
+        get => _fade;
+        set => _fade = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The colour it is drawn in: its colour with the alpha scaled by <see cref="Fade"/>.</summary>
+    public Color DrawColor => _fade >= 1f ? Color : Color.WithAlpha((byte)MathF.Round(Color.A * _fade));
 
     public Color Color { get; set; } = Color.White;
 
@@ -24,6 +57,9 @@ public sealed class Visual : Component
 
     /// <summary>Text height in pixels on screen.</summary>
     public float FontSize { get; set; } = 24f;
+
+    /// <summary>Where a text's screen point lies along it: 0 at its left end, 0.5 in its middle, 1 at its right end.</summary>
+    public float TextPivotX { get; set; } = 0.5f;
 
     /// <summary>For <see cref="VisualShape.Icon"/>: the asset name of the picture.</summary>
     public string Icon { get; set; } = "";
@@ -42,6 +78,28 @@ public sealed class Visual : Component
     /// anything that moves every frame.
     /// </summary>
     public bool IsStatic { get; set; }
+
+    protected internal override void OnEnable()
+    {
+        _live = true;
+        World.RefreshOverlay(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _live = false;
+        GameObject.World?.RefreshOverlay(this);
+    }
+
+    protected internal override void OnDestroy() => OnDisable();
+
+    protected internal override void OnCloned(Component source)
+    {
+        _live = false;
+        OverlaySlot = -1;
+    }
+
+    internal bool IsLiveOverlay => _live && IsOverlay;
 
     public float GetProperty(string name, float defaultValue = 0f) =>
         _properties != null && _properties.TryGetValue(name, out var v) ? v : defaultValue;

@@ -9,9 +9,12 @@ namespace PalmHarbour.Engine;
 /// update anyway). A destination that cannot be reached is replaced by the nearest reachable point, and
 /// arrival there counts as <see cref="ReachedDestination"/>. The agent reads its position from the
 /// transform every frame, so placing the object by hand is always respected. Planning on its own update
-/// waits its turn when the world's <see cref="World.PathPlansPerFrame"/> is spent.
+/// waits its turn when the world's <see cref="World.PathPlansPerFrame"/> is spent. With a
+/// <see cref="SeparationRadius"/> the agent keeps its distance: walking, it steps round other such agents and
+/// <see cref="NavBody"/> bodies on top of its path; standing at the end of its path, it steps aside for a body
+/// that comes close and goes back when the body has gone.
 /// </summary>
-public sealed class NavAgent : Component
+public sealed class NavAgent : Component, ICrowdMember
 {
     private static readonly Vector3 NoDestination = new(float.PositiveInfinity);
 
@@ -24,6 +27,24 @@ public sealed class NavAgent : Component
     private bool _searchPending;
     private NavGraph? _pathGraph;
     private int _pathVersion;
+
+    // Standing off the end of its path to make room for a body; where the agent put itself last.
+    private bool _aside;
+    private Vector3 _placedAt;
+
+    int ICrowdMember.CrowdSlot { get; set; } = -1;
+
+    /// <summary>A walking agent steps sideways at up to this share of its speed to keep its distance.</summary>
+    public const float SIDESTEP_SHARE = 0.6f;
+
+    /// <summary>Over the last this much of its path a walking agent steps round others less and less, so it always gets there.</summary>
+    public const float SIDESTEP_FADE = 0.4f;
+
+    /// <summary>How far a standing agent steps from the end of its path to make room.</summary>
+    public const float MAX_ASIDE = 0.6f;
+
+    /// <summary>Speed of stepping aside and of going back, in units per second.</summary>
+    public const float ASIDE_SPEED = 2f;
 
     /// <summary>Walking speed in units per second.</summary>
     public float MaxSpeed { get; set; } = 4f;
@@ -42,6 +63,15 @@ public sealed class NavAgent : Component
 
     /// <summary>False stops automatic planning; an explicit <see cref="SearchPath"/> still plans.</summary>
     public bool CanSearch { get; set; } = true;
+
+    /// <summary>
+    /// Radius of the agent's body for keeping its distance from others; 0 (the default) walks through
+    /// everyone, as agents did before they kept their distance.
+    /// </summary>
+    public float SeparationRadius { get; set; }
+
+    /// <summary>Standing aside for a body, within <see cref="MAX_ASIDE"/> of the end of its path.</summary>
+    public bool IsAside => _aside;
 
     /// <summary>Tags the agent may walk on (bit n: tag n).</summary>
     public int TagMask { get; set; } = NavGraph.ALL_TAGS;
@@ -96,8 +126,19 @@ public sealed class NavAgent : Component
         }
     }
 
-    /// <summary>Within <see cref="EndReachedDistance"/> of the end of the current path.</summary>
-    public bool ReachedEndOfPath => _hasPath && FlatDistance(Transform.Position, _path[^1]) <= EndReachedDistance;
+    /// <summary>
+    /// Within <see cref="EndReachedDistance"/> of the end of the current path, or standing aside from it to
+    /// make room: an agent that steps aside has still arrived.
+    /// </summary>
+    public bool ReachedEndOfPath
+    {
+        get
+        {
+            if (!_hasPath) return false;
+            var d = FlatDistance(Transform.Position, _path[^1]);
+            return d <= EndReachedDistance || (_aside && d <= MAX_ASIDE + EndReachedDistance);
+        }
+    }
 
     /// <summary>At the end of a path planned for the current destination.</summary>
     public bool ReachedDestination => HasDestination && _pathDestination == _destination && ReachedEndOfPath;
@@ -134,6 +175,7 @@ public sealed class NavAgent : Component
         _pathDestination = _destination;
         _hasPath = true;
         _next = _path.Count > 1 ? 1 : 0;
+        _aside = false;
     }
 
     /// <summary>Forgets the destination and the path; the agent stands still.</summary>
@@ -173,7 +215,12 @@ public sealed class NavAgent : Component
         _path = new List<Vector3>();
         ClearPathState();
         _searchPending = HasDestination;
+        ((ICrowdMember)this).CrowdSlot = -1;
     }
+
+    protected internal override void OnEnable() => World.Crowd.Add(this);
+
+    protected internal override void OnDisable() => World.Crowd.Remove(this);
 
     // The graph changed under a walking agent: a complete path that is still clear is kept, so one
     // door opening does not make every agent of the scene plan again; the others plan within the budget.
@@ -213,11 +260,14 @@ public sealed class NavAgent : Component
         _pathDestination = NoDestination;
         _pathGraph = null;
         Velocity = Vector3.Zero;
+        _aside = false;
     }
 
     private void Walk(float dt)
     {
         var start = Transform.Position;
+        // Put somewhere by hand: wherever that is, it is no longer making room.
+        if (_aside && start != _placedAt) _aside = false;
         var pos = start;
         var budget = MaxSpeed * dt;
         while (budget > 0f && _next < _path.Count)
@@ -238,6 +288,9 @@ public sealed class NavAgent : Component
             }
         }
 
+        var walked = pos - start;
+        if (SeparationRadius > 0f && dt > 0f) pos = KeepDistance(start, pos, walked, dt);
+
         var moved = pos - start;
         if (dt <= 0f || moved.LengthSquared() < 1e-12f)
         {
@@ -245,8 +298,68 @@ public sealed class NavAgent : Component
             return;
         }
         Transform.Position = pos;
+        _placedAt = Transform.Position;
         Velocity = moved / dt;
-        if (UpdateRotation) TurnTowards(moved, dt);
+        // Stepping aside is done facing where the agent stands; walking, it faces its way.
+        if (UpdateRotation && walked.LengthSquared() > 1e-12f) TurnTowards(walked, dt);
+    }
+
+    // The separation steer, on top of this frame's step along the path from start to pos.
+    private Vector3 KeepDistance(Vector3 start, Vector3 pos, Vector3 walked, float dt)
+    {
+        var crowd = World.Crowd;
+        var graph = World.Navigation;
+        var flat = walked with { Y = 0 };
+        if (_next < _path.Count && flat.LengthSquared() > 1e-12f)
+        {
+            var left = RemainingFrom(pos);
+            var fade = Math.Clamp(left / SIDESTEP_FADE, 0f, 1f);
+            if (fade <= 0f) return pos;
+            var across = crowd.Sidestep(this, pos, Vector3.Normalize(flat), SeparationRadius, _path[^1], left);
+            if (across == Vector3.Zero) return pos;
+            var to = pos + across * (MaxSpeed * SIDESTEP_SHARE * fade * dt);
+            // Never off the agent's ground, and never where the way on to its next corner is blocked.
+            if (graph != null && (!graph.IsWalkable(to, TagMask) || !graph.HasLineOfSight(to, _path[_next], TagMask))) return pos;
+            return to;
+        }
+        if (_next < _path.Count) return pos;
+
+        // At the end of its path: make room for a body that comes close, go back once it has gone.
+        var end = _path[^1];
+        var forward = Transform.Forward;
+        var room = crowd.MakeRoom(this, pos, SeparationRadius, new Vector3(forward.Z, 0, -forward.X));
+        Vector3 target;
+        if (room != Vector3.Zero) target = pos + room * (ASIDE_SPEED * dt);
+        else if (_aside)
+        {
+            var back = (end - pos) with { Y = 0 };
+            var d = back.Length();
+            var stepBack = ASIDE_SPEED * dt;
+            if (d <= stepBack)
+            {
+                _aside = false;
+                return end with { Y = pos.Y };
+            }
+            target = pos + back * (stepBack / d);
+        }
+        else return pos;
+        // Within reach of the place, on the agent's ground, with a straight way back to it.
+        var off = (target - end) with { Y = 0 };
+        if (off.Length() > MAX_ASIDE) target = end with { Y = pos.Y } + off * (MAX_ASIDE / off.Length());
+        if (graph != null && (!graph.IsWalkable(target, TagMask) || !graph.HasLineOfSight(end, target, TagMask))) return pos;
+        _aside = FlatDistance(target, end) > 1e-3f;
+        return target;
+    }
+
+    private float RemainingFrom(Vector3 pos)
+    {
+        var total = 0f;
+        for (var i = _next; i < _path.Count; i++)
+        {
+            total += FlatDistance(pos, _path[i]);
+            pos = _path[i];
+        }
+        return total;
     }
 
     private void TurnTowards(Vector3 direction, float dt)

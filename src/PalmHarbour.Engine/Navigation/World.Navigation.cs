@@ -7,6 +7,7 @@ public sealed partial class World
     private bool _navMissingWarned;
     private int _planFrame = -1;
     private int _plansThisFrame;
+    private NavCrowd? _crowd;
 
     /// <summary>The walkable graph agents plan on; null until a host or scene builds one.</summary>
     public NavGraph? Navigation { get; set; }
@@ -40,6 +41,9 @@ public sealed partial class World
         Navigation = graph;
         return graph;
     }
+
+    /// <summary>Who the agents keep their distance from this frame.</summary>
+    internal NavCrowd Crowd => _crowd ??= new NavCrowd(this);
 
     internal IReadOnlyList<NavFloor> NavigationFloors => _navFloors;
 

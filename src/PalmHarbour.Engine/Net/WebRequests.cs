@@ -165,7 +165,7 @@ public sealed class WebRequest : IPendingOperation
         _time = time;
         Url = url;
         _timeout = timeoutSeconds;
-        _started = time.RealtimeSinceStartup;
+        _started = time.FrameRealTime;
     }
 
     public string Url { get; }
@@ -261,7 +261,7 @@ public sealed class WebRequest : IPendingOperation
         }
         // The world's real time decides, so a fast-forwarded headless world times out in its own seconds;
         // the token's own timer ends the network side of a request that nobody polls any more.
-        if (_time.RealtimeSinceStartup - _started >= _timeout)
+        if (_time.FrameRealTime - _started >= _timeout)
         {
             Cancel();
             Refuse("Request timeout");

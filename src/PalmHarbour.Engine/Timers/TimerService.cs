@@ -85,7 +85,7 @@ public sealed class TimerService : IFrameHook
 
     internal World World => _world;
 
-    internal double Now(bool realTime) => realTime ? _world.Time.RealtimeSinceStartup : _world.Time.GameTime;
+    internal double Now(bool realTime) => realTime ? _world.Time.FrameRealTime : _world.Time.GameTime;
 
     internal int FrameStamp => _world.InFrame ? _world.Time.FrameCount : -1;
 

@@ -84,7 +84,7 @@ public sealed class UIView_SimulatedAd : UIViewBase
             Close();
             return;
         }
-        _openedAt = World.Time.RealtimeSinceStartup;
+        _openedAt = World.Time.FrameRealTime;
         _clock = 0;
         _closeShown = false;
         _shownSeconds = -1;
@@ -111,7 +111,7 @@ public sealed class UIView_SimulatedAd : UIViewBase
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         if (_ad == null) return;
         // The ad's own clock: frames slower than the longest step must not hold the slides back.
-        _clock = (float)(World.Time.RealtimeSinceStartup - _openedAt);
+        _clock = (float)(World.Time.FrameRealTime - _openedAt);
         // Esc belongs to the ad while it is up: it closes it once it may close, and reaches nothing below.
         if (World.Input.KeysPressed.Remove(ESCAPE) && _closeShown)
         {

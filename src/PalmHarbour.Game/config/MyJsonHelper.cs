@@ -12,14 +12,18 @@ namespace PalmHarbour.Game.Config;
 /// </summary>
 public static class MyJsonHelper
 {
-    private static readonly JsonSerializerOptions s_Options = CreateOptions();
+    private static readonly JsonSerializerOptions s_Options = CreateOptions(strict: false);
 
-    private static JsonSerializerOptions CreateOptions()
+    private static readonly JsonSerializerOptions s_SavedOptions = CreateOptions(strict: true);
+
+    private static JsonSerializerOptions CreateOptions(bool strict)
     {
         var resolver = new DefaultJsonTypeInfoResolver();
         resolver.Modifiers.Add(KeepOnlyOptedInMembers);
+        if (strict) resolver.Modifiers.Add(RequireSavedMembers);
         var options = new JsonSerializerOptions
         {
+            RespectNullableAnnotations = strict,
             IncludeFields = true,
             PropertyNameCaseInsensitive = false,
             ReadCommentHandling = JsonCommentHandling.Skip,
@@ -42,12 +46,30 @@ public static class MyJsonHelper
             ?? throw new JsonException($"The text holds null where a {type.Name} was expected.");
     }
 
+    /// <summary>
+    /// Reads a stored record: unlike a table row, every saved member must be there and hold a value, since
+    /// every build writes them all; a text without one is a damaged record, not an old one.
+    /// </summary>
+    public static object ToSavedObject(Type type, string text)
+    {
+        return JsonSerializer.Deserialize(text, type, s_SavedOptions)
+            ?? throw new JsonException($"The text holds null where a {type.Name} was expected.");
+    }
+
+    private static void RequireSavedMembers(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object || !IsSaved(info.Type)) return;
+        foreach (var property in info.Properties) property.IsRequired = true;
+    }
+
+    private static bool IsSaved(Type type) => type.GetCustomAttribute<JsonSavedMembersOnlyAttribute>(inherit: true) != null;
+
     // Types marked [JsonSavedMembersOnly] (the save records) write only the members that opt in with
     // [JsonInclude]; their bookkeeping fields and convenience properties stay out of the file.
     private static void KeepOnlyOptedInMembers(JsonTypeInfo info)
     {
         if (info.Kind != JsonTypeInfoKind.Object) return;
-        if (info.Type.GetCustomAttribute<JsonSavedMembersOnlyAttribute>(inherit: true) == null) return;
+        if (!IsSaved(info.Type)) return;
         for (var i = info.Properties.Count - 1; i >= 0; i--)
         {
             var member = info.Properties[i].AttributeProvider as MemberInfo;

@@ -2,6 +2,7 @@ using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Net;
 using PalmHarbour.Game.Player;
+using PalmHarbour.Game.World;
 
 namespace PalmHarbour.Game.Core;
 
@@ -58,7 +59,7 @@ public sealed partial class GameSystem : BaseSystem
         mTimer += Time.DeltaTime;
         if (mTimer >= 1.0f)
         {
-            NetworkManager.inter_CD -= 1;
+            if (!Interstitial.IsHeldBack) NetworkManager.inter_CD -= 1;
             FrameworkLog.Debug("interCd start --");
             mTimer = 0;
         }

@@ -15,10 +15,16 @@ public sealed class InGameUIDialog : InGameUIObjectBase
     public const float MAX_TEXT_WIDTH = 200f;
     public const float UNSPAWNED_WIDTH = 240f;
 
+    /// <summary>The child that shows how many neighbours' bubbles this one stands for, with a label in it.</summary>
+    public const string COUNT_CHILD = "Count";
+
     private InGameUIDialogInfo.DialogType _dialogType;
     private RectTransform _layout = null!;
     private RectTransform? _textRect;
     private Label? _text;
+    private GameObject? _count;
+    private Label? _countText;
+    private int _shownCount = 1;
     private float _timer;
     private string _key = "";
     private Config.TextComponent? _texts;
@@ -28,14 +34,29 @@ public sealed class InGameUIDialog : InGameUIObjectBase
     /// <summary>The words in the bubble.</summary>
     public string Text => _text?.Text ?? "";
 
+    /// <summary>How many guests' bubbles this one stands for (1: its own only).</summary>
+    public int Count => _shownCount;
+
     protected override void OnInit()
     {
         _layout = Rect;
         _text = Tr.GameObject.GetComponentInChildren<Label>(includeInactive: true);
         _textRect = _text?.RectTransform;
+        _count = Tr.Find(COUNT_CHILD)?.GameObject;
+        _countText = _count?.GetComponentInChildren<Label>(includeInactive: true);
+        _count?.SetActive(false);
         // A bubble on screen when the player picks another language says it again in that one.
         _texts = MyGameEntry.Text;
         if (_texts != null) _texts.LanguageChanged += OnLanguageChanged;
+    }
+
+    /// <summary>Shows "x3" on the bubble when it speaks for its neighbours too; 1 takes the badge off.</summary>
+    public void SetCount(int count)
+    {
+        if (count == _shownCount) return;
+        _shownCount = count;
+        _count?.SetActive(count > 1);
+        if (_countText != null && count > 1) _countText.Text = "x" + count.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnShow(object? userdata)
@@ -83,6 +104,7 @@ public sealed class InGameUIDialog : InGameUIObjectBase
     {
         base.OnUnspawn();
         _layout.SetSizeWithCurrentAnchors(RectAxis.Horizontal, UNSPAWNED_WIDTH);
+        SetCount(1);
     }
 
     public override void Clear()
@@ -91,6 +113,7 @@ public sealed class InGameUIDialog : InGameUIObjectBase
         _dialogType = InGameUIDialogInfo.DialogType.Default;
         _timer = 0;
         _key = "";
+        SetCount(1);
     }
 
     /// <summary>Who speaks and what: the text is looked up from the text table when the record is made.</summary>

@@ -33,6 +33,14 @@ public abstract class InGameUIObjectBase : ObjectBase
     /// <summary>The indicator's own rectangle on the in-world canvas.</summary>
     protected RectTransform Rect => _rect;
 
+    /// <summary>Its rectangle, for the label pass that moves it off its neighbours.</summary>
+    internal RectTransform UIRect => _rect;
+
+    /// <summary>The fade the label pass sets on the whole indicator: a group of its own beside the HUD's.</summary>
+    internal CanvasGroup Fader => _fader ??= _tr.GameObject.AddComponent<CanvasGroup>();
+
+    private CanvasGroup? _fader;
+
     /// <summary>True while the indicator would show under the HUD: it is hidden until it comes out.</summary>
     public bool IsUnderHud { get; private set; }
 

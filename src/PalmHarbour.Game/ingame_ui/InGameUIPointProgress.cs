@@ -22,6 +22,9 @@ public sealed class InGameUIPointProgress : InGameUIObjectBase
     /// <summary>How full the ring is, 0 to 1.</summary>
     public float Fill => _progressImg?.FillAmount ?? 0f;
 
+    /// <summary>The guest being served under the ring, or null for a room's ring.</summary>
+    public EntityCustomer? Customer => _customer;
+
     protected override void OnInit()
     {
         foreach (var child in Tr.Children)

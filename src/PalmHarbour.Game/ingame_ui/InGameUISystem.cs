@@ -44,6 +44,9 @@ public sealed class InGameUISystem : BaseSystem
 
     public IReadOnlyList<InGameUIObjectBase> ShowingObjects => _showingObjects;
 
+    /// <summary>Keeps the indicators and the world's labels off each other, off the HUD and off the avatar, after they are placed.</summary>
+    public LabelLayout Labels { get; } = new();
+
     public override void OnInit() => EnsureReady();
 
     // Rooms and items set up by earlier systems may show indicators before this system's own init.
@@ -153,13 +156,16 @@ public sealed class InGameUISystem : BaseSystem
             if (i >= 0) RemoveAt(i);
         }
         _readyRemoveObjects.Clear();
-        HideUnderHud();
+        // The labels keep off the HUD and each other first; what still lies under the HUD then waits, hidden.
+        var view = WorldView.Of(World);
+        Labels.KeepClear = view.HudRects;
+        Labels.Arrange(World, _showingObjects, unscaled);
+        HideUnderHud(view);
     }
 
     // Nothing the player must see is drawn under the HUD: an indicator there waits, hidden, until it is clear.
-    private void HideUnderHud()
+    private void HideUnderHud(WorldView view)
     {
-        var view = WorldView.Of(World);
         var screen = World.ScreenSize;
         foreach (var obj in _showingObjects) obj.HideUnderHud(view, screen);
     }

@@ -9,7 +9,8 @@ namespace PalmHarbour.Game.Player;
 /// <summary>
 /// What the bot chooses to do, first match wins: press the button of a popup; take what it carries where it
 /// is wanted (or to a bin); buy the cheapest pad it can afford; while nobody is hired for them, carry dishes,
-/// staff the counter and the bar, clean rooms and refill shelves; pick up banknotes.
+/// staff the counter and the bar, clean rooms and refill shelves; pick up banknotes. A casual player takes
+/// the nearest of these instead, after the popup, the hands and the guide.
 /// </summary>
 public sealed partial class AutoPlayer
 {
@@ -82,25 +83,65 @@ public sealed partial class AutoPlayer
     public int NeglectedNeeds { get; private set; }
     private readonly Dictionary<EnumHandObj, int> _need = new();
 
+    /// <summary>The button of the popup that takes the screen; none while there is no popup or no button to press yet.</summary>
+    private Job PopupJob() =>
+        PopupUp(out var button) && button != null && ScreenOf(button) is { } at ? new Job { Kind = JobKind.Tap, TapAt = at } : default;
+
     private Job Think()
     {
-        if (PopupUp(out var button))
-            return button != null && ScreenOf(button) is { } at ? new Job { Kind = JobKind.Tap, TapAt = at } : default;
+        if (PopupUp(out _)) return PopupJob();
         var carried = _player!.HandObjs;
         if (carried.Count > 0) return CarryJob();
         if (_arrows.Count > 0 && GuideJob() is { Kind: not JobKind.None } guide) return guide;
+        if (Profile == AutoPlayProfile.Casual) return NearestJob();
         if (PayJob() is { Kind: not JobKind.None } pay) return pay;
         if (RideJob() is { Kind: not JobKind.None } ride) return ride;
         if (FetchDish() is { Kind: not JobKind.None } fetch) return fetch;
+        // A dirty room turns its next guests away, and money left lying buys nothing: both before a counter
+        // whose line never ends.
+        if (CleanJob() is { Kind: not JobKind.None } clean) return clean;
+        if (CollectJob(WORTH_LEAVING_A_COUNTER) is { Kind: not JobKind.None } stack) return stack;
         // A guest checks in only when a table is free for it, and pays at the bar only when a bar table is.
         if (HasFreeSeat(EnumRoom.Dining, EnumCustomerPoint.FoodTable) && StaffJob(EnumRoom.Hall, EnumWorkerPoint.Counter, EnumRole.Receptionist) is { Kind: not JobKind.None } desk) return desk;
         if (HasFreeSeat(EnumRoom.Bar, EnumCustomerPoint.BarTable) && StaffJob(EnumRoom.Bar, EnumWorkerPoint.BarCounter, EnumRole.Bunny) is { Kind: not JobKind.None } bar) return bar;
-        if (CleanJob() is { Kind: not JobKind.None } clean) return clean;
         if (StockWorthAWalk() && FetchStock() is { Kind: not JobKind.None } stock) return stock;
         if (CollectJob() is { Kind: not JobKind.None } collect) return collect;
         // Nothing to do: wait at the counter while nobody is hired to keep it.
         return _hired.Contains(EnumRole.Receptionist) ? default : FrontDesk();
     }
+
+    /// <summary>
+    /// A casual player's pick: whatever is nearest of the work in sight (a pad it can pay, a ride, a dish, a
+    /// counter with a line, a dirty room, an empty shelf, money lying), without weighing what pays best.
+    /// </summary>
+    private Job NearestJob()
+    {
+        _candidates.Clear();
+        _candidates.Add(PayJob());
+        _candidates.Add(RideJob());
+        _candidates.Add(FetchDish());
+        if (HasFreeSeat(EnumRoom.Dining, EnumCustomerPoint.FoodTable)) _candidates.Add(StaffJob(EnumRoom.Hall, EnumWorkerPoint.Counter, EnumRole.Receptionist));
+        if (HasFreeSeat(EnumRoom.Bar, EnumCustomerPoint.BarTable)) _candidates.Add(StaffJob(EnumRoom.Bar, EnumWorkerPoint.BarCounter, EnumRole.Bunny));
+        _candidates.Add(CleanJob());
+        if (StockWorthAWalk()) _candidates.Add(FetchStock());
+        _candidates.Add(CollectJob());
+        var pos = _player!.Transform.Position;
+        var best = default(Job);
+        var bestDistance = float.PositiveInfinity;
+        foreach (var job in _candidates)
+        {
+            if (job.Kind == JobKind.None) continue;
+            // The job under way wins a tie, or the avatar would turn back and forth between two.
+            var d = Global.GetDistanceOnYPlane(pos, job.Spot) - (job.SameAs(_job) ? 0.5f : 0f);
+            if (d >= bestDistance) continue;
+            best = job;
+            bestDistance = d;
+        }
+        if (best.Kind != JobKind.None) return best;
+        return _hired.Contains(EnumRole.Receptionist) ? default : FrontDesk();
+    }
+
+    private readonly List<Job> _candidates = new();
 
     /// <summary>The lobby's counter, unless somebody else stands at it.</summary>
     private Job FrontDesk()
@@ -160,17 +201,21 @@ public sealed partial class AutoPlayer
 
     // ---- buying ----
 
+    /// <summary>The cheapest pad the money shown pays for; a casual player takes the nearest one.</summary>
     private Job PayJob()
     {
         var best = default(Job);
-        var bestCost = float.PositiveInfinity;
+        var bestScore = float.PositiveInfinity;
+        var pos = _player!.Transform.Position;
         foreach (var pad in _pads)
         {
-            if (pad.Cost > _shownMoney || pad.Cost >= bestCost) continue;
+            if (pad.Cost > _shownMoney) continue;
+            var score = Profile == AutoPlayProfile.Casual ? Global.GetDistanceOnYPlane(pos, pad.Point.Transform.Position) : pad.Cost;
+            if (score >= bestScore) continue;
             var job = At(JobKind.Pay, pad.Point.Transform.Position, PAD_RANGE, pad.Point);
             if (job.Kind == JobKind.None) continue;
             best = job;
-            bestCost = pad.Cost;
+            bestScore = score;
         }
         return best;
     }
@@ -465,7 +510,11 @@ public sealed partial class AutoPlayer
 
     // ---- money ----
 
-    private Job CollectJob()
+    /// <summary>Piles of banknotes in one stack that are worth leaving a counter with a line for.</summary>
+    private const int WORTH_LEAVING_A_COUNTER = 3;
+
+    /// <summary>The stack of banknotes most worth the walk, of those with at least <paramref name="minPiles"/> piles.</summary>
+    private Job CollectJob(int minPiles = 1)
     {
         var build = Build;
         if (build == null) return default;
@@ -475,9 +524,10 @@ public sealed partial class AutoPlayer
         foreach (var stack in build.MoneyPoints)
         {
             var piles = PilesIn(stack, out var centre);
-            if (piles == 0) continue;
-            // Many piles are worth a walk; a few only when they lie close.
-            var score = piles / (1f + Global.GetDistanceOnYPlane(pos, centre) / 8f);
+            if (piles < minPiles || piles == 0) continue;
+            // Many piles are worth a walk; a few only when they lie close. A casual player goes to the nearest.
+            var distance = Global.GetDistanceOnYPlane(pos, centre);
+            var score = Profile == AutoPlayProfile.Casual ? 1f / (1f + distance) : piles / (1f + distance / 8f);
             if (score <= bestScore) continue;
             var job = At(JobKind.Collect, centre, PILE_RANGE, stack);
             if (job.Kind == JobKind.None) continue;

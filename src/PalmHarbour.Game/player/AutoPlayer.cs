@@ -9,6 +9,16 @@ using PalmHarbour.Game.World;
 
 namespace PalmHarbour.Game.Player;
 
+/// <summary>How the bot plays: as well as it can, or as a casual player who looks away half the time.</summary>
+public enum AutoPlayProfile
+{
+    /// <summary>Always at work, and always on the job that pays best.</summary>
+    Perfect = 0,
+
+    /// <summary>Idles half the time in spells of a quarter to three quarters of a minute, and takes the nearest job.</summary>
+    Casual = 1,
+}
+
 /// <summary>
 /// A bot that plays the resort with one finger, the way a person at the screen would: it drags from a
 /// spot of the screen towards where it wants the avatar to go, lets go to stand, and taps the buttons of
@@ -63,11 +73,20 @@ public sealed partial class AutoPlayer : Component
     private Vector3 _stallFrom;
     private int _stalls;
     private readonly Dictionary<object, double> _givenUp = new();
+    private readonly Dictionary<object, int> _inVain = new();
     private readonly List<object> _expired = new();
     private float _standTimer;
     private int _standSignal;
 
     public IReadOnlyList<Unlock> Unlocks => _unlocks;
+
+    public AutoPlayProfile Profile { get; set; }
+
+    // A casual player's spells at the game and away from it, in game seconds.
+    private const float CASUAL_SPELL_MIN = 15f;
+    private const float CASUAL_SPELL_MAX = 45f;
+    private bool _idle;
+    private double _spellEnds = double.NaN;
 
     /// <summary>Game time at which each step of the first-run guide was seen to end, in order.</summary>
     public IReadOnlyList<double> GuideSteps => _guideSteps;
@@ -131,18 +150,39 @@ public sealed partial class AutoPlayer : Component
             RunTap();
             return;
         }
-        _thinkTimer -= Time.DeltaTime;
+        // A person keeps looking while the game stands still under an ad, to close it.
+        _thinkTimer -= Time.UnscaledDeltaTime;
         if (_thinkTimer <= 0)
         {
             _thinkTimer = THINK_SECONDS;
             ForgetExpired();
             Look();
             NoteProgress();
-            var next = Think();
+            var next = LooksAway() ? PopupJob() : Think();
             if (!next.SameAs(_job)) Begin(next);
         }
         Act();
     }
+
+    /// <summary>
+    /// Whether a casual player is away from the game just now: spells of play and of idling take turns, as
+    /// long as each other on the whole. A popup or an ad still gets its button pressed, since the game waits on it.
+    /// </summary>
+    private bool LooksAway()
+    {
+        if (Profile != AutoPlayProfile.Casual) return false;
+        if (double.IsNaN(_spellEnds)) _spellEnds = Time.GameTime + Spell();
+        if (Time.GameTime >= _spellEnds)
+        {
+            _idle = !_idle;
+            var spell = Spell();
+            _spellEnds = Time.GameTime + spell;
+            Log.Debug($"{LOG_PREFIX} {FormatTime(Time.GameTime)} {(_idle ? "looks away" : "plays")} for {spell:0} s");
+        }
+        return _idle;
+    }
+
+    private float Spell() => World.Random.Range(CASUAL_SPELL_MIN, CASUAL_SPELL_MAX);
 
     // The guide's step and the avatar's ride, as the screen shows them (the panel, the arrows, the vehicle).
     private void NoteProgress()
@@ -171,6 +211,7 @@ public sealed partial class AutoPlayer : Component
         if (job.Kind != _job.Kind) Log.Debug($"{LOG_PREFIX} {FormatTime(Time.GameTime)} {job.Kind} (money {_shownMoney}, carrying {_player!.HandObjs.Count})");
         _job = job;
         _standTimer = 0;
+        _standSignal = HashCode.Combine(_player!.HandObjs.Count, _shownMoney);
         _stalls = 0;
         _stallTimer = 0;
         _stallFrom = _player!.Transform.Position;
@@ -212,6 +253,8 @@ public sealed partial class AutoPlayer : Component
 
     // Standing at work that changes nothing visible (no money moves, nothing is picked up or put down) for too
     // long: a pad made under the avatar's feet that wants it to step off first, a shelf that is full.
+    // Each time in a row one is stood at in vain, it is left alone twice as long: the bot gets to other work
+    // and does not turn back halfway to it.
     private void Stand()
     {
         var signal = HashCode.Combine(_player!.HandObjs.Count, _shownMoney);
@@ -219,11 +262,16 @@ public sealed partial class AutoPlayer : Component
         {
             _standSignal = signal;
             _standTimer = 0;
+            if (_job.Subject != null) _inVain.Remove(_job.Subject);
             return;
         }
         _standTimer += Time.DeltaTime;
         if (_standTimer < StandLimit(_job.Kind)) return;
-        GiveUp(_job.Subject, STOOD_IN_VAIN_SECONDS);
+        if (_job.Subject is { } subject)
+        {
+            var times = _inVain[subject] = _inVain.GetValueOrDefault(subject) + 1;
+            GiveUp(subject, Math.Min(STOOD_IN_VAIN_SECONDS * MathF.Pow(2, times - 1), GIVE_UP_SECONDS * 4));
+        }
         _job = default;
         _standTimer = 0;
     }

@@ -9,16 +9,21 @@ namespace PalmHarbour.Game.Save;
 /// <summary>
 /// The resort's construction progress: unlocked content in unlock order, partial payments, money piles
 /// lying at each pile and the areas whose free speed-up is used. <see cref="Unlock"/> is the one place
-/// where content becomes unlocked.
+/// where content becomes unlocked. An unlocked id that the content table does not have stays in the
+/// saved list, untouched by every write, and is left out of play: a table that lost a row for a while
+/// gives it back when the row returns.
 /// </summary>
 public sealed class BuildingSaveData : SaveData
 {
+    // Saved: every unlocked id in unlock order, those the table does not have included.
     [JsonInclude] private List<int> _unLockContentId = null!;
     [JsonInclude] private Dictionary<int, int> _hasCostMoneyById = null!;
     [JsonInclude] private Dictionary<int, int> _itemMoneyCountDict = null!;
     [JsonInclude] private Dictionary<int, bool> _areaSpeedAdFreeDict = null!;
 
     private readonly List<int> _unLockWorkerId = new();
+    // The ids of the table, in unlock order: what play sees.
+    private readonly List<int> _inPlay = new();
     private readonly HashSet<int> _unlockedSet = new();
     private ContentConfigData _unlockConfig = null!;
     private HotelLevelConfigData _hotelLevelConfig = null!;
@@ -27,8 +32,8 @@ public sealed class BuildingSaveData : SaveData
     /// <summary>Per unlocked worker run, the highest unlocked level row.</summary>
     public List<int> UnLockWorkerId => _unLockWorkerId;
 
-    /// <summary>Unlocked content ids in unlock order (read-only use).</summary>
-    public IReadOnlyList<int> UnLockContentId => _unLockContentId;
+    /// <summary>Unlocked content ids of the table in unlock order (read-only use).</summary>
+    public IReadOnlyList<int> UnLockContentId => _inPlay;
 
     public int MapExp => _mapExp;
 
@@ -48,16 +53,21 @@ public sealed class BuildingSaveData : SaveData
         _hasCostMoneyById ??= new Dictionary<int, int>();
         _itemMoneyCountDict ??= new Dictionary<int, int>();
 
-        _unlockedSet.Clear();
+        var listed = new HashSet<int>();
         for (var i = 0; i < _unLockContentId.Count; i++)
         {
-            if (_unlockedSet.Add(_unLockContentId[i])) continue;
+            if (listed.Add(_unLockContentId[i])) continue;
             FrameworkLog.Warning($"The building record lists content {_unLockContentId[i]} twice; it counts once.");
             _unLockContentId.RemoveAt(i--);
         }
         DropNegative(_hasCostMoneyById, "paid into the pad of content");
         DropNegative(_itemMoneyCountDict, "money piles at");
 
+        _unlockedSet.Clear();
+        foreach (var id in _unLockContentId)
+        {
+            if (_unlockConfig.ContentConfigDict.ContainsKey(id)) _unlockedSet.Add(id);
+        }
         foreach (var (id, row) in _unlockConfig.ContentConfigDict)
         {
             if (_unlockedSet.Contains(id)) continue;
@@ -76,22 +86,23 @@ public sealed class BuildingSaveData : SaveData
 
         _mapExp = 0;
         _unLockWorkerId.Clear();
-        for (var i = 0; i < _unLockContentId.Count; i++)
+        _inPlay.Clear();
+        List<int>? unknown = null;
+        foreach (var id in _unLockContentId)
         {
-            var id = _unLockContentId[i];
             if (_unlockConfig.ContentConfigDict.TryGetValue(id, out var row))
             {
+                _inPlay.Add(id);
                 _mapExp += row.exp;
                 FlushWorkIds(id);
             }
             else
             {
-                // A row that a newer table no longer has.
-                FrameworkLog.Warning($"BuildingSaveData._unLockContentId names content {id}, which the content table no longer has; it is dropped.");
-                _unLockContentId.RemoveAt(i--);
-                _unlockedSet.Remove(id);
+                (unknown ??= new List<int>()).Add(id);
             }
         }
+        if (unknown != null)
+            FrameworkLog.Warning($"BuildingSaveData._unLockContentId names content {string.Join(", ", unknown)}, which the content table does not have; the save keeps it, play leaves it out.");
 
         _areaSpeedAdFreeDict ??= new Dictionary<int, bool>();
     }
@@ -117,6 +128,7 @@ public sealed class BuildingSaveData : SaveData
     {
         if (_unlockedSet.Contains(contentID)) return;
         _unLockContentId.Add(contentID);
+        _inPlay.Add(contentID);
         _unlockedSet.Add(contentID);
 
         var row = _unlockConfig.ContentConfigDict[contentID];

@@ -16,6 +16,9 @@ public interface ISaveHelper
     /// <summary>Writes every record in one go, so the records never disagree after a crash.</summary>
     void SaveAll(IReadOnlyList<ISaveData> records);
 
+    /// <summary>Why the last write failed, in a few words for the player; null while writes succeed.</summary>
+    string? WriteProblem { get; }
+
     /// <summary>Closes the save file; a later read or write opens it again.</summary>
     void Close();
 }

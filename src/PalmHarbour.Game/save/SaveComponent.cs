@@ -100,6 +100,9 @@ public sealed class SaveComponent : FrameworkComponent
 
     public T GetSaveData<T>() where T : class, ISaveData => Manager.GetData<T>();
 
+    /// <summary>Why saving fails right now (a full disk, say), for the player to be told; null while it works.</summary>
+    public string? WriteProblem => m_Helper?.WriteProblem;
+
     /// <summary>Raised just before an automatic write, while the records hold what is about to be written.</summary>
     public event Action? Writing
     {

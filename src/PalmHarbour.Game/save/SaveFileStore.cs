@@ -6,27 +6,42 @@ namespace PalmHarbour.Game.Save;
 /// <summary>
 /// The save file: one SQLite database of keyed texts in the player's data folder. Every write is one
 /// transaction in write-ahead-log mode, so a crash at any moment leaves each key with either its old or
-/// its new text. A file that cannot be read is moved aside, never overwritten.
+/// its new text, and is folded into the file right after, so the log never holds more than one write.
+/// A file that cannot be read is moved aside, never overwritten.
 /// </summary>
 public sealed class SaveFileStore : IDisposable
 {
     public const string FILE_NAME = "save.db";
     public const string APP_FOLDER = "PalmHarbour";
 
+    /// <summary>Bytes of SQLite's log kept on disk between writes; a larger one is cut back to this.</summary>
+    public const int LOG_SIZE_LIMIT = 64 * 1024;
+
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _select;
     private readonly SqliteCommand _upsert;
+    private readonly SqliteCommand _checkpoint;
     private bool _disposed;
+
+    private readonly FileNode _opened;
 
     private SaveFileStore(string filePath, SqliteConnection connection)
     {
         FilePath = filePath;
+        IsInMemory = filePath == MEMORY;
+        if (!IsInMemory) _opened = FileNode.At(filePath);
         _connection = connection;
         _select = Prepare("SELECT value FROM records WHERE key = $key", "$key");
         _upsert = Prepare("INSERT INTO records (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value", "$key", "$value");
+        _checkpoint = Prepare("PRAGMA wal_checkpoint(PASSIVE)");
     }
 
     public string FilePath { get; }
+
+    /// <summary>Nothing reaches the disk: the player chose to play without saving.</summary>
+    public bool IsInMemory { get; }
+
+    private const string MEMORY = ":memory:";
 
     /// <summary>The folder for saves when no other is given: the user's local application data.</summary>
     public static string DefaultDirectory =>
@@ -83,7 +98,25 @@ public sealed class SaveFileStore : IDisposable
     }
 
     /// <summary>A store that keeps everything in memory: the game plays, and nothing reaches the disk.</summary>
-    public static SaveFileStore OpenInMemory() => OpenFile(":memory:");
+    public static SaveFileStore OpenInMemory() => OpenFile(MEMORY);
+
+    /// <summary>
+    /// Why the file at the path is no longer the one this store writes to (it was removed, another file
+    /// was put in its place, or SQLite's log beside it was removed), or null while it still is. Writes to a
+    /// removed file reach nobody: the next boot would not find them.
+    /// </summary>
+    public string? Moved()
+    {
+        if (IsInMemory || _disposed) return null;
+        var now = FileNode.At(FilePath);
+        if (now.Kind == FileNodeKind.Missing) return "was removed";
+        if (_opened.HasIdentity && (now.Device, now.Inode) != (_opened.Device, _opened.Inode)) return "was replaced by another file";
+        foreach (var suffix in Companions)
+        {
+            if (!File.Exists(FilePath + suffix)) return $"lost its '{FILE_NAME}{suffix}' beside it";
+        }
+        return null;
+    }
 
     // An unwritable folder or file must not pass for a damaged save: moving the player's file aside would be wrong.
     private static void CheckWritable(string dir, string path)
@@ -121,6 +154,9 @@ public sealed class SaveFileStore : IDisposable
             Execute(connection, "PRAGMA journal_mode=WAL");
             // In WAL mode NORMAL keeps every commit atomic; only the newest commits may roll back on power loss.
             Execute(connection, "PRAGMA synchronous=NORMAL");
+            // The log is folded into the file after every write (below), so it holds one transaction at
+            // most; SQLite's own fold comes only at 1,000 pages (4 MB), which a small disk does not have.
+            Execute(connection, $"PRAGMA journal_size_limit={LOG_SIZE_LIMIT}");
             Execute(connection, "CREATE TABLE IF NOT EXISTS records (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
             using (var check = connection.CreateCommand())
             {
@@ -128,7 +164,15 @@ public sealed class SaveFileStore : IDisposable
                 var result = check.ExecuteScalar() as string;
                 if (result != "ok") throw new InvalidDataException($"integrity check failed: {result}");
             }
-            return new SaveFileStore(path, connection);
+            try
+            {
+                return new SaveFileStore(path, connection);
+            }
+            catch (SqliteException ex) when (ex.SqliteErrorCode == SQLITE_ERROR)
+            {
+                // A database whose table is not the one the game writes.
+                throw new InvalidDataException($"the file holds no save table the game can use ({ex.Message})");
+            }
         }
         catch
         {
@@ -142,6 +186,7 @@ public sealed class SaveFileStore : IDisposable
     private static bool IsDamage(Exception ex) =>
         ex is InvalidDataException || ex is SqliteException { SqliteErrorCode: SQLITE_CORRUPT or SQLITE_NOTADB };
 
+    private const int SQLITE_ERROR = 1;
     private const int SQLITE_READONLY = 8;
     private const int SQLITE_IOERR = 10;
     private const int SQLITE_CORRUPT = 11;
@@ -150,12 +195,19 @@ public sealed class SaveFileStore : IDisposable
     private const int SQLITE_NOTADB = 26;
 
     /// <summary>Why a save file cannot be opened or written, in the player's words and SQLite's.</summary>
-    internal static string Reason(SqliteException ex) => ex.SqliteErrorCode switch
+    internal static string Reason(SqliteException ex)
     {
-        SQLITE_FULL => $"the disk is full ({ex.Message})",
-        SQLITE_IOERR => $"the disk could not be read or written, or is full ({ex.Message})",
-        SQLITE_CANTOPEN => $"the save file cannot be opened ({ex.Message})",
-        SQLITE_READONLY => $"the save file is read-only ({ex.Message})",
+        var plain = PlainReason(ex);
+        return plain == ex.Message ? plain : $"{plain} ({ex.Message})";
+    }
+
+    /// <summary>Why a save file cannot be opened or written, in the player's words alone.</summary>
+    internal static string PlainReason(SqliteException ex) => ex.SqliteErrorCode switch
+    {
+        SQLITE_FULL => "the disk is full",
+        SQLITE_IOERR => "the disk could not be read or written, or is full",
+        SQLITE_CANTOPEN => "the save file cannot be opened",
+        SQLITE_READONLY => "the save file is read-only",
         _ => ex.Message,
     };
 
@@ -192,46 +244,79 @@ public sealed class SaveFileStore : IDisposable
         return aside;
     }
 
-    public bool HasKey(string key) => TryRead(key, out _);
+    public bool HasKey(string key) => TryReadValue(key, out _);
 
     public bool TryRead(string key, out string text)
     {
+        var found = TryReadValue(key, out var value);
+        text = value as string ?? string.Empty;
+        return found && value is string;
+    }
+
+    /// <summary>The value under a key as the file holds it: a text, or whatever else a damaged file put there.</summary>
+    public bool TryReadValue(string key, out object value)
+    {
         ThrowIfDisposed();
         _select.Parameters["$key"].Value = key;
-        var value = _select.ExecuteScalar();
-        text = value as string ?? string.Empty;
-        return value is string;
+        var read = _select.ExecuteScalar();
+        value = read ?? DBNull.Value;
+        return read != null;
     }
 
     /// <summary>Replaces the text under one key, in one transaction.</summary>
     public void Write(string key, string text)
     {
         ThrowIfDisposed();
-        using var transaction = _connection.BeginTransaction();
-        Upsert(transaction, key, text);
-        transaction.Commit();
+        using (var transaction = _connection.BeginTransaction())
+        {
+            Upsert(transaction, key, text);
+            transaction.Commit();
+        }
+        FoldLog();
     }
 
     /// <summary>Replaces the texts under several keys, all in one transaction.</summary>
     public void WriteAll(IEnumerable<KeyValuePair<string, string>> entries)
     {
         ThrowIfDisposed();
-        using var transaction = _connection.BeginTransaction();
-        foreach (var (key, text) in entries) Upsert(transaction, key, text);
-        transaction.Commit();
+        using (var transaction = _connection.BeginTransaction())
+        {
+            foreach (var (key, text) in entries) Upsert(transaction, key, text);
+            transaction.Commit();
+        }
+        FoldLog();
+    }
+
+    // The committed write is safe in the log already; folding it into the file keeps the log at one
+    // transaction and the file whole by itself. When the fold fails (the file cannot grow on a full disk)
+    // the next write folds both.
+    private void FoldLog()
+    {
+        try
+        {
+            _checkpoint.ExecuteNonQuery();
+        }
+        catch (SqliteException ex)
+        {
+            Log.Debug($"The save file's log could not be folded into '{FilePath}' yet: {ex.Message}");
+        }
     }
 
     /// <summary>
-    /// Keeps <paramref name="text"/> aside under a new key "{key}.unreadable-N" (N the first free number)
-    /// and returns that key. The original key is left as it is.
+    /// Keeps <paramref name="value"/> (a text, or the bytes a damaged file holds) aside under a new key
+    /// "{key}.unreadable-N" (N the first free number) and returns that key. The original key is left as it is.
     /// </summary>
-    public string Quarantine(string key, string text)
+    public string Quarantine(string key, object value)
     {
         ThrowIfDisposed();
         var n = 1;
         while (HasKey($"{key}.unreadable-{n}")) n++;
         var asideKey = $"{key}.unreadable-{n}";
-        Write(asideKey, text);
+        using var command = _connection.CreateCommand();
+        command.CommandText = "INSERT INTO records (key, value) VALUES ($key, $value)";
+        command.Parameters.AddWithValue("$key", asideKey);
+        command.Parameters.AddWithValue("$value", value);
+        command.ExecuteNonQuery();
         return asideKey;
     }
 
@@ -260,6 +345,7 @@ public sealed class SaveFileStore : IDisposable
         }
         _select.Dispose();
         _upsert.Dispose();
+        _checkpoint.Dispose();
         _connection.Dispose();
     }
 

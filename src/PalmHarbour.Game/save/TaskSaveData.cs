@@ -9,6 +9,7 @@ public sealed class TaskSaveData : SaveData
     [JsonInclude] private List<TaskData> _mainTaskList = null!;
 
     /// <summary>One active main task: its table row id and its current value.</summary>
+    [Config.JsonSavedMembersOnly]
     public sealed class TaskData
     {
         [JsonInclude] public int Id { get; private set; }
@@ -47,6 +48,9 @@ public sealed class TaskSaveData : SaveData
         _mainTaskCompletedIds = new List<int>();
         _mainTaskList = new List<TaskData>();
     }
+
+    /// <summary>An empty place in the task list means the record is damaged: the task service reads every entry.</summary>
+    public override string? FindDamage() => _mainTaskList?.Contains(null!) == true ? "the task list has an empty entry" : null;
 
     // A record saved without its lists would break the task service; give it empty ones.
     public override void LoadDone()

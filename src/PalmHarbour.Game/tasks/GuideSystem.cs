@@ -19,6 +19,9 @@ public sealed class GuideSystem : BaseSystem
     public const string GUIDE_GROUP = "Guide";
     public const int GUIDE_GROUP_DEPTH = 10000;
 
+    /// <summary>The child of an arrow that is the arrow itself, beside the ring on the floor.</summary>
+    public const string ARROW_CHILD = "Arrow";
+
     /// <summary>Seconds the camera stays on the guide diner's dish, then on the arrow at the pick-up place.</summary>
     public const float CAMERA_HOLD = 1.5f;
 

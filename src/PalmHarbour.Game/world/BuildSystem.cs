@@ -126,6 +126,7 @@ public sealed partial class BuildSystem : BaseSystem
             {
                 point.OnUpdate();
             }
+            else point.NoteStepOff();
         }
         if (retired) CheckEventPoint(false);
     }

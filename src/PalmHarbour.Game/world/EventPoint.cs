@@ -17,6 +17,13 @@ public sealed class EventPoint : Component
 {
     public const float WAIT_BEFORE_THROW = 0.5f;
 
+    /// <summary>
+    /// Where the pad's name starts beside the ring (just past its rim) when its place in front lies on another
+    /// room's floor, and how far the name may reach from there.
+    /// </summary>
+    public const float NAME_ASIDE = 1.45f;
+    public const float NAME_REACH = 3f;
+
     /// <summary>The pad's icon.</summary>
     public Visual? meshRenderer;
 
@@ -54,6 +61,7 @@ public sealed class EventPoint : Component
     private bool _isLock;
     private bool _isPlayerAtPointInit;
     private Vector3 _fillScale = Vector3.One;
+    private Vector3? _nameFront;
 
     public int ID => _id;
 
@@ -73,7 +81,38 @@ public sealed class EventPoint : Component
         if (localizationLabel != null && MyGameEntry.Text != null) LocalizedText.Localize(localizationLabel);
         if (nameText != null && MyGameEntry.Text != null && !string.IsNullOrEmpty(_config.name)) LocalizedText.Show(nameText, _config.name);
         if (progressFill != null) _fillScale = progressFill.LocalScale;
+        KeepNameOutOfRooms();
         UpdateIcon();
+    }
+
+    // The name lies in front of the ring; for a pad just behind a room that is the room's floor, where the
+    // name would read as the room's, so it goes beside the ring, starting at its rim whatever the zoom
+    // (screen right first, which is world -x).
+    private void KeepNameOutOfRooms()
+    {
+        if (nameText == null || nameText.Transform == _tr || SystemManager.GetSystem<BuildSystem>() is not { } build) return;
+        var node = nameText.Transform;
+        _nameFront ??= node.LocalPosition;
+        var front = _nameFront.Value;
+        var own = RoomAt(build, _tr.Position);
+        foreach (var (place, reach, pivot) in new[] { (front, Vector3.Zero, 0.5f), (new Vector3(-NAME_ASIDE, front.Y, 0), new Vector3(-NAME_REACH, 0, 0), 0f), (new Vector3(NAME_ASIDE, front.Y, 0), new Vector3(NAME_REACH, 0, 0), 1f) })
+        {
+            if (IsForeign(build, own, _tr.TransformPoint(place)) || IsForeign(build, own, _tr.TransformPoint(place + reach))) continue;
+            node.LocalPosition = place;
+            nameText.TextPivotX = pivot;
+            return;
+        }
+    }
+
+    private static bool IsForeign(BuildSystem build, Room? own, Vector3 point) => RoomAt(build, point) is { } room && room != own;
+
+    private static Room? RoomAt(BuildSystem build, Vector3 point)
+    {
+        foreach (var room in build.RoomValues)
+        {
+            if (room != null && room.IsInMe(point)) return room;
+        }
+        return null;
     }
 
     private void UpdateIcon()
@@ -155,6 +194,16 @@ public sealed class EventPoint : Component
         }
         if (target == _myCost) Complete();
         else Stop();
+    }
+
+    /// <summary>
+    /// Called every frame for every open pad: a pad made under the player's feet waits until the player has
+    /// left its range once, wherever the player went, even while another pad was the nearest.
+    /// </summary>
+    public void NoteStepOff()
+    {
+        if (_isPlayerAtPointInit && _playerTr != null && Vector3.Distance(_playerTr.Position, _tr.Position) > GameConstant.UNLOCK_RANGE)
+            _isPlayerAtPointInit = false;
     }
 
     /// <summary>Ends a running throw and books what was paid; the timer keeps running so a pause resumes where it was.</summary>

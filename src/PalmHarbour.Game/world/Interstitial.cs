@@ -2,15 +2,32 @@ using PalmHarbour.Engine;
 using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Net;
+using PalmHarbour.Game.Save;
+using PalmHarbour.Game.Tasks;
 
 namespace PalmHarbour.Game.World;
 
 /// <summary>
 /// The one check an unlock and the last money pickup make before an interstitial: its cooldown must have
-/// run out and an interstitial must be loaded; showing one restarts the cooldown.
+/// run out and an interstitial must be loaded; showing one restarts the cooldown. A new player is spared
+/// them: the cooldown only starts to run once the guide is over and the resort has reached
+/// <see cref="FIRST_LEVEL"/>, about ten minutes into a quick first game.
 /// </summary>
 public static class Interstitial
 {
+    /// <summary>The map level from which the interstitial cooldown runs.</summary>
+    public const int FIRST_LEVEL = 6;
+
+    /// <summary>Whether the cooldown stands still: the guide runs, or the resort is still below <see cref="FIRST_LEVEL"/>.</summary>
+    public static bool IsHeldBack
+    {
+        get
+        {
+            if (GuideSystem.CurrentStep > 0) return true;
+            return MyGameEntry.Save is { IsLoaded: true } save && save.GetSaveData<BuildingSaveData>().GetMapLevel(out _) < FIRST_LEVEL;
+        }
+    }
+
     public enum Result
     {
         /// <summary>The cooldown has not run out; nothing happens.</summary>

@@ -1,49 +1,129 @@
+using System.Diagnostics;
 using PalmHarbour.Engine;
+using PalmHarbour.Game.Resources;
 using PalmHarbour.TestSupport;
 
 namespace PalmHarbour.Desktop.Tests.Audio;
 
 public class RaylibAudioServiceTests
 {
-    private static IEnumerable<string> AudioLines(MemoryLogSink logs) =>
-        logs.Entries.Where(e => e.Message.StartsWith("Audio:", StringComparison.Ordinal)).Select(e => e.Message);
+    private static List<string> AudioLines(MemoryLogSink logs) =>
+        logs.Entries.Where(e => e.Message.StartsWith("Audio:", StringComparison.Ordinal)).Select(e => e.Message).ToList();
 
-    [Fact]
-    public void It_plays_music_and_interface_sounds_or_runs_silently_with_one_line()
+    /// <summary>Runs the service's frames for <paramref name="seconds"/> of real time, as the window does.</summary>
+    private static void Play(RaylibAudioService audio, double seconds)
     {
-        using var fixture = new HeadlessFixture();
-        using var audio = new RaylibAudioService(ContentFolder.Default);
-        var music = audio.Play(new SoundRequest("Sounds/BGM", "BGM", Loop: true));
-        var click = audio.Play(new SoundRequest("Sounds/拾取物品", "UI"));
-        Assert.True(music > 0);
-        Assert.True(click > 0);
-        for (var i = 0; i < 10; i++) audio.Update(1f / 60f);
-        Assert.True(audio.IsPlaying(music));
-
-        audio.SetGroupMuted("UI", true);
-        Assert.Equal(0, audio.Play(new SoundRequest("Sounds/拾取物品", "UI")));
-        audio.Stop(music);
-        Assert.False(audio.IsPlaying(music));
-
-        var lines = AudioLines(fixture.Logs).ToList();
-        Assert.True(audio.DeviceReady ? lines.Count == 0 : lines.Count == 1, string.Join("\n", lines));
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            audio.Update(1f / 60f);
+            Thread.Sleep(15);
+        }
     }
 
-    [Fact]
-    public void A_sound_that_does_not_decode_is_logged_once_and_skipped()
+    /// <summary>Opens the service on a PulseAudio server of the test's own, runs <paramref name="play"/> and returns what its sink heard.</summary>
+    private static SinkRecording Listen(ContentFolder content, Action<RaylibAudioService> play)
+    {
+        using var server = PulseServer.Start();
+        using var served = server.ServeThisProcess();
+        var raw = Path.GetTempFileName();
+        try
+        {
+            using (server.Record(raw))
+            {
+                using var audio = new RaylibAudioService(content);
+                Assert.True(audio.DeviceReady);
+                play(audio);
+            }
+            return SinkRecording.Read(raw, PulseServer.RATE);
+        }
+        finally
+        {
+            File.Delete(raw);
+        }
+    }
+
+    [ListeningFact]
+    public void On_a_device_the_music_and_an_effect_are_heard_and_a_muted_group_is_not()
+    {
+        using var fixture = new HeadlessFixture();
+        var recording = Listen(ContentFolder.Default, audio =>
+        {
+            var music = audio.Play(new SoundRequest(SoundUtil.BGM, "BGM", Loop: true));
+            Play(audio, 1.5);
+            Assert.True(audio.Play(new SoundRequest(SoundUtil.GET_MONEY_1, "Interact")) > 0);
+            audio.SetGroupMuted("UI", true);
+            Assert.Equal(0, audio.Play(new SoundRequest(SoundUtil.GET_MONEY_2, "UI")));
+            Play(audio, 1.0);
+            Assert.True(audio.IsPlaying(music));
+            audio.Stop(music);
+            Assert.False(audio.IsPlaying(music));
+            Play(audio, 0.3);
+        });
+        var finder = new SoundFinder(recording.Left(), recording.Rate);
+        var first = recording.FirstSound();
+        Assert.True(first >= 0, "nothing was heard");
+        Assert.Empty(recording.SilentRuns(first, recording.LastSound(), Heard.DROPOUT_SECONDS));
+        Assert.Single(Heard.Times(finder, SoundUtil.GET_MONEY_1, 0.6));
+        Assert.Empty(Heard.Times(finder, SoundUtil.GET_MONEY_2, 0.5));
+        Assert.Empty(AudioLines(fixture.Logs));
+    }
+
+    [ListeningFact]
+    public void The_music_plays_on_without_a_gap_through_a_second_in_which_no_frame_runs()
+    {
+        using var fixture = new HeadlessFixture();
+        var recording = Listen(ContentFolder.Default, audio =>
+        {
+            audio.Play(new SoundRequest(SoundUtil.BGM, "BGM", Loop: true));
+            Play(audio, 2.0);
+            // The loop stalls, as it does while a screen's pictures load.
+            Thread.Sleep(1000);
+            Play(audio, 1.0);
+        });
+        var first = recording.FirstSound();
+        Assert.True(first >= 0, "nothing was heard");
+        Assert.True(recording.Time(recording.LastSound()) - recording.Time(first) > 2.5, "the music stopped early");
+        Assert.Empty(recording.SilentRuns(first, recording.LastSound(), Heard.DROPOUT_SECONDS));
+    }
+
+    [ListeningFact]
+    public void Damaged_and_missing_files_cost_one_line_each_and_the_other_sounds_still_play()
     {
         using var fixture = new HeadlessFixture();
         var root = Directory.CreateTempSubdirectory("ph-audio");
         try
         {
-            Directory.CreateDirectory(Path.Combine(root.FullName, "Sounds"));
-            File.WriteAllText(Path.Combine(root.FullName, "Sounds", "Broken.wav"), "not a wave file");
-            using var audio = new RaylibAudioService(new ContentFolder(root.FullName));
-            if (!audio.DeviceReady) return; // nothing is decoded without a device
-            Assert.Equal(0, audio.Play(new SoundRequest("Sounds/Broken", "UI")));
-            Assert.Equal(0, audio.Play(new SoundRequest("Sounds/Broken", "UI")));
-            Assert.Equal(0, audio.Play(new SoundRequest("Sounds/Broken", "BGM", Loop: true)));
-            Assert.Single(AudioLines(fixture.Logs), "Audio: 'Sounds/Broken' could not be decoded; it is skipped.");
+            var sounds = Directory.CreateDirectory(Path.Combine(root.FullName, "Sounds")).FullName;
+            var coin = File.ReadAllBytes(ContentFolder.Default.ResolveSound(SoundUtil.GET_MONEY_1)!);
+            File.WriteAllBytes(Path.Combine(sounds, "Good.wav"), coin);
+            File.WriteAllText(Path.Combine(sounds, "Page.wav"), "<html>not found</html>");
+            File.WriteAllBytes(Path.Combine(sounds, "Cut.wav"), coin[..(coin.Length / 2)]);
+            File.WriteAllBytes(Path.Combine(sounds, "Header.wav"), coin[..44]);
+            var cases = new (string Asset, string Line)[]
+            {
+                ("Sounds/Page", "Audio: 'Sounds/Page' could not be decoded (the file is not a WAV file); it is skipped."),
+                ("Sounds/Cut", "Audio: 'Sounds/Cut' could not be decoded (the file is cut short); it is skipped."),
+                ("Sounds/Header", "Audio: 'Sounds/Header' could not be decoded (the file is cut short); it is skipped."),
+                ("Sounds/Gone", "Audio: no sound file for 'Sounds/Gone'; it is skipped."),
+            };
+
+            var recording = Listen(new ContentFolder(root.FullName), audio =>
+            {
+                foreach (var (asset, _) in cases)
+                {
+                    Assert.Equal(0, audio.Play(new SoundRequest(asset, "UI")));
+                    Assert.Equal(0, audio.Play(new SoundRequest(asset, "BGM", Loop: true)));
+                    Assert.Equal(0, audio.Play(new SoundRequest(asset, "UI")));
+                    audio.Update(1f / 60f);
+                }
+                Play(audio, 1.2);
+                Assert.True(audio.Play(new SoundRequest("Sounds/Good", "UI")) > 0);
+                Play(audio, 0.8);
+            });
+            Assert.Equal(cases.Select(c => c.Line), AudioLines(fixture.Logs));
+            Assert.True(recording.Seconds > 1.5, $"{recording.Seconds:F2} s recorded");
+            Assert.Single(Heard.Times(new SoundFinder(recording.Left(), recording.Rate), SoundUtil.GET_MONEY_1, 0.8));
         }
         finally
         {

@@ -121,4 +121,30 @@ public sealed class DesktopPlatformTests : IDisposable
         Assert.Equal(ServiceSettings.Default, missing);
         Assert.Single(_f.Logs.Entries);
     }
+
+    public static TheoryData<string> NotAFile() => new() { "fifo", "folder", "device", "too large" };
+
+    [Theory]
+    [MemberData(nameof(NotAFile))]
+    public async Task A_services_file_that_is_not_a_small_regular_file_is_refused_with_one_warning(string what)
+    {
+        var file = Path.Combine(_dir, "services.json");
+        switch (what)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file)) await mkfifo.WaitForExitAsync();
+                break;
+            case "folder": Directory.CreateDirectory(file); break;
+            case "device": File.CreateSymbolicLink(file, "/dev/zero"); break;
+            default: File.WriteAllText(file, "{\"channel\":\"" + new string('x', DesktopPlatform.MAX_SETTINGS_BYTES) + "\"}"); break;
+        }
+
+        var loading = Task.Run(() => DesktopPlatform.LoadSettings(WindowHost.ContentRoot, file));
+        Assert.True(await Task.WhenAny(loading, Task.Delay(TimeSpan.FromSeconds(10))) == loading, $"a {what} as the services file kept the start waiting");
+
+        Assert.Equal(ServiceSettings.Default, await loading);
+        var line = Assert.Single(_f.Logs.Entries);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.StartsWith($"Service settings '{file}' are not read (", line.Message);
+    }
 }

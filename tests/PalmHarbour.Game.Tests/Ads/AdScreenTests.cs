@@ -57,18 +57,42 @@ public sealed class AdScreenTests : GameTestBase
     private Vector2 ScreenPoint(UIForm form, GameObject node) =>
         F.World.UI.Camera.CanvasToScreen(new Vector3(node.GetComponent<RectTransform>()!.CanvasRect.Center, 0), form.Canvas!);
 
-    /// <summary>A mouse click: down on one frame, up on the next.</summary>
-    private void Click(Vector2 at)
+    /// <summary>A mouse click: down for <paramref name="frames"/> frames (one by default), up on the next.</summary>
+    private void Click(Vector2 at, int frames = 1)
     {
-        F.World.Input.Feed(0, at);
-        F.Host.Step();
+        for (var i = 0; i < frames; i++)
+        {
+            F.World.Input.Feed(0, at);
+            F.Host.Step();
+        }
         F.Host.Step();
     }
 
-    private void PressEscape()
+    /// <summary>Esc as the host reports it: pressed on one frame, however long it is then held.</summary>
+    private void PressEscape(int framesHeld = 1)
     {
         F.World.Input.KeysPressed.Add(UIView_SimulatedAd.ESCAPE);
         F.Host.Step();
+        F.Host.RunFrames(framesHeld - 1);
+    }
+
+    [Theory]
+    [InlineData("button", 1)]
+    [InlineData("button", 5)]
+    [InlineData("Esc", 1)]
+    [InlineData("Esc", 5)]
+    public void OnePressClosesAnInterstitialOnceItsCountdownHasRunWhetherQuickOrHeld(string how, int frames)
+    {
+        var (id, screen) = Watch(AdType.Interstitial);
+        F.Host.RunSeconds(3.1);
+        Assert.True(screen.IsCloseShown);
+
+        if (how == "button") Click(ScreenPoint(screen, screen.closeButton!.GameObject), frames);
+        else PressEscape(frames);
+        F.Host.Step();
+
+        Assert.Null(_network.Current);
+        Assert.Equal(new[] { "success " + id }, _events);
     }
 
     [Fact]

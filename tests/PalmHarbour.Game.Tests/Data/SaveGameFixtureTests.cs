@@ -42,6 +42,49 @@ internal sealed class GameDataFixture : IDisposable
 
     public static string NewSaveDir() => Path.Combine(Path.GetTempPath(), "palm-save-" + Guid.NewGuid().ToString("N"));
 
+    /// <summary>A new game's six records as a store holds them.</summary>
+    public static readonly IReadOnlyDictionary<string, string> NewGameRecords = new Dictionary<string, string>
+    {
+        ["BasicParaSaveData"] = "{\"_completeGuideIds\":[],\"_doubleEarnAdCount\":0,\"_guideStepId\":1,\"_musicSwitch\":true,\"_recruitAdWatchCount\":0,\"_soundSwitch\":true,\"_today\":-1,\"_totalAdCount\":0}",
+        ["BuildingSaveData"] = "{\"_unLockContentId\":[],\"_hasCostMoneyById\":{},\"_itemMoneyCountDict\":{},\"_areaSpeedAdFreeDict\":{}}",
+        ["FrequentSaveData"] = "{\"CurrencyDict\":{\"1\":100,\"2\":0}}",
+        ["PaySaveData"] = "{\"_costMoney\":0,\"_isPaidVip\":false}",
+        ["TaskSaveData"] = "{\"_mainTaskCompletedIds\":[],\"_mainTaskList\":[]}",
+        ["TimerSaveData"] = "{\"_incomeCurrencyTimer\":0,\"_incomeEquipTimer\":0,\"_lastLoginTime\":0,\"_loginCount\":0,\"_newDayTime\":0,\"_offlineTime\":\"\"}",
+    };
+
+    /// <summary>
+    /// Stores <paramref name="text"/> for <paramref name="record"/> in the save in <paramref name="dir"/>, and a
+    /// new game's record for each other one the save lacks, so the save is whole. A text that is a JSON object
+    /// goes member by member over the new game's record; anything else is stored as it is.
+    /// </summary>
+    public static void StoreSave(string dir, string record, string text)
+    {
+        using var store = SaveFileStore.Open(dir);
+        foreach (var (key, stored) in NewGameRecords)
+        {
+            if (key == record) store.Write(key, Over(stored, text));
+            else if (!store.HasKey(key)) store.Write(key, stored);
+        }
+    }
+
+    private static string Over(string stored, string text)
+    {
+        System.Text.Json.Nodes.JsonNode? given;
+        try
+        {
+            given = System.Text.Json.Nodes.JsonNode.Parse(text);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return text;
+        }
+        if (given is not System.Text.Json.Nodes.JsonObject members) return text;
+        var whole = System.Text.Json.Nodes.JsonNode.Parse(stored)!.AsObject();
+        foreach (var (name, value) in members) whole[name] = value?.DeepClone();
+        return whole.ToJsonString();
+    }
+
     public string SaveDir { get; }
 
     public GameObject Entry { get; }
@@ -133,6 +176,8 @@ internal sealed class CountingSaveHelper : ISaveHelper
         Transactions.Add(records.Select(r => r.GetType().Name).ToArray());
         Inner.SaveAll(records);
     }
+
+    public string? WriteProblem => Inner.WriteProblem;
 
     public void Close() => Inner.Close();
 }

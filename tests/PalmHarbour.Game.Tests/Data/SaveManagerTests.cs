@@ -141,7 +141,7 @@ public class SaveManagerTests
     {
         using var temp = new TempSaveDir();
         var dir = temp.Path;
-        using (var store = SaveFileStore.Open(dir)) store.Write("BasicParaSaveData", "{\"_guideStepId\":\"three\"");
+        GameDataFixture.StoreSave(dir, "BasicParaSaveData", "{\"_guideStepId\":\"three\"");
         using var f = new GameDataFixture(saveDir: dir);
         f.LoadSaves();
 

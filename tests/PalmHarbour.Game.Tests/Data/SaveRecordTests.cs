@@ -34,7 +34,7 @@ public class SaveRecordTests
     private static GameDataFixture WithStored(string record, string text, DateTime? wallStart = null)
     {
         var dir = GameDataFixture.NewSaveDir();
-        using (var store = SaveFileStore.Open(dir)) store.Write(record, text);
+        GameDataFixture.StoreSave(dir, record, text);
         return Game(saveDir: dir, wallStart: wallStart);
     }
 
@@ -88,15 +88,20 @@ public class SaveRecordTests
     }
 
     [Fact]
-    public void Ids_that_the_table_no_longer_has_are_dropped_and_workers_rebuilt_at_load()
+    public void Ids_that_the_table_does_not_have_are_left_out_of_play_and_kept_in_place_by_every_write()
     {
         using var f = WithStored("BuildingSaveData", "{\"_unLockContentId\":[1,999,6,7],\"_areaSpeedAdFreeDict\":{\"1\":false}}");
         var building = f.Record<BuildingSaveData>();
         Assert.Equal(new[] { 1, 6, 7, 9 }, building.UnLockContentId);
+        Assert.False(building.IsUnlock(999));
         Assert.Equal(new[] { 7 }, building.UnLockWorkerId);
         Assert.Equal(2, building.MapExp);
-        Assert.Equal(0, building.GetHasCost(4)); // absent maps are created empty
         Assert.False(building.IsSpeedFree(1));
+        Assert.Single(f.Logs.Messages(LogLevel.Warning), m => m.Contains("999"));
+
+        building.Unlock(2, true);
+        f.Host.RunSeconds(1.5);
+        Assert.Contains("\"_unLockContentId\":[1,999,6,7,9,2]", Stored(f, "BuildingSaveData"));
     }
 
     [Fact]

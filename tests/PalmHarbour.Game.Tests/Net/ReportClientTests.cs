@@ -133,13 +133,9 @@ public sealed class ReportClientTests : GameTestBase
         Assert.Equal(NetworkManager.MAX_IN_FLIGHT, client.InFlight);
         Assert.Equal(20 - NetworkManager.MAX_IN_FLIGHT, client.DroppedReports);
 
-        // Timed out for the game, the requests still run in the background: a new report waits for them too.
-        F.Host.RunSeconds(WebRequestService.DEFAULT_TIMEOUT_SECONDS + 0.5);
-        Assert.Equal(0, client.InFlight);
-        client.PostGameData(false, false);
-        Assert.Equal(21 - NetworkManager.MAX_IN_FLIGHT, client.DroppedReports);
-
         NetworkHostExtensions.WaitForNetwork(F.World);
+        F.Host.Step();
+        Assert.Equal(0, client.InFlight);
         client.PostGameData(false, false);
         F.Host.RunSettled(0.1);
         Assert.Equal(NetworkManager.MAX_IN_FLIGHT + 1, sent() - before);

@@ -64,10 +64,7 @@ public sealed class BadInputTests : IDisposable
     public void ASaveNamingRowsTheTableNoLongerHasIsNamedOnceAndTheResortLoads()
     {
         using var dir = new Data.TempSaveDir();
-        using (var store = SaveFileStore.Open(dir.Path))
-        {
-            store.Write("BuildingSaveData", """{"_unLockContentId":[0,10,11,777,14],"_hasCostMoneyById":{"778":5},"_itemMoneyCountDict":{"779":3},"_areaSpeedAdFreeDict":{}}""");
-        }
+        Data.GameDataFixture.StoreSave(dir.Path, "BuildingSaveData", """{"_unLockContentId":[0,10,11,777,14],"_hasCostMoneyById":{"778":5},"_itemMoneyCountDict":{"779":3},"_areaSpeedAdFreeDict":{}}""");
         _f = new WorldFixture(saveDir: dir.Path, startingMoney: 10);
         var scene = new FixtureScene(_f);
         _f.Start();

@@ -134,6 +134,22 @@ public sealed class EventPointTests : IDisposable
         Assert.Equal(400, _f.Money);
     }
 
+    [Fact]
+    public void APadMadeUnderThePlayerSeesThePlayerStepOffWhileAnotherPadIsNearer()
+    {
+        Start(500, f => f.PlacePlayer(FixtureScene.FacilityPadAt));
+        _f.DrivePad(1);
+        Assert.Equal(500, _f.Money);
+
+        // Off to the neighbouring pad and straight back: pad 12 was never the nearest while the player was away.
+        _f.PlacePlayer(FixtureScene.PointPadAt);
+        _f.DrivePad(0.2, moving: true);
+        _f.PlacePlayer(Pad12);
+        _f.DrivePad(1.6);
+        Assert.Equal(400, _f.Money);
+        Assert.True(_f.Building.IsUnlock(12));
+    }
+
     [Theory]
     [InlineData(100)]
     [InlineData(130)]

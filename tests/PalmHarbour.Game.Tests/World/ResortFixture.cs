@@ -28,11 +28,7 @@ internal sealed class ResortFixture : IDisposable
         _ownsSave = saveDir == null;
         SaveDir = saveDir ?? Data.GameDataFixture.NewSaveDir();
         if (unlockAll) UnlockAllSave.Write(SaveDir, ContentFolder.Default);
-        if (guideStep is { } step)
-        {
-            using var store = SaveFileStore.Open(SaveDir);
-            store.Write(nameof(BasicParaSaveData), $"{{\"_guideStepId\":{step}}}");
-        }
+        if (guideStep is { } step) Data.GameDataFixture.StoreSave(SaveDir, nameof(BasicParaSaveData), $"{{\"_guideStepId\":{step}}}");
         World.AdMediation = new SimulatedAdNetwork(World, _headless.Host.Random);
         BootScene.Build(World, new BootSettings { SaveDirectory = SaveDir, Language = language });
         Assert.True(_headless.Host.RunUntil(() => SystemManager.GetSystem<BuildSystem>()?.IsLoadRoom == true, 10), "the resort did not load");
