@@ -145,6 +145,8 @@ public class ResortPathBench
 /// <summary>The shipped game on a throw-away save with everything unlocked, kept at a number of guests.</summary>
 internal sealed class ResortBenchScene : IDisposable
 {
+    private const int WARM_CROWD = 1000;
+
     private readonly string _save;
 
     /// <param name="hiredStaff">Served by the workers the save hires rather than by stand-ins at the counters and shelves.</param>
@@ -170,11 +172,20 @@ internal sealed class ResortBenchScene : IDisposable
         var game = SystemManager.GetSystem<GameSystem>()!;
         if (!hiredStaff) game.GameObject.AddComponent<StandInStaff>();
         var keeper = game.GameObject.AddComponent<GuestKeeper>();
-        keeper.Count = guests;
+        // Past a crowd of 1,000 the resort warms up with 1,000 (the slow part: staff at work, piles stacked),
+        // then the crowd grows to its size at once and settles.
+        keeper.Count = Math.Min(guests, WARM_CROWD);
         if (guests > EntityUtils.CUSTOMER_MAX_COUNT)
             keeper.Spots = Build.AllRooms.Where(r => r.IsUnlock).SelectMany(r => r.AllPoints).Where(p => !p.isWorkerPoint).Select(p => p.point.Position).ToArray();
         // Reach a steady state: every guest instance and body built, paths planned, money piles stacked.
-        Host.RunSeconds(240 + guests / 60f);
+        Host.RunSeconds(240 + keeper.Count / 60f);
+        if (guests > keeper.Count)
+        {
+            keeper.Count = guests;
+            keeper.PerFrame = GuestKeeper.CROWD_TOP_UP;
+            BenchCheck.That(Host.RunUntil(() => EntityUtils.GetEntityTotalCount(EnumEntity.Customer) >= guests, 5), $"the crowd did not grow to {guests}");
+            Host.RunSeconds(20);
+        }
         if (hiredStaff)
         {
             var workers = MyGameEntry.Entity!.GetEntities(Workers.WORKER).Select(e => (EntityWorker)e.Logic!).ToList();
@@ -221,7 +232,17 @@ internal sealed class ResortBenchScene : IDisposable
             EntityCustomer.TargetEnum.Bar, EntityCustomer.TargetEnum.Sleep, EntityCustomer.TargetEnum.Drink,
         };
 
+        /// <summary>
+        /// Every guest missing, each frame: in a crowd of thousands most of those that leave have waited more
+        /// than a second for a path (the resort plans a few a frame) and went home where they stood, a few
+        /// hundred a second, more than 4 a frame.
+        /// </summary>
+        public const int CROWD_TOP_UP = int.MaxValue;
+
         public int Count;
+
+        /// <summary>How many guests at most are asked for in a frame when spread over the resort.</summary>
+        public int PerFrame = 4;
 
         /// <summary>
         /// Where new guests appear, in turn, instead of the gate; a guest turned away there walks out through
@@ -243,7 +264,7 @@ internal sealed class ResortBenchScene : IDisposable
             var shown = EntityUtils.GetEntityTotalCount(EnumEntity.Customer);
             // A request is shown at once; one per frame keeps the arrivals apart at the gate, a few more
             // spread over the resort keep a crowd that large topped up.
-            for (var i = Spots == null ? 1 : 4; i > 0 && shown < Count; i--, shown++)
+            for (var i = Spots == null ? 1 : PerFrame; i > 0 && shown < Count; i--, shown++)
                 EntityUtils.GenEntity(EnumEntity.Customer, Starts[_requested++ % Starts.Length]);
         }
     }

@@ -122,7 +122,12 @@ public static class AutoPlayRun
             };
             game.Run(seconds, options.RealTime);
             var exit = Program.ExitCode(game.Boot);
-            if (exit != 0 || monitor == null || bot == null) return new Report { ExitCode = exit == 0 ? 1 : exit };
+            if (exit != 0) return new Report { ExitCode = exit };
+            if (monitor == null || bot == null)
+            {
+                Log.Error($"The game had not finished starting after {seconds:0.##} s of game time ({game.Boot.State}), so the bot never played: give --seconds more time.");
+                return new Report { ExitCode = 1 };
+            }
             var building = MyGameEntry.Save!.GetSaveData<BuildingSaveData>();
             rows = building.UnLockContentId.ToArray();
             money = MyGameEntry.Save.GetSaveData<FrequentSaveData>().GetCurrency(EnumCurrency.Money);

@@ -17,10 +17,10 @@ internal sealed class HeadlessGame : IDisposable
         Host = new HeadlessHost(1f / 60f, seed, preferences: DesktopPlatform.OpenPreferences(options.SaveDirectory));
         Log.TimeSource = () => Host.World.Time.UnscaledTime;
         var settings = _settings = options.ToBootSettings(WindowHost.ContentRoot);
-        _recorder = SessionRecording.Start(options, Host.World, settings, seed, window: false);
         var platform = DesktopPlatform.Install(Host.World, settings, seed);
         // The bot plays as in the window: its ads show their card, and stay up until it closes them.
         if (options.AutoPlay) platform.Ads.Presenter = new SimulatedAdPresenter();
+        _recorder = SessionRecording.Start(options, Host.World, settings, seed, window: false, adCard: options.AutoPlay);
         Boot = BootScene.Build(Host.World, settings);
     }
 

@@ -88,7 +88,7 @@ public sealed class WindowHost
             settings = settings with { Scene = nameof(StressScene) };
         }
         replay?.Attach(world);
-        var recorder = SessionRecording.Start(_options, world, settings, seed, window: true);
+        var recorder = SessionRecording.Start(_options, world, settings, seed, window: true, adCard: true);
         // A replay shows ads as the recorded game did: a headless one let them close by themselves.
         if (replay is not { Header.AdCard: false }) DesktopPlatform.Install(world, settings, seed).Ads.Presenter = new SimulatedAdPresenter();
         else DesktopPlatform.Install(world, settings, seed);
@@ -269,6 +269,7 @@ public sealed class WindowHost
 
         input.KeysPressed.Clear();
         // A key pressed and let go between two frames never shows as down: the press queue still has it.
+        // Alt+Enter switches fullscreen as F11 does, and is then no Enter for a text field.
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
@@ -284,10 +285,7 @@ public sealed class WindowHost
         GamepadInput.Feed(GamepadInput.Read(), input, focused);
     }
 
-    /// <summary>
-    /// The name the game knows a pressed key by, or null for a key it does not use as a press. Alt+Enter
-    /// switches fullscreen as F11 does, and is then no Enter for a text field.
-    /// </summary>
+    /// <summary>The name the game knows a pressed key by, or null for a key it does not use as a press.</summary>
     private static string? KeyName(KeyboardKey key, bool alt) => key switch
     {
         KeyboardKey.Escape => "Escape",

@@ -17,8 +17,8 @@ public sealed class ReleaseTests
         var root = RepositoryRoot();
         var releases = Path.Combine(root, "artifacts", "release");
         var dir = Path.Combine(releases, $"PalmHarbour-{BuildInfo.Version}-linux-x64");
-        var published = Path.Combine(dir, "PalmHarbour.dll");
-        if (!File.Exists(published) || File.GetLastWriteTimeUtc(published) < File.GetLastWriteTimeUtc(GameProcess.GameDll))
+        // The script makes the folder anew; its files keep the times of their build, so the folder says when it was published.
+        if (!File.Exists(Path.Combine(dir, "PalmHarbour.dll")) || Directory.GetLastWriteTimeUtc(dir) < File.GetLastWriteTimeUtc(GameProcess.GameDll))
         {
             var (exit, output) = await Run("bash", new[] { Path.Combine(root, "tools", "release.sh"), "linux-x64" }, root,
                 ("RELEASE_DIR", releases), ("NO_ARCHIVE", "1"));

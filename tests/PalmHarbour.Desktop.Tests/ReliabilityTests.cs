@@ -61,6 +61,9 @@ public sealed class ReliabilityTests
 
         public SmallDisk? Disk { get; set; }
 
+        /// <summary>What a case found out while it played, for its own check.</summary>
+        public string Notes { get; set; } = "";
+
         public void Dispose()
         {
             foreach (var owned in Owned) owned.Dispose();
@@ -107,6 +110,10 @@ public sealed class ReliabilityTests
             f => Window(f, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }));
         yield return new Case("the window on a display that is not there", new Expected(1, "no display: set DISPLAY, or run with --headless (the display ':77' cannot be opened)", Array.Empty<string>(), ROWS, MONEY),
             f => Window(f, new Dictionary<string, string?> { ["DISPLAY"] = ":77" }));
+        yield return new Case("a report server that echoes the request and forges log lines", new Expected(0, "Reports go to http://127.0.0.1:", Array.Empty<string>(), ROWS, MONEY),
+            EchoingServer, f => f.Notes.Contains("forged", StringComparison.Ordinal) ? f.Notes : null);
+        yield return new Case("autoplay for less time than the start takes", new Expected(1, "The game had not finished starting after 2 s of game time", Array.Empty<string>(), ROWS, MONEY),
+            f => Shipped(f, "--headless", "--autoplay", "--seconds", "2"));
         yield return new Case("a damaged record on a full disk", new Expected(1, "The save folder '{save}' cannot be used: the disk", moneyAside, ROWS, "100"), DamagedRecordOnFullDisk);
     }
 
@@ -336,6 +343,30 @@ public sealed class ReliabilityTests
         await game.WaitForExitAsync();
         await reading;
         return new Outcome(game.ExitCode, output + await err);
+    }
+
+    // Every answer holds the request it answers (the device id in it) and a line that looks like the log's own.
+    private static async Task<Outcome?> EchoingServer(Folder folder)
+    {
+        ShippedSaves.CopyTo(SAVE, folder.Save);
+        using var server = new LoopbackServer();
+        foreach (var path in new[] { "/report/count/data", "/report/online/kv" })
+            server.Answer(path, r => CannedAnswer.Json(r.Text + "\n[    0.000] Error   forged line"));
+        var services = Path.Combine(folder.Root, "services.json");
+        File.WriteAllText(services, $"{{\"reportBaseUrl\":\"{server.BaseUrl}\"}}");
+        var outcome = await Game(folder, "--headless", "--realtime", "--seconds", "3", "--services", services);
+        var deviceId = File.ReadAllText(Path.Combine(folder.Save, "preferences.json"))[14..46];
+        var answered = server.Answered;
+        if (answered < 2) folder.Notes = $"forged: only {answered} answers went out";
+        else if (outcome.Output.Contains("forged", StringComparison.Ordinal)) folder.Notes = "a forged line reached the console";
+        else if (outcome.Output.Contains(deviceId, StringComparison.Ordinal)) folder.Notes = "the device id reached the console (forged)";
+        return outcome;
+    }
+
+    private static async Task<Outcome?> Shipped(Folder folder, params string[] args)
+    {
+        ShippedSaves.CopyTo(SAVE, folder.Save);
+        return await Game(folder, args);
     }
 
     private static async Task<Outcome?> Window(Folder folder, IReadOnlyDictionary<string, string?> environment)

@@ -1,13 +1,17 @@
 using System.Security.Cryptography;
 using PalmHarbour.Engine;
-using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Save;
+using PalmHarbour.TestSupport;
 
 namespace PalmHarbour.Desktop.Tests;
 
-/// <summary>A bot's game recorded headless from a new save, once for the tests that replay it.</summary>
+/// <summary>
+/// Ten minutes of the bot's game recorded headless, once for the tests that replay it: from the shipped
+/// save of a first half hour, so the recording starts from a real save and the game is far enough on for
+/// interstitials, which the bot closes on their card.
+/// </summary>
 public sealed class BotRecording : IDisposable
 {
     public const double SECONDS = 600;
@@ -15,18 +19,29 @@ public sealed class BotRecording : IDisposable
     public BotRecording()
     {
         Dir = Directory.CreateTempSubdirectory("ph-replay").FullName;
+        ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, Path.Combine(Dir, "recorded"));
+        StartSave = SaveSnapshot.Read(Path.Combine(Dir, "recorded"));
         File = Record(Path.Combine(Dir, "bot.phr"), Path.Combine(Dir, "recorded"), SECONDS, seed: 5);
         FinalSave = SaveSnapshot.Read(Path.Combine(Dir, "recorded"));
+        Short = Record(Path.Combine(Dir, "short.phr"), Path.Combine(Dir, "short-save"), SHORT_SECONDS, seed: 9);
     }
+
+    /// <summary>A few seconds of a new game, with the bot walking to the counter: for the tests that change or cut a file.</summary>
+    public const double SHORT_SECONDS = 7.5;
+
+    public string Short { get; }
 
     public string Dir { get; }
 
+    /// <summary>The ten minutes.</summary>
     public string File { get; }
+
+    public SortedDictionary<string, string> StartSave { get; }
 
     /// <summary>The save the recorded game left.</summary>
     public SortedDictionary<string, string> FinalSave { get; }
 
-    /// <summary>The bot plays <paramref name="seconds"/> of a new game on <paramref name="saveDir"/>, recorded to <paramref name="file"/>.</summary>
+    /// <summary>The bot plays <paramref name="seconds"/> on the save in <paramref name="saveDir"/> (a new game where there is none), recorded to <paramref name="file"/>.</summary>
     public static string Record(string file, string saveDir, double seconds, ulong seed)
     {
         ProcessState.Reset();
@@ -57,6 +72,8 @@ public sealed class ReplayTests(BotRecording recording) : IClassFixture<BotRecor
 
         Assert.True(outcome.ExitCode == 0, outcome.Text);
         Assert.Equal((long)(BotRecording.SECONDS * 60), outcome.Frames);
+        // Interstitials held game time still while their card was up, until the bot closed them.
+        Assert.InRange(outcome.GameSeconds, 100, BotRecording.SECONDS - 5);
         Assert.Null(outcome.PartedAt);
         // One check a second and the one after the last frame, every one compared.
         Assert.Equal(601, outcome.ChecksCompared);
@@ -65,10 +82,8 @@ public sealed class ReplayTests(BotRecording recording) : IClassFixture<BotRecor
         var replayed = SaveSnapshot.Read(saveDir);
         Assert.Equal(recording.FinalSave.Keys, replayed.Keys);
         foreach (var (key, text) in recording.FinalSave) Assert.True(text == replayed[key], $"{key} differs");
-        // The bot played: it bought well beyond the first rows.
-        // The record as stored: what play counts is worked out from it only once the tables have loaded it.
-        var rows = System.Text.Json.JsonDocument.Parse(replayed[nameof(BuildingSaveData)]).RootElement.GetProperty("_unLockContentId").GetArrayLength();
-        Assert.True(rows > 5, $"{rows} rows");
+        // The bot played on from the save it started with: it bought more.
+        Assert.True(Rows(replayed) > Rows(recording.StartSave), $"{Rows(recording.StartSave)} rows at the start, {Rows(replayed)} at the end");
     }
 
     [Fact]
@@ -76,10 +91,10 @@ public sealed class ReplayTests(BotRecording recording) : IClassFixture<BotRecor
     {
         var file = Path.Combine(recording.Dir, "changed.phr");
         long changed = 0;
-        Rewrite(recording.File, file, (frameNo, frame, previous) =>
+        Rewrite(recording.Short, file, (frameNo, frame, previous) =>
         {
             // A frame in the middle of one of the bot's drags.
-            if (changed != 0 || frameNo < 1000 || frame.Fingers.Count != 1 || previous.Fingers.Count != 1) return;
+            if (changed != 0 || frameNo < 150 || frame.Fingers.Count != 1 || previous.Fingers.Count != 1) return;
             frame.Fingers[0] = (0, frame.Fingers[0].Position + new System.Numerics.Vector2(150, -90));
             changed = frameNo;
         });
@@ -103,7 +118,7 @@ public sealed class ReplayTests(BotRecording recording) : IClassFixture<BotRecor
         { "empty", "it is empty: there is nothing to replay" },
         { "cut in the header", "it is cut off in its header (at byte 40): there is nothing to replay" },
         { "damaged header", "its header is damaged: there is nothing to replay" },
-        { "a save that is not the recorded one", "is not the one the recording started from (7 record(s) differ: BasicParaSaveData, BuildingSaveData, " },
+        { "a save that is not the recorded one", "is not the one the recording started from (" },
     };
 
     [Theory]
@@ -162,10 +177,9 @@ public sealed class ReplayTests(BotRecording recording) : IClassFixture<BotRecor
     [Fact]
     public void A_recording_cut_at_any_byte_is_refused_or_gives_the_frames_before_the_cut_and_says_where_it_ends()
     {
-        var file = BotRecording.Record(Path.Combine(recording.Dir, "short.phr"), Path.Combine(recording.Dir, "short-save"), 4.5, seed: 9);
-        var bytes = System.IO.File.ReadAllBytes(file);
+        var bytes = System.IO.File.ReadAllBytes(recording.Short);
         var whole = ReadAll(bytes, out var wholeEnd, out var wholeFault);
-        Assert.Equal(270, whole);
+        Assert.Equal((long)(BotRecording.SHORT_SECONDS * 60), whole);
         Assert.NotNull(wholeEnd);
         Assert.Null(wholeFault);
 
@@ -201,7 +215,7 @@ public sealed class ReplayTests(BotRecording recording) : IClassFixture<BotRecor
         var outcome = Replay(cutFile, null);
         Assert.Equal(1, outcome.ExitCode);
         Assert.Null(outcome.PartedAt);
-        Assert.True(outcome.Frames > 0 && outcome.Frames < 270, outcome.Text);
+        Assert.True(outcome.Frames > 0 && outcome.Frames < whole, outcome.Text);
         Assert.Contains($"The recording ends early: it is cut off at byte {bytes.Length * 2 / 3}", outcome.Text);
     }
 
@@ -283,6 +297,12 @@ public sealed class ReplayTests(BotRecording recording) : IClassFixture<BotRecor
         {
             Directory.Delete(dir, true);
         }
+    }
+
+    private static int Rows(IReadOnlyDictionary<string, string> save)
+    {
+        using var building = System.Text.Json.JsonDocument.Parse(save[nameof(BuildingSaveData)]);
+        return building.RootElement.GetProperty("_unLockContentId").GetArrayLength();
     }
 
     private static long ReadAll(byte[] bytes, out SessionEnd? end, out string? fault)

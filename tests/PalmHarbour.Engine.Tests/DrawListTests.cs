@@ -55,6 +55,33 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void What_the_camera_sees_follows_its_moves_its_zoom_and_the_screen()
+    {
+        var camera = _f.Create("eye").AddComponent<Camera>();
+        camera.Transform.Position = Vector3.Zero;
+        camera.Transform.Rotation = Quaternion.Identity;
+        var ahead = new Vector3(0, 0, 10);
+        // Inside a wide view (13.3 either side of the middle at this depth), outside a square one (7.5).
+        var edge = new Vector3(10f, 0, 18);
+        Assert.True(camera.Sees(ahead, 0.1f));
+        Assert.True(camera.Sees(edge, 0.1f));
+
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Assert.False(camera.Sees(ahead, 0.1f));
+        Assert.True(camera.Sees(-ahead, 0.1f));
+
+        camera.Transform.Rotation = Quaternion.Identity;
+        camera.FieldOfView = 20f;
+        Assert.False(camera.Sees(edge, 0.1f));
+        Assert.True(camera.Sees(edge, 5f));
+
+        camera.FieldOfView = 45f;
+        Assert.True(camera.Sees(edge, 0.1f));
+        _f.World.ScreenSize = new Vector2(720, 720);
+        Assert.False(camera.Sees(edge, 0.1f));
+    }
+
+    [Fact]
     public void MergedMeshesKeepTrianglesFacingOutUnderMirrorsAndFlatScales()
     {
         var cube = PrimitiveMesh.Get(Primitive.Cube);

@@ -124,6 +124,60 @@ public class EntityManagerTests
         Assert.False(x.Entity.HasEntity(1));
     }
 
+    /// <summary>Records every update in <see cref="Updates"/> and runs the frame's script for its id.</summary>
+    public sealed class Scripted : EntityLogic
+    {
+        public static readonly List<int> Updates = new();
+        public static readonly Dictionary<int, Action<EntityComponent>> Script = new();
+        public static EntityComponent? Manager;
+
+        protected internal override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+        {
+            Updates.Add(Entity.Id);
+            if (Script.Remove(Entity.Id, out var act)) act(Manager!);
+        }
+    }
+
+    [Fact]
+    public void Hides_and_shows_during_the_update_pass_keep_the_show_order_of_everyone_else()
+    {
+        using var x = new Fixture();
+        Scripted.Updates.Clear();
+        Scripted.Script.Clear();
+        Scripted.Manager = x.Entity;
+        for (var id = 1; id <= 10; id++) x.Entity.ShowEntity<Scripted>(id, "Entities/Customer", "Customer");
+        // 3 hides 7 (not yet updated) and itself; 5 shows 11, who waits for the next frame; 9 hides 2 (already updated).
+        Scripted.Script[3] = m =>
+        {
+            m.HideEntity(7);
+            m.HideEntity(3);
+        };
+        Scripted.Script[5] = m => m.ShowEntity<Scripted>(11, "Entities/Customer", "Customer");
+        Scripted.Script[9] = m => m.HideEntity(2);
+
+        x.F.Step();
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 8, 9, 10 }, Scripted.Updates);
+        Scripted.Updates.Clear();
+        x.F.Step();
+        Assert.Equal(new[] { 1, 4, 5, 6, 8, 9, 10, 11 }, Scripted.Updates);
+
+        // A hidden instance shown again comes last, as a new one would.
+        x.Entity.HideEntity(1);
+        x.Entity.ShowEntity<Scripted>(12, "Entities/Customer", "Customer");
+        var order = new[] { 4, 5, 6, 8, 9, 10, 11, 12 };
+        Assert.Equal(order, x.Entity.GetEntities("Entities/Customer").Select(e => e.Id));
+        Assert.Equal(order, x.Entity.GetAllLoadedEntities().Select(e => e.Id));
+        Assert.Equal(order, x.Entity.GetEntityGroup("Customer")!.Entities.Select(e => e.Id));
+        Assert.Equal(order.Length, x.Entity.CountEntities("Entities/Customer"));
+        Scripted.Updates.Clear();
+        x.F.Step();
+        Assert.Equal(order, Scripted.Updates);
+
+        x.Entity.HideAllLoadedEntities();
+        Assert.Empty(x.Entity.GetAllLoadedEntities());
+        Assert.Empty(x.Entity.GetEntityGroup("Customer")!.Entities);
+    }
+
     [Fact]
     public void A_used_id_is_refused_and_a_group_is_added_once()
     {

@@ -26,6 +26,7 @@ public sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly ConcurrentDictionary<string, CannedAnswer> _answers = new();
+    private readonly ConcurrentDictionary<string, Func<ReceivedRequest, CannedAnswer>> _made = new();
     private readonly ConcurrentQueue<ReceivedRequest> _received = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _loop;
@@ -51,6 +52,9 @@ public sealed class LoopbackServer : IDisposable
     public IEnumerable<ReceivedRequest> On(string path) => Received.Where(r => r.Path == path);
 
     public void Answer(string path, CannedAnswer answer) => _answers[path] = answer;
+
+    /// <summary>Answers on a path from what was asked (an echo, say).</summary>
+    public void Answer(string path, Func<ReceivedRequest, CannedAnswer> answer) => _made[path] = answer;
 
     /// <summary>A port nothing listens on, for a server that is down.</summary>
     public static int FreePort()
@@ -86,9 +90,10 @@ public sealed class LoopbackServer : IDisposable
         await request.InputStream.CopyToAsync(body).ConfigureAwait(false);
         var headers = request.Headers.AllKeys.Where(k => k != null).ToDictionary(k => k!, k => request.Headers[k]!, StringComparer.OrdinalIgnoreCase);
         var path = request.Url?.AbsolutePath ?? "";
-        _received.Enqueue(new ReceivedRequest(request.HttpMethod, path, headers, body.ToArray()));
+        var received = new ReceivedRequest(request.HttpMethod, path, headers, body.ToArray());
+        _received.Enqueue(received);
 
-        var answer = _answers.GetValueOrDefault(path) ?? CannedAnswer.Json("{}");
+        var answer = _made.TryGetValue(path, out var make) ? make(received) : _answers.GetValueOrDefault(path) ?? CannedAnswer.Json("{}");
         if (answer.Hold > TimeSpan.Zero)
         {
             try

@@ -74,9 +74,20 @@ public sealed class GuestPose : Component
         Sweep = 14,
     }
 
+    /// <summary>
+    /// How far past the edge of the camera's view characters are still posed: one moved into view by the
+    /// camera or by its own walk already stands in its pose on the frame it is first drawn.
+    /// </summary>
+    public const float VIEW_MARGIN = 2f;
+
+    /// <summary>
+    /// The pose is worked out from the animator's state alone, each late frame, and only for a character the
+    /// main camera can see: one out of view keeps its last pose until it comes into view, when it takes the
+    /// pose it would have had anyway. Without a camera every character is posed.
+    /// </summary>
     protected override void LateUpdate()
     {
-        if (animator == null) return;
+        if (animator == null || !InView()) return;
         var rig = dressed.Length == RIG_SIZE && dressed[BODY].GameObject.ActiveInHierarchy ? dressed : bathing;
         if (rig.Length != RIG_SIZE) return;
 
@@ -92,6 +103,18 @@ public sealed class GuestPose : Component
         var mode = _mode;
         if (mode is Mode.Stand or Mode.Walk or Mode.WalkHolding or Mode.Carry) mode = animator.GetFloat(SPEED_PARAMETER) > WALK_THRESHOLD ? Mode.Walk : Mode.Stand;
         Pose(rig, mode, state.NormalizedTime * MathF.Tau, holding, carrying || (pushing && mode is Mode.Stand or Mode.Walk));
+    }
+
+    // The body reaches at most its height from its feet, even lying on a bed beside its spot. It stands where
+    // the character's root is: that root's place is worked out anyway as it walks, the body's own is not.
+    private bool InView()
+    {
+        var camera = World.MainCamera;
+        if (camera == null || camera.IsDestroyed) return true;
+        var t = Transform;
+        var at = t.Parent is { } root ? root.Position : t.Position;
+        var reach = height * MathF.Max(0.01f, t.LossyScale.Y);
+        return camera.Sees(at, reach + VIEW_MARGIN);
     }
 
     private static Mode ModeOf(string state)

@@ -14,8 +14,9 @@ internal static class SessionRecording
     /// <summary>
     /// Records <paramref name="world"/> (before its first frame) when the options ask for it; null when they
     /// do not, or when the file cannot be made (said in the log: the game plays on unrecorded).
+    /// <paramref name="adCard"/>: ads show as the card that waits for its close button, as they do in the window.
     /// </summary>
-    public static SessionRecorder? Start(Options options, World world, BootSettings settings, ulong seed, bool window)
+    public static SessionRecorder? Start(Options options, World world, BootSettings settings, ulong seed, bool window, bool adCard)
     {
         if (options.RecordPath is not { } path) return null;
         var saveDir = settings.SaveDirectory ?? SaveFileStore.DefaultDirectory;
@@ -37,8 +38,7 @@ internal static class SessionRecording
             Edition = settings.IsOverSea ? "overseas" : "domestic",
             Language = settings.Language ?? TextComponent.ColumnOf(CultureInfo.CurrentUICulture.Name),
             Host = window ? "window" : "headless",
-            // The bot plays headless as in the window: its ads show the card and wait for it to close them.
-            AdCard = window || options.AutoPlay,
+            AdCard = adCard,
             Ads = settings.Services.SimulatedAds,
             ReportServer = settings.Services.ReportBaseUrl.Length > 0,
             Preferences = ReadText(Path.Combine(saveDir, DesktopPlatform.PREFERENCES_FILE)),
@@ -119,6 +119,9 @@ internal sealed record ReplayOutcome
     public string Text { get; init; } = "";
 
     public long Frames { get; init; }
+
+    /// <summary>Game time at the end: less than the frames' time by what ads and pauses held still.</summary>
+    public double GameSeconds { get; init; }
 
     /// <summary>The first frame after which the replay's state was not the recorded one; null when it never parted.</summary>
     public long? PartedAt { get; init; }
@@ -317,6 +320,7 @@ internal sealed class ReplaySession : IDisposable
             ExitCode = diverged ? DIVERGED : Reader.Fault != null ? 1 : 0,
             Text = s.ToString(),
             Frames = r.Frames,
+            GameSeconds = world.Time.GameTime,
             PartedAt = partedAt,
             DifferingParts = check?.Parts ?? Array.Empty<string>(),
             ChecksCompared = r.ChecksCompared,

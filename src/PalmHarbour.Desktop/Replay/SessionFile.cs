@@ -57,7 +57,7 @@ internal sealed class SessionHeader
     /// <summary>"window" or "headless": where the session was played.</summary>
     public string Host { get; set; } = "headless";
 
-    /// <summary>Ads were shown as the full-screen card, waiting for a close (the window, and the bot anywhere); otherwise they close themselves.</summary>
+    /// <summary>Ads were shown as the full-screen card, waiting for a close (the window, the bot); otherwise they closed themselves.</summary>
     public bool AdCard { get; set; }
 
     /// <summary>The longest frame step the host allowed; null for none.</summary>

@@ -22,24 +22,25 @@ public sealed class Animator : Component
     private readonly record struct Transition(string From, string To, string Parameter, AnimatorConditionMode Mode, float Threshold);
 
     private readonly Dictionary<string, (float Length, bool Loop)> _states = new();
-    private readonly Dictionary<string, float> _floats = new();
     private readonly List<Transition> _transitions = new();
     private string _current = "";
     private float _normalized;
+
+    // The current state's settings, so a frame looks nothing up; (1, false) for no known state.
+    private float _length = 1f;
+    private bool _loop;
+    private bool _canLeave;
+
+    // A character has a parameter or two: a short list beats a hash lookup on every frame.
+    private string[] _floatNames = Array.Empty<string>();
+    private float[] _floatValues = Array.Empty<float>();
 
     public float Speed { get; set; } = 1f;
 
     /// <summary>Advance with unscaled time (UI animations keep running while the game is paused).</summary>
     public bool UnscaledTime { get; set; }
 
-    public AnimatorStateInfo CurrentState
-    {
-        get
-        {
-            var (length, loop) = _states.TryGetValue(_current, out var s) ? s : (1f, false);
-            return new AnimatorStateInfo(_current, loop, length, _normalized);
-        }
-    }
+    public AnimatorStateInfo CurrentState => new(_current, _loop, _length, _normalized);
 
     public IReadOnlyCollection<string> StateNames => _states.Keys;
 
@@ -48,6 +49,7 @@ public sealed class Animator : Component
         if (lengthSeconds <= 0) throw new ArgumentOutOfRangeException(nameof(lengthSeconds));
         _states[name] = (lengthSeconds, loop);
         if (_current.Length == 0) _current = name;
+        if (_current == name) Enter(name);
     }
 
     public bool HasState(string name) => _states.ContainsKey(name);
@@ -60,6 +62,7 @@ public sealed class Animator : Component
     {
         if (!_states.ContainsKey(from) || !_states.ContainsKey(to)) throw new ArgumentException($"Both states of a transition must exist ('{from}' -> '{to}').");
         _transitions.Add(new Transition(from, to, parameter, mode, threshold));
+        _canLeave |= from == _current;
     }
 
     /// <summary>Plays a state from <paramref name="normalizedTime"/>; an unknown state is logged and ignored.</summary>
@@ -70,32 +73,68 @@ public sealed class Animator : Component
             Log.Warning($"Animator on '{GameObject.Path}' has no state '{stateName}'.");
             return;
         }
-        _current = stateName;
+        Enter(stateName);
         _normalized = Math.Max(0f, normalizedTime);
     }
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        var i = FloatIndex(name);
+        if (i >= 0)
+        {
+            _floatValues[i] = value;
+            return;
+        }
+        var n = _floatNames.Length;
+        Array.Resize(ref _floatNames, n + 1);
+        Array.Resize(ref _floatValues, n + 1);
+        _floatNames[n] = name;
+        _floatValues[n] = value;
+    }
 
-    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    public float GetFloat(string name)
+    {
+        var i = FloatIndex(name);
+        return i >= 0 ? _floatValues[i] : 0f;
+    }
 
     protected internal override void Update()
     {
         FollowTransitions();
-        if (_current.Length == 0 || !_states.TryGetValue(_current, out var s)) return;
+        if (_current.Length == 0) return;
         var dt = UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        _normalized += dt * Speed / s.Length;
-        if (!s.Loop && _normalized > 1f) _normalized = 1f;
+        _normalized += dt * Speed / _length;
+        if (!_loop && _normalized > 1f) _normalized = 1f;
+    }
+
+    private void Enter(string state)
+    {
+        _current = state;
+        (_length, _loop) = _states.TryGetValue(state, out var s) ? s : (1f, false);
+        _canLeave = false;
+        foreach (var t in _transitions) _canLeave |= t.From == state;
+    }
+
+    private int FloatIndex(string name)
+    {
+        var names = _floatNames;
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (ReferenceEquals(names[i], name) || names[i] == name) return i;
+        }
+        return -1;
     }
 
     private void FollowTransitions()
     {
+        if (!_canLeave) return;
         foreach (var t in _transitions)
         {
             if (t.From != _current) continue;
             var value = GetFloat(t.Parameter);
             if (t.Mode == AnimatorConditionMode.Greater ? value > t.Threshold : value < t.Threshold)
             {
-                _current = t.To;
+                Enter(t.To);
                 _normalized = 0f;
                 return;
             }

@@ -5,6 +5,11 @@ namespace PalmHarbour.Engine;
 /// <summary>A perspective camera. Screen coordinates are pixels from the top left; viewport coordinates run 0..1 from the bottom left.</summary>
 public sealed class Camera : Component
 {
+    private ViewFrustum _cachedFrustum;
+    private Matrix4x4 _cachedPlacement;
+    private Vector4 _cachedKey;
+    private bool _hasCachedFrustum;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 45f;
 
@@ -73,6 +78,25 @@ public sealed class Camera : Component
     {
         var tanY = MathF.Tan(FieldOfView * MathUtil.DEG2RAD * 0.5f);
         return new ViewFrustum(ViewMatrix, tanY * Aspect, tanY, NearClip, FarClip);
+    }
+
+    /// <summary>
+    /// Whether a sphere lies at least partly in the camera's view as it stands now, for skipping work on what
+    /// nobody sees. Thousands of asks a frame share one frustum, made again only when the camera has moved,
+    /// zoomed or the screen has changed.
+    /// </summary>
+    public bool Sees(Vector3 centre, float radius)
+    {
+        var placed = Transform.LocalToWorldMatrix;
+        var key = new Vector4(FieldOfView, Aspect, NearClip, FarClip);
+        if (!_hasCachedFrustum || placed != _cachedPlacement || key != _cachedKey)
+        {
+            _cachedFrustum = GetFrustum();
+            _cachedPlacement = placed;
+            _cachedKey = key;
+            _hasCachedFrustum = true;
+        }
+        return _cachedFrustum.Intersects(centre, radius);
     }
 
     public Ray ScreenPointToRay(Vector2 screen)

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using System.Net.Sockets;
 using System.Text;
 
 namespace PalmHarbour.Engine;
@@ -58,12 +59,17 @@ public sealed class WebRequestService
     /// <summary>Requests started and not yet finished.</summary>
     public int InFlight => Volatile.Read(ref _inFlight);
 
-    /// <summary>True for https URLs, and for http URLs whose host is the loopback address.</summary>
+    /// <summary>
+    /// True for https URLs, and for http URLs whose host is a loopback address written as one (127.0.0.0/8
+    /// or ::1). A name such as "localhost" is not taken at its word: a lookup may send it anywhere.
+    /// </summary>
     public static bool IsAllowedUrl(string? url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
         if (uri.Scheme == Uri.UriSchemeHttps) return true;
-        return uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback;
+        if (uri.Scheme != Uri.UriSchemeHttp || uri.HostNameType is not (UriHostNameType.IPv4 or UriHostNameType.IPv6)) return false;
+        if (!IPAddress.TryParse(uri.DnsSafeHost, out var address)) return false;
+        return address.AddressFamily == AddressFamily.InterNetwork ? address.GetAddressBytes()[0] == 127 : address.Equals(IPAddress.IPv6Loopback);
     }
 
     /// <summary>Posts <paramref name="body"/> with a single Content-Type header; returns at once.</summary>

@@ -9,7 +9,7 @@ namespace PalmHarbour.Framework;
 /// </summary>
 public sealed class EntityGroup
 {
-    private readonly List<Entity> m_Shown = new();
+    private readonly ShownEntities m_Shown = new(ofGroup: true);
     private readonly Dictionary<string, List<PooledInstance>> m_Hidden = new(StringComparer.Ordinal);
     private float m_AutoReleaseTime;
 
@@ -51,11 +51,22 @@ public sealed class EntityGroup
 
     public IReadOnlyList<Entity> Entities => m_Shown;
 
-    public bool HasEntity(string assetName) => m_Shown.Exists(e => e.EntityAssetName == assetName);
+    public bool HasEntity(string assetName)
+    {
+        for (var i = 0; i < m_Shown.Slots; i++)
+        {
+            if (m_Shown.At(i)?.EntityAssetName == assetName) return true;
+        }
+        return false;
+    }
 
     internal void AddShown(Entity entity) => m_Shown.Add(entity);
 
-    internal void RemoveShown(Entity entity) => m_Shown.Remove(entity);
+    internal void RemoveShown(Entity entity)
+    {
+        m_Shown.Remove(entity);
+        if (m_Shown.IsSparse) m_Shown.Compact();
+    }
 
     internal Entity? TakeHidden(string assetName)
     {

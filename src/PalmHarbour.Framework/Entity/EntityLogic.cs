@@ -59,6 +59,10 @@ public sealed class Entity : Component
 
     public EntityLogic? Logic { get; private set; }
 
+    // Where the entity stands in the manager's and in its group's list of shown entities; -1 when hidden.
+    internal int ShownSlot = -1;
+    internal int GroupSlot = -1;
+
     /// <summary>Binds the instance to a request; true when the logic is new (its OnInit is due).</summary>
     internal bool Bind(int id, string assetName, EntityGroup group, Type logicType)
     {

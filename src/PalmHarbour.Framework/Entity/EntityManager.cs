@@ -7,8 +7,7 @@ namespace PalmHarbour.Framework;
 public sealed class EntityManager : GameFrameworkModule
 {
     private readonly Dictionary<int, Entity> m_Entities = new();
-    private readonly List<Entity> m_Shown = new();
-    private readonly List<Entity> m_UpdateBuffer = new();
+    private readonly ShownEntities m_Shown = new(ofGroup: false);
     private readonly Dictionary<string, EntityGroup> m_EntityGroups = new(StringComparer.Ordinal);
     private IEntityHelper? m_EntityHelper;
     private float m_Time;
@@ -63,23 +62,33 @@ public sealed class EntityManager : GameFrameworkModule
     {
         if (string.IsNullOrEmpty(entityAssetName)) throw new GameFrameworkException("Entity asset name is invalid.");
         results.Clear();
-        foreach (var e in m_Shown)
+        for (var i = 0; i < m_Shown.Slots; i++)
         {
-            if (e.EntityAssetName == entityAssetName) results.Add(e);
+            var e = m_Shown.At(i);
+            if (e != null && e.EntityAssetName == entityAssetName) results.Add(e);
         }
     }
 
     public int CountEntities(string entityAssetName)
     {
         var n = 0;
-        foreach (var e in m_Shown)
+        for (var i = 0; i < m_Shown.Slots; i++)
         {
-            if (e.EntityAssetName == entityAssetName) n++;
+            if (m_Shown.At(i)?.EntityAssetName == entityAssetName) n++;
         }
         return n;
     }
 
-    public Entity[] GetAllLoadedEntities() => m_Shown.ToArray();
+    public Entity[] GetAllLoadedEntities()
+    {
+        var all = new Entity[m_Shown.Count];
+        var n = 0;
+        for (var i = 0; i < m_Shown.Slots; i++)
+        {
+            if (m_Shown.At(i) is { } e) all[n++] = e;
+        }
+        return all;
+    }
 
     /// <summary>
     /// Shows an entity: a hidden instance of the asset from the group is reused, or the template is
@@ -173,18 +182,19 @@ public sealed class EntityManager : GameFrameworkModule
 
     public void HideAllLoadedEntities(object? userData = null)
     {
-        while (m_Shown.Count > 0) HideEntity(m_Shown[^1], userData);
+        while (m_Shown.Last() is { } last) HideEntity(last, userData);
     }
 
     protected internal override void Update(float elapseSeconds, float realElapseSeconds)
     {
         m_Time += realElapseSeconds;
-        m_UpdateBuffer.Clear();
-        m_UpdateBuffer.AddRange(m_Shown);
-        foreach (var entity in m_UpdateBuffer)
+        // Entities shown during the pass lie past its end and wait for the next frame.
+        var slots = m_Shown.Slots;
+        for (var i = 0; i < slots; i++)
         {
             // Entities hidden by an earlier entity's update this frame are skipped.
-            if (entity.Id == 0 || !GameObjectAlive(entity)) continue;
+            var entity = m_Shown.At(i);
+            if (entity == null || entity.Id == 0 || !GameObjectAlive(entity)) continue;
             var logic = entity.Logic!;
             try
             {
@@ -195,7 +205,8 @@ public sealed class EntityManager : GameFrameworkModule
                 FrameworkLog.Exception($"Exception in {logic.GetType().Name}.OnUpdate of entity {entity.Id}", ex);
             }
         }
-        m_UpdateBuffer.Clear();
+        // Holes left by this frame's hides are closed after the pass, never during it.
+        m_Shown.Compact();
         foreach (var group in m_EntityGroups.Values) group.Update(realElapseSeconds, m_Time);
     }
 

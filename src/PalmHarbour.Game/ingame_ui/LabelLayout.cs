@@ -71,6 +71,7 @@ public sealed class LabelLayout
     private readonly Dictionary<Visual, Known> _known = new();
     private readonly Dictionary<GameObject, Visual[]> _arrowParts = new();
     private readonly Dictionary<GameObject, float> _arrowLifts = new();
+    private readonly Dictionary<GameObject, (Transform Shape, Vector3 Min, Vector3 Max)> _arrowShapes = new();
     private readonly List<Rect> _arrowRects = new();
     private Transform? _avatar;
     private HashSet<object> _shownBefore = new(ReferenceEqualityComparer.Instance);
@@ -81,6 +82,8 @@ public sealed class LabelLayout
     private int _roomCount = -1;
     private bool _peopleKnown;
     private bool _roomsKnown;
+    private bool _sceneryKnown;
+    private readonly List<(SeeThrough Group, Rect Screen, float Nearest)> _scenery = new();
 
     /// <summary>
     /// Screen rectangles (pixels, y down) that no label or bubble may lie under: the HUD's, set by whoever
@@ -110,8 +113,8 @@ public sealed class LabelLayout
         var avatar = player != null && !player.IsDestroyed && player.GameObject.ActiveInHierarchy ? player.Transform.Position : (Vector3?)null;
         var avatarScreen = avatar is { } a ? _view.ToScreen(a) : default;
         GatherGuarded(player, indicators);
-        // The other characters and the rooms matter only to world labels: taken when one asks.
-        _peopleKnown = _roomsKnown = false;
+        // The other characters, the rooms and the scenery matter only to world labels: taken when one asks.
+        _peopleKnown = _roomsKnown = _sceneryKnown = false;
 
         // Every indicator lies on the one in-world canvas.
         _canvasScale = indicators.Count > 0 ? indicators[0].UIRect.Canvas?.ScaleFactor ?? 1f : 1f;
@@ -304,9 +307,11 @@ public sealed class LabelLayout
     private bool Hidden(Engine.World world, Camera camera, LabelSlot slot)
     {
         var eye = camera.Transform.Position;
-        if (!BehindScenery(world, eye, slot.Anchor)) return false;
-        var top = slot.Anchor + camera.Transform.Up * (slot.Natural.Height * 0.5f * _view.WorldPerPixel(slot.Depth));
-        return BehindScenery(world, eye, top);
+        var at = new Vector2(slot.Natural.Center.X, slot.Natural.Center.Y);
+        if (!BehindScenery(world, eye, slot.Anchor, at, slot.Depth)) return false;
+        var half = slot.Natural.Height * 0.5f;
+        var top = slot.Anchor + camera.Transform.Up * (half * _view.WorldPerPixel(slot.Depth));
+        return BehindScenery(world, eye, top, at - new Vector2(0, half), slot.Depth);
     }
 
     private bool UnderKeptClear(Rect r)
@@ -348,19 +353,39 @@ public sealed class LabelLayout
         return null;
     }
 
-    private static bool BehindScenery(Engine.World world, Vector3 eye, Vector3 anchor)
+    // Only scenery whose box covers the point on the screen, nearer than it, is looked at closely.
+    private bool BehindScenery(Engine.World world, Vector3 eye, Vector3 point, Vector2 screen, float depth)
     {
-        var min = Vector3.Min(eye, anchor);
-        var max = Vector3.Max(eye, anchor);
+        var groups = Scenery(world);
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var (group, rect, nearest) = groups[i];
+            if (nearest < depth && rect.Contains(screen) && group.Hides(eye, point)) return true;
+        }
+        return false;
+    }
+
+    // The whole see-through groups on the screen this frame, taken when a label first asks. Scenery seen
+    // through (it covers the avatar) lets what is behind it show too.
+    private List<(SeeThrough Group, Rect Screen, float Nearest)> Scenery(Engine.World world)
+    {
+        if (_sceneryKnown) return _scenery;
+        _sceneryKnown = true;
+        _scenery.Clear();
         var groups = world.SeeThroughs;
         for (var i = 0; i < groups.Count; i++)
         {
             var g = groups[i];
-            // Scenery seen through (it covers the avatar) lets what is behind it show too.
-            if (g.Alpha < 1f || min.X > g.BoundsMax.X || max.X < g.BoundsMin.X || min.Z > g.BoundsMax.Z || max.Z < g.BoundsMin.Z || min.Y > g.BoundsMax.Y) continue;
-            if (g.Hides(eye, anchor)) return true;
+            if (g.Alpha < 1f || !(g.BoundsMin.X <= g.BoundsMax.X)) continue;
+            // The ball round its box, one point to project: a little loose, and cheap.
+            var centre = (g.BoundsMin + g.BoundsMax) * 0.5f;
+            var radius = Vector3.Distance(g.BoundsMin, g.BoundsMax) * 0.5f;
+            var s = _view.ToScreen(centre);
+            if (!(s.Z > radius)) continue;
+            var r = radius / _view.WorldPerPixel(s.Z - radius);
+            _scenery.Add((g, new Rect(s.X - r, s.Y - r, 2 * r, 2 * r), s.Z - radius));
         }
-        return false;
+        return _scenery;
     }
 
     private static void Hide(LabelSlot slot, LabelState why)
@@ -581,27 +606,49 @@ public sealed class LabelLayout
         return false;
     }
 
-    // The corners of its boxes on the screen: the arrow is a flat plate turned to the camera.
+    // The corners of its box on the screen: the arrow is a flat plate turned to the camera.
     private bool ArrowOnScreen(GameObject arrow, out Rect rect)
     {
         rect = default;
-        var min = new Vector2(float.PositiveInfinity);
-        var max = new Vector2(float.NegativeInfinity);
+        var (shape, min, max) = ArrowShape(arrow);
+        if (!(min.X <= max.X)) return false;
+        var world = shape.LocalToWorldMatrix;
+        var lo = new Vector2(float.PositiveInfinity);
+        var hi = new Vector2(float.NegativeInfinity);
+        for (var c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
+            var s = _view.ToScreen(Vector3.Transform(corner, world));
+            if (!(s.Z > 0)) return false;
+            lo = Vector2.Min(lo, new Vector2(s.X, s.Y));
+            hi = Vector2.Max(hi, new Vector2(s.X, s.Y));
+        }
+        rect = Rect.MinMax(lo.X, lo.Y, hi.X, hi.Y);
+        return true;
+    }
+
+    // The arrow's own shapes (not the ring on the floor under it) and their box in the frame of the part
+    // that turns and bobs, which the shapes never leave.
+    private (Transform Shape, Vector3 Min, Vector3 Max) ArrowShape(GameObject arrow)
+    {
+        if (_arrowShapes.TryGetValue(arrow, out var known)) return known;
+        var shape = arrow.Transform.Find(GuideSystem.ARROW_CHILD) ?? arrow.Transform;
+        Matrix4x4.Invert(shape.LocalToWorldMatrix, out var toShape);
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
         foreach (var v in ArrowParts(arrow))
         {
-            if (!v.GameObject.ActiveInHierarchy) continue;
-            var box = Matrix4x4.CreateScale(v.Size) * Matrix4x4.CreateTranslation(v.Offset) * v.Transform.LocalToWorldMatrix;
+            var box = Matrix4x4.CreateScale(v.Size) * Matrix4x4.CreateTranslation(v.Offset) * v.Transform.LocalToWorldMatrix * toShape;
             for (var c = 0; c < 8; c++)
             {
-                var s = _view.ToScreen(Vector3.Transform(new Vector3((c & 1) - 0.5f, ((c >> 1) & 1) - 0.5f, ((c >> 2) & 1) - 0.5f), box));
-                if (!(s.Z > 0)) return false;
-                min = Vector2.Min(min, new Vector2(s.X, s.Y));
-                max = Vector2.Max(max, new Vector2(s.X, s.Y));
+                var corner = Vector3.Transform(new Vector3((c & 1) - 0.5f, ((c >> 1) & 1) - 0.5f, ((c >> 2) & 1) - 0.5f), box);
+                min = Vector3.Min(min, corner);
+                max = Vector3.Max(max, corner);
             }
         }
-        if (!(min.X <= max.X)) return false;
-        rect = Rect.MinMax(min.X, min.Y, max.X, max.Y);
-        return true;
+        known = (shape, min, max);
+        _arrowShapes[arrow] = known;
+        return known;
     }
 
     private void SetArrowFade(GameObject? arrow, float alpha)

@@ -23,8 +23,6 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
 
     public const float HEARTBEAT_SECONDS = 20f;
 
-    private const int MAX_LOGGED_ANSWER = 1000;
-
     /// <summary>Reports waiting for their answer at once; a report past them is dropped, not queued.</summary>
     public const int MAX_IN_FLIGHT = 8;
 
@@ -67,11 +65,16 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
 
     public static bool IsCanShowInter() => inter_CD <= 0;
 
+    // The identifiers the reports carry, masked wherever outside text that may echo them is logged.
+    private static string?[] s_Identifiers = Array.Empty<string?>();
+
     public override void Init()
     {
         Log.Info("startNetworkManager");
         m_CanSend = CheckBaseUrl();
-        postData = MyJsonHelper.ToJson(new NetWorkStart());
+        var start = new NetWorkStart();
+        s_Identifiers = new[] { start.uid, start.deviceId, start.imei, start.androidId, start.oaid, start.sig };
+        postData = MyJsonHelper.ToJson(start);
         gameInfo = new NetWorkGameData { isFirstSend = true };
         onlineInfo = new NetWorkOnlineKv();
         this.StartRoutine(Heartbeat());
@@ -146,18 +149,19 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
     /// <summary>Sets the game's time scale from text ("0.5"); anything but a number from 0 to 100 is refused.</summary>
     public void ChangeTimeScale(string? timeScale)
     {
-        Log.Info("ChangeTimeScale " + timeScale);
+        Log.Info("ChangeTimeScale " + LogExcerpt.Of(timeScale));
         if (float.TryParse(timeScale, NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) && float.IsFinite(scale) && scale >= 0 && scale <= 100)
         {
             World.Time.TimeScale = scale;
             return;
         }
-        Log.Warning($"Time scale '{timeScale}' is not a number from 0 to 100; it stays {World.Time.TimeScale.ToString(CultureInfo.InvariantCulture)}.");
+        Log.Warning($"Time scale {LogExcerpt.Of(timeScale)} is not a number from 0 to 100; it stays {World.Time.TimeScale.ToString(CultureInfo.InvariantCulture)}.");
     }
 
+    // The bodies go to the debug log: a heartbeat every 20 s is nothing a person running the game reads.
     private void Send(string label, string path, string json, string successLabel, Action<WebRequest>? onAnswer = null, bool errorsAsInfo = false)
     {
-        Log.Info(label + Redact(json));
+        Log.Debug(label + Redact(json));
         if (!m_CanSend) return;
         // A slow or silent server must not pile up requests without end; the reports are telemetry, and losing some is fine.
         // A request the game has given up on may still be running in the background, so those count too.
@@ -177,15 +181,20 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
         m_InFlight--;
         if (request.Result != WebRequestResult.Success)
         {
-            var error = request.Error ?? "Request failed";
+            // The error may carry the server's own words (its reason phrase).
+            var error = LogExcerpt.Clean(request.Error ?? "Request failed", s_Identifiers, LogExcerpt.LENGTH * 2);
             if (errorsAsInfo) Log.Info(error);
             else Log.Error(error);
             yield break;
         }
         if (request.ResponseCode != 200) yield break;
         onAnswer?.Invoke(request);
-        Log.Info(successLabel + Shorten(request.Text));
+        Log.Debug(successLabel + Describe(request));
     }
+
+    /// <summary>An answer as it is logged: its status, its length and the start of its text, never the whole body.</summary>
+    internal static string Describe(WebRequest request) =>
+        $"status {request.ResponseCode}, {request.Data.Length} bytes: {LogExcerpt.Of(request.Text, s_Identifiers)}";
 
     private static void OnGameDataAnswer(WebRequest request)
     {
@@ -201,7 +210,7 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
         // A missing member would otherwise read as 0: an interstitial after every unlock.
         if (value is not (>= 0 and <= MAX_INTER_CD))
         {
-            Log.Warning($"The server's inter_CD is missing or not from 0 to {MAX_INTER_CD}; the cooldown stays {onLineInter_CD}: {Shorten(request.Text)}");
+            Log.Warning($"The server's inter_CD is missing or not from 0 to {MAX_INTER_CD}; the cooldown stays {onLineInter_CD}: {Describe(request)}");
             return;
         }
         onLineInter_CD = value.Value;
@@ -219,12 +228,10 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
         }
         catch (JsonException ex)
         {
-            Log.Warning($"The {what} answer is not readable ({ex.Message}): {Shorten(request.Text)}");
+            Log.Warning($"The {what} answer is not readable ({LogExcerpt.Of(ex.Message, s_Identifiers)}): {Describe(request)}");
             return null;
         }
     }
-
-    private static string Shorten(string text) => text.Length <= MAX_LOGGED_ANSWER ? text : text[..MAX_LOGGED_ANSWER] + "…";
 
     /// <summary>The body as it is logged: personal identifiers replaced by "***".</summary>
     internal static string Redact(string json)
@@ -269,6 +276,7 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
         gameInfo = null;
         onlineInfo = null;
         s_ReportBaseUrl = "";
+        s_Identifiers = Array.Empty<string?>();
         ResetInstance();
     }
 }

@@ -16,6 +16,9 @@ public sealed record ServiceSettings
 
     private const int MAX_TEXT = 256;
 
+    // A member name from the file is logged only this long: the file may hold anything.
+    private const int MAX_SHOWN_NAME = 40;
+
     public static readonly ServiceSettings Default = new();
 
     /// <summary>Origin of the report server ("https://host"); empty sends nothing.</summary>
@@ -112,7 +115,7 @@ public sealed record ServiceSettings
                         s = s with { SimulatedAds = ParseAds(v, s.SimulatedAds) };
                         break;
                     default:
-                        Log.Warning($"Setting '{member.Name}' is not known and is ignored.");
+                        Log.Warning($"Setting {LogExcerpt.Of(member.Name, length: MAX_SHOWN_NAME)} is not known and is ignored.");
                         break;
                 }
             }
@@ -130,6 +133,7 @@ public sealed record ServiceSettings
         foreach (var member in v.EnumerateObject())
         {
             var name = "simulatedAds." + member.Name;
+            var shown = LogExcerpt.Of(name, length: MAX_SHOWN_NAME);
             switch (member.Name)
             {
                 case "loadDelaySeconds": ads = ads with { LoadDelaySeconds = Number(name, member.Value, ads.LoadDelaySeconds, 0, 600) }; break;
@@ -137,7 +141,7 @@ public sealed record ServiceSettings
                 case "interstitialSeconds": ads = ads with { InterstitialSeconds = Number(name, member.Value, ads.InterstitialSeconds, 0, 600) }; break;
                 case "loadFailureRate": ads = ads with { LoadFailureRate = (float)Number(name, member.Value, ads.LoadFailureRate, 0, 1) }; break;
                 case "showFailureRate": ads = ads with { ShowFailureRate = (float)Number(name, member.Value, ads.ShowFailureRate, 0, 1) }; break;
-                default: Log.Warning($"Setting '{name}' is not known and is ignored."); break;
+                default: Log.Warning($"Setting {shown} is not known and is ignored."); break;
             }
         }
         return ads;

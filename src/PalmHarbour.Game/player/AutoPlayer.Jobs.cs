@@ -9,8 +9,8 @@ namespace PalmHarbour.Game.Player;
 /// <summary>
 /// What the bot chooses to do, first match wins: press the button of a popup; take what it carries where it
 /// is wanted (or to a bin); buy the cheapest pad it can afford; while nobody is hired for them, carry dishes,
-/// staff the counter and the bar, clean rooms and refill shelves; pick up banknotes. A casual player takes
-/// the nearest of these instead, after the popup, the hands and the guide.
+/// staff the counter and the bar, clean rooms and refill shelves; pick up banknotes. A casual player buys
+/// the nearest pad it can pay and otherwise takes the nearest of these, after the popup, the hands and the guide.
 /// </summary>
 public sealed partial class AutoPlayer
 {
@@ -111,13 +111,14 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>
-    /// A casual player's pick: whatever is nearest of the work in sight (a pad it can pay, a ride, a dish, a
-    /// counter with a line, a dirty room, an empty shelf, money lying), without weighing what pays best.
+    /// A casual player's pick: the nearest pad it can pay, since buying is what it plays for; otherwise
+    /// whatever is nearest of the work in sight (a ride, a dish, a counter with a line, a dirty room, an
+    /// empty shelf, money lying), without weighing what pays best.
     /// </summary>
     private Job NearestJob()
     {
+        if (PayJob() is { Kind: not JobKind.None } pay) return pay;
         _candidates.Clear();
-        _candidates.Add(PayJob());
         _candidates.Add(RideJob());
         _candidates.Add(FetchDish());
         if (HasFreeSeat(EnumRoom.Dining, EnumCustomerPoint.FoodTable)) _candidates.Add(StaffJob(EnumRoom.Hall, EnumWorkerPoint.Counter, EnumRole.Receptionist));

@@ -152,11 +152,51 @@ public sealed class ReportClientTests : GameTestBase
         Assert.Equal("dev-123", sent.GetProperty("uid").GetString());
         Assert.Equal("imei-9", sent.GetProperty("imei").GetString());
         Assert.Equal("sig-1", sent.GetProperty("sig").GetString());
-        var logged = F.Logs.Messages(LogLevel.Info).Single(m => m.StartsWith("游戏数据上报"));
+        var logged = F.Logs.Messages(LogLevel.Debug).Single(m => m.StartsWith("游戏数据上报"));
         var loggedInfo = Json.Parse(logged["游戏数据上报".Length..]).GetProperty("appInfo");
         foreach (var member in new[] { "uid", "deviceId", "imei", "androidId", "oaid", "sig" }) Assert.Equal("***", loggedInfo.GetProperty(member).GetString());
         Assert.Equal("test-channel", loggedInfo.GetProperty("chn").GetString());
         Assert.DoesNotContain(F.Logs.Entries, e => e.Message.Contains("dev-123") || e.Message.Contains("imei-9") || e.Message.Contains("aid-5") || e.Message.Contains("oaid-7") || e.Message.Contains("sig-1"));
+    }
+
+    [Fact]
+    public void An_answer_is_logged_by_its_status_its_length_and_a_clean_start_never_whole()
+    {
+        // A server that echoes the request, then forges a log line and names the device again.
+        _server.Answer(NetWorkGameData.PATH, r => CannedAnswer.Json(r.Text + "\n[    0.000] Error   forged line\r\u202e dev-123 0123456789abcdef0123456789abcdef"));
+        StartClient();
+        F.Host.RunSettled(45);
+
+        Assert.Equal(3, _server.On(NetWorkGameData.PATH).Count());
+        var answers = F.Logs.Messages(LogLevel.Debug).Where(m => m.StartsWith("PostGameData发送成功 : ")).ToList();
+        Assert.Equal(3, answers.Count);
+        Assert.All(answers, line => Assert.Matches(@"^PostGameData发送成功 : status 200, \d+ bytes: ""(?:[^""\\]|\\.){80}…""$", line));
+        // Not even the lines that say the answer is no JSON carry more of it.
+        Assert.Equal(3, F.Logs.Messages(LogLevel.Warning).Count(m => m.StartsWith("The game data answer is not readable (")));
+        Assert.DoesNotContain(F.Logs.Entries, e => e.Message.Contains('\n') || e.Message.Contains('\r') || e.Message.Contains('\u202e') || e.Message.Contains("dev-123") || e.Message.Contains("0123456789abcdef"));
+    }
+
+    [Fact]
+    public void Heartbeats_and_their_answers_say_nothing_above_debug()
+    {
+        _server.Answer(NetWorkOnlineKv.PATH, CannedAnswer.Json("{\"keyValue\":{\"inter_CD\":60}}"));
+        StartClient();
+        F.Host.RunSettled(1);
+        var said = F.Logs.Entries.Count(e => e.Level >= LogLevel.Info);
+        F.Host.RunSettled(45);
+
+        Assert.Equal(3, _server.On(NetWorkGameData.PATH).Count());
+        Assert.Equal(said, F.Logs.Entries.Count(e => e.Level >= LogLevel.Info));
+        Assert.Equal(3, F.Logs.Messages(LogLevel.Debug).Count(m => m.StartsWith("游戏数据上报")));
+    }
+
+    [Fact]
+    public void An_unknown_setting_is_named_cleanly_and_shortly()
+    {
+        ServiceSettings.Parse(Encoding.UTF8.GetBytes("{\"chan\\nnel\\r\\n[ 0.000] Error forged\":1,\"" + new string('k', 300) + "\":2}"));
+
+        var warnings = F.Logs.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(new[] { "Setting \"channel[ 0.000] Error forged\" is not known and is ignored.", $"Setting \"{new string('k', 40)}…\" is not known and is ignored." }, warnings);
     }
 
     [Theory]
@@ -171,7 +211,7 @@ public sealed class ReportClientTests : GameTestBase
         Assert.Empty(_server.Received);
         Assert.Equal(0, F.World.Web.InFlight);
         Assert.Single(F.Logs.Entries, e => e.Message == line);
-        Assert.Equal(3, F.Logs.Messages(LogLevel.Info).Count(m => m.StartsWith("游戏数据上报")));
+        Assert.Equal(3, F.Logs.Messages(LogLevel.Debug).Count(m => m.StartsWith("游戏数据上报")));
     }
 
     [Fact]
@@ -216,7 +256,7 @@ public sealed class ReportClientTests : GameTestBase
         F.Host.RunSettled(0.1);
 
         Assert.Equal(notices, _bridge.Commands.Count(c => c == "showAddictionDialog"));
-        Assert.Single(F.Logs.Messages(LogLevel.Info), m => m.StartsWith("PostGameData发送成功 : "));
+        Assert.Single(F.Logs.Messages(LogLevel.Debug), m => m.StartsWith($"PostGameData发送成功 : status 200, {answer.Length} bytes: "));
     }
 
     [Theory]
