@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Save;
 
 namespace PalmHarbour.Bench;
 
@@ -38,4 +39,40 @@ public class StatisticsRecorderBench
 
     [Benchmark]
     public void RecorderOn() => _scene.Host.Step();
+}
+
+/// <summary>
+/// The statistics record's share of one frame of a busy game, alone: play time moves on a frame, a pile is
+/// collected from the lobby, a guest arrives and checks in, and once a second of play nine workers are looked
+/// at. Minutes roll over and old ones are trimmed as the run goes on, so this shows that none of it allocates.
+/// </summary>
+[MemoryDiagnoser]
+public class StatisticsRecordBench
+{
+    private const float FRAME = 1f / 60;
+    private static readonly int[] Runs = [311, 321, 331, 1411, 1421, 2411, 2421, 3511, 3521];
+
+    private readonly StatisticsSaveData _record = new();
+    private double _play;
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _record.InitSaveData();
+        // Two hours of play first: the minutes of the hour kept are built, and trimmed ones are there to reuse.
+        for (var i = 0; i < 2 * 3600 * 60; i++) Frame();
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        _play += FRAME;
+        _record.AdvancePlay(_play);
+        _record.AddIncome(120);
+        _record.AddRoomIncome(EnumRoom.Hall, 120);
+        _record.AddGuest(arrived: true, served: true, turnedAway: false);
+        if (++_frame % 60 != 0) return;
+        foreach (var run in Runs) _record.AddWorkerTime(run, run % 2 == 0, 1);
+    }
 }
