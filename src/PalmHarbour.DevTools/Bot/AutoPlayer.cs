@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
@@ -22,6 +23,7 @@ public enum AutoPlayProfile
 /// popups. It decides only from what the screen shows (<see cref="BotSight"/>), chooses its work by that
 /// (<see cref="BotJobs"/>), walks there along a path (<see cref="RoutePlanner"/>) with its finger
 /// (<see cref="BotFinger"/>), and logs one line per unlock with the game time (<see cref="PlayProgress"/>).
+/// It is also the avatar of the tests that walk it by script: <see cref="Scripted"/>, <see cref="WalkTo"/>.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -55,6 +57,12 @@ public sealed class AutoPlayer : Component
 
     public AutoPlayProfile Profile { get; set; }
 
+    /// <summary>
+    /// Plays only what a script tells it: it walks where <see cref="WalkTo"/> sends it and stands there, and
+    /// neither looks at the screen nor chooses work of its own.
+    /// </summary>
+    public bool Scripted { get; set; }
+
     public IReadOnlyList<Unlock> Unlocks => _progress.Unlocks;
 
     /// <summary>Game time at which each step of the first-run guide was seen to end, in order.</summary>
@@ -65,6 +73,9 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Needs (a guest, a room, a shelf) that hired staff let wait on screen long enough for a person to step in.</summary>
     public int NeglectedNeeds => _jobs.NeglectedNeeds;
+
+    /// <summary>The spot of <see cref="WalkTo"/> is reached: the avatar stands within its reach.</summary>
+    public bool Arrived => _job.Kind == JobKind.Walk && _player != null && RoutePlanner.IsThere(_player.Transform.Position, _job.Spot, _job.Target, _job.Range);
 
     public event Action<Unlock>? Unlocked
     {
@@ -80,6 +91,21 @@ public sealed class AutoPlayer : Component
     {
         var s = (long)Math.Floor(seconds);
         return string.Create(CultureInfo.InvariantCulture, $"{s / 3600}:{s / 60 % 60:00}:{s % 60:00}");
+    }
+
+    /// <summary>Sends the avatar to the walkable spot nearest <paramref name="goal"/>, to stand within <paramref name="reach"/> of it.</summary>
+    public void WalkTo(Vector3 goal, float reach)
+    {
+        var spot = (World.Navigation?.SnapToWalkable(goal with { Y = 0 }, PlayerControl.WalkableTagMask) ?? goal) with { Y = 0 };
+        _player ??= SystemManager.GetSystem<GameSystem>()?.GetPlayer();
+        Begin(new Job { Kind = JobKind.Walk, Spot = spot, Target = spot, Range = reach });
+    }
+
+    /// <summary>Lifts the finger and stands: the walk (or the work) under way ends.</summary>
+    public void Stop()
+    {
+        _job = default;
+        _finger.Lift();
     }
 
     protected override void Awake()
@@ -108,7 +134,7 @@ public sealed class AutoPlayer : Component
         }
         // A person keeps looking while the game stands still under an ad, to close it.
         _thinkTimer -= Time.UnscaledDeltaTime;
-        if (_thinkTimer <= 0)
+        if (_thinkTimer <= 0 && !Scripted)
         {
             _thinkTimer = THINK_SECONDS;
             _jobs.SetAside.ForgetExpired();
@@ -177,7 +203,8 @@ public sealed class AutoPlayer : Component
         }
         var towards = _route.Towards(pos, _job.Spot);
         _finger.Drag(_player, towards, Global.GetDistanceOnYPlane(pos, _job.Spot));
-        if (_route.Stalled(pos, Time.DeltaTime))
+        // A walk that a script asked for goes on until the script stops it.
+        if (_route.Stalled(pos, Time.DeltaTime) && _job.Kind != JobKind.Walk)
         {
             _jobs.SetAside.Blocked(_job.Subject);
             _job = default;
@@ -208,7 +235,7 @@ public sealed class AutoPlayer : Component
     /// <summary>Longest stand at a job that changes nothing (no money moves, nothing is picked up or put down) before trying something else.</summary>
     private static float StandLimit(JobKind kind) => kind switch
     {
-        JobKind.Staff => float.PositiveInfinity,
+        JobKind.Staff or JobKind.Walk => float.PositiveInfinity,
         JobKind.Clean => 6f,
         JobKind.Pay => 3f,
         _ => 2f,

@@ -17,6 +17,9 @@ internal enum JobKind
     Throw,
     Ride,
     Guide,
+
+    /// <summary>A walk to a spot that a script asked for.</summary>
+    Walk,
 }
 
 /// <summary>One piece of work: where the avatar goes for it, what it works at, and a button to tap.</summary>
