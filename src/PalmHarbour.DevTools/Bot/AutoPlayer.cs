@@ -52,6 +52,7 @@ public sealed class AutoPlayer : Component
     private Job _job;
     private float _standTimer;
     private int _standSignal;
+    private int _carried;
     private bool _idle;
     private double _spellEnds = double.NaN;
 
@@ -63,6 +64,9 @@ public sealed class AutoPlayer : Component
     /// </summary>
     public bool Scripted { get; set; }
 
+    /// <summary>Buys the pads it can pay and takes the free rides (the default); without, it keeps at the resort's service.</summary>
+    public bool Buys { get; set; } = true;
+
     public IReadOnlyList<Unlock> Unlocks => _progress.Unlocks;
 
     /// <summary>Game time at which each step of the first-run guide was seen to end, in order.</summary>
@@ -73,6 +77,9 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Needs (a guest, a room, a shelf) that hired staff let wait on screen long enough for a person to step in.</summary>
     public int NeglectedNeeds => _jobs.NeglectedNeeds;
+
+    /// <summary>Dishes the avatar put down at its diners' tables.</summary>
+    public int DishesServed { get; private set; }
 
     /// <summary>The spot of <see cref="WalkTo"/> is reached: the avatar stands within its reach.</summary>
     public bool Arrived => _job.Kind == JobKind.Walk && _player != null && RoutePlanner.IsThere(_player.Transform.Position, _job.Spot, _job.Target, _job.Range);
@@ -127,6 +134,7 @@ public sealed class AutoPlayer : Component
     {
         _player ??= SystemManager.GetSystem<GameSystem>()?.GetPlayer();
         if (_player == null || MyGameEntry.UI == null) return;
+        CountServed();
         if (_finger.Tapping)
         {
             if (_finger.StepTap()) _thinkTimer = 0;
@@ -141,10 +149,18 @@ public sealed class AutoPlayer : Component
             _sight.Look();
             _jobs.Looked();
             _progress.Note(_player);
-            var next = LooksAway() ? _jobs.PopupJob() : _jobs.Choose(_player, _job, Profile);
+            var next = LooksAway() ? _jobs.PopupJob() : _jobs.Choose(_player, _job, Profile, Buys);
             if (!next.SameAs(_job)) Begin(next);
         }
         Act();
+    }
+
+    // A dish that leaves the hands while the avatar takes it to a diner is on the diner's table.
+    private void CountServed()
+    {
+        var carried = _player!.HandObjs.Count;
+        if (_job.Kind == JobKind.Deliver && carried < _carried) DishesServed += _carried - carried;
+        _carried = carried;
     }
 
     /// <summary>

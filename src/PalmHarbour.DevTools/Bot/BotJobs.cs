@@ -59,6 +59,8 @@ internal sealed class BotJobs
 
     private AutoPlayProfile Profile { get; set; }
 
+    private bool Buys { get; set; }
+
     /// <summary>Needs (a guest, a room, a shelf) that hired staff let wait on screen long enough for a person to step in.</summary>
     public int NeglectedNeeds { get; private set; }
 
@@ -74,10 +76,11 @@ internal sealed class BotJobs
     public Job PopupJob() =>
         BotSight.PopupUp(out var button) && button != null && _sight.ScreenOf(button) is { } at ? new Job { Kind = JobKind.Tap, TapAt = at } : default;
 
-    /// <summary>The work to do next, with <paramref name="current"/> under way.</summary>
-    public Job Choose(PlayerControl player, Job current, AutoPlayProfile profile)
+    /// <summary>The work to do next, with <paramref name="current"/> under way; pads and rides only when the bot <paramref name="buys"/>.</summary>
+    public Job Choose(PlayerControl player, Job current, AutoPlayProfile profile, bool buys)
     {
         Profile = profile;
+        Buys = buys;
         _player = player;
         _current = current;
         if (BotSight.PopupUp(out _)) return PopupJob();
@@ -181,6 +184,7 @@ internal sealed class BotJobs
     /// <summary>The cheapest pad the money shown pays for; a casual player takes the nearest one.</summary>
     private Job PayJob()
     {
+        if (!Buys) return default;
         var best = default(Job);
         var bestScore = float.PositiveInfinity;
         var pos = _player.Transform.Position;
@@ -456,6 +460,7 @@ internal sealed class BotJobs
     /// <summary>The nearest ad point that shows its free speed-up bubble: the ride is granted as the avatar steps on.</summary>
     private Job RideJob()
     {
+        if (!Buys) return default;
         var pos = _player.Transform.Position;
         var best = default(Job);
         var bestDistance = float.PositiveInfinity;
