@@ -8,51 +8,14 @@ using PalmHarbour.Game.World;
 namespace PalmHarbour.DevTools.Bot;
 
 /// <summary>
-/// What the bot chooses to do, first match wins: press the button of a popup; take what it carries where it
-/// is wanted (or to a bin); buy the cheapest pad it can afford; while nobody is hired for them, carry dishes,
-/// staff the counter and the bar, clean rooms and refill shelves; pick up banknotes. A casual player buys
-/// the nearest pad it can pay and otherwise takes the nearest of these, after the popup, the hands and the guide.
+/// What the bot chooses to do, from what it sees, first match wins: press the button of a popup; take what
+/// it carries where it is wanted (or to a bin); buy the cheapest pad it can afford; while nobody is hired for
+/// them, carry dishes, staff the counter and the bar, clean rooms and refill shelves; pick up banknotes. A
+/// casual player buys the nearest pad it can pay and otherwise takes the nearest of these, after the popup,
+/// the hands and the guide. Work that came to nothing is left alone for a while (<see cref="SetAsideWork"/>).
 /// </summary>
-public sealed partial class AutoPlayer
+internal sealed class BotJobs
 {
-    private enum JobKind
-    {
-        None = 0,
-        Tap,
-        Pay,
-        Fetch,
-        Deliver,
-        Staff,
-        Clean,
-        TakeStock,
-        PutStock,
-        Collect,
-        Throw,
-        Ride,
-        Guide,
-    }
-
-    private struct Job
-    {
-        public JobKind Kind;
-
-        /// <summary>Where the avatar goes: walkable ground next to what it works at.</summary>
-        public Vector3 Spot;
-
-        public Vector3 Target;
-
-        /// <summary>Close enough to <see cref="Target"/> for the work to happen.</summary>
-        public float Range;
-
-        /// <summary>What the job is about (a pad, a station, a stack); a job given up is not taken again for a while.</summary>
-        public object? Subject;
-
-        public Vector2 TapAt;
-
-        public readonly bool SameAs(Job other) =>
-            Kind == other.Kind && ReferenceEquals(Subject, other.Subject) && Vector3.DistanceSquared(Spot, other.Spot) < 0.09f;
-    }
-
     // How near the avatar goes, inside the reach the game gives each kind of work.
     private const float PAD_RANGE = 0.8f;
     private const float STAFF_RANGE = 0.45f;
@@ -65,35 +28,65 @@ public sealed partial class AutoPlayer
     // Work this close to a guide arrow is what the arrow shows.
     private const float ARROW_NEAR = 1.5f;
 
-    /// <summary>Longest stand at a job that changes nothing (no money moves, nothing is picked up or put down) before trying something else.</summary>
-    private static float StandLimit(JobKind kind) => kind switch
-    {
-        JobKind.Staff => float.PositiveInfinity,
-        JobKind.Clean => 6f,
-        JobKind.Pay => 3f,
-        _ => 2f,
-    };
-
     /// <summary>Seconds a need waits on screen, with somebody hired for it, before the avatar steps in.</summary>
     public const float NEGLECT_SECONDS = 20f;
 
-    private readonly List<Vector3> _probe = new();
+    /// <summary>How long a lone empty shelf waits before the avatar walks to the storeroom for it.</summary>
+    public const float STOCK_WAIT_SECONDS = 10f;
+
+    /// <summary>Piles of banknotes in one stack that are worth leaving a counter with a line for.</summary>
+    private const int WORTH_LEAVING_A_COUNTER = 3;
+
+    private readonly World _world;
+    private readonly BotSight _sight;
+    private readonly RoutePlanner _route;
     private readonly HashSet<object> _helped = new();
+    private readonly Dictionary<EnumHandObj, int> _need = new();
+    private readonly List<Job> _candidates = new();
+    private PlayerControl _player = null!;
+    private Job _current;
+
+    public BotJobs(World world, BotSight sight, RoutePlanner route)
+    {
+        _world = world;
+        _sight = sight;
+        _route = route;
+        SetAside = new SetAsideWork(world.Time);
+    }
+
+    /// <summary>Work left alone for a while, not offered again until then.</summary>
+    public SetAsideWork SetAside { get; }
+
+    private AutoPlayProfile Profile { get; set; }
+
+    private bool Buys { get; set; }
 
     /// <summary>Needs (a guest, a room, a shelf) that hired staff let wait on screen long enough for a person to step in.</summary>
     public int NeglectedNeeds { get; private set; }
-    private readonly Dictionary<EnumHandObj, int> _need = new();
+
+    private double Now => _world.Time.GameTime;
+
+    /// <summary>After a look: needs gone from the screen are forgotten, so one that comes back is counted again.</summary>
+    public void Looked()
+    {
+        foreach (var need in _sight.Gone) _helped.Remove(need);
+    }
 
     /// <summary>The button of the popup that takes the screen; none while there is no popup or no button to press yet.</summary>
-    private Job PopupJob() =>
-        PopupUp(out var button) && button != null && ScreenOf(button) is { } at ? new Job { Kind = JobKind.Tap, TapAt = at } : default;
+    public Job PopupJob() =>
+        BotSight.PopupUp(out var button) && button != null && _sight.ScreenOf(button) is { } at ? new Job { Kind = JobKind.Tap, TapAt = at } : default;
 
-    private Job Think()
+    /// <summary>The work to do next, with <paramref name="current"/> under way; pads and rides only when the bot <paramref name="buys"/>.</summary>
+    public Job Choose(PlayerControl player, Job current, AutoPlayProfile profile, bool buys)
     {
-        if (PopupUp(out _)) return PopupJob();
-        var carried = _player!.HandObjs;
+        Profile = profile;
+        Buys = buys;
+        _player = player;
+        _current = current;
+        if (BotSight.PopupUp(out _)) return PopupJob();
+        var carried = _player.HandObjs;
         if (carried.Count > 0) return CarryJob();
-        if (_arrows.Count > 0 && GuideJob() is { Kind: not JobKind.None } guide) return guide;
+        if (_sight.Arrows.Count > 0 && GuideJob() is { Kind: not JobKind.None } guide) return guide;
         if (Profile == AutoPlayProfile.Casual) return NearestJob();
         if (PayJob() is { Kind: not JobKind.None } pay) return pay;
         if (RideJob() is { Kind: not JobKind.None } ride) return ride;
@@ -108,7 +101,7 @@ public sealed partial class AutoPlayer
         if (StockWorthAWalk() && FetchStock() is { Kind: not JobKind.None } stock) return stock;
         if (CollectJob() is { Kind: not JobKind.None } collect) return collect;
         // Nothing to do: wait at the counter while nobody is hired to keep it.
-        return _hired.Contains(EnumRole.Receptionist) ? default : FrontDesk();
+        return _sight.IsHired(EnumRole.Receptionist) ? default : FrontDesk();
     }
 
     /// <summary>
@@ -127,29 +120,27 @@ public sealed partial class AutoPlayer
         _candidates.Add(CleanJob());
         if (StockWorthAWalk()) _candidates.Add(FetchStock());
         _candidates.Add(CollectJob());
-        var pos = _player!.Transform.Position;
+        var pos = _player.Transform.Position;
         var best = default(Job);
         var bestDistance = float.PositiveInfinity;
         foreach (var job in _candidates)
         {
             if (job.Kind == JobKind.None) continue;
             // The job under way wins a tie, or the avatar would turn back and forth between two.
-            var d = Global.GetDistanceOnYPlane(pos, job.Spot) - (job.SameAs(_job) ? 0.5f : 0f);
+            var d = Global.GetDistanceOnYPlane(pos, job.Spot) - (job.SameAs(_current) ? 0.5f : 0f);
             if (d >= bestDistance) continue;
             best = job;
             bestDistance = d;
         }
         if (best.Kind != JobKind.None) return best;
-        return _hired.Contains(EnumRole.Receptionist) ? default : FrontDesk();
+        return _sight.IsHired(EnumRole.Receptionist) ? default : FrontDesk();
     }
-
-    private readonly List<Job> _candidates = new();
 
     /// <summary>The lobby's counter, unless somebody else stands at it.</summary>
     private Job FrontDesk()
     {
-        var room = Build?.GetFirstRoom(EnumRoom.Hall);
-        return room != null && CounterPoint(room, EnumWorkerPoint.Counter) is { } p && (p.usingObject == null || p.usingObject == _player!.GameObject)
+        var room = BotSight.Build?.GetFirstRoom(EnumRoom.Hall);
+        return room != null && BotSight.CounterPoint(room, EnumWorkerPoint.Counter) is { } p && (p.usingObject == null || p.usingObject == _player.GameObject)
             ? At(JobKind.Staff, p.point.Position, STAFF_RANGE, p, room)
             : default;
     }
@@ -162,13 +153,12 @@ public sealed partial class AutoPlayer
     /// </summary>
     private bool TakesOn(EnumRole role, object need, int area = -1)
     {
-        var hired = area < 0 ? _hired.Contains(role) : _hiredInArea.Contains((role, area));
-        if (!hired) return true;
-        if (WaitedFor(need) < NEGLECT_SECONDS) return false;
+        if (!_sight.IsHired(role, area)) return true;
+        if (_sight.WaitedFor(need) < NEGLECT_SECONDS) return false;
         if (_helped.Add(need))
         {
             NeglectedNeeds++;
-            Log.Info($"{LOG_PREFIX} {FormatTime(Time.GameTime)} the hired {role} let it wait: {NeglectText(role)} for {NEGLECT_SECONDS:0} s");
+            Log.Info($"{AutoPlayer.LOG_PREFIX} {AutoPlayer.FormatTime(Now)} the hired {role} let it wait: {NeglectText(role)} for {NEGLECT_SECONDS:0} s");
         }
         return true;
     }
@@ -184,20 +174,8 @@ public sealed partial class AutoPlayer
     /// <summary>A job at <paramref name="target"/>, or none when the avatar cannot get within reach of it.</summary>
     private Job At(JobKind kind, Vector3 target, float range, object subject, Room? inside = null)
     {
-        if (IsGivenUp(subject)) return default;
-        var nav = World.Navigation;
-        var spot = target with { Y = 0 };
-        if (nav != null)
-        {
-            var nearest = nav.GetNearest(spot, PlayerControl.WalkableTagMask);
-            if (!nearest.Found) return default;
-            spot = nearest.Position with { Y = 0 };
-            if (Global.GetDistanceOnYPlane(spot, target) > range) return default;
-            if (inside != null && !inside.IsInMe(spot)) return default;
-            _probe.Clear();
-            var status = nav.FindPath(_player!.Transform.Position, spot, _probe, PlayerControl.WalkableTagMask);
-            if (status != NavPathStatus.Complete && (_probe.Count == 0 || Global.GetDistanceOnYPlane(_probe[^1], spot) > SPOT_REACH)) return default;
-        }
+        if (SetAside.Contains(subject)) return default;
+        if (!_route.TryReach(_player.Transform.Position, target, range, inside, out var spot)) return default;
         return new Job { Kind = kind, Spot = spot, Target = target, Range = range, Subject = subject };
     }
 
@@ -206,12 +184,13 @@ public sealed partial class AutoPlayer
     /// <summary>The cheapest pad the money shown pays for; a casual player takes the nearest one.</summary>
     private Job PayJob()
     {
+        if (!Buys) return default;
         var best = default(Job);
         var bestScore = float.PositiveInfinity;
-        var pos = _player!.Transform.Position;
-        foreach (var pad in _pads)
+        var pos = _player.Transform.Position;
+        foreach (var pad in _sight.Pads)
         {
-            if (pad.Cost > _shownMoney) continue;
+            if (pad.Cost > _sight.ShownMoney) continue;
             var score = Profile == AutoPlayProfile.Casual ? Global.GetDistanceOnYPlane(pos, pad.Point.Transform.Position) : pad.Cost;
             if (score >= bestScore) continue;
             var job = At(JobKind.Pay, pad.Point.Transform.Position, PAD_RANGE, pad.Point);
@@ -228,12 +207,12 @@ public sealed partial class AutoPlayer
     private void CountNeed()
     {
         _need.Clear();
-        foreach (var diner in _diners)
+        foreach (var diner in _sight.Diners)
         {
             if (diner.Table is not { usingObject: null }) continue;
             _need[diner.Dish] = _need.GetValueOrDefault(diner.Dish) + 1;
         }
-        foreach (var (kind, _) in _player!.HandObjs)
+        foreach (var (kind, _) in _player.HandObjs)
         {
             if (_need.TryGetValue(kind, out var n)) _need[kind] = n - 1;
         }
@@ -244,11 +223,11 @@ public sealed partial class AutoPlayer
         CountNeed();
         var best = default(Job);
         var bestDistance = float.PositiveInfinity;
-        var pos = _player!.Transform.Position;
-        foreach (var diner in _diners)
+        var pos = _player.Transform.Position;
+        foreach (var diner in _sight.Diners)
         {
             if (_need.GetValueOrDefault(diner.Dish) <= 0 || !TakesOn(EnumRole.Waiter, diner.Guest)) continue;
-            var room = RoomAt(diner.Guest.Position, EnumRoom.Dining);
+            var room = BotSight.RoomAt(diner.Guest.Position, EnumRoom.Dining);
             var station = room == null ? null : Station(room, EnumWorkerPoint.DiningTable, diner.Dish);
             if (station == null) continue;
             var d = Global.GetDistanceOnYPlane(pos, station.point.Position);
@@ -273,7 +252,7 @@ public sealed partial class AutoPlayer
 
     private Job CarryJob()
     {
-        var player = _player!;
+        var player = _player;
         var carried = player.HandObjs;
         var pos = player.Transform.Position;
         var full = carried.Count >= player.CarryCount;
@@ -283,12 +262,12 @@ public sealed partial class AutoPlayer
         if (!full && CarriesDish() && FetchDish() is { Kind: not JobKind.None } more) return more;
         var best = default(Job);
         var bestDistance = float.PositiveInfinity;
-        foreach (var diner in _diners)
+        foreach (var diner in _sight.Diners)
         {
             if (diner.Table is not { usingObject: null } table || !Carries(diner.Dish)) continue;
             var d = Global.GetDistanceOnYPlane(pos, table.point.Position);
             if (d >= bestDistance) continue;
-            var job = At(JobKind.Deliver, table.point.Position, PUT_RANGE, table, RoomAt(table.point.Position, EnumRoom.Dining));
+            var job = At(JobKind.Deliver, table.point.Position, PUT_RANGE, table, BotSight.RoomAt(table.point.Position, EnumRoom.Dining));
             if (job.Kind == JobKind.None) continue;
             best = job;
             bestDistance = d;
@@ -297,7 +276,7 @@ public sealed partial class AutoPlayer
 
         // Stock: fill the hands while shelves are still empty, then refill the nearest empty one of a kind carried.
         if (!full && LackingMoreThanCarried() && FetchStock() is { Kind: not JobKind.None } stock) return stock;
-        foreach (var (item, kind) in _lacking)
+        foreach (var (item, kind) in _sight.Lacking)
         {
             if (!Carries(kind) || PutPoint(item) is not { } put) continue;
             var d = Global.GetDistanceOnYPlane(pos, put.Point.point.Position);
@@ -310,13 +289,13 @@ public sealed partial class AutoPlayer
         if (best.Kind != JobKind.None) return best;
 
         // Nobody wants what the avatar holds: into the nearest bin.
-        var bin = Build?.GetNearestGarbageCan(pos);
+        var bin = BotSight.Build?.GetNearestGarbageCan(pos);
         return bin == null ? default : At(JobKind.Throw, bin.PointPos, BIN_RANGE, bin);
     }
 
     private bool Carries(EnumHandObj kind)
     {
-        foreach (var (k, _) in _player!.HandObjs)
+        foreach (var (k, _) in _player.HandObjs)
         {
             if (k == kind) return true;
         }
@@ -325,7 +304,7 @@ public sealed partial class AutoPlayer
 
     private bool CarriesDish()
     {
-        foreach (var (k, _) in _player!.HandObjs)
+        foreach (var (k, _) in _player.HandObjs)
         {
             if (k is >= EnumHandObj.Sandwich and <= EnumHandObj.Steak) return true;
         }
@@ -334,30 +313,19 @@ public sealed partial class AutoPlayer
 
     // ---- counters ----
 
-    private static int LineAt(Room room) => room.Queue?.GetQueueCount() ?? 0;
-
     // A seat nobody sits at or walks to.
-    private static bool HasFreeSeat(EnumRoom kind, EnumCustomerPoint seat) => Build?.GetFirstRoom(kind)?.HasIdleCustomerPoint(seat) == true;
+    private static bool HasFreeSeat(EnumRoom kind, EnumCustomerPoint seat) => BotSight.Build?.GetFirstRoom(kind)?.HasIdleCustomerPoint(seat) == true;
 
     /// <summary>The counter of the room while guests wait in its line and nobody else stands at it.</summary>
     private Job StaffJob(EnumRoom kind, EnumWorkerPoint type, EnumRole role)
     {
-        var room = Build?.GetFirstRoom(kind);
-        if (room == null || LineAt(room) == 0 || CounterPoint(room, type) is not { } p) return default;
-        var mine = p.usingObject == _player!.GameObject;
+        var room = BotSight.Build?.GetFirstRoom(kind);
+        if (room == null || BotSight.LineAt(room) == 0 || BotSight.CounterPoint(room, type) is not { } p) return default;
+        var mine = p.usingObject == _player.GameObject;
         if (p.usingObject != null && !mine) return default;
         // Once there, the avatar stays while the line lasts.
         if (!mine && !TakesOn(role, p)) return default;
         return At(JobKind.Staff, p.point.Position, STAFF_RANGE, p, room);
-    }
-
-    private static Room.PointStruct? CounterPoint(Room room, EnumWorkerPoint type)
-    {
-        foreach (var p in room.AllPoints)
-        {
-            if (p.isWorkerPoint && p.workerPointType == type) return p;
-        }
-        return null;
     }
 
     // ---- rooms ----
@@ -366,11 +334,11 @@ public sealed partial class AutoPlayer
     {
         var best = default(Job);
         var bestDistance = float.PositiveInfinity;
-        var pos = _player!.Transform.Position;
+        var pos = _player.Transform.Position;
         var table = GameConfig.Get<ContentConfigData>();
-        foreach (var spot in _dirtySpots)
+        foreach (var spot in _sight.DirtySpots)
         {
-            var room = RoomAt(spot.Position, EnumRoom.HotelRoom);
+            var room = BotSight.RoomAt(spot.Position, EnumRoom.HotelRoom);
             // A guest in the room, or a cleaner who keeps this area: not the avatar's work.
             if (room == null || room.UsedCustomerCount > 0 || !TakesOn(EnumRole.Cleaner, spot, table.GetAreaID(room.ID))) continue;
             var d = Global.GetDistanceOnYPlane(pos, spot.Position);
@@ -385,18 +353,18 @@ public sealed partial class AutoPlayer
 
     // ---- shelves ----
 
-    private bool LackingMoreThanCarried() => LackingStock(out _) > _player!.HandObjs.Count;
+    private bool LackingMoreThanCarried() => LackingStock(out _) > _player.HandObjs.Count;
 
     /// <summary>Shelves and machines that show they lack drinks or towels, and the longest any has waited.</summary>
     private int LackingStock(out double longest)
     {
         var lacking = 0;
         longest = 0.0;
-        foreach (var (item, kind) in _lacking)
+        foreach (var (item, kind) in _sight.Lacking)
         {
             if (kind is not (EnumHandObj.Drinking or EnumHandObj.Towel)) continue;
             lacking++;
-            longest = Math.Max(longest, WaitedFor(item));
+            longest = Math.Max(longest, _sight.WaitedFor(item));
         }
         return lacking;
     }
@@ -408,20 +376,17 @@ public sealed partial class AutoPlayer
     private bool StockWorthAWalk()
     {
         var lacking = LackingStock(out var longest);
-        return lacking > 0 && (lacking >= _player!.CarryCount || longest >= STOCK_WAIT_SECONDS);
+        return lacking > 0 && (lacking >= _player.CarryCount || longest >= STOCK_WAIT_SECONDS);
     }
-
-    /// <summary>How long a lone empty shelf waits before the avatar walks to the storeroom for it.</summary>
-    public const float STOCK_WAIT_SECONDS = 10f;
 
     private Job FetchStock()
     {
-        var build = Build;
+        var build = BotSight.Build;
         if (build == null) return default;
-        var pos = _player!.Transform.Position;
+        var pos = _player.Transform.Position;
         var best = default(Job);
         var bestDistance = float.PositiveInfinity;
-        foreach (var (item, kind) in _lacking)
+        foreach (var (item, kind) in _sight.Lacking)
         {
             var d = Global.GetDistanceOnYPlane(pos, item.Position);
             if (d >= bestDistance || !TakesOn(EnumRole.Mover, item)) continue;
@@ -443,7 +408,7 @@ public sealed partial class AutoPlayer
     /// <summary>Where the stock of a shelf or machine is put: its worker point, in the room it stands in.</summary>
     private static (Room Room, Room.PointStruct Point)? PutPoint(Transform item)
     {
-        var build = Build;
+        var build = BotSight.Build;
         if (build == null) return null;
         foreach (var room in build.RoomValues)
         {
@@ -467,10 +432,10 @@ public sealed partial class AutoPlayer
         if (FrontDesk() is var counter && PointedAt(counter)) return counter;
         if (FetchDish() is var fetch && PointedAt(fetch)) return fetch;
         if (CleanJob() is var clean && PointedAt(clean)) return clean;
-        var pos = _player!.Transform.Position;
+        var pos = _player.Transform.Position;
         var best = default(Job);
         var bestDistance = float.PositiveInfinity;
-        foreach (var arrow in _arrows)
+        foreach (var arrow in _sight.Arrows)
         {
             var d = Global.GetDistanceOnYPlane(pos, arrow);
             if (d >= bestDistance) continue;
@@ -485,7 +450,7 @@ public sealed partial class AutoPlayer
     private bool PointedAt(Job job)
     {
         if (job.Kind == JobKind.None) return false;
-        foreach (var arrow in _arrows)
+        foreach (var arrow in _sight.Arrows)
         {
             if (Global.GetDistanceOnYPlane(arrow, job.Target) <= ARROW_NEAR) return true;
         }
@@ -495,10 +460,11 @@ public sealed partial class AutoPlayer
     /// <summary>The nearest ad point that shows its free speed-up bubble: the ride is granted as the avatar steps on.</summary>
     private Job RideJob()
     {
-        var pos = _player!.Transform.Position;
+        if (!Buys) return default;
+        var pos = _player.Transform.Position;
         var best = default(Job);
         var bestDistance = float.PositiveInfinity;
-        foreach (var ad in _freeRides)
+        foreach (var ad in _sight.FreeRides)
         {
             var d = Global.GetDistanceOnYPlane(pos, ad.Transform.Position);
             if (d >= bestDistance) continue;
@@ -512,20 +478,17 @@ public sealed partial class AutoPlayer
 
     // ---- money ----
 
-    /// <summary>Piles of banknotes in one stack that are worth leaving a counter with a line for.</summary>
-    private const int WORTH_LEAVING_A_COUNTER = 3;
-
     /// <summary>The stack of banknotes most worth the walk, of those with at least <paramref name="minPiles"/> piles.</summary>
     private Job CollectJob(int minPiles = 1)
     {
-        var build = Build;
+        var build = BotSight.Build;
         if (build == null) return default;
-        var pos = _player!.Transform.Position;
+        var pos = _player.Transform.Position;
         var best = default(Job);
         var bestScore = 0f;
         foreach (var stack in build.MoneyPoints)
         {
-            var piles = PilesIn(stack, out var centre);
+            var piles = BotSight.PilesIn(stack, out var centre);
             if (piles < minPiles || piles == 0) continue;
             // Many piles are worth a walk; a few only when they lie close. A casual player goes to the nearest.
             var distance = Global.GetDistanceOnYPlane(pos, centre);

@@ -15,10 +15,11 @@ namespace PalmHarbour.DevTools.Bot;
 /// <summary>
 /// What the bot sees, read once per look from what is drawn: prices on pads, the money label, piles of
 /// banknotes, the bubbles and rings over guests and rooms, the furniture of the rooms and who stands at it.
+/// It also keeps, by its own clock, how long each need has been on the screen.
 /// </summary>
-public sealed partial class AutoPlayer
+internal sealed class BotSight
 {
-    private readonly struct Pad
+    public readonly struct Pad
     {
         public Pad(EventPoint point, float cost)
         {
@@ -32,7 +33,7 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>A bubble over a seated guest that shows the dish it waits for.</summary>
-    private readonly struct Diner
+    public readonly struct Diner
     {
         public Diner(Transform guest, EnumHandObj dish, Room.PointStruct? table)
         {
@@ -49,6 +50,9 @@ public sealed partial class AutoPlayer
         public Room.PointStruct? Table { get; }
     }
 
+    private static readonly (EnumRoom Room, EnumWorkerPoint Counter)[] Counters = { (EnumRoom.Hall, EnumWorkerPoint.Counter), (EnumRoom.Bar, EnumWorkerPoint.BarCounter) };
+
+    private readonly World _world;
     private readonly List<Pad> _pads = new();
     private readonly List<Diner> _diners = new();
     private readonly List<Transform> _dirtySpots = new();
@@ -60,13 +64,41 @@ public sealed partial class AutoPlayer
     private readonly List<Entity> _entities = new();
     private readonly Dictionary<object, double> _seenSince = new();
     private readonly HashSet<object> _seenNow = new();
-    private float _shownMoney;
+    private readonly List<object> _gone = new();
 
-    private static BuildSystem? Build => SystemManager.GetSystem<BuildSystem>();
+    public BotSight(World world) => _world = world;
 
-    private void Look()
+    /// <summary>The money the main screen showed at the last look; 0 while it is not up.</summary>
+    public float ShownMoney { get; private set; }
+
+    /// <summary>Pads that show a price (not the lock of a level still to reach, not one that has just been bought).</summary>
+    public IReadOnlyList<Pad> Pads => _pads;
+
+    public IReadOnlyList<Diner> Diners => _diners;
+
+    /// <summary>Spots of rooms under a cleaning ring.</summary>
+    public IReadOnlyList<Transform> DirtySpots => _dirtySpots;
+
+    /// <summary>Shelves and machines whose bubble shows what they lack.</summary>
+    public IReadOnlyList<(Transform Item, EnumHandObj Kind)> Lacking => _lacking;
+
+    /// <summary>The guide's arrows that are up, by the ground under their tips.</summary>
+    public IReadOnlyList<Vector3> Arrows => _arrows;
+
+    /// <summary>Ad points that show the free speed-up's bubble.</summary>
+    public IReadOnlyList<AdPoint> FreeRides => _freeRides;
+
+    /// <summary>Needs that were on the screen at the look before and are not any more.</summary>
+    public IReadOnlyList<object> Gone => _gone;
+
+    public static BuildSystem? Build => SystemManager.GetSystem<BuildSystem>();
+
+    /// <summary>Somebody of the role works here (in <paramref name="area"/>, when given).</summary>
+    public bool IsHired(EnumRole role, int area = -1) => area < 0 ? _hired.Contains(role) : _hiredInArea.Contains((role, area));
+
+    public void Look()
     {
-        _shownMoney = ShownMoney();
+        ShownMoney = ReadShownMoney();
         SeePads();
         SeeIndicators();
         SeeArrows();
@@ -86,30 +118,24 @@ public sealed partial class AutoPlayer
         {
             if (Build?.GetFirstRoom(room) is { } r && CounterPoint(r, counter) is { usingObject: null } p && LineAt(r) > 0) Seen(p);
         }
+        _gone.Clear();
         foreach (var need in _seenSince.Keys)
         {
-            if (!_seenNow.Contains(need)) _expired.Add(need);
+            if (!_seenNow.Contains(need)) _gone.Add(need);
         }
-        foreach (var need in _expired)
-        {
-            _seenSince.Remove(need);
-            _helped.Remove(need);
-        }
-        _expired.Clear();
+        foreach (var need in _gone) _seenSince.Remove(need);
     }
 
     private void Seen(object need)
     {
         _seenNow.Add(need);
-        _seenSince.TryAdd(need, Time.GameTime);
+        _seenSince.TryAdd(need, _world.Time.GameTime);
     }
 
-    private double WaitedFor(object need) => _seenSince.TryGetValue(need, out var since) ? Time.GameTime - since : 0;
+    /// <summary>How long <paramref name="need"/> has been on the screen.</summary>
+    public double WaitedFor(object need) => _seenSince.TryGetValue(need, out var since) ? _world.Time.GameTime - since : 0;
 
-    private static readonly (EnumRoom Room, EnumWorkerPoint Counter)[] Counters = { (EnumRoom.Hall, EnumWorkerPoint.Counter), (EnumRoom.Bar, EnumWorkerPoint.BarCounter) };
-
-    /// <summary>The money the main screen shows; 0 while it is not up.</summary>
-    private static float ShownMoney() =>
+    private static float ReadShownMoney() =>
         MyGameEntry.UI?.GetUIForm(Constant.UI.UIView_MainUI) is MainUI { moneyText: { } label } ? ParseShownMoney(label.Text) : 0f;
 
     /// <summary>
@@ -133,7 +159,6 @@ public sealed partial class AutoPlayer
         return value * MathF.Pow(1000f, unit);
     }
 
-    // Pads that show a price (not the lock of a level still to reach, not one that has just been bought).
     private void SeePads()
     {
         _pads.Clear();
@@ -216,7 +241,7 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>The unlocked room of that kind whose floor holds <paramref name="pos"/>.</summary>
-    private static Room? RoomAt(Vector3 pos, EnumRoom kind)
+    public static Room? RoomAt(Vector3 pos, EnumRoom kind)
     {
         var build = Build;
         if (build == null) return null;
@@ -227,7 +252,19 @@ public sealed partial class AutoPlayer
         return null;
     }
 
-    // The guide's arrows that are up, by the ground under their tips.
+    /// <summary>The first worker point of that kind in the room: where its counter is kept.</summary>
+    public static Room.PointStruct? CounterPoint(Room room, EnumWorkerPoint type)
+    {
+        foreach (var p in room.AllPoints)
+        {
+            if (p.isWorkerPoint && p.workerPointType == type) return p;
+        }
+        return null;
+    }
+
+    /// <summary>Guests standing in the room's line.</summary>
+    public static int LineAt(Room room) => room.Queue?.GetQueueCount() ?? 0;
+
     private void SeeArrows()
     {
         _arrows.Clear();
@@ -258,7 +295,7 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>Piles of banknotes lying in a stack, and where they lie.</summary>
-    private static int PilesIn(Money stack, out Vector3 centre)
+    public static int PilesIn(Money stack, out Vector3 centre)
     {
         centre = Vector3.Zero;
         var count = 0;
@@ -274,7 +311,7 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>A popup that takes the screen, and the button a person would press on it (null while there is none to press yet).</summary>
-    private static bool PopupUp(out Component? button)
+    public static bool PopupUp(out Component? button)
     {
         button = null;
         var ui = MyGameEntry.UI;
@@ -294,11 +331,11 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>The screen pixel at the middle of a button.</summary>
-    private Vector2? ScreenOf(Component button)
+    public Vector2? ScreenOf(Component button)
     {
         var rt = button.GetComponent<RectTransform>();
         var canvas = button.GameObject.GetComponentInParent<Canvas>()?.RootCanvas;
         if (rt == null || canvas == null) return null;
-        return World.UI.Camera.CanvasToScreen(new Vector3(rt.CanvasRect.Center, 0), canvas);
+        return _world.UI.Camera.CanvasToScreen(new Vector3(rt.CanvasRect.Center, 0), canvas);
     }
 }
