@@ -19,10 +19,6 @@ namespace PalmHarbour.Game.Player;
 public partial class PlayerControl : Component
 {
     public const float START_DELAY = 2f;
-    public const float STAFF_RANGE = GameConstant.POINT_RANGE;
-    public const float CLEAN_RANGE = GameConstant.POINT_RANGE_CLEAN;
-    public const float PUT_RANGE = GameConstant.PUT_POINT_RANGE;
-    public const float TAKE_PERIOD = 0.5f;
 
     /// <summary>A drag this many pixels long asks for the base walking speed.</summary>
     public const float DRAG_PIXELS_PER_BASE_SPEED = 100f;
@@ -35,7 +31,6 @@ public partial class PlayerControl : Component
 
     private static readonly string Speed = "Speed";
     private static readonly string Hw = "_HW";
-    private static readonly string Quan = "_QUAN";
 
     // A long frame walks in steps no longer than this, so the avatar never skips over a wall.
     private const float MAX_STEP_SECONDS = 0.25f;
@@ -63,19 +58,17 @@ public partial class PlayerControl : Component
     private int _dragFinger = -1;
     private bool _isKeyWalking;
     private Animator? _animator;
-    private float _timer;
     private BuildSystem? _buildSystem;
     private CameraCtrlSystem? _cameraCtrl;
     private GuideSystem? _guide;
-    private Room? _room;
     private CarriedStack? _carried;
+    private AvatarWork? _work;
     private bool _isMoving;
     private float _waitTime;
     // The start delay is over: the avatar works, and the pads serve it.
     private bool _isAtWork;
     private RoleConfig _config;
     private bool _hasConfig;
-    private int _cleanSoundId;
     private int _throwMoneySoundId;
     private bool _started;
     private bool _subscribed;
@@ -83,7 +76,6 @@ public partial class PlayerControl : Component
     public virtual void OnStart()
     {
         _tr = Transform;
-        _timer = 0;
         _speedUp = 1f;
         if (!_subscribed)
         {
@@ -99,7 +91,7 @@ public partial class PlayerControl : Component
         _ = Config;
         ShowPart(balanceCarGo, false);
         ShowPart(magicBroomGo, false);
-        ShowRing(false);
+        Work.Start(_buildSystem, _guide);
         StartModel();
         _started = true;
     }
@@ -336,38 +328,8 @@ public partial class PlayerControl : Component
         }
 
         _isAtWork = true;
-        var pos = _tr.Position;
-        UpdateRoom(pos);
-
-        if (!_isMoving && Carried.Count > 0 && _buildSystem?.GetNearestGarbageCan(pos) is { } can && can.IsInPoint(_tr, false))
-        {
-            Carried.ThrowAway();
-            SoundUtil.PlayInteractSound(SoundUtil.PUT_THING, pos, false);
-        }
-
-        _buildSystem?.GetNearestMoneyPoint(pos)?.OnUpdate();
-
-        RoomWork();
+        Work.Step();
         SwitchCarryAnimation();
-    }
-
-    /// <summary>The room the avatar stands in; on leaving one, the points it used there are freed.</summary>
-    private void UpdateRoom(Vector3 pos)
-    {
-        if (_room != null && _room.IsInMe(pos)) return;
-        var found = (Room?)null;
-        if (_buildSystem != null)
-        {
-            foreach (var room in _buildSystem.RoomValues)
-            {
-                if (!room.IsInMe(pos)) continue;
-                found = room;
-                break;
-            }
-        }
-        if (found == _room) return;
-        if (_room != null) LeaveRoom(_room);
-        _room = found;
     }
 
     private void SwitchCarryAnimation()
@@ -431,7 +393,12 @@ public partial class PlayerControl : Component
     // Made on first use, so a copy of a template never shares the template's.
     private CarriedStack Carried => _carried ??= new CarriedStack(this);
 
-    public Room? GetRoom() => _room;
+    private AvatarWork Work => _work ??= new AvatarWork(this, Carried);
+
+    public Room? GetRoom() => _work?.Room;
+
+    /// <summary>Puts one object of <paramref name="kind"/> in the avatar's hand, as a take point does.</summary>
+    internal void Take(EnumHandObj kind) => Work.Take(kind);
 
     /// <summary>How many objects the avatar can carry at once.</summary>
     public int CarryCount => Config.carryCount;
