@@ -312,10 +312,7 @@ public sealed class AvatarWork
     }
 
     // The ring under the avatar that fills while it picks something up.
-    private void ShowRing(bool show)
-    {
-        if (_avatar.progressMeshRenderer != null) GameTools.SetActiveBetter(_avatar.progressMeshRenderer.GameObject, show);
-    }
+    private void ShowRing(bool show) => PlayerControl.ShowPart(_avatar.progressMeshRenderer?.GameObject, show);
 
     private void SetRingFill(float fill) => _avatar.progressMeshRenderer?.SetProperty(Quan, fill);
 }

@@ -30,7 +30,7 @@ public partial class PlayerControl : Component
     public const string HAND_BONE_PATH = "Bip001/Bip001 Pelvis/Bip001 Spine/Bip001 Spine1/Bip001 Neck/Bip001 R Clavicle/Bip001 R UpperArm/Bip001 R Forearm/Bip001 R Hand/DJ";
 
     private static readonly string Speed = "Speed";
-    private static readonly string Hw = "_HW";
+    internal static readonly string Hw = "_HW";
 
     // A long frame walks in steps no longer than this, so the avatar never skips over a wall.
     private const float MAX_STEP_SECONDS = 0.25f;
@@ -63,6 +63,7 @@ public partial class PlayerControl : Component
     private GuideSystem? _guide;
     private CarriedStack? _carried;
     private AvatarWork? _work;
+    private SpeedUpRide? _ride;
     private bool _isMoving;
     private float _waitTime;
     // The start delay is over: the avatar works, and the pads serve it.
@@ -76,7 +77,6 @@ public partial class PlayerControl : Component
     public virtual void OnStart()
     {
         _tr = Transform;
-        _speedUp = 1f;
         if (!_subscribed)
         {
             var input = World.Input;
@@ -89,8 +89,7 @@ public partial class PlayerControl : Component
         _cameraCtrl = SystemManager.GetSystem<CameraCtrlSystem>();
         _guide = SystemManager.GetSystem<GuideSystem>();
         _ = Config;
-        ShowPart(balanceCarGo, false);
-        ShowPart(magicBroomGo, false);
+        Ride.Start();
         Work.Start(_buildSystem, _guide);
         StartModel();
         _started = true;
@@ -98,8 +97,7 @@ public partial class PlayerControl : Component
 
     protected override void OnDestroy()
     {
-        if (_vipSubscribed) MyGameEntry.Event?.Unsubscribe(BuyVipEventArgs.EventId, BuyVipEventCallback);
-        _vipSubscribed = false;
+        _ride?.Stop();
         if (!_subscribed) return;
         var input = World.Input;
         input.FingerDown -= OnFingerDown;
@@ -166,7 +164,7 @@ public partial class PlayerControl : Component
     }
 
     /// <summary>Fastest walk: the speed-up times the base speed times the role's move rate.</summary>
-    public float MaxSpeed => _speedUp * GameConstant.ROLE_MOVE_SPEED_BASE * Config.moveRate / 100f;
+    public float MaxSpeed => Ride.Factor * GameConstant.ROLE_MOVE_SPEED_BASE * Config.moveRate / 100f;
 
     /// <summary>The speed a drag of <paramref name="pixels"/> asks for: 4 units per second per 100 pixels, at least 1, at most <see cref="MaxSpeed"/>.</summary>
     public float SpeedForDrag(float pixels) =>
@@ -319,7 +317,7 @@ public partial class PlayerControl : Component
 
         var step = GuideStep;
         if (_isPrepareDialog && step is >= 1 and <= 3) ShowDialogLogic(Time.DeltaTime, step);
-        UpdateSpeedUp();
+        Ride.Update();
 
         if (_waitTime < START_DELAY)
         {
@@ -395,6 +393,24 @@ public partial class PlayerControl : Component
 
     private AvatarWork Work => _work ??= new AvatarWork(this, Carried);
 
+    private SpeedUpRide Ride => _ride ??= new SpeedUpRide(this);
+
+    // ---- the speed-up ----
+
+    /// <summary>Starts a speed-up: <paramref name="objType"/> chooses the ride, <paramref name="value"/> multiplies the walking speed.</summary>
+    public void SpeedUp(EnumAdObj objType, float value) => Ride.SpeedUp(objType, value);
+
+    /// <summary>The speed multiplier, 1 when there is no speed-up.</summary>
+    public float GetSpeedUp() => Ride.Factor;
+
+    public EnumAdObj getSpeedUpObjType() => Ride.Vehicle;
+
+    /// <summary>Seconds of game time since the current speed-up began.</summary>
+    public float GetSpeedUpTime() => Ride.Elapsed;
+
+    /// <summary>The paid-VIP state of the overseas edition; a VIP's speed-up never runs out.</summary>
+    public bool IsVip => Ride.IsVip;
+
     public Room? GetRoom() => _work?.Room;
 
     /// <summary>Puts one object of <paramref name="kind"/> in the avatar's hand, as a take point does.</summary>
@@ -430,7 +446,7 @@ public partial class PlayerControl : Component
     // ---- the edition's model ----
 
     /// <summary>Switches one of the avatar's parts; a part the scene does not have is simply not there.</summary>
-    private static void ShowPart(GameObject? part, bool show)
+    internal static void ShowPart(GameObject? part, bool show)
     {
         if (part != null) GameTools.SetActiveBetter(part, show);
     }
@@ -443,13 +459,7 @@ public partial class PlayerControl : Component
         var model = overSea ? overSeaModel : mainlandModel;
         if (overSea)
         {
-            _isVip = MyGameEntry.Save is { IsLoaded: true } save && save.GetSaveData<PaySaveData>().IsPaidVip;
-            if (!_isVip && MyGameEntry.Event is { } bus && !_vipSubscribed)
-            {
-                bus.Subscribe(BuyVipEventArgs.EventId, BuyVipEventCallback);
-                _vipSubscribed = true;
-            }
-            SetVipLook();
+            Ride.StartVip();
         }
         _animator = model?.GetComponentInChildren<Animator>(includeInactive: true);
         _handPoint = model?.Transform.Find(HAND_BONE_PATH);
