@@ -16,7 +16,7 @@ namespace PalmHarbour.Game.Player;
 /// <see cref="OnUpdate"/> every frame, instead of the engine's own Start and Update. A drag (the mouse on
 /// the desktop) or the steering keys walk it; where it stands decides what it does.
 /// </summary>
-public partial class PlayerControl : Component
+public class PlayerControl : Component
 {
     public const float START_DELAY = 2f;
 
@@ -64,6 +64,7 @@ public partial class PlayerControl : Component
     private CarriedStack? _carried;
     private AvatarWork? _work;
     private SpeedUpRide? _ride;
+    private AvatarBubbles? _bubbles;
     private bool _isMoving;
     private float _waitTime;
     // The start delay is over: the avatar works, and the pads serve it.
@@ -315,8 +316,7 @@ public partial class PlayerControl : Component
         // A tour takes the camera: the avatar stands until it gives it back (a held drag then walks on).
         if (_isMoving && !CanOperate) StopWalking();
 
-        var step = GuideStep;
-        if (_isPrepareDialog && step is >= 1 and <= 3) ShowDialogLogic(Time.DeltaTime, step);
+        Bubbles.Update(Time.DeltaTime, GuideStep);
         Ride.Update();
 
         if (_waitTime < START_DELAY)
@@ -394,6 +394,22 @@ public partial class PlayerControl : Component
     private AvatarWork Work => _work ??= new AvatarWork(this, Carried);
 
     private SpeedUpRide Ride => _ride ??= new SpeedUpRide(this);
+
+    private AvatarBubbles Bubbles => _bubbles ??= new AvatarBubbles(Transform);
+
+    // ---- the guide's bubbles ----
+
+    /// <summary>Whether the guide wants the avatar's bubbles.</summary>
+    public bool IsPrepareDialog => Bubbles.IsPrepareDialog;
+
+    public void StartPrepareDialog() => Bubbles.StartPrepareDialog();
+
+    /// <summary>Switches the bubbles on with the first one due at once: a guide step's first hint does not wait a period.</summary>
+    public void PromptDialog() => Bubbles.PromptDialog();
+
+    public void EndPrepareDialog() => Bubbles.EndPrepareDialog();
+
+    public void HideDialog() => Bubbles.HideDialog();
 
     // ---- the speed-up ----
 
