@@ -51,14 +51,12 @@ public class PlayerControl : Component
     public Quaternion progressRingRotation = MathUtil.FromEuler(new Vector3(55, 0, 90));
 
     private Transform _tr = null!;
-    private Transform? _handPoint;
     private Vector2 _startPos;
     // A drag that began at pixel (0, 0) is still a drag: the flag, not the position, says so.
     private bool _isDragging;
     private int _dragFinger = -1;
     private bool _isKeyWalking;
     private Animator? _animator;
-    private BuildSystem? _buildSystem;
     private CameraCtrlSystem? _cameraCtrl;
     private GuideSystem? _guide;
     private CarriedStack? _carried;
@@ -87,12 +85,11 @@ public class PlayerControl : Component
             input.FingerUp += OnFingerUp;
             _subscribed = true;
         }
-        _buildSystem = SystemManager.GetSystem<BuildSystem>();
         _cameraCtrl = SystemManager.GetSystem<CameraCtrlSystem>();
         _guide = SystemManager.GetSystem<GuideSystem>();
         _ = Config;
         Ride.Start();
-        Work.Start(_buildSystem, _guide);
+        Work.Start(SystemManager.GetSystem<BuildSystem>(), _guide);
         StartModel();
         _started = true;
     }
@@ -346,7 +343,7 @@ public class PlayerControl : Component
     public Animator? Animator => _animator;
 
     /// <summary>Where carried objects stack: the hand bone of the shown model.</summary>
-    public Transform? HandPoint => _handPoint;
+    public Transform? HandPoint => _carried?.Hand;
 
     private int GuideStep => _guide?.CurStep ?? 0;
 
@@ -386,9 +383,8 @@ public class PlayerControl : Component
             Ride.StartVip();
         }
         _animator = model?.GetComponentInChildren<Animator>(includeInactive: true);
-        _handPoint = model?.Transform.Find(HAND_BONE_PATH);
-        if (model != null && _handPoint == null) FrameworkLog.Warning("The avatar model has no hand bone; carried objects stack on the avatar itself.");
-        _handPoint ??= _tr;
-        Carried.Hand = _handPoint;
+        var hand = model?.Transform.Find(HAND_BONE_PATH);
+        if (model != null && hand == null) FrameworkLog.Warning("The avatar model has no hand bone; carried objects stack on the avatar itself.");
+        Carried.Hand = hand ?? _tr;
     }
 }
