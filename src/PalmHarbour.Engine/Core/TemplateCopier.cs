@@ -1,62 +1,28 @@
 using System.Collections;
-using System.Numerics;
 using System.Reflection;
 
 namespace PalmHarbour.Engine;
 
-public sealed partial class World
+/// <summary>
+/// Copies a template tree for <see cref="World.Instantiate(GameObject, Transform?)"/>: objects, components
+/// and their fields, with every reference into the copied tree redirected to the copy. The copy is not
+/// yet placed in the scene; the world does that.
+/// </summary>
+internal static class TemplateCopier
 {
-    /// <summary>
-    /// Deep-copies <paramref name="template"/> (objects, components and their fields) under
-    /// <paramref name="parent"/>, keeping the template's local placement. References that point into the
-    /// copied tree are redirected to the copies; the copy then wakes like any new object.
-    /// </summary>
-    public GameObject Instantiate(GameObject template, Transform? parent = null)
+    public static GameObject Copy(World world, GameObject template)
     {
-        ArgumentNullException.ThrowIfNull(template);
-        if (template.IsDestroyed) throw new InvalidOperationException($"'{template.Name}' is destroyed and cannot be copied.");
-        if (parent != null && parent.GameObject.World != this) throw new InvalidOperationException("The parent belongs to another world.");
-
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copies = new List<(Component Source, Component Copy)>();
-        var root = CopyTree(template, map, copies);
+        var root = CopyTree(world, template, map, copies);
         foreach (var (_, copy) in copies) Cloner.RemapFields(copy, map);
         foreach (var (source, copy) in copies) copy.OnCloned(source);
-
-        if (parent != null) parent.AddChildForClone(root.Transform);
-        else AddRoot(root);
-        RefreshActive(root);
         return root;
     }
 
-    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    private static GameObject CopyTree(World world, GameObject source, Dictionary<object, object> map, List<(Component, Component)> copies)
     {
-        var go = Instantiate(template, parent);
-        go.Transform.Position = position;
-        go.Transform.Rotation = rotation;
-        return go;
-    }
-
-    public T Instantiate<T>(T templateComponent, Transform? parent = null) where T : Component
-    {
-        var go = Instantiate(templateComponent.GameObject, parent);
-        var index = IndexOf(templateComponent);
-        return (T)go.Components[index];
-    }
-
-    private static int IndexOf(Component c)
-    {
-        var comps = c.GameObject.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            if (ReferenceEquals(comps[i], c)) return i;
-        }
-        throw new InvalidOperationException("The component is not on its object.");
-    }
-
-    private GameObject CopyTree(GameObject source, Dictionary<object, object> map, List<(Component, Component)> copies)
-    {
-        var copy = GameObject.CreateDetached(source.Name, this);
+        var copy = GameObject.CreateDetached(source.Name, world);
         copy.ActiveInHierarchy = false;
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
@@ -79,7 +45,7 @@ public sealed partial class World
         }
         foreach (var child in st.Children)
         {
-            var childCopy = CopyTree(child.GameObject, map, copies);
+            var childCopy = CopyTree(world, child.GameObject, map, copies);
             copy.Transform.AddChildForClone(childCopy.Transform);
         }
         return copy;

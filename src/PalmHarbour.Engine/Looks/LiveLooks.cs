@@ -1,6 +1,10 @@
 namespace PalmHarbour.Engine;
 
-public sealed partial class World
+/// <summary>
+/// The looks of a world that the draw pass reads as lists rather than by walking the scene: its live texts
+/// and icons, and its see-through groups of scenery. Each keeps its slot, so joining and leaving are cheap.
+/// </summary>
+internal sealed class LiveLooks
 {
     private readonly List<Visual> _overlays = new();
     private readonly List<SeeThrough> _seeThroughs = new();
@@ -12,7 +16,7 @@ public sealed partial class World
     public IReadOnlyList<SeeThrough> SeeThroughs => _seeThroughs;
 
     // A visual joins the list while it is live and a text or an icon, and leaves it otherwise.
-    internal void RefreshOverlay(Visual v)
+    public void RefreshOverlay(Visual v)
     {
         var listed = v.OverlaySlot >= 0;
         if (v.IsLiveOverlay == listed) return;
@@ -26,14 +30,14 @@ public sealed partial class World
         v.OverlaySlot = -1;
     }
 
-    internal void AddSeeThrough(SeeThrough s)
+    public void AddSeeThrough(SeeThrough s)
     {
         if (s.Slot >= 0) return;
         s.Slot = _seeThroughs.Count;
         _seeThroughs.Add(s);
     }
 
-    internal void RemoveSeeThrough(SeeThrough s)
+    public void RemoveSeeThrough(SeeThrough s)
     {
         if (s.Slot < 0) return;
         RemoveAt(_seeThroughs, s.Slot, static (x, i) => x.Slot = i);
