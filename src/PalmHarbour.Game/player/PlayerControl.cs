@@ -5,7 +5,6 @@ using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Entities;
 using PalmHarbour.Game.Resources;
-using PalmHarbour.Game.Save;
 using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.World;
 
@@ -14,7 +13,9 @@ namespace PalmHarbour.Game.Player;
 /// <summary>
 /// The player's avatar. The game system owns its frame: <see cref="OnStart"/> once when the game starts,
 /// <see cref="OnUpdate"/> every frame, instead of the engine's own Start and Update. A drag (the mouse on
-/// the desktop) or the steering keys walk it; where it stands decides what it does.
+/// the desktop) or the steering keys walk it (<see cref="GroundSlide"/>); where it stands decides what it
+/// does (<see cref="AvatarWork"/>, with what it carries in a <see cref="CarriedStack"/>). The ad speed-up
+/// is a <see cref="SpeedUpRide"/>, the guide's hints are <see cref="AvatarBubbles"/>.
 /// </summary>
 public class PlayerControl : Component
 {
@@ -63,11 +64,11 @@ public class PlayerControl : Component
     private AvatarWork? _work;
     private SpeedUpRide? _ride;
     private AvatarBubbles? _bubbles;
+    private GroundSlide? _slide;
     private bool _isMoving;
     private float _waitTime;
     // The start delay is over: the avatar works, and the pads serve it.
     private bool _isAtWork;
-    private GroundSlide? _slide;
     private RoleConfig _config;
     private bool _hasConfig;
     private int _throwMoneySoundId;
