@@ -4,13 +4,91 @@ using PalmHarbour.Framework;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Entities;
 using PalmHarbour.Game.Resources;
+using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.World;
 
 namespace PalmHarbour.Game.Player;
 
-/// <summary>What the avatar does in a room by standing there: staff, take, put, clean.</summary>
-public partial class PlayerControl
+/// <summary>
+/// What the avatar does by standing somewhere, once its start delay is over: it notes the room it is in,
+/// throws away what it carries at a garbage can, collects a money pile, and in the room does that room's
+/// work: staff a counter, take and put goods, clean.
+/// </summary>
+public sealed class AvatarWork
 {
+    public const float STAFF_RANGE = GameConstant.POINT_RANGE;
+    public const float CLEAN_RANGE = GameConstant.POINT_RANGE_CLEAN;
+    public const float PUT_RANGE = GameConstant.PUT_POINT_RANGE;
+    public const float TAKE_PERIOD = 0.5f;
+
+    private static readonly string Quan = "_QUAN";
+
+    private readonly PlayerControl _avatar;
+    private readonly CarriedStack _carried;
+    private BuildSystem? _buildSystem;
+    private GuideSystem? _guide;
+    private Room? _room;
+    private float _timer;
+    private int _cleanSoundId;
+
+    public AvatarWork(PlayerControl avatar, CarriedStack carried)
+    {
+        _avatar = avatar;
+        _carried = carried;
+    }
+
+    /// <summary>The room the avatar stands in; null outside rooms.</summary>
+    public Room? Room => _room;
+
+    private Transform Tr => _avatar.Transform;
+
+    private int GuideStep => _guide?.CurStep ?? 0;
+
+    /// <summary>The game has started: the systems the work asks, and the pick-up ring hidden.</summary>
+    public void Start(BuildSystem? buildSystem, GuideSystem? guide)
+    {
+        _buildSystem = buildSystem;
+        _guide = guide;
+        _timer = 0;
+        ShowRing(false);
+    }
+
+    /// <summary>One frame of work where the avatar stands.</summary>
+    public void Step()
+    {
+        var pos = Tr.Position;
+        UpdateRoom(pos);
+
+        if (!_avatar.IsMoving() && _carried.Count > 0 && _buildSystem?.GetNearestGarbageCan(pos) is { } can && can.IsInPoint(Tr, false))
+        {
+            _carried.ThrowAway();
+            SoundUtil.PlayInteractSound(SoundUtil.PUT_THING, pos, false);
+        }
+
+        _buildSystem?.GetNearestMoneyPoint(pos)?.OnUpdate();
+
+        RoomWork();
+    }
+
+    /// <summary>The room the avatar stands in; on leaving one, the points it used there are freed.</summary>
+    private void UpdateRoom(Vector3 pos)
+    {
+        if (_room != null && _room.IsInMe(pos)) return;
+        var found = (Room?)null;
+        if (_buildSystem != null)
+        {
+            foreach (var room in _buildSystem.RoomValues)
+            {
+                if (!room.IsInMe(pos)) continue;
+                found = room;
+                break;
+            }
+        }
+        if (found == _room) return;
+        if (_room != null) LeaveRoom(_room);
+        _room = found;
+    }
+
     private void RoomWork()
     {
         if (_room == null) return;
@@ -46,8 +124,8 @@ public partial class PlayerControl
     {
         var room = _room!;
         var points = room.AllPoints;
-        var pos = _tr.Position;
-        var me = GameObject;
+        var pos = Tr.Position;
+        var me = _avatar.GameObject;
         if (pointType == EnumWorkerPoint.CleanPoint)
         {
             // A guest in the room stops all cleaning in it.
@@ -67,7 +145,7 @@ public partial class PlayerControl
                     if (near)
                     {
                         if (_cleanSoundId == 0) _cleanSoundId = SoundUtil.PlayInteractSound(SoundUtil.CLEANING, pos, true);
-                        room.Cleaning(p.id, GetInteractRate());
+                        room.Cleaning(p.id, _avatar.GetInteractRate());
                     }
                     else
                     {
@@ -114,7 +192,7 @@ public partial class PlayerControl
     /// </summary>
     private bool WorkerPointTakeThingLogic(EnumWorkerPoint pointType)
     {
-        if (Carried.Count >= CarryCount)
+        if (_carried.Count >= _avatar.CarryCount)
         {
             ShowRing(false);
             SetRingFill(0);
@@ -122,7 +200,7 @@ public partial class PlayerControl
         }
         var room = _room!;
         var points = room.AllPoints;
-        var pos = _tr.Position;
+        var pos = Tr.Position;
         Room.PointStruct? at = null;
         var best = float.PositiveInfinity;
         for (var i = 0; i < points.Count; i++)
@@ -142,7 +220,7 @@ public partial class PlayerControl
         }
 
         ShowRing(true);
-        if (_isMoving)
+        if (_avatar.IsMoving())
         {
             _timer = TAKE_PERIOD;
             SetRingFill(0);
@@ -150,7 +228,7 @@ public partial class PlayerControl
         }
         // One tick a frame, however many take points are in reach; the nearest one hands the goods over.
         SetRingFill((TAKE_PERIOD - _timer) / TAKE_PERIOD);
-        _timer -= Time.DeltaTime;
+        _timer -= _avatar.Time.DeltaTime;
         if (_timer > 0) return true;
         _timer = TAKE_PERIOD;
         if (at.handObjType != EnumHandObj.Default) Take(at.handObjType);
@@ -160,10 +238,10 @@ public partial class PlayerControl
     /// <summary>Putting goods down: a dish for the seated diner who wants it, or stock onto a shelf that has room.</summary>
     private void WorkerPointPutThingLogic(EnumWorkerPoint pointType, bool isNeedCustomer)
     {
-        if (Carried.Count == 0) return;
+        if (_carried.Count == 0) return;
         var room = _room!;
         var points = room.AllPoints;
-        var pos = _tr.Position;
+        var pos = Tr.Position;
         for (var i = 0; i < points.Count; i++)
         {
             var p = points[i];
@@ -177,24 +255,25 @@ public partial class PlayerControl
                 if (seat == null || seat.IsDestroyed) continue;
                 var diner = seat.GetComponent<EntityCustomer>();
                 if (diner == null || diner.TargetPointId != room.GetWaitForPointId(p.id)) continue;
-                var k = Carried.IndexOf(diner.WantHandObj);
-                if (k >= 0) Carried.Serve(k, room, p.id, MathUtil.LookRotation(p.point.Forward, Vector3.UnitY));
+                var k = _carried.IndexOf(diner.WantHandObj);
+                if (k >= 0) _carried.Serve(k, room, p.id, MathUtil.LookRotation(p.point.Forward, Vector3.UnitY));
             }
             else
             {
                 if (room.ItemObjIsFull(p.id)) continue;
-                var k = Carried.IndexOf(room.GetWorkerPointHandObjType(p.id));
-                if (k >= 0) Carried.Stock(k, room, p.id);
+                var k = _carried.IndexOf(room.GetWorkerPointHandObjType(p.id));
+                if (k >= 0) _carried.Stock(k, room, p.id);
             }
-            if (Carried.Count == 0) return;
+            if (_carried.Count == 0) return;
         }
     }
 
-    internal void Take(EnumHandObj kind)
+    /// <summary>One object of <paramref name="kind"/> into the avatar's hand, with a short vibration and the pick-up sound.</summary>
+    public void Take(EnumHandObj kind)
     {
-        if (!Carried.Take(kind)) return;
-        if (Global.IsVibrate) World.Haptics.Vibrate();
-        SoundUtil.PlayInteractSound(SoundUtil.GET_THING, _tr.Position, false);
+        if (!_carried.Take(kind)) return;
+        if (Global.IsVibrate) _avatar.World.Haptics.Vibrate();
+        SoundUtil.PlayInteractSound(SoundUtil.GET_THING, Tr.Position, false);
     }
 
     /// <summary>The avatar walked out of <paramref name="room"/>: nobody must be left booked there in its name.</summary>
@@ -209,7 +288,7 @@ public partial class PlayerControl
     private void FreeMyPoints(Room room)
     {
         var points = room.AllPoints;
-        var me = GameObject;
+        var me = _avatar.GameObject;
         for (var i = 0; i < points.Count; i++)
         {
             var p = points[i];
@@ -227,12 +306,13 @@ public partial class PlayerControl
     private void StopCleanSound(bool vibrate)
     {
         if (_cleanSoundId == 0) return;
-        if (vibrate && Global.IsVibrate) World.Haptics.Vibrate();
+        if (vibrate && Global.IsVibrate) _avatar.World.Haptics.Vibrate();
         SoundUtil.StopSound(_cleanSoundId);
         _cleanSoundId = 0;
     }
 
-    private void ShowRing(bool show) => ShowPart(progressMeshRenderer?.GameObject, show);
+    // The ring under the avatar that fills while it picks something up.
+    private void ShowRing(bool show) => PlayerControl.ShowPart(_avatar.progressMeshRenderer?.GameObject, show);
 
-    private void SetRingFill(float fill) => progressMeshRenderer?.SetProperty(Quan, fill);
+    private void SetRingFill(float fill) => _avatar.progressMeshRenderer?.SetProperty(Quan, fill);
 }
