@@ -136,4 +136,29 @@ public sealed class InputAndAnimationTests : IDisposable
         Assert.Single(audio.Played);
         Assert.Equal("Sounds/click", audio.Played[0].AssetPath);
     }
+
+    [Fact]
+    public void A_service_that_keeps_no_record_answers_as_one_that_does()
+    {
+        var kept = new RecordingAudioService();
+        var unkept = new RecordingAudioService(record: false);
+        foreach (var audio in new[] { kept, unkept }) audio.SetGroupMuted("Music", true);
+        var requests = new[]
+        {
+            new SoundRequest("Sounds/bgm", "Music", Loop: true), new SoundRequest("Sounds/wave", "Ambience", Loop: true),
+            new SoundRequest("Sounds/click", "UI"), new SoundRequest("Sounds/coin", "UI"),
+        };
+        var answers = new List<int>[] { new(), new() };
+        for (var k = 0; k < 2; k++)
+        {
+            var audio = k == 0 ? kept : unkept;
+            foreach (var r in requests) answers[k].Add(audio.Play(r));
+            answers[k].Add(audio.IsPlaying(answers[k][1]) ? 1 : 0);
+            audio.Stop(answers[k][1]);
+            answers[k].Add(audio.IsPlaying(answers[k][1]) ? 1 : 0);
+        }
+        Assert.Equal(answers[0], answers[1]);
+        Assert.Equal(3, kept.Played.Count);
+        Assert.Empty(unkept.Played);
+    }
 }

@@ -31,7 +31,10 @@ public sealed class Animator : Component
     private bool _loop;
     private bool _canLeave;
 
-    // A character has a parameter or two: a short list beats a hash lookup on every frame.
+    // A character has a parameter or two: the first sits in the animator itself, any others in a short
+    // list, so a frame's set and get touch no other object and look nothing up.
+    private string? _firstName;
+    private float _firstValue;
     private string[] _floatNames = Array.Empty<string>();
     private float[] _floatValues = Array.Empty<float>();
 
@@ -79,6 +82,12 @@ public sealed class Animator : Component
 
     public void SetFloat(string name, float value)
     {
+        if (_firstName == null || IsName(_firstName, name))
+        {
+            _firstName = name;
+            _firstValue = value;
+            return;
+        }
         var i = FloatIndex(name);
         if (i >= 0)
         {
@@ -94,6 +103,7 @@ public sealed class Animator : Component
 
     public float GetFloat(string name)
     {
+        if (_firstName != null && IsName(_firstName, name)) return _firstValue;
         var i = FloatIndex(name);
         return i >= 0 ? _floatValues[i] : 0f;
     }
@@ -120,10 +130,12 @@ public sealed class Animator : Component
         var names = _floatNames;
         for (var i = 0; i < names.Length; i++)
         {
-            if (ReferenceEquals(names[i], name) || names[i] == name) return i;
+            if (IsName(names[i], name)) return i;
         }
         return -1;
     }
+
+    private static bool IsName(string a, string b) => ReferenceEquals(a, b) || a == b;
 
     private void FollowTransitions()
     {

@@ -318,8 +318,9 @@ public sealed class NavAgent : Component, ICrowdMember
             var across = crowd.Sidestep(this, pos, Vector3.Normalize(flat), SeparationRadius, _path[^1], left);
             if (across == Vector3.Zero) return pos;
             var to = pos + across * (MaxSpeed * SIDESTEP_SHARE * fade * dt);
-            // Never off the agent's ground, and never where the way on to its next corner is blocked.
-            if (graph != null && (!graph.IsWalkable(to, TagMask) || !graph.HasLineOfSight(to, _path[_next], TagMask))) return pos;
+            // Never off the agent's ground, and never where the way on to its next corner is blocked (a sight
+            // line starts by asking whether its first cell, the one under the agent, is ground).
+            if (graph != null && !graph.HasLineOfSight(to, _path[_next], TagMask)) return pos;
             return to;
         }
         if (_next < _path.Count) return pos;

@@ -11,12 +11,6 @@ namespace PalmHarbour.Game.Player;
 /// <summary>What the avatar does in a room by standing there: staff, take, put, clean.</summary>
 public partial class PlayerControl
 {
-    /// <summary>Height of one carried object in the stack at the hand.</summary>
-    public const float STACK_STEP = 0.3f;
-
-    /// <summary>Seconds a served dish takes to slide onto the table.</summary>
-    public const float SERVE_MOVE_TIME = 0.5f;
-
     private void RoomWork()
     {
         if (_room == null) return;
@@ -120,7 +114,7 @@ public partial class PlayerControl
     /// </summary>
     private bool WorkerPointTakeThingLogic(EnumWorkerPoint pointType)
     {
-        if (_handObjs.Count >= CarryCount)
+        if (Carried.Count >= CarryCount)
         {
             ShowRing(false);
             SetRingFill(0);
@@ -166,7 +160,7 @@ public partial class PlayerControl
     /// <summary>Putting goods down: a dish for the seated diner who wants it, or stock onto a shelf that has room.</summary>
     private void WorkerPointPutThingLogic(EnumWorkerPoint pointType, bool isNeedCustomer)
     {
-        if (_handObjs.Count == 0) return;
+        if (Carried.Count == 0) return;
         var room = _room!;
         var points = room.AllPoints;
         var pos = _tr.Position;
@@ -183,75 +177,24 @@ public partial class PlayerControl
                 if (seat == null || seat.IsDestroyed) continue;
                 var diner = seat.GetComponent<EntityCustomer>();
                 if (diner == null || diner.TargetPointId != room.GetWaitForPointId(p.id)) continue;
-                var k = IndexOfHandObj(diner.WantHandObj);
-                if (k >= 0) Serve(room, p, k);
+                var k = Carried.IndexOf(diner.WantHandObj);
+                if (k >= 0) Carried.Serve(k, room, p.id, MathUtil.LookRotation(p.point.Forward, Vector3.UnitY));
             }
             else
             {
                 if (room.ItemObjIsFull(p.id)) continue;
-                var k = IndexOfHandObj(room.GetWorkerPointHandObjType(p.id));
-                if (k >= 0)
-                {
-                    SoundUtil.PlayInteractSound(SoundUtil.PUT_THING, pos, false);
-                    GameSystem.PutAway(_handObjs[k].Go);
-                    _handObjs.RemoveAt(k);
-                    room.AddItemObj(p.id);
-                    Restack();
-                }
+                var k = Carried.IndexOf(room.GetWorkerPointHandObjType(p.id));
+                if (k >= 0) Carried.Stock(k, room, p.id);
             }
-            if (_handObjs.Count == 0) return;
+            if (Carried.Count == 0) return;
         }
-    }
-
-    private void Serve(Room room, Room.PointStruct point, int k)
-    {
-        SoundUtil.PlayInteractSound(SoundUtil.PUT_THING, _tr.Position, false);
-        var dish = _handObjs[k].Go;
-        _handObjs.RemoveAt(k);
-        var t = dish.Transform;
-        t.SetParent(room.Transform, worldPositionStays: true);
-        t.DOMove(point.point.Position, SERVE_MOVE_TIME);
-        t.Rotation = MathUtil.LookRotation(point.point.Forward, Vector3.UnitY);
-        room.Use(point.id, dish);
-        Restack();
-    }
-
-    private int IndexOfHandObj(EnumHandObj kind)
-    {
-        if (kind == EnumHandObj.Default) return -1;
-        for (var i = 0; i < _handObjs.Count; i++)
-        {
-            if (_handObjs[i].Kind == kind) return i;
-        }
-        return -1;
     }
 
     internal void Take(EnumHandObj kind)
     {
-        var parent = _handPoint ?? _tr;
-        var go = SystemManager.GetSystem<GameSystem>()?.TakeHandObj(kind, parent);
-        if (go == null)
-        {
-            FrameworkLog.Warning("No template for the carried object " + kind + "; an empty one stands in.");
-            go = new GameObject(kind.ToString(), World);
-            go.Transform.SetParent(parent);
-        }
-        go.Transform.LocalPosition = new Vector3(0, STACK_STEP * _handObjs.Count, 0);
-        go.Transform.LocalRotation = Quaternion.Identity;
-        _handObjs.Add((kind, go));
+        if (!Carried.Take(kind)) return;
         if (Global.IsVibrate) World.Haptics.Vibrate();
         SoundUtil.PlayInteractSound(SoundUtil.GET_THING, _tr.Position, false);
-    }
-
-    private void Restack()
-    {
-        for (var i = 0; i < _handObjs.Count; i++) _handObjs[i].Go.Transform.LocalPosition = new Vector3(0, STACK_STEP * i, 0);
-    }
-
-    private void ClearHandObjs()
-    {
-        foreach (var (_, go) in _handObjs) GameSystem.PutAway(go);
-        _handObjs.Clear();
     }
 
     /// <summary>The avatar walked out of <paramref name="room"/>: nobody must be left booked there in its name.</summary>

@@ -3,6 +3,7 @@ using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Entities;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.Save;
 using PalmHarbour.Game.Tasks;
@@ -67,9 +68,11 @@ public partial class PlayerControl : Component
     private CameraCtrlSystem? _cameraCtrl;
     private GuideSystem? _guide;
     private Room? _room;
-    private readonly List<(EnumHandObj Kind, GameObject Go)> _handObjs = new();
+    private CarriedStack? _carried;
     private bool _isMoving;
     private float _waitTime;
+    // The start delay is over: the avatar works, and the pads serve it.
+    private bool _isAtWork;
     private RoleConfig _config;
     private bool _hasConfig;
     private int _cleanSoundId;
@@ -332,19 +335,13 @@ public partial class PlayerControl : Component
             return;
         }
 
+        _isAtWork = true;
         var pos = _tr.Position;
         UpdateRoom(pos);
 
-        var pad = _buildSystem?.GetNearestEventPoint(pos);
-        if (pad != null)
+        if (!_isMoving && Carried.Count > 0 && _buildSystem?.GetNearestGarbageCan(pos) is { } can && can.IsInPoint(_tr, false))
         {
-            if (_isMoving) pad.Stop();
-            else pad.OnUpdate();
-        }
-
-        if (!_isMoving && _handObjs.Count > 0 && _buildSystem?.GetNearestGarbageCan(pos) is { } can && can.IsInPoint(_tr, false))
-        {
-            ClearHandObjs();
+            Carried.ThrowAway();
             SoundUtil.PlayInteractSound(SoundUtil.PUT_THING, pos, false);
         }
 
@@ -377,7 +374,7 @@ public partial class PlayerControl : Component
     {
         if (_animator == null) return;
         var state = _animator.CurrentState;
-        if (_handObjs.Count > 0)
+        if (Carried.Count > 0)
         {
             if (state.IsName(AnimateUtil.Walk)) _animator.Play(AnimateUtil.Take_Walk);
             else if (state.IsName(AnimateUtil.Idle)) _animator.Play(AnimateUtil.Take_Idle);
@@ -423,10 +420,16 @@ public partial class PlayerControl : Component
 
     public bool IsMoving() => _isMoving;
 
-    public int GetHandObjCount() => _handObjs.Count;
+    /// <summary>The avatar for the pads this frame (the build system drives them); none during the start delay.</summary>
+    public PadVisitor? PadVisitor => _isAtWork ? new PadVisitor(_tr.Position, _isMoving) : null;
+
+    public int GetHandObjCount() => Carried.Count;
 
     /// <summary>What the avatar carries, bottom of the stack first.</summary>
-    public IReadOnlyList<(EnumHandObj Kind, GameObject Go)> HandObjs => _handObjs;
+    public IReadOnlyList<(EnumHandObj Kind, GameObject Go)> HandObjs => Carried.Items;
+
+    // Made on first use, so a copy of a template never shares the template's.
+    private CarriedStack Carried => _carried ??= new CarriedStack(this);
 
     public Room? GetRoom() => _room;
 
@@ -485,5 +488,6 @@ public partial class PlayerControl : Component
         _handPoint = model?.Transform.Find(HAND_BONE_PATH);
         if (model != null && _handPoint == null) FrameworkLog.Warning("The avatar model has no hand bone; carried objects stack on the avatar itself.");
         _handPoint ??= _tr;
+        Carried.Hand = _handPoint;
     }
 }

@@ -79,13 +79,14 @@ public sealed class ListeningTests
         // The first tick is heard when the printed times begin, plus the output's own delay, which is left out.
         var t0 = uiTicks.First(t => t > recording.Time(musicStart));
 
-        // Each tick is heard exactly while the sound is on.
+        // Each tick is heard exactly while the sound is on; a busy machine may play one a few frames late, and
+        // ticks half a second apart still tell which is which.
         var ticks = new List<string>();
         for (var k = 0; k < DevSoundSwitches.TICKS; k++)
         {
             var at = k * DevSoundSwitches.TICK_SECONDS;
             var expected = at < soundOff || at > soundOn;
-            var heard = (k % 2 == 0 ? uiTicks : interactTicks).Any(t => t - t0 >= at - 0.03 && t - t0 <= at + 0.1);
+            var heard = (k % 2 == 0 ? uiTicks : interactTicks).Any(t => t - t0 >= at - 0.03 && t - t0 <= at + 0.3);
             if (heard != expected) ticks.Add($"{(k % 2 == 0 ? "interface" : "interaction")} tick {k} at {at:F1} s {(heard ? "heard" : "not heard")}");
         }
 

@@ -1,8 +1,10 @@
 using System.Collections.Concurrent;
 using PalmHarbour.Engine;
+// Draws with the desktop host's own renderer and library: a probe of what the host draws.
+#pragma warning disable RS0030
 using Raylib_cs;
 
-namespace PalmHarbour.Desktop;
+namespace PalmHarbour.Desktop.Tests;
 
 /// <summary>
 /// Draws a world's UI into an off-screen picture in a hidden window and reports where the light pixels

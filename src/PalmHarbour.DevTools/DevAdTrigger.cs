@@ -2,7 +2,7 @@ using PalmHarbour.Engine;
 using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Core;
 
-namespace PalmHarbour.Desktop;
+namespace PalmHarbour.DevTools;
 
 /// <summary>
 /// Shows one ad through the game's ad component as soon as one has loaded ("--show-ad", for looking at

@@ -1,7 +1,7 @@
-using PalmHarbour.Content.Resort;
+using PalmHarbour.DevTools;
 using PalmHarbour.Engine;
 
-namespace PalmHarbour.Desktop;
+namespace PalmHarbour.DevTools;
 
 /// <summary>The "--unlock-all" save: a temporary folder with every content row unlocked, deleted when the game ends.</summary>
 public sealed class ThrowAwaySave : IDisposable

@@ -9,7 +9,7 @@ using static PalmHarbour.Game.InGameUI.InGameUIDialog;
 using static PalmHarbour.Game.InGameUI.InGameUISystem;
 using DialogType = PalmHarbour.Game.InGameUI.InGameUIDialog.InGameUIDialogInfo.DialogType;
 
-namespace PalmHarbour.Desktop;
+namespace PalmHarbour.DevTools;
 
 /// <summary>
 /// Fills the lobby with stand-in guests and every kind of indicator ("--show-indicators", for looking at

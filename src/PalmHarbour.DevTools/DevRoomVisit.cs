@@ -4,7 +4,7 @@ using PalmHarbour.Game.Entities;
 using PalmHarbour.Game.Player;
 using PalmHarbour.Game.World;
 
-namespace PalmHarbour.Desktop;
+namespace PalmHarbour.DevTools;
 
 /// <summary>
 /// Puts the avatar in an open room of a kind once the game is playing ("--visit spa", for looking at the

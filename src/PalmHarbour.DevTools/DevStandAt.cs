@@ -3,7 +3,7 @@ using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Player;
 
-namespace PalmHarbour.Desktop;
+namespace PalmHarbour.DevTools;
 
 /// <summary>
 /// Puts the avatar on a ground point once the game is playing ("--stand-at -5,-15", for looking at a spot:

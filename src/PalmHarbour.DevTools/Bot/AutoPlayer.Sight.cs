@@ -10,7 +10,7 @@ using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.UI;
 using PalmHarbour.Game.World;
 
-namespace PalmHarbour.Game.Player;
+namespace PalmHarbour.DevTools.Bot;
 
 /// <summary>
 /// What the bot sees, read once per look from what is drawn: prices on pads, the money label, piles of

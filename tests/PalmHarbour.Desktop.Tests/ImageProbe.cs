@@ -1,6 +1,8 @@
+// Reads the picture back with the desktop host's own library: a probe of what the host drew.
+#pragma warning disable RS0030
 using Raylib_cs;
 
-namespace PalmHarbour.Desktop;
+namespace PalmHarbour.Desktop.Tests;
 
 /// <summary>Reads back a written PNG so a check can tell a drawn scene from a blank window.</summary>
 public static class ImageProbe

@@ -2,9 +2,10 @@ using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Player;
 using PalmHarbour.Game.World;
 
-namespace PalmHarbour.Game.Player;
+namespace PalmHarbour.DevTools.Bot;
 
 /// <summary>
 /// What the bot chooses to do, first match wins: press the button of a popup; take what it carries where it

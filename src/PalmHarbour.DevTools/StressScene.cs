@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PalmHarbour.Engine;
 
-namespace PalmHarbour.Desktop;
+namespace PalmHarbour.DevTools;
 
 /// <summary>
 /// A developer scene (<c>--stress</c>) sized like a fully grown resort, for measuring the renderer with

@@ -4,7 +4,7 @@ using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Save;
 
-namespace PalmHarbour.Content.Resort;
+namespace PalmHarbour.DevTools;
 
 /// <summary>
 /// A throw-away save with every content row unlocked and a few money piles at every room, so the whole

@@ -2,7 +2,7 @@ using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.World;
 
-namespace PalmHarbour.Desktop;
+namespace PalmHarbour.DevTools;
 
 /// <summary>
 /// Puts the avatar on the lobby's money ad point once the game is playing ("--on-ad-point", for looking at

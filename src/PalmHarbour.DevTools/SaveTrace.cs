@@ -3,7 +3,7 @@ using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Save;
 
-namespace PalmHarbour.Desktop;
+namespace PalmHarbour.DevTools;
 
 /// <summary>
 /// For the crash test ("--save-trace"): prints the resort's unlocked rows and money once a second of game

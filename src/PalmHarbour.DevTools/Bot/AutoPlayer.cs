@@ -4,10 +4,11 @@ using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.World;
 
-namespace PalmHarbour.Game.Player;
+namespace PalmHarbour.DevTools.Bot;
 
 /// <summary>How the bot plays: as well as it can, or as a casual player who looks away half the time.</summary>
 public enum AutoPlayProfile

@@ -4,7 +4,7 @@ using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.UI;
 
-namespace PalmHarbour.Desktop;
+namespace PalmHarbour.DevTools;
 
 /// <summary>
 /// Works the sound and music switches of the settings while the game plays ("--switch-sound", for listening

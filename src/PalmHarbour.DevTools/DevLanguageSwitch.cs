@@ -2,7 +2,7 @@ using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.UI;
 
-namespace PalmHarbour.Desktop;
+namespace PalmHarbour.DevTools;
 
 /// <summary>
 /// Switches the language as a player would, once the game plays ("--switch-lang en", for looking at the

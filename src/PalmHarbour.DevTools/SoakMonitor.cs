@@ -5,7 +5,7 @@ using PalmHarbour.Game.InGameUI;
 using PalmHarbour.Game.Save;
 using PalmHarbour.Game.UI;
 
-namespace PalmHarbour.Desktop;
+namespace PalmHarbour.DevTools;
 
 /// <summary>
 /// Watches a long run: errors and exceptions in the log, the money every frame, the full-screen ads and
