@@ -17,8 +17,10 @@ public sealed partial class World
         if (template.IsDestroyed) throw new InvalidOperationException($"'{template.Name}' is destroyed and cannot be copied.");
         if (parent != null && parent.GameObject.World != this) throw new InvalidOperationException("The parent belongs to another world.");
 
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copies = new List<(Component Source, Component Copy)>();
+        // Sized for the tree up front: a body of fifty objects would otherwise grow both several times.
+        var (objects, components) = CountTree(template);
+        var map = new Dictionary<object, object>(objects * 2 + components * 2, ReferenceEqualityComparer.Instance);
+        var copies = new List<(Component Source, Component Copy)>(components);
         var root = CopyTree(template, map, copies);
         foreach (var (_, copy) in copies) Cloner.RemapFields(copy, map);
         foreach (var (source, copy) in copies) copy.OnCloned(source);
@@ -52,6 +54,20 @@ public sealed partial class World
             if (ReferenceEquals(comps[i], c)) return i;
         }
         throw new InvalidOperationException("The component is not on its object.");
+    }
+
+    private static (int Objects, int Components) CountTree(GameObject go)
+    {
+        var objects = 1;
+        var components = go.Components.Count;
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var (o, c) = CountTree(t.GetChild(i).GameObject);
+            objects += o;
+            components += c;
+        }
+        return (objects, components);
     }
 
     private GameObject CopyTree(GameObject source, Dictionary<object, object> map, List<(Component, Component)> copies)
