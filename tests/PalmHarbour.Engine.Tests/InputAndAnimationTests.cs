@@ -161,4 +161,30 @@ public sealed class InputAndAnimationTests : IDisposable
         Assert.Equal(3, kept.Played.Count);
         Assert.Empty(unkept.Played);
     }
+
+    [Fact]
+    public void Copies_of_an_animator_keep_their_own_states_once_any_of_them_adds_one()
+    {
+        var template = GameObject.CreateTemplate("Body");
+        var source = template.AddComponent<Animator>();
+        source.AddState("Idle", 1f);
+        source.AddState("Walk", 0.5f);
+        source.AddTransition("Idle", "Walk", "Speed", AnimatorConditionMode.Greater, 0.2f);
+        var a = _f.World.Instantiate(template).GetComponent<Animator>()!;
+        var b = _f.World.Instantiate(template).GetComponent<Animator>()!;
+
+        a.AddState("Wave", 2f);
+        source.AddState("Sit", 3f);
+        Assert.Equal(new[] { "Idle", "Walk", "Wave" }, a.StateNames.OrderBy(n => n, StringComparer.Ordinal));
+        Assert.Equal(new[] { "Idle", "Walk" }, b.StateNames.OrderBy(n => n, StringComparer.Ordinal));
+        Assert.Equal(new[] { "Idle", "Sit", "Walk" }, source.StateNames.OrderBy(n => n, StringComparer.Ordinal));
+
+        // Each still plays and leaves its states by the shared transition.
+        a.Play("Wave");
+        Assert.Equal(2f, a.CurrentState.Length);
+        b.SetFloat("Speed", 1f);
+        _f.Host.Step();
+        Assert.Equal("Walk", b.CurrentState.Name);
+        Assert.Equal(0.5f, b.CurrentState.Length);
+    }
 }

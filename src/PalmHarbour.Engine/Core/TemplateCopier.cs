@@ -12,12 +12,28 @@ internal static class TemplateCopier
 {
     public static GameObject Copy(World world, GameObject template)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copies = new List<(Component Source, Component Copy)>();
+        // Sized for the tree up front: a body of fifty objects would otherwise grow both several times.
+        var (objects, components) = CountTree(template);
+        var map = new Dictionary<object, object>(objects * 2 + components * 2, ReferenceEqualityComparer.Instance);
+        var copies = new List<(Component Source, Component Copy)>(components);
         var root = CopyTree(world, template, map, copies);
         foreach (var (_, copy) in copies) Cloner.RemapFields(copy, map);
         foreach (var (source, copy) in copies) copy.OnCloned(source);
         return root;
+    }
+
+    private static (int Objects, int Components) CountTree(GameObject go)
+    {
+        var objects = 1;
+        var components = go.Components.Count;
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var (o, c) = CountTree(t.GetChild(i).GameObject);
+            objects += o;
+            components += c;
+        }
+        return (objects, components);
     }
 
     private static GameObject CopyTree(World world, GameObject source, Dictionary<object, object> map, List<(Component, Component)> copies)
