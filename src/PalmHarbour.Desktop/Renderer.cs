@@ -22,20 +22,24 @@ namespace PalmHarbour.Desktop;
 public sealed unsafe class Renderer : IDisposable
 {
     // One vertex shader for merged meshes (already in drawing space) and for instanced copies, whose
-    // colour rides in the bottom row of each copy's matrix.
+    // colour rides in the bottom row of each copy's matrix. The art is flat colour on coarse shapes, so the
+    // light is worked out per vertex: on a software renderer a lit pixel shader was most of the frame.
     private const string VERTEX_SHADER = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec3 fragNormal;
-        out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         #ifdef INSTANCED
         in mat4 instanceTransform;
         uniform float mirrored;
+        #endif
+        #ifdef LIT
+        uniform vec3 lightDir;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
         #endif
         void main()
         {
@@ -51,14 +55,25 @@ public sealed unsafe class Renderer : IDisposable
             // back out when the copies are mirrored.
             mat3 m = mat3(model);
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            fragNormal = cofactor * vertexNormal * (mirrored > 0.5 ? -1.0 : 1.0);
-            fragColor = tint * vertexColor;
+            vec3 normal = cofactor * vertexNormal * (mirrored > 0.5 ? -1.0 : 1.0);
+            vec4 color = tint * vertexColor;
         #else
             vec4 world = vec4(vertexPosition, 1.0);
-            fragNormal = vertexNormal;
-            fragColor = vertexColor;
+            vec3 normal = vertexNormal;
+            vec4 color = vertexColor;
         #endif
-            fragPosition = world.xyz;
+        #ifdef LIT
+            vec3 n = normalize(normal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            // A soft sky fill from above keeps faces turned away from the sun readable.
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 light = ambient * (0.6 + 0.4 * sky) + vec3(1.0, 0.96, 0.88) * diffuse * 0.62;
+            float edge = 1.0 - max(dot(n, normalize(viewPos - world.xyz)), 0.0);
+            float rim = edge * edge * edge * 0.08;
+            fragColor = vec4(color.rgb * light + rim, color.a);
+        #else
+            fragColor = color;
+        #endif
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
         }
@@ -66,24 +81,11 @@ public sealed unsafe class Renderer : IDisposable
 
     private const string LIT_FRAGMENT_SHADER = """
         #version 330
-        in vec3 fragNormal;
-        in vec3 fragPosition;
         in vec4 fragColor;
-        uniform vec3 lightDir;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 l = normalize(-lightDir);
-            float diffuse = max(dot(n, l), 0.0);
-            // A soft sky fill from above keeps faces turned away from the sun readable.
-            float sky = 0.5 + 0.5 * n.y;
-            vec3 light = ambient * (0.6 + 0.4 * sky) + vec3(1.0, 0.96, 0.88) * diffuse * 0.62;
-            vec3 v = normalize(viewPos - fragPosition);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.08;
-            finalColor = vec4(fragColor.rgb * light + rim, fragColor.a);
+            finalColor = fragColor;
         }
         """;
 
@@ -360,7 +362,7 @@ public sealed unsafe class Renderer : IDisposable
 
         public DrawProgram(bool shadow, bool instanced)
         {
-            var vertex = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + VERTEX_SHADER;
+            var vertex = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (shadow ? "" : "#define LIT\n") + VERTEX_SHADER;
             var shader = Raylib.LoadShaderFromMemory(vertex, shadow ? SHADOW_FRAGMENT_SHADER : LIT_FRAGMENT_SHADER);
             // Raylib feeds the per-copy matrices to the attribute at the model-matrix location.
             if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
