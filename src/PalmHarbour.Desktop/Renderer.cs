@@ -121,6 +121,8 @@ public sealed unsafe class Renderer : IDisposable
     private readonly string _padIconFolder;
     private readonly Dictionary<string, Texture2D?> _padIcons = new(StringComparer.Ordinal);
     private int _sinceFlush;
+    private RenderTexture2D? _target;
+    private (int Width, int Height)? _failedTarget;
 
     public Renderer(string contentRoot)
     {
@@ -182,9 +184,61 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>The shipped font at title size.</summary>
     internal Font TitleFont => _largeFont;
 
+    /// <summary>The fraction of each side of the window the 3D view is drawn at (see <see cref="RenderScale"/>); texts and icons stay at full size.</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>The size the last frame's 3D view was drawn at.</summary>
+    public (int Width, int Height) TargetSize { get; private set; }
+
     public void Draw(World world)
     {
         Stats = default;
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var target = Scale < 1f ? SceneTarget(RenderScale.TargetSize(width, height, Scale)) : null;
+        TargetSize = target is { } t ? (t.Texture.Width, t.Texture.Height) : (width, height);
+        if (target is { } begin) Raylib.BeginTextureMode(begin);
+        DrawScene(world);
+        if (target is { } end)
+        {
+            Raylib.EndTextureMode();
+            // Straight over the window: the scene's own alpha (lowered where see-through things were blended) must not show.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            var flipped = new Rectangle(0, 0, end.Texture.Width, -end.Texture.Height);
+            Raylib.DrawTexturePro(end.Texture, flipped, new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, RColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        if (_drawList.Camera == null) return;
+        // Index loops: these lists are seen through their read-only interfaces, whose enumerators would be boxed every frame.
+        var overlays = _drawList.Overlays;
+        for (var i = 0; i < overlays.Count; i++) DrawOverlay(overlays[i].Screen, overlays[i].Visual);
+    }
+
+    // The smaller picture the scene is drawn into, made again when the window's size changes; null (the
+    // window itself) when the graphics driver cannot make one of that size.
+    private RenderTexture2D? SceneTarget((int Width, int Height) size)
+    {
+        if (_target is { } current && current.Texture.Width == size.Width && current.Texture.Height == size.Height) return current;
+        if (_failedTarget == size) return null;
+        if (_target is { } old) Raylib.UnloadRenderTexture(old);
+        _target = null;
+        var made = Raylib.LoadRenderTexture(size.Width, size.Height);
+        if (made.Id == 0 || !Rlgl.FramebufferComplete(made.Id))
+        {
+            if (made.Id != 0) Raylib.UnloadRenderTexture(made);
+            _failedTarget = size;
+            Log.Warning($"The 3D view could not be drawn at {size.Width}x{size.Height}: drawing it at the window's size.");
+            return null;
+        }
+        Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+        _target = made;
+        return made;
+    }
+
+    private void DrawScene(World world)
+    {
         var camera = world.MainCamera;
         Raylib.ClearBackground(ToRaylib(camera?.Background ?? new EColor(135, 196, 235)));
         _drawList.Collect(world);
@@ -213,10 +267,6 @@ public sealed unsafe class Renderer : IDisposable
         DrawLayer(DrawPass.Translucent);
         Rlgl.SetCullFace(CULL_BACK);
         Raylib.EndMode3D();
-
-        // Index loops: these lists are seen through their read-only interfaces, whose enumerators would be boxed every frame.
-        var overlays = _drawList.Overlays;
-        for (var i = 0; i < overlays.Count; i++) DrawOverlay(overlays[i].Screen, overlays[i].Visual);
     }
 
     private void DrawLayer(DrawPass pass)
@@ -388,6 +438,8 @@ public sealed unsafe class Renderer : IDisposable
 
     public void Dispose()
     {
+        if (_target is { } target) Raylib.UnloadRenderTexture(target);
+        _target = null;
         foreach (var mesh in _primitives) Raylib.UnloadMesh(mesh);
         foreach (var mesh in _batches.Values) Raylib.UnloadMesh(mesh);
         _batches.Clear();
