@@ -274,18 +274,9 @@ public sealed unsafe class Renderer : IDisposable
         var shadow = pass == DrawPass.Shadow ? 1 : 0;
         var batch = _programs[shadow, 0];
         var instanced = _programs[shadow, 1];
-        // Merged meshes are wound for the mirrored drawing space already.
-        Rlgl.SetCullFace(CULL_BACK);
+        // Standing scenery, then what moves, then the ground layers under them all: front to back, roughly.
         var cells = _drawList.VisibleCells;
-        for (var c = 0; c < cells.Count; c++)
-        {
-            var meshes = cells[c].Passes[(int)pass];
-            for (var m = 0; m < meshes.Count; m++)
-            {
-                Raylib.DrawMesh(_batches[meshes[m]], batch.Material, Matrix4x4.Identity);
-                Submitted(meshes[m].IndexCount / 3);
-            }
-        }
+        DrawCells(cells, ground: false, pass, batch);
         var instances = _drawList.Instances;
         for (var i = 0; i < instances.Count; i++)
         {
@@ -297,6 +288,23 @@ public sealed unsafe class Renderer : IDisposable
             fixed (Matrix4x4* items = list.Items)
                 Raylib.DrawMeshInstanced(_primitives[(int)list.Primitive], instanced.Material, items, list.Count);
             Submitted(list.Count * PrimitiveMesh.Get(list.Primitive).Indices.Length / 3);
+        }
+        DrawCells(cells, ground: true, pass, batch);
+    }
+
+    private void DrawCells(IReadOnlyList<StaticCell> cells, bool ground, DrawPass pass, DrawProgram batch)
+    {
+        // Merged meshes are wound for the mirrored drawing space already.
+        Rlgl.SetCullFace(CULL_BACK);
+        for (var c = 0; c < cells.Count; c++)
+        {
+            if (cells[c].GroundTop.HasValue != ground) continue;
+            var meshes = cells[c].Passes[(int)pass];
+            for (var m = 0; m < meshes.Count; m++)
+            {
+                Raylib.DrawMesh(_batches[meshes[m]], batch.Material, Matrix4x4.Identity);
+                Submitted(meshes[m].IndexCount / 3);
+            }
         }
     }
 
