@@ -39,6 +39,18 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--show-ad", "reward")]
     [InlineData("--headless", "--switch-sound")]
     [InlineData("--msaa", "8x")]
+    [InlineData("--render-scale")]
+    [InlineData("--render-scale", "0.6")]
+    [InlineData("--render-scale", "2")]
+    [InlineData("--render-scale", "0")]
+    [InlineData("--render-scale", "NaN")]
+    [InlineData("--headless", "--render-scale", "0.5")]
+    [InlineData("--render-bench")]
+    [InlineData("--render-bench", "0")]
+    [InlineData("--render-bench", "100", "--stress")]
+    [InlineData("--render-bench", "100", "--window", "800x600")]
+    [InlineData("--render-bench", "100", "--save-dir", "here")]
+    [InlineData("--record", "a.phr", "--render-bench", "100")]
     [InlineData("--unlock-all", "--save-dir", "here")]
     [InlineData("--save-dir", "")]
     [InlineData("--seconds", "")]
@@ -129,6 +141,14 @@ public sealed class CommandLineTests
         Assert.Equal(("bug.phr", "here"), (replay.ReplayPath, replay.SaveDirectory));
         Assert.Equal(3, CommandLine.Parse(new[] { "--replay", "bug.phr", "--screenshot", "end.png", "--seconds", "3" }, out _)!.Seconds);
         Assert.Null(o.RecordPath ?? o.ReplayPath);
+        Assert.Null(o.RenderScale);
+        Assert.Equal(0.75f, CommandLine.Parse(new[] { "--render-scale", "0.75" }, out _)!.RenderScale!.Fixed);
+        Assert.Null(CommandLine.Parse(new[] { "--render-scale", "auto" }, out _)!.RenderScale!.Fixed);
+        Assert.Equal(0.5f, CommandLine.Parse(new[] { "--replay", "bug.phr", "--render-scale", "0.5" }, out _)!.RenderScale!.Fixed);
+        var bench = CommandLine.Parse(new[] { "--render-bench", "300", "--render-scale", "1" }, out _)!;
+        Assert.True(bench.RenderBench && bench.UnlockAll);
+        Assert.Equal(300, bench.ProfileFrames);
+        Assert.False(o.RenderBench);
     }
 
     [Fact]
