@@ -7,11 +7,10 @@ using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Net;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.Save;
-using PalmHarbour.Content.UI;
 using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.UI;
 
-namespace PalmHarbour.Content.Scenes;
+namespace PalmHarbour.Game.Core;
 
 /// <summary>Choices the host makes before the game boots.</summary>
 public sealed record BootSettings
@@ -31,15 +30,17 @@ public sealed record BootSettings
     public IReadOnlyList<string> ShowForms { get; init; } = Array.Empty<string>();
 
     /// <summary>The scene the boot loads: the resort, or a developer scene registered under another name.</summary>
-    public string Scene { get; init; } = GameScene.NAME;
+    public string Scene { get; init; } = ProcedureChangeScene.GAME_SCENE;
 }
 
 /// <summary>
-/// The boot scene: the entry object with every framework and game component, and the start-up procedures
-/// that read all tables, then the save records, then the texts, and load the resort. A table that fails
-/// stops the boot with its errors.
+/// The composition root, the one place that builds the game: the report client, the entry object with
+/// every framework and game component (each makes its framework module when it wakes), the ad helper of
+/// the edition and the start-up procedures that read all tables, then the save records, then the texts,
+/// and load the game scene. A table that fails stops the boot with its errors. What the game looks like,
+/// its forms, templates and the resort, comes from the <see cref="IGameContent"/> the host passes in.
 /// </summary>
-public static class BootScene
+public static class GameRoot
 {
     private const int MAIN_SCREEN_WAIT_FRAMES = 600;
 
@@ -53,7 +54,7 @@ public static class BootScene
     /// <summary>Idle seconds before the next automatic load: a rewarded ad is wanted sooner than an interstitial.</summary>
     private static readonly int[] AutoLoadInterval = { 0, 5, 15, 0 };
 
-    public static GameBoot Build(World world, BootSettings settings)
+    public static GameBoot Build(Engine.World world, BootSettings settings, IGameContent content)
     {
         // The report client starts with the game, so the heartbeat and the interstitial cooldown answer do too.
         NetworkManager.ReportBaseUrl = settings.Services.ReportBaseUrl;
@@ -61,7 +62,7 @@ public static class BootScene
         GameObject.DontDestroyOnLoad(network);
         network.AddComponent<NetworkManager>();
 
-        FormTemplates.Register(world.Assets, settings.Services);
+        content.RegisterForms(world.Assets, settings.Services);
         var entry = new GameObject("GameEntry", world);
         GameObject.DontDestroyOnLoad(entry);
         // Everything wakes once it is set up: the entry copies the edition when it wakes.
@@ -86,7 +87,7 @@ public static class BootScene
         entry.AddComponent<MyGameEntry>().isOverSea = settings.IsOverSea;
         entry.AddComponent<ProcedureComponent>().SetProcedures(typeof(ProcedureLaunch),
             typeof(ProcedureLaunch), typeof(ProcedurePreload), typeof(ProcedureChangeScene), typeof(ProcedureGame));
-        GameScene.Register(world.Assets);
+        content.RegisterScenes(world.Assets);
         entry.AddComponent<ScreenKeys>();
         entry.AddComponent<StatisticsRecorder>();
         var boot = entry.AddComponent<GameBoot>();

@@ -1,0 +1,14 @@
+using PalmHarbour.Content.UI;
+using PalmHarbour.Engine;
+using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Net;
+
+namespace PalmHarbour.Content.Scenes;
+
+/// <summary>The shipped game's content: its forms and the resort, for <see cref="GameRoot"/> to wire.</summary>
+public sealed class ResortContent : IGameContent
+{
+    public void RegisterForms(AssetStore assets, ServiceSettings services) => FormTemplates.Register(assets, services);
+
+    public void RegisterScenes(AssetStore assets) => GameScene.Register(assets);
+}

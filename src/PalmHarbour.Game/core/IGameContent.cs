@@ -1,0 +1,17 @@
+using PalmHarbour.Engine;
+using PalmHarbour.Game.Net;
+
+namespace PalmHarbour.Game.Core;
+
+/// <summary>
+/// What the content project authors for <see cref="GameRoot"/> to wire: the forms and templates under
+/// their asset paths, and the scenes. It builds no component of the game's own.
+/// </summary>
+public interface IGameContent
+{
+    /// <summary>The forms, popups and widgets; before the entry wakes, since the launch opens the loading view at once.</summary>
+    void RegisterForms(AssetStore assets, ServiceSettings services);
+
+    /// <summary>The game scene and the templates it is made of.</summary>
+    void RegisterScenes(AssetStore assets);
+}
