@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using PalmHarbour.Content.Resort;
 using PalmHarbour.Content.Scenes;
+using PalmHarbour.DevTools;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Config;

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Text;
+using PalmHarbour.DevTools;
+using PalmHarbour.DevTools.Bot;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Entities;
-using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Save;
 
 namespace PalmHarbour.Desktop;

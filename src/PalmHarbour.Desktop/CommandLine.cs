@@ -31,6 +31,12 @@ public sealed record Options
     /// <summary>Anti-aliasing for this run; null keeps the stored preference.</summary>
     public AntiAliasing? AntiAliasing { get; init; }
 
+    /// <summary>The render scale for this run ("--render-scale"); null keeps the stored preference.</summary>
+    public RenderScaleChoice? RenderScale { get; init; }
+
+    /// <summary>The render benchmark ("--render-bench N"): the full resort with guests profiled at 1280x720 and at 1920x1080.</summary>
+    public bool RenderBench { get; init; }
+
     /// <summary>Developer option: the renderer's stress scene instead of the game's.</summary>
     public bool StressScene { get; init; }
 
@@ -52,7 +58,7 @@ public sealed record Options
     public bool AutoPlay { get; init; }
 
     /// <summary>How the bot plays ("--autoplay casual"): perfectly unless told otherwise.</summary>
-    public PalmHarbour.Game.Player.AutoPlayProfile AutoPlayProfile { get; init; }
+    public PalmHarbour.DevTools.Bot.AutoPlayProfile AutoPlayProfile { get; init; }
 
     /// <summary>With --autoplay: print the rows and money every second and before every write, for the crash test ("--save-trace").</summary>
     public bool SaveTrace { get; init; }
@@ -87,14 +93,17 @@ public sealed record Options
     public bool SwitchSound { get; init; }
 }
 
+/// <summary>A render scale given on the command line: a fixed fraction, or null for auto.</summary>
+public sealed record RenderScaleChoice(float? Fixed);
+
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay [perfect|casual]] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--msaa auto|off|4x] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--stand-at X,Z] [--switch-sound] [--record FILE] [--replay FILE] [--version] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay [perfect|casual]] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--render-bench N] [--msaa auto|off|4x] [--render-scale auto|1|0.75|0.5] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--stand-at X,Z] [--switch-sound] [--record FILE] [--replay FILE] [--version] [--help]";
 
-    private static readonly Dictionary<string, PalmHarbour.Game.Player.AutoPlayProfile> Profiles = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, PalmHarbour.DevTools.Bot.AutoPlayProfile> Profiles = new(StringComparer.Ordinal)
     {
-        ["perfect"] = PalmHarbour.Game.Player.AutoPlayProfile.Perfect,
-        ["casual"] = PalmHarbour.Game.Player.AutoPlayProfile.Casual,
+        ["perfect"] = PalmHarbour.DevTools.Bot.AutoPlayProfile.Perfect,
+        ["casual"] = PalmHarbour.DevTools.Bot.AutoPlayProfile.Casual,
     };
 
     // The rooms a guest stays in long enough to be looked at.
@@ -264,6 +273,23 @@ public static class CommandLine
                     }
                     options = options with { AntiAliasing = antiAliasing };
                     break;
+                case "--render-scale":
+                    if (!TryValue(args, ref i, out var scaleText) || !PalmHarbour.Desktop.RenderScale.TryParseOption(scaleText, out var scale))
+                    {
+                        error = "--render-scale takes auto, 1, 0.75 or 0.5";
+                        return null;
+                    }
+                    options = options with { RenderScale = new RenderScaleChoice(scale) };
+                    break;
+                case "--render-bench":
+                    if (!TryValue(args, ref i, out var benchText)
+                        || !int.TryParse(benchText, NumberStyles.None, CultureInfo.InvariantCulture, out var benchFrames) || benchFrames <= 0)
+                    {
+                        error = "--render-bench needs a positive whole number of frames";
+                        return null;
+                    }
+                    options = options with { RenderBench = true, UnlockAll = true, ProfileFrames = benchFrames };
+                    break;
                 case "--stress":
                     options = options with { StressScene = true };
                     break;
@@ -296,14 +322,19 @@ public static class CommandLine
                     return null;
             }
         }
+        if (options.RenderBench && (options.StressScene || options.WindowSize != null || args.Contains("--profile")))
+        {
+            error = "--render-bench profiles the full resort at its own two sizes; drop --stress, --window and --profile";
+            return null;
+        }
         if (options.UnlockAll && options.SaveDirectory != null)
         {
             error = "--unlock-all plays on a throw-away save; drop --save-dir";
             return null;
         }
-        if (options.Headless && (options.WindowSize != null || options.ScreenshotPath != null || options.ProfileFrames != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.StandAt != null || options.ShowAd != null || options.SwitchLanguage != null || options.SwitchSound))
+        if (options.Headless && (options.WindowSize != null || options.ScreenshotPath != null || options.ProfileFrames != null || options.RenderScale != null || options.StressScene || options.ShowIndicators || options.OnAdPoint || options.Visit != null || options.StandAt != null || options.ShowAd != null || options.SwitchLanguage != null || options.SwitchSound))
         {
-            error = "--window, --screenshot, --profile, --stress, --show-indicators, --on-ad-point, --visit, --stand-at, --show-ad, --switch-lang and --switch-sound need the window; drop --headless";
+            error = "--window, --screenshot, --profile, --render-bench, --render-scale, --stress, --show-indicators, --on-ad-point, --visit, --stand-at, --show-ad, --switch-lang and --switch-sound need the window; drop --headless";
             return null;
         }
         if (options.ScreenshotPath != null && options.ProfileFrames != null)
@@ -328,10 +359,10 @@ public static class CommandLine
     private static bool CheckSession(Options options, IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        string[] devOnly = { "--show-form", "--show-ad", "--show-indicators", "--on-ad-point", "--visit", "--switch-lang", "--stress", "--profile" };
+        string[] devOnly = { "--show-form", "--show-ad", "--show-indicators", "--on-ad-point", "--visit", "--switch-lang", "--stress", "--profile", "--render-bench" };
         if (options.RecordPath != null && options.ReplayPath != null) error = "--record and --replay: use one";
         else if (options.RecordPath != null && args.FirstOrDefault(devOnly.Contains) is { } dev) error = $"--record keeps what a player does; drop {dev}";
-        else if (options.ReplayPath != null && args.FirstOrDefault(a => a.StartsWith("--", StringComparison.Ordinal) && a is not ("--replay" or "--headless" or "--save-dir" or "--msaa" or "--screenshot" or "--seconds" or "--help")) is { } other)
+        else if (options.ReplayPath != null && args.FirstOrDefault(a => a.StartsWith("--", StringComparison.Ordinal) && a is not ("--replay" or "--headless" or "--save-dir" or "--msaa" or "--render-scale" or "--screenshot" or "--seconds" or "--help")) is { } other)
             error = $"--replay takes the seed, language, edition, settings and save from the recording and plays only it; drop {other}";
         return error == null;
     }

@@ -96,11 +96,18 @@ public static unsafe class GraphicsDevice
     // (on Linux; elsewhere the slots may not be exported and these stay zero).
     private static readonly nint FlushSlot = RaylibSlot("glad_glFlush");
     private static readonly nint GetStringSlot = RaylibSlot("glad_glGetString");
+    private static readonly nint FinishSlot = RaylibSlot("glad_glFinish");
 
     /// <summary>glFlush: hands what was drawn so far to the renderer, which may start on it at once.</summary>
     public static void Flush()
     {
         if (FlushSlot != 0 && *(nint*)FlushSlot != 0) ((delegate* unmanaged<void>)*(nint*)FlushSlot)();
+    }
+
+    /// <summary>glFinish: waits until everything drawn so far is on the target, for timing the frame's real work.</summary>
+    public static void Finish()
+    {
+        if (FinishSlot != 0 && *(nint*)FinishSlot != 0) ((delegate* unmanaged<void>)*(nint*)FinishSlot)();
     }
 
     private static nint RaylibSlot(string name) =>

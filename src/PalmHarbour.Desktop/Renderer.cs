@@ -22,20 +22,24 @@ namespace PalmHarbour.Desktop;
 public sealed unsafe class Renderer : IDisposable
 {
     // One vertex shader for merged meshes (already in drawing space) and for instanced copies, whose
-    // colour rides in the bottom row of each copy's matrix.
+    // colour rides in the bottom row of each copy's matrix. The art is flat colour on coarse shapes, so the
+    // light is worked out per vertex: on a software renderer a lit pixel shader was most of the frame.
     private const string VERTEX_SHADER = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec3 fragNormal;
-        out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         #ifdef INSTANCED
         in mat4 instanceTransform;
         uniform float mirrored;
+        #endif
+        #ifdef LIT
+        uniform vec3 lightDir;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
         #endif
         void main()
         {
@@ -51,14 +55,25 @@ public sealed unsafe class Renderer : IDisposable
             // back out when the copies are mirrored.
             mat3 m = mat3(model);
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            fragNormal = cofactor * vertexNormal * (mirrored > 0.5 ? -1.0 : 1.0);
-            fragColor = tint * vertexColor;
+            vec3 normal = cofactor * vertexNormal * (mirrored > 0.5 ? -1.0 : 1.0);
+            vec4 color = tint * vertexColor;
         #else
             vec4 world = vec4(vertexPosition, 1.0);
-            fragNormal = vertexNormal;
-            fragColor = vertexColor;
+            vec3 normal = vertexNormal;
+            vec4 color = vertexColor;
         #endif
-            fragPosition = world.xyz;
+        #ifdef LIT
+            vec3 n = normalize(normal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            // A soft sky fill from above keeps faces turned away from the sun readable.
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 light = ambient * (0.6 + 0.4 * sky) + vec3(1.0, 0.96, 0.88) * diffuse * 0.62;
+            float edge = 1.0 - max(dot(n, normalize(viewPos - world.xyz)), 0.0);
+            float rim = edge * edge * edge * 0.08;
+            fragColor = vec4(color.rgb * light + rim, color.a);
+        #else
+            fragColor = color;
+        #endif
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
         }
@@ -66,24 +81,11 @@ public sealed unsafe class Renderer : IDisposable
 
     private const string LIT_FRAGMENT_SHADER = """
         #version 330
-        in vec3 fragNormal;
-        in vec3 fragPosition;
         in vec4 fragColor;
-        uniform vec3 lightDir;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 l = normalize(-lightDir);
-            float diffuse = max(dot(n, l), 0.0);
-            // A soft sky fill from above keeps faces turned away from the sun readable.
-            float sky = 0.5 + 0.5 * n.y;
-            vec3 light = ambient * (0.6 + 0.4 * sky) + vec3(1.0, 0.96, 0.88) * diffuse * 0.62;
-            vec3 v = normalize(viewPos - fragPosition);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.08;
-            finalColor = vec4(fragColor.rgb * light + rim, fragColor.a);
+            finalColor = fragColor;
         }
         """;
 
@@ -119,6 +121,8 @@ public sealed unsafe class Renderer : IDisposable
     private readonly string _padIconFolder;
     private readonly Dictionary<string, Texture2D?> _padIcons = new(StringComparer.Ordinal);
     private int _sinceFlush;
+    private RenderTexture2D? _target;
+    private (int Width, int Height)? _failedTarget;
 
     public Renderer(string contentRoot)
     {
@@ -180,9 +184,61 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>The shipped font at title size.</summary>
     internal Font TitleFont => _largeFont;
 
+    /// <summary>The fraction of each side of the window the 3D view is drawn at (see <see cref="RenderScale"/>); texts and icons stay at full size.</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>The size the last frame's 3D view was drawn at.</summary>
+    public (int Width, int Height) TargetSize { get; private set; }
+
     public void Draw(World world)
     {
         Stats = default;
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var target = Scale < 1f ? SceneTarget(RenderScale.TargetSize(width, height, Scale)) : null;
+        TargetSize = target is { } t ? (t.Texture.Width, t.Texture.Height) : (width, height);
+        if (target is { } begin) Raylib.BeginTextureMode(begin);
+        DrawScene(world);
+        if (target is { } end)
+        {
+            Raylib.EndTextureMode();
+            // Straight over the window: the scene's own alpha (lowered where see-through things were blended) must not show.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            var flipped = new Rectangle(0, 0, end.Texture.Width, -end.Texture.Height);
+            Raylib.DrawTexturePro(end.Texture, flipped, new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, RColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        if (_drawList.Camera == null) return;
+        // Index loops: these lists are seen through their read-only interfaces, whose enumerators would be boxed every frame.
+        var overlays = _drawList.Overlays;
+        for (var i = 0; i < overlays.Count; i++) DrawOverlay(overlays[i].Screen, overlays[i].Visual);
+    }
+
+    // The smaller picture the scene is drawn into, made again when the window's size changes; null (the
+    // window itself) when the graphics driver cannot make one of that size.
+    private RenderTexture2D? SceneTarget((int Width, int Height) size)
+    {
+        if (_target is { } current && current.Texture.Width == size.Width && current.Texture.Height == size.Height) return current;
+        if (_failedTarget == size) return null;
+        if (_target is { } old) Raylib.UnloadRenderTexture(old);
+        _target = null;
+        var made = Raylib.LoadRenderTexture(size.Width, size.Height);
+        if (made.Id == 0 || !Rlgl.FramebufferComplete(made.Id))
+        {
+            if (made.Id != 0) Raylib.UnloadRenderTexture(made);
+            _failedTarget = size;
+            Log.Warning($"The 3D view could not be drawn at {size.Width}x{size.Height}: drawing it at the window's size.");
+            return null;
+        }
+        Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+        _target = made;
+        return made;
+    }
+
+    private void DrawScene(World world)
+    {
         var camera = world.MainCamera;
         Raylib.ClearBackground(ToRaylib(camera?.Background ?? new EColor(135, 196, 235)));
         _drawList.Collect(world);
@@ -211,10 +267,6 @@ public sealed unsafe class Renderer : IDisposable
         DrawLayer(DrawPass.Translucent);
         Rlgl.SetCullFace(CULL_BACK);
         Raylib.EndMode3D();
-
-        // Index loops: these lists are seen through their read-only interfaces, whose enumerators would be boxed every frame.
-        var overlays = _drawList.Overlays;
-        for (var i = 0; i < overlays.Count; i++) DrawOverlay(overlays[i].Screen, overlays[i].Visual);
     }
 
     private void DrawLayer(DrawPass pass)
@@ -222,18 +274,9 @@ public sealed unsafe class Renderer : IDisposable
         var shadow = pass == DrawPass.Shadow ? 1 : 0;
         var batch = _programs[shadow, 0];
         var instanced = _programs[shadow, 1];
-        // Merged meshes are wound for the mirrored drawing space already.
-        Rlgl.SetCullFace(CULL_BACK);
+        // Standing scenery, then what moves, then the ground layers under them all: front to back, roughly.
         var cells = _drawList.VisibleCells;
-        for (var c = 0; c < cells.Count; c++)
-        {
-            var meshes = cells[c].Passes[(int)pass];
-            for (var m = 0; m < meshes.Count; m++)
-            {
-                Raylib.DrawMesh(_batches[meshes[m]], batch.Material, Matrix4x4.Identity);
-                Submitted(meshes[m].IndexCount / 3);
-            }
-        }
+        DrawCells(cells, ground: false, pass, batch);
         var instances = _drawList.Instances;
         for (var i = 0; i < instances.Count; i++)
         {
@@ -245,6 +288,23 @@ public sealed unsafe class Renderer : IDisposable
             fixed (Matrix4x4* items = list.Items)
                 Raylib.DrawMeshInstanced(_primitives[(int)list.Primitive], instanced.Material, items, list.Count);
             Submitted(list.Count * PrimitiveMesh.Get(list.Primitive).Indices.Length / 3);
+        }
+        DrawCells(cells, ground: true, pass, batch);
+    }
+
+    private void DrawCells(IReadOnlyList<StaticCell> cells, bool ground, DrawPass pass, DrawProgram batch)
+    {
+        // Merged meshes are wound for the mirrored drawing space already.
+        Rlgl.SetCullFace(CULL_BACK);
+        for (var c = 0; c < cells.Count; c++)
+        {
+            if (cells[c].GroundTop.HasValue != ground) continue;
+            var meshes = cells[c].Passes[(int)pass];
+            for (var m = 0; m < meshes.Count; m++)
+            {
+                Raylib.DrawMesh(_batches[meshes[m]], batch.Material, Matrix4x4.Identity);
+                Submitted(meshes[m].IndexCount / 3);
+            }
         }
     }
 
@@ -360,7 +420,7 @@ public sealed unsafe class Renderer : IDisposable
 
         public DrawProgram(bool shadow, bool instanced)
         {
-            var vertex = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + VERTEX_SHADER;
+            var vertex = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (shadow ? "" : "#define LIT\n") + VERTEX_SHADER;
             var shader = Raylib.LoadShaderFromMemory(vertex, shadow ? SHADOW_FRAGMENT_SHADER : LIT_FRAGMENT_SHADER);
             // Raylib feeds the per-copy matrices to the attribute at the model-matrix location.
             if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -386,6 +446,8 @@ public sealed unsafe class Renderer : IDisposable
 
     public void Dispose()
     {
+        if (_target is { } target) Raylib.UnloadRenderTexture(target);
+        _target = null;
         foreach (var mesh in _primitives) Raylib.UnloadMesh(mesh);
         foreach (var mesh in _batches.Values) Raylib.UnloadMesh(mesh);
         _batches.Clear();

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using PalmHarbour.Content.Scenes;
+using PalmHarbour.DevTools;
+using PalmHarbour.DevTools.Bot;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Core;
@@ -19,8 +21,6 @@ public sealed class WindowHost
     private const double SETTLE_SECONDS = 1.5;
     private const int SETTLE_FRAMES = 45;
     private const double SETTLE_TIMEOUT_SECONDS = 60;
-    // Frames left out of a profile once the scene is ready: first uploads and the JIT.
-    private const int PROFILE_WARMUP_FRAMES = 60;
 
     private static readonly System.Text.StringBuilder Typed = new();
 
@@ -53,21 +53,23 @@ public sealed class WindowHost
     private int Run(ReplaySession? replay)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var profile = _options.ProfileFrames is { } profileFrames ? new FrameProfile(profileFrames) : null;
+        var profile = ProfileRun.For(_options);
         var preferences = replay?.Preferences ?? DesktopPlatform.OpenPreferences(_options.SaveDirectory);
         var antiAliasing = _options.AntiAliasing ?? GraphicsDevice.StoredSetting(preferences);
         var placement = new WindowPlacement(new Preferences(preferences));
-        var (width, height) = placement.OpeningSize(_options.WindowSize, (WIDTH, HEIGHT));
+        var (width, height) = placement.OpeningSize(_options.WindowSize ?? profile?.OpeningSize, (WIDTH, HEIGHT));
         if (!GraphicsDevice.OpenWindow(width, height, "Palm Harbour", antiAliasing, vsync: profile == null, out var rendererName, out var msaa))
         {
             Log.Fatal("The window could not be opened (is there a display?).");
             return 1;
         }
-        placement.Restore(_options.WindowSize);
+        placement.Restore(_options.WindowSize ?? profile?.OpeningSize);
         GraphicsDevice.SetIcon(ContentRoot);
         Log.Info($"Renderer: {rendererName} (MSAA {(msaa ? "4x" : "off")})");
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(profile != null ? 0 : refresh > 0 ? refresh : 60);
+        var scale = OpenRenderScale(preferences, profile != null || refresh <= 0 ? 60 : refresh);
+        var drawnSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.SetExitKey(KeyboardKey.Null);
 
         IClock clock = replay != null ? replay.Clock : new DesktopClock();
@@ -121,7 +123,6 @@ public sealed class WindowHost
         var start = clock.RealSeconds;
         var frames = 0;
         double? settledAt = null;
-        var readyFrames = 0;
         var exitCode = 0;
         string[]? failure = null;
         while (true)
@@ -150,8 +151,11 @@ public sealed class WindowHost
             }
 
             // The game asks for fullscreen (F11, the settings); the window fills the screen without changing its mode.
-            if (world.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
-            placement.Track(world.FullScreen);
+            if (world.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                placement.Note();
+                Raylib.ToggleBorderlessWindowed();
+            }
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedInput(world.Input, focused);
             world.Frame();
@@ -161,6 +165,13 @@ public sealed class WindowHost
                 Raylib.SetWindowSize((int)world.ScreenSize.X, (int)world.ScreenSize.Y);
             var logicEnd = Stopwatch.GetTimestamp();
 
+            // Auto chooses the render scale again for a new window size.
+            if ((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != drawnSize)
+            {
+                drawnSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                scale.Restart();
+            }
+            renderer.Scale = scale.Scale;
             Raylib.BeginDrawing();
             renderer.Draw(world);
             uiRenderer.Draw(world);
@@ -181,6 +192,7 @@ public sealed class WindowHost
             else if (MyGameEntry.UI is { LoadErrors.Count: > 0 } ui) renderer.DrawMessage("A screen of the game could not be opened", ui.LoadErrors);
             else saveStatus.Draw(renderer, MyGameEntry.Save?.WriteProblem, clock.RealSeconds);
             var drawEnd = Stopwatch.GetTimestamp();
+            if (!scale.Settled && boot.State == BootState.Ready) TimeForScale(scale, frameStart);
             Raylib.EndDrawing();
             if (quit) break;
 
@@ -189,15 +201,15 @@ public sealed class WindowHost
                 exitCode = 1;
                 break;
             }
-            if (profile != null && boot.State == BootState.Ready && ++readyFrames > PROFILE_WARMUP_FRAMES)
+            if (profile != null && boot.State == BootState.Ready && profile.Counts(scale.Settled, clock.RealSeconds))
             {
                 var frameEnd = Stopwatch.GetTimestamp();
                 profile.Record(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds, Stopwatch.GetElapsedTime(frameStart, logicEnd).TotalMilliseconds,
-                    Stopwatch.GetElapsedTime(logicEnd, drawEnd).TotalMilliseconds, Stopwatch.GetElapsedTime(drawEnd, frameEnd).TotalMilliseconds);
+                    Stopwatch.GetElapsedTime(logicEnd, drawEnd).TotalMilliseconds, Stopwatch.GetElapsedTime(drawEnd, frameEnd).TotalMilliseconds,
+                    () => $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {rendererName}, MSAA {(msaa ? "4x" : "off")}, render scale {RenderScale.Describe(scale.Scale)}{(scale.IsAuto ? " (auto)" : "")}");
                 if (profile.IsComplete)
                 {
-                    Console.WriteLine(profile.Report($"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {rendererName}, MSAA {(msaa ? "4x" : "off")}"));
-                    Console.WriteLine($"  last frame {renderer.Stats.Draws} draw calls, {renderer.Stats.Triangles} triangles");
+                    Console.WriteLine(profile.Report(PalmHarbour.Game.Entities.EntityUtils.GetEntityTotalCount(PalmHarbour.Game.Core.EnumEntity.Customer), renderer.Stats));
                     break;
                 }
             }
@@ -247,6 +259,24 @@ public sealed class WindowHost
         return exitCode;
     }
 
+    private RenderScaleChooser OpenRenderScale(IPreferenceStore preferences, int refresh)
+    {
+        string? problem = null;
+        var chosen = _options.RenderScale is { } given ? given.Fixed : RenderScale.Stored(preferences, out problem);
+        if (problem != null) Log.Warning(problem);
+        // Auto leaves a tenth of the display's frame for the swap and whatever else the machine does.
+        return new RenderScaleChooser(chosen, 0.9 * 1000.0 / refresh);
+    }
+
+    // The frame's own work up to the last pixel, without the wait for the display: what auto weighs.
+    private static void TimeForScale(RenderScaleChooser scale, long frameStart)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GraphicsDevice.Finish();
+        scale.Feed(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+        if (scale.Decision is { } decided) Log.Info(decided);
+    }
+
     /// <summary>
     /// The left button is finger 0, the arrows and WASD (or a gamepad) steer. Without the focus nothing is
     /// held: a drag or a key the window no longer hears must not keep the avatar walking.
@@ -289,8 +319,9 @@ public sealed class WindowHost
     private static string? KeyName(KeyboardKey key, bool alt) => key switch
     {
         KeyboardKey.Escape => "Escape",
-        KeyboardKey.F11 => "F11",
+        KeyboardKey.F11 => ScreenKeys.FULL_SCREEN,
         KeyboardKey.Backspace => "Backspace",
+        KeyboardKey.Tab => ScreenKeys.STATISTICS,
         KeyboardKey.Enter or KeyboardKey.KpEnter => alt ? ScreenKeys.FULL_SCREEN : "Enter",
         KeyboardKey.Equal or KeyboardKey.KpAdd => PlayerCameraFollow.ZOOM_IN_KEY,
         KeyboardKey.Minus or KeyboardKey.KpSubtract => PlayerCameraFollow.ZOOM_OUT_KEY,

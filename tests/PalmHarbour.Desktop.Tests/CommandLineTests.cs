@@ -39,6 +39,18 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--show-ad", "reward")]
     [InlineData("--headless", "--switch-sound")]
     [InlineData("--msaa", "8x")]
+    [InlineData("--render-scale")]
+    [InlineData("--render-scale", "0.6")]
+    [InlineData("--render-scale", "2")]
+    [InlineData("--render-scale", "0")]
+    [InlineData("--render-scale", "NaN")]
+    [InlineData("--headless", "--render-scale", "0.5")]
+    [InlineData("--render-bench")]
+    [InlineData("--render-bench", "0")]
+    [InlineData("--render-bench", "100", "--stress")]
+    [InlineData("--render-bench", "100", "--window", "800x600")]
+    [InlineData("--render-bench", "100", "--save-dir", "here")]
+    [InlineData("--record", "a.phr", "--render-bench", "100")]
     [InlineData("--unlock-all", "--save-dir", "here")]
     [InlineData("--save-dir", "")]
     [InlineData("--seconds", "")]
@@ -109,13 +121,13 @@ public sealed class CommandLineTests
         Assert.Null(o.ShowAd);
         var bot = CommandLine.Parse(new[] { "--headless", "--autoplay", "--save-trace", "--seed", "42" }, out _)!;
         Assert.True(bot.AutoPlay && bot.SaveTrace);
-        Assert.Equal(PalmHarbour.Game.Player.AutoPlayProfile.Perfect, bot.AutoPlayProfile);
+        Assert.Equal(PalmHarbour.DevTools.Bot.AutoPlayProfile.Perfect, bot.AutoPlayProfile);
         Assert.Equal(42ul, bot.Seed);
         // The profile is a word after --autoplay when there is one.
         var casual = CommandLine.Parse(new[] { "--headless", "--autoplay", "casual", "--seconds", "60" }, out _)!;
         Assert.True(casual.AutoPlay && casual.Seconds == 60);
-        Assert.Equal(PalmHarbour.Game.Player.AutoPlayProfile.Casual, casual.AutoPlayProfile);
-        Assert.Equal(PalmHarbour.Game.Player.AutoPlayProfile.Perfect, CommandLine.Parse(new[] { "--autoplay", "perfect" }, out _)!.AutoPlayProfile);
+        Assert.Equal(PalmHarbour.DevTools.Bot.AutoPlayProfile.Casual, casual.AutoPlayProfile);
+        Assert.Equal(PalmHarbour.DevTools.Bot.AutoPlayProfile.Perfect, CommandLine.Parse(new[] { "--autoplay", "perfect" }, out _)!.AutoPlayProfile);
         Assert.Null(o.Seed);
         Assert.True(CommandLine.Parse(new[] { "--unlock-all", "--on-ad-point" }, out _)!.OnAdPoint);
         Assert.True(CommandLine.Parse(new[] { "--switch-sound" }, out _)!.SwitchSound);
@@ -129,6 +141,14 @@ public sealed class CommandLineTests
         Assert.Equal(("bug.phr", "here"), (replay.ReplayPath, replay.SaveDirectory));
         Assert.Equal(3, CommandLine.Parse(new[] { "--replay", "bug.phr", "--screenshot", "end.png", "--seconds", "3" }, out _)!.Seconds);
         Assert.Null(o.RecordPath ?? o.ReplayPath);
+        Assert.Null(o.RenderScale);
+        Assert.Equal(0.75f, CommandLine.Parse(new[] { "--render-scale", "0.75" }, out _)!.RenderScale!.Fixed);
+        Assert.Null(CommandLine.Parse(new[] { "--render-scale", "auto" }, out _)!.RenderScale!.Fixed);
+        Assert.Equal(0.5f, CommandLine.Parse(new[] { "--replay", "bug.phr", "--render-scale", "0.5" }, out _)!.RenderScale!.Fixed);
+        var bench = CommandLine.Parse(new[] { "--render-bench", "300", "--render-scale", "1" }, out _)!;
+        Assert.True(bench.RenderBench && bench.UnlockAll);
+        Assert.Equal(300, bench.ProfileFrames);
+        Assert.False(o.RenderBench);
     }
 
     [Fact]

@@ -27,6 +27,76 @@ public sealed class RenderSettingsTests
         Assert.Equal(expected, GraphicsDevice.StoredSetting(preferences));
     }
 
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("auto", null, false)]
+    [InlineData("0.75", 0.75f, false)]
+    [InlineData("0.6", 0.6f, false)]
+    [InlineData("1", 1f, false)]
+    [InlineData("0", 0.5f, true)]
+    [InlineData("0.01", 0.5f, true)]
+    [InlineData("-1", 0.5f, true)]
+    [InlineData("5", 1f, true)]
+    [InlineData("NaN", null, true)]
+    [InlineData("Infinity", null, true)]
+    [InlineData("big", null, true)]
+    public void AStoredRenderScaleOutsideHalfToWholeIsBroughtInsideAndSaysSo(string? stored, float? expected, bool told)
+    {
+        var preferences = new MemoryPreferenceStore();
+        if (stored != null) preferences.Set(RenderScale.KEY, stored);
+        Assert.Equal(expected, RenderScale.Stored(preferences, out var problem));
+        Assert.Equal(told, problem != null);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 0.75f, 960, 540)]
+    [InlineData(1920, 1080, 0.5f, 960, 540)]
+    [InlineData(7680, 4320, 0.75f, 5760, 3240)]
+    [InlineData(1, 1, 0.5f, 1, 1)]
+    [InlineData(3, 1, 0.5f, 2, 1)]
+    public void TheSceneIsDrawnAtTheScaleOfTheWindowAndNeverBelowOnePixel(int width, int height, float scale, int w, int h) =>
+        Assert.Equal((w, h), RenderScale.TargetSize(width, height, scale));
+
+    // Frames until a try of one scale is over: the left-out ones, then the timed ones.
+    private const int TRY = RenderScaleChooser.WARMUP_FRAMES + RenderScaleChooser.SAMPLE_FRAMES;
+
+    [Fact]
+    public void AutoStepsTheRenderScaleDownWhileTheFramesAreOverBudgetAndKeepsTheFirstThatFits()
+    {
+        var fixedScale = new RenderScaleChooser(0.5f, 15);
+        Assert.True(fixedScale.Settled);
+        Assert.Equal(0.5f, fixedScale.Scale);
+        Assert.False(fixedScale.Feed(100));
+
+        // 24 ms at full scale, 14 at three quarters: auto stays at three quarters.
+        var auto = new RenderScaleChooser(null, 15);
+        var frameMs = new Dictionary<float, double> { [1f] = 24, [0.75f] = 14, [0.5f] = 9 };
+        var changes = new List<(int Frame, float Scale)>();
+        for (var frame = 1; frame <= 5 * TRY; frame++)
+        {
+            // One slow frame (a hitch) in each try does not move the median.
+            if (auto.Feed(frame % TRY == 30 ? 200 : frameMs[auto.Scale])) changes.Add((frame, auto.Scale));
+        }
+        Assert.Equal(new[] { (TRY, 0.75f) }, changes);
+        Assert.True(auto.Settled);
+        Assert.Contains("auto chose 75 %", auto.Decision);
+        Assert.Contains("24.0 ms at 100 %, 14.0 ms at 75 %", auto.Decision);
+
+        // A bigger window times again from full scale; over budget everywhere it ends at half.
+        auto.Restart();
+        Assert.False(auto.Settled);
+        Assert.Equal(1f, auto.Scale);
+        for (var frame = 0; frame < 5 * TRY; frame++) auto.Feed(40);
+        Assert.True(auto.Settled);
+        Assert.Equal(0.5f, auto.Scale);
+
+        // A fast machine keeps the whole picture after one try.
+        var fast = new RenderScaleChooser(null, 15);
+        for (var frame = 0; frame < TRY; frame++) fast.Feed(6);
+        Assert.True(fast.Settled);
+        Assert.Equal(1f, fast.Scale);
+    }
+
     [Fact]
     public void AProfileReportsTheMedianAndTheNearestRankNinetyNinthPercentile()
     {

@@ -114,4 +114,35 @@ public sealed class WindowTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Theory]
+    [InlineData("1x1", "0")]
+    [InlineData("7680x4320", "0.01")]
+    [InlineData("1280x720", "5")]
+    [InlineData("1280x720", "NaN")]
+    public async Task AStoredRenderScaleOutOfRangeIsBroughtInWithOneLineAtAnyWindowSize(string window, string stored)
+    {
+        if (!HasDisplay) return;
+
+        var dir = Directory.CreateTempSubdirectory("ph-scale").FullName;
+        try
+        {
+            var save = Path.Combine(dir, "save");
+            Directory.CreateDirectory(save);
+            var preferences = new PalmHarbour.Engine.JsonFilePreferenceStore(Path.Combine(save, DesktopPlatform.PREFERENCES_FILE));
+            preferences.Set(RenderScale.KEY, stored);
+            preferences.Flush();
+            var (exit, output, err) = await GameProcess.RunAsync("--profile", "10", "--stress", "--window", window, "--save-dir", save);
+            Assert.True(exit == 0, $"exit {exit}\n{output}\n{err}");
+            var expected = RenderScale.Stored(preferences, out var problem);
+            Assert.Single(output.Split('\n'), line => line.Contains(problem!, StringComparison.Ordinal));
+            Assert.Contains($"Profile of 10 frames ({window}, ", output);
+            // NaN leaves the choice to auto, which times the frames first and then settles on some scale.
+            Assert.Matches(expected is { } fixedScale ? $"render scale {fixedScale * 100:0} %\\)" : @"render scale \d+ % \(auto\)", output);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -265,4 +265,38 @@ public sealed class DrawListTests : IDisposable
         Assert.All(meshes, m => Assert.InRange(m.VertexCount, 1, MeshData.MAX_VERTICES));
         Assert.Equal(spheres * PrimitiveMesh.Get(Primitive.Sphere).VertexCount, meshes.Sum(m => m.VertexCount));
     }
+
+    [Fact]
+    public void FlatPiecesOnTheGroundAreMergedByLayerAndListedAfterTheStandingScenery()
+    {
+        Flat("sea", new Vector3(0, -0.35f, 8), 0.1f, 200);
+        Flat("sand", new Vector3(30, -0.15f, 40), 0.3f, 60);
+        Flat("floor far", new Vector3(40, 0.12f, 8), 0.12f, 8);
+        Flat("floor near", new Vector3(-1, 0.12f, 1), 0.12f, 8);
+        Flat("rug", new Vector3(0, 0.27f, 2), 0.06f, 3);
+        Shape("wall", new Vector3(1, 1, 1));
+        Shape("far wall", new Vector3(1, 1, 30));
+        // Thin but standing up: a panel turned on its side is scenery, not ground.
+        var panel = Shape("panel", new Vector3(3, 0.1f, 1));
+        panel.Size = new Vector3(2, 0.1f, 2);
+        panel.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+
+        _list.Collect(_f.World);
+
+        var cells = _list.VisibleCells;
+        var standing = cells.TakeWhile(c => c.GroundTop == null).ToList();
+        Assert.Equal(2, standing.Count);
+        Assert.True(standing[0].BoundsMin.Z < 16, "the near cell first");
+        // The walls and the panel: 3 boxes of 12 triangles.
+        Assert.Equal(3 * 12, standing.Sum(c => c.Passes[(int)DrawPass.Solid].Sum(m => m.IndexCount / 3)));
+        // Every layer after the standing cells, each once, top first; both floors, cells apart, share one.
+        var layers = cells.Skip(standing.Count).ToList();
+        Assert.All(layers, l => Assert.NotNull(l.GroundTop));
+        Assert.Equal(new[] { 0.3f, 0.18f, 0f, -0.3f }, layers.Select(l => MathF.Round(l.GroundTop!.Value, 2)));
+        Assert.Equal(2 * 12, layers[1].Passes[(int)DrawPass.Solid].Sum(m => m.IndexCount / 3));
+        // Flat on the ground, they cast no blob shadow.
+        Assert.All(layers, l => Assert.Empty(l.Passes[(int)DrawPass.Shadow]));
+    }
+
+    private void Flat(string name, Vector3 at, float thickness, float side) => Shape(name, at).Size = new Vector3(side, thickness, side);
 }

@@ -72,7 +72,14 @@ public sealed class SceneDrawList
     public SceneDrawList(in Matrix4x4 output)
     {
         _output = output;
-        _nearestFirst = (a, b) => DistanceSquared(a).CompareTo(DistanceSquared(b));
+        // Standing cells near first, then the ground layers top first: what they hide is then skipped by the depth test instead of shaded.
+        _nearestFirst = (a, b) => (a.GroundTop, b.GroundTop) switch
+        {
+            (null, null) => DistanceSquared(a).CompareTo(DistanceSquared(b)),
+            (null, _) => -1,
+            (_, null) => 1,
+            var (ta, tb) => tb!.Value.CompareTo(ta!.Value),
+        };
         var passes = Enum.GetValues<DrawPass>();
         _instances = new InstanceList[passes.Length * PrimitiveMesh.Count * 2];
         foreach (var pass in passes)
@@ -90,7 +97,7 @@ public sealed class SceneDrawList
     /// <summary>The camera of the last collection, or null when the world had none.</summary>
     public Camera? Camera { get; private set; }
 
-    /// <summary>Static cells in view, nearest first.</summary>
+    /// <summary>Static cells in view: standing scenery nearest first, then the ground layers top first.</summary>
     public IReadOnlyList<StaticCell> VisibleCells => _visibleCells;
 
     /// <summary>Every instance list (most of them empty on a given frame).</summary>
@@ -140,7 +147,6 @@ public sealed class SceneDrawList
         {
             if (frustum.Intersects(cell.BoundsMin, cell.BoundsMax)) _visibleCells.Add(cell);
         }
-        // Near cells first: what they hide is then skipped by the depth test instead of shaded.
         _visibleCells.Sort(_nearestFirst);
         _overlays.Sort(FarthestFirst);
     }

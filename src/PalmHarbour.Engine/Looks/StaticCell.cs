@@ -2,9 +2,14 @@ using System.Numerics;
 
 namespace PalmHarbour.Engine;
 
-/// <summary>One ground cell of merged scenery: its meshes per <see cref="DrawPass"/> and their world bounds.</summary>
+/// <summary>One ground cell (or ground layer) of merged scenery: its meshes per <see cref="DrawPass"/> and their world bounds.</summary>
 public sealed class StaticCell
 {
+    internal StaticCell(float? groundTop) => GroundTop = groundTop;
+
+    /// <summary>For a layer of flat pieces on the ground, the height of their tops; null for a cell of standing scenery.</summary>
+    public float? GroundTop { get; }
+
     private static readonly List<MeshData>[] NoPasses = [[], [], []];
 
     internal List<StaticEntry> Incoming = new();
