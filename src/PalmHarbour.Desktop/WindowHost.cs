@@ -79,8 +79,8 @@ public sealed class WindowHost
         World.Current = world;
         Log.TimeSource = () => world.Time.UnscaledTime;
 
-        var renderer = new Renderer(ContentRoot);
         var uiRenderer = new UiRenderer(ContentRoot);
+        var renderer = new Renderer(ContentRoot, uiRenderer.Font);
         var settings = replay?.Settings(ContentRoot) ?? _options.ToBootSettings(ContentRoot);
         if (_options.StressScene)
         {
