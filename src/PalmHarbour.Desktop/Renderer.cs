@@ -118,15 +118,17 @@ public sealed unsafe class Renderer : IDisposable
     private readonly SceneDrawList _drawList = new(ToDrawingSpace);
     private readonly UiFont _font;
     private readonly string _padIconFolder;
-    private readonly Dictionary<string, Texture2D?> _padIcons = new(StringComparer.Ordinal);
+    private readonly PictureCache _pictures;
     private int _sinceFlush;
     private RenderTexture2D? _target;
     private (int Width, int Height)? _failedTarget;
 
     /// <param name="font">The interface's font, whose atlases the world's labels are drawn from too.</param>
-    public Renderer(string contentRoot, UiFont font)
+    /// <param name="pictures">The interface's pictures, which hold the world's badges too.</param>
+    public Renderer(string contentRoot, UiFont font, PictureCache pictures)
     {
         _font = font;
+        _pictures = pictures;
         for (var shadow = 0; shadow < 2; shadow++)
         {
             for (var instanced = 0; instanced < 2; instanced++) _programs[shadow, instanced] = new DrawProgram(shadow == 1, instanced == 1);
@@ -138,25 +140,8 @@ public sealed unsafe class Renderer : IDisposable
         _padIconFolder = Path.Combine(contentRoot, "UI", "Images", "Pad");
     }
 
-    // A world-space icon is drawn from its badge picture ("UI/Images/Pad/<name>.png"), loaded once per name.
-    private Texture2D? PadIcon(string name)
-    {
-        if (_padIcons.TryGetValue(name, out var texture)) return texture;
-        var file = Path.Combine(_padIconFolder, name.ToLowerInvariant() + ".png");
-        texture = null;
-        if (File.Exists(file))
-        {
-            var loaded = Raylib.LoadTexture(file);
-            if (loaded.Id != 0)
-            {
-                Raylib.GenTextureMipmaps(ref loaded);
-                Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
-                texture = loaded;
-            }
-        }
-        _padIcons[name] = texture;
-        return texture;
-    }
+    // A world-space icon is drawn from its badge picture ("UI/Images/Pad/<name>.png"); without one it is a disc.
+    private Texture2D? PadIcon(string name) => _pictures.Get(Path.Combine(_padIconFolder, name.ToLowerInvariant() + ".png"), warn: false);
 
     /// <summary>Draw calls and triangles of the last frame's 3D view.</summary>
     public (int Draws, int Triangles) Stats { get; private set; }
@@ -443,10 +428,5 @@ public sealed unsafe class Renderer : IDisposable
         foreach (var mesh in _batches.Values) Raylib.UnloadMesh(mesh);
         _batches.Clear();
         foreach (var program in _programs) Raylib.UnloadShader(program.Material.Shader);
-        foreach (var texture in _padIcons.Values)
-        {
-            if (texture is { } t) Raylib.UnloadTexture(t);
-        }
-        _padIcons.Clear();
     }
 }

@@ -80,7 +80,7 @@ public sealed class WindowHost
         Log.TimeSource = () => world.Time.UnscaledTime;
 
         var uiRenderer = new UiRenderer(ContentRoot);
-        var renderer = new Renderer(ContentRoot, uiRenderer.Font);
+        var renderer = new Renderer(ContentRoot, uiRenderer.Font, uiRenderer.Pictures);
         var settings = replay?.Settings(ContentRoot) ?? _options.ToBootSettings(ContentRoot);
         if (_options.StressScene)
         {
