@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using PalmHarbour.Content.Resort;
 using PalmHarbour.Content.Scenes;
+using PalmHarbour.DevTools;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Config;
@@ -155,7 +156,8 @@ internal sealed class ResortBenchScene : IDisposable
     {
         ProcessState.Reset();
         Log.Reset();
-        Host = new HeadlessHost(1f / 60f, 3);
+        // As the headless game: what would have played is not kept.
+        Host = new HeadlessHost(1f / 60f, 3, audio: new RecordingAudioService(record: false));
         _save = Directory.CreateTempSubdirectory("ph-bench").FullName;
         UnlockAllSave.Write(_save, ContentFolder.Default);
         Host.World.AdMediation = new SimulatedAdNetwork(Host.World, Host.Random);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using PalmHarbour.Content.Resort;
 using PalmHarbour.Content.Scenes;
+using PalmHarbour.DevTools;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Player;

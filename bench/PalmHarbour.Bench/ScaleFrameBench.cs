@@ -1,8 +1,10 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
+using PalmHarbour.Game.Player;
 
 namespace PalmHarbour.Bench;
 
@@ -93,4 +95,38 @@ public class ScaleFrameBench
             return _value(frame, own, guests => medians.TryGetValue(guests, out var m) ? m : null);
         }
     }
+}
+
+/// <summary>
+/// The 10,000-guest crowd with the camera zoomed past its limits both ways (asked for far closer and far
+/// wider than it goes): the zoom is held at its limit, the frame runs and its time is printed.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class ScaleZoomBench
+{
+    private ResortBenchScene _scene = null!;
+
+    [Params("closest", "widest")]
+    public string Zoom { get; set; } = "closest";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _scene = new ResortBenchScene(10000, hiredStaff: true);
+        var follow = _scene.Host.World.MainCamera?.GetComponent<PlayerCameraFollow>();
+        BenchCheck.That(follow != null, "the camera does not follow the avatar");
+        follow!.Zoom = Zoom == "closest" ? float.MinValue : float.MaxValue;
+        var limit = Zoom == "closest" ? PlayerCameraFollow.ZOOM_CLOSE : PlayerCameraFollow.ZOOM_WIDE;
+        BenchCheck.That(follow.Zoom == limit, $"the zoom is {follow.Zoom}, not held at {limit}");
+        // Let the camera get there.
+        _scene.Host.RunSeconds(3);
+        Console.WriteLine($"// zoom {follow.Zoom}: the camera stands {Vector3.Distance(_scene.Host.World.MainCamera!.Transform.Position, follow.player!.Transform.Position):0.0} from the avatar");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _scene.Dispose();
+
+    [Benchmark]
+    public void Frame() => _scene.Host.Step();
 }

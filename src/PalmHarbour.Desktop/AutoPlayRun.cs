@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Text;
+using PalmHarbour.DevTools;
+using PalmHarbour.DevTools.Bot;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Entities;
-using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Save;
 
 namespace PalmHarbour.Desktop;
@@ -206,7 +207,7 @@ public static class AutoPlayRun
             s.AppendLine(CultureInfo.InvariantCulture, $"  guide steps done at {string.Join(", ", r.GuideSteps.Select(g => t(g)))}; {r.Rides} speed-up ride(s)");
         var early = r.EarlyPurchases;
         var two = r.LevelTwo is { } l2
-            ? $"level 2 at {t(l2.GameTime)}, " + (l2.PopupSeconds is { } up ? string.Create(CultureInfo.InvariantCulture, $"its popup closed after {up:F1} s") : "its popup never closed")
+            ? $"level 2 at {t(l2.GameTime)}, " + (l2.PopupSeconds is { } up ? string.Create(CultureInfo.InvariantCulture, $"its popup closed after {up:F1} s") : "its popup not seen to close")
             : "level 2 not reached";
         s.AppendLine(CultureInfo.InvariantCulture, $"  first {EARLY_SECONDS / 60:0} minutes: {early.Count} purchases, the longest wait {t(r.LongestEarlyWait)}; {two}");
         s.AppendLine(CultureInfo.InvariantCulture, $"    bought at {string.Join(", ", early.Select(u => MinutesAndSeconds(u.GameTime)))}");

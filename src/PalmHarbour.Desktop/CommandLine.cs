@@ -58,7 +58,7 @@ public sealed record Options
     public bool AutoPlay { get; init; }
 
     /// <summary>How the bot plays ("--autoplay casual"): perfectly unless told otherwise.</summary>
-    public PalmHarbour.Game.Player.AutoPlayProfile AutoPlayProfile { get; init; }
+    public PalmHarbour.DevTools.Bot.AutoPlayProfile AutoPlayProfile { get; init; }
 
     /// <summary>With --autoplay: print the rows and money every second and before every write, for the crash test ("--save-trace").</summary>
     public bool SaveTrace { get; init; }
@@ -100,10 +100,10 @@ public static class CommandLine
 {
     public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay [perfect|casual]] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--render-bench N] [--msaa auto|off|4x] [--render-scale auto|1|0.75|0.5] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--stand-at X,Z] [--switch-sound] [--record FILE] [--replay FILE] [--version] [--help]";
 
-    private static readonly Dictionary<string, PalmHarbour.Game.Player.AutoPlayProfile> Profiles = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, PalmHarbour.DevTools.Bot.AutoPlayProfile> Profiles = new(StringComparer.Ordinal)
     {
-        ["perfect"] = PalmHarbour.Game.Player.AutoPlayProfile.Perfect,
-        ["casual"] = PalmHarbour.Game.Player.AutoPlayProfile.Casual,
+        ["perfect"] = PalmHarbour.DevTools.Bot.AutoPlayProfile.Perfect,
+        ["casual"] = PalmHarbour.DevTools.Bot.AutoPlayProfile.Casual,
     };
 
     // The rooms a guest stays in long enough to be looked at.

@@ -14,7 +14,7 @@ internal sealed class HeadlessGame : IDisposable
 
     public HeadlessGame(Options options, ulong seed)
     {
-        Host = new HeadlessHost(1f / 60f, seed, preferences: DesktopPlatform.OpenPreferences(options.SaveDirectory));
+        Host = new HeadlessHost(1f / 60f, seed, audio: new RecordingAudioService(record: false), preferences: DesktopPlatform.OpenPreferences(options.SaveDirectory));
         Log.TimeSource = () => Host.World.Time.UnscaledTime;
         var settings = _settings = options.ToBootSettings(WindowHost.ContentRoot);
         var platform = DesktopPlatform.Install(Host.World, settings, seed);

@@ -1,3 +1,4 @@
+using PalmHarbour.DevTools;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 

@@ -86,8 +86,9 @@ public readonly record struct WindowGeometry(int X, int Y, int Width, int Height
 }
 
 /// <summary>
-/// Puts the window back where the preferences say it was, follows it while it is a window, and writes where it
-/// is when the player leaves (the window loses the focus or closes).
+/// Puts the window back where the preferences say it was, notes its place before it goes fullscreen, and writes
+/// where it is (or was, before fullscreen) when the player leaves: the window loses the focus or closes. It asks
+/// the window only then, never once a frame.
 /// </summary>
 public sealed class WindowPlacement
 {
@@ -116,17 +117,18 @@ public sealed class WindowPlacement
         Raylib.SetWindowPosition(placed.X, placed.Y);
     }
 
-    /// <summary>Each frame: the window's place while it is a window, so that fullscreen keeps the place to come back to.</summary>
-    public void Track(bool fullScreen)
+    /// <summary>The window's place now, while it is a window: the place fullscreen comes back to.</summary>
+    public void Note()
     {
-        if (fullScreen || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
         var position = Raylib.GetWindowPosition();
         _windowed = new WindowGeometry((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    /// <summary>Writes the last windowed place when it changed.</summary>
+    /// <summary>Writes the window's place (the one before fullscreen, while it is fullscreen) when it changed.</summary>
     public void Save()
     {
+        Note();
         if (_windowed is not { } now || now == _written) return;
         now.Store(_prefs);
         _written = now;

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using PalmHarbour.Content.Scenes;
+using PalmHarbour.DevTools;
+using PalmHarbour.DevTools.Bot;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Core;
@@ -149,8 +151,11 @@ public sealed class WindowHost
             }
 
             // The game asks for fullscreen (F11, the settings); the window fills the screen without changing its mode.
-            if (world.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
-            placement.Track(world.FullScreen);
+            if (world.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                placement.Note();
+                Raylib.ToggleBorderlessWindowed();
+            }
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedInput(world.Input, focused);
             world.Frame();
@@ -314,8 +319,9 @@ public sealed class WindowHost
     private static string? KeyName(KeyboardKey key, bool alt) => key switch
     {
         KeyboardKey.Escape => "Escape",
-        KeyboardKey.F11 => "F11",
+        KeyboardKey.F11 => ScreenKeys.FULL_SCREEN,
         KeyboardKey.Backspace => "Backspace",
+        KeyboardKey.Tab => ScreenKeys.STATISTICS,
         KeyboardKey.Enter or KeyboardKey.KpEnter => alt ? ScreenKeys.FULL_SCREEN : "Enter",
         KeyboardKey.Equal or KeyboardKey.KpAdd => PlayerCameraFollow.ZOOM_IN_KEY,
         KeyboardKey.Minus or KeyboardKey.KpSubtract => PlayerCameraFollow.ZOOM_OUT_KEY,

@@ -121,13 +121,13 @@ public sealed class CommandLineTests
         Assert.Null(o.ShowAd);
         var bot = CommandLine.Parse(new[] { "--headless", "--autoplay", "--save-trace", "--seed", "42" }, out _)!;
         Assert.True(bot.AutoPlay && bot.SaveTrace);
-        Assert.Equal(PalmHarbour.Game.Player.AutoPlayProfile.Perfect, bot.AutoPlayProfile);
+        Assert.Equal(PalmHarbour.DevTools.Bot.AutoPlayProfile.Perfect, bot.AutoPlayProfile);
         Assert.Equal(42ul, bot.Seed);
         // The profile is a word after --autoplay when there is one.
         var casual = CommandLine.Parse(new[] { "--headless", "--autoplay", "casual", "--seconds", "60" }, out _)!;
         Assert.True(casual.AutoPlay && casual.Seconds == 60);
-        Assert.Equal(PalmHarbour.Game.Player.AutoPlayProfile.Casual, casual.AutoPlayProfile);
-        Assert.Equal(PalmHarbour.Game.Player.AutoPlayProfile.Perfect, CommandLine.Parse(new[] { "--autoplay", "perfect" }, out _)!.AutoPlayProfile);
+        Assert.Equal(PalmHarbour.DevTools.Bot.AutoPlayProfile.Casual, casual.AutoPlayProfile);
+        Assert.Equal(PalmHarbour.DevTools.Bot.AutoPlayProfile.Perfect, CommandLine.Parse(new[] { "--autoplay", "perfect" }, out _)!.AutoPlayProfile);
         Assert.Null(o.Seed);
         Assert.True(CommandLine.Parse(new[] { "--unlock-all", "--on-ad-point" }, out _)!.OnAdPoint);
         Assert.True(CommandLine.Parse(new[] { "--switch-sound" }, out _)!.SwitchSound);

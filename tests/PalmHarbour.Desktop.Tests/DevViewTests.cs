@@ -1,4 +1,3 @@
-using PalmHarbour.Content.Resort;
 using PalmHarbour.Content.UI;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Config;

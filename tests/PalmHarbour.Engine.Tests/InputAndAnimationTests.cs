@@ -136,4 +136,55 @@ public sealed class InputAndAnimationTests : IDisposable
         Assert.Single(audio.Played);
         Assert.Equal("Sounds/click", audio.Played[0].AssetPath);
     }
+
+    [Fact]
+    public void A_service_that_keeps_no_record_answers_as_one_that_does()
+    {
+        var kept = new RecordingAudioService();
+        var unkept = new RecordingAudioService(record: false);
+        foreach (var audio in new[] { kept, unkept }) audio.SetGroupMuted("Music", true);
+        var requests = new[]
+        {
+            new SoundRequest("Sounds/bgm", "Music", Loop: true), new SoundRequest("Sounds/wave", "Ambience", Loop: true),
+            new SoundRequest("Sounds/click", "UI"), new SoundRequest("Sounds/coin", "UI"),
+        };
+        var answers = new List<int>[] { new(), new() };
+        for (var k = 0; k < 2; k++)
+        {
+            var audio = k == 0 ? kept : unkept;
+            foreach (var r in requests) answers[k].Add(audio.Play(r));
+            answers[k].Add(audio.IsPlaying(answers[k][1]) ? 1 : 0);
+            audio.Stop(answers[k][1]);
+            answers[k].Add(audio.IsPlaying(answers[k][1]) ? 1 : 0);
+        }
+        Assert.Equal(answers[0], answers[1]);
+        Assert.Equal(3, kept.Played.Count);
+        Assert.Empty(unkept.Played);
+    }
+
+    [Fact]
+    public void Copies_of_an_animator_keep_their_own_states_once_any_of_them_adds_one()
+    {
+        var template = GameObject.CreateTemplate("Body");
+        var source = template.AddComponent<Animator>();
+        source.AddState("Idle", 1f);
+        source.AddState("Walk", 0.5f);
+        source.AddTransition("Idle", "Walk", "Speed", AnimatorConditionMode.Greater, 0.2f);
+        var a = _f.World.Instantiate(template).GetComponent<Animator>()!;
+        var b = _f.World.Instantiate(template).GetComponent<Animator>()!;
+
+        a.AddState("Wave", 2f);
+        source.AddState("Sit", 3f);
+        Assert.Equal(new[] { "Idle", "Walk", "Wave" }, a.StateNames.OrderBy(n => n, StringComparer.Ordinal));
+        Assert.Equal(new[] { "Idle", "Walk" }, b.StateNames.OrderBy(n => n, StringComparer.Ordinal));
+        Assert.Equal(new[] { "Idle", "Sit", "Walk" }, source.StateNames.OrderBy(n => n, StringComparer.Ordinal));
+
+        // Each still plays and leaves its states by the shared transition.
+        a.Play("Wave");
+        Assert.Equal(2f, a.CurrentState.Length);
+        b.SetFloat("Speed", 1f);
+        _f.Host.Step();
+        Assert.Equal("Walk", b.CurrentState.Name);
+        Assert.Equal(0.5f, b.CurrentState.Length);
+    }
 }

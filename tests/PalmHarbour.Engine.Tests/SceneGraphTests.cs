@@ -33,6 +33,40 @@ public sealed class SceneGraphTests : IDisposable
     }
 
     [Fact]
+    public void Moving_a_parent_carries_every_descendant_whichever_places_were_read_in_between()
+    {
+        var root = _f.Create("root").Transform;
+        var child = _f.Create("child").Transform;
+        var grandchild = _f.Create("grandchild").Transform;
+        var other = _f.Create("other").Transform;
+        child.SetParent(root);
+        other.SetParent(root);
+        grandchild.SetParent(child);
+        grandchild.LocalPosition = new Vector3(0, 1, 0);
+        other.LocalPosition = new Vector3(0, 0, 1);
+
+        // Each step moves the root one along x, then reads some places (or none).
+        var reads = new[] { new[] { grandchild }, Array.Empty<Transform>(), new[] { grandchild }, new[] { child }, new[] { other }, Array.Empty<Transform>(), new[] { root } };
+        for (var step = 0; step < reads.Length; step++)
+        {
+            root.Position += Vector3.UnitX;
+            foreach (var t in reads[step]) _ = t.Position;
+            var x = step + 1;
+            Assert.Equal(new Vector3(x, 0, 0), child.Position);
+            Assert.Equal(new Vector3(x, 1, 0), grandchild.Position);
+            Assert.Equal(new Vector3(x, 0, 1), other.Position);
+        }
+
+        // A child put under a parent whose other children are all waiting to be worked out.
+        var late = _f.Create("late").Transform;
+        late.SetParent(root);
+        root.Position += Vector3.UnitX;
+        Assert.Equal(new Vector3(reads.Length + 1, 0, 0), late.Position);
+        root.Position += Vector3.UnitX;
+        Assert.Equal(new Vector3(reads.Length + 2, 1, 0), grandchild.Position);
+    }
+
+    [Fact]
     public void TheActiveChangeCountMovesExactlyWhenWhatIsShownChanges()
     {
         var parent = _f.Create("parent");

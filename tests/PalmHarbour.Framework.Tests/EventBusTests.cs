@@ -39,6 +39,28 @@ public class EventBusTests
     }
 
     [Fact]
+    public void Posted_calls_run_in_sending_order_with_the_events_and_one_posted_by_a_call_or_thrown_waits_or_is_logged()
+    {
+        using var f = new FrameworkFixture();
+        var log = new List<string>();
+        f.Event.Subscribe(NumberEventArgs.EventId, (_, e) => log.Add($"frame {f.World.Time.FrameCount}: event {((NumberEventArgs)e).Number}"));
+        f.Event.Fire(f, NumberEventArgs.Create(1));
+        f.Event.Post(() =>
+        {
+            log.Add($"frame {f.World.Time.FrameCount}: call");
+            f.Event.Post(() => log.Add($"frame {f.World.Time.FrameCount}: call posted by a call"));
+        });
+        f.Event.Post(() => throw new InvalidOperationException("boom"));
+        f.Event.Fire(f, NumberEventArgs.Create(2));
+        Assert.Empty(log);
+
+        f.Step(3);
+        Assert.Equal(new[] { "frame 1: event 1", "frame 1: call", "frame 1: event 2", "frame 2: call posted by a call" }, log);
+        Assert.Contains(f.Logs.Messages(LogLevel.Error), m => m.Contains("boom"));
+        Assert.Equal(0, f.Event.EventCount);
+    }
+
+    [Fact]
     public void FireNow_delivers_inside_the_call_and_releases_the_record()
     {
         using var f = new FrameworkFixture();

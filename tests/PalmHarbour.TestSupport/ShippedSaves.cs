@@ -33,6 +33,12 @@ public static class ShippedSaves
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = dbPath, Pooling = false }.ToString());
         connection.Open();
+        Put(connection, key, value);
+    }
+
+    /// <summary><see cref="Put(string, string, object?)"/> through a connection already open.</summary>
+    public static void Put(SqliteConnection connection, string key, object? value)
+    {
         using var command = connection.CreateCommand();
         command.Parameters.AddWithValue("$key", key);
         if (value == null)

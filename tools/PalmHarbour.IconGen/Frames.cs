@@ -29,7 +29,18 @@ internal static class Frames
         new("UI/Images/Frame/ring_bg", 256, 256, 0, (c, w, h) => RingBack(c, w)),
         new("UI/Images/Frame/disc", 128, 128, 0, Disc),
         new("UI/Images/Frame/rays", 256, 256, 0, Rays),
+        new("UI/Images/Frame/line", 64, 16, 0, Stroke),
     };
+
+    // A white stroke whose long edges fade over a pixel, so a chart's line stays smooth when turned.
+    private static void Stroke(SKCanvas c, int w, int h)
+    {
+        using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White };
+        c.DrawRect(new SKRect(0, 3, w, h - 3), paint);
+        using var soft = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha(110) };
+        c.DrawRect(new SKRect(0, 1.5f, w, 3), soft);
+        c.DrawRect(new SKRect(0, h - 3, w, h - 1.5f), soft);
+    }
 
     private static void Panel(SKCanvas c, int w, int h)
     {

@@ -54,6 +54,8 @@ public sealed class GuestPose : Component
 
     private string? _lastState;
     private Mode _mode;
+    private Transform? _root;
+    private float _reach;
 
     private enum Mode
     {
@@ -105,16 +107,20 @@ public sealed class GuestPose : Component
         Pose(rig, mode, state.NormalizedTime * MathF.Tau, holding, carrying || (pushing && mode is Mode.Stand or Mode.Walk));
     }
 
+    // A body is made under its character's root and stays there, at the size it was made.
+    protected override void Start()
+    {
+        _root = Transform.Parent ?? Transform;
+        _reach = height * MathF.Max(0.01f, Transform.LossyScale.Y) + VIEW_MARGIN;
+    }
+
     // The body reaches at most its height from its feet, even lying on a bed beside its spot. It stands where
     // the character's root is: that root's place is worked out anyway as it walks, the body's own is not.
     private bool InView()
     {
         var camera = World.MainCamera;
-        if (camera == null || camera.IsDestroyed) return true;
-        var t = Transform;
-        var at = t.Parent is { } root ? root.Position : t.Position;
-        var reach = height * MathF.Max(0.01f, t.LossyScale.Y);
-        return camera.Sees(at, reach + VIEW_MARGIN);
+        if (camera == null || camera.IsDestroyed || _root == null) return true;
+        return camera.Sees(_root.Position, _reach);
     }
 
     private static Mode ModeOf(string state)

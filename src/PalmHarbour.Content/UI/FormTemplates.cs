@@ -23,6 +23,7 @@ public static class FormTemplates
         assets.RegisterTemplate(Constant.UI.UIPopup_Shop, () => PopupTemplates.Shop(kit));
         assets.RegisterTemplate(Constant.UI.UIPopup_Setting, () => PopupTemplates.Setting(kit, services));
         assets.RegisterTemplate(Constant.UI.UIPopup_Debug, () => PopupTemplates.Debug(kit));
+        assets.RegisterTemplate(Constant.UI.UIPopup_Statistics, () => StatisticsTemplates.Statistics(kit));
         assets.RegisterTemplate(KIT_SAMPLE, () => KitSample(kit));
         AdTemplates.Register(assets, kit);
     }

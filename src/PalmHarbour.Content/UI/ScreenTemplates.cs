@@ -13,8 +13,8 @@ public static class ScreenTemplates
     public const float POINTER_SIZE = 84f;
 
     /// <summary>
-    /// Level star and experience bar top left, the money counter top centre, the round buttons down the right
-    /// edge, the speed-up countdown under the level. Only the buttons take touches: a drag anywhere else
+    /// Level star and experience bar top left, the money counter top centre with the statistics button at its
+    /// end, the round buttons down the right edge, the speed-up countdown under the level. Only the buttons take touches: a drag anywhere else
     /// steers the avatar.
     /// </summary>
     public static GameObject MainUI(UIKit kit)
@@ -39,7 +39,11 @@ public static class ScreenTemplates
         var money = kit.Pill(root, "Money", 320, 72).Anchor(0.5f, 1).Pos(0, -26);
         form.hudMoney = money.Rect;
         var coin = money.Child("Coin").Anchor(0, 0.5f).Pos(-18, 2).Size(92, 92).Picture(kit.Sprite(COIN));
-        form.moneyText = kit.Title(money, "Value", "0", UIKit.NUMBER_SIZE + 4, align: TextAnchor.MiddleLeft).Stretch(88, 2, 18, 0).Get<Label>();
+        form.moneyText = kit.Title(money, "Value", "0", UIKit.NUMBER_SIZE + 4, align: TextAnchor.MiddleLeft).Stretch(88, 2, 70, 0).Get<Label>();
+        // The statistics open from the money they explain: a round chart button at the counter's right end.
+        var statistics = kit.IconButton(money, "BtnStatistics", "UI/Images/Glyph/stats", 56).Anchor(1, 0.5f).Pos(-8, 0);
+        statistics.Get<Button>().OnClick.AddListener(form.OpenStatistics);
+        form.btnStatistics = statistics.Go;
 
         var side = root.Child("Buttons").Anchor(1, 1).Pos(-20, -16).Size(110, 640);
         form.hudButtons = side.Rect;

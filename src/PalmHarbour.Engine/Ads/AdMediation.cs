@@ -3,12 +3,6 @@ using System.Text.Json;
 
 namespace PalmHarbour.Engine;
 
-public sealed partial class World
-{
-    /// <summary>The ad mediation SDK of this platform; null where there is none.</summary>
-    public IAdMediation? AdMediation { get; set; }
-}
-
 /// <summary>What the mediation SDK tells about the ad behind a callback: where it came from and what it earned.</summary>
 public sealed record AdCallbackInfo(string? AdSourceId, int AdSourceIndex, double AdSourcePrice, double PublisherRevenue)
 {

@@ -21,8 +21,24 @@ public sealed class Animator : Component
 {
     private readonly record struct Transition(string From, string To, string Parameter, AnimatorConditionMode Mode, float Threshold);
 
-    private readonly Dictionary<string, (float Length, bool Loop)> _states = new();
-    private readonly List<Transition> _transitions = new();
+    // The states and transitions: every body of a kind has the same, so copies of a template share the
+    // template's table until one of them adds to it.
+    private sealed class Table
+    {
+        public readonly Dictionary<string, (float Length, bool Loop)> States = new();
+        public readonly List<Transition> Transitions = new();
+
+        public Table Copy()
+        {
+            var copy = new Table();
+            foreach (var (name, state) in States) copy.States[name] = state;
+            copy.Transitions.AddRange(Transitions);
+            return copy;
+        }
+    }
+
+    private Table _table = new();
+    private bool _sharedTable;
     private string _current = "";
     private float _normalized;
 
@@ -31,7 +47,10 @@ public sealed class Animator : Component
     private bool _loop;
     private bool _canLeave;
 
-    // A character has a parameter or two: a short list beats a hash lookup on every frame.
+    // A character has a parameter or two: the first sits in the animator itself, any others in a short
+    // list, so a frame's set and get touch no other object and look nothing up.
+    private string? _firstName;
+    private float _firstValue;
     private string[] _floatNames = Array.Empty<string>();
     private float[] _floatValues = Array.Empty<float>();
 
@@ -42,17 +61,18 @@ public sealed class Animator : Component
 
     public AnimatorStateInfo CurrentState => new(_current, _loop, _length, _normalized);
 
-    public IReadOnlyCollection<string> StateNames => _states.Keys;
+    public IReadOnlyCollection<string> StateNames => _table.States.Keys;
 
     public void AddState(string name, float lengthSeconds = 1f, bool loop = true)
     {
         if (lengthSeconds <= 0) throw new ArgumentOutOfRangeException(nameof(lengthSeconds));
-        _states[name] = (lengthSeconds, loop);
+        OwnTable();
+        _table.States[name] = (lengthSeconds, loop);
         if (_current.Length == 0) _current = name;
         if (_current == name) Enter(name);
     }
 
-    public bool HasState(string name) => _states.ContainsKey(name);
+    public bool HasState(string name) => _table.States.ContainsKey(name);
 
     /// <summary>
     /// Leaves <paramref name="from"/> for <paramref name="to"/> once the float <paramref name="parameter"/> is
@@ -60,15 +80,16 @@ public sealed class Animator : Component
     /// </summary>
     public void AddTransition(string from, string to, string parameter, AnimatorConditionMode mode, float threshold)
     {
-        if (!_states.ContainsKey(from) || !_states.ContainsKey(to)) throw new ArgumentException($"Both states of a transition must exist ('{from}' -> '{to}').");
-        _transitions.Add(new Transition(from, to, parameter, mode, threshold));
+        if (!HasState(from) || !HasState(to)) throw new ArgumentException($"Both states of a transition must exist ('{from}' -> '{to}').");
+        OwnTable();
+        _table.Transitions.Add(new Transition(from, to, parameter, mode, threshold));
         _canLeave |= from == _current;
     }
 
     /// <summary>Plays a state from <paramref name="normalizedTime"/>; an unknown state is logged and ignored.</summary>
     public void Play(string stateName, float normalizedTime = 0f)
     {
-        if (!_states.ContainsKey(stateName))
+        if (!HasState(stateName))
         {
             Log.Warning($"Animator on '{GameObject.Path}' has no state '{stateName}'.");
             return;
@@ -79,6 +100,12 @@ public sealed class Animator : Component
 
     public void SetFloat(string name, float value)
     {
+        if (_firstName == null || IsName(_firstName, name))
+        {
+            _firstName = name;
+            _firstValue = value;
+            return;
+        }
         var i = FloatIndex(name);
         if (i >= 0)
         {
@@ -94,6 +121,7 @@ public sealed class Animator : Component
 
     public float GetFloat(string name)
     {
+        if (_firstName != null && IsName(_firstName, name)) return _firstValue;
         var i = FloatIndex(name);
         return i >= 0 ? _floatValues[i] : 0f;
     }
@@ -107,12 +135,25 @@ public sealed class Animator : Component
         if (!_loop && _normalized > 1f) _normalized = 1f;
     }
 
+    protected internal override void OnCloned(Component source)
+    {
+        _sharedTable = true;
+        ((Animator)source)._sharedTable = true;
+    }
+
+    private void OwnTable()
+    {
+        if (!_sharedTable) return;
+        _table = _table.Copy();
+        _sharedTable = false;
+    }
+
     private void Enter(string state)
     {
         _current = state;
-        (_length, _loop) = _states.TryGetValue(state, out var s) ? s : (1f, false);
+        (_length, _loop) = _table.States.TryGetValue(state, out var s) ? s : (1f, false);
         _canLeave = false;
-        foreach (var t in _transitions) _canLeave |= t.From == state;
+        foreach (var t in _table.Transitions) _canLeave |= t.From == state;
     }
 
     private int FloatIndex(string name)
@@ -120,15 +161,17 @@ public sealed class Animator : Component
         var names = _floatNames;
         for (var i = 0; i < names.Length; i++)
         {
-            if (ReferenceEquals(names[i], name) || names[i] == name) return i;
+            if (IsName(names[i], name)) return i;
         }
         return -1;
     }
 
+    private static bool IsName(string a, string b) => ReferenceEquals(a, b) || a == b;
+
     private void FollowTransitions()
     {
         if (!_canLeave) return;
-        foreach (var t in _transitions)
+        foreach (var t in _table.Transitions)
         {
             if (t.From != _current) continue;
             var value = GetFloat(t.Parameter);

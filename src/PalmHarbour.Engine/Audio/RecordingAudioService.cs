@@ -6,6 +6,13 @@ namespace PalmHarbour.Engine;
 public sealed class RecordingAudioService : IAudioService
 {
     private readonly List<PlayedSound> _played = new();
+    private readonly bool _record;
+
+    /// <param name="record">
+    /// False keeps no list of what played (a headless game that runs for hours), with every other answer
+    /// (ids, loops, muted groups) as when recording.
+    /// </param>
+    public RecordingAudioService(bool record = true) => _record = record;
     private readonly HashSet<int> _looping = new();
     private readonly HashSet<string> _muted = new();
     private int _nextId = 1;
@@ -18,7 +25,7 @@ public sealed class RecordingAudioService : IAudioService
     {
         if (_muted.Contains(request.Group) || MasterVolume <= 0f) return 0;
         var id = _nextId++;
-        _played.Add(new PlayedSound(id, request.AssetPath, request.Group, request.Position, request.Loop, request.Volume));
+        if (_record) _played.Add(new PlayedSound(id, request.AssetPath, request.Group, request.Position, request.Loop, request.Volume));
         if (request.Loop) _looping.Add(id);
         return id;
     }

@@ -1,12 +1,19 @@
 namespace PalmHarbour.Engine;
 
 /// <summary>
-/// Components that take one kind of per-frame call. Removal while iterating leaves a hole that is
-/// compacted after the pass, so a frame allocates nothing and never skips a neighbour.
+/// Components that take one kind of per-frame call. Removal leaves a hole that passes skip; the holes are
+/// closed up after a pass once they are a quarter of the list, so a frame allocates nothing, never skips a
+/// neighbour, and a crowd that comes and goes does not move (and touch) every component each frame.
 /// </summary>
 internal sealed class BehaviourList
 {
-    private Component?[] _items = new Component?[64];
+    // Wrapped, so a store skips the type check that an array of a class type makes.
+    private struct Entry
+    {
+        public Component? Item;
+    }
+
+    private Entry[] _items = new Entry[64];
     private int _count;
     private int _holes;
 
@@ -26,7 +33,7 @@ internal sealed class BehaviourList
     {
         if (Slot(c) >= 0) return;
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        _items[_count] = c;
+        _items[_count].Item = c;
         SetSlot(c, _count);
         _count++;
     }
@@ -35,7 +42,7 @@ internal sealed class BehaviourList
     {
         var slot = Slot(c);
         if (slot < 0) return;
-        _items[slot] = null;
+        _items[slot].Item = null;
         SetSlot(c, -1);
         _holes++;
     }
@@ -43,17 +50,19 @@ internal sealed class BehaviourList
     /// <summary>Number of slots to walk this pass; items added during the pass wait for the next.</summary>
     public int Snapshot => _count;
 
-    public Component? At(int i) => _items[i];
+    public Component? At(int i) => _items[i].Item;
 
+    /// <summary>Closes the holes, keeping the order, once they are worth it; only between passes.</summary>
     public void Compact()
     {
-        if (_holes == 0) return;
+        if (_holes == 0 || _holes * 4 < _count) return;
         var w = 0;
-        for (var r = 0; r < _count; r++)
+        while (_items[w].Item != null) w++;
+        for (var r = w + 1; r < _count; r++)
         {
-            var c = _items[r];
+            var c = _items[r].Item;
             if (c == null) continue;
-            _items[w] = c;
+            _items[w].Item = c;
             SetSlot(c, w);
             w++;
         }

@@ -19,12 +19,17 @@ public abstract class Component
     internal bool EnabledCalled;
     internal bool Destroyed;
 
+    // An object's transform and world are its own for life: kept here, a component's every frame reaches
+    // them without a trip through its object.
+    private Transform? _transform;
+    private World? _world;
+
     public GameObject GameObject { get; internal set; } = null!;
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ??= GameObject.Transform;
 
     /// <summary>The world this component lives in; throws for a template's component.</summary>
-    public World World => GameObject.World ?? throw new InvalidOperationException($"'{GameObject.Name}' is a template and has no world.");
+    public World World => _world ??= GameObject.World ?? throw new InvalidOperationException($"'{GameObject.Name}' is a template and has no world.");
 
     public Time Time => World.Time;
 
@@ -75,6 +80,8 @@ public abstract class Component
     internal Component CloneShallow()
     {
         var copy = (Component)MemberwiseClone();
+        copy._transform = null;
+        copy._world = null;
         copy.UpdateSlot = copy.LateSlot = copy.FixedSlot = -1;
         copy.Awoken = copy.Started = copy.StartQueued = copy.EnabledCalled = copy.Destroyed = false;
         return copy;

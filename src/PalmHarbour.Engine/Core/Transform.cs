@@ -13,6 +13,11 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    // Every child is known to be dirty (and so all below them): marking this one dirty need not visit them.
+    // A child that works out its matrix clears it. Most characters are out of view, so nothing reads their
+    // bodies' matrices, and a walker's step then touches its root alone.
+    private bool _childrenDirty;
+
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
     public GameObject GameObject { get; }
@@ -191,12 +196,18 @@ public sealed class Transform
     public Transform? Find(string path)
     {
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        // Walked in place: a guest looks up its bones at every arrival, and that allocates nothing.
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+            if (part.IsEmpty) continue;
             Transform? next = null;
             foreach (var child in current._children)
             {
-                if (child.Name == part)
+                if (part.SequenceEqual(child.Name))
                 {
                     next = child;
                     break;
@@ -253,7 +264,9 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        if (_childrenDirty) return;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        _childrenDirty = true;
     }
 
     private void Recompute()
@@ -268,6 +281,7 @@ public sealed class Transform
         {
             _localToWorld = local * Parent.LocalToWorldMatrix;
             _worldRotation = Parent.Rotation * _localRotation;
+            Parent._childrenDirty = false;
         }
         _dirty = false;
     }

@@ -4,9 +4,11 @@ namespace PalmHarbour.Engine;
 
 /// <summary>
 /// One running scene graph: its objects, time, randomness, input, audio and preferences, and the
-/// frame loop that drives them. Hosts create it, feed it and call <see cref="Frame"/>.
+/// frame loop that drives them. Hosts create it, feed it and call <see cref="Frame"/>. The services a
+/// scene needs (assets, UI, timers, tweens, web requests, the Java bridge, haptics, the ad SDK) are types
+/// of their own that the world holds.
 /// </summary>
-public sealed partial class World
+public sealed class World
 {
     private const int MAX_FIXED_STEPS = 10;
 
@@ -19,6 +21,12 @@ public sealed partial class World
     private List<Component> _startRunning = new();
     private readonly List<PendingDestroy> _destroyQueue = new();
     private double _fixedAccumulator;
+    private AssetStore? _assets;
+    private UIService? _ui;
+    private TimerService? _timers;
+    private TweenEngine? _tweens;
+    private WebRequestService? _web;
+    private JavaInterop? _java;
 
     public World(IClock clock, IRandomSource random, IAudioService? audio = null, IPreferenceStore? preferences = null)
     {
@@ -27,6 +35,7 @@ public sealed partial class World
         Audio = audio ?? new RecordingAudioService();
         Preferences = new Preferences(preferences ?? new MemoryPreferenceStore());
         Input = new Input();
+        Nav = new WorldNavigation(this);
         _hooks = new List<IFrameHook>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _hooks.Length; i++) _hooks[i] = new List<IFrameHook>();
         PersistentScene = new Scene("DontDestroyOnLoad");
@@ -71,6 +80,108 @@ public sealed partial class World
 
     /// <summary>How many components take an Update call this frame.</summary>
     public int UpdatingComponentCount => _update.Count;
+
+    // ---- services: each its own type, held here and reached through the world ----
+
+    /// <summary>Texts, templates, scenes and sounds of this world, by asset path.</summary>
+    public AssetStore Assets => _assets ??= new AssetStore(this);
+
+    /// <summary>This world's canvases: laid out after the late updates, drawn over the 3D view, hit-tested by fingers.</summary>
+    public UIService UI => _ui ??= new UIService(this);
+
+    /// <summary>This world's intervals, delays and routines; stepped first in the timers step of the frame.</summary>
+    public TimerService Timers => _timers ??= new TimerService(this);
+
+    /// <summary>This world's tweens; stepped in the timers step of the frame, after timers and routines.</summary>
+    public TweenEngine Tweens => _tweens ??= new TweenEngine(this);
+
+    /// <summary>This world's HTTP requests.</summary>
+    public WebRequestService Web => _web ??= new WebRequestService(this);
+
+    /// <summary>Calls into the Java side of the phone application; hosts without Java register stand-ins.</summary>
+    public JavaInterop Java => _java ??= new JavaInterop();
+
+    public Haptics Haptics { get; } = new();
+
+    /// <summary>The ad mediation SDK of this platform; null where there is none.</summary>
+    public IAdMediation? AdMediation { get; set; }
+
+    /// <summary>What covers the screen over the 3D view (the game's HUD), or null when nothing does.</summary>
+    public IScreenCover? ScreenCover { get; set; }
+
+    internal LiveLooks Looks { get; } = new();
+
+    /// <summary>The walkable graph agents plan on; null until a host or scene builds one.</summary>
+    public NavGraph? Navigation { get; set; }
+
+    internal WorldNavigation Nav { get; }
+
+    /// <summary>
+    /// How many paths agents may plan by themselves in one frame; the rest wait for a later frame, in the
+    /// order the agents update. Keeps a frame cheap when many agents re-target at once. An explicit
+    /// <see cref="NavAgent.SearchPath"/> is never held back.
+    /// </summary>
+    public int PathPlansPerFrame
+    {
+        get => Nav.PathPlansPerFrame;
+        set => Nav.PathPlansPerFrame = value;
+    }
+
+    /// <summary>Paths planned under the budget in the current frame.</summary>
+    public int PathPlansThisFrame => Nav.PathPlansThisFrame;
+
+    /// <summary>Scans the floors and obstacles of this world into a graph and makes it <see cref="Navigation"/>.</summary>
+    public NavGraph BuildNavigation(NavGraphSettings? settings = null)
+    {
+        var graph = NavGraph.Scan(this, settings ?? new NavGraphSettings());
+        Navigation = graph;
+        return graph;
+    }
+
+    /// <summary>The texts and icons of active, enabled visuals, in no particular order: what the label pass lays out.</summary>
+    public IReadOnlyList<Visual> Overlays => Looks.Overlays;
+
+    /// <summary>The active see-through groups of scenery.</summary>
+    public IReadOnlyList<SeeThrough> SeeThroughs => Looks.SeeThroughs;
+
+    // ---- the app going to the background and quitting ----
+
+    /// <summary>Raised with true when the app goes to the background (focus lost, window closing) and false when it returns.</summary>
+    public event Action<bool>? ApplicationPause;
+
+    /// <summary>Raised once when the app is about to quit, after the pause.</summary>
+    public event Action? ApplicationQuit;
+
+    public bool IsPaused { get; private set; }
+
+    public void RaiseApplicationPause(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        try
+        {
+            ApplicationPause?.Invoke(paused);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Exception while handling application pause={paused}: {ex}");
+        }
+    }
+
+    public void RaiseApplicationQuit()
+    {
+        RaiseApplicationPause(true);
+        try
+        {
+            ApplicationQuit?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Exception while handling application quit: {ex}");
+        }
+    }
+
+    // ---- the frame ----
 
     public void AddHook(FramePhase phase, IFrameHook hook)
     {
@@ -381,6 +492,51 @@ public sealed partial class World
         results.Add(t.GameObject);
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) Collect(children[i], results, includeInactive);
+    }
+
+    // ---- copies of templates ----
+
+    /// <summary>
+    /// Deep-copies <paramref name="template"/> (objects, components and their fields) under
+    /// <paramref name="parent"/>, keeping the template's local placement. References that point into the
+    /// copied tree are redirected to the copies; the copy then wakes like any new object.
+    /// </summary>
+    public GameObject Instantiate(GameObject template, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (template.IsDestroyed) throw new InvalidOperationException($"'{template.Name}' is destroyed and cannot be copied.");
+        if (parent != null && parent.GameObject.World != this) throw new InvalidOperationException("The parent belongs to another world.");
+
+        var root = TemplateCopier.Copy(this, template);
+        if (parent != null) parent.AddChildForClone(root.Transform);
+        else AddRoot(root);
+        RefreshActive(root);
+        return root;
+    }
+
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var go = Instantiate(template, parent);
+        go.Transform.Position = position;
+        go.Transform.Rotation = rotation;
+        return go;
+    }
+
+    public T Instantiate<T>(T templateComponent, Transform? parent = null) where T : Component
+    {
+        var go = Instantiate(templateComponent.GameObject, parent);
+        var index = IndexOf(templateComponent);
+        return (T)go.Components[index];
+    }
+
+    private static int IndexOf(Component c)
+    {
+        var comps = c.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (ReferenceEquals(comps[i], c)) return i;
+        }
+        throw new InvalidOperationException("The component is not on its object.");
     }
 
     // ---- destroy ----

@@ -48,9 +48,3 @@ public interface IScreenCover
 {
     bool Covers(Rect screenRect);
 }
-
-public sealed partial class World
-{
-    /// <summary>What covers the screen over the 3D view (the game's HUD), or null when nothing does.</summary>
-    public IScreenCover? ScreenCover { get; set; }
-}

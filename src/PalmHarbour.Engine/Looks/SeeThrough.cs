@@ -40,13 +40,13 @@ public sealed class SeeThrough : Component
     // Gathered at the first update after it is shown, once its builder has added every piece.
     protected internal override void OnEnable()
     {
-        World.AddSeeThrough(this);
+        World.Looks.AddSeeThrough(this);
         _gathered = false;
     }
 
     protected internal override void OnDisable()
     {
-        GameObject.World?.RemoveSeeThrough(this);
+        GameObject.World?.Looks.RemoveSeeThrough(this);
         // Shown again later, it starts whole.
         IsCovering = false;
         SetAlpha(1f);

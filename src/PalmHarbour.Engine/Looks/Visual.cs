@@ -23,7 +23,7 @@ public sealed class Visual : Component
         {
             if (_shape == value) return;
             _shape = value;
-            if (_live) GameObject.World?.RefreshOverlay(this);
+            if (_live) GameObject.World?.Looks.RefreshOverlay(this);
         }
     }
 
@@ -82,13 +82,13 @@ public sealed class Visual : Component
     protected internal override void OnEnable()
     {
         _live = true;
-        World.RefreshOverlay(this);
+        World.Looks.RefreshOverlay(this);
     }
 
     protected internal override void OnDisable()
     {
         _live = false;
-        GameObject.World?.RefreshOverlay(this);
+        GameObject.World?.Looks.RefreshOverlay(this);
     }
 
     protected internal override void OnDestroy() => OnDisable();

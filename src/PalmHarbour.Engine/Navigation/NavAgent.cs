@@ -157,7 +157,7 @@ public sealed class NavAgent : Component, ICrowdMember
         if (graph == null)
         {
             // Without a graph the agent still goes, in a straight line.
-            if (GameObject.World?.TakeNavigationMissingWarning() == true)
+            if (GameObject.World?.Nav.TakeMissingWarning() == true)
                 Log.Warning($"NavAgent on '{GameObject.Path}' found no navigation graph and walks in straight lines.");
             _path.Clear();
             _path.Add(pos);
@@ -200,7 +200,7 @@ public sealed class NavAgent : Component, ICrowdMember
         if (CanSearch && HasDestination)
         {
             if (!_searchPending && _hasPath && GraphChanged() && !ReachedEndOfPath) ReviewPath();
-            if (_searchPending && World.TryTakePathPlan()) SearchPath();
+            if (_searchPending && World.Nav.TryTakePathPlan()) SearchPath();
         }
         if (!CanMove || !_hasPath)
         {
@@ -218,9 +218,9 @@ public sealed class NavAgent : Component, ICrowdMember
         ((ICrowdMember)this).CrowdSlot = -1;
     }
 
-    protected internal override void OnEnable() => World.Crowd.Add(this);
+    protected internal override void OnEnable() => World.Nav.Crowd.Add(this);
 
-    protected internal override void OnDisable() => World.Crowd.Remove(this);
+    protected internal override void OnDisable() => World.Nav.Crowd.Remove(this);
 
     // The graph changed under a walking agent: a complete path that is still clear is kept, so one
     // door opening does not make every agent of the scene plan again; the others plan within the budget.
@@ -307,7 +307,7 @@ public sealed class NavAgent : Component, ICrowdMember
     // The separation steer, on top of this frame's step along the path from start to pos.
     private Vector3 KeepDistance(Vector3 start, Vector3 pos, Vector3 walked, float dt)
     {
-        var crowd = World.Crowd;
+        var crowd = World.Nav.Crowd;
         var graph = World.Navigation;
         var flat = walked with { Y = 0 };
         if (_next < _path.Count && flat.LengthSquared() > 1e-12f)
@@ -318,8 +318,9 @@ public sealed class NavAgent : Component, ICrowdMember
             var across = crowd.Sidestep(this, pos, Vector3.Normalize(flat), SeparationRadius, _path[^1], left);
             if (across == Vector3.Zero) return pos;
             var to = pos + across * (MaxSpeed * SIDESTEP_SHARE * fade * dt);
-            // Never off the agent's ground, and never where the way on to its next corner is blocked.
-            if (graph != null && (!graph.IsWalkable(to, TagMask) || !graph.HasLineOfSight(to, _path[_next], TagMask))) return pos;
+            // Never off the agent's ground, and never where the way on to its next corner is blocked (a sight
+            // line starts by asking whether its first cell, the one under the agent, is ground).
+            if (graph != null && !graph.HasLineOfSight(to, _path[_next], TagMask)) return pos;
             return to;
         }
         if (_next < _path.Count) return pos;

@@ -12,9 +12,9 @@ public sealed class NavBody : Component, ICrowdMember
 
     int ICrowdMember.CrowdSlot { get; set; } = -1;
 
-    protected internal override void OnEnable() => World.Crowd.Add(this);
+    protected internal override void OnEnable() => World.Nav.Crowd.Add(this);
 
-    protected internal override void OnDisable() => World.Crowd.Remove(this);
+    protected internal override void OnDisable() => World.Nav.Crowd.Remove(this);
 
     protected internal override void OnCloned(Component source) => ((ICrowdMember)this).CrowdSlot = -1;
 }

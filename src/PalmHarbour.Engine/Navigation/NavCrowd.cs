@@ -31,7 +31,9 @@ internal sealed class NavCrowd
     private float[] _x = new float[64];
     private float[] _z = new float[64];
     private float[] _r = new float[64];
-    private Component?[] _owner = new Component?[64];
+    // Which agent stands in a slot (none for a body). Wrapped, the stores of a frame's picture skip the
+    // type check that storing into an array of components makes.
+    private AgentRef[] _owner = new AgentRef[64];
     private bool[] _isBody = new bool[64];
     private int[] _cellX = new int[64];
     private int[] _cellZ = new int[64];
@@ -109,7 +111,7 @@ internal sealed class NavCrowd
                 for (var j = _cellHead[Hash(x, z)]; j >= 0 && examined < MAX_EXAMINED; j = _nextInCell[j])
                 {
                     // Cells that share a chain are told apart here, so nobody is counted twice.
-                    if (_owner[j] == self || _cellX[j] != x || _cellZ[j] != z) continue;
+                    if (_owner[j].Agent == self || _cellX[j] != x || _cellZ[j] != z) continue;
                     examined++;
                     var ox = at.X - _x[j];
                     var oz = at.Z - _z[j];
@@ -212,7 +214,7 @@ internal sealed class NavCrowd
             _x = new float[size];
             _z = new float[size];
             _r = new float[size];
-            _owner = new Component?[size];
+            _owner = new AgentRef[size];
             _isBody = new bool[size];
             _cellX = new int[size];
             _cellZ = new int[size];
@@ -232,7 +234,7 @@ internal sealed class NavCrowd
         foreach (var body in _bodies)
         {
             var radius = MathF.Max(body.Radius, 0f);
-            Put(body, body.Transform.Position, radius, true);
+            Put(null, body.Transform.Position, radius, true);
             largest = MathF.Max(largest, radius);
         }
         // Old owners would keep pooled objects alive; the slots past the count are never read.
@@ -259,13 +261,13 @@ internal sealed class NavCrowd
         }
     }
 
-    private void Put(Component owner, Vector3 at, float radius, bool isBody)
+    private void Put(NavAgent? owner, Vector3 at, float radius, bool isBody)
     {
         var i = _count++;
         _x[i] = at.X;
         _z[i] = at.Z;
         _r[i] = radius;
-        _owner[i] = owner;
+        _owner[i].Agent = owner;
         _isBody[i] = isBody;
     }
 
@@ -273,6 +275,11 @@ internal sealed class NavCrowd
 
     // Different cells may share a chain.
     private int Hash(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & _cellMask;
+}
+
+internal struct AgentRef
+{
+    public NavAgent? Agent;
 }
 
 /// <summary>A member of a world's <see cref="NavCrowd"/>, which keeps its place in the crowd's list.</summary>

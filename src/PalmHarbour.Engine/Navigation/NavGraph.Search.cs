@@ -25,14 +25,27 @@ public sealed partial class NavGraph
     private int[] _queue = null!;
     private readonly List<int> _nodePath = new();
     private readonly List<Vector3> _rawPoints = new();
-    private readonly List<ComponentLabels> _labelCache = new();
+    private readonly List<MaskTable<int>> _labelCache = new();
+    private readonly List<MaskTable<bool>> _openCache = new();
 
-    /// <summary>Connected parts of the graph for one tag mask, valid for one graph version.</summary>
-    private sealed class ComponentLabels
+    // A table over the nodes for one tag mask (connected-component labels, open cells), made again when
+    // the graph has changed since.
+    private sealed class MaskTable<T>
     {
         public int Mask;
         public int Version = -1;
-        public int[] Labels = Array.Empty<int>();
+        public T[] Table = Array.Empty<T>();
+    }
+
+    private MaskTable<T> TableFor<T>(List<MaskTable<T>> cache, int mask)
+    {
+        foreach (var e in cache)
+        {
+            if (e.Mask == mask) return e;
+        }
+        var entry = new MaskTable<T> { Mask = mask, Table = new T[NodeCount] };
+        cache.Add(entry);
+        return entry;
     }
 
     private void InitSearch(int count)
@@ -334,23 +347,10 @@ public sealed partial class NavGraph
     // so four-way connectivity is the same as the search's eight-way one.
     private int[] Labels(int mask)
     {
-        ComponentLabels? entry = null;
-        foreach (var e in _labelCache)
-        {
-            if (e.Mask == mask)
-            {
-                entry = e;
-                break;
-            }
-        }
-        if (entry == null)
-        {
-            entry = new ComponentLabels { Mask = mask, Labels = new int[NodeCount] };
-            _labelCache.Add(entry);
-        }
-        if (entry.Version == _version) return entry.Labels;
+        var entry = TableFor(_labelCache, mask);
+        if (entry.Version == _version) return entry.Table;
 
-        var labels = entry.Labels;
+        var labels = entry.Table;
         Array.Fill(labels, -1);
         var next = 0;
         for (var seed = 0; seed < labels.Length; seed++)
@@ -380,6 +380,20 @@ public sealed partial class NavGraph
         }
         entry.Version = _version;
         return labels;
+    }
+
+    // ---- open cells per tag mask ----
+
+    // Whether each node is walkable with a tag in the mask, in one array: a segment's walk reads one byte a
+    // cell instead of the walkable flag, the tag and the mask.
+    private bool[] Open(int mask)
+    {
+        var entry = TableFor(_openCache, mask);
+        if (entry.Version == _version) return entry.Table;
+        var open = entry.Table;
+        for (var i = 0; i < open.Length; i++) open[i] = Passable(i, mask);
+        entry.Version = _version;
+        return open;
     }
 
     // ---- smoothing ----
@@ -420,7 +434,8 @@ public sealed partial class NavGraph
         var z = (int)MathF.Floor(gz0);
         var xEnd = (int)MathF.Floor(gx1);
         var zEnd = (int)MathF.Floor(gz1);
-        if (!Passable(x, z, mask)) return false;
+        var open = Open(mask);
+        if (!IsOpen(open, x, z)) return false;
 
         var dx = gx1 - gx0;
         var dz = gz1 - gz0;
@@ -436,7 +451,7 @@ public sealed partial class NavGraph
         {
             if (MathF.Abs(maxX - maxZ) < 1e-6f)
             {
-                if (!Passable(x + stepX, z, mask) || !Passable(x, z + stepZ, mask)) return false;
+                if (!IsOpen(open, x + stepX, z) || !IsOpen(open, x, z + stepZ)) return false;
                 x += stepX;
                 z += stepZ;
                 maxX += deltaX;
@@ -453,8 +468,10 @@ public sealed partial class NavGraph
                 z += stepZ;
                 maxZ += deltaZ;
             }
-            if (!Passable(x, z, mask)) return false;
+            if (!IsOpen(open, x, z)) return false;
         }
         return true;
     }
+
+    private bool IsOpen(bool[] open, int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth && open[z * Width + x];
 }

@@ -276,7 +276,7 @@ public sealed partial class NavGraph
     {
         _floors.Clear();
         _obstacles.Clear();
-        foreach (var floor in _world!.NavigationFloors)
+        foreach (var floor in _world!.Nav.Floors)
         {
             if (!floor.IsActiveAndEnabled) continue;
             var box = floor.GetBox();
@@ -289,7 +289,7 @@ public sealed partial class NavGraph
             }
             _floors.Add((box, tag));
         }
-        foreach (var obstacle in _world.NavigationObstacles)
+        foreach (var obstacle in _world.Nav.Obstacles)
         {
             if (!obstacle.IsActiveAndEnabled) continue;
             var box = obstacle.GetBox();

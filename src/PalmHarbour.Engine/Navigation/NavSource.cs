@@ -33,19 +33,19 @@ public abstract class NavSource : Component
     public void Refresh()
     {
         if (GameObject.World is not { } world) return;
-        if (ScannedBox is { } old) world.NavigationSourceChanged(old);
-        world.NavigationSourceChanged(GetBox());
+        if (ScannedBox is { } old) world.Nav.SourceChanged(old);
+        world.Nav.SourceChanged(GetBox());
     }
 
     protected internal override void OnEnable()
     {
-        World.RegisterNavigationSource(this);
-        World.NavigationSourceChanged(GetBox());
+        World.Nav.RegisterSource(this);
+        World.Nav.SourceChanged(GetBox());
     }
 
     protected internal override void OnDisable()
     {
-        World.UnregisterNavigationSource(this);
+        World.Nav.UnregisterSource(this);
         Refresh();
         ScannedBox = null;
     }

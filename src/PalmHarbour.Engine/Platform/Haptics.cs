@@ -18,8 +18,3 @@ public sealed class Haptics
         Vibrated?.Invoke(milliseconds);
     }
 }
-
-public sealed partial class World
-{
-    public Haptics Haptics { get; } = new();
-}

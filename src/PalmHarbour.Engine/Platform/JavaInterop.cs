@@ -1,13 +1,5 @@
 namespace PalmHarbour.Engine;
 
-public sealed partial class World
-{
-    private JavaInterop? _java;
-
-    /// <summary>Calls into the Java side of the phone application; hosts without Java register stand-ins.</summary>
-    public JavaInterop Java => _java ??= new JavaInterop();
-}
-
 /// <summary>A Java object whose instance methods are called by name, without arguments.</summary>
 public interface IJavaObject
 {

@@ -205,8 +205,8 @@ public sealed class EntityManager : GameFrameworkModule
                 FrameworkLog.Exception($"Exception in {logic.GetType().Name}.OnUpdate of entity {entity.Id}", ex);
             }
         }
-        // Holes left by this frame's hides are closed after the pass, never during it.
-        m_Shown.Compact();
+        // Holes left by hides are closed after a pass, never during it, once there are enough of them.
+        if (m_Shown.IsSparse) m_Shown.Compact();
         foreach (var group in m_EntityGroups.Values) group.Update(realElapseSeconds, m_Time);
     }
 

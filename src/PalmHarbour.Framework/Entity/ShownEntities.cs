@@ -52,8 +52,8 @@ internal sealed class ShownEntities : IReadOnlyList<Entity>
         m_Holes++;
     }
 
-    /// <summary>More holes than entities: time to close them up (when nobody walks the slots).</summary>
-    public bool IsSparse => m_Holes > m_Count - m_Holes;
+    /// <summary>A quarter of the slots are holes: time to close them up (when nobody walks the slots).</summary>
+    public bool IsSparse => m_Holes > 0 && m_Holes * 4 >= m_Count;
 
     /// <summary>The last shown entity, or null when none is; holes at the end are dropped on the way (only while nobody walks the slots).</summary>
     public Entity? Last()

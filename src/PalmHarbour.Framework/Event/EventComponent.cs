@@ -31,4 +31,7 @@ public sealed class EventComponent : FrameworkComponent
     public void Fire(object sender, GameEventArgs e) => Manager.Fire(sender, e);
 
     public void FireNow(object sender, GameEventArgs e) => Manager.FireNow(sender, e);
+
+    /// <summary>Queues a call for the bus's next update, in order with the events.</summary>
+    public void Post(Action call) => Manager.Post(call);
 }

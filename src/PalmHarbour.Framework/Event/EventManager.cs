@@ -4,6 +4,7 @@ namespace PalmHarbour.Framework;
 /// The event bus. <see cref="Fire"/> queues an event; the next update delivers the events queued
 /// before it started, in sending order, so an event fired by a handler waits for the following update.
 /// <see cref="FireNow"/> delivers at once. Every record goes back to the reference pool after delivery.
+/// <see cref="Post"/> queues a call that one receiver asked for, delivered in the same order as the events.
 /// </summary>
 public sealed class EventManager : GameFrameworkModule
 {
@@ -13,7 +14,7 @@ public sealed class EventManager : GameFrameworkModule
 
     protected internal override int Priority => ModulePriority.EVENT;
 
-    /// <summary>Number of events waiting for the next update.</summary>
+    /// <summary>Number of events and posted calls waiting for the next update.</summary>
     public int EventCount => m_Events.Count;
 
     public int EventHandlerCount => m_EventHandlers.Values.Sum(h => h.Count);
@@ -54,7 +55,13 @@ public sealed class EventManager : GameFrameworkModule
     public void Fire(object sender, GameEventArgs e)
     {
         if (e == null) throw new GameFrameworkException("Event is invalid.");
-        m_Events.Enqueue(new QueuedEvent(sender, e));
+        m_Events.Enqueue(new QueuedEvent(sender, e, null));
+    }
+
+    public void Post(Action call)
+    {
+        if (call == null) throw new GameFrameworkException("Event call is invalid.");
+        m_Events.Enqueue(new QueuedEvent(this, null, call));
     }
 
     public void FireNow(object sender, GameEventArgs e)
@@ -68,13 +75,17 @@ public sealed class EventManager : GameFrameworkModule
         for (var n = m_Events.Count; n > 0 && m_Events.Count > 0; n--)
         {
             var queued = m_Events.Dequeue();
-            HandleEvent(queued.Sender, queued.Args);
+            if (queued.Call != null) Invoke(queued.Call);
+            else HandleEvent(queued.Sender, queued.Args!);
         }
     }
 
     protected internal override void Shutdown()
     {
-        while (m_Events.TryDequeue(out var queued)) ReferencePool.Release(queued.Args);
+        while (m_Events.TryDequeue(out var queued))
+        {
+            if (queued.Args != null) ReferencePool.Release(queued.Args);
+        }
         m_EventHandlers.Clear();
         m_DefaultHandler = null;
     }
@@ -105,7 +116,19 @@ public sealed class EventManager : GameFrameworkModule
         }
     }
 
-    private readonly record struct QueuedEvent(object Sender, GameEventArgs Args);
+    private static void Invoke(Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception ex)
+        {
+            FrameworkLog.Exception("Exception in a posted call", ex);
+        }
+    }
+
+    private readonly record struct QueuedEvent(object Sender, GameEventArgs? Args, Action? Call);
 
     /// <summary>Handlers of one id; safe against subscribing and unsubscribing while it is being walked.</summary>
     private sealed class HandlerList

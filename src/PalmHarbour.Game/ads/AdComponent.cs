@@ -113,12 +113,18 @@ public sealed class AdComponent : FrameworkComponent
 
     public void LoadAd(AdType adType) => m_AdManager?.LoadAd(adType);
 
-    /// <summary>Shows an ad and returns its id; the result comes as bus events carrying that id.</summary>
-    public int WatchAd(AdType adType, int adUnitId, object? userdata)
+    /// <summary>
+    /// Shows an ad and returns its id. <paramref name="onResult"/> hears what becomes of it, from the next frame
+    /// on; the bus events carrying that id go to every listener.
+    /// </summary>
+    public int WatchAd(AdType adType, int adUnitId, object? userdata, Action<AdOutcome>? onResult = null)
     {
-        if (m_AdManager != null) return m_AdManager.WatchAd(adType, adUnitId, userdata);
+        if (m_AdManager != null) return m_AdManager.WatchAd(adType, adUnitId, userdata, onResult);
         // Without a manager there is no id to hand out; the caller still hears that nothing was shown.
-        (m_EventComponent ?? FrameworkEntry.GetComponent<EventComponent>())?.Fire(this, WatchAdFailureEventArgs.Create(-1, "Ad manager is invalid."));
+        const string NO_MANAGER = "Ad manager is invalid.";
+        var bus = m_EventComponent ?? FrameworkEntry.GetComponent<EventComponent>();
+        bus?.Fire(this, WatchAdFailureEventArgs.Create(-1, NO_MANAGER));
+        if (onResult != null) bus?.Post(() => onResult(new AdOutcome(AdResult.Failed, -1, adUnitId, NO_MANAGER)));
         return -1;
     }
 

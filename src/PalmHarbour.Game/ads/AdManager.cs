@@ -4,8 +4,10 @@ namespace PalmHarbour.Game.Ads;
 
 /// <summary>
 /// Keeps per ad type whether an ad is loading or loaded, loads by itself after idle intervals of real time,
-/// numbers every show request and turns the helper's reports into its five events. Without a helper it
-/// loads nothing, answers every query with false and reports every show as failed.
+/// numbers every show request and turns the helper's reports into its five events. A show request may
+/// carry a callback: it hears that request's results, and only those, queued on the event bus just behind
+/// the bus's own ad events, so it runs when and where a listener of those events would.
+/// Without a helper it loads nothing, answers every query with false and reports every show as failed.
 /// </summary>
 public sealed class AdManager : GameFrameworkModule, IAdManager
 {
@@ -26,6 +28,7 @@ public sealed class AdManager : GameFrameworkModule, IAdManager
     private readonly Dictionary<AdType, bool> m_IsLoading = new();
     private readonly Dictionary<AdType, float> m_Timer = new();
     private bool m_IsFirstLoad = true;
+    private readonly Dictionary<int, (AdType Type, Action<AdOutcome> Callback)> m_Requests = new();
 
     protected override int Priority => ModulePriority.AD;
 
@@ -92,11 +95,12 @@ public sealed class AdManager : GameFrameworkModule, IAdManager
         m_AdHelper.LoadAd(adType);
     }
 
-    public int WatchAd(AdType adType, int adUnitId, object? userdata)
+    public int WatchAd(AdType adType, int adUnitId, object? userdata, Action<AdOutcome>? onResult = null)
     {
         if (userdata is not (null or bool)) throw new GameFrameworkException("Ad user data is invalid.");
         m_IsAdLoaded[adType] = false;
         var adId = ++m_SerialId;
+        if (onResult != null) m_Requests[adId] = (adType, onResult);
         if (userdata is true)
         {
             WatchCallback(true, adType, adUnitId, adId, userdata);
@@ -133,11 +137,15 @@ public sealed class AdManager : GameFrameworkModule, IAdManager
     {
         if (isSuccess) Raise(m_WatchAdSuccessEventHandler, WatchAdSuccessFrameWorkEventArgs.Create(adUnitId, adId, userdata));
         else Raise(m_WatchAdFailureEventHandler, WatchAdFailureFrameWorkEventArgs.Create(adId, userdata));
+        Queue(isSuccess ? AdResult.Shown : AdResult.Failed, adUnitId, adId, userdata);
         if (m_IsAutoLoad.GetValueOrDefault(adType)) LoadAd(adType);
     }
 
-    public void RewardAdReceivedCallBack(int adUnitId, int adId, object? userdata) =>
+    public void RewardAdReceivedCallBack(int adUnitId, int adId, object? userdata)
+    {
         Raise(m_RewardAdReceivedEventHandler, RewardAdReceivedFrameWorkEventArgs.Create(adUnitId, adId, userdata));
+        Queue(AdResult.Rewarded, adUnitId, adId, userdata);
+    }
 
     protected override void Update(float elapseSeconds, float realElapseSeconds)
     {
@@ -165,7 +173,27 @@ public sealed class AdManager : GameFrameworkModule, IAdManager
         }
     }
 
-    protected override void Shutdown() => m_SerialId = 0;
+    protected override void Shutdown()
+    {
+        m_SerialId = 0;
+        m_Requests.Clear();
+    }
+
+    // Never inside the report, which may come from inside WatchAd itself: the bus's next update delivers it.
+    private void Queue(AdResult result, int adUnitId, int adId, object? userdata)
+    {
+        if (!m_Requests.ContainsKey(adId)) return;
+        var outcome = new AdOutcome(result, adId, adUnitId, userdata);
+        FrameworkModules.GetModule<EventManager>().Post(() => Deliver(outcome));
+    }
+
+    private void Deliver(AdOutcome outcome)
+    {
+        if (!m_Requests.TryGetValue(outcome.AdId, out var request)) return;
+        // A reward, a failure or a closed interstitial ends the request: a repeated or late report reaches nobody.
+        if (outcome.Result != AdResult.Shown || request.Type != AdType.Reward) m_Requests.Remove(outcome.AdId);
+        request.Callback(outcome);
+    }
 
     // The record goes back to the pool once the handlers have run, whatever they did.
     private void Raise<T>(EventHandler<T>? handler, T e) where T : EventArgs, IReference

@@ -20,8 +20,11 @@ public interface IAdManager
 
     void LoadAd(AdType adType);
 
-    /// <summary>Shows an ad and returns its id, unique per request. A boxed true grants it without showing.</summary>
-    int WatchAd(AdType adType, int adUnitId, object? userdata);
+    /// <summary>
+    /// Shows an ad and returns its id, unique per request. A boxed true grants it without showing.
+    /// <paramref name="onResult"/> hears this request's results (never inside this call); the events hear every request's.
+    /// </summary>
+    int WatchAd(AdType adType, int adUnitId, object? userdata, Action<AdOutcome>? onResult = null);
 
     void SetAdHelper(IAdHelper adHelper);
 

@@ -13,5 +13,6 @@ public static class Constant
         public static readonly string UIPopup_HotelUpgrade = "UI/Prefabs/UIPopup/HotelUpgrade";
         public static readonly string UIPopup_Debug = "UI/Prefabs/UIPopup/Debug";
         public static readonly string UIPopup_Toast = "UI/Prefabs/UIPopup/UIPopup_Toast";
+        public static readonly string UIPopup_Statistics = "UI/Prefabs/UIPopup/Statistics";
     }
 }

@@ -1,6 +1,5 @@
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
-using PalmHarbour.Game.Net;
 using PalmHarbour.Game.Player;
 using PalmHarbour.Game.World;
 
@@ -59,7 +58,7 @@ public sealed partial class GameSystem : BaseSystem
         mTimer += Time.DeltaTime;
         if (mTimer >= 1.0f)
         {
-            if (!Interstitial.IsHeldBack) NetworkManager.inter_CD -= 1;
+            Interstitial.CountDown();
             FrameworkLog.Debug("interCd start --");
             mTimer = 0;
         }

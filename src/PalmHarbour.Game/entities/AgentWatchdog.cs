@@ -49,6 +49,7 @@ public sealed class AgentWatchdog : Component
     };
 
     private readonly Dictionary<int, Watch> _watches = new();
+    private readonly Stack<Watch> _spare = new();
     private readonly List<int> _gone = new();
     private readonly List<Entity> _scratch = new();
     private readonly int[] _recoveries = new int[3];
@@ -107,7 +108,10 @@ public sealed class AgentWatchdog : Component
         {
             if (watch.SeenAt != _check) _gone.Add(id);
         }
-        foreach (var id in _gone) _watches.Remove(id);
+        foreach (var id in _gone)
+        {
+            if (_watches.Remove(id, out var watch)) _spare.Push(watch);
+        }
         _gone.Clear();
     }
 
@@ -117,7 +121,15 @@ public sealed class AgentWatchdog : Component
         var progress = agent.StepProgress;
         if (!_watches.TryGetValue(id, out var watch))
         {
-            _watches[id] = new Watch { Key = agent.GoalKey, BestDistance = distance, BestProgress = progress, SeenAt = _check };
+            // Guests come and go all the time: the watch of one that left serves the next.
+            watch = _spare.Count > 0 ? _spare.Pop() : new Watch();
+            watch.Key = agent.GoalKey;
+            watch.BestDistance = distance;
+            watch.BestProgress = progress;
+            watch.Still = 0;
+            watch.Steps = 0;
+            watch.SeenAt = _check;
+            _watches[id] = watch;
             return;
         }
         watch.SeenAt = _check;

@@ -14,7 +14,7 @@ public sealed partial class EntityWorker
     {
         EnumRole.Receptionist or EnumRole.Bunny => _state == State.Walk || _state == State.DoThing && FirstInLineServed(),
         EnumRole.Cleaner => _state != State.Idle,
-        EnumRole.Waiter or EnumRole.Mover => _state != State.Idle || _handObjs.Count > 0,
+        EnumRole.Waiter or EnumRole.Mover => _state != State.Idle || Carried.Count > 0,
         _ => false,
     };
 }

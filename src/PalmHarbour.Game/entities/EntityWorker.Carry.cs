@@ -1,3 +1,4 @@
+using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Core;
@@ -15,7 +16,6 @@ namespace PalmHarbour.Game.Entities;
 public sealed partial class EntityWorker
 {
     public const float TAKE_INTERVAL = 0.5f;
-    public const float PUT_TWEEN_TIME = 0.5f;
 
     /// <summary>A spa's empty rack is listed this many times, so towels come in threes.</summary>
     public const int SPA_WEIGHT = 3;
@@ -35,7 +35,7 @@ public sealed partial class EntityWorker
     private void WorkerPointTakeThingLogic(float deltaTime)
     {
         SetWalkAnimateSpeed(-1);
-        if (_handObjs.Count < CarryCount)
+        if (Carried.Count < CarryCount)
         {
             _timer -= deltaTime;
             if (_timer > 0) return;
@@ -79,29 +79,13 @@ public sealed partial class EntityWorker
             var diner = _waiterWillSendCustomers[i];
             if (diner.TargetRoom != room || room.GetWaitForPointId(diner.TargetPointId) != p) continue;
             _waiterWillSendCustomers.RemoveAt(i);
-            var dish = FindCarried(diner.WantHandObj);
-            if (dish != -1 && !room.IsUsing(p)) PutDish(room, p, dish);
+            var dish = Carried.IndexOf(diner.WantHandObj);
+            if (dish != -1 && !room.IsUsing(p)) Carried.Serve(dish, room, p, room.GetPointById(p)?.Rotation ?? Quaternion.Identity);
             break;
         }
         if (_waiterWillSendCustomers.Count == 0) return false;
         WalkToDiner(_waiterWillSendCustomers[0]);
         return true;
-    }
-
-    private void PutDish(Room room, int p, int index)
-    {
-        var dish = _handObjs[index].Obj;
-        SoundUtil.PlayInteractSound(SoundUtil.PUT_THING, _tr.Position, false);
-        _handObjs.RemoveAt(index);
-        var t = dish.Transform;
-        t.SetParent(room.Transform, worldPositionStays: true);
-        if (room.GetPointById(p) is { } spot)
-        {
-            t.DOMove(spot.Position, PUT_TWEEN_TIME);
-            t.Rotation = spot.Rotation;
-        }
-        room.Use(p, dish);
-        Restack();
     }
 
     // Onto the shelf or rack until it is full or nothing of its kind is left in hand.
@@ -110,14 +94,10 @@ public sealed partial class EntityWorker
         var kind = room.GetWorkerPointHandObjType(_targetPointId);
         while (!room.ItemObjIsFull(p))
         {
-            var index = FindCarried(kind);
+            var index = Carried.IndexOf(kind);
             if (index == -1) break;
-            SoundUtil.PlayInteractSound(SoundUtil.PUT_THING, _tr.Position, false);
-            GameSystem.PutAway(_handObjs[index].Obj);
-            _handObjs.RemoveAt(index);
-            room.AddItemObj(_targetPointId);
+            Carried.Stock(index, room, _targetPointId);
         }
-        Restack();
     }
 
     /// <summary>
@@ -157,14 +137,14 @@ public sealed partial class EntityWorker
     {
         var waiting = EntityUtils.waitingFoodCustomer;
         var taken = _waiterWillSendCustomers.Count;
-        if (_waiterState == WaiterState.Take && taken < CarryCount && waiting.Count > taken && _handObjs.Count < CarryCount)
+        if (_waiterState == WaiterState.Take && taken < CarryCount && waiting.Count > taken && Carried.Count < CarryCount)
         {
             var diner = waiting[taken];
             _waiterWillSendCustomers.Add(diner);
             SearchPointAndWalk(EnumRoom.Dining, EnumWorkerPoint.DiningTable, diner.WantHandObj);
             return;
         }
-        if (_handObjs.Count > 0)
+        if (Carried.Count > 0)
         {
             if (DeliverTo(_waiterWillSendCustomers, takeOn: false) || DeliverTo(waiting, takeOn: true)) return;
             _waiterState = WaiterState.Throw;
@@ -179,7 +159,7 @@ public sealed partial class EntityWorker
     /// <summary>Walks to the first of <paramref name="diners"/> who wants something carried, checking the carried things in order.</summary>
     private bool DeliverTo(List<EntityCustomer> diners, bool takeOn)
     {
-        foreach (var (kind, _) in _handObjs)
+        foreach (var (kind, _) in Carried.Items)
         {
             for (var i = 0; i < diners.Count; i++)
             {
@@ -210,7 +190,7 @@ public sealed partial class EntityWorker
 
     private void MoverIdle()
     {
-        var carried = _handObjs.Count;
+        var carried = Carried.Count;
         if (_waiterState == WaiterState.Take && carried == 0)
         {
             for (var i = _targetIds.Count - 1; i >= 0; i--)
@@ -243,7 +223,7 @@ public sealed partial class EntityWorker
             return;
         }
         // The next target in collection order, if it wants one of the carried kinds.
-        foreach (var (kind, _) in _handObjs)
+        foreach (var (kind, _) in Carried.Items)
         {
             if (_targetIds.Count == 0) break;
             var first = _targetIds[0];
@@ -257,7 +237,7 @@ public sealed partial class EntityWorker
             return;
         }
         // Else any empty target for something carried; only with no taker for anything does it throw.
-        foreach (var (kind, _) in _handObjs)
+        foreach (var (kind, _) in Carried.Items)
         {
             for (var i = 0; i < _targetIds.Count; i++)
             {

@@ -40,12 +40,9 @@ public sealed partial class EntityWorker
     // One cup in hand: a cup that was destroyed leaves the list first, so a new one is made only when none is left.
     private void HoldCup()
     {
-        for (var i = _handObjs.Count - 1; i >= 0; i--)
-        {
-            if (_handObjs[i].Obj.IsDestroyed) _handObjs.RemoveAt(i);
-        }
-        if (_handObjs.Count == 0) Carry(EnumHandObj.Cup);
-        else _handObjs[0].Obj.SetActive(true);
+        Carried.ForgetDestroyed();
+        if (Carried.Count == 0) Carry(EnumHandObj.Cup);
+        else Carried.Items[0].Go.SetActive(true);
     }
 
     /// <summary>The first guest in the line of the counter's room is in its timed step (checking in, paying).</summary>

@@ -15,11 +15,11 @@ public sealed partial class EntityWorker : IWatchedAgent
 
     string IWatchedAgent.WatchTarget =>
         (_targetRoom != null ? $"room {_targetRoom.ID}" : "home") + (_targetPointId != -1 ? $" at point {_targetPointId}" : "") +
-        (_handObjs.Count > 0 ? $", carrying {_handObjs.Count}" : "");
+        (Carried.Count > 0 ? $", carrying {Carried.Count}" : "");
 
     // Every take, put, served diner, chosen target or cleaned spot is a step forward.
     int IWatchedAgent.GoalKey => HashCode.Combine(_state, _waiterState, _targetPointId, _targetRoom?.ID ?? 0, _destination,
-        _handObjs.Count, _waiterWillSendCustomers.Count + 31 * _targetIds.Count, _targetRoom?.GetCleanPoints()?.Count ?? 0);
+        Carried.Count, _waiterWillSendCustomers.Count + 31 * _targetIds.Count, _targetRoom?.GetCleanPoints()?.Count ?? 0);
 
     float IWatchedAgent.StepProgress => 0f;
 

@@ -50,9 +50,6 @@ public sealed partial class EntityWorker : EntityObjBase
     /// <summary>The cleaner's sweeping state.</summary>
     public const string SWEEP = "DASAO";
 
-    /// <summary>Carried objects stand this far apart at the hand.</summary>
-    public const float STACK_STEP = 0.3f;
-
     /// <summary>Idle this long, a worker shows its rest bubble.</summary>
     public const float REST_TIME = 10f;
 
@@ -64,7 +61,7 @@ public sealed partial class EntityWorker : EntityObjBase
     private Room? _targetRoom;
     private int _targetPointId = -1;
     private Transform? _model;
-    private readonly List<(EnumHandObj Kind, GameObject Obj)> _handObjs = new();
+    private CarriedStack? _carried;
     private Transform _tr = null!;
     private Transform? _handPoint;
     private WaiterState _waiterState;
@@ -99,7 +96,10 @@ public sealed partial class EntityWorker : EntityObjBase
     public int TargetPointId => _targetPointId;
 
     /// <summary>What the worker carries, in pick-up order.</summary>
-    public IReadOnlyList<(EnumHandObj Kind, GameObject Obj)> HandObjs => _handObjs;
+    public IReadOnlyList<(EnumHandObj Kind, GameObject Obj)> HandObjs => Carried.Items;
+
+    // Made on first use by the live worker, so a copy of the template never shares the template's.
+    private CarriedStack Carried => _carried ??= new CarriedStack(this);
 
     public Transform? HandPoint => _handPoint;
 
@@ -282,7 +282,8 @@ public sealed partial class EntityWorker : EntityObjBase
         if (_animator == null) FrameworkLog.Error($"Worker model '{template.Name}' has no animator.");
         _handPoint = current.Find(EntityCustomer.HAND_POINT_PATH);
         if (_handPoint == null) FrameworkLog.Error($"Worker model '{template.Name}' has no hand point; carried things sit at the worker's feet.");
-        Restack();
+        Carried.Hand = _handPoint;
+        Carried.Restack();
         _config = roleRows[Math.Clamp(_info.level - 1, 0, roleRows.Count - 1)];
         if (_aiPath != null) _aiPath.MaxSpeed = _config.moveRate / 100f * GameConstant.ROLE_MOVE_SPEED_BASE;
         return true;
@@ -305,53 +306,18 @@ public sealed partial class EntityWorker : EntityObjBase
     /// <summary>Puts one object of <paramref name="kind"/> in the worker's hand, as a take does, whatever it already holds.</summary>
     internal bool Hold(EnumHandObj kind) => Carry(kind);
 
-    /// <summary>Takes one object of <paramref name="kind"/> into the hand, on top of what it holds.</summary>
+    /// <summary>Takes one object of <paramref name="kind"/> into the hand, on top of what it holds; a point that names no goods gives nothing.</summary>
     private bool Carry(EnumHandObj kind)
     {
-        var go = kind == EnumHandObj.Default ? null : SystemManager.GetSystem<GameSystem>()?.TakeHandObj(kind, _handPoint ?? _tr);
-        if (go == null)
-        {
-            if (_reported.Add(-(int)kind - 1)) FrameworkLog.Error($"Worker {_info.contentId} cannot carry {kind}: there is no such thing to pick up.");
-            return false;
-        }
-        go.Transform.LocalPosition = new Vector3(0, STACK_STEP * _handObjs.Count, 0);
-        go.Transform.LocalRotation = Quaternion.Identity;
-        _handObjs.Add((kind, go));
-        return true;
-    }
-
-    /// <summary>Every carried object at the current hand, stacked from the bottom in pick-up order.</summary>
-    private void Restack()
-    {
-        var hand = _handPoint ?? _tr;
-        for (var i = 0; i < _handObjs.Count; i++)
-        {
-            var t = _handObjs[i].Obj.Transform;
-            if (t.Parent != hand) t.SetParent(hand);
-            t.LocalPosition = new Vector3(0, STACK_STEP * i, 0);
-            t.LocalRotation = Quaternion.Identity;
-        }
-    }
-
-    private int FindCarried(EnumHandObj kind)
-    {
-        for (var i = 0; i < _handObjs.Count; i++)
-        {
-            if (_handObjs[i].Kind == kind) return i;
-        }
-        return -1;
-    }
-
-    private void DropAll()
-    {
-        foreach (var (_, obj) in _handObjs) GameSystem.PutAway(obj);
-        _handObjs.Clear();
+        if (Carried.Take(kind)) return true;
+        if (_reported.Add(-(int)kind - 1)) FrameworkLog.Error($"Worker {_info.contentId} cannot carry {kind}: there is no such thing to pick up.");
+        return false;
     }
 
     // A new life (or the end of one) forgets the work of the last.
     private void ForgetWork()
     {
-        DropAll();
+        Carried.ThrowAway();
         _waiterWillSendCustomers.Clear();
         _targetIds.Clear();
         _targetRoom = null;
@@ -481,10 +447,10 @@ public sealed partial class EntityWorker : EntityObjBase
     // Goods nobody wants go into the first garbage can the worker comes near.
     private void ThrowAtGarbageCan()
     {
-        if (_waiterState != WaiterState.Throw || _handObjs.Count == 0) return;
+        if (_waiterState != WaiterState.Throw || Carried.Count == 0) return;
         var can = Build?.GetNearestGarbageCan(_tr.Position);
         if (can == null || !can.IsInPoint(_tr, true)) return;
-        DropAll();
+        Carried.ThrowAway();
         SoundUtil.PlayInteractSound(SoundUtil.PUT_THING, _tr.Position, false);
         StopMove();
     }
@@ -528,7 +494,7 @@ public sealed partial class EntityWorker : EntityObjBase
     {
         if (_animator == null) return;
         var current = _animator.CurrentState;
-        if (_handObjs.Count > 0)
+        if (Carried.Count > 0)
         {
             if (current.IsName(AnimateUtil.Walk)) _animator.Play(AnimateUtil.Take_Walk);
             else if (current.IsName(AnimateUtil.Idle)) _animator.Play(AnimateUtil.Take_Idle);

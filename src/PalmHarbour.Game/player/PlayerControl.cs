@@ -3,8 +3,8 @@ using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Entities;
 using PalmHarbour.Game.Resources;
-using PalmHarbour.Game.Save;
 using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.World;
 
@@ -13,15 +13,13 @@ namespace PalmHarbour.Game.Player;
 /// <summary>
 /// The player's avatar. The game system owns its frame: <see cref="OnStart"/> once when the game starts,
 /// <see cref="OnUpdate"/> every frame, instead of the engine's own Start and Update. A drag (the mouse on
-/// the desktop) or the steering keys walk it; where it stands decides what it does.
+/// the desktop) or the steering keys walk it (<see cref="GroundSlide"/>); where it stands decides what it
+/// does (<see cref="AvatarWork"/>, with what it carries in a <see cref="CarriedStack"/>). The ad speed-up
+/// is a <see cref="SpeedUpRide"/>, the guide's hints are <see cref="AvatarBubbles"/>.
 /// </summary>
-public partial class PlayerControl : Component
+public class PlayerControl : Component
 {
     public const float START_DELAY = 2f;
-    public const float STAFF_RANGE = GameConstant.POINT_RANGE;
-    public const float CLEAN_RANGE = GameConstant.POINT_RANGE_CLEAN;
-    public const float PUT_RANGE = GameConstant.PUT_POINT_RANGE;
-    public const float TAKE_PERIOD = 0.5f;
 
     /// <summary>A drag this many pixels long asks for the base walking speed.</summary>
     public const float DRAG_PIXELS_PER_BASE_SPEED = 100f;
@@ -33,8 +31,7 @@ public partial class PlayerControl : Component
     public const string HAND_BONE_PATH = "Bip001/Bip001 Pelvis/Bip001 Spine/Bip001 Spine1/Bip001 Neck/Bip001 R Clavicle/Bip001 R UpperArm/Bip001 R Forearm/Bip001 R Hand/DJ";
 
     private static readonly string Speed = "Speed";
-    private static readonly string Hw = "_HW";
-    private static readonly string Quan = "_QUAN";
+    internal static readonly string Hw = "_HW";
 
     // A long frame walks in steps no longer than this, so the avatar never skips over a wall.
     private const float MAX_STEP_SECONDS = 0.25f;
@@ -55,24 +52,25 @@ public partial class PlayerControl : Component
     public Quaternion progressRingRotation = MathUtil.FromEuler(new Vector3(55, 0, 90));
 
     private Transform _tr = null!;
-    private Transform? _handPoint;
     private Vector2 _startPos;
     // A drag that began at pixel (0, 0) is still a drag: the flag, not the position, says so.
     private bool _isDragging;
     private int _dragFinger = -1;
     private bool _isKeyWalking;
     private Animator? _animator;
-    private float _timer;
-    private BuildSystem? _buildSystem;
     private CameraCtrlSystem? _cameraCtrl;
     private GuideSystem? _guide;
-    private Room? _room;
-    private readonly List<(EnumHandObj Kind, GameObject Go)> _handObjs = new();
+    private CarriedStack? _carried;
+    private AvatarWork? _work;
+    private SpeedUpRide? _ride;
+    private AvatarBubbles? _bubbles;
+    private GroundSlide? _slide;
     private bool _isMoving;
     private float _waitTime;
+    // The start delay is over: the avatar works, and the pads serve it.
+    private bool _isAtWork;
     private RoleConfig _config;
     private bool _hasConfig;
-    private int _cleanSoundId;
     private int _throwMoneySoundId;
     private bool _started;
     private bool _subscribed;
@@ -80,8 +78,6 @@ public partial class PlayerControl : Component
     public virtual void OnStart()
     {
         _tr = Transform;
-        _timer = 0;
-        _speedUp = 1f;
         if (!_subscribed)
         {
             var input = World.Input;
@@ -90,21 +86,18 @@ public partial class PlayerControl : Component
             input.FingerUp += OnFingerUp;
             _subscribed = true;
         }
-        _buildSystem = SystemManager.GetSystem<BuildSystem>();
         _cameraCtrl = SystemManager.GetSystem<CameraCtrlSystem>();
         _guide = SystemManager.GetSystem<GuideSystem>();
         _ = Config;
-        ShowPart(balanceCarGo, false);
-        ShowPart(magicBroomGo, false);
-        ShowRing(false);
+        Ride.Start();
+        Work.Start(SystemManager.GetSystem<BuildSystem>(), _guide);
         StartModel();
         _started = true;
     }
 
     protected override void OnDestroy()
     {
-        if (_vipSubscribed) MyGameEntry.Event?.Unsubscribe(BuyVipEventArgs.EventId, BuyVipEventCallback);
-        _vipSubscribed = false;
+        _ride?.Stop();
         if (!_subscribed) return;
         var input = World.Input;
         input.FingerDown -= OnFingerDown;
@@ -171,7 +164,7 @@ public partial class PlayerControl : Component
     }
 
     /// <summary>Fastest walk: the speed-up times the base speed times the role's move rate.</summary>
-    public float MaxSpeed => _speedUp * GameConstant.ROLE_MOVE_SPEED_BASE * Config.moveRate / 100f;
+    public float MaxSpeed => Ride.Factor * GameConstant.ROLE_MOVE_SPEED_BASE * Config.moveRate / 100f;
 
     /// <summary>The speed a drag of <paramref name="pixels"/> asks for: 4 units per second per 100 pixels, at least 1, at most <see cref="MaxSpeed"/>.</summary>
     public float SpeedForDrag(float pixels) =>
@@ -196,7 +189,7 @@ public partial class PlayerControl : Component
         dir = Vector3.Normalize(dir);
         var s = SpeedForDrag(length);
         var old = _tr.Position with { Y = 0 };
-        var p = Walk(old, dir * (s * MathF.Min(Time.SmoothDeltaTime, MAX_STEP_SECONDS)));
+        var p = (_slide ??= new GroundSlide()).Walk(World.Navigation, old, dir * (s * MathF.Min(Time.SmoothDeltaTime, MAX_STEP_SECONDS)));
         var face = p - old;
         var rotation = face.LengthSquared() > 1e-8f ? MathUtil.LookRotation(face, Vector3.UnitY) : _tr.Rotation;
         _tr.Position = p;
@@ -208,99 +201,6 @@ public partial class PlayerControl : Component
             _animator.SetFloat(Speed, s);
         }
         _isMoving = true;
-    }
-
-    /// <summary>
-    /// Where a move of <paramref name="step"/> from <paramref name="from"/> ends on walkable ground, sliding
-    /// along what blocks it. A slanting push glides along a wall by itself (each piece of the step lands on
-    /// the nearest walkable point); a push straight into a desk, a post or the end of a wall steps sideways
-    /// at full speed towards the nearer way past it, so steering into scenery never stops the avatar dead
-    /// unless nothing within <see cref="NUDGE_REACH"/> leads on.
-    /// </summary>
-    private Vector3 Walk(Vector3 from, Vector3 step)
-    {
-        var nav = World.Navigation;
-        if (nav == null) return from + step;
-        var wanted = step.Length();
-        if (wanted < 1e-6f) return from;
-        var along = step / wanted;
-        var moved = Snap(nav, from, step);
-        var progress = Vector3.Dot(moved - from, along);
-        if (progress >= wanted * SLIDE_ACCEPT) return moved;
-        // A slanting push: the wall already leads the avatar along it.
-        if ((moved - from - along * progress).Length() > wanted * DRIFT_SIDE) return moved;
-
-        // Head on. Walls run along the grid, so a push near an axis looks for the gaps along the other one.
-        var ahead = along;
-        if (MathF.Abs(along.X) >= AXIS_COS) ahead = new Vector3(MathF.Sign(along.X), 0, 0);
-        else if (MathF.Abs(along.Z) >= AXIS_COS) ahead = new Vector3(0, 0, MathF.Sign(along.Z));
-        var across = new Vector3(-ahead.Z, 0, ahead.X);
-        var gapPlus = GapBeside(nav, from, ahead, across);
-        var gapMinus = GapBeside(nav, from, ahead, -across);
-        if (gapPlus < 0 && gapMinus < 0) return moved;
-        float side;
-        if (gapMinus < 0) side = 1;
-        else if (gapPlus < 0) side = -1;
-        // Open both ways: the nearer gap, and on a near tie the side taken last, so the avatar never dithers.
-        else if (MathF.Abs(gapPlus - gapMinus) > nav.NodeSize * 0.5f) side = gapPlus < gapMinus ? 1 : -1;
-        else side = _nudgeSide;
-        _nudgeSide = side;
-        var sideways = MathF.Min(wanted, side > 0 ? gapPlus : gapMinus);
-        var p = Snap(nav, from, across * (side * sideways));
-        // What is left of the step once at the gap goes on through it.
-        if (wanted - sideways > 1e-4f) p = Snap(nav, p, along * (wanted - sideways));
-        return p;
-    }
-
-    /// <summary>
-    /// How far the avatar must step along <paramref name="side"/> before the way <paramref name="ahead"/> is
-    /// open, on ground it can stand on all the way; -1 when that side is closed within <see cref="NUDGE_REACH"/>.
-    /// </summary>
-    private static float GapBeside(NavGraph nav, Vector3 from, Vector3 ahead, Vector3 side)
-    {
-        var near = nav.NodeSize * 0.3f;
-        var far = nav.NodeSize * 0.6f;
-        var stride = nav.NodeSize * 0.25f;
-        for (var t = 0f; t <= NUDGE_REACH; t += stride)
-        {
-            var at = from + side * t;
-            if (!nav.IsWalkable(at, WalkableTagMask)) return -1f;
-            if (nav.IsWalkable(at + ahead * near, WalkableTagMask) && nav.IsWalkable(at + ahead * far, WalkableTagMask)) return t;
-        }
-        return -1f;
-    }
-
-    /// <summary>A step that makes this share of its length along the wanted way is taken as it is.</summary>
-    private const float SLIDE_ACCEPT = 0.45f;
-
-    /// <summary>A blocked step whose slide along the wall moves this share of its length sideways is a slanting push.</summary>
-    private const float DRIFT_SIDE = 0.2f;
-
-    /// <summary>Cosine of 30 degrees: a push this close to a grid axis meets the wall square on.</summary>
-    private const float AXIS_COS = 0.866f;
-
-    /// <summary>How far beside a head-on push the avatar looks for a way past.</summary>
-    public const float NUDGE_REACH = 2f;
-
-    // The side of the last sideways step: near ties keep it.
-    private float _nudgeSide = 1f;
-
-    /// <summary>
-    /// The step taken in pieces shorter than half a node, each snapped to the nearest walkable point of the
-    /// avatar's ground: a piece can never reach past the middle of a blocked node, so no wall is jumped.
-    /// </summary>
-    private static Vector3 Snap(NavGraph nav, Vector3 from, Vector3 step)
-    {
-        var parts = Math.Max(1, (int)MathF.Ceiling(step.Length() / (nav.NodeSize * 0.4f)));
-        var p = from;
-        for (var i = 0; i < parts; i++)
-        {
-            var nearest = nav.GetNearest(p + step / parts, WalkableTagMask);
-            // Nowhere to stand: stay put.
-            if (!nearest.Found) return p;
-            p = new Vector3(nearest.Position.X, 0, nearest.Position.Z);
-        }
-        return p;
     }
 
     private void StopWalking()
@@ -322,9 +222,8 @@ public partial class PlayerControl : Component
         // A tour takes the camera: the avatar stands until it gives it back (a held drag then walks on).
         if (_isMoving && !CanOperate) StopWalking();
 
-        var step = GuideStep;
-        if (_isPrepareDialog && step is >= 1 and <= 3) ShowDialogLogic(Time.DeltaTime, step);
-        UpdateSpeedUp();
+        Bubbles.Update(Time.DeltaTime, GuideStep);
+        Ride.Update();
 
         if (_waitTime < START_DELAY)
         {
@@ -332,52 +231,16 @@ public partial class PlayerControl : Component
             return;
         }
 
-        var pos = _tr.Position;
-        UpdateRoom(pos);
-
-        var pad = _buildSystem?.GetNearestEventPoint(pos);
-        if (pad != null)
-        {
-            if (_isMoving) pad.Stop();
-            else pad.OnUpdate();
-        }
-
-        if (!_isMoving && _handObjs.Count > 0 && _buildSystem?.GetNearestGarbageCan(pos) is { } can && can.IsInPoint(_tr, false))
-        {
-            ClearHandObjs();
-            SoundUtil.PlayInteractSound(SoundUtil.PUT_THING, pos, false);
-        }
-
-        _buildSystem?.GetNearestMoneyPoint(pos)?.OnUpdate();
-
-        RoomWork();
+        _isAtWork = true;
+        Work.Step();
         SwitchCarryAnimation();
-    }
-
-    /// <summary>The room the avatar stands in; on leaving one, the points it used there are freed.</summary>
-    private void UpdateRoom(Vector3 pos)
-    {
-        if (_room != null && _room.IsInMe(pos)) return;
-        var found = (Room?)null;
-        if (_buildSystem != null)
-        {
-            foreach (var room in _buildSystem.RoomValues)
-            {
-                if (!room.IsInMe(pos)) continue;
-                found = room;
-                break;
-            }
-        }
-        if (found == _room) return;
-        if (_room != null) LeaveRoom(_room);
-        _room = found;
     }
 
     private void SwitchCarryAnimation()
     {
         if (_animator == null) return;
         var state = _animator.CurrentState;
-        if (_handObjs.Count > 0)
+        if (Carried.Count > 0)
         {
             if (state.IsName(AnimateUtil.Walk)) _animator.Play(AnimateUtil.Take_Walk);
             else if (state.IsName(AnimateUtil.Idle)) _animator.Play(AnimateUtil.Take_Idle);
@@ -423,12 +286,57 @@ public partial class PlayerControl : Component
 
     public bool IsMoving() => _isMoving;
 
-    public int GetHandObjCount() => _handObjs.Count;
+    /// <summary>The avatar for the pads this frame (the build system drives them); none during the start delay.</summary>
+    public PadVisitor? PadVisitor => _isAtWork ? new PadVisitor(_tr.Position, _isMoving) : null;
+
+    public int GetHandObjCount() => Carried.Count;
 
     /// <summary>What the avatar carries, bottom of the stack first.</summary>
-    public IReadOnlyList<(EnumHandObj Kind, GameObject Go)> HandObjs => _handObjs;
+    public IReadOnlyList<(EnumHandObj Kind, GameObject Go)> HandObjs => Carried.Items;
 
-    public Room? GetRoom() => _room;
+    // The avatar's parts are made on first use, so a copy of a template never shares the template's.
+    private CarriedStack Carried => _carried ??= new CarriedStack(this);
+
+    private AvatarWork Work => _work ??= new AvatarWork(this, Carried);
+
+    private SpeedUpRide Ride => _ride ??= new SpeedUpRide(this);
+
+    private AvatarBubbles Bubbles => _bubbles ??= new AvatarBubbles(Transform);
+
+    // ---- the guide's bubbles ----
+
+    /// <summary>Whether the guide wants the avatar's bubbles.</summary>
+    public bool IsPrepareDialog => Bubbles.IsPrepareDialog;
+
+    public void StartPrepareDialog() => Bubbles.StartPrepareDialog();
+
+    /// <summary>Switches the bubbles on with the first one due at once: a guide step's first hint does not wait a period.</summary>
+    public void PromptDialog() => Bubbles.PromptDialog();
+
+    public void EndPrepareDialog() => Bubbles.EndPrepareDialog();
+
+    public void HideDialog() => Bubbles.HideDialog();
+
+    // ---- the speed-up ----
+
+    /// <summary>Starts a speed-up: <paramref name="objType"/> chooses the ride, <paramref name="value"/> multiplies the walking speed.</summary>
+    public void SpeedUp(EnumAdObj objType, float value) => Ride.SpeedUp(objType, value);
+
+    /// <summary>The speed multiplier, 1 when there is no speed-up.</summary>
+    public float GetSpeedUp() => Ride.Factor;
+
+    public EnumAdObj getSpeedUpObjType() => Ride.Vehicle;
+
+    /// <summary>Seconds of game time since the current speed-up began.</summary>
+    public float GetSpeedUpTime() => Ride.Elapsed;
+
+    /// <summary>The paid-VIP state of the overseas edition; a VIP's speed-up never runs out.</summary>
+    public bool IsVip => Ride.IsVip;
+
+    public Room? GetRoom() => _work?.Room;
+
+    /// <summary>Puts one object of <paramref name="kind"/> in the avatar's hand, as a take point does.</summary>
+    internal void Take(EnumHandObj kind) => Work.Take(kind);
 
     /// <summary>How many objects the avatar can carry at once.</summary>
     public int CarryCount => Config.carryCount;
@@ -436,7 +344,7 @@ public partial class PlayerControl : Component
     public Animator? Animator => _animator;
 
     /// <summary>Where carried objects stack: the hand bone of the shown model.</summary>
-    public Transform? HandPoint => _handPoint;
+    public Transform? HandPoint => _carried?.Hand;
 
     private int GuideStep => _guide?.CurStep ?? 0;
 
@@ -460,7 +368,7 @@ public partial class PlayerControl : Component
     // ---- the edition's model ----
 
     /// <summary>Switches one of the avatar's parts; a part the scene does not have is simply not there.</summary>
-    private static void ShowPart(GameObject? part, bool show)
+    internal static void ShowPart(GameObject? part, bool show)
     {
         if (part != null) GameTools.SetActiveBetter(part, show);
     }
@@ -473,17 +381,11 @@ public partial class PlayerControl : Component
         var model = overSea ? overSeaModel : mainlandModel;
         if (overSea)
         {
-            _isVip = MyGameEntry.Save is { IsLoaded: true } save && save.GetSaveData<PaySaveData>().IsPaidVip;
-            if (!_isVip && MyGameEntry.Event is { } bus && !_vipSubscribed)
-            {
-                bus.Subscribe(BuyVipEventArgs.EventId, BuyVipEventCallback);
-                _vipSubscribed = true;
-            }
-            SetVipLook();
+            Ride.StartVip();
         }
         _animator = model?.GetComponentInChildren<Animator>(includeInactive: true);
-        _handPoint = model?.Transform.Find(HAND_BONE_PATH);
-        if (model != null && _handPoint == null) FrameworkLog.Warning("The avatar model has no hand bone; carried objects stack on the avatar itself.");
-        _handPoint ??= _tr;
+        var hand = model?.Transform.Find(HAND_BONE_PATH);
+        if (model != null && hand == null) FrameworkLog.Warning("The avatar model has no hand bone; carried objects stack on the avatar itself.");
+        Carried.Hand = hand ?? _tr;
     }
 }

@@ -82,7 +82,7 @@ public sealed class DefaultSaveHelper : Component, ISaveHelper
                     m_Read[type] = record!;
                     continue;
                 }
-                var asideKey = store.Quarantine(key, value);
+                var asideKey = store.Quarantine(key);
                 FrameworkLog.Error($"Save record {key} cannot be read ({damage}); its text is kept under '{asideKey}' and the record starts anew.");
             }
         }
@@ -104,7 +104,7 @@ public sealed class DefaultSaveHelper : Component, ISaveHelper
     private static string? Decode(Type type, object value, out ISaveData? record)
     {
         record = null;
-        if (value is not string text) return $"it is stored as {(value is byte[] ? "bytes (a BLOB)" : value is DBNull ? "NULL" : value.GetType().Name)}, not as text";
+        if (value is not string text) return $"it is stored as {value}, not as text";
         try
         {
             record = (ISaveData)MyJsonHelper.ToSavedObject(type, text);

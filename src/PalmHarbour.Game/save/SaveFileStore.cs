@@ -31,7 +31,7 @@ public sealed class SaveFileStore : IDisposable
         IsInMemory = filePath == MEMORY;
         if (!IsInMemory) _opened = FileNode.At(filePath);
         _connection = connection;
-        _select = Prepare("SELECT value FROM records WHERE key = $key", "$key");
+        _select = Prepare("SELECT typeof(value), CAST(value AS BLOB) FROM records WHERE key = $key", "$key");
         _upsert = Prepare("INSERT INTO records (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value", "$key", "$value");
         _checkpoint = Prepare("PRAGMA wal_checkpoint(PASSIVE)");
     }
@@ -151,6 +151,30 @@ public sealed class SaveFileStore : IDisposable
         try
         {
             connection.Open();
+            // What the file holds is judged before anything is changed in it, so a file set aside is the player's as it was.
+            // A database that holds tables but not the game's is not a save to start anew in.
+            if (Count(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'records'") == 0
+                && Count(connection, "SELECT count(*) FROM sqlite_schema") > 0)
+                throw new InvalidDataException("the file holds no save table the game can use");
+            using (var check = connection.CreateCommand())
+            {
+                // The full check: the quick one misses rows out of key order, where a write would go astray.
+                check.CommandText = "PRAGMA integrity_check";
+                var result = check.ExecuteScalar() as string;
+                if (result != "ok") throw new InvalidDataException($"integrity check failed: {result}");
+            }
+            // A write taken back shows now what the first write would meet: a file SQLite will not write
+            // (its header says so), or another program (another copy of the game) writing it.
+            var version = Count(connection, "PRAGMA user_version");
+            Execute(connection, "BEGIN IMMEDIATE");
+            try
+            {
+                Execute(connection, $"PRAGMA user_version = {version}");
+            }
+            finally
+            {
+                Execute(connection, "ROLLBACK");
+            }
             Execute(connection, "PRAGMA journal_mode=WAL");
             // In WAL mode NORMAL keeps every commit atomic; only the newest commits may roll back on power loss.
             Execute(connection, "PRAGMA synchronous=NORMAL");
@@ -158,12 +182,6 @@ public sealed class SaveFileStore : IDisposable
             // most; SQLite's own fold comes only at 1,000 pages (4 MB), which a small disk does not have.
             Execute(connection, $"PRAGMA journal_size_limit={LOG_SIZE_LIMIT}");
             Execute(connection, "CREATE TABLE IF NOT EXISTS records (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
-            using (var check = connection.CreateCommand())
-            {
-                check.CommandText = "PRAGMA quick_check";
-                var result = check.ExecuteScalar() as string;
-                if (result != "ok") throw new InvalidDataException($"integrity check failed: {result}");
-            }
             try
             {
                 return new SaveFileStore(path, connection);
@@ -183,10 +201,15 @@ public sealed class SaveFileStore : IDisposable
 
     // Only a file that SQLite reads as something other than a database, or whose pages do not check, is a
     // damaged save; a full disk or a file that cannot be opened says nothing about what the file holds.
+    // The file and its folder have passed the write checks by then, so a file SQLite takes for read-only, or
+    // whose format it does not know, says so in its own damaged header.
     private static bool IsDamage(Exception ex) =>
-        ex is InvalidDataException || ex is SqliteException { SqliteErrorCode: SQLITE_CORRUPT or SQLITE_NOTADB };
+        ex is InvalidDataException
+        || ex is SqliteException { SqliteErrorCode: SQLITE_CORRUPT or SQLITE_NOTADB }
+        || ex is SqliteException { SqliteExtendedErrorCode: SQLITE_ERROR or SQLITE_READONLY };
 
     private const int SQLITE_ERROR = 1;
+    private const int SQLITE_BUSY = 5;
     private const int SQLITE_READONLY = 8;
     private const int SQLITE_IOERR = 10;
     private const int SQLITE_CORRUPT = 11;
@@ -208,16 +231,23 @@ public sealed class SaveFileStore : IDisposable
         SQLITE_IOERR => "the disk could not be read or written, or is full",
         SQLITE_CANTOPEN => "the save file cannot be opened",
         SQLITE_READONLY => "the save file is read-only",
+        SQLITE_BUSY => "another program (another copy of the game?) is using the save file",
         _ => ex.Message,
     };
 
     // SQLite keeps its log and index beside the file; something else standing there keeps it from opening.
+    // A pipe or a device in the place of any of the three would keep SQLite's first read waiting forever.
     private static void CheckCompanions(string dir, string path)
     {
+        if (FileNode.At(path).Kind == FileNodeKind.Special)
+            throw new SaveLocationException(dir, $"'{FILE_NAME}' is not a regular file (a pipe or a device)");
         foreach (var suffix in Companions)
         {
-            if (Directory.Exists(path + suffix))
+            var kind = FileNode.At(path + suffix).Kind;
+            if (kind == FileNodeKind.Directory)
                 throw new SaveLocationException(dir, $"'{FILE_NAME}{suffix}' beside the save file is a folder, where the save keeps its log");
+            if (kind == FileNodeKind.Special)
+                throw new SaveLocationException(dir, $"'{FILE_NAME}{suffix}' beside the save file is not a regular file (a pipe or a device)");
         }
     }
 
@@ -253,14 +283,37 @@ public sealed class SaveFileStore : IDisposable
         return found && value is string;
     }
 
-    /// <summary>The value under a key as the file holds it: a text, or whatever else a damaged file put there.</summary>
+    /// <summary>
+    /// The value under a key as the file holds it: its text, or a <see cref="NotText"/> saying what else a
+    /// damaged file put there (bytes, text that is not UTF-8, a number, NULL).
+    /// </summary>
     public bool TryReadValue(string key, out object value)
     {
         ThrowIfDisposed();
         _select.Parameters["$key"].Value = key;
-        var read = _select.ExecuteScalar();
-        value = read ?? DBNull.Value;
-        return read != null;
+        using var reader = _select.ExecuteReader();
+        if (!reader.Read())
+        {
+            value = DBNull.Value;
+            return false;
+        }
+        var kind = reader.GetString(0);
+        var bytes = reader.IsDBNull(1) ? Array.Empty<byte>() : reader.GetFieldValue<byte[]>(1);
+        value = kind switch
+        {
+            "text" when System.Text.Unicode.Utf8.IsValid(bytes) => System.Text.Encoding.UTF8.GetString(bytes),
+            "text" => new NotText("text that is not UTF-8"),
+            "blob" => new NotText("bytes (a BLOB)"),
+            "null" => new NotText("NULL"),
+            _ => new NotText("a number"),
+        };
+        return true;
+    }
+
+    /// <summary>A stored value that is not readable text; what it is instead.</summary>
+    public sealed record NotText(string What)
+    {
+        public override string ToString() => What;
     }
 
     /// <summary>Replaces the text under one key, in one transaction.</summary>
@@ -303,19 +356,20 @@ public sealed class SaveFileStore : IDisposable
     }
 
     /// <summary>
-    /// Keeps <paramref name="value"/> (a text, or the bytes a damaged file holds) aside under a new key
-    /// "{key}.unreadable-N" (N the first free number) and returns that key. The original key is left as it is.
+    /// Keeps the value under <paramref name="key"/> aside, exactly as the file holds it (bytes that are not
+    /// text included), under a new key "{key}.unreadable-N" (N the first free number), and returns that key.
+    /// The original key is left as it is.
     /// </summary>
-    public string Quarantine(string key, object value)
+    public string Quarantine(string key)
     {
         ThrowIfDisposed();
         var n = 1;
         while (HasKey($"{key}.unreadable-{n}")) n++;
         var asideKey = $"{key}.unreadable-{n}";
         using var command = _connection.CreateCommand();
-        command.CommandText = "INSERT INTO records (key, value) VALUES ($key, $value)";
-        command.Parameters.AddWithValue("$key", asideKey);
-        command.Parameters.AddWithValue("$value", value);
+        command.CommandText = "INSERT INTO records (key, value) SELECT $aside, value FROM records WHERE key = $key";
+        command.Parameters.AddWithValue("$aside", asideKey);
+        command.Parameters.AddWithValue("$key", key);
         command.ExecuteNonQuery();
         return asideKey;
     }
@@ -365,6 +419,13 @@ public sealed class SaveFileStore : IDisposable
         foreach (var p in parameters) command.Parameters.Add(p, SqliteType.Text);
         command.Prepare();
         return command;
+    }
+
+    private static long Count(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return (long)command.ExecuteScalar()!;
     }
 
     private static void Execute(SqliteConnection connection, string sql)

@@ -155,7 +155,7 @@ public sealed class StatisticsSaveData : SaveData
         if (!(seconds > _playSeconds) || double.IsInfinity(seconds)) return;
         var before = CurrentMinute;
         _playSeconds = seconds;
-        if (CurrentMinute == before) return;
+        if (CurrentMinute == before && _minutes.Count > 0) return;
         while (_minutes.Count > 0 && _minutes[0].Minute < CurrentMinute - KEPT_MINUTES)
         {
             _spare.Push(_minutes[0]);

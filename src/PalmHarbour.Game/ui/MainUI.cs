@@ -40,6 +40,7 @@ public sealed partial class MainUI : UIViewBase
     public GameObject? btnShop;
     public GameObject? btnRemoveAd;
     public GameObject? btnDebug;
+    public GameObject? btnStatistics;
 
     // Every money award waiting for its coins; all of them are credited when the coins land.
     private readonly Queue<Action> _uiParticleCallbacks = new();
@@ -127,6 +128,19 @@ public sealed partial class MainUI : UIViewBase
             return;
         }
         OpenOnce(Constant.UI.UIPopup_Setting, null);
+    }
+
+    /// <summary>What the statistics button and Tab say during the guide's first step, for the settings' reason.</summary>
+    public static readonly UIPopup_Toast.Message STATISTICS_AFTER_FIRST_STEP = new("先走到前台", "统计稍后开放", "UI/Images/Glyph/stats");
+
+    public void OpenStatistics()
+    {
+        if (GuideSystem.CurrentStep == 1)
+        {
+            UIPopup_Toast.Show(STATISTICS_AFTER_FIRST_STEP);
+            return;
+        }
+        OpenOnce(Constant.UI.UIPopup_Statistics, null);
     }
 
     /// <summary>Sends the camera to the first open build pad, in the order the pads were made.</summary>

@@ -6,19 +6,21 @@ namespace PalmHarbour.Game.UI;
 /// <summary>
 /// The keys a desktop player expects of the screens: Esc closes the popup on top (the settings, the shop,
 /// the debug popup) or, when none is open, opens the settings; F11 (and Alt+Enter) switches fullscreen. A
-/// gamepad's Start does what Esc does, and its B only closes the popup on top.
+/// gamepad's Start does what Esc does, and its B only closes the popup on top. Tab opens and closes the
+/// statistics.
 /// </summary>
 public sealed class ScreenKeys : Component
 {
     public const string ESCAPE = "Escape";
     public const string FULL_SCREEN = "F11";
+    public const string STATISTICS = "Tab";
 
     /// <summary>The gamepad's Start and B buttons, as the desktop host names them.</summary>
     public const string PAD_START = "PadStart";
     public const string PAD_BACK = "PadBack";
 
     // Popups that Esc closes, the most likely on top first; the level-up popup waits for its award.
-    private static readonly string[] Closable = { Constant.UI.UIPopup_Setting, Constant.UI.UIPopup_Shop, Constant.UI.UIPopup_Debug };
+    private static readonly string[] Closable = { Constant.UI.UIPopup_Setting, Constant.UI.UIPopup_Shop, Constant.UI.UIPopup_Debug, Constant.UI.UIPopup_Statistics };
 
     // The field ends its edit on Esc before this component's frame, so whether one was being typed in is kept from the last frame.
     private bool _wasEditing;
@@ -30,6 +32,15 @@ public sealed class ScreenKeys : Component
         if (_wasEditing) return;
         if (keys.Contains(ESCAPE) || keys.Contains(PAD_START)) OnEscape();
         else if (keys.Contains(PAD_BACK)) CloseTop();
+        else if (keys.Contains(STATISTICS)) ToggleStatistics();
+    }
+
+    private static void ToggleStatistics()
+    {
+        var ui = MyGameEntry.UI;
+        if (ui == null || MyGameEntry.Text?.CurrentLanguage == null) return;
+        if (ui.GetUIForm(Constant.UI.UIPopup_Statistics) is UIBase open) open.Close();
+        else if (ui.GetUIForm(Constant.UI.UIView_MainUI) is MainUI main) main.OpenStatistics();
     }
 
     protected override void LateUpdate() => _wasEditing = World.UI.CurrentSelected?.GetComponent<InputField>() is { IsFocused: true };

@@ -1,6 +1,5 @@
 using System.Globalization;
 using PalmHarbour.Engine;
-using PalmHarbour.Framework;
 using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
@@ -38,9 +37,6 @@ public sealed class UIPopup_HotelUpgrade : UIPopupBase
     public override void OnInit(int serialId, string uiFormAssetName, IUIGroup uiGroup, object? userData)
     {
         base.OnInit(serialId, uiFormAssetName, uiGroup, userData);
-        var bus = FrameworkEntry.GetComponent<EventComponent>();
-        bus?.Subscribe(WatchAdFailureEventArgs.EventId, OnWatchAdFailure);
-        bus?.Subscribe(RewardAdReceivedEventArgs.EventId, OnRewardAdReceived);
         adBtn?.OnClick.AddListener(WatchAd);
         noAdBtn?.OnClick.AddListener(() => GetAward(1));
     }
@@ -86,7 +82,7 @@ public sealed class UIPopup_HotelUpgrade : UIPopupBase
     public void WatchAd()
     {
         if (_adId != 0 || _isAwarded || !IsOpen || !CanWatch()) return;
-        _adId = MyGameEntry.AD!.WatchAd(AdType.Reward, (int)EnumAd.DoubleUpgradeHotel, null);
+        _adId = MyGameEntry.AD!.WatchAd(AdType.Reward, (int)EnumAd.DoubleUpgradeHotel, null, OnAdResult);
     }
 
     /// <summary>Grants <paramref name="multiple"/> times the level's award and closes the popup (the no-ad button takes 1).</summary>
@@ -114,19 +110,20 @@ public sealed class UIPopup_HotelUpgrade : UIPopupBase
         Close();
     }
 
-    private void OnRewardAdReceived(object? sender, GameEventArgs e)
+    // An ad asked for before the popup closed, or before it opened again, pays nothing now.
+    private void OnAdResult(AdOutcome outcome)
     {
-        var reward = (RewardAdReceivedEventArgs)e;
-        if (_adId == 0 || reward.AdId != _adId || !IsOpen) return;
-        _adId = 0;
-        Award(AD_MULTIPLE, reward.Userdata as NetworkManager.ADInfo ?? InternalAdHelper.mAdInfo);
-    }
-
-    private void OnWatchAdFailure(object? sender, GameEventArgs e)
-    {
-        var failure = (WatchAdFailureEventArgs)e;
-        if (_adId == 0 || failure.AdId != _adId || !IsOpen) return;
-        Log.Error("广告播放失败");
-        _adId = 0;
+        if (_adId == 0 || outcome.AdId != _adId || !IsOpen) return;
+        switch (outcome.Result)
+        {
+            case AdResult.Rewarded:
+                _adId = 0;
+                Award(AD_MULTIPLE, outcome.Userdata as NetworkManager.ADInfo ?? InternalAdHelper.mAdInfo);
+                break;
+            case AdResult.Failed:
+                Log.Error("广告播放失败");
+                _adId = 0;
+                break;
+        }
     }
 }

@@ -60,7 +60,6 @@ public sealed class AdPoint : Component
     private bool _isFailed;
     private bool _isSpeedFree;
     private bool _isShowFreeDialog;
-    private bool _subscribed;
 
     public int AreaId => _areaId;
 
@@ -112,7 +111,6 @@ public sealed class AdPoint : Component
         _isCd = false;
         _timer = 0;
         _cdTimer = 0;
-        Subscribe();
 
         if (enumAd == EnumAd.AddMoney)
         {
@@ -224,7 +222,7 @@ public sealed class AdPoint : Component
         _waitTimer = 0;
         _isWaitAD = true;
         Log.Debug(CAN_SHOW);
-        _adId = ad.WatchAd(AdType.Reward, (int)_adRewardType, IsPaidVip ? SkipAd : null);
+        _adId = ad.WatchAd(AdType.Reward, (int)_adRewardType, IsPaidVip ? SkipAd : null, OnAdResult);
         return true;
     }
 
@@ -242,36 +240,31 @@ public sealed class AdPoint : Component
 
     // ---- the ad's outcome ----
 
-    private void OnWatchAdSuccess(object? sender, GameEventArgs e)
+    private void OnAdResult(AdOutcome outcome)
     {
-        if (_adId == 0 || ((WatchAdSuccessEventArgs)e).AdId != _adId) return;
-        _isCd = true;
-        ShowProp(false);
-        _isWaitAD = false;
-        Stop();
-    }
-
-    private void OnWatchAdFailure(object? sender, GameEventArgs e)
-    {
-        if (_adId == 0 || ((WatchAdFailureEventArgs)e).AdId != _adId) return;
-        _adId = 0;
-        _isWaitAD = false;
-        Stop();
-        UIPopup_Toast.Show();
-        FrameworkLog.Error(AD_FAILED);
-    }
-
-    private void OnRewardAdReceived(object? sender, GameEventArgs e)
-    {
-        var reward = (RewardAdReceivedEventArgs)e;
-        if (_adId == 0 || reward.AdId != _adId) return;
-        // One award per ad, however often its reward is reported.
-        _adId = 0;
-        if (_awardType == EnumAward.SpeedUp) Global.IsSpeedUpFree = false;
-        AwardUtil.GetAward(_awardType, _awardValue, _adObjType);
-        NetworkManager.inter_CD = NetworkManager.onLineInter_CD;
-        Log.Debug(INTER_CD_RESET + NetworkManager.inter_CD);
-        Report(reward.Userdata);
+        // The results of an earlier ad that the point gave up waiting for are not this one's.
+        if (outcome.AdId != _adId) return;
+        switch (outcome.Result)
+        {
+            case AdResult.Shown:
+                _isCd = true;
+                ShowProp(false);
+                _isWaitAD = false;
+                Stop();
+                break;
+            case AdResult.Failed:
+                _isWaitAD = false;
+                Stop();
+                UIPopup_Toast.Show();
+                FrameworkLog.Error(AD_FAILED);
+                break;
+            case AdResult.Rewarded:
+                if (_awardType == EnumAward.SpeedUp) Global.IsSpeedUpFree = false;
+                AwardUtil.GetAward(_awardType, _awardValue, _adObjType);
+                Log.Debug(INTER_CD_RESET + Interstitial.RestartCooldown());
+                Report(outcome.Userdata);
+                break;
+        }
     }
 
     // A reward the no-ads state granted without showing an ad has no ad to report.
@@ -291,26 +284,6 @@ public sealed class AdPoint : Component
     }
 
     // ---- helpers ----
-
-    private void Subscribe()
-    {
-        var bus = MyGameEntry.Event;
-        if (_subscribed || bus == null) return;
-        bus.Subscribe(WatchAdSuccessEventArgs.EventId, OnWatchAdSuccess);
-        bus.Subscribe(WatchAdFailureEventArgs.EventId, OnWatchAdFailure);
-        bus.Subscribe(RewardAdReceivedEventArgs.EventId, OnRewardAdReceived);
-        _subscribed = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!_subscribed) return;
-        var bus = MyGameEntry.Event;
-        bus?.Unsubscribe(WatchAdSuccessEventArgs.EventId, OnWatchAdSuccess);
-        bus?.Unsubscribe(WatchAdFailureEventArgs.EventId, OnWatchAdFailure);
-        bus?.Unsubscribe(RewardAdReceivedEventArgs.EventId, OnRewardAdReceived);
-        _subscribed = false;
-    }
 
     // Guide steps 1 and 2 keep the new player on the counter and the diner.
     private static bool IsGuideHiding => GuideSystem.CurrentStep is >= 1 and <= 2;

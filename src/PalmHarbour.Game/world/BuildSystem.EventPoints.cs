@@ -3,6 +3,7 @@ using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Resources;
 
 namespace PalmHarbour.Game.World;
@@ -12,9 +13,45 @@ public sealed partial class BuildSystem
     private static readonly Vector3 PadLift = new(0, 0.1f, 0);
 
     private LoadAssetCallbacks? _eventPointCallbacks;
+    private GameSystem? _game;
 
     /// <summary>A pad request on its way: the row and whether it was asked for while the world loaded.</summary>
     private sealed record EventPointRequest(int Id, bool IsStart);
+
+    /// <summary>
+    /// One frame of every pad. The nearest offered pad serves the avatar: it pays while the avatar stands
+    /// still and books what was paid once it walks (<paramref name="avatar"/> is none before the avatar's
+    /// start delay is over, and then no pad serves it). Then a paid pad retires, a locked pad watches the
+    /// resort level, and every other offered pad notes whether the avatar has stepped off it.
+    /// </summary>
+    public void DrivePads(PadVisitor? avatar)
+    {
+        if (avatar is { } visitor && GetNearestEventPoint(visitor.Position) is { } nearest)
+        {
+            if (visitor.IsMoving) nearest.Stop();
+            else nearest.OnUpdate();
+        }
+        var retired = false;
+        for (var i = 0; i < _eventPoints.Count; i++)
+        {
+            var point = _eventPoints[i];
+            if (point.IsUsed)
+            {
+                point.SetInVisible();
+                GameObject.Destroy(point.GameObject, USED_POINT_LINGER);
+                _eventPoints.RemoveAt(i--);
+                retired = true;
+            }
+            else if (point.IsLocked)
+            {
+                point.OnUpdate();
+            }
+            else point.NoteStepOff();
+        }
+        if (retired) CheckEventPoint(false);
+    }
+
+    private PlayerControl? Avatar => (_game ??= SystemManager.GetSystem<GameSystem>())?.GetPlayer();
 
     /// <summary>Whether the row is waiting for its pad's template.</summary>
     public bool IsEventPointPending(int id) => _pendingEventPoints.Contains(id);

@@ -28,8 +28,8 @@ public struct AdInfo
 
 /// <summary>
 /// Owns the built world: shows each area and room as the save says, offers a pay-to-build pad for every
-/// row whose condition is met, carries out paid unlocks, and finds the nearest pad, money pile and
-/// garbage can for the player and the workers.
+/// row whose condition is met and drives every pad each frame, carries out paid unlocks, and finds the
+/// nearest pad, money pile and garbage can for the player and the workers.
 /// </summary>
 public sealed partial class BuildSystem : BaseSystem
 {
@@ -110,25 +110,8 @@ public sealed partial class BuildSystem : BaseSystem
 
     public override void OnUpdate()
     {
+        DrivePads(Avatar?.PadVisitor);
         UpdateAdPoints();
-        var retired = false;
-        for (var i = 0; i < _eventPoints.Count; i++)
-        {
-            var point = _eventPoints[i];
-            if (point.IsUsed)
-            {
-                point.SetInVisible();
-                GameObject.Destroy(point.GameObject, USED_POINT_LINGER);
-                _eventPoints.RemoveAt(i--);
-                retired = true;
-            }
-            else if (point.IsLocked)
-            {
-                point.OnUpdate();
-            }
-            else point.NoteStepOff();
-        }
-        if (retired) CheckEventPoint(false);
     }
 
     public override void OnLateUpdate() { }

@@ -143,7 +143,10 @@ public sealed class EventPoint : Component
         return icons.TryGetValue(id, out var icon) ? icon : icons.Values.First();
     }
 
-    /// <summary>One frame: the locked pad watches the resort level; the open pad takes the still player's money.</summary>
+    /// <summary>
+    /// One frame, from the build system: the locked pad watches the resort level; the open pad nearest to the
+    /// avatar takes its money while it stands still.
+    /// </summary>
     public void OnUpdate()
     {
         if (_isLock)

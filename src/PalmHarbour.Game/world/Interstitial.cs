@@ -8,10 +8,12 @@ using PalmHarbour.Game.Tasks;
 namespace PalmHarbour.Game.World;
 
 /// <summary>
-/// The one check an unlock and the last money pickup make before an interstitial: its cooldown must have
-/// run out and an interstitial must be loaded; showing one restarts the cooldown. A new player is spared
-/// them: the cooldown only starts to run once the guide is over and the resort has reached
-/// <see cref="FIRST_LEVEL"/>, about ten minutes into a quick first game.
+/// The interstitial and its cooldown (the report client's <see cref="NetworkManager.inter_CD"/>, in game
+/// seconds): every change to the cooldown is made here. An unlock and the last money pickup ask
+/// <see cref="TryShow"/>: the cooldown must have run out and an interstitial must be loaded; showing one
+/// restarts the cooldown, and so does an ad point's reward. A new player is spared them: the cooldown only
+/// starts to run once the guide is over and the resort has reached <see cref="FIRST_LEVEL"/>, about ten
+/// minutes into a quick first game.
 /// </summary>
 public static class Interstitial
 {
@@ -52,7 +54,16 @@ public static class Interstitial
         }
         if (shownLog != null) Log.Debug(shownLog);
         ads.WatchAd(AdType.Interstitial, 0, null);
-        NetworkManager.inter_CD = NetworkManager.onLineInter_CD;
+        RestartCooldown();
         return Result.Shown;
+    }
+
+    /// <summary>Starts the cooldown again at the server's value (after an interstitial, and after an ad point's reward); returns it.</summary>
+    public static int RestartCooldown() => NetworkManager.inter_CD = NetworkManager.onLineInter_CD;
+
+    /// <summary>One second of game time has passed: the cooldown runs down, unless it is held back. It has no lower bound.</summary>
+    public static void CountDown()
+    {
+        if (!IsHeldBack) NetworkManager.inter_CD -= 1;
     }
 }

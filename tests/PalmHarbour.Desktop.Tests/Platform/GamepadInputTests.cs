@@ -1,5 +1,4 @@
 using System.Numerics;
-using PalmHarbour.Content.Resort;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.UI;

@@ -46,6 +46,54 @@ public sealed class AdManagerTests : GameTestBase
     }
 
     [Fact]
+    public void ACallbackHearsOnlyItsOwnAdAfterWatchAdReturnedRightBehindTheBusEventsOfIt()
+    {
+        var f = Build(a => a.m_IsAutoLoad = Array.Empty<bool>());
+        var heard = new List<string>();
+        f.Bus.Subscribe(WatchAdSuccessEventArgs.EventId, (_, e) => heard.Add("bus success " + ((WatchAdSuccessEventArgs)e).AdId));
+        f.Bus.Subscribe(RewardAdReceivedEventArgs.EventId, (_, e) => heard.Add("bus reward " + ((RewardAdReceivedEventArgs)e).AdId));
+        // Granted at once: both reports come inside WatchAd, before its caller holds the id.
+        var first = f.Ads.WatchAd(AdType.Reward, (int)Core.EnumAd.SpeedUp, true, o => heard.Add($"first {o.Result} {o.AdId} {o.AdUnitId} {o.Userdata}"));
+        var second = f.Ads.WatchAd(AdType.Reward, (int)Core.EnumAd.AddMoney, true, o => heard.Add($"second {o.Result} {o.AdId} {o.AdUnitId}"));
+        Assert.Equal((1, 2), (first, second));
+        Assert.Empty(heard);
+
+        F.Host.Step();
+        Assert.Equal(new[]
+        {
+            "bus success 1", "first Shown 1 1 True", "bus reward 1", "first Rewarded 1 1 True",
+            "bus success 2", "second Shown 2 0", "bus reward 2", "second Rewarded 2 0",
+        }, heard);
+    }
+
+    [Theory]
+    [InlineData(AdType.Reward, "success reward reward", "Shown Rewarded")]
+    [InlineData(AdType.Reward, "success success reward", "Shown Shown Rewarded")]
+    [InlineData(AdType.Reward, "failure reward success", "Failed")]
+    [InlineData(AdType.Interstitial, "success success failure", "Shown")]
+    public void ARewardAFailureOrAClosedInterstitialEndsItsRequestForLaterReports(AdType type, string reports, string heard)
+    {
+        ProbeAdHelper probe = null!;
+        var f = Build(a =>
+        {
+            probe = Probe(a);
+            a.m_IsAutoLoad = Array.Empty<bool>();
+        });
+        var results = new List<AdResult>();
+        var id = f.Ads.WatchAd(type, 0, null, o => results.Add(o.Result));
+        Assert.Single(probe.Watches);
+        // Every report in one frame, as a network may send them faster than anything on screen.
+        foreach (var report in reports.Split(' '))
+        {
+            if (report == "reward") f.Manager.RewardAdReceivedCallBack(0, id, null);
+            else f.Manager.WatchCallback(report == "success", type, 0, id, null);
+        }
+        F.Host.Step();
+        Assert.Equal(heard, string.Join(' ', results));
+        Assert.Equal(reports.Split(' ').Length, f.Events.Count);
+    }
+
+    [Fact]
     public void ABoxedTrueGivesSuccessAndRewardForTheNewIdWithoutTheHelper()
     {
         ProbeAdHelper probe = null!;

@@ -198,3 +198,120 @@ public class SaveWriteFailureTests
         Assert.Contains("\"1\":1008", ShippedSaves.Read(Path.Combine(temp.Path, SaveFileStore.FILE_NAME))[nameof(FrequentSaveData)]);
     }
 }
+
+/// <summary>
+/// What the save fuzzer found, one case each on a shipped save file: damage that SQLite's quick check
+/// misses, a header that makes the file read-only or unknown, text that is not UTF-8, another program's
+/// database; and pipes where the files go, which must be refused rather than read.
+/// </summary>
+public class SaveFileDamageTests
+{
+    // Every copy of the text in the file (old copies of a row linger in its free space) begins anew.
+    private static void Patch(string db, string find, string replace)
+    {
+        var bytes = File.ReadAllBytes(db);
+        var pattern = Encoding.ASCII.GetBytes(find);
+        var found = 0;
+        for (var at = bytes.AsSpan().IndexOf(pattern); at >= 0; at = bytes.AsSpan(at + 1).IndexOf(pattern) is var next and >= 0 ? at + 1 + next : -1, found++)
+            Encoding.ASCII.GetBytes(replace).CopyTo(bytes, at);
+        Assert.True(found > 0, $"'{find}' is not in the file");
+        File.WriteAllBytes(db, bytes);
+    }
+
+    private static void Header(string db, int offset, byte value)
+    {
+        var bytes = File.ReadAllBytes(db);
+        bytes[offset] = value;
+        File.WriteAllBytes(db, bytes);
+    }
+
+    public static TheoryData<string> SetAside() => new() { "a row out of key order", "a header that says read-only", "a header of an unknown format", "another program's database" };
+
+    [Theory]
+    [MemberData(nameof(SetAside))]
+    public void A_file_damaged_where_a_write_would_go_astray_is_set_aside_whole(string damage)
+    {
+        using var temp = new TempSaveDir();
+        var db = Path.Combine(ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path), SaveFileStore.FILE_NAME);
+        switch (damage)
+        {
+            // "BuildingSaveData" as "JuildingSaveData", among keys kept in order: the quick check passes it.
+            case "a row out of key order": Patch(db, "BuildingSaveData", "J"); break;
+            case "a header that says read-only": Header(db, 18, 0x42); break;
+            case "a header of an unknown format": Header(db, 19, 0x42); break;
+            default:
+                File.Delete(db);
+                using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False"))
+                {
+                    other.Open();
+                    using var command = other.CreateCommand();
+                    command.CommandText = "CREATE TABLE notes (n TEXT); INSERT INTO notes VALUES ('not a save')";
+                    command.ExecuteNonQuery();
+                }
+                break;
+        }
+        var damaged = File.ReadAllBytes(db);
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            using (var store = SaveFileStore.Open(temp.Path)) store.Write("k", "v");
+            Assert.Equal(damaged, File.ReadAllBytes(db + ".unreadable-1"));
+            Assert.StartsWith($"The save file '{db}' cannot be read (", Assert.Single(log.Messages(LogLevel.Error)));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
+    public void Text_that_is_not_UTF8_is_kept_aside_byte_for_byte()
+    {
+        using var temp = new TempSaveDir();
+        var db = Path.Combine(ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path), SaveFileStore.FILE_NAME);
+        var bytes = Encoding.UTF8.GetBytes("{\"CurrencyDict\":{\"1\":908,\"2\":0}}");
+        bytes[5] = 0xBC;
+        using (var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False"))
+        {
+            raw.Open();
+            using var command = raw.CreateCommand();
+            command.CommandText = "UPDATE records SET value = CAST($v AS TEXT) WHERE key = 'FrequentSaveData'";
+            command.Parameters.AddWithValue("$v", bytes);
+            command.ExecuteNonQuery();
+        }
+
+        using var f = new GameDataFixture(saveDir: temp.Path, ownsSaveDir: false);
+        f.LoadSaves();
+
+        Assert.Contains("it is stored as text that is not UTF-8", Assert.Single(f.Logs.Messages(LogLevel.Error)));
+        using var check = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False");
+        check.Open();
+        using var read = check.CreateCommand();
+        read.CommandText = "SELECT typeof(value), CAST(value AS BLOB) FROM records WHERE key = 'FrequentSaveData.unreadable-1'";
+        using var reader = read.ExecuteReader();
+        Assert.True(reader.Read());
+        Assert.Equal("text", reader.GetString(0));
+        Assert.Equal(bytes, reader.GetFieldValue<byte[]>(1));
+    }
+
+    public static TheoryData<string> Pipes() => new() { SaveFileStore.FILE_NAME, SaveFileStore.FILE_NAME + "-wal", SaveFileStore.FILE_NAME + "-shm" };
+
+    [Theory]
+    [MemberData(nameof(Pipes))]
+    public async Task A_pipe_where_a_save_file_goes_is_refused_not_read(string file)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var temp = new TempSaveDir();
+        ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path);
+        var path = Path.Combine(temp.Path, file);
+        File.Delete(path);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) await mkfifo.WaitForExitAsync();
+
+        var opening = Task.Run(() => SaveFileStore.Open(temp.Path));
+        Assert.True(await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))) == opening, "the store is waiting on the pipe");
+        var refused = await Assert.ThrowsAsync<SaveLocationException>(() => opening);
+        Assert.Contains($"'{file}'", refused.Reason);
+        Assert.Contains("not a regular file", refused.Reason);
+    }
+}

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
+using PalmHarbour.DevTools.Bot;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
-using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Save;
 using PalmHarbour.Game.Tests.World;
 using Xunit.Abstractions;

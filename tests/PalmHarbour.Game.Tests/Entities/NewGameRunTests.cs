@@ -1,3 +1,4 @@
+using PalmHarbour.DevTools.Bot;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Core;
@@ -9,7 +10,7 @@ using Target = PalmHarbour.Game.Entities.EntityCustomer.TargetEnum;
 
 namespace PalmHarbour.Game.Tests.Entities;
 
-/// <summary>Ten minutes of game time on the shipped resort: a new game played by the scripted avatar, and the whole resort run by its hired staff.</summary>
+/// <summary>Ten minutes of game time on the shipped resort: a new game played by the bot kept at the service (it buys nothing of its own accord), and the whole resort run by its hired staff.</summary>
 public sealed class NewGameRunTests
 {
     private readonly ITestOutputHelper _out;
@@ -80,7 +81,8 @@ public sealed class NewGameRunTests
     public void TenMinutesOfANewGameWithTheAvatarAtTheCounterAndCarryingDishes()
     {
         using var f = new ResortFixture();
-        var avatar = f.Game.GetPlayer()!.GameObject.AddComponent<ScriptedAvatar>();
+        var avatar = new GameObject(nameof(AutoPlayer), f.World).AddComponent<AutoPlayer>();
+        avatar.Buys = false;
         var visits = f.Game.GameObject.AddComponent<VisitCounter>();
         var census = new Census();
         var money = f.Money;

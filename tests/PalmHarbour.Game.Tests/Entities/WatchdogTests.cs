@@ -52,6 +52,38 @@ public sealed class WatchdogTests
     }
 
     [Fact]
+    public void AGuestShownAfterAStuckOneHasLeftGetsItsOwnThirtySeconds()
+    {
+        using var f = new CustomerFixture();
+        var watchdog = Watch(f);
+        EntityCustomer Stuck(Target start)
+        {
+            var guest = f.Spawn(start);
+            var agent = guest.GetComponent<NavAgent>()!;
+            Assert.True(f.RunUntil(() => agent.HasPath, 10), "the guest did not set off");
+            agent.MaxSpeed = 0;
+            agent.Teleport(new Vector3(0, 0, 20));
+            return guest;
+        }
+
+        var first = Stuck(Target.Pay);
+        f.Run(AgentWatchdog.STUCK_SECONDS - 10);
+        // It goes home from where it stands, as a guest that gives up does.
+        f.Hall.Queue!.RemoveFromQueue(first);
+        EntityUtils.HideEntity(first);
+        f.Run(AgentWatchdog.CHECK_SECONDS * 2);
+        Assert.Empty(Reports(f));
+
+        // The second comes from the pool in the first one's place, and its watch is the first one's too.
+        var second = Stuck(Target.Pay);
+        f.Run(AgentWatchdog.STUCK_SECONDS - 5);
+        Assert.Empty(Reports(f));
+        f.Run(10);
+        Assert.Contains($"Agent {second.Id} (Customer)", Assert.Single(Reports(f)));
+        Assert.Equal(1, watchdog.StuckCount);
+    }
+
+    [Fact]
     public void AFrozenAgentWalksOnAfterTheFirstStepAndNothingMoreIsDone()
     {
         using var f = new CustomerFixture();

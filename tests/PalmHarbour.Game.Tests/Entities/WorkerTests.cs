@@ -288,7 +288,7 @@ public sealed class WorkerTests
         for (var i = 0; i < held.Count; i++)
         {
             Assert.Same(waiter.HandPoint, held[i].Transform.Parent);
-            Assert.Equal(new Vector3(0, EntityWorker.STACK_STEP * i, 0), held[i].Transform.LocalPosition);
+            Assert.Equal(new Vector3(0, CarriedStack.STACK_STEP * i, 0), held[i].Transform.LocalPosition);
         }
         Assert.Same(EntityUtils.GetWorkerEntity(C.WAITER_2), waiter);
         Assert.Equal(1, EntityUtils.GetEntityTotalCount(EnumEntity.Worker));

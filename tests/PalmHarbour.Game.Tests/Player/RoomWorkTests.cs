@@ -1,6 +1,7 @@
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Entities;
 using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.World;
@@ -100,7 +101,7 @@ public sealed class RoomWorkTests : IDisposable
         Assert.False(ring.GameObject.ActiveSelf);
         Assert.Equal(0f, ring.GetProperty("_QUAN"));
         var stack = _f.Player.HandObjs.Select(h => h.Go.Transform.LocalPosition.Y).ToArray();
-        Assert.Equal(new[] { 0f, PlayerControl.STACK_STEP }, stack);
+        Assert.Equal(new[] { 0f, CarriedStack.STACK_STEP }, stack);
         Assert.Same(_f.Player.HandPoint, _f.Player.HandObjs[0].Go.Transform.Parent);
     }
 

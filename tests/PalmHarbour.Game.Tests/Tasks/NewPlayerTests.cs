@@ -1,4 +1,5 @@
 using System.Numerics;
+using PalmHarbour.DevTools.Bot;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Entities;
@@ -11,7 +12,7 @@ using Xunit.Abstractions;
 
 namespace PalmHarbour.Game.Tests.Tasks;
 
-/// <summary>A new player on the shipped resort, through the finger only, led by the guide from the counter to a clean room.</summary>
+/// <summary>A new player on the shipped resort, through the bot's finger only, led by the guide from the counter to a clean room.</summary>
 public sealed class NewPlayerTests
 {
     private const int ROOM_101 = 100;
@@ -27,43 +28,61 @@ public sealed class NewPlayerTests
         var guide = SystemManager.GetSystem<GuideSystem>()!;
         var camera = SystemManager.GetSystem<CameraCtrlSystem>()!;
         var player = f.Game.GetPlayer()!;
-        var pilot = new FingerPilot(f);
+        var avatar = new GameObject(nameof(AutoPlayer), f.World).AddComponent<AutoPlayer>();
+        avatar.Scripted = true;
+
+        // Walks to within reach of the walkable point nearest the goal with the bot's finger, then lifts it.
+        bool WalkTo(Vector3 goal, float reach = 0.25f, double seconds = 30)
+        {
+            avatar.WalkTo(goal, reach);
+            var there = f.RunUntil(() => avatar.Arrived, seconds);
+            avatar.Stop();
+            return there;
+        }
+
+        // Lets the frames run with the finger up until the condition holds.
+        bool Wait(Func<bool> condition, double seconds)
+        {
+            avatar.Stop();
+            return f.RunUntil(condition, seconds);
+        }
+
         var arrow = guide.arrowGo!;
 
         // Step 1: the panel says how to move, the arrow hangs over the counter.
         Assert.Equal(1, guide.CurStep);
         Assert.True(MyGameEntry.UI!.HasUIForm(Constant.UI.UIView_GuidePanel));
         Assert.True(arrow.ActiveInHierarchy);
-        Assert.True(pilot.WalkTo(Pointed(arrow)), "the avatar did not reach the counter");
+        Assert.True(WalkTo(Pointed(arrow)), "the avatar did not reach the counter");
         Assert.True(f.RunUntil(() => guide.CurStep == 2, 2), "staffing the counter did not end step 1");
         Assert.False(MyGameEntry.UI.HasUIForm(Constant.UI.UIView_GuidePanel));
         Assert.False(arrow.ActiveInHierarchy);
         AssertSaved(f, 2);
 
         // Step 2: the first guest checks in, the camera follows it to its seat, then shows the dish and comes back.
-        Assert.True(pilot.Wait(() => guide.GuideCustomer != null, 20), "nobody checked in");
-        Assert.True(pilot.Wait(() => camera.GetFollowTarget() == arrow.Transform, 30), "the camera never showed the dish");
-        Assert.True(pilot.Wait(() => camera.IsCanOperate, 5));
+        Assert.True(Wait(() => guide.GuideCustomer != null, 20), "nobody checked in");
+        Assert.True(Wait(() => camera.GetFollowTarget() == arrow.Transform, 30), "the camera never showed the dish");
+        Assert.True(Wait(() => camera.IsCanOperate, 5));
         Assert.True(arrow.ActiveInHierarchy);
         Assert.Equal(guide.getFoodPos!.Position + GameConstant.GUIDE_ARROW_OFFSET, arrow.Transform.Position);
-        Assert.True(pilot.WalkTo(Pointed(arrow), 0.3f), "the avatar did not reach the dish");
-        Assert.True(pilot.Wait(() => player.GetHandObjCount() > 0, 2), "the avatar picked nothing up");
+        Assert.True(WalkTo(Pointed(arrow), 0.3f), "the avatar did not reach the dish");
+        Assert.True(Wait(() => player.GetHandObjCount() > 0, 2), "the avatar picked nothing up");
         Assert.True(f.RunUntil(() => guide.InterStep >= 4, 1));
         var diner = guide.GuideCustomer!;
         var over = Arrows(guide).Single(a => Global.GetDistanceOnYPlane(a.Transform.Position, diner.Transform.Position) < 0.01f);
         // The diner sits behind its table: the dish goes on the table, so the avatar walks up to it.
         var table = diner.TargetRoom!.GetPointById(diner.TargetRoom.GetWaitForPointId(diner.TargetPointId))!;
         Assert.True(Global.GetDistanceOnYPlane(table.Position, Pointed(over)) < 1.5f);
-        pilot.WalkTo(table.Position, 0.3f, 10);
-        Assert.True(pilot.Wait(() => player.GetHandObjCount() == 0, 2), "the dish did not reach the diner");
+        WalkTo(table.Position, 0.3f, 10);
+        Assert.True(Wait(() => player.GetHandObjCount() == 0, 2), "the dish did not reach the diner");
         Assert.True(f.RunUntil(() => guide.CurStep == 3, 2), "the meal did not end step 2");
         Assert.Empty(Arrows(guide));
         AssertSaved(f, 3);
 
         // Step 3 waits for a dirty, empty hotel room: the player buys room 101 and checks guests in until one has slept there.
         var pad = f.Pad(ROOM_101)!;
-        Assert.True(pilot.WalkTo(pad.Transform.Position, 0.3f), "the avatar did not reach the pad");
-        Assert.True(pilot.Wait(() => f.Building.IsUnlock(ROOM_101), 5), "room 101 was not bought");
+        Assert.True(WalkTo(pad.Transform.Position, 0.3f), "the avatar did not reach the pad");
+        Assert.True(Wait(() => f.Building.IsUnlock(ROOM_101), 5), "room 101 was not bought");
         var room = f.RoomOf(ROOM_101)!;
         // Guests check in only while the diner has a free table: the player staffs the counter and serves
         // whoever waits for a dish, as it learnt, until a guest has slept in the room and left.
@@ -75,15 +94,15 @@ public sealed class NewPlayerTests
             var hungry = EntityUtils.waitingFoodCustomer.FirstOrDefault();
             if (hungry?.TargetRoom is not { } dining)
             {
-                pilot.WalkTo(counter);
-                pilot.Wait(() => guide.InterStep >= 2 || EntityUtils.waitingFoodCustomer.Count > 0, 10);
+                WalkTo(counter);
+                Wait(() => guide.InterStep >= 2 || EntityUtils.waitingFoodCustomer.Count > 0, 10);
                 continue;
             }
             var station = dining.GetPointById(dining.GetWorkerPointIDs(EnumWorkerPoint.DiningTable, hungry.WantHandObj))!.Position;
-            pilot.WalkTo(station, 0.3f);
-            if (!pilot.Wait(() => player.GetHandObjCount() > 0, 2)) continue;
-            pilot.WalkTo(dining.GetPointById(dining.GetWaitForPointId(hungry.TargetPointId))!.Position, 0.3f, 10);
-            if (pilot.Wait(() => player.GetHandObjCount() == 0, 2)) served++;
+            WalkTo(station, 0.3f);
+            if (!Wait(() => player.GetHandObjCount() > 0, 2)) continue;
+            WalkTo(dining.GetPointById(dining.GetWaitForPointId(hungry.TargetPointId))!.Position, 0.3f, 10);
+            if (Wait(() => player.GetHandObjCount() == 0, 2)) served++;
         }
         Assert.True(guide.InterStep >= 2, $"no guest slept in room 101 ({served} more dishes served)");
         Assert.Same(room, guide.GuideHotelRoom);
@@ -94,14 +113,14 @@ public sealed class NewPlayerTests
         {
             var next = Arrows(guide).FirstOrDefault();
             Assert.NotNull(next);
-            Assert.True(pilot.WalkTo(Pointed(next), 0.3f), $"the avatar did not reach the clean point under {next.Transform.Position}");
-            Assert.True(pilot.Wait(() => !next.ActiveInHierarchy || guide.CurStep == 0, 6), "the point did not get clean");
+            Assert.True(WalkTo(Pointed(next), 0.3f), $"the avatar did not reach the clean point under {next.Transform.Position}");
+            Assert.True(Wait(() => !next.ActiveInHierarchy || guide.CurStep == 0, 6), "the point did not get clean");
         }
         Assert.Equal(0, guide.CurStep);
         Assert.False(room.IsDirty);
         Assert.Empty(Arrows(guide));
         AssertSaved(f, 0);
-        _out.WriteLine($"guide over after {f.World.Time.GameTime:F1} s of game time, {pilot.DragFrames} frames of dragging");
+        _out.WriteLine($"guide over after {f.World.Time.GameTime:F1} s of game time");
         Assert.Empty(f.Logs.Messages(LogLevel.Error));
     }
 

@@ -88,7 +88,7 @@ public sealed class GuideAndLoadingTests
         var paths = new[]
         {
             Constant.UI.UIView_MainUI, Constant.UI.UIView_Loading, Constant.UI.UIView_GuidePanel, Constant.UI.UIPopup_Setting,
-            Constant.UI.UIPopup_Shop, Constant.UI.UIPopup_HotelUpgrade, Constant.UI.UIPopup_Debug, Constant.UI.UIPopup_Toast,
+            Constant.UI.UIPopup_Shop, Constant.UI.UIPopup_HotelUpgrade, Constant.UI.UIPopup_Debug, Constant.UI.UIPopup_Toast, Constant.UI.UIPopup_Statistics,
             Content.UI.FormTemplates.KIT_SAMPLE,
         };
         foreach (var path in paths)

@@ -140,11 +140,11 @@ public sealed class AdPointTests : IDisposable
         _f.Step(3);
         Assert.Equal(before + value, Money);
         Assert.Equal(NetworkManager.onLineInter_CD, NetworkManager.inter_CD);
-        Assert.Contains(_f.Logs.Entries, e => e.Message == "@@@@@@@@0.5");
         var report = Json.Parse(Assert.Single(AdReports()).Text);
         Assert.Equal((1, 1, 1, 0, 3, ""), (report.GetProperty("loc").GetInt32(), report.GetProperty("type").GetInt32(), report.GetProperty("opt").GetInt32(),
             report.GetProperty("errorCode").GetInt32(), report.GetProperty("plf").GetInt32(), report.GetProperty("codeId").GetString()));
-        Assert.Equal("src-4", report.GetProperty("adInfo").GetProperty("adsourceId").GetString());
+        var adInfo = report.GetProperty("adInfo");
+        Assert.Equal(("src-4", 0.5), (adInfo.GetProperty("adsourceId").GetString(), adInfo.GetProperty("publisherRevenue").GetDouble()));
 
         // Cooling down: the prop is away and standing there does nothing, until forty seconds have passed.
         Assert.True(point.IsCd);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using PalmHarbour.Content.Resort;
 using PalmHarbour.Content.Scenes;
+using PalmHarbour.DevTools;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;

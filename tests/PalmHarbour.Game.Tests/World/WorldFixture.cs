@@ -149,17 +149,12 @@ internal sealed class WorldFixture : IDisposable
     public void PlacePlayer(Vector3 at) => Player.Transform.Position = at;
 
     /// <summary>
-    /// One frame of the player standing (or walking) where it is, the way the avatar drives the nearest pad:
-    /// <see cref="EventPoint.Stop"/> while moving, <see cref="EventPoint.OnUpdate"/> while still.
+    /// One frame of the player standing (or walking) where it is: the build system drives the pads for an
+    /// avatar there, as it does every frame once the avatar's start delay is over, then the frame runs.
     /// </summary>
     public void DrivePad(bool moving = false)
     {
-        var pad = Build.GetNearestEventPoint(Player.Transform.Position);
-        if (pad != null)
-        {
-            if (moving) pad.Stop();
-            else pad.OnUpdate();
-        }
+        Build.DrivePads(new PadVisitor(Player.Transform.Position, moving));
         Step();
     }
 
