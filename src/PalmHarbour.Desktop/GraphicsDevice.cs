@@ -97,6 +97,12 @@ public static unsafe class GraphicsDevice
     private static readonly nint FlushSlot = RaylibSlot("glad_glFlush");
     private static readonly nint GetStringSlot = RaylibSlot("glad_glGetString");
     private static readonly nint FinishSlot = RaylibSlot("glad_glFinish");
+    private static readonly nint TexParameterSlot = RaylibSlot("glad_glTexParameteri");
+
+    private const int GL_TEXTURE_2D = 0x0DE1;
+    private const int GL_TEXTURE_SWIZZLE_R = 0x8E42;
+    private const int GL_ONE = 1;
+    private const int GL_RED = 0x1903;
 
     /// <summary>glFlush: hands what was drawn so far to the renderer, which may start on it at once.</summary>
     public static void Flush()
@@ -108,6 +114,23 @@ public static unsafe class GraphicsDevice
     public static void Finish()
     {
         if (FinishSlot != 0 && *(nint*)FinishSlot != 0) ((delegate* unmanaged<void>)*(nint*)FinishSlot)();
+    }
+
+    /// <summary>Whether <see cref="ReadRedAsAlphaOfWhite"/> can be done here (the GL entry point it needs was found).</summary>
+    public static bool CanReadRedAsAlpha => TexParameterSlot != 0 && *(nint*)TexParameterSlot != 0;
+
+    /// <summary>
+    /// Makes a one-channel texture read as white with its channel as alpha (glyph coverage), as a
+    /// grey-and-alpha texture would at twice the memory.
+    /// </summary>
+    public static void ReadRedAsAlphaOfWhite(uint texture)
+    {
+        if (!CanReadRedAsAlpha) return;
+        var set = (delegate* unmanaged<int, int, int, void>)*(nint*)TexParameterSlot;
+        Rlgl.EnableTexture(texture);
+        for (var channel = 0; channel < 3; channel++) set(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_R + channel, GL_ONE);
+        set(GL_TEXTURE_2D, GL_TEXTURE_SWIZZLE_R + 3, GL_RED);
+        Rlgl.DisableTexture();
     }
 
     private static nint RaylibSlot(string name) =>

@@ -116,16 +116,19 @@ public sealed unsafe class Renderer : IDisposable
     private readonly Mesh[] _primitives;
     private readonly Dictionary<MeshData, Mesh> _batches = new();
     private readonly SceneDrawList _drawList = new(ToDrawingSpace);
-    private readonly Font _font;
-    private readonly Font _largeFont;
+    private readonly UiFont _font;
     private readonly string _padIconFolder;
-    private readonly Dictionary<string, Texture2D?> _padIcons = new(StringComparer.Ordinal);
+    private readonly PictureCache _pictures;
     private int _sinceFlush;
     private RenderTexture2D? _target;
     private (int Width, int Height)? _failedTarget;
 
-    public Renderer(string contentRoot)
+    /// <param name="font">The interface's font, whose atlases the world's labels are drawn from too.</param>
+    /// <param name="pictures">The interface's pictures, which hold the world's badges too.</param>
+    public Renderer(string contentRoot, UiFont font, PictureCache pictures)
     {
+        _font = font;
+        _pictures = pictures;
         for (var shadow = 0; shadow < 2; shadow++)
         {
             for (var instanced = 0; instanced < 2; instanced++) _programs[shadow, instanced] = new DrawProgram(shadow == 1, instanced == 1);
@@ -134,55 +137,19 @@ public sealed unsafe class Renderer : IDisposable
         _primitives = new Mesh[PrimitiveMesh.Count];
         for (var i = 0; i < _primitives.Length; i++) _primitives[i] = Upload(PrimitiveMesh.Get((Primitive)i));
 
-        var codepoints = GlyphSet.Collect(contentRoot);
-        // One face, two atlas sizes: body text stays crisp small, titles and labels stay crisp large.
-        var face = Path.Combine(contentRoot, FontFace.DEFAULT_PATH);
-        _font = LoadFont(face, codepoints, 40);
-        _largeFont = LoadFont(face, codepoints, 64);
         _padIconFolder = Path.Combine(contentRoot, "UI", "Images", "Pad");
     }
 
-    // A world-space icon is drawn from its badge picture ("UI/Images/Pad/<name>.png"), loaded once per name.
-    private Texture2D? PadIcon(string name)
-    {
-        if (_padIcons.TryGetValue(name, out var texture)) return texture;
-        var file = Path.Combine(_padIconFolder, name.ToLowerInvariant() + ".png");
-        texture = null;
-        if (File.Exists(file))
-        {
-            var loaded = Raylib.LoadTexture(file);
-            if (loaded.Id != 0)
-            {
-                Raylib.GenTextureMipmaps(ref loaded);
-                Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
-                texture = loaded;
-            }
-        }
-        _padIcons[name] = texture;
-        return texture;
-    }
+    // A world-space icon is drawn from its badge picture ("UI/Images/Pad/<name>.png"); without one it is a disc.
+    private Texture2D? PadIcon(string name) => _pictures.Get(Path.Combine(_padIconFolder, name.ToLowerInvariant() + ".png"), warn: false);
 
     /// <summary>Draw calls and triangles of the last frame's 3D view.</summary>
     public (int Draws, int Triangles) Stats { get; private set; }
 
-    private static Font LoadFont(string path, int[] codepoints, int size)
-    {
-        if (!File.Exists(path))
-        {
-            Log.Warning($"Font '{path}' is missing; falling back to the built-in font.");
-            return Raylib.GetFontDefault();
-        }
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
-    }
+    // Body text and titles of the host's own screens (22 and 40 pixels high).
+    internal Font BodyFont => _font.AtlasFor(22);
 
-    /// <summary>The shipped font at body size, for the host's own screens.</summary>
-    internal Font BodyFont => _font;
-
-    /// <summary>The shipped font at title size.</summary>
-    internal Font TitleFont => _largeFont;
+    internal Font TitleFont => _font.AtlasFor(40);
 
     /// <summary>The fraction of each side of the window the 3D view is drawn at (see <see cref="RenderScale"/>); texts and icons stay at full size.</summary>
     public float Scale { get; set; } = 1f;
@@ -213,7 +180,8 @@ public sealed unsafe class Renderer : IDisposable
         if (_drawList.Camera == null) return;
         // Index loops: these lists are seen through their read-only interfaces, whose enumerators would be boxed every frame.
         var overlays = _drawList.Overlays;
-        for (var i = 0; i < overlays.Count; i++) DrawOverlay(overlays[i].Screen, overlays[i].Visual);
+        var face = world.UI.DefaultFont;
+        for (var i = 0; i < overlays.Count; i++) DrawOverlay(overlays[i].Screen, overlays[i].Visual, face);
     }
 
     // The smaller picture the scene is drawn into, made again when the window's size changes; null (the
@@ -362,16 +330,23 @@ public sealed unsafe class Renderer : IDisposable
         return target;
     }
 
-    private void DrawOverlay(Vector3 screen, Visual v)
+    private void DrawOverlay(Vector3 screen, Visual v, FontFace face)
     {
         var color = ToRaylib(v.DrawColor);
         if (v.Shape == VisualShape.Text)
         {
-            const float SPACING = OverlayBounds.LETTER_SPACING;
-            var size = Raylib.MeasureTextEx(_largeFont, v.Text, v.FontSize, SPACING);
-            var pos = new Vector2(screen.X - size.X * v.TextPivotX, screen.Y - size.Y / 2);
-            Raylib.DrawTextEx(_largeFont, v.Text, pos + new Vector2(OverlayBounds.SHADOW_OFFSET), v.FontSize, SPACING, new RColor((byte)0, (byte)0, (byte)0, (byte)(70 * v.Fade)));
-            Raylib.DrawTextEx(_largeFont, v.Text, pos, v.FontSize, SPACING, color);
+            // Where and how wide the text is drawn is what OverlayBounds measured: the same face and spacing.
+            var bounds = OverlayBounds.Of(v, new Vector2(screen.X, screen.Y), face);
+            var shadow = new RColor((byte)0, (byte)0, (byte)0, (byte)(70 * v.Fade));
+            var top = bounds.Y;
+            foreach (var line in v.Text.AsSpan().EnumerateLines())
+            {
+                var width = TextLayout.MeasureLine(face, line, v.FontSize) + OverlayBounds.LETTER_SPACING * Math.Max(0, line.Length - 1);
+                var left = screen.X - width * v.TextPivotX;
+                _font.DrawLine(face, line, new Vector2(left, top) + new Vector2(OverlayBounds.SHADOW_OFFSET), v.FontSize, 1, 1, shadow, OverlayBounds.LETTER_SPACING);
+                _font.DrawLine(face, line, new Vector2(left, top), v.FontSize, 1, 1, color, OverlayBounds.LETTER_SPACING);
+                top += v.FontSize;
+            }
         }
         else if (v.Icon.Length > 0 && PadIcon(v.Icon) is { } badge)
         {
@@ -388,8 +363,9 @@ public sealed unsafe class Renderer : IDisposable
             if (v.Icon.Length > 0)
             {
                 var letter = v.Icon[..1].ToUpperInvariant();
-                var size = Raylib.MeasureTextEx(_largeFont, letter, r * 1.2f, 0);
-                Raylib.DrawTextEx(_largeFont, letter, new Vector2(screen.X - size.X / 2, screen.Y - size.Y / 2), r * 1.2f, 0, new RColor((byte)255, (byte)255, (byte)255, color.A));
+                var height = r * 1.2f;
+                var width = TextLayout.MeasureLine(face, letter, height);
+                _font.DrawLine(face, letter, new Vector2(screen.X - width / 2, screen.Y - height / 2), height, 1, 1, new RColor((byte)255, (byte)255, (byte)255, color.A));
             }
         }
     }
@@ -401,15 +377,15 @@ public sealed unsafe class Renderer : IDisposable
         var h = Raylib.GetScreenHeight();
         const float TITLE = 40f;
         const float LINE = 22f;
-        var width = Math.Max(Raylib.MeasureTextEx(_largeFont, title, TITLE, 1).X, lines.Count == 0 ? 0 : lines.Max(l => Raylib.MeasureTextEx(_font, l, LINE, 1).X)) + 80;
+        var width = Math.Max(Raylib.MeasureTextEx(TitleFont, title, TITLE, 1).X, lines.Count == 0 ? 0 : lines.Max(l => Raylib.MeasureTextEx(BodyFont, l, LINE, 1).X)) + 80;
         var height = 90 + lines.Count * (LINE + 8);
         var x = (w - width) / 2;
         var y = (h - height) / 2;
         Raylib.DrawRectangle(0, 0, w, h, new RColor(20, 40, 60, 120));
         Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), 0.12f, 8, new RColor(255, 252, 244, 245));
-        Raylib.DrawTextEx(_largeFont, title, new Vector2(x + 40, y + 26), TITLE, 1, new RColor(40, 60, 90, 255));
+        Raylib.DrawTextEx(TitleFont, title, new Vector2(x + 40, y + 26), TITLE, 1, new RColor(40, 60, 90, 255));
         for (var i = 0; i < lines.Count; i++)
-            Raylib.DrawTextEx(_font, lines[i], new Vector2(x + 40, y + 82 + i * (LINE + 8)), LINE, 1, new RColor(170, 50, 40, 255));
+            Raylib.DrawTextEx(BodyFont, lines[i], new Vector2(x + 40, y + 82 + i * (LINE + 8)), LINE, 1, new RColor(170, 50, 40, 255));
     }
 
     /// <summary>A linked shader with its material and the uniform locations set each frame.</summary>
@@ -452,12 +428,5 @@ public sealed unsafe class Renderer : IDisposable
         foreach (var mesh in _batches.Values) Raylib.UnloadMesh(mesh);
         _batches.Clear();
         foreach (var program in _programs) Raylib.UnloadShader(program.Material.Shader);
-        if (_font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_font);
-        if (_largeFont.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_largeFont);
-        foreach (var texture in _padIcons.Values)
-        {
-            if (texture is { } t) Raylib.UnloadTexture(t);
-        }
-        _padIcons.Clear();
     }
 }

@@ -34,7 +34,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private readonly UiFont _font;
     private readonly Shader _gray;
-    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly PictureCache _pictures = new();
     private readonly HashSet<Graphic> _failed = new();
     private int _clip = -2;
     private bool _grayOn;
@@ -47,6 +47,9 @@ public sealed unsafe class UiRenderer : IDisposable
     }
 
     public UiFont Font => _font;
+
+    /// <summary>The pictures drawn so far, shared with the world's badges.</summary>
+    public PictureCache Pictures => _pictures;
 
     public void Draw(World world)
     {
@@ -377,30 +380,13 @@ public sealed unsafe class UiRenderer : IDisposable
 
     // ---- textures ----
 
-    private Texture2D? Texture(string file)
-    {
-        if (_textures.TryGetValue(file, out var tex)) return tex.Id == 0 ? null : tex;
-        tex = File.Exists(file) ? Raylib.LoadTexture(file) : default;
-        if (tex.Id != 0)
-        {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        }
-        else Log.Warning($"Picture '{file}' could not be loaded.");
-        _textures[file] = tex;
-        return tex.Id == 0 ? null : tex;
-    }
+    private Texture2D? Texture(string file) => _pictures.Get(file);
 
     private static Rectangle ToRect(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values)
-        {
-            if (t.Id != 0) Raylib.UnloadTexture(t);
-        }
-        _textures.Clear();
+        _pictures.Dispose();
         _font.Dispose();
         Raylib.UnloadShader(_gray);
     }

@@ -81,8 +81,8 @@ public sealed class WindowHost
         World.Current = world;
         Log.TimeSource = () => world.Time.UnscaledTime;
 
-        var renderer = new Renderer(ContentRoot);
         var uiRenderer = new UiRenderer(ContentRoot);
+        var renderer = new Renderer(ContentRoot, uiRenderer.Font, uiRenderer.Pictures);
         var settings = replay?.Settings(ContentRoot) ?? _options.ToBootSettings(ContentRoot);
         if (_options.StressScene)
         {

@@ -50,6 +50,23 @@ public sealed class UiDrawingTests
         Assert.InRange(left, 100 + first - 1.5f, 100 + first + 1.5f);
     }
 
+    [Fact]
+    public void WhiteTextOverGreyOnlyLightensIt()
+    {
+        // The atlases keep one channel of coverage, read as the alpha of white: read as grey instead, each
+        // glyph would be drawn as an opaque box, black between its strokes.
+        using var fixture = new HeadlessFixture();
+        if (Screen(fixture) is not { } canvas) return;
+        var label = new UINode(canvas.GameObject).Child("Label").Anchor(0, 0.5f).Pos(100, 0).Size(1100, 200)
+            .Label("Palm Harbour 前台 Waiter", 56f, Color.White, TextAnchor.MiddleLeft).Get<Label>();
+        label.Wrap = false;
+        fixture.Host.Step();
+
+        Assert.Equal(0, UiInkProbe.DarkenedPixels(fixture.World, 1280, 720));
+        var (left, right) = UiInkProbe.InkColumns(fixture.World, 1280, 720);
+        Assert.True(right - left > 400, $"ink from {left} to {right}");
+    }
+
     [Theory]
     [InlineData(true, 537, 600)]
     [InlineData(false, 600, 663)]

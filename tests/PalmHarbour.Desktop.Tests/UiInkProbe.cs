@@ -19,7 +19,10 @@ internal static unsafe class UiInkProbe
     private static BlockingCollection<Action>? _work;
 
     /// <summary>The columns from the leftmost to past the rightmost pixel brighter than half, on black; (0, 0) when none.</summary>
-    public static (int Left, int Right) InkColumns(World world, int width, int height) => OnWindowThread(() => Draw(world, width, height));
+    public static (int Left, int Right) InkColumns(World world, int width, int height) => OnWindowThread(() => Draw(world, width, height, Raylib_cs.Color.Black).Ink);
+
+    /// <summary>Pixels left darker than a mid-grey background by what the UI drew over it.</summary>
+    public static int DarkenedPixels(World world, int width, int height) => OnWindowThread(() => Draw(world, width, height, Raylib_cs.Color.Gray).Darker);
 
     // One hidden window for the whole process, on a thread of its own: opening and closing a window for each
     // probe, each time from whichever thread the test ran on, now and then crashed the process inside the
@@ -57,7 +60,7 @@ internal static unsafe class UiInkProbe
         return done.Task.GetAwaiter().GetResult();
     }
 
-    private static (int Left, int Right) Draw(World world, int width, int height)
+    private static ((int Left, int Right) Ink, int Darker) Draw(World world, int width, int height, Raylib_cs.Color background)
     {
         using var renderer = new UiRenderer(WindowHost.ContentRoot);
         var target = Raylib.LoadRenderTexture(width, height);
@@ -65,17 +68,18 @@ internal static unsafe class UiInkProbe
         for (var pass = 0; pass < 2; pass++)
         {
             Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.ClearBackground(background);
             renderer.Draw(world);
             Raylib.EndTextureMode();
         }
         var image = Raylib.LoadImageFromTexture(target.Texture);
         var colors = Raylib.LoadImageColors(image);
-        int left = int.MaxValue, right = int.MinValue;
+        int left = int.MaxValue, right = int.MinValue, darker = 0;
         for (var y = 0; y < image.Height; y++)
         {
             for (var x = 0; x < image.Width; x++)
             {
+                if (colors[y * image.Width + x].R < background.R) darker++;
                 if (colors[y * image.Width + x].R < 128) continue;
                 left = Math.Min(left, x);
                 right = Math.Max(right, x + 1);
@@ -84,6 +88,6 @@ internal static unsafe class UiInkProbe
         Raylib.UnloadImageColors(colors);
         Raylib.UnloadImage(image);
         Raylib.UnloadRenderTexture(target);
-        return left == int.MaxValue ? (0, 0) : (left, right);
+        return (left == int.MaxValue ? (0, 0) : (left, right), darker);
     }
 }
