@@ -1,3 +1,4 @@
+using PalmHarbour.Content.Resort;
 using PalmHarbour.Content.UI;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
@@ -10,5 +11,7 @@ public sealed class ResortContent : IGameContent
 {
     public void RegisterForms(AssetStore assets, ServiceSettings services) => FormTemplates.Register(assets, services);
 
-    public void RegisterScenes(AssetStore assets) => GameScene.Register(assets);
+    public void RegisterTemplates(AssetStore assets) => ResortTemplates.Register(assets);
+
+    public void BuildGameScene(Engine.World world, GameSystems systems) => GameScene.Build(world, systems);
 }

@@ -3,12 +3,15 @@ using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Config;
-using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Entities;
+using PalmHarbour.Game.InGameUI;
 using PalmHarbour.Game.Net;
+using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.Save;
 using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.UI;
+using PalmHarbour.Game.World;
 
 namespace PalmHarbour.Game.Core;
 
@@ -33,12 +36,17 @@ public sealed record BootSettings
     public string Scene { get; init; } = ProcedureChangeScene.GAME_SCENE;
 }
 
+/// <summary>The game systems, as <see cref="GameRoot.AddSystems"/> adds them to the game scene.</summary>
+public sealed record GameSystems(GameSystem Game, BuildSystem Build, CameraCtrlSystem Camera, EffectSystem Effects,
+    GuideSystem Guide, InGameUISystem UI);
+
 /// <summary>
 /// The composition root, the one place that builds the game: the report client, the entry object with
 /// every framework and game component (each makes its framework module when it wakes), the ad helper of
-/// the edition and the start-up procedures that read all tables, then the save records, then the texts,
-/// and load the game scene. A table that fails stops the boot with its errors. What the game looks like,
-/// its forms, templates and the resort, comes from the <see cref="IGameContent"/> the host passes in.
+/// the edition, the start-up procedures that read all tables, then the save records, then the texts, and
+/// load the game scene, and in that scene the six systems in their running order. A table that fails stops
+/// the boot with its errors. What the game looks like, its forms, templates and the resort, comes from the
+/// <see cref="IGameContent"/> the host passes in.
 /// </summary>
 public static class GameRoot
 {
@@ -87,7 +95,8 @@ public static class GameRoot
         entry.AddComponent<MyGameEntry>().isOverSea = settings.IsOverSea;
         entry.AddComponent<ProcedureComponent>().SetProcedures(typeof(ProcedureLaunch),
             typeof(ProcedureLaunch), typeof(ProcedurePreload), typeof(ProcedureChangeScene), typeof(ProcedureGame));
-        content.RegisterScenes(world.Assets);
+        content.RegisterTemplates(world.Assets);
+        world.Assets.RegisterScene(ProcedureChangeScene.GAME_SCENE, (w, _) => BuildGameScene(w, content));
         entry.AddComponent<ScreenKeys>();
         entry.AddComponent<StatisticsRecorder>();
         var boot = entry.AddComponent<GameBoot>();
@@ -95,6 +104,37 @@ public static class GameRoot
         entry.SetActive(true);
         boot.Ready += () => boot.StartRoutine(OpenInOrder(settings.ShowForms));
         return boot;
+    }
+
+    // The systems come first and their manager last: it inits them on its first frame, once the resort is built.
+    private static void BuildGameScene(Engine.World world, IGameContent content)
+    {
+        content.BuildGameScene(world, AddSystems(world));
+        new GameObject(nameof(SystemManager), world).AddComponent<SystemManager>();
+        new GameObject(nameof(AgentWatchdog), world).AddComponent<AgentWatchdog>();
+    }
+
+    /// <summary>
+    /// The six game systems, in the order <see cref="SystemManager"/> runs them: each registers as it wakes,
+    /// so the order they are added in here is their order in every step, from the first init to the last
+    /// late update. The seeded game depends on it.
+    /// </summary>
+    public static GameSystems AddSystems(Engine.World world)
+    {
+        var systems = new GameObject("Systems", world);
+        return new GameSystems(
+            // Moves the avatar first, so every system after it sees where the avatar stands this frame.
+            systems.AddComponent<GameSystem>(),
+            // Drives the pads and ad points with the avatar's new position; unlocks queue camera tours.
+            systems.AddComponent<BuildSystem>(),
+            // After the unlocks: a tour queued by the build system this frame starts this frame.
+            systems.AddComponent<CameraCtrlSystem>(),
+            // Only returns finished particles to their pool, so after the systems that start them.
+            systems.AddComponent<EffectSystem>(),
+            // A step sees this frame's moves and unlocks; a camera follow it sets starts next frame.
+            systems.AddComponent<GuideSystem>(),
+            // Last: its late update sets the indicators over targets that everything above has moved.
+            systems.AddComponent<InGameUISystem>());
     }
 
     // Each form opens once the one before it has loaded, so the last one named is drawn on top; the first
