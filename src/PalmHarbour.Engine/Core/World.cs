@@ -47,6 +47,8 @@ public sealed class World
     /// <summary>The world new objects go to when none is named; hosts set it.</summary>
     public static World? Current { get; set; }
 
+    static World() => ProcessStatics.Register(() => Current = null, ResetStage.Entry);
+
     public Time Time { get; }
 
     public IRandomSource Random { get; }
@@ -623,6 +625,7 @@ public sealed class World
     /// <summary>Which per-frame calls a component type overrides, found once per type.</summary>
     private static class Overrides
     {
+        [NotReset("what a component type's code overrides, the same in every game")]
         private static readonly Dictionary<Type, (bool Update, bool Late, bool Fixed)> Cache = new();
 
         public static (bool Update, bool Late, bool Fixed) Of(Type type)
