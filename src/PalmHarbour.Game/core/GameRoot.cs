@@ -56,12 +56,6 @@ public static class GameRoot
     public const string SHOW_FORM_GROUP = "ShowForm";
     public const int SHOW_FORM_GROUP_DEPTH = GuideSystem.GUIDE_GROUP_DEPTH + 1000;
 
-    /// <summary>Rewarded and interstitial ads load by themselves, indexed by <see cref="AdType"/>.</summary>
-    private static readonly bool[] AutoLoad = { false, true, true, false };
-
-    /// <summary>Idle seconds before the next automatic load: a rewarded ad is wanted sooner than an interstitial.</summary>
-    private static readonly int[] AutoLoadInterval = { 0, 5, 15, 0 };
-
     public static GameBoot Build(Engine.World world, BootSettings settings, IGameContent content)
     {
         // The report client starts with the game, so the heartbeat and the interstitial cooldown answer do too.
@@ -169,8 +163,10 @@ public static class GameRoot
     private static void AddAds(GameObject entry, BootSettings settings)
     {
         var ads = entry.AddComponent<AdComponent>();
-        ads.m_IsAutoLoad = AutoLoad;
-        ads.m_AutoLoadInterval = AutoLoadInterval;
+        // Rewarded and interstitial ads load by themselves (indexed by AdType), after these idle seconds:
+        // a rewarded ad is wanted sooner than an interstitial.
+        ads.m_IsAutoLoad = new[] { false, true, true, false };
+        ads.m_AutoLoadInterval = new[] { 0, 5, 15, 0 };
         if (settings.IsOverSea)
         {
             ads.m_AdHelperTypeName = typeof(OverSeaAdHelper).FullName!;
