@@ -54,7 +54,7 @@ public sealed class GameSystemHotelTests
     [Fact]
     public void HotelRowFollowsTheSavedMapLevelAndUnknownLevelsAreRefused()
     {
-        using var game = new GameDataFixture();
+        using var game = new TestGame(GameSetup.Data);
         game.LoadSaves();
         game.Entry.AddComponent<MyGameEntry>();
         game.Step();

@@ -9,7 +9,7 @@ public class ConfigLoadingTests
     [Fact]
     public void The_six_shipped_tables_and_the_starting_money_load_and_the_count_settles_only_after_the_last_answer()
     {
-        using var f = new GameDataFixture(loadTables: false);
+        using var f = new TestGame(GameSetup.Data with { LoadTables = false });
         Assert.True(f.Config.IsLoadDone()); // nothing requested yet
         f.Config.PreLoadAllConfig();
         Assert.False(f.Config.IsLoadDone());
@@ -28,7 +28,7 @@ public class ConfigLoadingTests
     [Fact]
     public void A_broken_table_is_logged_with_its_path_and_reason_and_the_others_still_load()
     {
-        using var f = new GameDataFixture(a => a.RegisterText("Configs/RoleConfigData", "[{\"id\":1,"));
+        using var f = new TestGame(GameSetup.Data with { Assets = a => a.RegisterText("Configs/RoleConfigData", "[{\"id\":1,") });
         Assert.Equal(6, f.Config.ConfigCount);
         var error = Assert.Single(f.Config.LoadErrors);
         Assert.Equal("Configs/RoleConfigData", error.AssetPath);
@@ -49,7 +49,7 @@ public class ConfigLoadingTests
     [InlineData("Configs/initSave/initFrequentConfig", "null", "JsonException")]
     public void Bad_table_text_costs_that_table_only_with_one_line(string path, string text, string reason)
     {
-        using var f = new GameDataFixture(a => a.RegisterText(path, text));
+        using var f = new TestGame(GameSetup.Data with { Assets = a => a.RegisterText(path, text) });
         var error = Assert.Single(f.Config.LoadErrors);
         Assert.Equal(path, error.AssetPath);
         Assert.Contains(reason, error.Reason);
@@ -60,7 +60,7 @@ public class ConfigLoadingTests
     [Fact]
     public void A_table_that_parses_but_breaks_a_rule_is_reported_with_its_row_and_left_out()
     {
-        using var f = new GameDataFixture(a => a.RegisterText("Configs/HotelLevelConfigData", "[]"));
+        using var f = new TestGame(GameSetup.Data with { Assets = a => a.RegisterText("Configs/HotelLevelConfigData", "[]") });
         var error = Assert.Single(f.Config.LoadErrors);
         Assert.Equal(("Configs/HotelLevelConfigData", "the table has no rows"), (error.AssetPath, error.Reason));
         Assert.Null(f.Config.TryGetConfigData<HotelLevelConfigData>());
@@ -69,7 +69,7 @@ public class ConfigLoadingTests
     [Fact]
     public void An_asset_that_is_not_text_leaves_its_table_absent_without_an_error()
     {
-        using var f = new GameDataFixture(a => a.RegisterTemplate("Configs/GuideConfigData", GameObject.CreateTemplate("NotAText")));
+        using var f = new TestGame(GameSetup.Data with { Assets = a => a.RegisterTemplate("Configs/GuideConfigData", GameObject.CreateTemplate("NotAText")) });
         Assert.True(f.Config.IsLoadDone());
         Assert.Equal(6, f.Config.ConfigCount);
         Assert.True(f.Logs.Contains(LogLevel.Fatal, "PalmHarbour.Game.Config.GuideConfigData - 配置表读取失败"));
@@ -81,7 +81,7 @@ public class ConfigLoadingTests
     {
         using var temp = new TempSaveDir();
         var empty = Directory.CreateDirectory(temp.Path).FullName;
-        using var f = new GameDataFixture(a => a.Content = new ContentFolder(empty));
+        using var f = new TestGame(GameSetup.Data with { Assets = a => a.Content = new ContentFolder(empty) });
         Assert.True(f.Config.IsLoadDone());
         Assert.Equal(0, f.Config.ConfigCount);
         Assert.Equal(7, f.Config.LoadErrors.Count);

@@ -37,7 +37,7 @@ public class SaveDamageTests
         var db = Path.Combine(ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path), SaveFileStore.FILE_NAME);
         ShippedSaves.Put(db, record, value);
 
-        using (var f = new GameDataFixture(saveDir: temp.Path, ownsSaveDir: false))
+        using (var f = new TestGame(GameSetup.Data with { SaveDir = temp.Path, OwnsSaveDir = false }))
         {
             Assert.Null(f.Save.OpenSaveFile());
             // The copy is in the file before a single record has loaded.
@@ -67,7 +67,7 @@ public class SaveDamageTests
         var db = Path.Combine(ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path), SaveFileStore.FILE_NAME);
         ShippedSaves.Put(db, nameof(BuildingSaveData), null);
 
-        using var f = new GameDataFixture(saveDir: temp.Path, ownsSaveDir: false);
+        using var f = new TestGame(GameSetup.Data with { SaveDir = temp.Path, OwnsSaveDir = false });
         f.LoadSaves();
 
         Assert.Equal("Save record BuildingSaveData is missing from a save that holds the other records; it starts anew.", Assert.Single(f.Logs.Messages(LogLevel.Error)));
@@ -84,7 +84,7 @@ public class SaveDamageTests
         var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", "Configs", "ContentConfigData.json")))!.AsArray();
         table.Remove(table.Single(r => (int)r!["id"]! == CLEANER));
 
-        using (var f = new GameDataFixture(a => a.RegisterText("Configs/ContentConfigData", table.ToJsonString()), saveDir: temp.Path, ownsSaveDir: false))
+        using (var f = new TestGame(GameSetup.Data with { Assets = a => a.RegisterText("Configs/ContentConfigData", table.ToJsonString()), SaveDir = temp.Path, OwnsSaveDir = false }))
         {
             f.LoadSaves();
             var building = f.Record<BuildingSaveData>();
@@ -97,7 +97,7 @@ public class SaveDamageTests
         }
         Assert.Contains($"{CLEANER}", ShippedSaves.Read(db)[nameof(BuildingSaveData)]);
 
-        using (var f = new GameDataFixture(saveDir: temp.Path, ownsSaveDir: false))
+        using (var f = new TestGame(GameSetup.Data with { SaveDir = temp.Path, OwnsSaveDir = false }))
         {
             f.LoadSaves();
             var building = f.Record<BuildingSaveData>();
@@ -111,7 +111,7 @@ public class SaveDamageTests
     [Fact]
     public void An_empty_save_is_a_new_game_and_nothing_is_said()
     {
-        using var f = new GameDataFixture();
+        using var f = new TestGame(GameSetup.Data);
         f.LoadSaves();
         Assert.Empty(f.Logs.Messages(LogLevel.Error));
         Assert.Equal(100f, f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money));
@@ -134,7 +134,7 @@ public class SaveFileGoneTests
         using var temp = new TempSaveDir();
         ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path);
         var db = Path.Combine(temp.Path, SaveFileStore.FILE_NAME);
-        using (var f = new GameDataFixture(saveDir: temp.Path, ownsSaveDir: false))
+        using (var f = new TestGame(GameSetup.Data with { SaveDir = temp.Path, OwnsSaveDir = false }))
         {
             f.LoadSaves();
             f.Host.RunSeconds(2);
@@ -172,7 +172,7 @@ public class SaveWriteFailureTests
     {
         using var temp = new TempSaveDir();
         ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path);
-        using var f = new GameDataFixture(saveDir: temp.Path, ownsSaveDir: false);
+        using var f = new TestGame(GameSetup.Data with { SaveDir = temp.Path, OwnsSaveDir = false });
         f.LoadSaves();
         f.Host.RunSeconds(2);
         Directory.Delete(temp.Path, true);
@@ -281,7 +281,7 @@ public class SaveFileDamageTests
             command.ExecuteNonQuery();
         }
 
-        using var f = new GameDataFixture(saveDir: temp.Path, ownsSaveDir: false);
+        using var f = new TestGame(GameSetup.Data with { SaveDir = temp.Path, OwnsSaveDir = false });
         f.LoadSaves();
 
         Assert.Contains("it is stored as text that is not UTF-8", Assert.Single(f.Logs.Messages(LogLevel.Error)));

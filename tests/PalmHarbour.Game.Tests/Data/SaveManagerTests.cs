@@ -18,7 +18,7 @@ public class SaveManagerTests
     [Fact]
     public void A_first_start_loads_one_record_per_update_and_writes_them_all_in_one_transaction_with_the_starting_money()
     {
-        using var f = new GameDataFixture();
+        using var f = new TestGame(GameSetup.Data);
         f.Save.LoadSave();
         Assert.True(f.Save.IsLoading);
         for (var i = 0; i < Records.Length; i++)
@@ -40,7 +40,7 @@ public class SaveManagerTests
     [Fact]
     public void A_record_changed_every_frame_for_ten_seconds_is_written_once_a_second_after_the_changes_stop()
     {
-        using var f = new GameDataFixture();
+        using var f = new TestGame(GameSetup.Data);
         f.LoadSaves();
         var pay = f.Record<PaySaveData>();
         var before = f.Writes("PaySaveData");
@@ -64,7 +64,7 @@ public class SaveManagerTests
     [Fact]
     public void A_record_due_for_its_write_takes_the_other_changed_records_along_in_one_transaction()
     {
-        using var f = new GameDataFixture();
+        using var f = new TestGame(GameSetup.Data);
         f.LoadSaves();
         f.Host.RunSeconds(2);
         var before = f.Writer.Transactions.Count;
@@ -85,7 +85,7 @@ public class SaveManagerTests
     [Fact]
     public void The_write_delay_counts_unscaled_time_so_a_paused_game_still_saves()
     {
-        using var f = new GameDataFixture();
+        using var f = new TestGame(GameSetup.Data);
         f.LoadSaves();
         f.World.Time.TimeScale = 0;
         var before = f.Writes("PaySaveData");
@@ -97,7 +97,7 @@ public class SaveManagerTests
     [Fact]
     public void Pause_resume_pause_writes_all_records_twice_and_reopens_once()
     {
-        using var f = new GameDataFixture();
+        using var f = new TestGame(GameSetup.Data);
         f.LoadSaves();
         f.Host.RunSeconds(2); // the starting money's own write
         var before = Records.ToDictionary(r => r, f.Writes);
@@ -119,7 +119,7 @@ public class SaveManagerTests
     [Fact]
     public void Records_are_stored_with_exactly_their_saved_members()
     {
-        using var f = new GameDataFixture();
+        using var f = new TestGame(GameSetup.Data);
         f.LoadSaves();
         f.Record<BuildingSaveData>().SetHasCost(100, 15);
         f.Record<TaskSaveData>().AddTask(3, 40);
@@ -141,8 +141,8 @@ public class SaveManagerTests
     {
         using var temp = new TempSaveDir();
         var dir = temp.Path;
-        GameDataFixture.StoreSave(dir, "BasicParaSaveData", "{\"_guideStepId\":\"three\"");
-        using var f = new GameDataFixture(saveDir: dir);
+        TestGame.StoreSave(dir, "BasicParaSaveData", "{\"_guideStepId\":\"three\"");
+        using var f = new TestGame(GameSetup.Data with { SaveDir = dir });
         f.LoadSaves();
 
         Assert.Equal(1, f.Record<BasicParaSaveData>().GuideStepId);
@@ -158,14 +158,14 @@ public class SaveManagerTests
     {
         using var temp = new TempSaveDir();
         var dir = temp.Path;
-        using (var f = new GameDataFixture(saveDir: dir))
+        using (var f = new TestGame(GameSetup.Data with { SaveDir = dir }))
         {
             f.LoadSaves();
             f.Record<BuildingSaveData>().Unlock(100, true);
             f.Record<BasicParaSaveData>().GuideStepId = 3;
             f.Save.OnApplicationPause(true);
         }
-        using (var f = new GameDataFixture(saveDir: dir))
+        using (var f = new TestGame(GameSetup.Data with { SaveDir = dir }))
         {
             f.LoadSaves();
             Assert.True(f.Record<BuildingSaveData>().IsUnlock(100));
@@ -182,7 +182,7 @@ public class SaveManagerTests
         Directory.CreateDirectory(dir);
         var path = Path.Combine(dir, SaveFileStore.FILE_NAME);
         File.WriteAllText(path, "this is not a database, but it is the player's file");
-        using var f = new GameDataFixture(saveDir: dir);
+        using var f = new TestGame(GameSetup.Data with { SaveDir = dir });
         f.LoadSaves();
         Assert.Contains(f.Logs.Messages(LogLevel.Error), m => m.StartsWith($"The save file '{path}' cannot be read") && m.Contains("save.db.unreadable-1"));
         Assert.Equal("this is not a database, but it is the player's file", File.ReadAllText(path + ".unreadable-1"));
@@ -229,7 +229,7 @@ public class SaveLocationTests
         Directory.CreateDirectory(temp.Path);
         var file = Path.Combine(temp.Path, "a-file");
         File.WriteAllText(file, "");
-        using var f = new GameDataFixture(saveDir: file, ownsSaveDir: false);
+        using var f = new TestGame(GameSetup.Data with { SaveDir = file, OwnsSaveDir = false });
         var problem = f.Save.OpenSaveFile();
         Assert.NotNull(problem);
         Assert.Equal(file, problem!.FolderPath);

@@ -20,21 +20,21 @@ public class SaveRecordTests
          {"id":10,"type":4,"condition":3,"conditionValue":2}]
         """;
 
-    private static GameDataFixture Game(Action<AssetStore>? more = null, string? saveDir = null, DateTime? wallStart = null)
+    private static TestGame Game(Action<AssetStore>? more = null, string? saveDir = null, DateTime? wallStart = null)
     {
-        var f = new GameDataFixture(a =>
+        var f = new TestGame(GameSetup.Data with { Assets = a =>
         {
             a.RegisterText("Configs/ContentConfigData", CONTENT);
             more?.Invoke(a);
-        }, saveDir, wallStart: wallStart, ownsSaveDir: true);
+        }, SaveDir = saveDir, WallStart = wallStart, OwnsSaveDir = true });
         f.LoadSaves();
         return f;
     }
 
-    private static GameDataFixture WithStored(string record, string text, DateTime? wallStart = null)
+    private static TestGame WithStored(string record, string text, DateTime? wallStart = null)
     {
-        var dir = GameDataFixture.NewSaveDir();
-        GameDataFixture.StoreSave(dir, record, text);
+        var dir = TestGame.NewSaveDir();
+        TestGame.StoreSave(dir, record, text);
         return Game(saveDir: dir, wallStart: wallStart);
     }
 
@@ -190,7 +190,7 @@ public class SaveRecordTests
     [Fact]
     public void A_new_game_starts_with_the_patched_money_at_once_and_without_an_event()
     {
-        using var f = new GameDataFixture(a => a.RegisterText("Configs/initSave/initFrequentConfig", "{\"currencyPatch\":{\"1\":500}}"));
+        using var f = new TestGame(GameSetup.Data with { Assets = a => a.RegisterText("Configs/initSave/initFrequentConfig", "{\"currencyPatch\":{\"1\":500}}") });
         var events = f.RecordEvents();
         f.Save.LoadSave();
         f.Step(3); // basic, building and frequent records are in
@@ -317,7 +317,7 @@ public class SaveRecordTests
         Assert.True(basic.IsDataChanged);
     }
 
-    private static string Stored(GameDataFixture f, string key)
+    private static string Stored(TestGame f, string key)
     {
         using var store = SaveFileStore.Open(f.SaveDir);
         store.TryRead(key, out var text);

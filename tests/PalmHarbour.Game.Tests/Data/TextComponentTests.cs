@@ -11,7 +11,7 @@ public class TextComponentTests
          {"id":"设置","cn":"设置","en":"Settings","tw":"設置"}]
         """;
 
-    private static GameDataFixture Game() => new(a => a.RegisterText("Configs/TextConfigData", TABLE));
+    private static TestGame Game() => new(GameSetup.Data with { Assets = a => a.RegisterText("Configs/TextConfigData", TABLE) });
 
     [Theory]
     [InlineData("zh-CN", null, "设置", "cn")]

@@ -7,16 +7,16 @@ namespace PalmHarbour.Game.Tests.Resources;
 
 public class SoundUtilTests
 {
-    private static (LoaderFixture F, SoundComponent Sound) WithSound()
+    private static (TestGame F, SoundComponent Sound) WithSound()
     {
-        var f = new LoaderFixture();
+        var f = new TestGame(GameSetup.Loader);
         var sound = f.Entry.AddComponent<SoundComponent>();
         sound.SoundGroups = SoundUtil.SOUND_GROUPS;
         f.Step();
         return (f, sound);
     }
 
-    private static RecordingAudioService Played(LoaderFixture f) => (RecordingAudioService)f.World.Audio;
+    private static RecordingAudioService Played(TestGame f) => (RecordingAudioService)f.World.Audio;
 
     [Fact]
     public void Each_shortcut_plays_in_its_group()
@@ -72,7 +72,7 @@ public class SoundUtilTests
     [Fact]
     public void Without_a_sound_component_nothing_plays_and_it_is_logged()
     {
-        using var f = new LoaderFixture();
+        using var f = new TestGame(GameSetup.Loader);
         Assert.Equal(0, SoundUtil.PlayInteractSound(SoundUtil.GET_MONEY_1, Vector3.Zero, false));
         Assert.Empty(Played(f).Played);
         Assert.True(f.Logs.Contains(LogLevel.Warning, "Sound component is invalid."));

@@ -12,11 +12,11 @@ namespace PalmHarbour.Game.Tests.UI;
 public sealed class HotelUpgradeTests : IDisposable
 {
     private readonly LoopbackServer _server = new();
-    private readonly ScreenFixture _f;
+    private readonly TestGame _f;
 
     public HotelUpgradeTests()
     {
-        _f = new ScreenFixture(systems: true, reportUrl: _server.BaseUrl);
+        _f = new TestGame(GameSetup.Screens with { Systems = true, ReportUrl = _server.BaseUrl });
         _f.UnlockToLevel(3);
         _f.OpenMain();
         _f.Step(2);
@@ -30,7 +30,7 @@ public sealed class HotelUpgradeTests : IDisposable
 
     private const int AWARD = 130;
 
-    private float Money => _f.Money.GetCurrency(EnumCurrency.Money);
+    private float Money => _f.Frequent.GetCurrency(EnumCurrency.Money);
 
     private UIPopup_HotelUpgrade Open() => _f.Open<UIPopup_HotelUpgrade>(Constant.UI.UIPopup_HotelUpgrade);
 
@@ -110,7 +110,7 @@ public sealed class HotelUpgradeTests : IDisposable
         _f.LoadRewardedAd();
         popup.WatchAd();
         var first = _f.AdHelper.Watches[^1].Id;
-        _f.Ads.WatchCallback(false, AdType.Reward, 2, first, null);
+        _f.AdManager.WatchCallback(false, AdType.Reward, 2, first, null);
         _f.Step(2);
         Assert.Contains(_f.Logs.Entries, e => e.Level == LogLevel.Error && e.Message == "广告播放失败");
         Assert.Equal(0, popup.AdId);

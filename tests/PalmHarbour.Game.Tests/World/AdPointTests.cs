@@ -21,7 +21,7 @@ public sealed class AdPointTests : IDisposable
     private static readonly Vector3 Away = new(5, 0, 3);
 
     private readonly LoopbackServer _server = new();
-    private ScreenFixture _f = null!;
+    private TestGame _f = null!;
     private InGameUISystem _ui = null!;
 
     public void Dispose()
@@ -40,14 +40,12 @@ public sealed class AdPointTests : IDisposable
 
     private AdPoint Point(EnumAd ad, EnumAdObj prop, int guideStep = 0, bool overSea = false, string? hotel = null, int[]? unlock = null, bool vip = false)
     {
-        _f = new ScreenFixture(systems: true, overSea: overSea, reportUrl: _server.BaseUrl,
-            assets: hotel == null ? null : a => a.RegisterText("Configs/HotelLevelConfigData", hotel),
-            prepare: s =>
+        _f = new TestGame(GameSetup.Screens with { Systems = true, OverSea = overSea, ReportUrl = _server.BaseUrl, Assets = hotel == null ? null : a => a.RegisterText("Configs/HotelLevelConfigData", hotel), AfterLoad = s =>
             {
-                s.GetSaveData<BasicParaSaveData>().GuideStepId = guideStep;
-                s.GetSaveData<PaySaveData>().IsPaidVip = vip;
-                foreach (var id in unlock ?? Array.Empty<int>()) s.GetSaveData<BuildingSaveData>().Unlock(id, true);
-            });
+                s.Save.GetSaveData<BasicParaSaveData>().GuideStepId = guideStep;
+                s.Save.GetSaveData<PaySaveData>().IsPaidVip = vip;
+                foreach (var id in unlock ?? Array.Empty<int>()) s.Save.GetSaveData<BuildingSaveData>().Unlock(id, true);
+            } });
         _ui = new GameObject("InGameUI", _f.World).AddComponent<InGameUISystem>();
         InGameUITemplates.AddTo(_ui, new UIKit(_f.World.Assets));
         AdProps.Setup(SystemManager.GetSystem<GameSystem>()!);
@@ -63,7 +61,7 @@ public sealed class AdPointTests : IDisposable
 
     private void Stand(bool on) => _f.Player!.Transform.Position = on ? Spot : Away;
 
-    private float Money => _f.Money.GetCurrency(EnumCurrency.Money);
+    private float Money => _f.Frequent.GetCurrency(EnumCurrency.Money);
 
     private InGameUIAdPanel? Panel => _ui.ShowingObjects.OfType<InGameUIAdPanel>().SingleOrDefault();
 
@@ -136,7 +134,7 @@ public sealed class AdPointTests : IDisposable
         // The network reports the reward twice, faster than anything on screen: one award.
         var value = point.AwardValue;
         _f.Reward(watch.Id, new NetworkManager.ADInfo { adsourceId = "src-4", publisherRevenue = 0.5 });
-        _f.Ads.RewardAdReceivedCallBack((int)EnumAd.AddMoney, watch.Id, null);
+        _f.AdManager.RewardAdReceivedCallBack((int)EnumAd.AddMoney, watch.Id, null);
         _f.Step(3);
         Assert.Equal(before + value, Money);
         Assert.Equal(NetworkManager.onLineInter_CD, NetworkManager.inter_CD);
@@ -205,14 +203,14 @@ public sealed class AdPointTests : IDisposable
         Stand(true);
         _f.RunSeconds(2.1);
         var second = _f.AdHelper.Watches[^1].Id;
-        _f.Ads.WatchCallback(false, AdType.Reward, (int)EnumAd.AddMoney, second, null);
+        _f.AdManager.WatchCallback(false, AdType.Reward, (int)EnumAd.AddMoney, second, null);
         _f.Step(2);
         Assert.Contains(_f.Logs.Entries, e => e.Level == LogLevel.Error && e.Message == AdPoint.AD_FAILED);
         Assert.True(_f.IsOpen(Constant.UI.UIPopup_Toast));
         Assert.False(point.IsWaitAD || point.IsFailed || point.IsCd);
         // A late reward for the failed ad grants nothing; staying on fills the ring for the next one.
         var before = Money;
-        _f.Ads.RewardAdReceivedCallBack((int)EnumAd.AddMoney, second, null);
+        _f.AdManager.RewardAdReceivedCallBack((int)EnumAd.AddMoney, second, null);
         _f.LoadRewardedAd();
         _f.RunSeconds(2.1);
         Assert.Equal(before, Money);
