@@ -110,6 +110,17 @@ internal sealed record GameSetup
     /// <summary>The guide step the save holds when the game starts (a fresh save holds 1).</summary>
     public int? GuideStep { get; init; }
 
+    // ---- the shipped game ----
+
+    /// <summary>Run the shipped game until play starts (the resort loaded, its pads made, the loading view gone); off: no frame runs.</summary>
+    public bool WaitForPlay { get; init; } = true;
+
+    /// <summary>The frames each asset takes to load (the host's default when null).</summary>
+    public int? LoadFrames { get; init; }
+
+    /// <summary>The ad network of the shipped game; the simulated one on the host's random source when null.</summary>
+    public Func<TestGame, IAdMediation>? AdNetwork { get; init; }
+
     // ---- the game ----
 
     /// <summary>The edition: overseas (no ads of the home edition, the other shop) or home.</summary>

@@ -198,6 +198,20 @@ internal sealed class TestGame : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// Adds an entry with the framework base, the event bus and an ad component to the running world; the
+    /// component is set up by <paramref name="configure"/> and starts in the next frame. Returns the log of its ad events.
+    /// </summary>
+    public AdEventLog AddAdEntry(Action<AdComponent> configure)
+    {
+        Entry = Create("Entry");
+        Entry.AddComponent<BaseComponent>();
+        Bus = Entry.AddComponent<EventComponent>();
+        Ads = Entry.AddComponent<AdComponent>();
+        configure(Ads);
+        return new AdEventLog(this);
+    }
+
     public void LoadTables()
     {
         Config.PreLoadAllConfig();
@@ -411,14 +425,23 @@ internal sealed class TestGame : IDisposable
     {
         if (Setup.UnlockAll) UnlockAllSave.Write(SaveDir, ContentFolder.Default);
         if (Setup.GuideStep is { } step) StoreSave(SaveDir, nameof(BasicParaSaveData), $"{{\"_guideStepId\":{step}}}");
-        World.AdMediation = new SimulatedAdNetwork(World, Host.Random);
-        BootScene.Build(World, new BootSettings { SaveDirectory = SaveDir, Language = Setup.Language });
+        if (Setup.LoadFrames is { } frames) World.Assets.LoadFrames = frames;
+        World.AdMediation = Setup.AdNetwork?.Invoke(this) ?? new SimulatedAdNetwork(World, Host.Random);
+        Boot = BootScene.Build(World, new BootSettings { SaveDirectory = SaveDir, Language = Setup.Language, IsOverSea = Setup.OverSea });
+        Boot.Ready += () => ReadyFrame = World.Time.FrameCount;
+        if (!Setup.WaitForPlay) return;
         Assert.True(Host.RunUntil(() => SystemManager.GetSystem<BuildSystem>()?.IsLoadRoom == true, 10), "the resort did not load");
         Assert.True(Host.RunUntil(() => !AnyPadPending(), 5), "the pads did not arrive");
         // Play starts when the loading view has gone: until then it takes every touch.
         Assert.True(Host.RunUntil(() => MyGameEntry.UI?.HasUIForm(Constant.UI.UIView_Loading) == false, 5), "the loading view did not close");
         Step(2);
     }
+
+    /// <summary>The shipped game's boot: its state, and when it was ready.</summary>
+    public GameBoot Boot { get; private set; } = null!;
+
+    /// <summary>The frame in which the shipped game was ready to play, or -1.</summary>
+    public int ReadyFrame { get; private set; } = -1;
 
     public bool AnyPadPending() => Table.ContentConfigDict.Keys.Any(Build.IsEventPointPending);
 

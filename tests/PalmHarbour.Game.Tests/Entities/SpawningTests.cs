@@ -12,46 +12,14 @@ namespace PalmHarbour.Game.Tests.Entities;
 /// <summary>The start-up procedures on the shipped boot scene, and the spawning schedule of the game procedure.</summary>
 public sealed class SpawningTests
 {
-    /// <summary>The shipped boot on a new game in a temporary folder, with the frame length a test needs.</summary>
-    private sealed class Boot : IDisposable
-    {
-        private readonly HeadlessFixture _headless;
-        private readonly Data.TempSaveDir _save = new();
-
-        public Boot(float frameDelta = 1f / 60f, int loadFrames = 1)
-        {
-            ProcessState.Reset();
-            _headless = new HeadlessFixture(frameDelta);
-            World.Assets.LoadFrames = loadFrames;
-            World.AdMediation = new SimulatedAdNetwork(World, _headless.Host.Random);
-            Handle = BootScene.Build(World, new BootSettings { SaveDirectory = _save.Path, Language = "en" });
-            Handle.Ready += () => ReadyFrame = World.Time.FrameCount;
-        }
-
-        public GameBoot Handle { get; }
-
-        public int ReadyFrame { get; private set; } = -1;
-
-        public Engine.World World => _headless.World;
-
-        public HeadlessHost Host => _headless.Host;
-
-        public MemoryLogSink Logs => _headless.Logs;
-
-        public void Dispose()
-        {
-            World.RaiseApplicationQuit();
-            MyGameEntry.Base?.Shutdown();
-            _headless.Dispose();
-            ProcessState.Reset();
-            _save.Dispose();
-        }
-    }
+    /// <summary>The shipped boot on a new game in a temporary folder, with the frame length a test needs; no frame has run.</summary>
+    private static TestGame Boot(float frameDelta = 1f / 60f, int loadFrames = 1) =>
+        new(GameSetup.Shipped with { FrameDelta = frameDelta, LoadFrames = loadFrames, WaitForPlay = false });
 
     [Fact]
     public void TheProceduresShowTheLoadingViewLoadTablesThenSavesThenTheResortAndStartTheGame()
     {
-        using var boot = new Boot(loadFrames: 20);
+        using var boot = Boot(loadFrames: 20);
         var states = new List<BootState>();
         var loadingOpen = new List<bool>();
         var tablesDoneAt = -1;
@@ -59,7 +27,7 @@ public sealed class SpawningTests
         for (var frame = 0; frame < 600 && boot.ReadyFrame < 0; frame++)
         {
             boot.Host.Step();
-            if (states.Count == 0 || states[^1] != boot.Handle.State) states.Add(boot.Handle.State);
+            if (states.Count == 0 || states[^1] != boot.Boot.State) states.Add(boot.Boot.State);
             loadingOpen.Add(MyGameEntry.UI?.HasUIForm(Constant.UI.UIView_Loading) == true);
             var config = MyGameEntry.ConfigData!;
             var save = MyGameEntry.Save!;
@@ -81,23 +49,23 @@ public sealed class SpawningTests
     [Fact]
     public void ThePreloadWaitsForTheLoadingBarAsWellAsForTheRecords()
     {
-        using var boot = new Boot();
+        using var boot = Boot();
         Assert.True(boot.Host.RunUntil(() => MyGameEntry.Save?.IsLoaded == true, 5));
         var recordsAt = boot.World.Time.GameTime;
-        Assert.Equal(BootState.LoadingSaves, boot.Handle.State);
-        Assert.True(boot.Host.RunUntil(() => boot.Handle.State != BootState.LoadingSaves, 5));
+        Assert.Equal(BootState.LoadingSaves, boot.Boot.State);
+        Assert.True(boot.Host.RunUntil(() => boot.Boot.State != BootState.LoadingSaves, 5));
         // The bar takes its animation time and a little more to fill half-way; the records came long before.
         var loading = (LoadingUI)MyGameEntry.UI!.GetUIForm(Constant.UI.UIView_Loading)!;
         Assert.True(recordsAt < 0.6, $"records loaded at {recordsAt}");
         Assert.True(boot.World.Time.GameTime >= 1.2, $"the preload ended at {boot.World.Time.GameTime}");
-        Assert.Equal(BootState.LoadingScene, boot.Handle.State);
+        Assert.Equal(BootState.LoadingScene, boot.Boot.State);
         Assert.False(loading.IsProgressStop);
     }
 
     [Fact]
     public void NoGuestComesWhenTheTimerStandsAtExactlyTwoSecondsTheFirstComesOnTheUpdateAfter()
     {
-        using var boot = new Boot(frameDelta: 0.5f);
+        using var boot = Boot(frameDelta: 0.5f);
         Assert.True(boot.Host.RunUntil(() => boot.ReadyFrame > 0, 20));
         var counts = new List<int>();
         for (var i = 0; i < 6; i++)

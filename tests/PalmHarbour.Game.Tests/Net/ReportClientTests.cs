@@ -6,8 +6,10 @@ using PalmHarbour.TestSupport;
 
 namespace PalmHarbour.Game.Tests.Net;
 
-public sealed class ReportClientTests : GameTestBase
+public sealed class ReportClientTests : IDisposable
 {
+    private TestGame F { get; } = new(GameSetup.Bare);
+
     private readonly LoopbackServer _server = new();
     private readonly ProbeBridge _bridge;
 
@@ -16,10 +18,10 @@ public sealed class ReportClientTests : GameTestBase
         _bridge = ProbeBridge.Install(F.World);
     }
 
-    public override void Dispose()
+    public void Dispose()
     {
         _server.Dispose();
-        base.Dispose();
+        F.Dispose();
     }
 
     private NetworkManager StartClient(string? baseUrl = null)

@@ -6,8 +6,10 @@ using PalmHarbour.Game.World;
 
 namespace PalmHarbour.Game.Tests.World;
 
-public sealed class QueuePointTests : GameTestBase
+public sealed class QueuePointTests : IDisposable
 {
+    private TestGame F { get; } = new(GameSetup.Bare);
+
     private QueuePoint Line(float space, params Vector3[] corners)
     {
         var go = F.Create("Line");
@@ -105,6 +107,8 @@ public sealed class QueuePointTests : GameTestBase
         Assert.Equal(line.Transform.Position, line.GetQueuePos(Guest(Vector3.One)));
         Assert.Single(F.Logs.Messages(LogLevel.Error), m => m.Contains("Line") && m.Contains("no corners"));
     }
+
+    public void Dispose() => F.Dispose();
 }
 
 public sealed class EffectAndGarbageCanTests : IDisposable
