@@ -84,8 +84,8 @@ public sealed class CustomerTests
     [Fact]
     public void CheckInTimeSpentStaysWhenTheStaffWalksAwayAndResumesWhenSomeoneIsBack()
     {
-        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests });
-        var staff = f.Guests.Staff(f.Guests.Hall, f.Guests.Counter);
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, StandInStaff = true });
+        var staff = f.Guests.StandIn!;
         var guest = f.Guests.Spawn();
         Assert.True(f.RunUntil(() => guest.IsInPoint, 15));
         f.Run(1.5);
@@ -278,8 +278,7 @@ public sealed class CustomerTests
     public void WithoutAnUnlockedDinerTheFrontGuestWaitsAndADinerGuestMovesOn()
     {
         var noDiner = GuestScene.TABLE.Replace("\"name\": \"diner\", \"level\": 0, \"condition\": 0", "\"name\": \"diner\", \"level\": 0, \"condition\": 2");
-        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Table = noDiner });
-        f.Guests.Staff(f.Guests.Hall, f.Guests.Counter);
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Table = noDiner, StandInStaff = true });
         var front = f.Guests.Spawn();
         var diner = f.Guests.Spawn(Target.Eat);
         f.Run(10);
