@@ -29,7 +29,7 @@ public sealed class ListeningTests
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;
 
     [ListeningFact(window: true)]
-    public async Task The_bots_game_is_heard_whole_music_without_dropouts_no_clipped_sample_and_its_effects()
+    public async Task TheBotsGameIsHeardWholeMusicWithoutDropoutsNoClippedSampleAndItsEffects()
     {
         var seconds = Setting("PH_LISTEN_SECONDS", SUITE_SECONDS);
         var runs = Setting("PH_LISTEN_RUNS", 1);
@@ -58,7 +58,7 @@ public sealed class ListeningTests
     }
 
     [ListeningFact(window: true)]
-    public async Task The_settings_switches_stop_and_bring_back_the_music_and_the_effects_while_the_game_plays()
+    public async Task TheSettingsSwitchesStopAndBringBackTheMusicAndTheEffectsWhileTheGamePlays()
     {
         using var session = Session.Start();
         // Past the guide's first step, which keeps the settings closed.
@@ -111,7 +111,7 @@ public sealed class ListeningTests
     }
 
     [ListeningFact(window: true)]
-    public async Task A_damaged_install_and_a_sound_server_that_goes_away_and_comes_back_cost_one_line_each_and_the_game_plays_on()
+    public async Task ADamagedInstallAndASoundServerThatGoesAwayAndComesBackCostOneLineEachAndTheGamePlaysOn()
     {
         using var session = Session.Start();
         var game = session.CopyGame();

@@ -31,7 +31,7 @@ public class SaveDamageTests
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void A_damaged_record_is_kept_aside_said_once_and_started_anew_and_the_rest_comes_back(string what, string record, object value, string reason)
+    public void ADamagedRecordIsKeptAsideSaidOnceAndStartedAnewAndTheRestComesBack(string what, string record, object value, string reason)
     {
         using var temp = new TempSaveDir();
         var db = Path.Combine(ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path), SaveFileStore.FILE_NAME);
@@ -61,7 +61,7 @@ public class SaveDamageTests
     }
 
     [Fact]
-    public void A_record_missing_from_a_save_that_holds_the_others_is_said_once_and_the_rest_comes_back()
+    public void ARecordMissingFromASaveThatHoldsTheOthersIsSaidOnceAndTheRestComesBack()
     {
         using var temp = new TempSaveDir();
         var db = Path.Combine(ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path), SaveFileStore.FILE_NAME);
@@ -76,7 +76,7 @@ public class SaveDamageTests
     }
 
     [Fact]
-    public void A_worker_row_missing_from_the_table_is_named_once_kept_through_play_and_back_when_the_row_is()
+    public void AWorkerRowMissingFromTheTableIsNamedOnceKeptThroughPlayAndBackWhenTheRowIs()
     {
         const int CLEANER = 331;
         using var temp = new TempSaveDir();
@@ -109,7 +109,7 @@ public class SaveDamageTests
     }
 
     [Fact]
-    public void An_empty_save_is_a_new_game_and_nothing_is_said()
+    public void AnEmptySaveIsANewGameAndNothingIsSaid()
     {
         using var f = new TestGame(GameSetup.Data);
         f.LoadSaves();
@@ -129,7 +129,7 @@ public class SaveFileGoneTests
 
     [Theory]
     [MemberData(nameof(Ways))]
-    public void The_next_write_after_the_file_is_taken_away_makes_it_again_with_every_record(string taken)
+    public void TheNextWriteAfterTheFileIsTakenAwayMakesItAgainWithEveryRecord(string taken)
     {
         using var temp = new TempSaveDir();
         ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path);
@@ -168,7 +168,7 @@ public class SaveFileGoneTests
 public class SaveWriteFailureTests
 {
     [Fact]
-    public void A_failing_save_is_said_at_once_then_once_a_minute_with_a_count_and_its_return_once()
+    public void AFailingSaveIsSaidAtOnceThenOnceAMinuteWithACountAndItsReturnOnce()
     {
         using var temp = new TempSaveDir();
         ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path);
@@ -229,7 +229,7 @@ public class SaveFileDamageTests
 
     [Theory]
     [MemberData(nameof(SetAside))]
-    public void A_file_damaged_where_a_write_would_go_astray_is_set_aside_whole(string damage)
+    public void AFileDamagedWhereAWriteWouldGoAstrayIsSetAsideWhole(string damage)
     {
         using var temp = new TempSaveDir();
         var db = Path.Combine(ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path), SaveFileStore.FILE_NAME);
@@ -266,7 +266,7 @@ public class SaveFileDamageTests
     }
 
     [Fact]
-    public void Text_that_is_not_UTF8_is_kept_aside_byte_for_byte()
+    public void TextThatIsNotUTF8IsKeptAsideByteForByte()
     {
         using var temp = new TempSaveDir();
         var db = Path.Combine(ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path), SaveFileStore.FILE_NAME);
@@ -299,7 +299,7 @@ public class SaveFileDamageTests
 
     [Theory]
     [MemberData(nameof(Pipes))]
-    public async Task A_pipe_where_a_save_file_goes_is_refused_not_read(string file)
+    public async Task APipeWhereASaveFileGoesIsRefusedNotRead(string file)
     {
         if (!OperatingSystem.IsLinux()) return;
         using var temp = new TempSaveDir();

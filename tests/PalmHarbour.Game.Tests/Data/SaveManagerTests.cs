@@ -16,7 +16,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void A_first_start_loads_one_record_per_update_and_writes_them_all_in_one_transaction_with_the_starting_money()
+    public void AFirstStartLoadsOneRecordPerUpdateAndWritesThemAllInOneTransactionWithTheStartingMoney()
     {
         using var f = new TestGame(GameSetup.Data);
         f.Save.LoadSave();
@@ -38,7 +38,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void A_record_changed_every_frame_for_ten_seconds_is_written_once_a_second_after_the_changes_stop()
+    public void ARecordChangedEveryFrameForTenSecondsIsWrittenOnceASecondAfterTheChangesStop()
     {
         using var f = new TestGame(GameSetup.Data);
         f.LoadSaves();
@@ -62,7 +62,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void A_record_due_for_its_write_takes_the_other_changed_records_along_in_one_transaction()
+    public void ARecordDueForItsWriteTakesTheOtherChangedRecordsAlongInOneTransaction()
     {
         using var f = new TestGame(GameSetup.Data);
         f.LoadSaves();
@@ -83,7 +83,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void The_write_delay_counts_unscaled_time_so_a_paused_game_still_saves()
+    public void TheWriteDelayCountsUnscaledTimeSoAPausedGameStillSaves()
     {
         using var f = new TestGame(GameSetup.Data);
         f.LoadSaves();
@@ -95,7 +95,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void Pause_resume_pause_writes_all_records_twice_and_reopens_once()
+    public void PauseResumePauseWritesAllRecordsTwiceAndReopensOnce()
     {
         using var f = new TestGame(GameSetup.Data);
         f.LoadSaves();
@@ -117,7 +117,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void Records_are_stored_with_exactly_their_saved_members()
+    public void RecordsAreStoredWithExactlyTheirSavedMembers()
     {
         using var f = new TestGame(GameSetup.Data);
         f.LoadSaves();
@@ -137,7 +137,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void A_corrupt_record_is_kept_aside_and_the_record_starts_from_its_defaults()
+    public void ACorruptRecordIsKeptAsideAndTheRecordStartsFromItsDefaults()
     {
         using var temp = new TempSaveDir();
         var dir = temp.Path;
@@ -154,7 +154,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void Progress_survives_a_restart()
+    public void ProgressSurvivesARestart()
     {
         using var temp = new TempSaveDir();
         var dir = temp.Path;
@@ -175,7 +175,7 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void A_save_file_that_is_not_a_database_is_moved_aside_and_a_new_one_started()
+    public void ASaveFileThatIsNotADatabaseIsMovedAsideAndANewOneStarted()
     {
         using var temp = new TempSaveDir();
         var dir = temp.Path;
@@ -193,7 +193,7 @@ public class SaveManagerTests
 public class SaveLocationTests
 {
     [Fact]
-    public void A_folder_that_cannot_hold_the_save_file_is_refused_with_where_and_why()
+    public void AFolderThatCannotHoldTheSaveFileIsRefusedWithWhereAndWhy()
     {
         using var temp = new TempSaveDir();
         Directory.CreateDirectory(temp.Path);
@@ -210,7 +210,7 @@ public class SaveLocationTests
     }
 
     [Fact]
-    public void A_folder_standing_where_the_save_file_goes_is_set_aside_and_a_new_save_started()
+    public void AFolderStandingWhereTheSaveFileGoesIsSetAsideAndANewSaveStarted()
     {
         using var temp = new TempSaveDir();
         var db = Path.Combine(temp.Path, SaveFileStore.FILE_NAME);
@@ -223,7 +223,7 @@ public class SaveLocationTests
     }
 
     [Fact]
-    public void Without_a_usable_folder_the_game_plays_on_in_memory_and_writes_nothing()
+    public void WithoutAUsableFolderTheGamePlaysOnInMemoryAndWritesNothing()
     {
         using var temp = new TempSaveDir();
         Directory.CreateDirectory(temp.Path);

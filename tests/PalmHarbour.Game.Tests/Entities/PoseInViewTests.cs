@@ -55,7 +55,7 @@ public class PoseInViewTests
     }
 
     [Fact]
-    public void A_guest_walking_into_view_comes_in_the_pose_of_a_guest_posed_all_along()
+    public void AGuestWalkingIntoViewComesInThePoseOfAGuestPosedAllAlong()
     {
         var culled = Walk(withCamera: true, out var inView, out var culledLocals);
         var posed = Walk(withCamera: false, out _, out var posedLocals);

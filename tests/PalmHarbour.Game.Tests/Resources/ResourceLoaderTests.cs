@@ -23,7 +23,7 @@ public class ResourceLoaderTests
     }
 
     [Fact]
-    public void Agents_are_created_under_their_parent_with_their_names()
+    public void AgentsAreCreatedUnderTheirParentWithTheirNames()
     {
         using var f = new TestGame(GameSetup.Loader);
         var root = f.Entry.Transform.Find("Load Resource Agent Instances");
@@ -34,7 +34,7 @@ public class ResourceLoaderTests
     }
 
     [Fact]
-    public void Three_agents_serve_five_requests_and_the_fourth_starts_after_one_has_finished()
+    public void ThreeAgentsServeFiveRequestsAndTheFourthStartsAfterOneHasFinished()
     {
         using var f = WithTexts(3, "A/1", "A/2", "A/3", "A/4", "A/5");
         var r = new Recorder();
@@ -59,7 +59,7 @@ public class ResourceLoaderTests
     }
 
     [Fact]
-    public void A_second_request_for_a_running_path_waits_and_both_hear_their_own_callback()
+    public void ASecondRequestForARunningPathWaitsAndBothHearTheirOwnCallback()
     {
         using var f = WithTexts(3, "Configs/Same", "Configs/Other");
         var r = new Recorder();
@@ -79,7 +79,7 @@ public class ResourceLoaderTests
     }
 
     [Fact]
-    public void Requests_are_served_by_priority_then_in_order_of_arrival()
+    public void RequestsAreServedByPriorityThenInOrderOfArrival()
     {
         using var f = WithTexts(1, "P/a", "P/b", "P/c", "P/d", "P/urgent");
         var order = new List<string>();
@@ -92,7 +92,7 @@ public class ResourceLoaderTests
     }
 
     [Fact]
-    public void A_missing_asset_ends_in_the_failure_callback_and_a_requester_without_one_hears_nothing()
+    public void AMissingAssetEndsInTheFailureCallbackAndARequesterWithoutOneHearsNothing()
     {
         using var f = new TestGame(GameSetup.Loader);
         var r = new Recorder();
@@ -108,7 +108,7 @@ public class ResourceLoaderTests
     }
 
     [Fact]
-    public void Text_assets_are_read_from_the_content_folder()
+    public void TextAssetsAreReadFromTheContentFolder()
     {
         var root = Directory.CreateTempSubdirectory("ph-content");
         try
@@ -137,7 +137,7 @@ public class ResourceLoaderTests
     }
 
     [Fact]
-    public void Templates_load_by_path_and_of_the_asked_type_only()
+    public void TemplatesLoadByPathAndOfTheAskedTypeOnly()
     {
         using var f = new TestGame(GameSetup.Loader);
         var template = GameObject.CreateTemplate("EventPoint");
@@ -158,7 +158,7 @@ public class ResourceLoaderTests
     [InlineData("scene-callbacks", "Load scene callbacks is invalid.")]
     [InlineData("unload-empty", "Scene asset name is invalid.")]
     [InlineData("unload-callbacks", "Unload scene callbacks is invalid.")]
-    public void Bad_requests_raise_the_framework_exception(string request, string message)
+    public void BadRequestsRaiseTheFrameworkException(string request, string message)
     {
         using var f = new TestGame(GameSetup.Loader);
         var m = f.Resources;
@@ -178,7 +178,7 @@ public class ResourceLoaderTests
     }
 
     [Fact]
-    public void The_component_logs_an_empty_name_instead_of_forwarding_it()
+    public void TheComponentLogsAnEmptyNameInsteadOfForwardingIt()
     {
         using var f = new TestGame(GameSetup.Loader);
         f.Resource.LoadAsset("", new LoadAssetCallbacks(null));
@@ -187,7 +187,7 @@ public class ResourceLoaderTests
     }
 
     [Fact]
-    public void A_throwing_callback_is_logged_and_the_loader_keeps_serving()
+    public void AThrowingCallbackIsLoggedAndTheLoaderKeepsServing()
     {
         using var f = WithTexts(1, "T/1", "T/2");
         var heard = new List<string>();
@@ -200,7 +200,7 @@ public class ResourceLoaderTests
     }
 
     [Fact]
-    public void Scenes_load_additively_and_an_unknown_scene_fails_with_its_message()
+    public void ScenesLoadAdditivelyAndAnUnknownSceneFailsWithItsMessage()
     {
         using var f = new TestGame(GameSetup.Loader);
         f.World.Assets.RegisterScene("GameScene", (world, _) => new GameObject("Hall", world));
@@ -223,7 +223,7 @@ public class ResourceLoaderTests
     }
 
     [Fact]
-    public void Finished_tasks_go_back_to_the_reference_pool()
+    public void FinishedTasksGoBackToTheReferencePool()
     {
         using var f = WithTexts(3, "R/1", "R/2");
         var callbacks = new LoadAssetCallbacks(null);

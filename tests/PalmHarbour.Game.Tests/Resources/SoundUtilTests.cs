@@ -19,7 +19,7 @@ public class SoundUtilTests
     private static RecordingAudioService Played(TestGame f) => (RecordingAudioService)f.World.Audio;
 
     [Fact]
-    public void Each_shortcut_plays_in_its_group()
+    public void EachShortcutPlaysInItsGroup()
     {
         var (f, sound) = WithSound();
         using var _ = f;
@@ -42,7 +42,7 @@ public class SoundUtilTests
     }
 
     [Fact]
-    public void Interaction_sounds_are_heard_up_to_ten_units_from_the_listener()
+    public void InteractionSoundsAreHeardUpToTenUnitsFromTheListener()
     {
         var (f, sound) = WithSound();
         using var _ = f;
@@ -57,7 +57,7 @@ public class SoundUtilTests
     [InlineData("UI")]
     [InlineData("Interact")]
     [InlineData("BGM")]
-    public void A_muted_group_plays_nothing(string group)
+    public void AMutedGroupPlaysNothing(string group)
     {
         var (f, sound) = WithSound();
         using var _ = f;
@@ -70,7 +70,7 @@ public class SoundUtilTests
     }
 
     [Fact]
-    public void Without_a_sound_component_nothing_plays_and_it_is_logged()
+    public void WithoutASoundComponentNothingPlaysAndItIsLogged()
     {
         using var f = new TestGame(GameSetup.Loader);
         Assert.Equal(0, SoundUtil.PlayInteractSound(SoundUtil.GET_MONEY_1, Vector3.Zero, false));
@@ -79,7 +79,7 @@ public class SoundUtilTests
     }
 
     [Fact]
-    public void Every_sound_is_a_real_short_wav_and_the_music_is_a_long_loop()
+    public void EverySoundIsARealShortWavAndTheMusicIsALongLoop()
     {
         var content = ContentFolder.Default;
         foreach (var path in SoundUtil.ALL_SOUNDS)
