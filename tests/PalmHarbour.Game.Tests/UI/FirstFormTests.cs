@@ -39,9 +39,10 @@ public sealed class FirstFormTests
     public void TheToastGoesByItselfAfterItsTime()
     {
         using var f = new TestGame(GameSetup.Forms with { Assets = FormTemplates.Register });
-        f.OpenForm(Constant.UI.UIPopup_Toast);
+        var id = f.OpenForm(Constant.UI.UIPopup_Toast);
         var toast = (UIPopup_Toast)f.UI.GetUIForm(Constant.UI.UIPopup_Toast)!;
-        Assert.Contains(f.Logs.Entries, e => e.Message == "UIPopup_Toast created");
+        // Built through the framework: its init took the id of this open.
+        Assert.Equal((id, Constant.UI.UIPopup_Toast), (toast.SerialId, toast.UIFormAssetName));
         // It lets the finger through to the world.
         Assert.False(f.World.UI.IsPointerOverGui(f.World.UI.Camera.CanvasToScreen(new System.Numerics.Vector3(toast.Popup!.Container!.CanvasRect.Center, 0), toast.Canvas!)));
         f.Step((int)(toast.showSeconds * 60) - 5);
