@@ -17,8 +17,8 @@ public sealed class BadInputTests : IDisposable
     [Fact]
     public void SceneObjectsTheTableLacksAreNamedOnceWithTheirPathAndStayLocked()
     {
-        _f = new TestGame(GameSetup.Small with { Start = false, StartingMoney = 1000 });
-        var scene = new PadScene(_f);
+        _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, Start = false, StartingMoney = 1000 });
+        var scene = _f.Pads;
         var stranger = _f.Create("Stranger", scene.Room10.Transform.Parent).AddComponent<Room>();
         stranger.ID = 4040;
         var odd = _f.Create("OddLevel", scene.Room20.facilitiesParent!.Transform).AddComponent<Item>();
@@ -40,8 +40,8 @@ public sealed class BadInputTests : IDisposable
     [Fact]
     public void RowsTheSceneLacksAreNamedOnceHoweverOftenThePadsAreChecked()
     {
-        _f = new TestGame(GameSetup.Small with { Start = false, StartingMoney = 1000 });
-        var scene = new PadScene(_f);
+        _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, Start = false, StartingMoney = 1000 });
+        var scene = _f.Pads;
         _f.World.DestroyImmediate(scene.Room20.GameObject);
         _f.Build.LoadRoomEditor();
         _f.Build.expandBuildObjDict[0].workerPointDict.Remove(EnumRole.Receptionist);
@@ -65,8 +65,8 @@ public sealed class BadInputTests : IDisposable
     {
         using var dir = new Data.TempSaveDir();
         TestGame.StoreSave(dir.Path, "BuildingSaveData", """{"_unLockContentId":[0,10,11,777,14],"_hasCostMoneyById":{"778":5},"_itemMoneyCountDict":{"779":3},"_areaSpeedAdFreeDict":{}}""");
-        _f = new TestGame(GameSetup.Small with { Start = false, SaveDir = dir.Path, StartingMoney = 10 });
-        var scene = new PadScene(_f);
+        _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, Start = false, SaveDir = dir.Path, StartingMoney = 10 });
+        var scene = _f.Pads;
         _f.Start();
         _f.Run(0.5);
 

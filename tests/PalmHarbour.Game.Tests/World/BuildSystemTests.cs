@@ -8,13 +8,19 @@ namespace PalmHarbour.Game.Tests.World;
 
 public sealed class BuildSystemTests : IDisposable
 {
-    private readonly TestGame _f = new TestGame(GameSetup.Small with { Start = false, StartingMoney = 1000 });
+    private TestGame _f = null!;
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose() => _f?.Dispose();
+
+    private PadScene Scene(EnumRoom kind = EnumRoom.HotelRoom)
+    {
+        _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, PadRoomKind = kind, Start = false, StartingMoney = 1000 });
+        return _f.Pads;
+    }
 
     private PadScene StartScene(EnumRoom kind = EnumRoom.HotelRoom)
     {
-        var scene = new PadScene(_f, kind);
+        var scene = Scene(kind);
         _f.Start();
         return scene;
     }
@@ -186,7 +192,7 @@ public sealed class BuildSystemTests : IDisposable
     [Fact]
     public void BeforeTheWorldIsLoadedAndWhenHidingNothingAnimates()
     {
-        var scene = new PadScene(_f);
+        var scene = Scene();
         var cover = scene.Room20.hideGo!.Transform;
         _f.Build.SetActive(cover, false, () => cover.GameObject.SetActive(false));
         Assert.False(cover.GameObject.ActiveSelf);

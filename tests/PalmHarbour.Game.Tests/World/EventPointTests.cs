@@ -15,10 +15,7 @@ public sealed class EventPointTests : IDisposable
 
     private void Start(int money, Action<TestGame>? beforeStart = null)
     {
-        _f = new TestGame(GameSetup.Small with { Start = false, StartingMoney = money });
-        _ = new PadScene(_f);
-        beforeStart?.Invoke(_f);
-        _f.Start();
+        _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, StartingMoney = money, BeforeStart = beforeStart });
     }
 
     private Vector3 Pad12 => _f.Pad(12)!.Transform.Position;
@@ -82,17 +79,13 @@ public sealed class EventPointTests : IDisposable
         var save = TestGame.NewSaveDir();
         try
         {
-            _f = new TestGame(GameSetup.Small with { Start = false, SaveDir = save, StartingMoney = 40 });
-            _ = new PadScene(_f);
-            _f.Start();
+            _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, SaveDir = save, StartingMoney = 40 });
             _f.PlacePlayer(Pad12);
             _f.DrivePad(2);
             _f.World.RaiseApplicationQuit();
             _f.Dispose();
 
-            _f = new TestGame(GameSetup.Small with { Start = false, SaveDir = save, StartingMoney = 0 });
-            _ = new PadScene(_f);
-            _f.Start();
+            _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, SaveDir = save, StartingMoney = 0 });
             Assert.Equal(40, _f.Building.GetHasCost(12));
             Assert.Equal("60", _f.Pad(12)!.moneyText!.Text);
         }

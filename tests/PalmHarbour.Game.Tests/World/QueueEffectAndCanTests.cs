@@ -113,7 +113,7 @@ public sealed class QueuePointTests : IDisposable
 
 public sealed class EffectAndGarbageCanTests : IDisposable
 {
-    private readonly TestGame _f = new TestGame(GameSetup.Small with { Start = false });
+    private readonly TestGame _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, Start = false });
 
     public void Dispose() => _f.Dispose();
 
@@ -125,7 +125,6 @@ public sealed class EffectAndGarbageCanTests : IDisposable
         particles.Duration = 0.3f;
         particles.Lifetime = 0.2f;
         _f.Effects.particleDict[EnumParticle.YanWu] = puff;
-        _ = new PadScene(_f);
         _f.Start();
 
         _f.Effects.StartParticle(EnumParticle.YanWu, new Vector3(1, 0, 1));
@@ -148,7 +147,6 @@ public sealed class EffectAndGarbageCanTests : IDisposable
     [Fact]
     public void AnUnknownEffectNameIsLoggedAndSkipped()
     {
-        _ = new PadScene(_f);
         _f.Start();
         _f.Effects.StartParticle(EnumParticle.YanWu, Vector3.Zero);
         Assert.Equal(0, _f.Effects.ActiveCount);
@@ -160,7 +158,7 @@ public sealed class EffectAndGarbageCanTests : IDisposable
     [Fact]
     public void AWorkerThrowsAtACanAtOnceAndThePlayerOnlyAfterHalfASecond()
     {
-        var scene = new PadScene(_f);
+        var scene = _f.Pads;
         var canGo = _f.Create("Can", scene.Room10.Transform, new Vector3(-4, 0, 0));
         var can = canGo.AddComponent<GarbageCan>();
         can.point = _f.Create("Stand", canGo.Transform, new Vector3(0, 0, 1)).Transform;
@@ -193,18 +191,18 @@ public sealed class WorldResetTests
     public void PointIdsGarbageCansAndIndicatorIdsStartAfreshAfterTheReset()
     {
         int firstPoint, firstIndicator;
-        using (var f = new TestGame(GameSetup.Small with { Start = false }))
+        using (var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, Start = false }))
         {
-            var scene = new PadScene(f);
+            var scene = f.Pads;
             f.Create("Can", scene.Room10.Transform).AddComponent<GarbageCan>();
             f.Start();
             firstPoint = scene.Room10.AllPoints[0].id;
             firstIndicator = f.InGameUI.ShowInGameUI(PalmHarbour.Game.InGameUI.InGameUISystem.InGameUIEnum.LackIcon, scene.Room10.Transform, System.Numerics.Vector3.Zero, EnumHandObj.Drinking);
             Assert.NotNull(f.Build.GetNearestGarbageCan(System.Numerics.Vector3.Zero));
         }
-        using (var again = new TestGame(GameSetup.Small with { Start = false }))
+        using (var again = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, Start = false }))
         {
-            var scene = new PadScene(again);
+            var scene = again.Pads;
             again.Start();
             Assert.Equal(firstPoint, scene.Room10.AllPoints[0].id);
             Assert.Equal(firstIndicator, again.InGameUI.ShowInGameUI(PalmHarbour.Game.InGameUI.InGameUISystem.InGameUIEnum.LackIcon, scene.Room10.Transform, System.Numerics.Vector3.Zero, EnumHandObj.Drinking));

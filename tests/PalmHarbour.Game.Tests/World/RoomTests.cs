@@ -8,16 +8,16 @@ namespace PalmHarbour.Game.Tests.World;
 
 public sealed class RoomTests : IDisposable
 {
-    private readonly TestGame _f = new TestGame(GameSetup.Small with { Start = false, StartingMoney = 1000 });
+    private TestGame _f = null!;
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose() => _f?.Dispose();
 
     private PadScene Start(EnumRoom kind = EnumRoom.HotelRoom, Action? beforeStart = null)
     {
-        var scene = new PadScene(_f, kind);
+        _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, PadRoomKind = kind, Start = false, StartingMoney = 1000 });
         beforeStart?.Invoke();
         _f.Start();
-        return scene;
+        return _f.Pads;
     }
 
     private static GameObject Mess(PadScene scene) => scene.Levels[0].Transform.Find(Item.OTHERS_CHILD + "/" + Item.MESS_PREFIX + "_mess")!.GameObject;
