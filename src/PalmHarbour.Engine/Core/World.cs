@@ -67,6 +67,12 @@ public sealed class World
 
     public Camera? MainCamera { get; set; }
 
+    /// <summary>
+    /// Whether work that only shows (posing characters) is skipped for what the main camera cannot see;
+    /// false does it for everything, seen or not, to compare with or to measure what skipping saves.
+    /// </summary>
+    public bool SkipsUnseenWork { get; set; } = true;
+
     /// <summary>A session recorder or replayer that sees every frame's input as the world takes it; null plays normally.</summary>
     public IInputTap? InputTap { get; set; }
 
