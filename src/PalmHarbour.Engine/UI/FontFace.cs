@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Microsoft.Win32.SafeHandles;
 
 namespace PalmHarbour.Engine;
 
@@ -15,44 +16,56 @@ public sealed class FontFace
     // Metrics of the stand-in face used when the font file is missing or damaged, in font units.
     private const int FALLBACK_UNITS = 1000;
 
-    private readonly byte[] _data;
-    private readonly int _hmtx;
+    // Glyph headers are read through a window of this size rather than the whole file at once.
+    private const int GLYF_WINDOW = 64 * 1024;
+
+    // Only what the metrics need is kept: the shipped face is 4.6 MB, its advances, character map and ink
+    // boxes about a tenth of that.
+    private readonly byte[] _hmtx;
     private readonly int _numberOfHMetrics;
-    private readonly int _loca;
-    private readonly int _glyf;
-    private readonly bool _longLoca;
+    private readonly byte[] _cmapTable;
     private readonly int _numGlyphs;
     private readonly int _cmapFormat;
     private readonly int _cmap;
+
+    // Ink boxes, four values a glyph; null when the face has no glyph outlines.
+    private readonly short[]? _bounds;
     private readonly Dictionary<int, int> _glyphCache = new();
 
-    private FontFace(string name, byte[] data)
+    private FontFace(string name, SafeFileHandle file)
     {
         Name = name;
-        _data = data;
-        var head = Table("head");
-        var hhea = Table("hhea");
-        var maxp = Table("maxp");
-        _hmtx = Table("hmtx");
-        var cmap = Table("cmap");
-        if (head < 0 || hhea < 0 || maxp < 0 || _hmtx < 0 || cmap < 0) throw new InvalidDataException($"'{name}' lacks a table a TrueType font needs.");
-        UnitsPerEm = U16(head + 18);
-        _longLoca = S16(head + 50) == 1;
-        Ascender = S16(hhea + 4);
-        Descender = S16(hhea + 6);
-        LineGap = S16(hhea + 8);
-        _numberOfHMetrics = U16(hhea + 34);
-        _numGlyphs = U16(maxp + 4);
-        _loca = Table("loca");
-        _glyf = Table("glyf");
-        (_cmapFormat, _cmap) = PickCmap(cmap);
+        var header = Read(file, 0, 12);
+        var directory = Read(file, 12, U16(header, 4) * 16);
+        var head = Table(directory, "head");
+        var hhea = Table(directory, "hhea");
+        var maxp = Table(directory, "maxp");
+        var hmtx = Table(directory, "hmtx");
+        var cmap = Table(directory, "cmap");
+        if (head.Offset < 0 || hhea.Offset < 0 || maxp.Offset < 0 || hmtx.Offset < 0 || cmap.Offset < 0) throw new InvalidDataException($"'{name}' lacks a table a TrueType font needs.");
+        var headData = Read(file, head.Offset, 54);
+        var hheaData = Read(file, hhea.Offset, 36);
+        UnitsPerEm = U16(headData, 18);
+        var longLoca = S16(headData, 50) == 1;
+        Ascender = S16(hheaData, 4);
+        Descender = S16(hheaData, 6);
+        LineGap = S16(hheaData, 8);
+        _numberOfHMetrics = U16(hheaData, 34);
+        _numGlyphs = U16(Read(file, maxp.Offset, 6), 4);
+        _hmtx = Read(file, hmtx.Offset, hmtx.Length);
+        _cmapTable = Read(file, cmap.Offset, cmap.Length);
+        (_cmapFormat, _cmap) = PickCmap();
         if (_cmapFormat == 0 || UnitsPerEm == 0 || Ascender - Descender <= 0) throw new InvalidDataException($"'{name}' has no usable character map or vertical metrics.");
+        var loca = Table(directory, "loca");
+        var glyf = Table(directory, "glyf");
+        if (loca.Offset >= 0 && glyf.Offset >= 0) _bounds = ReadBounds(file, Read(file, loca.Offset, loca.Length), glyf.Offset, longLoca);
     }
 
     private FontFace()
     {
         Name = "fallback";
-        _data = Array.Empty<byte>();
+        _hmtx = Array.Empty<byte>();
+        _cmapTable = Array.Empty<byte>();
         UnitsPerEm = FALLBACK_UNITS;
         Ascender = 800;
         Descender = -200;
@@ -81,7 +94,8 @@ public sealed class FontFace
     {
         try
         {
-            return new FontFace(Path.GetFileName(path), File.ReadAllBytes(path));
+            using var file = File.OpenHandle(path);
+            return new FontFace(Path.GetFileName(path), file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or IndexOutOfRangeException or ArgumentOutOfRangeException)
         {
@@ -117,29 +131,51 @@ public sealed class FontFace
         if (IsFallback) return codepoint == ' ' ? UnitsPerEm / 4 : UnitsPerEm / 2;
         var g = GlyphIndex(codepoint);
         var i = g < _numberOfHMetrics ? g : _numberOfHMetrics - 1;
-        return U16(_hmtx + i * 4);
+        return U16(_hmtx, i * 4);
     }
 
     /// <summary>Ink box in font units (x min, y min, x max, y max); zero for empty glyphs such as space.</summary>
     public (int XMin, int YMin, int XMax, int YMax) GetBounds(int codepoint)
     {
-        if (IsFallback || _loca < 0 || _glyf < 0) return (0, Descender, GetAdvance(codepoint), Ascender);
+        if (IsFallback || _bounds == null) return (0, Descender, GetAdvance(codepoint), Ascender);
         var g = GlyphIndex(codepoint);
         if (g >= _numGlyphs) return default;
-        int start, end;
-        if (_longLoca)
+        return (_bounds[g * 4], _bounds[g * 4 + 1], _bounds[g * 4 + 2], _bounds[g * 4 + 3]);
+    }
+
+    // Each glyph's box is the four numbers after the contour count at the start of its outline.
+    private short[] ReadBounds(SafeFileHandle file, byte[] loca, int glyf, bool longLoca)
+    {
+        var bounds = new short[_numGlyphs * 4];
+        var window = new byte[GLYF_WINDOW];
+        long windowAt = -1;
+        var windowLength = 0;
+        var fileLength = RandomAccess.GetLength(file);
+        for (var g = 0; g < _numGlyphs; g++)
         {
-            start = (int)U32(_loca + g * 4);
-            end = (int)U32(_loca + g * 4 + 4);
+            int start, end;
+            if (longLoca)
+            {
+                start = (int)U32(loca, g * 4);
+                end = (int)U32(loca, g * 4 + 4);
+            }
+            else
+            {
+                start = U16(loca, g * 2) * 2;
+                end = U16(loca, g * 2 + 2) * 2;
+            }
+            if (end <= start) continue;
+            long at = glyf + start;
+            if (at < windowAt || at + 10 > windowAt + windowLength)
+            {
+                windowAt = at;
+                windowLength = RandomAccess.Read(file, window.AsSpan(0, (int)Math.Clamp(fileLength - at, 0, GLYF_WINDOW)), at);
+                if (windowLength < 10) throw new InvalidDataException("A glyph outline lies past the end of the font file.");
+            }
+            var p = (int)(at - windowAt);
+            for (var k = 0; k < 4; k++) bounds[g * 4 + k] = (short)S16(window, p + 2 + k * 2);
         }
-        else
-        {
-            start = U16(_loca + g * 2) * 2;
-            end = U16(_loca + g * 2 + 2) * 2;
-        }
-        if (end <= start) return default;
-        var p = _glyf + start;
-        return (S16(p + 2), S16(p + 4), S16(p + 6), S16(p + 8));
+        return bounds;
     }
 
     private int GlyphIndex(int codepoint)
@@ -154,17 +190,18 @@ public sealed class FontFace
         }
     }
 
-    private (int Format, int Offset) PickCmap(int cmap)
+    private (int Format, int Offset) PickCmap()
     {
-        var count = U16(cmap + 2);
+        var t = _cmapTable;
+        var count = U16(t, 2);
         var best = (Format: 0, Offset: 0);
         for (var i = 0; i < count; i++)
         {
-            var rec = cmap + 4 + i * 8;
-            var platform = U16(rec);
-            var encoding = U16(rec + 2);
-            var sub = cmap + (int)U32(rec + 4);
-            var format = U16(sub);
+            var rec = 4 + i * 8;
+            var platform = U16(t, rec);
+            var encoding = U16(t, rec + 2);
+            var sub = (int)U32(t, rec + 4);
+            var format = U16(t, sub);
             var unicode = platform == 0 || (platform == 3 && (encoding == 1 || encoding == 10));
             if (!unicode) continue;
             if (format == 12) return (12, sub);
@@ -177,7 +214,7 @@ public sealed class FontFace
     {
         if (codepoint > 0xFFFF) return 0;
         var t = _cmap;
-        var segX2 = U16(t + 6);
+        var segX2 = U16(_cmapTable, t + 6);
         var ends = t + 14;
         var starts = ends + segX2 + 2;
         var deltas = starts + segX2;
@@ -186,22 +223,22 @@ public sealed class FontFace
         while (lo <= hi)
         {
             var mid = (lo + hi) >> 1;
-            var end = U16(ends + mid * 2);
+            var end = U16(_cmapTable, ends + mid * 2);
             if (end < codepoint)
             {
                 lo = mid + 1;
                 continue;
             }
-            var start = U16(starts + mid * 2);
+            var start = U16(_cmapTable, starts + mid * 2);
             if (start > codepoint)
             {
                 hi = mid - 1;
                 continue;
             }
-            var delta = S16(deltas + mid * 2);
-            var rangeOffset = U16(ranges + mid * 2);
+            var delta = S16(_cmapTable, deltas + mid * 2);
+            var rangeOffset = U16(_cmapTable, ranges + mid * 2);
             if (rangeOffset == 0) return (codepoint + delta) & 0xFFFF;
-            var glyph = U16(ranges + mid * 2 + rangeOffset + (codepoint - start) * 2);
+            var glyph = U16(_cmapTable, ranges + mid * 2 + rangeOffset + (codepoint - start) * 2);
             return glyph == 0 ? 0 : (glyph + delta) & 0xFFFF;
         }
         return 0;
@@ -210,36 +247,48 @@ public sealed class FontFace
     private int LookupFormat12(int codepoint)
     {
         var t = _cmap;
-        var groups = (int)U32(t + 12);
+        var groups = (int)U32(_cmapTable, t + 12);
         int lo = 0, hi = groups - 1;
         while (lo <= hi)
         {
             var mid = (lo + hi) >> 1;
             var g = t + 16 + mid * 12;
-            var start = U32(g);
-            var end = U32(g + 4);
+            var start = U32(_cmapTable, g);
+            var end = U32(_cmapTable, g + 4);
             if (codepoint < start) hi = mid - 1;
             else if (codepoint > end) lo = mid + 1;
-            else return (int)(U32(g + 8) + (codepoint - start));
+            else return (int)(U32(_cmapTable, g + 8) + (codepoint - start));
         }
         return 0;
     }
 
-    private int Table(string tag)
+    private static (int Offset, int Length) Table(byte[] directory, string tag)
     {
-        var count = U16(4);
-        for (var i = 0; i < count; i++)
+        for (var rec = 0; rec + 16 <= directory.Length; rec += 16)
         {
-            var rec = 12 + i * 16;
-            if (_data[rec] == tag[0] && _data[rec + 1] == tag[1] && _data[rec + 2] == tag[2] && _data[rec + 3] == tag[3])
-                return (int)U32(rec + 8);
+            if (directory[rec] == tag[0] && directory[rec + 1] == tag[1] && directory[rec + 2] == tag[2] && directory[rec + 3] == tag[3])
+                return ((int)U32(directory, rec + 8), (int)U32(directory, rec + 12));
         }
-        return -1;
+        return (-1, 0);
     }
 
-    private int U16(int at) => BinaryPrimitives.ReadUInt16BigEndian(_data.AsSpan(at, 2));
+    private static byte[] Read(SafeFileHandle file, long offset, int count)
+    {
+        if (offset < 0 || count < 0) throw new InvalidDataException("A font table lies outside the file.");
+        var data = new byte[count];
+        var read = 0;
+        while (read < count)
+        {
+            var n = RandomAccess.Read(file, data.AsSpan(read), offset + read);
+            if (n <= 0) throw new InvalidDataException("The font file ends inside a table.");
+            read += n;
+        }
+        return data;
+    }
 
-    private int S16(int at) => BinaryPrimitives.ReadInt16BigEndian(_data.AsSpan(at, 2));
+    private static int U16(byte[] data, int at) => BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(at, 2));
 
-    private uint U32(int at) => BinaryPrimitives.ReadUInt32BigEndian(_data.AsSpan(at, 4));
+    private static int S16(byte[] data, int at) => BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(at, 2));
+
+    private static uint U32(byte[] data, int at) => BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at, 4));
 }
