@@ -427,7 +427,7 @@ internal sealed class TestGame : IDisposable
         if (Setup.GuideStep is { } step) StoreSave(SaveDir, nameof(BasicParaSaveData), $"{{\"_guideStepId\":{step}}}");
         if (Setup.LoadFrames is { } frames) World.Assets.LoadFrames = frames;
         World.AdMediation = Setup.AdNetwork?.Invoke(this) ?? new SimulatedAdNetwork(World, Host.Random);
-        Boot = BootScene.Build(World, new BootSettings { SaveDirectory = SaveDir, Language = Setup.Language, IsOverSea = Setup.OverSea });
+        Boot = GameRoot.Build(World, new BootSettings { SaveDirectory = SaveDir, Language = Setup.Language, IsOverSea = Setup.OverSea }, new ResortContent());
         Boot.Ready += () => ReadyFrame = World.Time.FrameCount;
         if (!Setup.WaitForPlay) return;
         Assert.True(Host.RunUntil(() => SystemManager.GetSystem<BuildSystem>()?.IsLoadRoom == true, 10), "the resort did not load");
