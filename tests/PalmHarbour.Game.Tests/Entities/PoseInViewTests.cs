@@ -144,7 +144,7 @@ public class PoseInViewTests
     }
 
     [Fact]
-    public void In_the_resort_every_character_the_camera_sees_stands_as_in_a_run_that_posed_everyone()
+    public void InTheResortEveryCharacterTheCameraSeesStandsAsInARunThatPosedEveryone()
     {
         var culled = PlayResort(skipUnseen: true);
         var posed = PlayResort(skipUnseen: false);
