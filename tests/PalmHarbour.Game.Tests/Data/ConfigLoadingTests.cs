@@ -69,7 +69,10 @@ public class ConfigLoadingTests
     [Fact]
     public void AnAssetThatIsNotTextLeavesItsTableAbsentWithoutAnError()
     {
-        using var f = new TestGame(GameSetup.Data with { Assets = a => a.RegisterTemplate("Configs/GuideConfigData", GameObject.CreateTemplate("NotAText")) });
+        using var f = new TestGame(GameSetup.Data with
+        {
+            Assets = a => a.RegisterTemplate("Configs/GuideConfigData", GameObject.CreateTemplate("NotAText")),
+        });
         Assert.True(f.Config.IsLoadDone());
         Assert.Equal(6, f.Config.ConfigCount);
         Assert.True(f.Logs.Contains(LogLevel.Fatal, "PalmHarbour.Game.Config.GuideConfigData - 配置表读取失败"));

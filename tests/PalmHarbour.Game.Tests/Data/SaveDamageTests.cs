@@ -84,7 +84,12 @@ public class SaveDamageTests
         var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", "Configs", "ContentConfigData.json")))!.AsArray();
         table.Remove(table.Single(r => (int)r!["id"]! == CLEANER));
 
-        using (var f = new TestGame(GameSetup.Data with { Assets = a => a.RegisterText("Configs/ContentConfigData", table.ToJsonString()), SaveDir = temp.Path, OwnsSaveDir = false }))
+        using (var f = new TestGame(GameSetup.Data with
+        {
+            Assets = a => a.RegisterText("Configs/ContentConfigData", table.ToJsonString()),
+            SaveDir = temp.Path,
+            OwnsSaveDir = false,
+        }))
         {
             f.LoadSaves();
             var building = f.Record<BuildingSaveData>();

@@ -190,7 +190,10 @@ public class SaveRecordTests
     [Fact]
     public void ANewGameStartsWithThePatchedMoneyAtOnceAndWithoutAnEvent()
     {
-        using var f = new TestGame(GameSetup.Data with { Assets = a => a.RegisterText("Configs/initSave/initFrequentConfig", "{\"currencyPatch\":{\"1\":500}}") });
+        using var f = new TestGame(GameSetup.Data with
+        {
+            Assets = a => a.RegisterText("Configs/initSave/initFrequentConfig", "{\"currencyPatch\":{\"1\":500}}"),
+        });
         var events = f.RecordEvents();
         f.Save.LoadSave();
         f.Step(3); // basic, building and frequent records are in

@@ -19,7 +19,12 @@ public sealed class CarriedStackTests
     public void AWorkerWhoseGoodsHaveNoTemplateStillDeliversThemAndSaysSoOnce(EnumRole role)
     {
         var kind = role == EnumRole.Mover ? EnumHandObj.Drinking : EnumHandObj.Sandwich;
-        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Unlocked = role == EnumRole.Mover ? new[] { GuestScene.SHOP_A, GuestScene.STORE } : Array.Empty<int>(), BeforeStart = c => c.Game.handObjDic.Remove(kind) });
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = role == EnumRole.Mover ? new[] { GuestScene.SHOP_A, GuestScene.STORE } : Array.Empty<int>(),
+            BeforeStart = c => c.Game.handObjDic.Remove(kind),
+        });
         var shelf = f.Guests.Shops[0].points[0]!;
         EntityCustomer? diner = null;
         if (role == EnumRole.Waiter)

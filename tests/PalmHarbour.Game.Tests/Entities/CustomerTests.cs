@@ -221,7 +221,11 @@ public sealed class CustomerTests
     [Fact]
     public void AmongCornerShopsWithTwoOneAndOneUsersTheSecondIsChosen()
     {
-        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Unlocked = new[] { GuestScene.SHOP_A, GuestScene.SHOP_B, GuestScene.SHOP_C } });
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = new[] { GuestScene.SHOP_A, GuestScene.SHOP_B, GuestScene.SHOP_C },
+        });
         f.Guests.Shops[0].UseRoom(f.Customer("A1"));
         f.Guests.Shops[0].UseRoom(f.Customer("A2"));
         f.Guests.Shops[1].UseRoom(f.Customer("B1"));
@@ -371,7 +375,11 @@ public sealed class CustomerTests
     [Fact]
     public void ALineThatIsNotThereIsReportedAndTheGuestMovesOn()
     {
-        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, BeforeStart = s => s.Guests.Hall.isHaveQueue = false });
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            BeforeStart = s => s.Guests.Hall.isHaveQueue = false,
+        });
         var guest = f.Guests.Spawn();
         f.Step();
         Assert.True(f.Logs.Contains(LogLevel.Error, "房间没有排队点却要排队：Hall"));

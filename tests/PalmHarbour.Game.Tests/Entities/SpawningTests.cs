@@ -105,7 +105,12 @@ public sealed class SpawningTests
     [Fact]
     public void WorkersHiredBeforeTheGameStartedAreAllShownByTheFirstChecks()
     {
-        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Unlocked = new[] { GuestScene.RECEPTIONIST, GuestScene.WAITER }, Procedure = true });
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = new[] { GuestScene.RECEPTIONIST, GuestScene.WAITER },
+            Procedure = true,
+        });
         f.Run(0.5);
         Assert.Equal(2, EntityUtils.GetEntityTotalCount(EnumEntity.Worker));
         var desk = EntityUtils.GetWorkerEntity(GuestScene.RECEPTIONIST)!;

@@ -112,7 +112,11 @@ public sealed class WorkerTests
     [Fact]
     public void AWorkerWhoseHomeIsItsCounterStaffsItWithoutWalking()
     {
-        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, BeforeStart = c => c.Build.expandBuildObjDict[0].workerPointDict[EnumRole.Receptionist].Position = c.Guests.Counter.Position });
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            BeforeStart = c => c.Build.expandBuildObjDict[0].workerPointDict[EnumRole.Receptionist].Position = c.Guests.Counter.Position,
+        });
         var desk = f.Guests.Hire(GuestScene.RECEPTIONIST);
         f.Step(3);
         Assert.Equal(State.DoThing, desk.CurState);
@@ -177,7 +181,11 @@ public sealed class WorkerTests
     [Fact]
     public void TheCleanerTakesItsRoomsAndPointsInOrderSkipsARoomInUseAndGoesHome()
     {
-        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Unlocked = new[] { GuestScene.HOTEL, GuestScene.HOTEL_B } });
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = new[] { GuestScene.HOTEL, GuestScene.HOTEL_B },
+        });
         var a = CleanPoints(f.Guests.Hotel);
         var b = CleanPoints(f.Guests.HotelB);
         Dirty(f, f.Guests.Hotel);
@@ -232,7 +240,11 @@ public sealed class WorkerTests
     [InlineData(true)]
     public void ACleanerStopsAtOnceWhenItsRoomIsTakenOrCleanedMeanwhile(bool whileSweeping)
     {
-        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Unlocked = new[] { GuestScene.HOTEL, GuestScene.HOTEL_B } });
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = new[] { GuestScene.HOTEL, GuestScene.HOTEL_B },
+        });
         Dirty(f, f.Guests.HotelB);
         var cleaner = f.Guests.Hire(GuestScene.CLEANER);
         Assert.True(f.RunUntil(() => cleaner.CurState == (whileSweeping ? State.DoThing : State.Walk), 10));
@@ -258,7 +270,12 @@ public sealed class WorkerTests
     [Fact]
     public void ALevelUpShownByTheCameraSwapsBodyRowAndSpeedInPlaceWithItsEffectAndKeepsWhatIsCarried()
     {
-        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Procedure = true, BeforeStart = _ => BuildSystem.ResetStatics() });
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Procedure = true,
+            BeforeStart = _ => BuildSystem.ResetStatics(),
+        });
         f.Building.Unlock(GuestScene.WAITER, false);
         Assert.True(f.RunUntil(() => EntityUtils.GetWorkerEntity(GuestScene.WAITER) != null, 2));
         var waiter = EntityUtils.GetWorkerEntity(GuestScene.WAITER)!;
@@ -298,7 +315,11 @@ public sealed class WorkerTests
     [Fact]
     public void AWaiterThatCarriesTwoTakesOnTheFirstTwoDinersFetchesTheirDishesAndServesThemInThatOrder()
     {
-        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Unlocked = new[] { GuestScene.SEAT_2, GuestScene.SEAT_3 } });
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = new[] { GuestScene.SEAT_2, GuestScene.SEAT_3 },
+        });
         var diners = Diners(f, 3);
         Assert.Equal(diners, EntityUtils.waitingFoodCustomer);
         var waiter = f.Guests.Hire(GuestScene.WAITER_2);
@@ -413,7 +434,11 @@ public sealed class WorkerTests
     [Fact]
     public void AMoverThatCarriesThreeFetchesOneDrinkForAShelfAndTwoTowelsForARack()
     {
-        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Unlocked = new[] { GuestScene.SHOP_A, GuestScene.SPA, GuestScene.STORE } });
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = new[] { GuestScene.SHOP_A, GuestScene.SPA, GuestScene.STORE },
+        });
         var mover = f.Guests.Hire(GuestScene.MOVER_2);
         var shelf = f.Guests.Shops[0].AllPoints.First(p => p.workerPointType == EnumWorkerPoint.PutDrinking).id;
         var rack = f.Guests.Spa.AllPoints.First(p => p.workerPointType == EnumWorkerPoint.PutTowel).id;
@@ -429,7 +454,12 @@ public sealed class WorkerTests
     [Fact]
     public void AFullShelfStopsThePutAndTheRestGoesToTheNextShelf()
     {
-        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Unlocked = new[] { GuestScene.SHOP_A, GuestScene.SHOP_B, GuestScene.STORE }, BeforeStart = c => c.Guests.Shops[0].points[0]!.objCapacity = 1 });
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = new[] { GuestScene.SHOP_A, GuestScene.SHOP_B, GuestScene.STORE },
+            BeforeStart = c => c.Guests.Shops[0].points[0]!.objCapacity = 1,
+        });
         var mover = f.Guests.Hire(GuestScene.MOVER);
         Assert.True(f.RunUntil(() => Stock(f.Guests.Shops[0]) == 1, 20), "the first shelf was not stocked");
         f.Step();
@@ -442,7 +472,11 @@ public sealed class WorkerTests
     [Fact]
     public void AMoverStopsTakingAKindThatNoTargetNeedsAnyMore()
     {
-        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Unlocked = new[] { GuestScene.SHOP_A, GuestScene.SPA, GuestScene.STORE } });
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = new[] { GuestScene.SHOP_A, GuestScene.SPA, GuestScene.STORE },
+        });
         var mover = f.Guests.Hire(GuestScene.MOVER_2);
         var towels = f.Guests.Store.AllPoints.First(p => p.workerPointType == EnumWorkerPoint.TakeTowel).id;
         Assert.True(f.RunUntil(() => mover.CurState == State.Walk && mover.TargetPointId == towels, 20), "the mover did not go for towels");
@@ -460,7 +494,11 @@ public sealed class WorkerTests
     [Fact]
     public void AMoverHoldingMoreThanItsTargetsNeedDeliversTheRestInsteadOfStandingAtAPutPointInThrowMode()
     {
-        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Unlocked = new[] { GuestScene.SHOP_A, GuestScene.SPA, GuestScene.STORE } });
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = new[] { GuestScene.SHOP_A, GuestScene.SPA, GuestScene.STORE },
+        });
         var mover = f.Guests.Hire(GuestScene.MOVER_2);
         // Four towels in hand (after a level change, say): the rack is listed three times, the shelf wants none.
         for (var i = 0; i < 4; i++) mover.Hold(EnumHandObj.Towel);

@@ -197,7 +197,12 @@ public sealed class InGameUISystemTests
     [Fact]
     public void AKindWithoutAClassOrATemplateIsRefusedWithItsMessage()
     {
-        using var f = new TestGame(GameSetup.Small with { TopDownCamera = true, InGameUITemplates = ui => ui.InGameUITemplateDict.Remove(InGameUIEnum.AdPanel), Language = "en" });
+        using var f = new TestGame(GameSetup.Small with
+        {
+            TopDownCamera = true,
+            InGameUITemplates = ui => ui.InGameUITemplateDict.Remove(InGameUIEnum.AdPanel),
+            Language = "en",
+        });
         var a = f.Target("A", Vector3.Zero);
 
         Assert.Equal(-1, f.Show((InGameUIEnum)9, a, null));

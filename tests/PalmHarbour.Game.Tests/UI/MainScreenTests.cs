@@ -128,8 +128,8 @@ public sealed class MainScreenTests
     {
         using var f = new TestGame(GameSetup.Screens with { OverSea = overSea, AfterLoad = s =>
         {
-            if (unlocked) s.Save.GetSaveData<BuildingSaveData>().Unlock(MainUI.SHOP_CONTENT_ID, true);
-            s.Save.GetSaveData<PaySaveData>().IsPaidVip = vip;
+            if (unlocked) s.Record<BuildingSaveData>().Unlock(MainUI.SHOP_CONTENT_ID, true);
+            s.Record<PaySaveData>().IsPaidVip = vip;
         } });
         var main = f.OpenMain();
         Assert.Equal((shop, removeAd, search), (main.btnShop!.ActiveSelf, main.btnRemoveAd!.ActiveSelf, main.btnSearchPoint!.ActiveSelf));
@@ -222,7 +222,12 @@ public sealed class MainScreenTests
     [Fact]
     public void AVipOfTheOverseasEditionNeverSeesTheCountdownAndABuyHidesAShowingOne()
     {
-        using (var f = new TestGame(GameSetup.Screens with { OverSea = true, Systems = true, AfterLoad = s => s.Save.GetSaveData<PaySaveData>().IsPaidVip = true }))
+        using (var f = new TestGame(GameSetup.Screens with
+        {
+            OverSea = true,
+            Systems = true,
+            AfterLoad = s => s.Record<PaySaveData>().IsPaidVip = true,
+        }))
         {
             var main = f.OpenMain();
             f.Player!.SpeedUp(EnumAdObj.MagicBroom, 2);

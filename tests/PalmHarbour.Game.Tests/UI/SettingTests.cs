@@ -155,7 +155,11 @@ public sealed class SettingTests
             prefs[UIPopup_Setting.LANGUAGE] = f.World.Preferences.GetString(UIPopup_Setting.LANGUAGE);
         }
         Assert.Equal(TextComponent.EN, prefs[UIPopup_Setting.LANGUAGE]);
-        using var g = new TestGame(GameSetup.Screens with { Language = null, Preferences = p => p.SetString(UIPopup_Setting.LANGUAGE, TextComponent.TW) });
+        using var g = new TestGame(GameSetup.Screens with
+        {
+            Language = null,
+            Preferences = p => p.SetString(UIPopup_Setting.LANGUAGE, TextComponent.TW),
+        });
         Assert.Equal(TextComponent.TW, g.Text.CurrentLanguage);
     }
 

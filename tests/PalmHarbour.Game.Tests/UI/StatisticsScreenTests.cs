@@ -10,7 +10,7 @@ namespace PalmHarbour.Game.Tests.UI;
 /// <summary>The statistics screen: what it draws from the record, when it draws nothing yet, and how it opens and closes.</summary>
 public sealed class StatisticsScreenTests
 {
-    private static StatisticsSaveData Record(TestGame f) => f.Save.GetSaveData<StatisticsSaveData>();
+    private static StatisticsSaveData Record(TestGame f) => f.Record<StatisticsSaveData>();
 
     private static UIPopup_Statistics Open(TestGame f) => f.Open<UIPopup_Statistics>(Constant.UI.UIPopup_Statistics);
 

@@ -84,7 +84,12 @@ public sealed class WorldViewTests
     [MemberData(nameof(WindowSizes))]
     public void EveryHudPieceStaysInTheWindowAndClearOfTheOthersWithEveryButtonAndTheSpeedUpPanelShown(int width, int height, int uiScale, HudArrangement? arrangement)
     {
-        using var f = new TestGame(GameSetup.Screens with { OverSea = true, AfterLoad = s => s.Save.GetSaveData<Save.BuildingSaveData>().Unlock(MainUI.SHOP_CONTENT_ID, true), Preferences = p => p.SetInt(UIPopup_Setting.UI_SCALE, uiScale) });
+        using var f = new TestGame(GameSetup.Screens with
+        {
+            OverSea = true,
+            AfterLoad = s => s.Record<Save.BuildingSaveData>().Unlock(MainUI.SHOP_CONTENT_ID, true),
+            Preferences = p => p.SetInt(UIPopup_Setting.UI_SCALE, uiScale),
+        });
         Global.IsDebug = true;
         f.World.ScreenSize = new Vector2(width, height);
         var main = f.OpenMain();

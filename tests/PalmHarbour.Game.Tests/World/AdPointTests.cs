@@ -42,9 +42,9 @@ public sealed class AdPointTests : IDisposable
     {
         _f = new TestGame(GameSetup.Screens with { Systems = true, OverSea = overSea, ReportUrl = _server.BaseUrl, Assets = hotel == null ? null : a => a.RegisterText("Configs/HotelLevelConfigData", hotel), AfterLoad = s =>
             {
-                s.Save.GetSaveData<BasicParaSaveData>().GuideStepId = guideStep;
-                s.Save.GetSaveData<PaySaveData>().IsPaidVip = vip;
-                foreach (var id in unlock ?? Array.Empty<int>()) s.Save.GetSaveData<BuildingSaveData>().Unlock(id, true);
+                s.Record<BasicParaSaveData>().GuideStepId = guideStep;
+                s.Record<PaySaveData>().IsPaidVip = vip;
+                foreach (var id in unlock ?? Array.Empty<int>()) s.Record<BuildingSaveData>().Unlock(id, true);
             } });
         _ui = new GameObject("InGameUI", _f.World).AddComponent<InGameUISystem>();
         InGameUITemplates.AddTo(_ui, new UIKit(_f.World.Assets));
