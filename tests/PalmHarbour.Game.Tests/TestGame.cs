@@ -108,6 +108,40 @@ internal sealed class TestGame : IDisposable
         return go;
     }
 
+    /// <summary>
+    /// A 6 by 6 room of a test scene with its pad anchor at <paramref name="padAt"/>, its facility and point
+    /// parents and, with <paramref name="looks"/>, its locked and built looks.
+    /// </summary>
+    public Room AddRoom(Transform parent, int id, EnumRoom kind, Vector3 at, Vector3 padAt, bool looks = false)
+    {
+        var go = Create("Room" + id, parent, at);
+        go.AddComponent<BoxCollider>().Size = new Vector3(6, 2, 6);
+        var room = go.AddComponent<Room>();
+        room.ID = id;
+        room.roomId = kind;
+        room.EventPoint = Create("EventPoint_Build", go.Transform, padAt).Transform;
+        if (looks)
+        {
+            room.isHaveUnlockHide = true;
+            room.hideGo = Create("Locked", go.Transform);
+            room.isHaveUnlockShow = true;
+            room.showGo = Create("Built", go.Transform);
+        }
+        room.isHaveFacility = true;
+        room.facilitiesParent = Create("Facilities", go.Transform);
+        room.isHavePoint = true;
+        room.pointsParent = Create("Points", go.Transform);
+        return room;
+    }
+
+    /// <summary>A money pile of a test scene: its look and the pile.</summary>
+    public Money AddMoneyPile(Transform parent, Vector3 at)
+    {
+        var go = Create("Money", parent, at);
+        Create("Pile", go.Transform).AddComponent<Visual>();
+        return go.AddComponent<Money>();
+    }
+
     /// <summary>No component threw during any frame so far.</summary>
     public void AssertNoFrameExceptions() =>
         Assert.DoesNotContain(Logs.Messages(LogLevel.Error), m => m.StartsWith("Exception in", StringComparison.Ordinal));

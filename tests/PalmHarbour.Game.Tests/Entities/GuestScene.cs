@@ -246,20 +246,7 @@ internal sealed class GuestScene
         return dish;
     }
 
-    private Room Room(Transform parent, int id, EnumRoom kind, Vector3 at)
-    {
-        var go = _f.Create("Room" + id, parent, at);
-        go.AddComponent<BoxCollider>().Size = new Vector3(6, 2, 6);
-        var room = go.AddComponent<Room>();
-        room.ID = id;
-        room.roomId = kind;
-        room.EventPoint = _f.Create("EventPoint_Build", go.Transform, new Vector3(0, 0, 3.5f)).Transform;
-        room.isHaveFacility = true;
-        room.facilitiesParent = _f.Create("Facilities", go.Transform);
-        room.isHavePoint = true;
-        room.pointsParent = _f.Create("Points", go.Transform);
-        return room;
-    }
+    private Room Room(Transform parent, int id, EnumRoom kind, Vector3 at) => _f.AddRoom(parent, id, kind, at, new Vector3(0, 0, 3.5f));
 
     private Room Shop(Transform parent, int id, int machineId, Vector3 at)
     {
@@ -327,12 +314,7 @@ internal sealed class GuestScene
         room.queue = go.AddComponent<QueuePoint>();
     }
 
-    private Money Pile(Room room, Vector3 at)
-    {
-        var go = _f.Create("Money", room.Transform, at);
-        _f.Create("Pile", go.Transform).AddComponent<Visual>();
-        return go.AddComponent<Money>();
-    }
+    private Money Pile(Room room, Vector3 at) => _f.AddMoneyPile(room.Transform, at);
 
     private static GameObject SmokeTemplate()
     {

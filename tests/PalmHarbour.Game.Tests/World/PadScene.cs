@@ -53,7 +53,7 @@ internal sealed class PadScene
         Clean0 = f.Create("Clean0", spots, new Vector3(1, 0, -1)).Transform;
         Clean1 = f.Create("Clean1", spots, new Vector3(-1, 0, 1)).Transform;
         f.Create(Item.EVENT_POINT_CHILD, Room10.facilitiesParent!.Transform, FacilityPadAt);
-        Pile = MoneyPile(Room10.facilitiesParent!.Transform, new Vector3(2, 0, 2));
+        Pile = f.AddMoneyPile(Room10.facilitiesParent!.Transform, new Vector3(2, 0, 2));
         Levels = new[] { Level(11), Level(12), Level(13) };
         Room10.LoadFacilityEditor();
 
@@ -116,24 +116,7 @@ internal sealed class PadScene
         return area;
     }
 
-    private Room Room(GameObject parent, int id, EnumRoom kind, Vector3 at)
-    {
-        var go = _f.Create("Room" + id, parent.Transform, at);
-        go.AddComponent<BoxCollider>().Size = new Vector3(6, 2, 6);
-        var room = go.AddComponent<Room>();
-        room.ID = id;
-        room.roomId = kind;
-        room.EventPoint = _f.Create("EventPoint_Build", go.Transform, new Vector3(0, 0, 4)).Transform;
-        room.isHaveUnlockHide = true;
-        room.hideGo = _f.Create("Locked", go.Transform);
-        room.isHaveUnlockShow = true;
-        room.showGo = _f.Create("Built", go.Transform);
-        room.isHaveFacility = true;
-        room.facilitiesParent = _f.Create("Facilities", go.Transform);
-        room.isHavePoint = true;
-        room.pointsParent = _f.Create("Points", go.Transform);
-        return room;
-    }
+    private Room Room(GameObject parent, int id, EnumRoom kind, Vector3 at) => _f.AddRoom(parent.Transform, id, kind, at, new Vector3(0, 0, 4), looks: true);
 
     private Item Level(int id)
     {
@@ -149,14 +132,6 @@ internal sealed class PadScene
         _f.Create(Item.SIGN_PREFIX + "_sign", others.Transform).AddComponent<Visual>();
         _f.Create(Item.MESS_PREFIX + "_mess", others.Transform);
         return item;
-    }
-
-    public Money MoneyPile(Transform parent, Vector3 at)
-    {
-        var go = _f.Create("Money", parent, at);
-        var pile = _f.Create("Pile", go.Transform);
-        pile.AddComponent<Visual>();
-        return go.AddComponent<Money>();
     }
 
     internal static GameObject BuildPadTemplate()
