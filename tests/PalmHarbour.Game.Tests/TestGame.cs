@@ -96,8 +96,6 @@ internal sealed class TestGame : IDisposable
 
     public void Run(double seconds) => Host.RunSeconds(seconds);
 
-    public void RunSeconds(double seconds) => Host.RunSeconds(seconds);
-
     public bool RunUntil(Func<bool> condition, double seconds) => Host.RunUntil(condition, seconds);
 
     public GameObject Create(string name, Transform? parent = null, Vector3? at = null)

@@ -35,7 +35,7 @@ public sealed class GuideAndLoadingTests
         var at = f.World.UI.Camera.CanvasToScreen(new Vector3(panel.hand!.CanvasRect.Center, 0), panel.Canvas.RootCanvas);
         Assert.False(f.World.UI.IsPointerOverGui(at));
         var x = panel.hand.AnchoredPosition.X;
-        f.RunSeconds(0.3);
+        f.Run(0.3);
         Assert.NotEqual(x, panel.hand.AnchoredPosition.X);
     }
 
@@ -56,9 +56,9 @@ public sealed class GuideAndLoadingTests
         Assert.True(toast.Canvas!.SortingOrder > panel.Canvas!.SortingOrder, "the toast is drawn under the guide's panel");
 
         // The button says it again, and the toast stays for its full time from then.
-        f.RunSeconds(toast.showSeconds - 0.5);
+        f.Run(toast.showSeconds - 0.5);
         main.OpenSetting();
-        f.RunSeconds(1);
+        f.Run(1);
         Assert.True(f.IsOpen(Constant.UI.UIPopup_Toast));
         Assert.False(f.IsOpen(Constant.UI.UIPopup_Setting));
 

@@ -59,13 +59,13 @@ public sealed class HotelUpgradeTests : IDisposable
     public void ThePlainButtonGrantsTheAwardOnceWithNoAdReportAndFastTapsCloseItOnce()
     {
         var popup = Open();
-        _f.RunSeconds(3.1);
+        _f.Run(3.1);
         var before = Money;
         _f.Click(popup.noAdBtn!);
         popup.noAdBtn!.Press();
         popup.GetAward(1);
         popup.Close();
-        _f.RunSeconds(1.5);
+        _f.Run(1.5);
         Assert.Equal(before + AWARD, Money);
         Assert.False(_f.IsOpen(Constant.UI.UIPopup_HotelUpgrade));
         Assert.Empty(Reports(NetWorkAdData.PATH));
@@ -95,7 +95,7 @@ public sealed class HotelUpgradeTests : IDisposable
 
         _f.Reward(watch.Id, new NetworkManager.ADInfo { adsourceId = "src-9", publisherRevenue = 0.25 });
         _f.Reward(watch.Id);
-        _f.RunSeconds(1.5);
+        _f.Run(1.5);
         Assert.Equal(before + 3 * AWARD, Money);
         Assert.False(_f.IsOpen(Constant.UI.UIPopup_HotelUpgrade));
         var report = Json.Parse(Assert.Single(Reports(NetWorkAdData.PATH)).Text);
@@ -123,13 +123,13 @@ public sealed class HotelUpgradeTests : IDisposable
         _f.Step(30);
         var before = Money;
         _f.Reward(second);
-        _f.RunSeconds(1.5);
+        _f.Run(1.5);
         Assert.Equal(before, Money);
 
         // Opened again for the next level, the old ad is forgotten.
         _f.Open<UIPopup_HotelUpgrade>(Constant.UI.UIPopup_HotelUpgrade);
         _f.Reward(second);
-        _f.RunSeconds(1.5);
+        _f.Run(1.5);
         Assert.Equal(before, Money);
         Assert.True(_f.IsOpen(Constant.UI.UIPopup_HotelUpgrade));
         Assert.Empty(Reports(NetWorkAdData.PATH));

@@ -92,7 +92,7 @@ public sealed class MainScreenTests
         var level = f.Building.GetMapLevel(out _);
         Assert.True(level > 3, "the test rows should cross a level");
         Assert.Equal("3", main.mapLevelText.Text);
-        f.RunSeconds(1.5);
+        f.Run(1.5);
         Assert.Equal(level.ToString(), main.mapLevelText.Text);
         Assert.Equal(level, SystemManager.GetSystem<GameSystem>()!.GetCurHotelConfig().level);
         Assert.Single(f.Sounds.Played.Skip(playedBefore), p => p.AssetPath == SoundUtil.HOTEL_UPGRADE);
@@ -162,7 +162,7 @@ public sealed class MainScreenTests
         f.Step(2);
         Assert.Equal(before, Money(f));
         Assert.Equal(2, main.PendingMoneyAwards);
-        f.RunSeconds(1.5);
+        f.Run(1.5);
         Assert.Equal(before + 350, Money(f));
         Assert.Equal(0, main.PendingMoneyAwards);
     }
@@ -204,7 +204,7 @@ public sealed class MainScreenTests
         f.Step();
         Assert.True(panel.ActiveSelf);
         Assert.Equal(first, text.Text);
-        f.RunSeconds(10.05);
+        f.Run(10.05);
         Assert.Equal(after10, text.Text);
         Assert.InRange(panel.Transform.Find("pro_bg/bar")!.GameObject.GetComponent<Image>()!.FillAmount, 0.9f, 0.98f);
         // The bar runs under the title and the time, never over them.

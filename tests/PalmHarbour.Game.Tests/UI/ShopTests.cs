@@ -53,14 +53,14 @@ public sealed class ShopTests
         f.Click(shop.shopMoneyItems[1].BuyButton!);
         shop.shopMoneyItems[1].BuyButton!.Press();
         shop.BuyMoneyCallback(1);
-        f.RunSeconds(1.5);
+        f.Run(1.5);
         Assert.Equal(before + 60, f.Frequent.GetCurrency(EnumCurrency.Money));
         Assert.Equal(3.99f, f.Pay.CostMoney, 3);
         Assert.Equal(Global.serializeNumber(before + 60, 0), shop.topMoneyText!.Text);
 
-        f.RunSeconds(0.6);
+        f.Run(0.6);
         shop.BuyMoneyCallback(0);
-        f.RunSeconds(1.5);
+        f.Run(1.5);
         Assert.Equal(before + 70, f.Frequent.GetCurrency(EnumCurrency.Money));
         shop.BuyMoneyCallback(9);
         Assert.Single(f.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("money pack 9"));
@@ -84,7 +84,7 @@ public sealed class ShopTests
         Assert.Equal(UIEffectMode.Grayscale, button.GetComponent<UIEffect>()!.EffectMode);
         Assert.True(f.IsOpen(Constant.UI.UIPopup_Shop));
 
-        f.RunSeconds(0.6);
+        f.Run(0.6);
         shop.BuyVipCallback();
         f.Step(2);
         Assert.Equal((2, 2), (calls, events));

@@ -46,11 +46,11 @@ public sealed class StatisticsScreenTests
         Assert.Equal("2:00 to go", popup.waitingTimeText!.Text);
 
         Record(f).AdvancePlay(90.2);
-        f.RunSeconds(UIPopup_Statistics.REFRESH_SECONDS + 0.1);
+        f.Run(UIPopup_Statistics.REFRESH_SECONDS + 0.1);
         Assert.Equal("0:30 to go", popup.waitingTimeText.Text);
 
         Record(f).AdvancePlay(120.5);
-        f.RunSeconds(UIPopup_Statistics.REFRESH_SECONDS + 0.1);
+        f.Run(UIPopup_Statistics.REFRESH_SECONDS + 0.1);
         Assert.Equal((true, false), (popup.charts.ActiveSelf, popup.waiting.ActiveSelf));
         Assert.Equal(2, popup.Summary.MinuteCount);
     }

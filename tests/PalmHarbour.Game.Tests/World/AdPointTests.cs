@@ -98,7 +98,7 @@ public sealed class AdPointTests : IDisposable
         Assert.True(point.AdObj!.ActiveSelf);
         Assert.Equal(0f, point.Progress);
         Stand(true);
-        _f.RunSeconds(1.5);
+        _f.Run(1.5);
         Assert.Equal(0.75f, point.Progress, 0.02f);
         Assert.Equal(0.75f, Panel!.Fill, 0.02f);
         Assert.Equal(GameConstant.IN_GAME_UI_PROGRESS_OFFSET, Panel.Offset);
@@ -108,7 +108,7 @@ public sealed class AdPointTests : IDisposable
         Assert.Equal(0f, point.Progress);
         Assert.Null(Panel);
         Stand(true);
-        _f.RunSeconds(0.5);
+        _f.Run(0.5);
         Assert.Equal(0.25f, point.Progress, 0.02f);
         Assert.Empty(_f.AdHelper.Watches);
     }
@@ -120,7 +120,7 @@ public sealed class AdPointTests : IDisposable
         NetworkManager.inter_CD = 5;
         _f.LoadRewardedAd();
         Stand(true);
-        _f.RunSeconds(2.1);
+        _f.Run(2.1);
         var watch = Assert.Single(_f.AdHelper.Watches);
         Assert.Equal((AdType.Reward, (int)EnumAd.AddMoney), (watch.Type, watch.Unit));
         Assert.True(point.IsWaitAD);
@@ -149,12 +149,12 @@ public sealed class AdPointTests : IDisposable
         Assert.False(point.AdObj!.ActiveSelf);
         Assert.Null(Panel);
         _f.LoadRewardedAd();
-        _f.RunSeconds(39.8);
+        _f.Run(39.8);
         Assert.False(point.AdObj.ActiveSelf);
         Assert.Single(_f.AdHelper.Watches);
-        _f.RunSeconds(0.3);
+        _f.Run(0.3);
         Assert.True(point.AdObj.ActiveSelf);
-        _f.RunSeconds(2.1);
+        _f.Run(2.1);
         Assert.Equal(2, _f.AdHelper.Watches.Count);
         Assert.Equal(before + value, Money);
     }
@@ -164,7 +164,7 @@ public sealed class AdPointTests : IDisposable
     {
         var point = Point(EnumAd.AddMoney, EnumAdObj.MoneyLocker);
         Stand(true);
-        _f.RunSeconds(2.1);
+        _f.Run(2.1);
         Assert.True(_f.IsOpen(Constant.UI.UIPopup_Toast));
         Assert.Equal(new[] { AdType.Reward }, _f.AdHelper.Loads);
         Assert.True(point.IsFailed);
@@ -173,13 +173,13 @@ public sealed class AdPointTests : IDisposable
 
         // Staying on does not fill the ring again; stepping off and on does, and the loaded ad shows.
         _f.LoadRewardedAd();
-        _f.RunSeconds(3);
+        _f.Run(3);
         Assert.Equal(0f, point.Progress);
         Assert.Empty(_f.AdHelper.Watches);
         Stand(false);
         _f.Step();
         Stand(true);
-        _f.RunSeconds(2.1);
+        _f.Run(2.1);
         Assert.Single(_f.AdHelper.Watches);
     }
 
@@ -189,9 +189,9 @@ public sealed class AdPointTests : IDisposable
         var point = Point(EnumAd.AddMoney, EnumAdObj.MoneyLocker);
         _f.LoadRewardedAd();
         Stand(true);
-        _f.RunSeconds(2.1);
+        _f.Run(2.1);
         Assert.True(point.IsWaitAD);
-        _f.RunSeconds(2.1);
+        _f.Run(2.1);
         Assert.False(point.IsWaitAD);
         Assert.True(point.IsFailed);
         Assert.Null(Panel);
@@ -201,7 +201,7 @@ public sealed class AdPointTests : IDisposable
         _f.Step();
         _f.LoadRewardedAd();
         Stand(true);
-        _f.RunSeconds(2.1);
+        _f.Run(2.1);
         var second = _f.AdHelper.Watches[^1].Id;
         _f.AdManager.WatchCallback(false, AdType.Reward, (int)EnumAd.AddMoney, second, null);
         _f.Step(2);
@@ -212,7 +212,7 @@ public sealed class AdPointTests : IDisposable
         var before = Money;
         _f.AdManager.RewardAdReceivedCallBack((int)EnumAd.AddMoney, second, null);
         _f.LoadRewardedAd();
-        _f.RunSeconds(2.1);
+        _f.Run(2.1);
         Assert.Equal(before, Money);
         Assert.Equal(3, _f.AdHelper.Watches.Count);
     }
@@ -248,7 +248,7 @@ public sealed class AdPointTests : IDisposable
 
         _f.LoadRewardedAd();
         Stand(true);
-        _f.RunSeconds(GameConstant.AD_CD_TIME + 2.2);
+        _f.Run(GameConstant.AD_CD_TIME + 2.2);
         Assert.Null(FreeBubble);
         var watch = Assert.Single(_f.AdHelper.Watches);
         Assert.Equal((int)EnumAd.SpeedUp, watch.Unit);
@@ -271,23 +271,23 @@ public sealed class AdPointTests : IDisposable
         Assert.True(panel.ActiveSelf);
         Assert.Equal("03:00", text.Text);
         Stand(false);
-        _f.RunSeconds(GameConstant.AD_SPEED_UP_TIME_FREE - 0.2);
+        _f.Run(GameConstant.AD_SPEED_UP_TIME_FREE - 0.2);
         Assert.Equal((2f, true), (player.GetSpeedUp(), panel.ActiveSelf));
         Assert.Equal("00:01", text.Text);
-        _f.RunSeconds(0.3);
+        _f.Run(0.3);
         Assert.Equal((1f, false, false), (player.GetSpeedUp(), panel.ActiveSelf, Global.IsSpeedUpFree));
 
         // The prop is back; its ad's ride is the full five minutes.
         _f.LoadRewardedAd();
         Stand(true);
-        _f.RunSeconds(2.1);
+        _f.Run(2.1);
         _f.Reward(Assert.Single(_f.AdHelper.Watches).Id);
         _f.Step(3);
         Assert.True(point.IsCd);
         Assert.Equal("05:00", text.Text);
-        _f.RunSeconds(GameConstant.AD_SPEED_UP_TIME_FREE + 1);
+        _f.Run(GameConstant.AD_SPEED_UP_TIME_FREE + 1);
         Assert.Equal((2f, true), (player.GetSpeedUp(), panel.ActiveSelf));
-        _f.RunSeconds(GameConstant.AD_SPEED_UP_TIME - GameConstant.AD_SPEED_UP_TIME_FREE);
+        _f.Run(GameConstant.AD_SPEED_UP_TIME - GameConstant.AD_SPEED_UP_TIME_FREE);
         Assert.Equal((1f, false), (player.GetSpeedUp(), panel.ActiveSelf));
     }
 
@@ -300,7 +300,7 @@ public sealed class AdPointTests : IDisposable
     {
         var point = Point(EnumAd.SpeedUp, EnumAdObj.MagicBroom, guideStep: step);
         Stand(true);
-        _f.RunSeconds(3);
+        _f.Run(3);
         Assert.Equal(works, _f.Player!.GetSpeedUp() > 1f);
         Assert.Equal(!works, point.IsSpeedFree);
         // Used, the prop cools down; in the guide's first steps it never showed, nor did its offer.
@@ -316,7 +316,7 @@ public sealed class AdPointTests : IDisposable
         _f.LoadRewardedAd();
         var before = Money;
         Stand(true);
-        _f.RunSeconds(2.2);
+        _f.Run(2.2);
         Assert.Empty(_f.AdHelper.Watches);
         Assert.Equal(before + point.AwardValue, Money);
         Assert.True(point.IsCd);
