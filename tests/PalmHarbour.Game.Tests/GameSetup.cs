@@ -5,7 +5,7 @@ using PalmHarbour.Game.World;
 
 namespace PalmHarbour.Game.Tests;
 
-/// <summary>How much of the game a <see cref="TestGame"/> builds; each kind has all of the one before it that it names.</summary>
+/// <summary>How much of the game a <see cref="TestGame"/> builds.</summary>
 internal enum TestWorld
 {
     /// <summary>The headless host alone: fixed frames, seed 1, a log and a sound recorder.</summary>
@@ -26,7 +26,7 @@ internal enum TestWorld
     /// <summary>A small resort built by the test (or a <see cref="SmallScene"/>): tables, saves, the game systems and a player.</summary>
     Small,
 
-    /// <summary>The shipped game: the boot scene with the shipped tables, then the resort scene.</summary>
+    /// <summary>The shipped game as the composition root builds it: the shipped tables, saves and resort scene.</summary>
     Shipped,
 }
 
@@ -78,9 +78,6 @@ internal sealed record GameSetup
     /// <summary>The report server the network manager sends to.</summary>
     public string? ReportUrl { get; init; }
 
-    /// <summary>Runs on the bare world before the entry is built (platform services...).</summary>
-    public Action<TestGame>? BeforeEntry { get; init; }
-
     // ---- the save and the tables ----
 
     /// <summary>The save folder; a fresh temporary one, deleted at the end, when null.</summary>
@@ -92,16 +89,13 @@ internal sealed record GameSetup
     /// <summary>The content table of the small resort; the scene's own (or <see cref="World.PadScene.TABLE"/>) when null.</summary>
     public string? Table { get; init; }
 
-    /// <summary>Keep the shipped content table on the small resort instead of a test table.</summary>
-    public bool ShippedTable { get; init; }
-
     /// <summary>Load the tables once the entry is up (<see cref="TestWorld.Data"/> and above).</summary>
     public bool LoadTables { get; init; } = true;
 
     /// <summary>The money a small resort starts with (the new game's patch is replaced).</summary>
     public int StartingMoney { get; init; }
 
-    /// <summary>Content rows unlocked (without a purchase) before the systems start.</summary>
+    /// <summary>Content rows unlocked (without a purchase) before the systems start (small resort).</summary>
     public int[] Unlocked { get; init; } = Array.Empty<int>();
 
     /// <summary>Every row of the shipped table unlocked in the save before the game starts.</summary>
@@ -126,7 +120,7 @@ internal sealed record GameSetup
     /// <summary>The edition: overseas (no ads of the home edition, the other shop) or home.</summary>
     public bool OverSea { get; init; }
 
-    /// <summary>The text language; null leaves the language to the player's settings.</summary>
+    /// <summary>The text language; null leaves it to the player's settings (on the small resort: no texts are started).</summary>
     public string? Language { get; init; }
 
     /// <summary>On the screens: the game and guide systems with a player.</summary>
@@ -147,9 +141,6 @@ internal sealed record GameSetup
 
     /// <summary>The kind of room 10 of <see cref="SmallScene.Pads"/>.</summary>
     public EnumRoom PadRoomKind { get; init; } = EnumRoom.HotelRoom;
-
-    /// <summary>Area 500 (and its room 510) in <see cref="SmallScene.Pads"/>.</summary>
-    public bool PadArea500 { get; init; } = true;
 
     /// <summary>A walkable floor under the rooms of <see cref="SmallScene.Avatar"/>.</summary>
     public bool AvatarFloor { get; init; } = true;

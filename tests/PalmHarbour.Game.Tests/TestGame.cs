@@ -29,7 +29,7 @@ namespace PalmHarbour.Game.Tests;
 /// <summary>
 /// The one fixture of the game tests: a fresh process state and headless world, built as far as its
 /// <see cref="GameSetup"/> says (see <see cref="TestWorld"/>). Dispose it at the end of the test.
-/// Members of a part the setup did not build throw.
+/// Members of a part the setup did not build are not set.
 /// </summary>
 internal sealed class TestGame : IDisposable
 {
@@ -52,7 +52,6 @@ internal sealed class TestGame : IDisposable
         SaveDir = setup.SaveDir ?? NewSaveDir();
         setup.Preferences?.Invoke(World.Preferences);
         if (setup.ReportUrl != null) PalmHarbour.Game.Net.NetworkManager.ReportBaseUrl = setup.ReportUrl;
-        setup.BeforeEntry?.Invoke(this);
         switch (setup.Kind)
         {
             case TestWorld.Bare:
@@ -370,7 +369,7 @@ internal sealed class TestGame : IDisposable
             SmallScene.Avatar => AvatarScene.Table(),
             _ => PadScene.TABLE,
         };
-        if (!Setup.ShippedTable) store.RegisterText("Configs/ContentConfigData", table);
+        store.RegisterText("Configs/ContentConfigData", table);
         if (Setup.Scene == SmallScene.Avatar) store.RegisterText("Configs/RoleConfigData", AvatarScene.ROLES);
         // Assets the test gives take the place of the scene's templates.
         if (Setup.Assets != null) Setup.Assets(store);
@@ -383,6 +382,8 @@ internal sealed class TestGame : IDisposable
         // The starting-money patch of a new game arrives a few frames after the records.
         Step(10);
         Frequent.CurrencyDict[(int)EnumCurrency.Money] = Setup.StartingMoney;
+        if (Setup.GuideStep is { } step) Record<BasicParaSaveData>().GuideStepId = step;
+        Setup.AfterLoad?.Invoke(this);
 
         Root = Create("Systems");
         _game = Root.AddComponent<GameSystem>();
@@ -415,7 +416,7 @@ internal sealed class TestGame : IDisposable
         switch (Setup.Scene)
         {
             case SmallScene.Pads:
-                _pads = new PadScene(this, Setup.PadRoomKind, Setup.PadArea500);
+                _pads = new PadScene(this, Setup.PadRoomKind);
                 break;
             case SmallScene.Guests:
                 _guests = new GuestScene(this);
@@ -455,6 +456,7 @@ internal sealed class TestGame : IDisposable
 
     private void BootShipped()
     {
+        Setup.Assets?.Invoke(World.Assets);
         if (Setup.UnlockAll) UnlockAllSave.Write(SaveDir, ContentFolder.Default);
         if (Setup.GuideStep is { } step) StoreSave(SaveDir, nameof(BasicParaSaveData), $"{{\"_guideStepId\":{step}}}");
         if (Setup.LoadFrames is { } frames) World.Assets.LoadFrames = frames;
