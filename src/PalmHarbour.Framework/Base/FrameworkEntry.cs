@@ -5,8 +5,6 @@ public static class FrameworkEntry
 {
     private static readonly List<FrameworkComponent> s_Components = new();
 
-    public static IReadOnlyList<FrameworkComponent> Components => s_Components;
-
     public static T? GetComponent<T>() where T : FrameworkComponent => (T?)GetComponent(typeof(T));
 
     public static FrameworkComponent? GetComponent(Type type)
