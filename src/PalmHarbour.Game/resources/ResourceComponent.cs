@@ -33,8 +33,6 @@ public sealed class ResourceComponent : FrameworkComponent
 
     public float MaxUnloadUnusedAssetsInterval { get; set; } = 300f;
 
-    public float LastUnloadUnusedAssetsOperationElapseSeconds => m_LastUnloadUnusedAssetsOperationElapseSeconds;
-
     public IResourceManager? ResourceManager => m_ResourceManager;
 
     protected override void Awake()
@@ -96,20 +94,6 @@ public sealed class ResourceComponent : FrameworkComponent
                 GC.Collect();
             }
         }
-    }
-
-    /// <summary>Asks for a release once the minimum interval has passed.</summary>
-    public void UnloadUnusedAssets(bool performGCCollect)
-    {
-        m_PreorderUnloadUnusedAssets = true;
-        if (performGCCollect) m_PerformGCCollect = true;
-    }
-
-    /// <summary>Asks for a release on the next frame.</summary>
-    public void ForceUnloadUnusedAssets(bool performGCCollect)
-    {
-        m_ForceUnloadUnusedAssets = true;
-        if (performGCCollect) m_PerformGCCollect = true;
     }
 
     public HasAssetResult HasAsset(string assetName) => Manager.HasAsset(assetName);

@@ -38,14 +38,6 @@ public sealed partial class ResourceManager
         {
         }
 
-        public void Shutdown()
-        {
-            Reset();
-            m_Helper.LoadResourceAgentHelperUpdate -= OnLoadResourceAgentHelperUpdate;
-            m_Helper.LoadResourceAgentHelperLoadComplete -= OnLoadResourceAgentHelperLoadComplete;
-            m_Helper.LoadResourceAgentHelperError -= OnLoadResourceAgentHelperError;
-        }
-
         public StartTaskStatus Start(LoadResourceTaskBase task)
         {
             m_Task = task ?? throw new GameFrameworkException("Task is invalid.");
