@@ -96,6 +96,20 @@ public sealed class ResourceComponent : FrameworkComponent
         }
     }
 
+    /// <summary>Asks for a release once the minimum interval has passed.</summary>
+    public void UnloadUnusedAssets(bool performGCCollect)
+    {
+        m_PreorderUnloadUnusedAssets = true;
+        if (performGCCollect) m_PerformGCCollect = true;
+    }
+
+    /// <summary>Asks for a release on the next frame.</summary>
+    public void ForceUnloadUnusedAssets(bool performGCCollect)
+    {
+        m_ForceUnloadUnusedAssets = true;
+        if (performGCCollect) m_PerformGCCollect = true;
+    }
+
     public HasAssetResult HasAsset(string assetName) => Manager.HasAsset(assetName);
 
     public void LoadAsset(string assetName, LoadAssetCallbacks loadAssetCallbacks) => LoadAsset(assetName, null, DEFAULT_PRIORITY, loadAssetCallbacks, null);
