@@ -19,8 +19,6 @@ public sealed partial class ResourceManager
             m_ResourceManager = resourceManager;
         }
 
-        public ILoadResourceAgentHelper Helper => m_Helper;
-
         public LoadResourceTaskBase? Task => m_Task;
 
         /// <summary>The paths that some agent is loading right now.</summary>
