@@ -17,7 +17,7 @@ namespace PalmHarbour.Game.Entities;
 public sealed partial class EntityCustomer
 {
     // Scratch list for the room choices, shared by every guest (one update runs at a time).
-    private static readonly List<Room> Rooms = new();
+    private static readonly List<Room> Rooms = ProcessStatics.Cleared(new List<Room>());
 
     // The arrival and use steps handed to WalkAndDoLogic, made once per guest so a frame allocates nothing.
     private Action? _eatReach;

@@ -12,7 +12,7 @@ namespace PalmHarbour.Game.Entities;
 public sealed partial class EntityWorker
 {
     // Scratch list for the cleaner's rooms, shared by every worker (one update runs at a time).
-    private static readonly List<Room> Rooms = new();
+    private static readonly List<Room> Rooms = ProcessStatics.Cleared(new List<Room>());
 
     // ---- receptionist and bartender ----
 
