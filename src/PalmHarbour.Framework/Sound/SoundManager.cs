@@ -15,6 +15,8 @@ public sealed class SoundManager : GameFrameworkModule
     private readonly Dictionary<string, SoundGroup> m_SoundGroups = new(StringComparer.Ordinal);
     private readonly Dictionary<int, PlayingSound> m_Playing = new();
     private readonly List<int> m_Finished = new();
+    // Records of sounds that ended, for the next ones: a sound a second must not cost an object each.
+    private readonly Stack<PlayingSound> m_Free = new();
     private IAudioService? m_Audio;
     private Func<Vector3?>? m_ListenerPosition;
     private int m_Serial;
@@ -68,11 +70,13 @@ public sealed class SoundManager : GameFrameworkModule
             FrameworkLog.Debug($"Play sound '{soundAssetName}' skipped: sound group '{soundGroupName}' is full.");
             return 0;
         }
-        var sound = new PlayingSound(++m_Serial, soundAssetName, group, playSoundParams, worldPosition);
+        var sound = m_Free.Count > 0 ? m_Free.Pop() : new PlayingSound();
+        sound.Set(++m_Serial, soundAssetName, group, playSoundParams, worldPosition);
         Start(sound);
-        if (sound.AudioId == 0 && !playSoundParams.Loop) return sound.SerialId;
-        m_Playing.Add(sound.SerialId, sound);
-        return sound.SerialId;
+        var serial = sound.SerialId;
+        if (sound.AudioId == 0 && !playSoundParams.Loop) Release(sound);
+        else m_Playing.Add(serial, sound);
+        return serial;
     }
 
     public bool IsPlaying(int serialId) => m_Playing.ContainsKey(serialId);
@@ -82,6 +86,7 @@ public sealed class SoundManager : GameFrameworkModule
     {
         if (!m_Playing.Remove(serialId, out var sound)) return false;
         if (sound.AudioId != 0) m_Audio?.Stop(sound.AudioId);
+        Release(sound);
         return true;
     }
 
@@ -90,6 +95,7 @@ public sealed class SoundManager : GameFrameworkModule
         foreach (var sound in m_Playing.Values)
         {
             if (sound.AudioId != 0) m_Audio?.Stop(sound.AudioId);
+            Release(sound);
         }
         m_Playing.Clear();
     }
@@ -124,7 +130,10 @@ public sealed class SoundManager : GameFrameworkModule
                 sound.AudioId = 0;
             }
         }
-        foreach (var id in m_Finished) m_Playing.Remove(id);
+        foreach (var id in m_Finished)
+        {
+            if (m_Playing.Remove(id, out var sound)) Release(sound);
+        }
     }
 
     protected internal override void Shutdown()
@@ -132,6 +141,12 @@ public sealed class SoundManager : GameFrameworkModule
         StopAllSounds();
         m_SoundGroups.Clear();
         m_ListenerPosition = null;
+    }
+
+    private void Release(PlayingSound sound)
+    {
+        sound.Set(0, "", null!, default, null);
+        m_Free.Push(sound);
     }
 
     private void Start(PlayingSound sound)
@@ -175,24 +190,25 @@ public sealed class SoundManager : GameFrameworkModule
 
     private sealed class PlayingSound
     {
-        public PlayingSound(int serialId, string assetName, SoundGroup group, PlaySoundParams p, Vector3? position)
+        public void Set(int serialId, string assetName, SoundGroup group, PlaySoundParams p, Vector3? position)
         {
             SerialId = serialId;
             AssetName = assetName;
             Group = group;
             Params = p;
             Position = position;
+            AudioId = 0;
         }
 
-        public int SerialId { get; }
+        public int SerialId { get; private set; }
 
-        public string AssetName { get; }
+        public string AssetName { get; private set; } = "";
 
-        public SoundGroup Group { get; }
+        public SoundGroup Group { get; private set; } = null!;
 
-        public PlaySoundParams Params { get; }
+        public PlaySoundParams Params { get; private set; }
 
-        public Vector3? Position { get; }
+        public Vector3? Position { get; private set; }
 
         /// <summary>The audio service's id while it is heard; 0 while it waits.</summary>
         public int AudioId { get; set; }
