@@ -261,8 +261,10 @@ public sealed class WindowHost
 
     private RenderScaleChooser OpenRenderScale(IPreferenceStore preferences, int refresh)
     {
-        string? problem = null;
-        var chosen = _options.RenderScale is { } given ? given.Fixed : RenderScale.Stored(preferences, out problem);
+        string? problem;
+        float? chosen;
+        if (_options.RenderScale is { } given) (chosen, problem) = (given.Fixed, given.Problem);
+        else chosen = RenderScale.Stored(preferences, out problem);
         if (problem != null) Log.Warning(problem);
         // Auto leaves a tenth of the display's frame for the swap and whatever else the machine does.
         return new RenderScaleChooser(chosen, 0.9 * 1000.0 / refresh);

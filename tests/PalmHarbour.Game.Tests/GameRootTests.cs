@@ -2,7 +2,6 @@ using PalmHarbour.Game.Core;
 using PalmHarbour.Game.InGameUI;
 using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Tasks;
-using PalmHarbour.Game.Tests.World;
 using PalmHarbour.Game.World;
 
 namespace PalmHarbour.Game.Tests;
@@ -12,7 +11,7 @@ public sealed class GameRootTests
     [Fact]
     public void TheResortRunsTheSixSystemsInTheOrderTheRootDeclares()
     {
-        using var f = new ResortFixture();
+        using var f = new TestGame(GameSetup.Shipped);
 
         Assert.Equal(new[] { typeof(GameSystem), typeof(BuildSystem), typeof(CameraCtrlSystem), typeof(EffectSystem), typeof(GuideSystem), typeof(InGameUISystem) },
             SystemManager.Systems.Select(s => s.GetType()));

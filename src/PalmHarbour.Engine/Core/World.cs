@@ -67,6 +67,12 @@ public sealed class World
 
     public Camera? MainCamera { get; set; }
 
+    /// <summary>
+    /// Whether work that only shows (posing characters) is skipped for what the main camera cannot see;
+    /// false does it for everything, seen or not, to compare with or to measure what skipping saves.
+    /// </summary>
+    public bool SkipsUnseenWork { get; set; } = true;
+
     /// <summary>A session recorder or replayer that sees every frame's input as the world takes it; null plays normally.</summary>
     public IInputTap? InputTap { get; set; }
 
@@ -514,14 +520,6 @@ public sealed class World
         else AddRoot(root);
         RefreshActive(root);
         return root;
-    }
-
-    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        var go = Instantiate(template, parent);
-        go.Transform.Position = position;
-        go.Transform.Rotation = rotation;
-        return go;
     }
 
     public T Instantiate<T>(T templateComponent, Transform? parent = null) where T : Component

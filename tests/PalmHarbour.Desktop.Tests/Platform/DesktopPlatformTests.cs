@@ -126,7 +126,7 @@ public sealed class DesktopPlatformTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NotAFile))]
-    public async Task A_services_file_that_is_not_a_small_regular_file_is_refused_with_one_warning(string what)
+    public async Task AServicesFileThatIsNotASmallRegularFileIsRefusedWithOneWarning(string what)
     {
         var file = Path.Combine(_dir, "services.json");
         switch (what)
