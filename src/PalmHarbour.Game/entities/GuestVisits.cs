@@ -356,4 +356,291 @@ public sealed partial class EntityCustomer
         var state = _animator.CurrentState;
         return state.Loop || state.NormalizedTime >= 1f;
     }
+
+    // ---- shared steps ----
+
+    private void ClearTarget()
+    {
+        _state = State.Idle;
+        _targetRoom = null;
+        _targetPointId = -1;
+        _timer = 0;
+        _targetItemTypeList.Clear();
+        _targetItemTypeIdx = 0;
+        WantHandObj = EnumHandObj.Default;
+        _dialogTimer = 0;
+    }
+
+    private void WalkToDestination(Vector3 pos)
+    {
+        _state = State.Walk;
+        if (_aiPath == null) return;
+        _aiPath.CanMove = true;
+        _aiPath.CanSearch = true;
+        // The agent plans on its own update, within the frame's planning budget.
+        _aiPath.Destination = pos;
+    }
+
+    /// <summary>(Re)aims the guest; true when it is already aimed where it should be.</summary>
+    private bool CheckDestination(bool isQueue, bool isJoinQueue, bool isUseItem, bool isUseRoom)
+    {
+        var room = _targetRoom;
+        var candidate = Vector3.Zero;
+        if (isQueue && room?.Queue is { } queue) candidate = isJoinQueue ? queue.JoinQueue(this) : queue.GetQueuePos(this);
+        if (isUseItem && room != null)
+        {
+            room.Use(_targetPointId, GameObject);
+            if (!isQueue) candidate = PointPosition(room, _targetPointId);
+        }
+        if (isUseRoom && room != null)
+        {
+            room.UseRoom(this);
+            if (!isQueue) candidate = PointPosition(room, _targetPointId);
+        }
+        candidate = World.Navigation?.SnapToWalkable(candidate) ?? candidate;
+        if (_aiPath == null || candidate != _aiPath.Destination)
+        {
+            WalkToDestination(candidate);
+            return false;
+        }
+        _state = State.Idle;
+        return true;
+    }
+
+    private static Vector3 PointPosition(Room room, int pointId) => room.GetPointById(pointId)?.Position ?? room.Transform.Position;
+
+    private void SetWalkAnimateSpeed()
+    {
+        if (_animator == null) return;
+        var s = _aiPath?.Velocity.Length() ?? 0f;
+        _animator.SetFloat(SPEED, s);
+        _animator.Speed = MathF.Max(1f, s);
+    }
+
+    private bool AgentStopped => _aiPath == null || !_aiPath.CanMove || _aiPath.ReachedDestination;
+
+    /// <summary>Walks to the target point, runs <paramref name="reach"/> once on arrival, then <paramref name="use"/> every update there.</summary>
+    private void WalkAndDoLogic(bool isUseRoom, Action reach, Action use)
+    {
+        if (_isBreakLogic)
+        {
+            use();
+            return;
+        }
+        if (_state == State.Idle)
+        {
+            _notMoveTime = 0;
+            CheckDestination(false, false, true, isUseRoom);
+            return;
+        }
+        if (AgentStopped)
+        {
+            _notMoveTime = 0;
+            if (_state == State.Walk) reach();
+            use();
+            return;
+        }
+        if (StoodStill()) _aiPath!.CanMove = false;
+        SetWalkAnimateSpeed();
+    }
+
+    // The one-second rule: an agent that should walk but stands still for a second counts as arrived.
+    private bool StoodStill()
+    {
+        if (_aiPath == null || _aiPath.Velocity != Vector3.Zero) return false;
+        _notMoveTime += Time.DeltaTime;
+        return _notMoveTime > NOT_MOVE_LIMIT;
+    }
+
+    /// <summary>Arrival at the target point: stand exactly on it and play its wait or use action.</summary>
+    private void ReachedAction(bool isWait)
+    {
+        _state = State.DoThing;
+        if (_animator != null) _animator.Speed = 1f;
+        var room = _targetRoom;
+        var action = room == null ? null : isWait ? room.GetPointWaitActionById(_targetPointId) : room.GetPointUseActionById(_targetPointId);
+        if (string.IsNullOrEmpty(action))
+        {
+            FrameworkLog.Warning($"Point {_targetPointId} of room {room?.ID} has no {(isWait ? "wait" : "use")} action; the guest stands.");
+            action = AnimateUtil.Idle;
+        }
+        Play(action);
+        if (_aiPath != null)
+        {
+            _aiPath.CanMove = false;
+            _aiPath.CanSearch = false;
+        }
+        var point = room?.GetPointById(_targetPointId);
+        if (point == null) return;
+        _tr.Position = point.Position;
+        FaceAlong(point.Forward);
+    }
+
+    private void FaceQueue()
+    {
+        if (_targetRoom?.Queue is { } queue) FaceAlong(queue.GetQueueForward(this));
+    }
+
+    /// <summary>True when the guest is first in the target room's line and stands at its place.</summary>
+    private bool QueueInRoomAndIsFirst(bool isUseRoom, TargetEnum nextTarget)
+    {
+        var queue = _targetRoom != null && _targetRoom.IsHaveQueue ? _targetRoom.Queue : null;
+        if (queue == null)
+        {
+            FrameworkLog.Error("房间没有排队点却要排队：" + (_targetRoom?.roomId.ToString() ?? "none"));
+            ClearTarget();
+            _target = nextTarget;
+            return false;
+        }
+        if (queue.InQueue(this))
+        {
+            SetWalkAnimateSpeed();
+            if (_aiPath == null || _aiPath.ReachedDestination)
+            {
+                var first = queue.IsFirstCustomer(this);
+                var arrived = CheckDestination(true, false, false, false);
+                if (first) return arrived;
+                if (arrived)
+                {
+                    if (queue.IsFrontCustomerReach(this)) FaceQueue();
+                    else queue.JumpInLineToFront(this);
+                }
+            }
+            return false;
+        }
+        if (queue.IsQueueFull())
+        {
+            ClearTarget();
+            _target = nextTarget;
+            return false;
+        }
+        if (_state == State.Idle) CheckDestination(true, true, false, isUseRoom);
+        return false;
+    }
+
+    /// <summary>A timed step that ends the visit: pay, free what was used, move on to <paramref name="nextTarget"/>.</summary>
+    private void DoLogic(float deltaTime, float time, TargetEnum nextTarget, bool isQueue = false, bool isUnUseItem = false,
+        bool isUnUseWaitForItem = false, bool isDestroyWaitForItem = false, bool isUnUseRoom = false, bool isShowProgress = false,
+        EnumWorkerPoint workerPoint = EnumWorkerPoint.Counter, string? endAction = null)
+    {
+        endAction ??= AnimateUtil.Idle;
+        if (!RunTimer(deltaTime, time, isShowProgress, workerPoint) && !_isBreakLogic) return;
+        _isInPoint = false;
+        if (_target == TargetEnum.Pay)
+        {
+            SoundUtil.PlayInteractSound(SoundUtil.HALL_PAY, _tr.Position, false);
+            // The guide's second step shows the first guest checked in on its way to a meal.
+            if (SystemManager.GetSystem<GuideSystem>() is { CurStep: 2, GuideCustomer: null } guide) guide.GuideCustomer = this;
+        }
+        _timer = 0;
+        _target = nextTarget;
+        _state = State.Idle;
+        var room = _targetRoom;
+        if (room != null)
+        {
+            room.AddMoney(_targetPointId, _tr);
+            if (isQueue) room.Queue?.RemoveFromQueue(this);
+            if (isUnUseItem)
+            {
+                room.UnUse(_targetPointId, !_isBreakLogic);
+                room.ReduceObj(_targetPointId);
+            }
+            if (room.roomId == EnumRoom.SaleRoom)
+            {
+                Play(AnimateUtil.Wine_Walk);
+                Carry(EnumHandObj.OneDrink);
+            }
+            else if (room.roomId == EnumRoom.Bar)
+            {
+                Play(AnimateUtil.Idle);
+                DropHandObj();
+            }
+            if (isUnUseWaitForItem) ReleaseWaitForItem(room, isDestroyWaitForItem);
+            if (isUnUseRoom) room.UnUseRoom(this);
+        }
+        if (endAction.Length > 0) Play(endAction);
+        UISystem?.HideInGameUI(_tr);
+        ChangeClothState(true);
+        ClearTarget();
+        _isBreakLogic = false;
+    }
+
+    /// <summary>A timed step inside a multi-point visit: pay, free the point and aim at the next point type.</summary>
+    private void DoLogicInRoom(float deltaTime, float time, bool isQueue = false, bool isUnUseItem = false, bool isUnUseWaitForItem = false,
+        bool isDestroyWaitForItem = false, bool isShowProgress = false, EnumWorkerPoint workerPoint = EnumWorkerPoint.Counter, string? endAction = null)
+    {
+        endAction ??= AnimateUtil.Idle;
+        if (!RunTimer(deltaTime, time, isShowProgress, workerPoint)) return;
+        _isInPoint = false;
+        _timer = 0;
+        _state = State.Idle;
+        var room = _targetRoom!;
+        room.AddMoney(_targetPointId, _tr);
+        if (isQueue) room.Queue?.RemoveFromQueue(this);
+        if (isUnUseItem)
+        {
+            room.UnUse(_targetPointId, true);
+            room.ReduceObj(_targetPointId);
+        }
+        if (isUnUseWaitForItem) ReleaseWaitForItem(room, isDestroyWaitForItem);
+        _targetItemTypeIdx++;
+        var next = _targetItemTypeIdx < _targetItemTypeList.Count ? _targetItemTypeList[_targetItemTypeIdx] : EnumCustomerPoint.FoodTable;
+        _targetPointId = room.GetIdleRandomCustomerPoint(next);
+        if (next == EnumCustomerPoint.BarTable)
+        {
+            if (_handObj != null)
+            {
+                FrameworkLog.Error("手里有东西??");
+                DropHandObj();
+            }
+            Carry((EnumHandObj)World.Random.Range((int)EnumHandObj.Beer, (int)EnumHandObj.Liquor + 1));
+            Play(AnimateUtil.Wine_Walk);
+        }
+        else if (endAction.Length > 0) Play(endAction);
+        ChangeClothState(next is not (EnumCustomerPoint.SpaPool or EnumCustomerPoint.Shower));
+        UISystem?.HideInGameUI(_tr);
+    }
+
+    // Counts the step on; true once its time is up.
+    private bool RunTimer(float deltaTime, float time, bool isShowProgress, EnumWorkerPoint workerPoint)
+    {
+        _isInPoint = true;
+        _curInteractTime = time;
+        if (isShowProgress && _timer == 0)
+            UISystem?.ShowInGameUI(InGameUISystem.InGameUIEnum.PointProgress, _tr, GameConstant.IN_GAME_UI_PROGRESS_OFFSET,
+                InGameUIPointProgress.InGameUIPointProgressInfo.Create(workerPoint, this));
+        _timer += deltaTime;
+        return _timer >= time;
+    }
+
+    // What waited on the partner point (the dish on the table) goes with the guest; the point is free again at once.
+    private void ReleaseWaitForItem(Room room, bool destroy)
+    {
+        var waitFor = room.GetWaitForPointUsingObject(_targetPointId);
+        if (destroy && waitFor != null) GameSystem.PutAway(waitFor);
+        var partner = room.GetWaitForPointId(_targetPointId);
+        if (partner != -1 && waitFor != null) room.UnUse(partner, false);
+    }
+
+    // ---- bubbles ----
+
+    private void ShowDialogLogic(float elapseSeconds, DialogType dialogType)
+    {
+        _dialogTimer += elapseSeconds;
+        if (_dialogTimer < GameConstant.CUSTOMER_DIALOG_TIME) return;
+        _dialogTimer = 0;
+        if (World.Random.Range(0, 2) != 0) return;
+        var ui = UISystem;
+        if (ui == null) return;
+        _dialogId = ui.ShowInGameUI(InGameUISystem.InGameUIEnum.Dialog, _tr, GameConstant.IN_GAME_UI_DIALOG_ROLE_OFFSET,
+            InGameUIDialog.InGameUIDialogInfo.Create(dialogType, 0));
+    }
+
+    private void HideDialog()
+    {
+        _dialogTimer = 0;
+        if (_dialogId == 0) return;
+        HideOwnInGameUI(_dialogId);
+        _dialogId = 0;
+    }
 }
