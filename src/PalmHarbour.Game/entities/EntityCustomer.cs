@@ -16,7 +16,7 @@ namespace PalmHarbour.Game.Entities;
 /// bar, hotel room, corner shop) and ends hidden at the gate. Every visit is built from the shared steps
 /// here: walk to a booked point, queue, take a timed step, pay, change clothes, grumble in a bubble.
 /// </summary>
-public sealed partial class EntityCustomer : EntityObjBase
+public sealed class EntityCustomer : EntityObjBase, IWatchedAgent
 {
     /// <summary>The visit the guest is on.</summary>
     public enum TargetEnum
@@ -59,49 +59,40 @@ public sealed partial class EntityCustomer : EntityObjBase
     private Transform _tr = null!;
     private NavAgent? _aiPath;
     private Animator? _animator;
-    private TargetEnum _target;
-    private State _state;
-    private BuildSystem? _buildSystem;
-    private float _timer;
-    private Room? _targetRoom;
-    private int _targetPointId = -1;
-    private readonly List<EnumCustomerPoint> _targetItemTypeList = new();
-    private int _targetItemTypeIdx;
+    private GuestVisits? _visits;
     private GameObject? _model;
     private GameObject? _normalModel;
     private GameObject? _showerModel;
     private RoleConfig _config;
-    private float _curInteractTime;
     private Transform? _handObjPoint;
     private EnumHandObj _handObjKind;
     private GameObject? _handObj;
-    private bool _isInPoint;
-    private float _notMoveTime;
-    private bool _isBreakLogic;
-    private float _dialogTimer;
-    private int _dialogId;
 
     // Each pooled guest keeps the models it has worn and the drinks it has held, so a new life or a new
     // drink builds nothing.
     private readonly Dictionary<GameObject, GameObject> _modelByTemplate = new();
     private readonly Dictionary<EnumHandObj, GameObject> _heldByKind = new();
 
-    public int TargetPointId => _targetPointId;
+    // A guest built by hand, without the entity manager, makes its own on first use.
+    /// <summary>Where the guest is in its stay: the visit, its room and point, its timed step.</summary>
+    public GuestVisits Visits => _visits ??= new GuestVisits(this, _aiPath);
+
+    public int TargetPointId => Visits.TargetPointId;
 
     /// <summary>The dish a seated guest waits for; <see cref="EnumHandObj.Default"/> otherwise.</summary>
-    public EnumHandObj WantHandObj { get; private set; }
+    public EnumHandObj WantHandObj => Visits.WantHandObj;
 
     /// <summary>True while a timed step runs (a check-in, a meal, a bath...).</summary>
-    public bool IsInPoint => _isInPoint;
+    public bool IsInPoint => Visits.IsInPoint;
 
     /// <summary>Set when the current visit must end at once (its room changed under it).</summary>
-    public bool IsBreakLogic => _isBreakLogic;
+    public bool IsBreakLogic => Visits.IsBreakLogic;
 
-    public TargetEnum Target => _target;
+    public TargetEnum Target => Visits.Target;
 
-    public State CurState => _state;
+    public State CurState => Visits.CurState;
 
-    public Room? TargetRoom => _targetRoom;
+    public Room? TargetRoom => Visits.TargetRoom;
 
     /// <summary>What the guest carries, or <see cref="EnumHandObj.Default"/>.</summary>
     public EnumHandObj HandObjKind => _handObj != null ? _handObjKind : EnumHandObj.Default;
@@ -120,24 +111,14 @@ public sealed partial class EntityCustomer : EntityObjBase
         _tr = Transform;
         _aiPath = GetComponent<NavAgent>();
         if (_aiPath == null) FrameworkLog.Error("The customer template has no path-finding agent; guests cannot walk.");
-        _buildSystem = SystemManager.GetSystem<BuildSystem>();
-        _timer = 0;
+        _visits = new GuestVisits(this, _aiPath);
         _config = CustomerRow();
-        MakeSteps();
     }
 
     /// <summary>A new life: at the bus stop, on the way to check in, in a random body. Tools may pass the visit to start at.</summary>
     protected override void OnShow(object? userData)
     {
-        _target = userData is TargetEnum start ? start : TargetEnum.Pay;
-        _state = State.Idle;
-        ClearTarget();
-        _isBreakLogic = false;
-        _isInPoint = false;
-        _notMoveTime = 0;
-        _curInteractTime = 0;
-        _dialogId = 0;
-        _buildSystem ??= SystemManager.GetSystem<BuildSystem>();
+        Visits.Start(userData is TargetEnum start ? start : TargetEnum.Pay);
         WearRandomModel();
         if (_aiPath != null)
         {
@@ -152,49 +133,47 @@ public sealed partial class EntityCustomer : EntityObjBase
 
     protected override void OnHide(bool isShutdown, object? userData)
     {
-        ClearTarget();
+        Visits.ClearTarget();
         DropHandObj();
         EntityUtils.RemoveWaitingFoodCustomer(this);
-        if (!isShutdown) UISystem?.HideInGameUI(_tr);
+        if (!isShutdown) SystemManager.GetSystem<InGameUISystem>()?.HideInGameUI(_tr);
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
-        switch (_target)
-        {
-            case TargetEnum.Pay: PayLogic(elapseSeconds); break;
-            case TargetEnum.Eat: EatLogic(elapseSeconds); break;
-            case TargetEnum.Spa: SpaLogic(elapseSeconds); break;
-            case TargetEnum.Bar: BarLogic(elapseSeconds); break;
-            case TargetEnum.Sleep: SleepLogic(elapseSeconds); break;
-            case TargetEnum.Drink: DrinkLogic(elapseSeconds); break;
-            case TargetEnum.Leave: LeaveLogic(elapseSeconds); break;
-        }
+        Visits.Update(elapseSeconds);
     }
 
     /// <summary>How far the current timed step has come, 0 to 1; a step of no length reads 0.</summary>
-    public float GetInteractRatio() => _curInteractTime > 0f ? MathUtil.Clamp01(_timer / _curInteractTime) : 0f;
+    public float GetInteractRatio() => Visits.GetInteractRatio();
 
     /// <summary>
     /// One frame of a timed step that lasts <paramref name="time"/> seconds, for tools that pose guests by hand
     /// (the indicator showcase); true once it has run its time.
     /// </summary>
-    public bool AdvanceInteract(float time, float deltaTime)
-    {
-        _curInteractTime = time;
-        _timer += deltaTime;
-        if (_timer < time) return false;
-        _timer = 0;
-        return true;
-    }
+    public bool AdvanceInteract(float time, float deltaTime) => Visits.AdvanceInteract(time, deltaTime);
 
     /// <summary>Ends the current visit: the next step frees its point without waiting and moves on.</summary>
-    public void NextTarget()
-    {
-        if (_targetItemTypeList.Count > 0) _targetItemTypeIdx = _targetItemTypeList.Count - 1;
-        _isBreakLogic = true;
-    }
+    public void NextTarget() => Visits.NextTarget();
+
+    // ---- what the stuck-agent watchdog sees: the visit ----
+
+    string IWatchedAgent.WatchRole => ((IWatchedAgent)Visits).WatchRole;
+
+    string IWatchedAgent.WatchState => ((IWatchedAgent)Visits).WatchState;
+
+    string IWatchedAgent.WatchTarget => ((IWatchedAgent)Visits).WatchTarget;
+
+    int IWatchedAgent.GoalKey => ((IWatchedAgent)Visits).GoalKey;
+
+    float IWatchedAgent.StepProgress => ((IWatchedAgent)Visits).StepProgress;
+
+    bool IWatchedAgent.IsWaiting => ((IWatchedAgent)Visits).IsWaiting;
+
+    NavAgent? IWatchedAgent.WatchAgent => _aiPath;
+
+    void IWatchedAgent.GiveUpGoal() => ((IWatchedAgent)Visits).GiveUpGoal();
 
     // ---- the body ----
 
@@ -254,7 +233,7 @@ public sealed partial class EntityCustomer : EntityObjBase
     }
 
     /// <summary>Dressed (<paramref name="isNormal"/>) or in swimwear; an actual change shows a puff of smoke.</summary>
-    private void ChangeClothState(bool isNormal)
+    internal void ChangeClothState(bool isNormal)
     {
         var leaving = isNormal ? _showerModel : _normalModel;
         if (leaving == null || !leaving.ActiveSelf) return;
@@ -264,11 +243,7 @@ public sealed partial class EntityCustomer : EntityObjBase
     }
 
     /// <summary>Seats the guest at <paramref name="pointId"/> waiting for <paramref name="dish"/> without the walk there, for scenes set up by hand.</summary>
-    internal void SitDown(int pointId, EnumHandObj dish)
-    {
-        _targetPointId = pointId;
-        WantHandObj = dish;
-    }
+    internal void SitDown(int pointId, EnumHandObj dish) => Visits.SitDown(pointId, dish);
 
     internal void Carry(EnumHandObj kind)
     {
@@ -294,7 +269,7 @@ public sealed partial class EntityCustomer : EntityObjBase
     }
 
     /// <summary>Puts away what the guest holds (it waits, switched off, for the guest's next drink).</summary>
-    private void DropHandObj()
+    internal void DropHandObj()
     {
         if (_handObj != null)
         {
@@ -305,12 +280,10 @@ public sealed partial class EntityCustomer : EntityObjBase
         _handObjKind = EnumHandObj.Default;
     }
 
-    private void Play(string state)
+    internal void Play(string state)
     {
         if (_animator != null) _animator.Play(state);
     }
-
-    private static InGameUISystem? UISystem => SystemManager.GetSystem<InGameUISystem>();
 
     private static RoleConfig CustomerRow()
     {

@@ -7,32 +7,62 @@ using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.World;
 using DialogType = PalmHarbour.Game.InGameUI.InGameUIDialog.InGameUIDialogInfo.DialogType;
+using State = PalmHarbour.Game.Entities.EntityCustomer.State;
+using TargetEnum = PalmHarbour.Game.Entities.EntityCustomer.TargetEnum;
 
 namespace PalmHarbour.Game.Entities;
 
 /// <summary>
-/// The visits of the chain, one step per update: check in at the hall, eat, bathe, drink at the bar, sleep,
-/// buy a drink, leave. A visit that is not available hands the guest on to the next one.
+/// The visits of one guest's life, one step per update: check in at the hall, eat, bathe, drink at the bar,
+/// sleep, buy a drink, leave. A visit that is not available hands the guest on to the next one. Every visit
+/// is built from the shared steps here: walk to a booked point, queue, take a timed step, pay, grumble in a
+/// bubble. The guest's body (its model, clothes and what it holds) stays with <see cref="EntityCustomer"/>.
 /// </summary>
-public sealed partial class EntityCustomer
+public sealed class GuestVisits : IWatchedAgent
 {
-    // Scratch list for the room choices, shared by every guest (one update runs at a time).
-    private static readonly List<Room> Rooms = new();
+    /// <summary>A walking guest that has stood still this long is taken to have arrived.</summary>
+    private const float NOT_MOVE_LIMIT = 1.0f;
+
+    // A line's place or a point counts as reached within this.
+    private const float WAIT_REACH = 1f;
+
+    private readonly EntityCustomer _guest;
+    private readonly Transform _tr;
+    private readonly NavAgent? _aiPath;
+    private TargetEnum _target;
+    private State _state;
+    private BuildSystem? _buildSystem;
+    private float _timer;
+    private Room? _targetRoom;
+    private int _targetPointId = -1;
+    private readonly List<EnumCustomerPoint> _targetItemTypeList = new();
+    private int _targetItemTypeIdx;
+    private float _curInteractTime;
+    private bool _isInPoint;
+    private float _notMoveTime;
+    private bool _isBreakLogic;
+    private float _dialogTimer;
+    private int _dialogId;
+
+    // Scratch list for the room choices.
+    private readonly List<Room> _rooms = new();
 
     // The arrival and use steps handed to WalkAndDoLogic, made once per guest so a frame allocates nothing.
-    private Action? _eatReach;
-    private Action? _reachUse;
-    private Action? _eatUse;
-    private Action? _spaUse;
-    private Action? _barUse;
-    private Action? _sleepUse;
-    private Action? _drinkUse;
+    private readonly Action _eatReach;
+    private readonly Action _reachUse;
+    private readonly Action _eatUse;
+    private readonly Action _spaUse;
+    private readonly Action _barUse;
+    private readonly Action _sleepUse;
+    private readonly Action _drinkUse;
     private float _dt;
 
-    private BuildSystem? Build => _buildSystem ??= SystemManager.GetSystem<BuildSystem>();
-
-    private void MakeSteps()
+    public GuestVisits(EntityCustomer guest, NavAgent? agent)
     {
+        _guest = guest;
+        _tr = guest.Transform;
+        _aiPath = agent;
+        _buildSystem = SystemManager.GetSystem<BuildSystem>();
         _eatReach = EatReach;
         _reachUse = () => ReachedAction(false);
         _eatUse = EatUse;
@@ -41,6 +71,85 @@ public sealed partial class EntityCustomer
         _sleepUse = SleepUse;
         _drinkUse = () => DoLogic(_dt, GameConstant.INTERACT_DRINK, TargetEnum.Leave, isUnUseItem: true, isUnUseRoom: true);
     }
+
+    public TargetEnum Target => _target;
+
+    public State CurState => _state;
+
+    public Room? TargetRoom => _targetRoom;
+
+    public int TargetPointId => _targetPointId;
+
+    /// <summary>The dish a seated guest waits for; <see cref="EnumHandObj.Default"/> otherwise.</summary>
+    public EnumHandObj WantHandObj { get; private set; }
+
+    /// <summary>True while a timed step runs (a check-in, a meal, a bath...).</summary>
+    public bool IsInPoint => _isInPoint;
+
+    /// <summary>Set when the current visit must end at once (its room changed under it).</summary>
+    public bool IsBreakLogic => _isBreakLogic;
+
+    private Animator? GuestAnimator => _guest.Animator;
+
+    /// <summary>A new life starts on <paramref name="start"/> with nothing booked.</summary>
+    public void Start(TargetEnum start)
+    {
+        _target = start;
+        _state = State.Idle;
+        ClearTarget();
+        _isBreakLogic = false;
+        _isInPoint = false;
+        _notMoveTime = 0;
+        _curInteractTime = 0;
+        _dialogId = 0;
+        _buildSystem ??= SystemManager.GetSystem<BuildSystem>();
+    }
+
+    /// <summary>One update of the current visit.</summary>
+    public void Update(float elapseSeconds)
+    {
+        switch (_target)
+        {
+            case TargetEnum.Pay: PayLogic(elapseSeconds); break;
+            case TargetEnum.Eat: EatLogic(elapseSeconds); break;
+            case TargetEnum.Spa: SpaLogic(elapseSeconds); break;
+            case TargetEnum.Bar: BarLogic(elapseSeconds); break;
+            case TargetEnum.Sleep: SleepLogic(elapseSeconds); break;
+            case TargetEnum.Drink: DrinkLogic(elapseSeconds); break;
+            case TargetEnum.Leave: LeaveLogic(elapseSeconds); break;
+        }
+    }
+
+    /// <summary>How far the current timed step has come, 0 to 1; a step of no length reads 0.</summary>
+    public float GetInteractRatio() => _curInteractTime > 0f ? MathUtil.Clamp01(_timer / _curInteractTime) : 0f;
+
+    /// <summary>One frame of a timed step that lasts <paramref name="time"/> seconds, for tools that pose guests by hand; true once it has run its time.</summary>
+    public bool AdvanceInteract(float time, float deltaTime)
+    {
+        _curInteractTime = time;
+        _timer += deltaTime;
+        if (_timer < time) return false;
+        _timer = 0;
+        return true;
+    }
+
+    /// <summary>Ends the current visit: the next step frees its point without waiting and moves on.</summary>
+    public void NextTarget()
+    {
+        if (_targetItemTypeList.Count > 0) _targetItemTypeIdx = _targetItemTypeList.Count - 1;
+        _isBreakLogic = true;
+    }
+
+    /// <summary>Seats the guest at <paramref name="pointId"/> waiting for <paramref name="dish"/> without the walk there, for scenes set up by hand.</summary>
+    internal void SitDown(int pointId, EnumHandObj dish)
+    {
+        _targetPointId = pointId;
+        WantHandObj = dish;
+    }
+
+    private BuildSystem? Build => _buildSystem ??= SystemManager.GetSystem<BuildSystem>();
+
+    private static InGameUISystem? UISystem => SystemManager.GetSystem<InGameUISystem>();
 
     // The wanted dish goes to its bubble as user data: boxed once per kind.
     private static readonly object[] BoxedHandObjs = Enum.GetValues<EnumHandObj>().Select(k => (object)k).ToArray();
@@ -118,9 +227,9 @@ public sealed partial class EntityCustomer
             _target = TargetEnum.Spa;
             return;
         }
-        WantHandObj = menu[World.Random.Range(0, menu.Count)];
+        WantHandObj = menu[_guest.World.Random.Range(0, menu.Count)];
         UISystem?.ShowInGameUI(InGameUISystem.InGameUIEnum.WantEat, _tr, GameConstant.IN_GAME_UI_ROLE_OFFSET, Boxed(WantHandObj));
-        EntityUtils.AddWaitingFoodCustomer(this);
+        EntityUtils.AddWaitingFoodCustomer(_guest);
     }
 
     private void EatUse()
@@ -136,14 +245,14 @@ public sealed partial class EntityCustomer
         if (WantHandObj != EnumHandObj.Default)
         {
             WantHandObj = EnumHandObj.Default;
-            EntityUtils.RemoveWaitingFoodCustomer(this);
+            EntityUtils.RemoveWaitingFoodCustomer(_guest);
             UISystem?.HideInGameUI(_tr);
         }
         var wait = room.GetPointWaitActionById(_targetPointId);
-        if (_animator != null && !string.IsNullOrEmpty(wait) && _animator.CurrentState.IsName(wait))
+        if (GuestAnimator != null && !string.IsNullOrEmpty(wait) && GuestAnimator.CurrentState.IsName(wait))
         {
             var use = room.GetPointUseActionById(_targetPointId);
-            if (!string.IsNullOrEmpty(use)) Play(use);
+            if (!string.IsNullOrEmpty(use)) _guest.Play(use);
         }
         // A diner's meal ends the guide's second step.
         if (SystemManager.GetSystem<GuideSystem>() is { CurStep: 2 } guide) guide.NextStep();
@@ -188,7 +297,7 @@ public sealed partial class EntityCustomer
                 else if (room.HasIdleCustomerPoint(EnumCustomerPoint.SpaPool))
                 {
                     _targetPointId = rack;
-                    room.Queue?.RemoveFromQueue(this);
+                    room.Queue?.RemoveFromQueue(_guest);
                 }
             }
             if (_target == TargetEnum.Spa && _state == State.Idle) ShowDialogLogic(dt, DialogType.Spa_NoTowel);
@@ -236,7 +345,7 @@ public sealed partial class EntityCustomer
         {
             _state = State.DoThing;
             var counter = room.GetFirstWorkerPointID(EnumWorkerPoint.BarCounter);
-            if (room.GetPointById(counter) is { } counterPoint) FaceAlong(counterPoint.Position - _tr.Position);
+            if (room.GetPointById(counter) is { } counterPoint) _guest.FaceAlong(counterPoint.Position - _tr.Position);
             if (room.HasIdleCustomerPoint(EnumCustomerPoint.BarTable) && room.IsUsing(counter))
             {
                 HideDialog();
@@ -260,18 +369,18 @@ public sealed partial class EntityCustomer
         if (_targetRoom == null)
         {
             var build = Build;
-            Rooms.Clear();
-            build?.GetRooms(EnumRoom.HotelRoom, Rooms);
-            Rooms.RemoveAll(r => r.UsedCustomerCount != 0 || r.IsDirty);
-            if (Rooms.Count == 0)
+            _rooms.Clear();
+            build?.GetRooms(EnumRoom.HotelRoom, _rooms);
+            _rooms.RemoveAll(r => r.UsedCustomerCount != 0 || r.IsDirty);
+            if (_rooms.Count == 0)
             {
                 ClearTarget();
                 _target = TargetEnum.Drink;
-                Play(AnimateUtil.Idle);
+                _guest.Play(AnimateUtil.Idle);
                 return;
             }
-            _targetRoom = Rooms[World.Random.Range(0, Rooms.Count)];
-            Rooms.Clear();
+            _targetRoom = _rooms[_guest.World.Random.Range(0, _rooms.Count)];
+            _rooms.Clear();
             _targetPointId = _targetRoom.GetIdleRandomCustomerPoint(_targetItemTypeList[_targetItemTypeIdx]);
         }
         _dt = dt;
@@ -299,13 +408,13 @@ public sealed partial class EntityCustomer
     {
         if (_targetRoom == null)
         {
-            Rooms.Clear();
-            Build?.GetRooms(EnumRoom.SaleRoom, Rooms);
-            foreach (var shop in Rooms)
+            _rooms.Clear();
+            Build?.GetRooms(EnumRoom.SaleRoom, _rooms);
+            foreach (var shop in _rooms)
             {
                 if (_targetRoom == null || shop.UsedCustomerCount < _targetRoom.UsedCustomerCount) _targetRoom = shop;
             }
-            Rooms.Clear();
+            _rooms.Clear();
             if (_targetRoom == null)
             {
                 ClearTarget();
@@ -327,7 +436,7 @@ public sealed partial class EntityCustomer
             if (_targetPointId == -1) FaceQueue();
             else
             {
-                room.Queue?.RemoveFromQueue(this);
+                room.Queue?.RemoveFromQueue(_guest);
                 CheckDestination(false, false, true, true);
             }
         }
@@ -340,26 +449,27 @@ public sealed partial class EntityCustomer
     {
         if (_state == State.Idle && AnimationDone())
         {
-            Play(_handObj != null ? AnimateUtil.Wine_Walk : AnimateUtil.Walk);
+            _guest.Play(_guest.HandObj != null ? AnimateUtil.Wine_Walk : AnimateUtil.Walk);
             _notMoveTime = 0;
-            WalkToDestination(World.Navigation?.SnapToWalkable(ExitPoint) ?? ExitPoint);
+            WalkToDestination(_guest.World.Navigation?.SnapToWalkable(EntityCustomer.ExitPoint) ?? EntityCustomer.ExitPoint);
         }
         SetWalkAnimateSpeed();
         if (_state != State.Walk) return;
         // A guest that cannot get out (the gate unreachable, or stuck for a second) goes where it stands.
-        if (_aiPath == null || _aiPath.ReachedDestination || StoodStill()) EntityUtils.HideEntity(this);
+        if (_aiPath == null || _aiPath.ReachedDestination || StoodStill()) EntityUtils.HideEntity(_guest);
     }
 
     private bool AnimationDone()
     {
-        if (_animator == null) return true;
-        var state = _animator.CurrentState;
+        if (GuestAnimator == null) return true;
+        var state = GuestAnimator.CurrentState;
         return state.Loop || state.NormalizedTime >= 1f;
     }
 
     // ---- shared steps ----
 
-    private void ClearTarget()
+    /// <summary>Forgets the room, point, timer and bubble of the current visit; the visit itself stays.</summary>
+    internal void ClearTarget()
     {
         _state = State.Idle;
         _targetRoom = null;
@@ -386,18 +496,18 @@ public sealed partial class EntityCustomer
     {
         var room = _targetRoom;
         var candidate = Vector3.Zero;
-        if (isQueue && room?.Queue is { } queue) candidate = isJoinQueue ? queue.JoinQueue(this) : queue.GetQueuePos(this);
+        if (isQueue && room?.Queue is { } queue) candidate = isJoinQueue ? queue.JoinQueue(_guest) : queue.GetQueuePos(_guest);
         if (isUseItem && room != null)
         {
-            room.Use(_targetPointId, GameObject);
+            room.Use(_targetPointId, _guest.GameObject);
             if (!isQueue) candidate = PointPosition(room, _targetPointId);
         }
         if (isUseRoom && room != null)
         {
-            room.UseRoom(this);
+            room.UseRoom(_guest);
             if (!isQueue) candidate = PointPosition(room, _targetPointId);
         }
-        candidate = World.Navigation?.SnapToWalkable(candidate) ?? candidate;
+        candidate = _guest.World.Navigation?.SnapToWalkable(candidate) ?? candidate;
         if (_aiPath == null || candidate != _aiPath.Destination)
         {
             WalkToDestination(candidate);
@@ -411,10 +521,10 @@ public sealed partial class EntityCustomer
 
     private void SetWalkAnimateSpeed()
     {
-        if (_animator == null) return;
+        if (GuestAnimator == null) return;
         var s = _aiPath?.Velocity.Length() ?? 0f;
-        _animator.SetFloat(SPEED, s);
-        _animator.Speed = MathF.Max(1f, s);
+        GuestAnimator.SetFloat(EntityCustomer.SPEED, s);
+        GuestAnimator.Speed = MathF.Max(1f, s);
     }
 
     private bool AgentStopped => _aiPath == null || !_aiPath.CanMove || _aiPath.ReachedDestination;
@@ -448,7 +558,7 @@ public sealed partial class EntityCustomer
     private bool StoodStill()
     {
         if (_aiPath == null || _aiPath.Velocity != Vector3.Zero) return false;
-        _notMoveTime += Time.DeltaTime;
+        _notMoveTime += _guest.Time.DeltaTime;
         return _notMoveTime > NOT_MOVE_LIMIT;
     }
 
@@ -456,7 +566,7 @@ public sealed partial class EntityCustomer
     private void ReachedAction(bool isWait)
     {
         _state = State.DoThing;
-        if (_animator != null) _animator.Speed = 1f;
+        if (GuestAnimator != null) GuestAnimator.Speed = 1f;
         var room = _targetRoom;
         var action = room == null ? null : isWait ? room.GetPointWaitActionById(_targetPointId) : room.GetPointUseActionById(_targetPointId);
         if (string.IsNullOrEmpty(action))
@@ -464,7 +574,7 @@ public sealed partial class EntityCustomer
             FrameworkLog.Warning($"Point {_targetPointId} of room {room?.ID} has no {(isWait ? "wait" : "use")} action; the guest stands.");
             action = AnimateUtil.Idle;
         }
-        Play(action);
+        _guest.Play(action);
         if (_aiPath != null)
         {
             _aiPath.CanMove = false;
@@ -473,12 +583,12 @@ public sealed partial class EntityCustomer
         var point = room?.GetPointById(_targetPointId);
         if (point == null) return;
         _tr.Position = point.Position;
-        FaceAlong(point.Forward);
+        _guest.FaceAlong(point.Forward);
     }
 
     private void FaceQueue()
     {
-        if (_targetRoom?.Queue is { } queue) FaceAlong(queue.GetQueueForward(this));
+        if (_targetRoom?.Queue is { } queue) _guest.FaceAlong(queue.GetQueueForward(_guest));
     }
 
     /// <summary>True when the guest is first in the target room's line and stands at its place.</summary>
@@ -492,18 +602,18 @@ public sealed partial class EntityCustomer
             _target = nextTarget;
             return false;
         }
-        if (queue.InQueue(this))
+        if (queue.InQueue(_guest))
         {
             SetWalkAnimateSpeed();
             if (_aiPath == null || _aiPath.ReachedDestination)
             {
-                var first = queue.IsFirstCustomer(this);
+                var first = queue.IsFirstCustomer(_guest);
                 var arrived = CheckDestination(true, false, false, false);
                 if (first) return arrived;
                 if (arrived)
                 {
-                    if (queue.IsFrontCustomerReach(this)) FaceQueue();
-                    else queue.JumpInLineToFront(this);
+                    if (queue.IsFrontCustomerReach(_guest)) FaceQueue();
+                    else queue.JumpInLineToFront(_guest);
                 }
             }
             return false;
@@ -530,7 +640,7 @@ public sealed partial class EntityCustomer
         {
             SoundUtil.PlayInteractSound(SoundUtil.HALL_PAY, _tr.Position, false);
             // The guide's second step shows the first guest checked in on its way to a meal.
-            if (SystemManager.GetSystem<GuideSystem>() is { CurStep: 2, GuideCustomer: null } guide) guide.GuideCustomer = this;
+            if (SystemManager.GetSystem<GuideSystem>() is { CurStep: 2, GuideCustomer: null } guide) guide.GuideCustomer = _guest;
         }
         _timer = 0;
         _target = nextTarget;
@@ -539,7 +649,7 @@ public sealed partial class EntityCustomer
         if (room != null)
         {
             room.AddMoney(_targetPointId, _tr);
-            if (isQueue) room.Queue?.RemoveFromQueue(this);
+            if (isQueue) room.Queue?.RemoveFromQueue(_guest);
             if (isUnUseItem)
             {
                 room.UnUse(_targetPointId, !_isBreakLogic);
@@ -547,20 +657,20 @@ public sealed partial class EntityCustomer
             }
             if (room.roomId == EnumRoom.SaleRoom)
             {
-                Play(AnimateUtil.Wine_Walk);
-                Carry(EnumHandObj.OneDrink);
+                _guest.Play(AnimateUtil.Wine_Walk);
+                _guest.Carry(EnumHandObj.OneDrink);
             }
             else if (room.roomId == EnumRoom.Bar)
             {
-                Play(AnimateUtil.Idle);
-                DropHandObj();
+                _guest.Play(AnimateUtil.Idle);
+                _guest.DropHandObj();
             }
             if (isUnUseWaitForItem) ReleaseWaitForItem(room, isDestroyWaitForItem);
-            if (isUnUseRoom) room.UnUseRoom(this);
+            if (isUnUseRoom) room.UnUseRoom(_guest);
         }
-        if (endAction.Length > 0) Play(endAction);
+        if (endAction.Length > 0) _guest.Play(endAction);
         UISystem?.HideInGameUI(_tr);
-        ChangeClothState(true);
+        _guest.ChangeClothState(true);
         ClearTarget();
         _isBreakLogic = false;
     }
@@ -576,7 +686,7 @@ public sealed partial class EntityCustomer
         _state = State.Idle;
         var room = _targetRoom!;
         room.AddMoney(_targetPointId, _tr);
-        if (isQueue) room.Queue?.RemoveFromQueue(this);
+        if (isQueue) room.Queue?.RemoveFromQueue(_guest);
         if (isUnUseItem)
         {
             room.UnUse(_targetPointId, true);
@@ -588,16 +698,16 @@ public sealed partial class EntityCustomer
         _targetPointId = room.GetIdleRandomCustomerPoint(next);
         if (next == EnumCustomerPoint.BarTable)
         {
-            if (_handObj != null)
+            if (_guest.HandObj != null)
             {
                 FrameworkLog.Error("手里有东西??");
-                DropHandObj();
+                _guest.DropHandObj();
             }
-            Carry((EnumHandObj)World.Random.Range((int)EnumHandObj.Beer, (int)EnumHandObj.Liquor + 1));
-            Play(AnimateUtil.Wine_Walk);
+            _guest.Carry((EnumHandObj)_guest.World.Random.Range((int)EnumHandObj.Beer, (int)EnumHandObj.Liquor + 1));
+            _guest.Play(AnimateUtil.Wine_Walk);
         }
-        else if (endAction.Length > 0) Play(endAction);
-        ChangeClothState(next is not (EnumCustomerPoint.SpaPool or EnumCustomerPoint.Shower));
+        else if (endAction.Length > 0) _guest.Play(endAction);
+        _guest.ChangeClothState(next is not (EnumCustomerPoint.SpaPool or EnumCustomerPoint.Shower));
         UISystem?.HideInGameUI(_tr);
     }
 
@@ -608,7 +718,7 @@ public sealed partial class EntityCustomer
         _curInteractTime = time;
         if (isShowProgress && _timer == 0)
             UISystem?.ShowInGameUI(InGameUISystem.InGameUIEnum.PointProgress, _tr, GameConstant.IN_GAME_UI_PROGRESS_OFFSET,
-                InGameUIPointProgress.InGameUIPointProgressInfo.Create(workerPoint, this));
+                InGameUIPointProgress.InGameUIPointProgressInfo.Create(workerPoint, _guest));
         _timer += deltaTime;
         return _timer >= time;
     }
@@ -629,7 +739,7 @@ public sealed partial class EntityCustomer
         _dialogTimer += elapseSeconds;
         if (_dialogTimer < GameConstant.CUSTOMER_DIALOG_TIME) return;
         _dialogTimer = 0;
-        if (World.Random.Range(0, 2) != 0) return;
+        if (_guest.World.Random.Range(0, 2) != 0) return;
         var ui = UISystem;
         if (ui == null) return;
         _dialogId = ui.ShowInGameUI(InGameUISystem.InGameUIEnum.Dialog, _tr, GameConstant.IN_GAME_UI_DIALOG_ROLE_OFFSET,
@@ -640,7 +750,75 @@ public sealed partial class EntityCustomer
     {
         _dialogTimer = 0;
         if (_dialogId == 0) return;
-        HideOwnInGameUI(_dialogId);
+        _guest.HideOwnInGameUI(_dialogId);
         _dialogId = 0;
     }
+
+    // ---- what the stuck-agent watchdog sees, and how a stuck guest gives up its visit ----
+
+    string IWatchedAgent.WatchRole => "Customer";
+
+    string IWatchedAgent.WatchState => _state.ToString();
+
+    string IWatchedAgent.WatchTarget =>
+        _target + (_targetRoom != null ? $" in room {_targetRoom.ID}" : "") + (_targetPointId != -1 ? $" at point {_targetPointId}" : "");
+
+    int IWatchedAgent.GoalKey => HashCode.Combine(_target, _state, _targetPointId, _targetRoom?.ID ?? 0, _targetItemTypeIdx, _aiPath?.Destination ?? default);
+
+    float IWatchedAgent.StepProgress => GetInteractRatio();
+
+    // At its point (served, eating, waiting for the dish) or standing at its place in a line; a guest stopped
+    // short of where it was going is not waiting, whatever it thinks.
+    bool IWatchedAgent.IsWaiting =>
+        (_state == State.DoThing || (_targetRoom?.Queue is { } queue && queue.InQueue(_guest) && AgentStopped)) && NearDestination;
+
+    private bool NearDestination => _aiPath is not { HasDestination: true } agent || Global.GetDistanceOnYPlane(_tr.Position, agent.Destination) <= WAIT_REACH;
+
+    NavAgent? IWatchedAgent.WatchAgent => _aiPath;
+
+    /// <summary>
+    /// Leaves the current visit as if it were not available: the point, the room, the line and the waiting list
+    /// are freed, a dish on its table goes, and the guest moves on to the visit after it (or goes home).
+    /// </summary>
+    void IWatchedAgent.GiveUpGoal()
+    {
+        var room = _targetRoom;
+        if (room != null)
+        {
+            if (_targetPointId != -1 && room.IsMeUsing(_targetPointId, _guest.GameObject)) room.UnUse(_targetPointId, false);
+            if (_target == TargetEnum.Eat && _targetPointId != -1) ReleaseWaitForItem(room, destroy: true);
+            room.Queue?.RemoveFromQueue(_guest);
+            room.UnUseRoom(_guest);
+        }
+        EntityUtils.RemoveWaitingFoodCustomer(_guest);
+        UISystem?.HideInGameUI(_tr);
+        _guest.DropHandObj();
+        _guest.ChangeClothState(true);
+        _isInPoint = false;
+        _isBreakLogic = false;
+        var next = VisitAfter(_target);
+        ClearTarget();
+        if (_aiPath != null)
+        {
+            _aiPath.ResetPath();
+            _aiPath.CanMove = true;
+            _aiPath.CanSearch = true;
+        }
+        if (_target == TargetEnum.Leave)
+        {
+            // Not even the way out: the guest goes home from where it stands.
+            EntityUtils.HideEntity(_guest);
+            return;
+        }
+        _target = next;
+    }
+
+    private static TargetEnum VisitAfter(TargetEnum visit) => visit switch
+    {
+        TargetEnum.Eat => TargetEnum.Spa,
+        TargetEnum.Spa => TargetEnum.Bar,
+        TargetEnum.Bar => TargetEnum.Sleep,
+        TargetEnum.Sleep => TargetEnum.Drink,
+        _ => TargetEnum.Leave,
+    };
 }
