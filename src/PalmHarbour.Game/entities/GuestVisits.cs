@@ -13,10 +13,11 @@ using TargetEnum = PalmHarbour.Game.Entities.EntityCustomer.TargetEnum;
 namespace PalmHarbour.Game.Entities;
 
 /// <summary>
-/// The visits of one guest's life, one step per update: check in at the hall, eat, bathe, drink at the bar,
-/// sleep, buy a drink, leave. A visit that is not available hands the guest on to the next one. Every visit
-/// is built from the shared steps here: walk to a booked point, queue, take a timed step, pay, grumble in a
-/// bubble. The guest's body (its model, clothes and what it holds) stays with <see cref="EntityCustomer"/>.
+/// Walks one guest through its stay as <see cref="GuestItinerary"/> lists it, one step per update: the
+/// current visit finds its room, then the current stage does what its activity says, and a stage that ends
+/// pays, frees what it used and moves the guest on to the next stage or visit. The shared steps here are
+/// walking to a booked point, queueing, the timed step and the bubbles. The guest's body (its model,
+/// clothes and what it holds) stays with <see cref="EntityCustomer"/>.
 /// </summary>
 public sealed class GuestVisits : IWatchedAgent
 {
@@ -25,6 +26,9 @@ public sealed class GuestVisits : IWatchedAgent
 
     // A line's place or a point counts as reached within this.
     private const float WAIT_REACH = 1f;
+
+    // Every progress ring shows the counter's icon, the bar's included.
+    private const EnumWorkerPoint PROGRESS_ICON = EnumWorkerPoint.Counter;
 
     private readonly EntityCustomer _guest;
     private readonly Transform _tr;
@@ -35,8 +39,7 @@ public sealed class GuestVisits : IWatchedAgent
     private float _timer;
     private Room? _targetRoom;
     private int _targetPointId = -1;
-    private readonly List<EnumCustomerPoint> _targetItemTypeList = new();
-    private int _targetItemTypeIdx;
+    private int _stageIdx;
     private float _curInteractTime;
     private bool _isInPoint;
     private float _notMoveTime;
@@ -48,13 +51,10 @@ public sealed class GuestVisits : IWatchedAgent
     private readonly List<Room> _rooms = new();
 
     // The arrival and use steps handed to WalkAndDoLogic, made once per guest so a frame allocates nothing.
-    private readonly Action _eatReach;
+    private readonly Action _dineReach;
+    private readonly Action _dineUse;
     private readonly Action _reachUse;
-    private readonly Action _eatUse;
-    private readonly Action _spaUse;
-    private readonly Action _barUse;
-    private readonly Action _sleepUse;
-    private readonly Action _drinkUse;
+    private readonly Action _stageUse;
     private float _dt;
 
     public GuestVisits(EntityCustomer guest, NavAgent? agent)
@@ -63,13 +63,10 @@ public sealed class GuestVisits : IWatchedAgent
         _tr = guest.Transform;
         _aiPath = agent;
         _buildSystem = SystemManager.GetSystem<BuildSystem>();
-        _eatReach = EatReach;
+        _dineReach = DineReach;
+        _dineUse = DineUse;
         _reachUse = () => ReachedAction(false);
-        _eatUse = EatUse;
-        _spaUse = SpaUse;
-        _barUse = () => DoLogic(_dt, GameConstant.INTERACT_DRINK_BAR, TargetEnum.Sleep, isUnUseItem: true);
-        _sleepUse = SleepUse;
-        _drinkUse = () => DoLogic(_dt, GameConstant.INTERACT_DRINK, TargetEnum.Leave, isUnUseItem: true, isUnUseRoom: true);
+        _stageUse = () => TimedStep(_dt, Stage.Time);
     }
 
     public TargetEnum Target => _target;
@@ -79,6 +76,12 @@ public sealed class GuestVisits : IWatchedAgent
     public Room? TargetRoom => _targetRoom;
 
     public int TargetPointId => _targetPointId;
+
+    /// <summary>The row of the itinerary the guest is on.</summary>
+    public ItineraryVisit Visit => GuestItinerary.Of(_target);
+
+    /// <summary>The stage of the visit the guest is at.</summary>
+    public VisitStage Stage => Visit.Stages[_stageIdx];
 
     /// <summary>The dish a seated guest waits for; <see cref="EnumHandObj.Default"/> otherwise.</summary>
     public EnumHandObj WantHandObj { get; private set; }
@@ -105,18 +108,23 @@ public sealed class GuestVisits : IWatchedAgent
         _buildSystem ??= SystemManager.GetSystem<BuildSystem>();
     }
 
-    /// <summary>One update of the current visit.</summary>
+    /// <summary>One update: the visit finds its room (or is skipped), then its current stage takes its step.</summary>
     public void Update(float elapseSeconds)
     {
-        switch (_target)
+        _dt = elapseSeconds;
+        var visit = Visit;
+        if (_targetRoom == null && !FindRoom(visit)) return;
+        var stage = visit.Stages[_stageIdx];
+        switch (stage.Does)
         {
-            case TargetEnum.Pay: PayLogic(elapseSeconds); break;
-            case TargetEnum.Eat: EatLogic(elapseSeconds); break;
-            case TargetEnum.Spa: SpaLogic(elapseSeconds); break;
-            case TargetEnum.Bar: BarLogic(elapseSeconds); break;
-            case TargetEnum.Sleep: SleepLogic(elapseSeconds); break;
-            case TargetEnum.Drink: DrinkLogic(elapseSeconds); break;
-            case TargetEnum.Leave: LeaveLogic(elapseSeconds); break;
+            case GuestActivity.CheckIn: CheckIn(visit, stage); break;
+            case GuestActivity.Dine: WalkAndDoLogic(visit.StaysInRoom, _dineReach, _dineUse); break;
+            case GuestActivity.TakeTowel: TakeTowel(visit, stage); break;
+            case GuestActivity.Bathe: Bathe(visit, stage); break;
+            case GuestActivity.PayAtBar: PayAtBar(visit, stage); break;
+            case GuestActivity.UsePoint: UsePoint(visit, stage); break;
+            case GuestActivity.BuyDrink: BuyDrink(visit, stage); break;
+            case GuestActivity.Leave: Leave(); break;
         }
     }
 
@@ -133,10 +141,10 @@ public sealed class GuestVisits : IWatchedAgent
         return true;
     }
 
-    /// <summary>Ends the current visit: the next step frees its point without waiting and moves on.</summary>
+    /// <summary>Ends the current visit: the next step jumps to its last stage, which then frees its point without waiting and moves on.</summary>
     public void NextTarget()
     {
-        if (_targetItemTypeList.Count > 0) _targetItemTypeIdx = _targetItemTypeList.Count - 1;
+        _stageIdx = Visit.Stages.Length - 1;
         _isBreakLogic = true;
     }
 
@@ -163,58 +171,105 @@ public sealed class GuestVisits : IWatchedAgent
         return rate > 0f ? rate : 1f;
     }
 
-    // ---- Pay: check in at the hall counter ----
-
-    private void PayLogic(float dt)
+    // The visit is not available: on to the one its row skips to.
+    private void Skip(ItineraryVisit visit)
     {
-        _targetRoom ??= Build?.GetFirstRoom(EnumRoom.Hall);
-        if (QueueInRoomAndIsFirst(false, TargetEnum.Leave))
+        ClearTarget();
+        _target = visit.SkipTo;
+    }
+
+    // ---- finding the visit's room ----
+
+    /// <summary>Picks the room of <paramref name="visit"/> as its row says; false when the visit was skipped for want of one.</summary>
+    private bool FindRoom(ItineraryVisit visit)
+    {
+        switch (visit.Choice)
+        {
+            case RoomChoice.First:
+                _targetRoom = Build?.GetFirstRoom(visit.Room!.Value);
+                return true;
+            case RoomChoice.FirstOrSkip:
+                _targetRoom = Build?.GetFirstRoom(visit.Room!.Value);
+                if (_targetRoom != null) return true;
+                Skip(visit);
+                return false;
+            case RoomChoice.FirstWithFreePoint:
+                _targetRoom = Build?.GetFirstRoom(visit.Room!.Value);
+                _targetPointId = _targetRoom?.GetIdleRandomCustomerPoint(visit.Stages[0].Point!.Value) ?? -1;
+                if (_targetPointId != -1) return true;
+                Skip(visit);
+                return false;
+            case RoomChoice.FreeAndClean:
+                _rooms.Clear();
+                Build?.GetRooms(visit.Room!.Value, _rooms);
+                _rooms.RemoveAll(r => r.UsedCustomerCount != 0 || r.IsDirty);
+                if (_rooms.Count == 0)
+                {
+                    Skip(visit);
+                    _guest.Play(AnimateUtil.Idle);
+                    return false;
+                }
+                _targetRoom = _rooms[_guest.World.Random.Range(0, _rooms.Count)];
+                _rooms.Clear();
+                _targetPointId = _targetRoom.GetIdleRandomCustomerPoint(visit.Stages[_stageIdx].Point!.Value);
+                return true;
+            case RoomChoice.LeastBusy:
+                _rooms.Clear();
+                Build?.GetRooms(visit.Room!.Value, _rooms);
+                foreach (var room in _rooms)
+                {
+                    if (_targetRoom == null || room.UsedCustomerCount < _targetRoom.UsedCustomerCount) _targetRoom = room;
+                }
+                _rooms.Clear();
+                if (_targetRoom != null) return true;
+                Skip(visit);
+                return false;
+            default:
+                return true;
+        }
+    }
+
+    // Whether a point of the stage after this one is free: in the same room, or, after the visit's last
+    // stage, in the first open room of the next visit (a resort without one has none).
+    private bool NextPointFree(ItineraryVisit visit)
+    {
+        if (_stageIdx + 1 < visit.Stages.Length) return _targetRoom!.HasIdleCustomerPoint(visit.Stages[_stageIdx + 1].Point!.Value);
+        var next = GuestItinerary.Of(GuestItinerary.After(visit.Visit));
+        var room = next.Room is { } kind ? Build?.GetFirstRoom(kind) : null;
+        return room != null && next.Stages[0].Point is { } point && room.HasIdleCustomerPoint(point);
+    }
+
+    // ---- the stages ----
+
+    // Check-in at the hall counter: served once first in line, with the counter staffed and a table free.
+    private void CheckIn(ItineraryVisit visit, VisitStage stage)
+    {
+        if (QueueInRoomAndIsFirst(visit.StaysInRoom, visit.SkipTo))
         {
             _state = State.DoThing;
-            // Check-in waits until the diner has a free table (a resort without a diner has none).
-            var dining = Build?.GetFirstRoom(EnumRoom.Dining);
-            if (dining == null || !dining.HasIdleCustomerPoint(EnumCustomerPoint.FoodTable))
+            if (stage.WaitsForNextPoint && !NextPointFree(visit))
             {
-                ShowDialogLogic(dt, DialogType.Counter_WaitTooLong);
+                ShowDialogLogic(_dt, visit.Bubble!.Value);
                 return;
             }
             var hall = _targetRoom!;
-            _targetPointId = hall.GetFirstWorkerPointID(EnumWorkerPoint.Counter);
+            _targetPointId = hall.GetFirstWorkerPointID(stage.Staff!.Value);
             if (hall.IsUsing(_targetPointId))
             {
                 HideDialog();
-                DoLogic(dt, GameConstant.INTERACT_PAY_HALL / ServiceRate(hall, _targetPointId), TargetEnum.Eat, isQueue: true, isShowProgress: true);
+                TimedStep(_dt, stage.Time / ServiceRate(hall, _targetPointId));
             }
             else
             {
                 FaceQueue();
-                ShowDialogLogic(dt, DialogType.Counter_NoWoker);
+                ShowDialogLogic(_dt, stage.NoStaffBubble!.Value);
             }
             return;
         }
-        if (_target == TargetEnum.Pay && _state == State.Idle) ShowDialogLogic(dt, DialogType.Counter_WaitTooLong);
+        if (_target == visit.Visit && _state == State.Idle) ShowDialogLogic(_dt, visit.Bubble!.Value);
     }
 
-    // ---- Eat: a table of the diner, from the dish's arrival ----
-
-    private void EatLogic(float dt)
-    {
-        if (_targetRoom == null)
-        {
-            _targetRoom = Build?.GetFirstRoom(EnumRoom.Dining);
-            _targetPointId = _targetRoom?.GetIdleRandomCustomerPoint(EnumCustomerPoint.FoodTable) ?? -1;
-        }
-        if (_targetPointId == -1)
-        {
-            ClearTarget();
-            _target = TargetEnum.Spa;
-            return;
-        }
-        _dt = dt;
-        WalkAndDoLogic(false, _eatReach!, _eatUse!);
-    }
-
-    private void EatReach()
+    private void DineReach()
     {
         ReachedAction(true);
         var room = _targetRoom!;
@@ -223,8 +278,7 @@ public sealed class GuestVisits : IWatchedAgent
         {
             FrameworkLog.Warning($"Dining room {room.ID} serves no dish yet; the guest moves on.");
             room.UnUse(_targetPointId, false);
-            ClearTarget();
-            _target = TargetEnum.Spa;
+            Skip(Visit);
             return;
         }
         WantHandObj = menu[_guest.World.Random.Range(0, menu.Count)];
@@ -232,13 +286,14 @@ public sealed class GuestVisits : IWatchedAgent
         EntityUtils.AddWaitingFoodCustomer(_guest);
     }
 
-    private void EatUse()
+    // Seated: the meal's time counts from the dish's arrival.
+    private void DineUse()
     {
         var room = _targetRoom;
         if (room == null) return;
         if (room.GetWaitForPointUsingObject(_targetPointId) == null)
         {
-            ShowDialogLogic(_dt, DialogType.Dinning_NoWorker);
+            ShowDialogLogic(_dt, Visit.Bubble!.Value);
             return;
         }
         HideDialog();
@@ -249,203 +304,108 @@ public sealed class GuestVisits : IWatchedAgent
             UISystem?.HideInGameUI(_tr);
         }
         var wait = room.GetPointWaitActionById(_targetPointId);
-        if (GuestAnimator != null && !string.IsNullOrEmpty(wait) && GuestAnimator.CurrentState.IsName(wait))
+        var animator = GuestAnimator;
+        if (animator != null && !string.IsNullOrEmpty(wait) && animator.CurrentState.IsName(wait))
         {
             var use = room.GetPointUseActionById(_targetPointId);
             if (!string.IsNullOrEmpty(use)) _guest.Play(use);
         }
         // A diner's meal ends the guide's second step.
         if (SystemManager.GetSystem<GuideSystem>() is { CurStep: 2 } guide) guide.NextStep();
-        DoLogic(_dt, GameConstant.INTERACT_EAT, TargetEnum.Spa, isUnUseItem: true, isUnUseWaitForItem: true, isDestroyWaitForItem: true);
+        TimedStep(_dt, Stage.Time);
     }
 
-    // ---- Spa: a towel from a stocked rack, then a pool ----
-
-    private void SpaLogic(float dt)
+    // In the spa's line until a rack has a towel and a pool is free; then to the rack.
+    private void TakeTowel(ItineraryVisit visit, VisitStage stage)
     {
-        if (_targetItemTypeList.Count == 0)
+        if (_targetPointId == -1)
         {
-            _targetItemTypeList.Add(EnumCustomerPoint.TowelRack);
-            _targetItemTypeList.Add(EnumCustomerPoint.SpaPool);
-        }
-        if (_targetRoom == null)
-        {
-            _targetRoom = Build?.GetFirstRoom(EnumRoom.Spa);
-            if (_targetRoom == null)
+            var room = _targetRoom!;
+            if (QueueInRoomAndIsFirst(visit.StaysInRoom, visit.SkipTo))
             {
-                ClearTarget();
-                _target = TargetEnum.Bar;
-                return;
-            }
-        }
-        var room = _targetRoom;
-        if (_targetItemTypeIdx != 0)
-        {
-            // In swimwear, waiting by the pools until one is free.
-            if (_targetPointId == -1)
-            {
-                _targetPointId = room.GetIdleRandomCustomerPoint(EnumCustomerPoint.SpaPool);
-                return;
-            }
-        }
-        else if (_targetPointId == -1)
-        {
-            if (QueueInRoomAndIsFirst(false, TargetEnum.Bar))
-            {
-                var rack = room.GetIdleRandomRunningCustomerPoint(EnumCustomerPoint.TowelRack);
+                var rack = room.GetIdleRandomRunningCustomerPoint(stage.Point!.Value);
                 if (rack == -1) FaceQueue();
-                else if (room.HasIdleCustomerPoint(EnumCustomerPoint.SpaPool))
+                else if (!stage.WaitsForNextPoint || NextPointFree(visit))
                 {
                     _targetPointId = rack;
                     room.Queue?.RemoveFromQueue(_guest);
                 }
             }
-            if (_target == TargetEnum.Spa && _state == State.Idle) ShowDialogLogic(dt, DialogType.Spa_NoTowel);
+            if (_target == visit.Visit && _state == State.Idle) ShowDialogLogic(_dt, visit.Bubble!.Value);
             return;
         }
         HideDialog();
-        _dt = dt;
-        WalkAndDoLogic(false, _reachUse!, _spaUse!);
+        WalkAndDoLogic(visit.StaysInRoom, _reachUse, _stageUse);
     }
 
-    private void SpaUse()
+    // In swimwear, waiting by the pools until one is free.
+    private void Bathe(ItineraryVisit visit, VisitStage stage)
     {
-        if (_targetItemTypeIdx == _targetItemTypeList.Count - 1) DoLogic(_dt, GameConstant.INTERACT_SPA, TargetEnum.Bar, isUnUseItem: true);
-        else DoLogicInRoom(_dt, 0f, isUnUseItem: true);
-    }
-
-    // ---- Bar: pay at the staffed counter, then drink at a table ----
-
-    private void BarLogic(float dt)
-    {
-        if (_targetItemTypeList.Count == 0)
+        if (_targetPointId == -1)
         {
-            // The first entry only marks the pay stage at the counter.
-            _targetItemTypeList.Add(EnumCustomerPoint.FoodTable);
-            _targetItemTypeList.Add(EnumCustomerPoint.BarTable);
-        }
-        if (_targetRoom == null)
-        {
-            _targetRoom = Build?.GetFirstRoom(EnumRoom.Bar);
-            if (_targetRoom == null)
-            {
-                ClearTarget();
-                _target = TargetEnum.Sleep;
-                return;
-            }
-        }
-        var room = _targetRoom;
-        _dt = dt;
-        if (_targetItemTypeIdx != 0)
-        {
-            if (StagePointReady(EnumCustomerPoint.BarTable)) WalkAndDoLogic(false, _reachUse!, _barUse!);
+            _targetPointId = _targetRoom!.GetIdleRandomCustomerPoint(stage.Point!.Value);
             return;
         }
-        if (QueueInRoomAndIsFirst(false, TargetEnum.Sleep))
+        HideDialog();
+        WalkAndDoLogic(visit.StaysInRoom, _reachUse, _stageUse);
+    }
+
+    // Paying at the bar counter: served once first in line, with the counter staffed and a table free.
+    private void PayAtBar(ItineraryVisit visit, VisitStage stage)
+    {
+        var room = _targetRoom!;
+        var stageIdx = _stageIdx;
+        if (QueueInRoomAndIsFirst(visit.StaysInRoom, visit.SkipTo))
         {
             _state = State.DoThing;
-            var counter = room.GetFirstWorkerPointID(EnumWorkerPoint.BarCounter);
+            var counter = room.GetFirstWorkerPointID(stage.Staff!.Value);
             if (room.GetPointById(counter) is { } counterPoint) _guest.FaceAlong(counterPoint.Position - _tr.Position);
-            if (room.HasIdleCustomerPoint(EnumCustomerPoint.BarTable) && room.IsUsing(counter))
+            if ((!stage.WaitsForNextPoint || NextPointFree(visit)) && room.IsUsing(counter))
             {
                 HideDialog();
                 _targetPointId = counter;
-                DoLogicInRoom(dt, GameConstant.INTERACT_PAY_BAR / ServiceRate(room, counter), isQueue: true, isShowProgress: true);
+                TimedStep(_dt, stage.Time / ServiceRate(room, counter));
             }
         }
-        if (_target == TargetEnum.Bar && _state == State.Idle && _targetItemTypeIdx == 0) ShowDialogLogic(dt, DialogType.Bar_NoWorker);
+        if (_target == visit.Visit && _state == State.Idle && _stageIdx == stageIdx) ShowDialogLogic(_dt, visit.Bubble!.Value);
     }
 
-    // ---- Sleep: toilet, shower and bed of a free, clean hotel room ----
-
-    private void SleepLogic(float dt)
+    // A later stage whose point was taken meanwhile waits for one of its kind.
+    private void UsePoint(ItineraryVisit visit, VisitStage stage)
     {
-        if (_targetItemTypeList.Count == 0)
+        if (_targetPointId == -1 && !_isBreakLogic)
         {
-            _targetItemTypeList.Add(EnumCustomerPoint.Toilet);
-            _targetItemTypeList.Add(EnumCustomerPoint.Shower);
-            _targetItemTypeList.Add(EnumCustomerPoint.Bed);
+            _targetPointId = _targetRoom!.GetIdleRandomCustomerPoint(stage.Point!.Value);
+            if (_targetPointId == -1) return;
         }
-        if (_targetRoom == null)
-        {
-            var build = Build;
-            _rooms.Clear();
-            build?.GetRooms(EnumRoom.HotelRoom, _rooms);
-            _rooms.RemoveAll(r => r.UsedCustomerCount != 0 || r.IsDirty);
-            if (_rooms.Count == 0)
-            {
-                ClearTarget();
-                _target = TargetEnum.Drink;
-                _guest.Play(AnimateUtil.Idle);
-                return;
-            }
-            _targetRoom = _rooms[_guest.World.Random.Range(0, _rooms.Count)];
-            _rooms.Clear();
-            _targetPointId = _targetRoom.GetIdleRandomCustomerPoint(_targetItemTypeList[_targetItemTypeIdx]);
-        }
-        _dt = dt;
-        if (StagePointReady(_targetItemTypeList[_targetItemTypeIdx])) WalkAndDoLogic(true, _reachUse!, _sleepUse!);
+        WalkAndDoLogic(visit.StaysInRoom, _reachUse, _stageUse);
     }
 
-    private void SleepUse()
+    // In the shop's line until a machine has stock; then it books the machine and walks there at once.
+    private void BuyDrink(ItineraryVisit visit, VisitStage stage)
     {
-        if (_targetItemTypeIdx == _targetItemTypeList.Count - 1)
-            DoLogic(_dt, GameConstant.INTERACT_SLEEP, TargetEnum.Drink, isUnUseItem: true, isUnUseRoom: true);
-        else DoLogicInRoom(_dt, GameConstant.INTERACT_SLEEP, isUnUseItem: true);
-    }
-
-    // A later stage of a multi-point visit whose point was taken meanwhile waits for one of its kind.
-    private bool StagePointReady(EnumCustomerPoint kind)
-    {
-        if (_targetPointId != -1 || _isBreakLogic) return true;
-        _targetPointId = _targetRoom!.GetIdleRandomCustomerPoint(kind);
-        return _targetPointId != -1;
-    }
-
-    // ---- Drink: a stocked vending machine of the least busy corner shop ----
-
-    private void DrinkLogic(float dt)
-    {
-        if (_targetRoom == null)
-        {
-            _rooms.Clear();
-            Build?.GetRooms(EnumRoom.SaleRoom, _rooms);
-            foreach (var shop in _rooms)
-            {
-                if (_targetRoom == null || shop.UsedCustomerCount < _targetRoom.UsedCustomerCount) _targetRoom = shop;
-            }
-            _rooms.Clear();
-            if (_targetRoom == null)
-            {
-                ClearTarget();
-                _target = TargetEnum.Leave;
-                return;
-            }
-        }
-        var room = _targetRoom;
+        var room = _targetRoom!;
         if (_targetPointId != -1)
         {
             HideDialog();
-            _dt = dt;
-            WalkAndDoLogic(true, _reachUse!, _drinkUse!);
+            WalkAndDoLogic(visit.StaysInRoom, _reachUse, _stageUse);
             return;
         }
-        if (QueueInRoomAndIsFirst(true, TargetEnum.Leave))
+        if (QueueInRoomAndIsFirst(visit.StaysInRoom, visit.SkipTo))
         {
-            _targetPointId = room.GetIdleRandomRunningCustomerPoint(EnumCustomerPoint.VendingMachine);
+            _targetPointId = room.GetIdleRandomRunningCustomerPoint(stage.Point!.Value);
             if (_targetPointId == -1) FaceQueue();
             else
             {
                 room.Queue?.RemoveFromQueue(_guest);
-                CheckDestination(false, false, true, true);
+                CheckDestination(false, false, true, visit.StaysInRoom);
             }
         }
-        if (_target == TargetEnum.Drink && _state == State.Idle) ShowDialogLogic(dt, DialogType.Drink_SoldOut);
+        if (_target == visit.Visit && _state == State.Idle) ShowDialogLogic(_dt, visit.Bubble!.Value);
     }
 
-    // ---- Leave: walk out through the gate ----
-
-    private void LeaveLogic(float dt)
+    // Out through the gate.
+    private void Leave()
     {
         if (_state == State.Idle && AnimationDone())
         {
@@ -461,8 +421,9 @@ public sealed class GuestVisits : IWatchedAgent
 
     private bool AnimationDone()
     {
-        if (GuestAnimator == null) return true;
-        var state = GuestAnimator.CurrentState;
+        var animator = GuestAnimator;
+        if (animator == null) return true;
+        var state = animator.CurrentState;
         return state.Loop || state.NormalizedTime >= 1f;
     }
 
@@ -475,8 +436,7 @@ public sealed class GuestVisits : IWatchedAgent
         _targetRoom = null;
         _targetPointId = -1;
         _timer = 0;
-        _targetItemTypeList.Clear();
-        _targetItemTypeIdx = 0;
+        _stageIdx = 0;
         WantHandObj = EnumHandObj.Default;
         _dialogTimer = 0;
     }
@@ -521,10 +481,11 @@ public sealed class GuestVisits : IWatchedAgent
 
     private void SetWalkAnimateSpeed()
     {
-        if (GuestAnimator == null) return;
+        var animator = GuestAnimator;
+        if (animator == null) return;
         var s = _aiPath?.Velocity.Length() ?? 0f;
-        GuestAnimator.SetFloat(EntityCustomer.SPEED, s);
-        GuestAnimator.Speed = MathF.Max(1f, s);
+        animator.SetFloat(EntityCustomer.SPEED, s);
+        animator.Speed = MathF.Max(1f, s);
     }
 
     private bool AgentStopped => _aiPath == null || !_aiPath.CanMove || _aiPath.ReachedDestination;
@@ -566,7 +527,7 @@ public sealed class GuestVisits : IWatchedAgent
     private void ReachedAction(bool isWait)
     {
         _state = State.DoThing;
-        if (GuestAnimator != null) GuestAnimator.Speed = 1f;
+        if (GuestAnimator is { } animator) animator.Speed = 1f;
         var room = _targetRoom;
         var action = room == null ? null : isWait ? room.GetPointWaitActionById(_targetPointId) : room.GetPointUseActionById(_targetPointId);
         if (string.IsNullOrEmpty(action))
@@ -628,75 +589,82 @@ public sealed class GuestVisits : IWatchedAgent
         return false;
     }
 
-    /// <summary>A timed step that ends the visit: pay, free what was used, move on to <paramref name="nextTarget"/>.</summary>
-    private void DoLogic(float deltaTime, float time, TargetEnum nextTarget, bool isQueue = false, bool isUnUseItem = false,
-        bool isUnUseWaitForItem = false, bool isDestroyWaitForItem = false, bool isUnUseRoom = false, bool isShowProgress = false,
-        EnumWorkerPoint workerPoint = EnumWorkerPoint.Counter, string? endAction = null)
+    /// <summary>
+    /// One update of the current stage's timed step of <paramref name="time"/> seconds. When it is up the stage
+    /// pays, frees what its row says, and the guest moves on: to the next stage of the visit, or, after the
+    /// last one, to the next visit of the itinerary.
+    /// </summary>
+    private void TimedStep(float deltaTime, float time)
     {
-        endAction ??= AnimateUtil.Idle;
-        if (!RunTimer(deltaTime, time, isShowProgress, workerPoint) && !_isBreakLogic) return;
+        var visit = Visit;
+        if (_stageIdx == visit.Stages.Length - 1) EndVisit(visit, visit.Stages[_stageIdx], deltaTime, time);
+        else NextStage(visit, visit.Stages[_stageIdx], deltaTime, time);
+    }
+
+    // The last stage: a room that changed under the guest ends it at once, without the point's use-end effect.
+    private void EndVisit(ItineraryVisit visit, VisitStage stage, float deltaTime, float time)
+    {
+        if (!RunTimer(deltaTime, time, stage.ShowsProgress) && !_isBreakLogic) return;
         _isInPoint = false;
-        if (_target == TargetEnum.Pay)
+        if (stage.Does == GuestActivity.CheckIn)
         {
             SoundUtil.PlayInteractSound(SoundUtil.HALL_PAY, _tr.Position, false);
             // The guide's second step shows the first guest checked in on its way to a meal.
             if (SystemManager.GetSystem<GuideSystem>() is { CurStep: 2, GuideCustomer: null } guide) guide.GuideCustomer = _guest;
         }
         _timer = 0;
-        _target = nextTarget;
+        _target = GuestItinerary.After(visit.Visit);
         _state = State.Idle;
         var room = _targetRoom;
         if (room != null)
         {
             room.AddMoney(_targetPointId, _tr);
-            if (isQueue) room.Queue?.RemoveFromQueue(_guest);
-            if (isUnUseItem)
+            if (stage.LeavesQueue) room.Queue?.RemoveFromQueue(_guest);
+            if (stage.FreesPoint)
             {
                 room.UnUse(_targetPointId, !_isBreakLogic);
                 room.ReduceObj(_targetPointId);
             }
-            if (room.roomId == EnumRoom.SaleRoom)
+            if (stage.Drink == StageDrink.ToGo)
             {
                 _guest.Play(AnimateUtil.Wine_Walk);
                 _guest.Carry(EnumHandObj.OneDrink);
             }
-            else if (room.roomId == EnumRoom.Bar)
+            else if (stage.Drink == StageDrink.AtTable)
             {
                 _guest.Play(AnimateUtil.Idle);
                 _guest.DropHandObj();
             }
-            if (isUnUseWaitForItem) ReleaseWaitForItem(room, isDestroyWaitForItem);
-            if (isUnUseRoom) room.UnUseRoom(_guest);
+            if (stage.ClearsTable) ReleaseWaitForItem(room, destroy: true);
+            if (visit.StaysInRoom) room.UnUseRoom(_guest);
         }
-        if (endAction.Length > 0) _guest.Play(endAction);
+        _guest.Play(AnimateUtil.Idle);
         UISystem?.HideInGameUI(_tr);
         _guest.ChangeClothState(true);
         ClearTarget();
         _isBreakLogic = false;
     }
 
-    /// <summary>A timed step inside a multi-point visit: pay, free the point and aim at the next point type.</summary>
-    private void DoLogicInRoom(float deltaTime, float time, bool isQueue = false, bool isUnUseItem = false, bool isUnUseWaitForItem = false,
-        bool isDestroyWaitForItem = false, bool isShowProgress = false, EnumWorkerPoint workerPoint = EnumWorkerPoint.Counter, string? endAction = null)
+    // A stage before the last: it runs its full time whatever happens to the room, then aims at the next one.
+    private void NextStage(ItineraryVisit visit, VisitStage stage, float deltaTime, float time)
     {
-        endAction ??= AnimateUtil.Idle;
-        if (!RunTimer(deltaTime, time, isShowProgress, workerPoint)) return;
+        if (!RunTimer(deltaTime, time, stage.ShowsProgress)) return;
         _isInPoint = false;
         _timer = 0;
         _state = State.Idle;
         var room = _targetRoom!;
         room.AddMoney(_targetPointId, _tr);
-        if (isQueue) room.Queue?.RemoveFromQueue(_guest);
-        if (isUnUseItem)
+        if (stage.LeavesQueue) room.Queue?.RemoveFromQueue(_guest);
+        if (stage.FreesPoint)
         {
             room.UnUse(_targetPointId, true);
             room.ReduceObj(_targetPointId);
         }
-        if (isUnUseWaitForItem) ReleaseWaitForItem(room, isDestroyWaitForItem);
-        _targetItemTypeIdx++;
-        var next = _targetItemTypeIdx < _targetItemTypeList.Count ? _targetItemTypeList[_targetItemTypeIdx] : EnumCustomerPoint.FoodTable;
-        _targetPointId = room.GetIdleRandomCustomerPoint(next);
-        if (next == EnumCustomerPoint.BarTable)
+        if (stage.ClearsTable) ReleaseWaitForItem(room, destroy: true);
+        _stageIdx++;
+        var next = visit.Stages[_stageIdx];
+        _targetPointId = next.Point is { } kind ? room.GetIdleRandomCustomerPoint(kind) : -1;
+        if (next.Drink == StageDrink.AtTable)
         {
             if (_guest.HandObj != null)
             {
@@ -706,19 +674,19 @@ public sealed class GuestVisits : IWatchedAgent
             _guest.Carry((EnumHandObj)_guest.World.Random.Range((int)EnumHandObj.Beer, (int)EnumHandObj.Liquor + 1));
             _guest.Play(AnimateUtil.Wine_Walk);
         }
-        else if (endAction.Length > 0) _guest.Play(endAction);
-        _guest.ChangeClothState(next is not (EnumCustomerPoint.SpaPool or EnumCustomerPoint.Shower));
+        else _guest.Play(AnimateUtil.Idle);
+        _guest.ChangeClothState(!next.InSwimwear);
         UISystem?.HideInGameUI(_tr);
     }
 
     // Counts the step on; true once its time is up.
-    private bool RunTimer(float deltaTime, float time, bool isShowProgress, EnumWorkerPoint workerPoint)
+    private bool RunTimer(float deltaTime, float time, bool isShowProgress)
     {
         _isInPoint = true;
         _curInteractTime = time;
         if (isShowProgress && _timer == 0)
             UISystem?.ShowInGameUI(InGameUISystem.InGameUIEnum.PointProgress, _tr, GameConstant.IN_GAME_UI_PROGRESS_OFFSET,
-                InGameUIPointProgress.InGameUIPointProgressInfo.Create(workerPoint, _guest));
+                InGameUIPointProgress.InGameUIPointProgressInfo.Create(PROGRESS_ICON, _guest));
         _timer += deltaTime;
         return _timer >= time;
     }
@@ -763,7 +731,7 @@ public sealed class GuestVisits : IWatchedAgent
     string IWatchedAgent.WatchTarget =>
         _target + (_targetRoom != null ? $" in room {_targetRoom.ID}" : "") + (_targetPointId != -1 ? $" at point {_targetPointId}" : "");
 
-    int IWatchedAgent.GoalKey => HashCode.Combine(_target, _state, _targetPointId, _targetRoom?.ID ?? 0, _targetItemTypeIdx, _aiPath?.Destination ?? default);
+    int IWatchedAgent.GoalKey => HashCode.Combine(_target, _state, _targetPointId, _targetRoom?.ID ?? 0, _stageIdx, _aiPath?.Destination ?? default);
 
     float IWatchedAgent.StepProgress => GetInteractRatio();
 
@@ -796,7 +764,7 @@ public sealed class GuestVisits : IWatchedAgent
         _guest.ChangeClothState(true);
         _isInPoint = false;
         _isBreakLogic = false;
-        var next = VisitAfter(_target);
+        var next = Visit.SkipTo;
         ClearTarget();
         if (_aiPath != null)
         {
@@ -812,13 +780,4 @@ public sealed class GuestVisits : IWatchedAgent
         }
         _target = next;
     }
-
-    private static TargetEnum VisitAfter(TargetEnum visit) => visit switch
-    {
-        TargetEnum.Eat => TargetEnum.Spa,
-        TargetEnum.Spa => TargetEnum.Bar,
-        TargetEnum.Bar => TargetEnum.Sleep,
-        TargetEnum.Sleep => TargetEnum.Drink,
-        _ => TargetEnum.Leave,
-    };
 }
