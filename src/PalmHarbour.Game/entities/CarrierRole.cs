@@ -1,133 +1,92 @@
-using System.Numerics;
-using PalmHarbour.Engine;
-using PalmHarbour.Framework;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.World;
+using State = PalmHarbour.Game.Entities.EntityWorker.State;
+using WaiterState = PalmHarbour.Game.Entities.EntityWorker.WaiterState;
 
 namespace PalmHarbour.Game.Entities;
 
 /// <summary>
-/// The two carrying roles. A waiter takes on seated diners in waiting order, fetches their dishes from the
-/// kitchen stations and puts each on its diner's table; a mover fetches drinks and towels from the
-/// storeroom for the empty shelves of the corner shops and the empty racks of the spa. Both carry up to
-/// their level's count, and throw away at a garbage can what nobody needs any more.
+/// The two carrying roles, <see cref="WaiterRole"/> and <see cref="MoverRole"/>: both collect at take points,
+/// carry up to their level's count, put at put points, and throw away at a garbage can what nobody needs
+/// any more. This is their common frame and their taking; what they fetch and where it goes is theirs.
 /// </summary>
-public sealed partial class EntityWorker
+public abstract class CarrierRole(EntityWorker worker) : WorkerRole(worker)
 {
-    public const float TAKE_INTERVAL = 0.5f;
+    // Counts down to the next take at a take point.
+    private float _timer;
 
-    /// <summary>A spa's empty rack is listed this many times, so towels come in threes.</summary>
-    public const int SPA_WEIGHT = 3;
+    /// <summary>Fetching, carrying or taking away; standing at home, or walking back there empty-handed, is idle.</summary>
+    public override bool IsBusy => Worker.CurState != State.Idle || Worker.Carried.Count > 0;
 
-    private readonly List<EntityCustomer> _waiterWillSendCustomers = new();
-    private readonly List<(Room Room, int PointId)> _targetIds = new();
+    public override void Forget() => _timer = 0;
 
-    /// <summary>Waiter: the diners it has taken on, in order.</summary>
-    public IReadOnlyList<EntityCustomer> WillSendCustomers => _waiterWillSendCustomers;
+    /// <summary>
+    /// At a point a worker puts in put mode and takes in take mode (where <see cref="TakesHere"/> lets it);
+    /// in any other mode it has no business there.
+    /// </summary>
+    public override void Step(float deltaTime)
+    {
+        switch (Worker.CurState)
+        {
+            case State.Idle:
+                ChooseWork();
+                break;
+            case State.Walk:
+                Worker.PassPointAndUse();
+                break;
+            case State.DoThing when Worker.CarryMode == WaiterState.Put:
+                WorkerPointPutThingLogic();
+                break;
+            case State.DoThing when Worker.CarryMode == WaiterState.Take && TakesHere():
+                WorkerPointTakeThingLogic(deltaTime);
+                break;
+            case State.DoThing:
+                Worker.StopMove();
+                Worker.CurState = State.Idle;
+                break;
+        }
+    }
 
-    /// <summary>Mover: the shelves and racks it works for; cleaner: the points it means to clean.</summary>
-    public IReadOnlyList<(Room Room, int PointId)> TargetIds => _targetIds;
+    /// <summary>An idle step: what to fetch next, or where to take what it carries.</summary>
+    protected abstract void ChooseWork();
 
-    // ---- taking and putting ----
+    /// <summary>Whether the take point it stands at still gives something somebody needs.</summary>
+    protected virtual bool TakesHere() => true;
+
+    /// <summary>Puts what it carries at the put point, whose partner point is <paramref name="p"/>; true while it walks on to put more.</summary>
+    protected abstract bool PutAt(Room room, int p);
 
     /// <summary>One object of the take point's kind per arrival; every take after the worker's first waits 0.5 s at the point.</summary>
     private void WorkerPointTakeThingLogic(float deltaTime)
     {
-        SetWalkAnimateSpeed(-1);
-        if (Carried.Count < CarryCount)
+        Worker.SetWalkAnimateSpeed(-1);
+        if (Worker.Carried.Count < Worker.CarryCount)
         {
             _timer -= deltaTime;
             if (_timer > 0) return;
-            _timer = TAKE_INTERVAL;
-            if (Carry(_targetRoom!.GetWorkerPointHandObjType(_targetPointId)))
-                SoundUtil.PlayInteractSound(SoundUtil.GET_THING, _tr.Position, false);
+            _timer = EntityWorker.TAKE_INTERVAL;
+            if (Worker.Carry(Worker.TargetRoom!.GetWorkerPointHandObjType(Worker.TargetPointId)))
+                SoundUtil.PlayInteractSound(SoundUtil.GET_THING, Worker.Transform.Position, false);
         }
-        StopMove();
-        _state = State.Idle;
+        Worker.StopMove();
+        Worker.CurState = State.Idle;
     }
 
-    /// <summary>At a put point: a dish onto a diner's table (<paramref name="isNeedCustomer"/>), or stock onto a shelf or rack.</summary>
-    private void WorkerPointPutThingLogic(bool isNeedCustomer)
+    /// <summary>At a put point: a dish onto a diner's table, or stock onto a shelf or rack.</summary>
+    private void WorkerPointPutThingLogic()
     {
-        var room = _targetRoom!;
-        var p = room.GetWaitForPointId(_targetPointId);
-        if (p != -1)
-        {
-            if (isNeedCustomer)
-            {
-                if (ServeTable(room, p)) return;
-            }
-            else Restock(room, p);
-        }
-        StopMove();
-        _state = State.Idle;
+        var room = Worker.TargetRoom!;
+        var p = room.GetWaitForPointId(Worker.TargetPointId);
+        if (p != -1 && PutAt(room, p)) return;
+        Worker.StopMove();
+        Worker.CurState = State.Idle;
     }
 
-    /// <summary>
-    /// Serves the diner whose seat pairs with the table spot <paramref name="p"/>, then walks on to the next
-    /// diner taken on; true while it walks on. Diners served meanwhile by someone else drop out of the list.
-    /// </summary>
-    private bool ServeTable(Room room, int p)
+    /// <summary>Nobody takes what it carries: to the nearest garbage can, if it is standing.</summary>
+    protected void ThrowAway()
     {
-        for (var i = _waiterWillSendCustomers.Count - 1; i >= 0; i--)
-        {
-            if (_waiterWillSendCustomers[i].WantHandObj == EnumHandObj.Default) _waiterWillSendCustomers.RemoveAt(i);
-        }
-        for (var i = 0; i < _waiterWillSendCustomers.Count; i++)
-        {
-            var diner = _waiterWillSendCustomers[i];
-            if (diner.TargetRoom != room || room.GetWaitForPointId(diner.TargetPointId) != p) continue;
-            _waiterWillSendCustomers.RemoveAt(i);
-            var dish = Carried.IndexOf(diner.WantHandObj);
-            if (dish != -1 && !room.IsUsing(p)) Carried.Serve(dish, room, p, room.GetPointById(p)?.Rotation ?? Quaternion.Identity);
-            break;
-        }
-        if (_waiterWillSendCustomers.Count == 0) return false;
-        WalkToDiner(_waiterWillSendCustomers[0]);
-        return true;
-    }
-
-    // Onto the shelf or rack until it is full or nothing of its kind is left in hand.
-    private void Restock(Room room, int p)
-    {
-        var kind = room.GetWorkerPointHandObjType(_targetPointId);
-        while (!room.ItemObjIsFull(p))
-        {
-            var index = Carried.IndexOf(kind);
-            if (index == -1) break;
-            Carried.Stock(index, room, _targetPointId);
-        }
-    }
-
-    /// <summary>
-    /// The frame of both carrying roles. At a point a worker puts in put mode and takes in take mode (a
-    /// mover only while some target still needs that kind); in any other mode it has no business there.
-    /// </summary>
-    private void CarrierStep(float deltaTime)
-    {
-        var isWaiter = _info.roleType == EnumRole.Waiter;
-        switch (_state)
-        {
-            case State.Idle when isWaiter:
-                WaiterIdle();
-                break;
-            case State.Idle:
-                MoverIdle();
-                break;
-            case State.Walk:
-                PassPointAndUse();
-                break;
-            case State.DoThing when _waiterState == WaiterState.Put:
-                WorkerPointPutThingLogic(isWaiter);
-                break;
-            case State.DoThing when _waiterState == WaiterState.Take && (isWaiter || SomeTargetNeeds(_targetRoom!.GetWorkerPointHandObjType(_targetPointId))):
-                WorkerPointTakeThingLogic(deltaTime);
-                break;
-            case State.DoThing:
-                StopMove();
-                _state = State.Idle;
-                break;
-        }
+        Worker.CarryMode = WaiterState.Throw;
+        if (Worker.IsHeld) Worker.WalkToGarbageCan();
     }
 }

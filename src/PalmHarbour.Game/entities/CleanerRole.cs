@@ -1,20 +1,31 @@
-using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.World;
+using State = PalmHarbour.Game.Entities.EntityWorker.State;
 
 namespace PalmHarbour.Game.Entities;
 
-public sealed partial class EntityWorker
+/// <summary>
+/// The cleaner: the dirty hotel rooms of its own area that nobody uses, point by point in the order of the
+/// rooms and their clean points; home when nothing is left.
+/// </summary>
+public sealed class CleanerRole(EntityWorker worker) : WorkerRole(worker)
 {
-    // Scratch list for the cleaner's rooms, shared by every worker (one update runs at a time).
-    private static readonly List<Room> Rooms = new();
+    // The points it means to clean, in order.
+    private readonly List<(Room Room, int PointId)> _targetIds = new();
 
-    // ---- cleaner ----
+    // Scratch list for the area's rooms.
+    private readonly List<Room> _rooms = new();
 
-    private void CleanerStep()
+    private int _cleanSoundId;
+
+    public override bool IsBusy => Worker.CurState != State.Idle;
+
+    public override IReadOnlyList<(Room Room, int PointId)> TargetIds => _targetIds;
+
+    public override void Step(float deltaTime)
     {
-        switch (_state)
+        switch (Worker.CurState)
         {
             case State.Idle:
                 CleanerIdle();
@@ -22,10 +33,10 @@ public sealed partial class EntityWorker
             case State.Walk:
                 if (!StillToClean())
                 {
-                    StopMove();
-                    _state = State.Idle;
+                    Worker.StopMove();
+                    Worker.CurState = State.Idle;
                 }
-                else ReachPointAndUse(SWEEP);
+                else Worker.ReachPointAndUse(EntityWorker.SWEEP);
                 break;
             case State.DoThing:
                 CleanerWork();
@@ -33,12 +44,18 @@ public sealed partial class EntityWorker
         }
     }
 
+    public override void Forget()
+    {
+        _targetIds.Clear();
+        StopCleaningSound();
+    }
+
     private void CleanerIdle()
     {
         if (_targetIds.Count == 0)
         {
-            Build?.GetRooms(_info.areaID, EnumRoom.HotelRoom, Rooms);
-            foreach (var room in Rooms)
+            Worker.Build?.GetRooms(Worker.Info.areaID, EnumRoom.HotelRoom, _rooms);
+            foreach (var room in _rooms)
             {
                 if (!room.IsDirty || room.UsedCustomerCount != 0) continue;
                 var points = room.AllPoints;
@@ -47,39 +64,40 @@ public sealed partial class EntityWorker
                     if (points[i].isWorkerPoint && points[i].workerPointType == EnumWorkerPoint.CleanPoint) _targetIds.Add((room, points[i].id));
                 }
             }
-            Rooms.Clear();
+            _rooms.Clear();
         }
         while (_targetIds.Count > 0)
         {
             var (room, pointId) = _targetIds[0];
             _targetIds.RemoveAt(0);
             if (!NeedsCleaning(room, pointId)) continue;
-            _targetRoom = room;
-            SearchPointAndWalk(pointId);
+            Worker.TargetRoom = room;
+            Worker.SearchPointAndWalk(pointId);
             return;
         }
-        BackInitPos();
+        Worker.BackInitPos();
     }
 
     private static bool NeedsCleaning(Room room, int pointId) => room.IsDirty && room.UsedCustomerCount == 0 && !room.IsCleaned(pointId);
 
-    private bool StillToClean() => _targetRoom != null && NeedsCleaning(_targetRoom, _targetPointId);
+    private bool StillToClean() => Worker.TargetRoom is { } room && NeedsCleaning(room, Worker.TargetPointId);
 
     // Sweeps until the point is clean; a room that became clean or taken meanwhile ends the work too.
     private void CleanerWork()
     {
-        var room = _targetRoom!;
+        var room = Worker.TargetRoom!;
+        var point = Worker.TargetPointId;
         if (!StillToClean())
         {
-            StopMove();
-            _state = State.Idle;
-            room.UnUse(_targetPointId, room.IsCleaned(_targetPointId));
-            Play(AnimateUtil.Idle);
+            Worker.StopMove();
+            Worker.CurState = State.Idle;
+            room.UnUse(point, room.IsCleaned(point));
+            Worker.Play(AnimateUtil.Idle);
             StopCleaningSound();
             return;
         }
-        if (_cleanSoundId == 0) _cleanSoundId = SoundUtil.PlayInteractSound(SoundUtil.CLEANING, _tr.Position, true);
-        room.Cleaning(_targetPointId, GetInteractRate());
+        if (_cleanSoundId == 0) _cleanSoundId = SoundUtil.PlayInteractSound(SoundUtil.CLEANING, Worker.Transform.Position, true);
+        room.Cleaning(point, Worker.GetInteractRate());
     }
 
     // The id goes back to 0, so the next cleaning starts the loop again.

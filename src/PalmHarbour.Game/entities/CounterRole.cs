@@ -1,35 +1,37 @@
-using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.World;
+using State = PalmHarbour.Game.Entities.EntityWorker.State;
 
 namespace PalmHarbour.Game.Entities;
 
 /// <summary>
-/// The loops of the staff that stay at a post or clean: the receptionist and the bartender walk to their
-/// counter and stay, the cleaner cleans the dirty hotel rooms of its own area, the parker only stands at home.
+/// The receptionist and the bartender: to the counter of the first open room of the kind, and there for good,
+/// working while the first guest in line is served. The bartender holds a cup.
 /// </summary>
-public sealed partial class EntityWorker
+public sealed class CounterRole(EntityWorker worker, EnumRoom kind, EnumWorkerPoint counter) : WorkerRole(worker)
 {
-    // ---- receptionist and bartender ----
+    /// <summary>Walking to the counter or serving the guest first in line; not waiting behind an empty counter.</summary>
+    public override bool IsBusy => Worker.CurState == State.Walk || Worker.CurState == State.DoThing && FirstInLineServed();
 
-    /// <summary>To the counter of the first open room of the kind, and there for good: working while the first guest in line is served.</summary>
-    private void CounterStep(EnumRoom kind, EnumWorkerPoint counter)
+    public override bool KeepsPost => true;
+
+    public override void Step(float deltaTime)
     {
-        switch (_state)
+        switch (Worker.CurState)
         {
             case State.Idle:
-                SearchPointAndWalk(kind, counter);
+                Worker.SearchPointAndWalk(kind, counter);
                 break;
             case State.Walk:
-                ReachPointAndUse("");
+                Worker.ReachPointAndUse("");
                 break;
             case State.DoThing when kind == EnumRoom.Bar:
                 HoldCup();
-                Play(FirstInLineServed() ? AnimateUtil.Worker_Mix : AnimateUtil.Take_Idle);
+                Worker.Play(FirstInLineServed() ? AnimateUtil.Worker_Mix : AnimateUtil.Take_Idle);
                 break;
             case State.DoThing:
-                Play(FirstInLineServed() ? AnimateUtil.Worker_Bill : AnimateUtil.Idle);
+                Worker.Play(FirstInLineServed() ? AnimateUtil.Worker_Bill : AnimateUtil.Idle);
                 break;
         }
     }
@@ -37,15 +39,16 @@ public sealed partial class EntityWorker
     // One cup in hand: a cup that was destroyed leaves the list first, so a new one is made only when none is left.
     private void HoldCup()
     {
-        Carried.ForgetDestroyed();
-        if (Carried.Count == 0) Carry(EnumHandObj.Cup);
-        else Carried.Items[0].Go.SetActive(true);
+        var carried = Worker.Carried;
+        carried.ForgetDestroyed();
+        if (carried.Count == 0) Worker.Carry(EnumHandObj.Cup);
+        else carried.Items[0].Go.SetActive(true);
     }
 
     /// <summary>The first guest in the line of the counter's room is in its timed step (checking in, paying).</summary>
     private bool FirstInLineServed()
     {
-        var queue = _targetRoom?.Queue;
+        var queue = Worker.TargetRoom?.Queue;
         return queue != null && queue.GetQueueCount() > 0 && queue.GetFirstQueue() is { IsInPoint: true };
     }
 }

@@ -1,43 +1,79 @@
 using System.Numerics;
-using PalmHarbour.Engine;
-using PalmHarbour.Framework;
 using PalmHarbour.Game.Core;
-using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.World;
+using WaiterState = PalmHarbour.Game.Entities.EntityWorker.WaiterState;
 
 namespace PalmHarbour.Game.Entities;
 
-public sealed partial class EntityWorker
+/// <summary>
+/// The waiter: takes on seated diners in waiting order, fetches their dishes from the kitchen stations and puts
+/// each on its diner's table; a dish whose diner was served meanwhile goes to another diner who wants it, or
+/// into a garbage can.
+/// </summary>
+public sealed class WaiterRole(EntityWorker worker) : CarrierRole(worker)
 {
-    // ---- waiter ----
+    private readonly List<EntityCustomer> _waiterWillSendCustomers = new();
 
-    private void WaiterIdle()
+    public override IReadOnlyList<EntityCustomer> WillSendCustomers => _waiterWillSendCustomers;
+
+    public override void Forget()
     {
+        base.Forget();
+        _waiterWillSendCustomers.Clear();
+    }
+
+    protected override void ChooseWork()
+    {
+        var carried = Worker.Carried;
         var waiting = EntityUtils.waitingFoodCustomer;
         var taken = _waiterWillSendCustomers.Count;
-        if (_waiterState == WaiterState.Take && taken < CarryCount && waiting.Count > taken && Carried.Count < CarryCount)
+        if (Worker.CarryMode == WaiterState.Take && taken < Worker.CarryCount && waiting.Count > taken && carried.Count < Worker.CarryCount)
         {
             var diner = waiting[taken];
             _waiterWillSendCustomers.Add(diner);
-            SearchPointAndWalk(EnumRoom.Dining, EnumWorkerPoint.DiningTable, diner.WantHandObj);
+            Worker.SearchPointAndWalk(EnumRoom.Dining, EnumWorkerPoint.DiningTable, diner.WantHandObj);
             return;
         }
-        if (Carried.Count > 0)
+        if (carried.Count > 0)
         {
             if (DeliverTo(_waiterWillSendCustomers, takeOn: false) || DeliverTo(waiting, takeOn: true)) return;
-            _waiterState = WaiterState.Throw;
-            if (_aiPath != null && !_aiPath.CanMove) WalkToGarbageCan();
+            ThrowAway();
             return;
         }
-        _waiterState = WaiterState.Take;
+        Worker.CarryMode = WaiterState.Take;
         _waiterWillSendCustomers.Clear();
-        BackInitPos();
+        Worker.BackInitPos();
+    }
+
+    /// <summary>
+    /// Serves the diner whose seat pairs with the table spot <paramref name="p"/>, then walks on to the next
+    /// diner taken on; true while it walks on. Diners served meanwhile by someone else drop out of the list.
+    /// </summary>
+    protected override bool PutAt(Room room, int p)
+    {
+        var carried = Worker.Carried;
+        for (var i = _waiterWillSendCustomers.Count - 1; i >= 0; i--)
+        {
+            if (_waiterWillSendCustomers[i].WantHandObj == EnumHandObj.Default) _waiterWillSendCustomers.RemoveAt(i);
+        }
+        for (var i = 0; i < _waiterWillSendCustomers.Count; i++)
+        {
+            var diner = _waiterWillSendCustomers[i];
+            if (diner.TargetRoom != room || room.GetWaitForPointId(diner.TargetPointId) != p) continue;
+            _waiterWillSendCustomers.RemoveAt(i);
+            var dish = carried.IndexOf(diner.WantHandObj);
+            if (dish != -1 && !room.IsUsing(p)) carried.Serve(dish, room, p, room.GetPointById(p)?.Rotation ?? Quaternion.Identity);
+            break;
+        }
+        if (_waiterWillSendCustomers.Count == 0) return false;
+        WalkToDiner(_waiterWillSendCustomers[0]);
+        return true;
     }
 
     /// <summary>Walks to the first of <paramref name="diners"/> who wants something carried, checking the carried things in order.</summary>
     private bool DeliverTo(List<EntityCustomer> diners, bool takeOn)
     {
-        foreach (var (kind, _) in Carried.Items)
+        foreach (var (kind, _) in Worker.Carried.Items)
         {
             for (var i = 0; i < diners.Count; i++)
             {
@@ -45,7 +81,7 @@ public sealed partial class EntityWorker
                 if (diner.WantHandObj != kind) continue;
                 if (takeOn) _waiterWillSendCustomers.Add(diner);
                 WalkToDiner(diner);
-                _waiterState = WaiterState.Put;
+                Worker.CarryMode = WaiterState.Put;
                 return true;
             }
         }
@@ -55,12 +91,12 @@ public sealed partial class EntityWorker
     /// <summary>The target is the diner's seat; the waiter walks to the table spot paired with it, where the dish goes.</summary>
     private void WalkToDiner(EntityCustomer diner)
     {
-        _targetRoom = diner.TargetRoom ?? _targetRoom;
-        _targetPointId = diner.TargetPointId;
-        var room = _targetRoom;
+        Worker.TargetRoom = diner.TargetRoom ?? Worker.TargetRoom;
+        Worker.TargetPointId = diner.TargetPointId;
+        var room = Worker.TargetRoom;
         if (room == null) return;
-        var table = room.GetWaitForPointId(_targetPointId);
-        var spot = room.GetPointById(table != -1 ? table : _targetPointId);
-        if (spot != null) WalkToDestination(spot.Position, true);
+        var table = room.GetWaitForPointId(Worker.TargetPointId);
+        var spot = room.GetPointById(table != -1 ? table : Worker.TargetPointId);
+        if (spot != null) Worker.WalkToDestination(spot.Position, true);
     }
 }
