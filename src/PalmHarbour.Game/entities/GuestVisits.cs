@@ -50,12 +50,6 @@ public sealed class GuestVisits : IWatchedAgent
     // Scratch list for the room choices.
     private readonly List<Room> _rooms = new();
 
-    // The arrival and use steps handed to WalkAndDoLogic, made once per guest so a frame allocates nothing.
-    private readonly Action _dineReach;
-    private readonly Action _dineUse;
-    private readonly Action _reachUse;
-    private readonly Action _stageUse;
-    private float _dt;
 
     public GuestVisits(EntityCustomer guest, NavAgent? agent)
     {
@@ -63,10 +57,6 @@ public sealed class GuestVisits : IWatchedAgent
         _tr = guest.Transform;
         _aiPath = agent;
         _buildSystem = SystemManager.GetSystem<BuildSystem>();
-        _dineReach = DineReach;
-        _dineUse = DineUse;
-        _reachUse = () => ReachedAction(false);
-        _stageUse = () => TimedStep(_dt, Stage.Time);
     }
 
     public TargetEnum Target => _target;
@@ -111,19 +101,18 @@ public sealed class GuestVisits : IWatchedAgent
     /// <summary>One update: the visit finds its room (or is skipped), then its current stage takes its step.</summary>
     public void Update(float elapseSeconds)
     {
-        _dt = elapseSeconds;
         var visit = Visit;
         if (_targetRoom == null && !FindRoom(visit)) return;
         var stage = visit.Stages[_stageIdx];
         switch (stage.Does)
         {
-            case GuestActivity.CheckIn: CheckIn(visit, stage); break;
-            case GuestActivity.Dine: WalkAndDoLogic(visit.StaysInRoom, _dineReach, _dineUse); break;
-            case GuestActivity.TakeTowel: TakeTowel(visit, stage); break;
-            case GuestActivity.Bathe: Bathe(visit, stage); break;
-            case GuestActivity.PayAtBar: PayAtBar(visit, stage); break;
-            case GuestActivity.UsePoint: UsePoint(visit, stage); break;
-            case GuestActivity.BuyDrink: BuyDrink(visit, stage); break;
+            case GuestActivity.CheckIn: CheckIn(visit, stage, elapseSeconds); break;
+            case GuestActivity.Dine: WalkAndDoLogic(visit.StaysInRoom, stage, elapseSeconds); break;
+            case GuestActivity.TakeTowel: TakeTowel(visit, stage, elapseSeconds); break;
+            case GuestActivity.Bathe: Bathe(visit, stage, elapseSeconds); break;
+            case GuestActivity.PayAtBar: PayAtBar(visit, stage, elapseSeconds); break;
+            case GuestActivity.UsePoint: UsePoint(visit, stage, elapseSeconds); break;
+            case GuestActivity.BuyDrink: BuyDrink(visit, stage, elapseSeconds); break;
             case GuestActivity.Leave: Leave(); break;
         }
     }
@@ -242,14 +231,14 @@ public sealed class GuestVisits : IWatchedAgent
     // ---- the stages ----
 
     // Check-in at the hall counter: served once first in line, with the counter staffed and a table free.
-    private void CheckIn(ItineraryVisit visit, VisitStage stage)
+    private void CheckIn(ItineraryVisit visit, VisitStage stage, float dt)
     {
         if (QueueInRoomAndIsFirst(visit.StaysInRoom, visit.SkipTo))
         {
             _state = State.DoThing;
             if (stage.WaitsForNextPoint && !NextPointFree(visit))
             {
-                ShowDialogLogic(_dt, visit.Bubble!.Value);
+                ShowDialogLogic(dt, visit.Bubble!.Value);
                 return;
             }
             var hall = _targetRoom!;
@@ -257,16 +246,16 @@ public sealed class GuestVisits : IWatchedAgent
             if (hall.IsUsing(_targetPointId))
             {
                 HideDialog();
-                TimedStep(_dt, stage.Time / ServiceRate(hall, _targetPointId));
+                TimedStep(dt, stage.Time / ServiceRate(hall, _targetPointId));
             }
             else
             {
                 FaceQueue();
-                ShowDialogLogic(_dt, stage.NoStaffBubble!.Value);
+                ShowDialogLogic(dt, stage.NoStaffBubble!.Value);
             }
             return;
         }
-        if (_target == visit.Visit && _state == State.Idle) ShowDialogLogic(_dt, visit.Bubble!.Value);
+        if (_target == visit.Visit && _state == State.Idle) ShowDialogLogic(dt, visit.Bubble!.Value);
     }
 
     private void DineReach()
@@ -287,13 +276,13 @@ public sealed class GuestVisits : IWatchedAgent
     }
 
     // Seated: the meal's time counts from the dish's arrival.
-    private void DineUse()
+    private void DineUse(VisitStage stage, float dt)
     {
         var room = _targetRoom;
         if (room == null) return;
         if (room.GetWaitForPointUsingObject(_targetPointId) == null)
         {
-            ShowDialogLogic(_dt, Visit.Bubble!.Value);
+            ShowDialogLogic(dt, Visit.Bubble!.Value);
             return;
         }
         HideDialog();
@@ -312,11 +301,11 @@ public sealed class GuestVisits : IWatchedAgent
         }
         // A diner's meal ends the guide's second step.
         if (SystemManager.GetSystem<GuideSystem>() is { CurStep: 2 } guide) guide.NextStep();
-        TimedStep(_dt, Stage.Time);
+        TimedStep(dt, stage.Time);
     }
 
     // In the spa's line until a rack has a towel and a pool is free; then to the rack.
-    private void TakeTowel(ItineraryVisit visit, VisitStage stage)
+    private void TakeTowel(ItineraryVisit visit, VisitStage stage, float dt)
     {
         if (_targetPointId == -1)
         {
@@ -331,15 +320,15 @@ public sealed class GuestVisits : IWatchedAgent
                     room.Queue?.RemoveFromQueue(_guest);
                 }
             }
-            if (_target == visit.Visit && _state == State.Idle) ShowDialogLogic(_dt, visit.Bubble!.Value);
+            if (_target == visit.Visit && _state == State.Idle) ShowDialogLogic(dt, visit.Bubble!.Value);
             return;
         }
         HideDialog();
-        WalkAndDoLogic(visit.StaysInRoom, _reachUse, _stageUse);
+        WalkAndDoLogic(visit.StaysInRoom, stage, dt);
     }
 
     // In swimwear, waiting by the pools until one is free.
-    private void Bathe(ItineraryVisit visit, VisitStage stage)
+    private void Bathe(ItineraryVisit visit, VisitStage stage, float dt)
     {
         if (_targetPointId == -1)
         {
@@ -347,11 +336,11 @@ public sealed class GuestVisits : IWatchedAgent
             return;
         }
         HideDialog();
-        WalkAndDoLogic(visit.StaysInRoom, _reachUse, _stageUse);
+        WalkAndDoLogic(visit.StaysInRoom, stage, dt);
     }
 
     // Paying at the bar counter: served once first in line, with the counter staffed and a table free.
-    private void PayAtBar(ItineraryVisit visit, VisitStage stage)
+    private void PayAtBar(ItineraryVisit visit, VisitStage stage, float dt)
     {
         var room = _targetRoom!;
         var stageIdx = _stageIdx;
@@ -364,31 +353,31 @@ public sealed class GuestVisits : IWatchedAgent
             {
                 HideDialog();
                 _targetPointId = counter;
-                TimedStep(_dt, stage.Time / ServiceRate(room, counter));
+                TimedStep(dt, stage.Time / ServiceRate(room, counter));
             }
         }
-        if (_target == visit.Visit && _state == State.Idle && _stageIdx == stageIdx) ShowDialogLogic(_dt, visit.Bubble!.Value);
+        if (_target == visit.Visit && _state == State.Idle && _stageIdx == stageIdx) ShowDialogLogic(dt, visit.Bubble!.Value);
     }
 
     // A later stage whose point was taken meanwhile waits for one of its kind.
-    private void UsePoint(ItineraryVisit visit, VisitStage stage)
+    private void UsePoint(ItineraryVisit visit, VisitStage stage, float dt)
     {
         if (_targetPointId == -1 && !_isBreakLogic)
         {
             _targetPointId = _targetRoom!.GetIdleRandomCustomerPoint(stage.Point!.Value);
             if (_targetPointId == -1) return;
         }
-        WalkAndDoLogic(visit.StaysInRoom, _reachUse, _stageUse);
+        WalkAndDoLogic(visit.StaysInRoom, stage, dt);
     }
 
     // In the shop's line until a machine has stock; then it books the machine and walks there at once.
-    private void BuyDrink(ItineraryVisit visit, VisitStage stage)
+    private void BuyDrink(ItineraryVisit visit, VisitStage stage, float dt)
     {
         var room = _targetRoom!;
         if (_targetPointId != -1)
         {
             HideDialog();
-            WalkAndDoLogic(visit.StaysInRoom, _reachUse, _stageUse);
+            WalkAndDoLogic(visit.StaysInRoom, stage, dt);
             return;
         }
         if (QueueInRoomAndIsFirst(visit.StaysInRoom, visit.SkipTo))
@@ -401,7 +390,7 @@ public sealed class GuestVisits : IWatchedAgent
                 CheckDestination(false, false, true, visit.StaysInRoom);
             }
         }
-        if (_target == visit.Visit && _state == State.Idle) ShowDialogLogic(_dt, visit.Bubble!.Value);
+        if (_target == visit.Visit && _state == State.Idle) ShowDialogLogic(dt, visit.Bubble!.Value);
     }
 
     // Out through the gate.
@@ -490,12 +479,16 @@ public sealed class GuestVisits : IWatchedAgent
 
     private bool AgentStopped => _aiPath == null || !_aiPath.CanMove || _aiPath.ReachedDestination;
 
-    /// <summary>Walks to the target point, runs <paramref name="reach"/> once on arrival, then <paramref name="use"/> every update there.</summary>
-    private void WalkAndDoLogic(bool isUseRoom, Action reach, Action use)
+    /// <summary>
+    /// Walks to the target point, arrives there once (a diner sits and wants a dish; anyone else takes the
+    /// point's use action), then uses it every update: a diner waits for its dish and eats, anyone else takes
+    /// the stage's timed step.
+    /// </summary>
+    private void WalkAndDoLogic(bool isUseRoom, VisitStage stage, float dt)
     {
         if (_isBreakLogic)
         {
-            use();
+            Use(stage, dt);
             return;
         }
         if (_state == State.Idle)
@@ -507,12 +500,22 @@ public sealed class GuestVisits : IWatchedAgent
         if (AgentStopped)
         {
             _notMoveTime = 0;
-            if (_state == State.Walk) reach();
-            use();
+            if (_state == State.Walk)
+            {
+                if (stage.Does == GuestActivity.Dine) DineReach();
+                else ReachedAction(false);
+            }
+            Use(stage, dt);
             return;
         }
         if (StoodStill()) _aiPath!.CanMove = false;
         SetWalkAnimateSpeed();
+    }
+
+    private void Use(VisitStage stage, float dt)
+    {
+        if (stage.Does == GuestActivity.Dine) DineUse(stage, dt);
+        else TimedStep(dt, stage.Time);
     }
 
     // The one-second rule: an agent that should walk but stands still for a second counts as arrived.
