@@ -5,16 +5,15 @@ using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.InGameUI;
 using PalmHarbour.Game.Resources;
-using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.World;
-using DialogType = PalmHarbour.Game.InGameUI.InGameUIDialog.InGameUIDialogInfo.DialogType;
 
 namespace PalmHarbour.Game.Entities;
 
 /// <summary>
-/// A guest. Each show starts a life at the bus stop that walks the chain of visits (check-in, dining, spa,
-/// bar, hotel room, corner shop) and ends hidden at the gate. Every visit is built from the shared steps
-/// here: walk to a booked point, queue, take a timed step, pay, change clothes, grumble in a bubble.
+/// A guest: its life cycle and its body. Each show starts a life at the bus stop; its <see cref="GuestVisits"/>
+/// walks it through the itinerary (<see cref="GuestItinerary"/>: check-in, dining, spa, bar, hotel room,
+/// corner shop) until it is hidden at the gate. The guest keeps what it looks like and what it holds: a
+/// random body, the dressed and bathing variants, the drink in its hand.
 /// </summary>
 public sealed class EntityCustomer : EntityObjBase, IWatchedAgent
 {
