@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using System.Numerics;
 
 namespace PalmHarbour.Engine;
@@ -108,5 +109,5 @@ public sealed class Visual : Component
 
     public IReadOnlyDictionary<string, float> Properties => (IReadOnlyDictionary<string, float>?)_properties ?? EmptyProperties;
 
-    private static readonly Dictionary<string, float> EmptyProperties = new();
+    private static readonly IReadOnlyDictionary<string, float> EmptyProperties = ReadOnlyDictionary<string, float>.Empty;
 }

@@ -1,9 +1,13 @@
+using PalmHarbour.Engine;
+
 namespace PalmHarbour.Framework;
 
 /// <summary>The framework's registry of components, looked up by exact type.</summary>
 public static class FrameworkEntry
 {
     private static readonly List<FrameworkComponent> s_Components = new();
+
+    static FrameworkEntry() => ProcessStatics.Register(Reset, ResetStage.Entry);
 
     public static IReadOnlyList<FrameworkComponent> Components => s_Components;
 

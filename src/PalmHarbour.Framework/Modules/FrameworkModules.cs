@@ -14,6 +14,8 @@ public static class FrameworkModules
     private static World? s_World;
     private static ModuleHook? s_Hook;
 
+    static FrameworkModules() => ProcessStatics.Register(Reset, ResetStage.Modules);
+
     public static int Count => s_Modules.Count;
 
     /// <summary>The modules in update order.</summary>

@@ -1,3 +1,5 @@
+using PalmHarbour.Engine;
+
 namespace PalmHarbour.Framework;
 
 /// <summary>
@@ -10,6 +12,8 @@ public static class ReferencePool
 
     /// <summary>Catches a record given back twice (it would later be handed to two users at once).</summary>
     public static bool EnableStrictCheck { get; set; } = true;
+
+    static ReferencePool() => ProcessStatics.Register(ClearAll);
 
     public static int Count => s_ReferenceCollections.Count;
 

@@ -1,3 +1,4 @@
+using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 
 namespace PalmHarbour.Game.Resources;
@@ -7,7 +8,7 @@ public sealed partial class ResourceManager
     /// <summary>Drives one helper; it holds at most one task.</summary>
     public sealed class LoadResourceAgent : ITaskAgent<LoadResourceTaskBase>
     {
-        private static readonly HashSet<string> s_LoadingAssetNames = new(StringComparer.Ordinal);
+        private static readonly HashSet<string> s_LoadingAssetNames = ProcessStatics.Cleared(new HashSet<string>(StringComparer.Ordinal));
 
         private readonly ILoadResourceAgentHelper m_Helper;
         private readonly ResourceManager m_ResourceManager;
@@ -85,7 +86,5 @@ public sealed partial class ResourceManager
             task.Done = true;
             task.OnLoadAssetFailure(this, e.Status, e.ErrorMessage);
         }
-
-        internal static void ClearLoadingAssetNames() => s_LoadingAssetNames.Clear();
     }
 }

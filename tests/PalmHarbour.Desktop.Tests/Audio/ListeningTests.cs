@@ -104,7 +104,8 @@ public sealed class ListeningTests
 
         Assert.InRange(stopsAfter + OUTPUT_DELAY, 0, 0.2);
         Assert.InRange(returnsAfter + OUTPUT_DELAY, 0, 0.2);
-        Assert.True(recording.Time(heardWhileOff) >= t0 + musicOn, $"sound while the music was off, at {recording.Time(heardWhileOff):F2} s");
+        // The same slack as the return's lower bound: a first tick played a frame late puts t0 late too.
+        Assert.True(recording.Time(heardWhileOff) + OUTPUT_DELAY >= t0 + musicOn, $"sound while the music was off, at {recording.Time(heardWhileOff):F2} s");
         Assert.Empty(dropouts);
         Assert.Empty(ticks);
         Assert.Empty(recording.ClippedFrames());

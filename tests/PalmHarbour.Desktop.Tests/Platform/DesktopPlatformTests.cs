@@ -94,7 +94,7 @@ public sealed class DesktopPlatformTests : IDisposable
     {
         var boot = new BootSettings { SaveDirectory = _dir, Language = "en" };
         DesktopPlatform.Install(_f.World, boot, 5);
-        var loader = BootScene.Build(_f.World, boot);
+        var loader = GameRoot.Build(_f.World, boot, new ResortContent());
         Assert.True(_f.Host.RunUntil(() => loader.State == BootState.Ready, 10));
 
         NativeBridgeManager.getAddTips();

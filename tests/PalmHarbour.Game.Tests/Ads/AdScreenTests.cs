@@ -25,7 +25,7 @@ public sealed class AdScreenTests : GameTestBase
             Presenter = new SimulatedAdPresenter(),
         };
         F.World.AdMediation = _network;
-        var boot = BootScene.Build(F.World, new BootSettings { SaveDirectory = _saveDir, Language = "en" });
+        var boot = GameRoot.Build(F.World, new BootSettings { SaveDirectory = _saveDir, Language = "en" }, new ResortContent());
         Assert.True(F.Host.RunUntil(() => boot.State == BootState.Ready, 10));
         var bus = MyGameEntry.Event!;
         bus.Subscribe(WatchAdSuccessEventArgs.EventId, (_, e) => _events.Add("success " + ((WatchAdSuccessEventArgs)e).AdId));

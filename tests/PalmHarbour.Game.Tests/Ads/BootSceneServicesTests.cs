@@ -22,7 +22,7 @@ public sealed class BootSceneServicesTests : GameTestBase
     public void TheBootSceneStartsTheReportClientAndGivesEachEditionItsAdHelper(bool overSea, Type helper)
     {
         F.World.AdMediation = new SimulatedAdNetwork(F.World, new SeededRandom(1));
-        BootScene.Build(F.World, new BootSettings { IsOverSea = overSea, SaveDirectory = _saveDir });
+        GameRoot.Build(F.World, new BootSettings { IsOverSea = overSea, SaveDirectory = _saveDir }, new ResortContent());
         F.Host.RunFrames(2);
 
         Assert.True(NetworkManager.HasInstance());

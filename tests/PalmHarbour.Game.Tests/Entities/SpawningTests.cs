@@ -24,7 +24,7 @@ public sealed class SpawningTests
             _headless = new HeadlessFixture(frameDelta);
             World.Assets.LoadFrames = loadFrames;
             World.AdMediation = new SimulatedAdNetwork(World, _headless.Host.Random);
-            Handle = BootScene.Build(World, new BootSettings { SaveDirectory = _save.Path, Language = "en" });
+            Handle = GameRoot.Build(World, new BootSettings { SaveDirectory = _save.Path, Language = "en" }, new ResortContent());
             Handle.Ready += () => ReadyFrame = World.Time.FrameCount;
         }
 

@@ -30,7 +30,7 @@ internal sealed class ResortFixture : IDisposable
         if (unlockAll) UnlockAllSave.Write(SaveDir, ContentFolder.Default);
         if (guideStep is { } step) Data.GameDataFixture.StoreSave(SaveDir, nameof(BasicParaSaveData), $"{{\"_guideStepId\":{step}}}");
         World.AdMediation = new SimulatedAdNetwork(World, _headless.Host.Random);
-        BootScene.Build(World, new BootSettings { SaveDirectory = SaveDir, Language = language });
+        GameRoot.Build(World, new BootSettings { SaveDirectory = SaveDir, Language = language }, new ResortContent());
         Assert.True(_headless.Host.RunUntil(() => SystemManager.GetSystem<BuildSystem>()?.IsLoadRoom == true, 10), "the resort did not load");
         Assert.True(_headless.Host.RunUntil(() => !Table.ContentConfigDict.Keys.Any(Build.IsEventPointPending), 5), "the pads did not arrive");
         // Play starts when the loading view has gone: until then it takes every touch.
