@@ -50,7 +50,6 @@ public sealed class GuestVisits : IWatchedAgent
     // Scratch list for the room choices.
     private readonly List<Room> _rooms = new();
 
-
     public GuestVisits(EntityCustomer guest, NavAgent? agent)
     {
         _guest = guest;
