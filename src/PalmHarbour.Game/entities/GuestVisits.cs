@@ -599,12 +599,12 @@ public sealed class GuestVisits : IWatchedAgent
     private void TimedStep(float deltaTime, float time)
     {
         var visit = Visit;
-        if (_stageIdx == visit.Stages.Length - 1) EndVisit(visit, visit.Stages[_stageIdx], deltaTime, time);
-        else NextStage(visit, visit.Stages[_stageIdx], deltaTime, time);
+        if (_stageIdx == visit.Stages.Length - 1) DoLogic(visit, visit.Stages[_stageIdx], deltaTime, time);
+        else DoLogicInRoom(visit, visit.Stages[_stageIdx], deltaTime, time);
     }
 
     // The last stage: a room that changed under the guest ends it at once, without the point's use-end effect.
-    private void EndVisit(ItineraryVisit visit, VisitStage stage, float deltaTime, float time)
+    private void DoLogic(ItineraryVisit visit, VisitStage stage, float deltaTime, float time)
     {
         if (!RunTimer(deltaTime, time, stage.ShowsProgress) && !_isBreakLogic) return;
         _isInPoint = false;
@@ -648,7 +648,7 @@ public sealed class GuestVisits : IWatchedAgent
     }
 
     // A stage before the last: it runs its full time whatever happens to the room, then aims at the next one.
-    private void NextStage(ItineraryVisit visit, VisitStage stage, float deltaTime, float time)
+    private void DoLogicInRoom(ItineraryVisit visit, VisitStage stage, float deltaTime, float time)
     {
         if (!RunTimer(deltaTime, time, stage.ShowsProgress)) return;
         _isInPoint = false;
