@@ -522,14 +522,6 @@ public sealed class World
         return root;
     }
 
-    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        var go = Instantiate(template, parent);
-        go.Transform.Position = position;
-        go.Transform.Rotation = rotation;
-        return go;
-    }
-
     public T Instantiate<T>(T templateComponent, Transform? parent = null) where T : Component
     {
         var go = Instantiate(templateComponent.GameObject, parent);

@@ -65,9 +65,6 @@ public sealed class Visual : Component
     /// <summary>For <see cref="VisualShape.Icon"/>: the asset name of the picture.</summary>
     public string Icon { get; set; } = "";
 
-    /// <summary>Text and icons face the camera and keep their pixel size.</summary>
-    public bool Billboard { get; set; } = true;
-
     public bool Visible { get; set; } = true;
 
     public bool CastsShadow { get; set; } = true;

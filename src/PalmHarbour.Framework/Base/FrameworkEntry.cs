@@ -9,8 +9,6 @@ public static class FrameworkEntry
 
     static FrameworkEntry() => ProcessStatics.Register(Reset, ResetStage.Entry);
 
-    public static IReadOnlyList<FrameworkComponent> Components => s_Components;
-
     public static T? GetComponent<T>() where T : FrameworkComponent => (T?)GetComponent(typeof(T));
 
     public static FrameworkComponent? GetComponent(Type type)

@@ -44,15 +44,6 @@ public static class FrameworkModules
         return (T)(object)CreateModule(moduleType);
     }
 
-    public static bool HasModule<T>() where T : class
-    {
-        foreach (var m in s_Modules)
-        {
-            if (m is T) return true;
-        }
-        return false;
-    }
-
     /// <summary>Adds a module made by the caller (a test double, a module with settings).</summary>
     public static void RegisterModule(GameFrameworkModule module)
     {

@@ -15,8 +15,6 @@ public static class ReferencePool
 
     static ReferencePool() => ProcessStatics.Register(ClearAll);
 
-    public static int Count => s_ReferenceCollections.Count;
-
     public static ReferencePoolInfo[] GetAllReferencePoolInfos()
     {
         var infos = new ReferencePoolInfo[s_ReferenceCollections.Count];
@@ -26,7 +24,7 @@ public static class ReferencePool
     }
 
     public static ReferencePoolInfo GetInfo(Type referenceType) =>
-        s_ReferenceCollections.TryGetValue(referenceType, out var c) ? c.Info(referenceType) : new ReferencePoolInfo(referenceType, 0, 0, 0, 0, 0, 0);
+        s_ReferenceCollections.TryGetValue(referenceType, out var c) ? c.Info(referenceType) : new ReferencePoolInfo(referenceType, 0, 0, 0, 0, 0);
 
     public static ReferencePoolInfo GetInfo<T>() where T : class, IReference => GetInfo(typeof(T));
 
@@ -57,10 +55,6 @@ public static class ReferencePool
         for (var i = 0; i < count; i++) c.Add(new T());
     }
 
-    public static void Remove<T>(int count) where T : class, IReference => GetCollection(typeof(T)).Remove(count);
-
-    public static void RemoveAll<T>() where T : class, IReference => GetCollection(typeof(T)).Remove(int.MaxValue);
-
     private static void CheckType(Type referenceType)
     {
         if (referenceType == null) throw new GameFrameworkException("Reference type is invalid.");
@@ -86,10 +80,9 @@ public static class ReferencePool
         private int m_AcquireReferenceCount;
         private int m_ReleaseReferenceCount;
         private int m_AddReferenceCount;
-        private int m_RemoveReferenceCount;
 
         public ReferencePoolInfo Info(Type type) => new(type, m_References.Count, m_UsingReferenceCount, m_AcquireReferenceCount,
-            m_ReleaseReferenceCount, m_AddReferenceCount, m_RemoveReferenceCount);
+            m_ReleaseReferenceCount, m_AddReferenceCount);
 
         public IReference Acquire(Func<IReference> create)
         {
@@ -128,15 +121,6 @@ public static class ReferencePool
             m_AddReferenceCount++;
             if (EnableStrictCheck) m_Unused.Add(reference);
             m_References.Push(reference);
-        }
-
-        public void Remove(int count)
-        {
-            while (count-- > 0 && m_References.TryPop(out var reference))
-            {
-                m_Unused.Remove(reference);
-                m_RemoveReferenceCount++;
-            }
         }
     }
 }

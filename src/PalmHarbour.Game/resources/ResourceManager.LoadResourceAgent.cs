@@ -20,8 +20,6 @@ public sealed partial class ResourceManager
             m_ResourceManager = resourceManager;
         }
 
-        public ILoadResourceAgentHelper Helper => m_Helper;
-
         public LoadResourceTaskBase? Task => m_Task;
 
         /// <summary>The paths that some agent is loading right now.</summary>
@@ -37,14 +35,6 @@ public sealed partial class ResourceManager
         // The helper polls its load each frame on its own.
         public void Update(float elapseSeconds, float realElapseSeconds)
         {
-        }
-
-        public void Shutdown()
-        {
-            Reset();
-            m_Helper.LoadResourceAgentHelperUpdate -= OnLoadResourceAgentHelperUpdate;
-            m_Helper.LoadResourceAgentHelperLoadComplete -= OnLoadResourceAgentHelperLoadComplete;
-            m_Helper.LoadResourceAgentHelperError -= OnLoadResourceAgentHelperError;
         }
 
         public StartTaskStatus Start(LoadResourceTaskBase task)
