@@ -257,15 +257,19 @@ public sealed class CustomerTests
     [InlineData(false)]
     public void AGuestTakesTheVisitsInTheChainsOrderAndSkipsTheClosedOnes(bool allOpen)
     {
-        using var f = new CustomerFixture(open: allOpen ? new[] { CustomerFixture.SPA, CustomerFixture.BAR, CustomerFixture.HOTEL, CustomerFixture.SHOP_A } : null);
-        f.Staff(f.Hall, f.Counter);
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = allOpen ? new[] { GuestScene.SPA, GuestScene.BAR, GuestScene.HOTEL, GuestScene.SHOP_A } : Array.Empty<int>(),
+        });
+        f.Guests.Staff(f.Guests.Hall, f.Guests.Counter);
         if (allOpen)
         {
-            f.Staff(f.Bar, f.BarCounter);
-            f.Rack.AddObj();
-            f.Shops[0].AllPoints.First(p => !p.isWorkerPoint).item.AddObj();
+            f.Guests.Staff(f.Guests.Bar, f.Guests.BarCounter);
+            f.Guests.Rack.AddObj();
+            f.Guests.Shops[0].AllPoints.First(p => !p.isWorkerPoint).item.AddObj();
         }
-        var guest = f.Spawn();
+        var guest = f.Guests.Spawn();
         // Every visit the guest is on, and the ones where it was served (a timed step ran), in order.
         var visits = new List<Target>();
         var served = new List<Target>();
@@ -275,7 +279,7 @@ public sealed class CustomerTests
             if (!guest.Available) return true;
             if (visits.Count == 0 || visits[^1] != guest.Target) visits.Add(guest.Target);
             if (guest.IsInPoint && (served.Count == 0 || served[^1] != guest.Target)) served.Add(guest.Target);
-            if (guest.WantHandObj != EnumHandObj.Default && !dish) dish = f.ServeDish() != null;
+            if (guest.WantHandObj != EnumHandObj.Default && !dish) dish = f.Guests.ServeDish() != null;
             return false;
         }, 180), $"the guest did not get out; it went {string.Join(", ", visits)}");
 
