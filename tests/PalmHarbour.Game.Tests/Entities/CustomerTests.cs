@@ -250,6 +250,43 @@ public sealed class CustomerTests
         Assert.True(f.RunUntil(() => !guest.Available, 20), "the guest did not get out");
     }
 
+    // ---- the chain ----
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AGuestTakesTheVisitsInTheChainsOrderAndSkipsTheClosedOnes(bool allOpen)
+    {
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = allOpen ? new[] { GuestScene.SPA, GuestScene.BAR, GuestScene.HOTEL, GuestScene.SHOP_A } : Array.Empty<int>(),
+        });
+        f.Guests.Staff(f.Guests.Hall, f.Guests.Counter);
+        if (allOpen)
+        {
+            f.Guests.Staff(f.Guests.Bar, f.Guests.BarCounter);
+            f.Guests.Rack.AddObj();
+            f.Guests.Shops[0].AllPoints.First(p => !p.isWorkerPoint).item.AddObj();
+        }
+        var guest = f.Guests.Spawn();
+        // Every visit the guest is on, and the ones where it was served (a timed step ran), in order.
+        var visits = new List<Target>();
+        var served = new List<Target>();
+        var dish = false;
+        Assert.True(f.RunUntil(() =>
+        {
+            if (!guest.Available) return true;
+            if (visits.Count == 0 || visits[^1] != guest.Target) visits.Add(guest.Target);
+            if (guest.IsInPoint && (served.Count == 0 || served[^1] != guest.Target)) served.Add(guest.Target);
+            if (guest.WantHandObj != EnumHandObj.Default && !dish) dish = f.Guests.ServeDish() != null;
+            return false;
+        }, 180), $"the guest did not get out; it went {string.Join(", ", visits)}");
+
+        Assert.Equal(new[] { Target.Pay, Target.Eat, Target.Spa, Target.Bar, Target.Sleep, Target.Drink, Target.Leave }, visits);
+        Assert.Equal(allOpen ? new[] { Target.Pay, Target.Eat, Target.Spa, Target.Bar, Target.Sleep, Target.Drink } : new[] { Target.Pay, Target.Eat }, served);
+    }
+
     // ---- bubbles ----
 
     [Fact]
