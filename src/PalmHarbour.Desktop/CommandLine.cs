@@ -1,5 +1,5 @@
 using System.Globalization;
-using PalmHarbour.Content.Scenes;
+using PalmHarbour.Game.Core;
 
 namespace PalmHarbour.Desktop;
 
@@ -93,12 +93,12 @@ public sealed record Options
     public bool SwitchSound { get; init; }
 }
 
-/// <summary>A render scale given on the command line: a fixed fraction, or null for auto.</summary>
-public sealed record RenderScaleChoice(float? Fixed);
+/// <summary>A render scale given on the command line: a fixed fraction, or null for auto; <paramref name="Problem"/> says how a value out of range was brought in, for the log.</summary>
+public sealed record RenderScaleChoice(float? Fixed, string? Problem = null);
 
 public static class CommandLine
 {
-    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay [perfect|casual]] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--render-bench N] [--msaa auto|off|4x] [--render-scale auto|1|0.75|0.5] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--stand-at X,Z] [--switch-sound] [--record FILE] [--replay FILE] [--version] [--help]";
+    public const string USAGE = "usage: PalmHarbour [--headless] [--realtime] [--seconds N] [--seed N] [--screenshot FILE] [--save-dir DIR] [--lang cn|tw|en] [--edition domestic|overseas] [--services FILE] [--show-form UI/Prefabs/...] [--unlock-all] [--autoplay [perfect|casual]] [--save-trace] [--show-ad reward|interstitial] [--profile N] [--render-bench N] [--msaa auto|off|4x] [--render-scale auto|0.5..1] [--stress] [--show-indicators] [--on-ad-point] [--visit hall|dining|spa|bar|hotelroom|saleroom] [--switch-lang cn|tw|en] [--window WxH] [--stand-at X,Z] [--switch-sound] [--record FILE] [--replay FILE] [--version] [--help]";
 
     private static readonly Dictionary<string, PalmHarbour.DevTools.Bot.AutoPlayProfile> Profiles = new(StringComparer.Ordinal)
     {
@@ -274,12 +274,12 @@ public static class CommandLine
                     options = options with { AntiAliasing = antiAliasing };
                     break;
                 case "--render-scale":
-                    if (!TryValue(args, ref i, out var scaleText) || !PalmHarbour.Desktop.RenderScale.TryParseOption(scaleText, out var scale))
+                    if (!TryValue(args, ref i, out var scaleText) || !PalmHarbour.Desktop.RenderScale.TryRead(scaleText, "--render-scale", out var scale, out var scaleProblem))
                     {
-                        error = "--render-scale takes auto, 1, 0.75 or 0.5";
+                        error = "--render-scale takes auto or a fraction from 0.5 to 1, such as 0.75";
                         return null;
                     }
-                    options = options with { RenderScale = new RenderScaleChoice(scale) };
+                    options = options with { RenderScale = new RenderScaleChoice(scale, scaleProblem) };
                     break;
                 case "--render-bench":
                     if (!TryValue(args, ref i, out var benchText)

@@ -12,9 +12,7 @@ public static class GlyphSet
 
     public static int[] Collect(string contentRoot)
     {
-        var set = new SortedSet<int>();
-        for (var c = 32; c < 127; c++) set.Add(c);
-        for (var c = 160; c < 256; c++) set.Add(c);
+        var set = new SortedSet<int>(Latin());
         AddText(set, SCREEN_MESSAGES + "…·—“”‘’：，。！？（）【】《》");
         var configs = Path.Combine(contentRoot, "Configs");
         if (Directory.Exists(configs))
@@ -24,6 +22,9 @@ public static class GlyphSet
         }
         return set.ToArray();
     }
+
+    /// <summary>Printable ASCII and Latin-1: digits, English and the accented letters of names.</summary>
+    public static IEnumerable<int> Latin() => Enumerable.Range(32, 127 - 32).Concat(Enumerable.Range(160, 256 - 160));
 
     private static void AddText(SortedSet<int> set, string text)
     {

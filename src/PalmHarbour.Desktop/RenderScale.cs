@@ -16,37 +16,40 @@ public static class RenderScale
     public const float MIN = 0.5f;
     public const float MAX = 1f;
 
-    /// <summary>The scales <c>auto</c> tries, largest first; also the values <c>--render-scale</c> takes.</summary>
+    /// <summary>The scales <c>auto</c> tries, largest first.</summary>
     public static readonly float[] Steps = { 1f, 0.75f, 0.5f };
 
-    /// <summary>Reads "auto", "1", "0.75" or "0.5", the spelling of the command line.</summary>
-    public static bool TryParseOption(string text, out float? scale)
+    /// <summary>
+    /// Reads "auto" (null) or a fraction, as the preference and <c>--render-scale</c> spell it. A number
+    /// outside 0.5 to 1 is brought to the nearer end, and one that is no real number (NaN, infinity) means
+    /// auto; <paramref name="problem"/> then says what was done, for the log, naming the value as
+    /// <paramref name="what"/>. False for text that is no number at all.
+    /// </summary>
+    public static bool TryRead(string text, string what, out float? scale, out string? problem)
     {
         scale = null;
+        problem = null;
         if (text == "auto") return true;
-        if (!float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value) || Array.IndexOf(Steps, value) < 0) return false;
-        scale = value;
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) return false;
+        if (!float.IsFinite(value))
+        {
+            problem = $"{what} {text} is not a fraction: using auto.";
+            return true;
+        }
+        scale = Math.Clamp(value, MIN, MAX);
+        if (value is < MIN or > MAX)
+            problem = $"{what} {text} is outside {MIN.ToString(CultureInfo.InvariantCulture)} to {MAX.ToString(CultureInfo.InvariantCulture)}: using {scale.Value.ToString(CultureInfo.InvariantCulture)}.";
         return true;
     }
 
-    /// <summary>
-    /// The stored choice: null (auto) when there is none or it says "auto"; a number outside 0.5 to 1 is
-    /// brought to the nearer end, and anything else unreadable counts as auto; <paramref name="problem"/>
-    /// then says what was done, for the log.
-    /// </summary>
+    /// <summary>The stored choice as <see cref="TryRead"/> reads it: null (auto) when there is none, or it cannot be read.</summary>
     public static float? Stored(IPreferenceStore preferences, out string? problem)
     {
         problem = null;
-        if (!preferences.TryGet(KEY, out var text) || text == "auto") return null;
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
-        {
-            problem = $"The stored render scale '{text}' is not a number: using auto.";
-            return null;
-        }
-        if (value is >= MIN and <= MAX) return value;
-        var clamped = Math.Clamp(value, MIN, MAX);
-        problem = $"The stored render scale {text} is outside {MIN.ToString(CultureInfo.InvariantCulture)} to {MAX.ToString(CultureInfo.InvariantCulture)}: using {clamped.ToString(CultureInfo.InvariantCulture)}.";
-        return clamped;
+        if (!preferences.TryGet(KEY, out var text)) return null;
+        if (TryRead(text, "The stored render scale", out var scale, out problem)) return scale;
+        problem = $"The stored render scale '{text}' is not a number: using auto.";
+        return null;
     }
 
     /// <summary>The size of the 3D view drawn at <paramref name="scale"/> of a window; never below one pixel.</summary>

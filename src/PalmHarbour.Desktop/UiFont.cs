@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using PalmHarbour.Engine;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -7,14 +8,18 @@ namespace PalmHarbour.Desktop;
 
 /// <summary>
 /// The shipped font as glyph atlases at a few sizes, drawn glyph by glyph at the advances the engine's
-/// layout measured from the same file, so drawn text is exactly as wide as the layout says. A character
-/// missing from the atlases is added on the next frame (the atlases are rebuilt once). The interface, the
-/// world's labels and the host's own screens all draw from this one set.
+/// layout measured from the same file, so drawn text is exactly as wide as the layout says. The interface,
+/// the world's labels and the host's own screens all draw from this one set.
 /// </summary>
 /// <remarks>
-/// The atlases hold the whole character set of three languages (over 600 glyphs) at up to 96 pixels, so they
-/// are kept small: one byte a texel (coverage, read as the alpha of white), only as tall as the glyphs
-/// packed into them, and without the copy of every glyph's picture the graphics library keeps by default.
+/// The smallest atlas holds the whole character set of three languages (over 600 glyphs); the larger ones
+/// start with ASCII and Latin-1 and take each other character the first time it is drawn at their size:
+/// that frame draws it from the smallest atlas, scaled up, and the larger atlas is made again before the
+/// next. At 96 pixels the whole set would be most of the atlases' memory, for text few screens show that
+/// big. A character no atlas has yet is added to the smallest and the one asked for. The atlases are kept
+/// small: one byte a texel (coverage, read as the alpha of white), only as tall as the glyphs packed into
+/// them, mipmapped on the CPU, and without the copy of every glyph's picture the graphics library keeps
+/// by default.
 /// </remarks>
 public sealed unsafe class UiFont : IDisposable
 {
@@ -24,115 +29,51 @@ public sealed unsafe class UiFont : IDisposable
     private const int GLYPH_PADDING = 4;
 
     private readonly string _path;
-    private readonly SortedSet<int> _codepoints;
-    private readonly HashSet<int> _missing = new();
-    private readonly Dictionary<int, int> _index = new();
-    private Font[] _atlases = Array.Empty<Font>();
+    private readonly Atlas[] _atlases;
+    private bool _loaded;
 
     public UiFont(string contentRoot)
     {
         _path = Path.Combine(contentRoot, FontFace.DEFAULT_PATH);
-        _codepoints = new SortedSet<int>(GlyphSet.Collect(contentRoot));
-        Build();
-    }
-
-    public bool IsLoaded => _atlases.Length > 0;
-
-    private void Build()
-    {
-        Unload();
-        if (!File.Exists(_path))
+        var all = GlyphSet.Collect(contentRoot);
+        var latin = GlyphSet.Latin();
+        _atlases = new Atlas[AtlasSizes.Length];
+        for (var i = 0; i < _atlases.Length; i++) _atlases[i] = new Atlas(AtlasSizes[i], i == 0 ? all : latin);
+        _loaded = File.Exists(_path);
+        if (!_loaded)
         {
             Log.Warning($"Font '{_path}' is missing; UI text is not drawn.");
             return;
         }
-        var points = _codepoints.ToArray();
-        var file = File.ReadAllBytes(_path);
-        var atlases = new List<Font>();
-        foreach (var size in AtlasSizes)
+        Build(_atlases);
+    }
+
+    public bool IsLoaded => _loaded;
+
+    private void Build(IEnumerable<Atlas> atlases)
+    {
+        using var file = FontFile.Read(_path);
+        foreach (var atlas in atlases)
         {
-            if (LoadAtlas(file, points, size) is { } font) atlases.Add(font);
-        }
-        _atlases = atlases.ToArray();
-        if (_atlases.Length < AtlasSizes.Length)
-        {
+            if (file.Data != null && atlas.Build(file.Data, file.Length)) continue;
             Log.Warning($"Font '{_path}' could not be read; UI text is not drawn.");
+            _loaded = false;
             Unload();
             return;
         }
-        _index.Clear();
-        var first = _atlases[0];
-        for (var g = 0; g < first.GlyphCount; g++) _index[first.Glyphs[g].Value] = g;
     }
 
-    private static Font? LoadAtlas(byte[] file, int[] points, int size)
-    {
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* codepoints = points)
-            glyphs = Raylib.LoadFontData(data, file.Length, size, codepoints, points.Length, FontType.Default);
-        if (glyphs == null) return null;
-        Rectangle* recs = null;
-        var packed = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, size, GLYPH_PADDING, 0);
-        // Each glyph's own picture is only for drawing text into images on the CPU, which the game never does.
-        for (var g = 0; g < points.Length; g++)
-        {
-            Raylib.UnloadImage(glyphs[g].Image);
-            glyphs[g].Image = default;
-        }
-        var used = 0;
-        for (var g = 0; g < points.Length; g++) used = Math.Max(used, (int)MathF.Ceiling(recs[g].Y + recs[g].Height) + GLYPH_PADDING);
-        used = Math.Clamp(used, 1, packed.Height);
-        Texture2D texture;
-        if (GraphicsDevice.CanReadRedAsAlpha)
-        {
-            var atlas = Coverage(packed, used);
-            texture = Raylib.LoadTextureFromImage(atlas);
-            Raylib.UnloadImage(atlas);
-            GraphicsDevice.ReadRedAsAlphaOfWhite(texture.Id);
-        }
-        else
-        {
-            Raylib.ImageCrop(ref packed, new Rectangle(0, 0, packed.Width, used));
-            texture = Raylib.LoadTextureFromImage(packed);
-        }
-        Raylib.UnloadImage(packed);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return new Font
-        {
-            BaseSize = size,
-            GlyphCount = points.Length,
-            GlyphPadding = GLYPH_PADDING,
-            Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
-        };
-    }
+    /// <summary>The atlas drawn for text <paramref name="pixelSize"/> high, for drawing with the graphics library's own text calls (ASCII and Latin-1 at every size); the library's font when the shipped one is missing.</summary>
+    public Font AtlasFor(float pixelSize) => IsLoaded ? Pick(pixelSize).Font : Raylib.GetFontDefault();
 
-    // The alpha of a white-on-clear atlas, in its top rows, as a one-byte-a-pixel picture.
-    private static Raylib_cs.Image Coverage(Raylib_cs.Image grayAlpha, int rows)
-    {
-        var width = grayAlpha.Width;
-        var target = (byte*)Raylib.MemAlloc((uint)(width * rows));
-        var source = (byte*)grayAlpha.Data;
-        for (var i = 0; i < width * rows; i++) target[i] = source[i * 2 + 1];
-        return new Raylib_cs.Image { Data = target, Width = width, Height = rows, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-    }
-
-    /// <summary>The atlas drawn for text <paramref name="pixelSize"/> high, for drawing with the graphics library's own text calls; the library's font when the shipped one is missing.</summary>
-    public Font AtlasFor(float pixelSize) => IsLoaded ? Pick(pixelSize) : Raylib.GetFontDefault();
-
-    /// <summary>Adds the characters seen since the last frame that the atlases lack.</summary>
+    /// <summary>Adds the characters drawn since the last frame to the atlases that lacked them.</summary>
     public void EndFrame()
     {
-        if (_missing.Count == 0) return;
-        foreach (var cp in _missing) _codepoints.Add(cp);
-        _missing.Clear();
-        Build();
+        if (!IsLoaded || !_atlases.Any(a => a.Wanted.Count > 0)) return;
+        Build(_atlases.Where(a => a.Wanted.Count > 0).ToArray());
     }
 
-    private Font Pick(float pixelSize)
+    private Atlas Pick(float pixelSize)
     {
         for (var i = 0; i < _atlases.Length; i++)
         {
@@ -150,40 +91,183 @@ public sealed unsafe class UiFont : IDisposable
     {
         if (!IsLoaded) return origin.X;
         var pixelSize = fontSize * scaleY;
-        var font = Pick(pixelSize);
-        var k = pixelSize / font.BaseSize;
-        var kx = fontSize * scaleX / font.BaseSize;
+        var picked = Pick(pixelSize);
         var unit = face.ScaleForPixelHeight(fontSize) * scaleX;
         var pen = origin.X;
-        var pad = font.GlyphPadding;
         for (var i = 0; i < text.Length;)
         {
             var cp = TextLayout.CodepointAt(text, i, out var units);
             i += units;
-            if (!_index.TryGetValue(cp, out var g))
-            {
-                if (cp > 32) _missing.Add(cp);
-                pen += face.GetAdvance(cp) * unit + spacing;
-                continue;
-            }
-            if (cp != ' ')
-            {
-                var rec = font.Recs[g];
-                var glyph = font.Glyphs[g];
-                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                var dst = new Rectangle(pen + (glyph.OffsetX - pad) * kx, origin.Y + (glyph.OffsetY - pad) * k, (rec.Width + 2 * pad) * kx, (rec.Height + 2 * pad) * k);
-                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, color);
-            }
+            if (cp != ' ') DrawGlyph(picked, cp, new Vector2(pen, origin.Y), pixelSize, fontSize * scaleX, color);
             pen += face.GetAdvance(cp) * unit + spacing;
         }
         return pen;
     }
 
+    private void DrawGlyph(Atlas picked, int cp, Vector2 pen, float pixelSize, float widthSize, RColor color)
+    {
+        var atlas = picked;
+        if (!atlas.Index.TryGetValue(cp, out var g))
+        {
+            if (cp <= 32) return;
+            atlas.Wanted.Add(cp);
+            atlas = _atlases[0];
+            if (!atlas.Index.TryGetValue(cp, out g))
+            {
+                atlas.Wanted.Add(cp);
+                return;
+            }
+        }
+        var font = atlas.Font;
+        var k = pixelSize / font.BaseSize;
+        var kx = widthSize / font.BaseSize;
+        var pad = font.GlyphPadding;
+        var rec = font.Recs[g];
+        var glyph = font.Glyphs[g];
+        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        var dst = new Rectangle(pen.X + (glyph.OffsetX - pad) * kx, pen.Y + (glyph.OffsetY - pad) * k, (rec.Width + 2 * pad) * kx, (rec.Height + 2 * pad) * k);
+        Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, color);
+    }
+
     private void Unload()
     {
-        foreach (var f in _atlases) Raylib.UnloadFont(f);
-        _atlases = Array.Empty<Font>();
+        foreach (var atlas in _atlases) atlas.Unload();
     }
 
     public void Dispose() => Unload();
+
+    /// <summary>One size: its characters, the texture they are packed into and where each one is.</summary>
+    private sealed class Atlas
+    {
+        private readonly SortedSet<int> _codepoints;
+
+        public Atlas(int size, IEnumerable<int> codepoints)
+        {
+            Size = size;
+            _codepoints = new SortedSet<int>(codepoints);
+        }
+
+        public int Size { get; }
+
+        public Font Font { get; private set; }
+
+        public Dictionary<int, int> Index { get; } = new();
+
+        /// <summary>Characters drawn at this size that the atlas lacks, added when the frame ends.</summary>
+        public HashSet<int> Wanted { get; } = new();
+
+        public bool Build(byte* file, int length)
+        {
+            _codepoints.UnionWith(Wanted);
+            Wanted.Clear();
+            var points = _codepoints.ToArray();
+            Unload();
+            if (Load(file, length, points, Size) is not { } font) return false;
+            Font = font;
+            for (var g = 0; g < font.GlyphCount; g++) Index[font.Glyphs[g].Value] = g;
+            return true;
+        }
+
+        public void Unload()
+        {
+            if (Font.GlyphCount > 0) Raylib.UnloadFont(Font);
+            Font = default;
+            Index.Clear();
+        }
+
+        private static Font? Load(byte* file, int length, int[] points, int size)
+        {
+            GlyphInfo* glyphs;
+            fixed (int* codepoints = points)
+                glyphs = Raylib.LoadFontData(file, length, size, codepoints, points.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var packed = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, size, GLYPH_PADDING, 0);
+            // Each glyph's own picture is only for drawing text into images on the CPU, which the game never does.
+            for (var g = 0; g < points.Length; g++)
+            {
+                Raylib.UnloadImage(glyphs[g].Image);
+                glyphs[g].Image = default;
+            }
+            var used = 0;
+            for (var g = 0; g < points.Length; g++) used = Math.Max(used, (int)MathF.Ceiling(recs[g].Y + recs[g].Height) + GLYPH_PADDING);
+            used = Math.Clamp(used, 1, packed.Height);
+            var coverage = GraphicsDevice.CanReadRedAsAlpha;
+            var atlas = coverage ? Coverage(packed, used) : Cropped(packed, used);
+            Raylib.UnloadImage(packed);
+            // The smaller copies are made here, not by the GPU: a software renderer compiles a program for that.
+            Raylib.ImageMipmaps(ref atlas);
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            if (coverage) GraphicsDevice.ReadRedAsAlphaOfWhite(texture.Id);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            return new Font
+            {
+                BaseSize = size,
+                GlyphCount = points.Length,
+                GlyphPadding = GLYPH_PADDING,
+                Texture = texture,
+                Recs = recs,
+                Glyphs = glyphs,
+            };
+        }
+
+        // The alpha of a white-on-clear atlas, in its top rows, as a one-byte-a-pixel picture.
+        private static Raylib_cs.Image Coverage(Raylib_cs.Image grayAlpha, int rows)
+        {
+            var width = grayAlpha.Width;
+            var target = (byte*)Raylib.MemAlloc((uint)(width * rows));
+            var source = (byte*)grayAlpha.Data;
+            for (var i = 0; i < width * rows; i++) target[i] = source[i * 2 + 1];
+            return new Raylib_cs.Image { Data = target, Width = width, Height = rows, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        }
+
+        private static Raylib_cs.Image Cropped(Raylib_cs.Image grayAlpha, int rows) =>
+            Raylib.ImageFromImage(grayAlpha, new Rectangle(0, 0, grayAlpha.Width, rows));
+    }
+
+    /// <summary>The font file in native memory for as long as atlases are made from it: four megabytes that need not pass through the managed heap.</summary>
+    private readonly struct FontFile : IDisposable
+    {
+        private FontFile(byte* data, int length)
+        {
+            Data = data;
+            Length = length;
+        }
+
+        public byte* Data { get; }
+
+        public int Length { get; }
+
+        public static FontFile Read(string path)
+        {
+            try
+            {
+                using var handle = File.OpenHandle(path);
+                var length = (int)RandomAccess.GetLength(handle);
+                var data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
+                var read = 0;
+                while (read < length)
+                {
+                    var n = RandomAccess.Read(handle, new Span<byte>(data + read, length - read), read);
+                    if (n <= 0) break;
+                    read += n;
+                }
+                return new FontFile(data, read);
+            }
+            catch (IOException)
+            {
+                return default;
+            }
+            catch (UnauthorizedAccessException)
+            {
+                return default;
+            }
+        }
+
+        public void Dispose()
+        {
+            if (Data != null) NativeMemory.Free(Data);
+        }
+    }
 }

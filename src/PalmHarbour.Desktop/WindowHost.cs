@@ -94,7 +94,7 @@ public sealed class WindowHost
         // A replay shows ads as the recorded game did: a headless one let them close by themselves.
         if (replay is not { Header.AdCard: false }) DesktopPlatform.Install(world, settings, seed).Ads.Presenter = new SimulatedAdPresenter();
         else DesktopPlatform.Install(world, settings, seed);
-        var boot = BootScene.Build(world, settings);
+        var boot = GameRoot.Build(world, settings, new ResortContent());
         DevAdTrigger? adTrigger = null;
         DevIndicatorShowcase? showcase = null;
         DevAdPointVisit? adPointVisit = null;
@@ -261,8 +261,10 @@ public sealed class WindowHost
 
     private RenderScaleChooser OpenRenderScale(IPreferenceStore preferences, int refresh)
     {
-        string? problem = null;
-        var chosen = _options.RenderScale is { } given ? given.Fixed : RenderScale.Stored(preferences, out problem);
+        string? problem;
+        float? chosen;
+        if (_options.RenderScale is { } given) (chosen, problem) = (given.Fixed, given.Problem);
+        else chosen = RenderScale.Stored(preferences, out problem);
         if (problem != null) Log.Warning(problem);
         // Auto leaves a tenth of the display's frame for the swap and whatever else the machine does.
         return new RenderScaleChooser(chosen, 0.9 * 1000.0 / refresh);

@@ -40,12 +40,24 @@ public sealed class RenderSettingsTests
     [InlineData("NaN", null, true)]
     [InlineData("Infinity", null, true)]
     [InlineData("big", null, true)]
-    public void AStoredRenderScaleOutsideHalfToWholeIsBroughtInsideAndSaysSo(string? stored, float? expected, bool told)
+    public void ARenderScaleOutsideHalfToWholeIsBroughtInsideAndSaysSo(string? stored, float? expected, bool told)
     {
         var preferences = new MemoryPreferenceStore();
         if (stored != null) preferences.Set(RenderScale.KEY, stored);
         Assert.Equal(expected, RenderScale.Stored(preferences, out var problem));
         Assert.Equal(told, problem != null);
+        if (stored == null) return;
+
+        // The command line reads a value the same way, and refuses only what is no number at all.
+        var options = CommandLine.Parse(new[] { "--render-scale", stored }, out var error);
+        if (stored == "big")
+        {
+            Assert.Null(options);
+            Assert.NotNull(error);
+            return;
+        }
+        Assert.Equal(expected, options!.RenderScale!.Fixed);
+        Assert.Equal(told, options.RenderScale.Problem != null);
     }
 
     [Theory]

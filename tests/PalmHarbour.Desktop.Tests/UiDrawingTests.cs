@@ -24,11 +24,15 @@ public sealed class UiDrawingTests
         return new GameObject("Canvas", fixture.World).AddComponent<Canvas>();
     }
 
+    // Chinese at 72 pixels is not in the largest atlas until it has been drawn once: its first frame
+    // draws it from the smallest atlas, scaled up, and must be as wide as the next frame's.
     [Theory]
-    [InlineData("Palm Harbour 1,234,567", 40f)]
-    [InlineData("前台怎么没人？Hello", 28f)]
-    [InlineData("Waiter", 72f)]
-    public void TheDrawnTextIsAsWideAsTheLayoutMeasuredIt(string text, float size)
+    [InlineData("Palm Harbour 1,234,567", 40f, 2)]
+    [InlineData("前台怎么没人？Hello", 28f, 2)]
+    [InlineData("Waiter", 72f, 2)]
+    [InlineData("前台怎么没人", 72f, 1)]
+    [InlineData("前台怎么没人", 72f, 2)]
+    public void TheDrawnTextIsAsWideAsTheLayoutMeasuredIt(string text, float size, int frames)
     {
         using var fixture = new HeadlessFixture();
         if (Screen(fixture) is not { } canvas) return;
@@ -38,7 +42,7 @@ public sealed class UiDrawingTests
         label.Wrap = false;
         fixture.Host.Step();
 
-        var (left, right) = UiInkProbe.InkColumns(world, 1280, 720);
+        var (left, right) = UiInkProbe.InkColumns(world, 1280, 720, frames);
         // Ink runs from the first glyph's left bearing to the last glyph's right edge.
         var face = label.ResolvedFont;
         var k = face.ScaleForPixelHeight(size);

@@ -19,10 +19,11 @@ internal static unsafe class UiInkProbe
     private static BlockingCollection<Action>? _work;
 
     /// <summary>The columns from the leftmost to past the rightmost pixel brighter than half, on black; (0, 0) when none.</summary>
-    public static (int Left, int Right) InkColumns(World world, int width, int height) => OnWindowThread(() => Draw(world, width, height, Raylib_cs.Color.Black).Ink);
+    /// <param name="passes">Frames drawn before the picture is read; the first may add characters to the glyph atlases.</param>
+    public static (int Left, int Right) InkColumns(World world, int width, int height, int passes = 2) => OnWindowThread(() => Draw(world, width, height, Raylib_cs.Color.Black, passes).Ink);
 
     /// <summary>Pixels left darker than a mid-grey background by what the UI drew over it.</summary>
-    public static int DarkenedPixels(World world, int width, int height) => OnWindowThread(() => Draw(world, width, height, Raylib_cs.Color.Gray).Darker);
+    public static int DarkenedPixels(World world, int width, int height) => OnWindowThread(() => Draw(world, width, height, Raylib_cs.Color.Gray, 2).Darker);
 
     // One hidden window for the whole process, on a thread of its own: opening and closing a window for each
     // probe, each time from whichever thread the test ran on, now and then crashed the process inside the
@@ -60,12 +61,11 @@ internal static unsafe class UiInkProbe
         return done.Task.GetAwaiter().GetResult();
     }
 
-    private static ((int Left, int Right) Ink, int Darker) Draw(World world, int width, int height, Raylib_cs.Color background)
+    private static ((int Left, int Right) Ink, int Darker) Draw(World world, int width, int height, Raylib_cs.Color background, int passes)
     {
         using var renderer = new UiRenderer(WindowHost.ContentRoot);
         var target = Raylib.LoadRenderTexture(width, height);
-        // Twice: the first pass may add characters to the glyph atlases.
-        for (var pass = 0; pass < 2; pass++)
+        for (var pass = 0; pass < passes; pass++)
         {
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(background);

@@ -23,10 +23,6 @@ public sealed class SoundManager : GameFrameworkModule
 
     protected internal override int Priority => ModulePriority.SOUND;
 
-    public int SoundGroupCount => m_SoundGroups.Count;
-
-    public IAudioService? AudioService => m_Audio;
-
     public void SetAudioService(IAudioService audio) => m_Audio = audio ?? throw new GameFrameworkException("Audio service is invalid.");
 
     /// <summary>Where the listener stands; null (or no source) hears every sound at full volume.</summary>
@@ -41,11 +37,7 @@ public sealed class SoundManager : GameFrameworkModule
         }
     }
 
-    public bool HasSoundGroup(string soundGroupName) => m_SoundGroups.ContainsKey(soundGroupName ?? throw new GameFrameworkException("Sound group name is invalid."));
-
     public SoundGroup? GetSoundGroup(string soundGroupName) => m_SoundGroups.GetValueOrDefault(soundGroupName ?? throw new GameFrameworkException("Sound group name is invalid."));
-
-    public SoundGroup[] GetAllSoundGroups() => m_SoundGroups.Values.ToArray();
 
     /// <summary>False when the group exists already.</summary>
     public bool AddSoundGroup(string soundGroupName, bool avoidBeingReplacedBySamePriority = false, bool mute = false, float volume = 1f, int maxConcurrent = 16)
@@ -106,16 +98,6 @@ public sealed class SoundManager : GameFrameworkModule
             Release(sound);
         }
         m_Playing.Clear();
-    }
-
-    internal int CountPlaying(SoundGroup group)
-    {
-        var n = 0;
-        foreach (var s in m_Playing.Values)
-        {
-            if (s.Group == group) n++;
-        }
-        return n;
     }
 
     internal void OnGroupMuteChanged(SoundGroup group)

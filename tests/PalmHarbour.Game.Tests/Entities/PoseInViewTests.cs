@@ -6,7 +6,6 @@ using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Entities;
 using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Resources;
-using PalmHarbour.Game.Tests.World;
 using Xunit.Abstractions;
 
 namespace PalmHarbour.Game.Tests.Entities;
@@ -65,7 +64,7 @@ public class PoseInViewTests
     }
 
     [Fact]
-    public void A_guest_walking_into_view_comes_in_the_pose_of_a_guest_posed_all_along()
+    public void AGuestWalkingIntoViewComesInThePoseOfAGuestPosedAllAlong()
     {
         var culled = Walk(withCamera: true, out var inView, out var culledLocals);
         var posed = Walk(withCamera: false, out _, out var posedLocals);
@@ -95,7 +94,7 @@ public class PoseInViewTests
 
     private static ResortRun PlayResort(bool skipUnseen)
     {
-        using var f = new ResortFixture(unlockAll: true);
+        using var f = new TestGame(GameSetup.Shipped with { UnlockAll = true });
         f.World.SkipsUnseenWork = skipUnseen;
         new GameObject(nameof(AutoPlayer), f.World).AddComponent<AutoPlayer>().Buys = false;
         var follow = f.World.MainCamera!.GetComponent<PlayerCameraFollow>()!;
@@ -145,7 +144,7 @@ public class PoseInViewTests
     }
 
     [Fact]
-    public void In_the_resort_every_character_the_camera_sees_stands_as_in_a_run_that_posed_everyone()
+    public void InTheResortEveryCharacterTheCameraSeesStandsAsInARunThatPosedEveryone()
     {
         var culled = PlayResort(skipUnseen: true);
         var posed = PlayResort(skipUnseen: false);
