@@ -161,7 +161,7 @@ internal sealed class ResortBenchScene : IDisposable
         _save = Directory.CreateTempSubdirectory("ph-bench").FullName;
         UnlockAllSave.Write(_save, ContentFolder.Default);
         Host.World.AdMediation = new SimulatedAdNetwork(Host.World, Host.Random);
-        BootScene.Build(Host.World, new BootSettings { SaveDirectory = _save, Language = "en" });
+        GameRoot.Build(Host.World, new BootSettings { SaveDirectory = _save, Language = "en" }, new ResortContent());
         BenchCheck.That(Host.RunUntil(() => SystemManager.GetSystem<BuildSystem>()?.IsLoadRoom == true, 20), "the resort did not load");
         Build = SystemManager.GetSystem<BuildSystem>()!;
         if (guests == 0) return;

@@ -37,7 +37,7 @@ public class PlayerFrameBench
         _host = new HeadlessHost();
         var world = _host.World;
         world.AdMediation = new SimulatedAdNetwork(world, _host.Random);
-        BootScene.Build(world, new BootSettings { SaveDirectory = _saveDir, Language = "en" });
+        GameRoot.Build(world, new BootSettings { SaveDirectory = _saveDir, Language = "en" }, new ResortContent());
         BenchCheck.That(_host.RunUntil(() => SystemManager.GetSystem<BuildSystem>()?.IsLoadRoom == true, 20), "the resort did not load");
         _player = SystemManager.GetSystem<GameSystem>()!.GetPlayer()!;
         _player.Transform.Position = Spot == "Plaza" ? Plaza : KitchenStation();

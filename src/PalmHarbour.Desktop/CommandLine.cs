@@ -1,5 +1,5 @@
 using System.Globalization;
-using PalmHarbour.Content.Scenes;
+using PalmHarbour.Game.Core;
 
 namespace PalmHarbour.Desktop;
 

@@ -21,7 +21,7 @@ internal sealed class HeadlessGame : IDisposable
         // The bot plays as in the window: its ads show their card, and stay up until it closes them.
         if (options.AutoPlay) platform.Ads.Presenter = new SimulatedAdPresenter();
         _recorder = SessionRecording.Start(options, Host.World, settings, seed, window: false, adCard: options.AutoPlay);
-        Boot = BootScene.Build(Host.World, settings);
+        Boot = GameRoot.Build(Host.World, settings, new ResortContent());
     }
 
     public HeadlessHost Host { get; }

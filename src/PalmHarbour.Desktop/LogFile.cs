@@ -18,8 +18,6 @@ internal sealed class LogFile : IDisposable
 
     private LogFile(FileLogSink sink) => _sink = sink;
 
-    public string Path => _sink.FilePath;
-
     /// <summary>
     /// Starts the file log in <paramref name="dataFolder"/> (the player's data folder when null); a folder
     /// that cannot hold it leaves the log on the console only, with a warning there.

@@ -95,7 +95,7 @@ public sealed class WindowHost
         // A replay shows ads as the recorded game did: a headless one let them close by themselves.
         if (replay is not { Header.AdCard: false }) DesktopPlatform.Install(world, settings, seed).Ads.Presenter = new SimulatedAdPresenter();
         else DesktopPlatform.Install(world, settings, seed);
-        var boot = BootScene.Build(world, settings);
+        var boot = GameRoot.Build(world, settings, new ResortContent());
         DevAdTrigger? adTrigger = null;
         DevIndicatorShowcase? showcase = null;
         DevAdPointVisit? adPointVisit = null;

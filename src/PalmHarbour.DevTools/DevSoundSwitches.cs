@@ -47,9 +47,6 @@ public sealed class DevSoundSwitches : Component
     private double _pressedAt;
     private bool _tapping;
 
-    /// <summary>Every press has taken effect.</summary>
-    public bool Done => _presses == Presses.Length && _waitingFor == null;
-
     protected override void Update()
     {
         var now = World.Time.RealtimeSinceStartup;

@@ -70,8 +70,6 @@ public sealed class SoakMonitor : Component, ILogSink
     /// <summary>Peak of each gauge, per hour of game time (index 0: the first hour).</summary>
     public IReadOnlyList<int[]> HourlyPeaks => _hourlyPeaks;
 
-    public int Peak(Gauge gauge) => _hourlyPeaks.Count == 0 ? 0 : _hourlyPeaks.Max(h => h[(int)gauge]);
-
     protected override void Awake() => Log.AddSink(this);
 
     protected override void OnDestroy() => Log.RemoveSink(this);

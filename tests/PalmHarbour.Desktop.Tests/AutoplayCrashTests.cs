@@ -40,7 +40,7 @@ public sealed class AutoplayCrashTests
     }
 
     [Fact]
-    public async Task The_bots_game_killed_at_random_moments_resumes_each_time_with_the_rows_and_money_of_its_last_write()
+    public async Task TheBotsGameKilledAtRandomMomentsResumesEachTimeWithTheRowsAndMoneyOfItsLastWrite()
     {
         var random = new SeededRandom(12);
         var dir = Directory.CreateTempSubdirectory("ph-autoplay-crash").FullName;

@@ -35,7 +35,7 @@ public sealed class AutoplaySmokeTests
     }
 
     [Fact]
-    public void Twenty_minutes_of_autoplay_from_a_new_game_run_clean_and_come_back_the_same_after_a_restart()
+    public void TwentyMinutesOfAutoplayFromANewGameRunCleanAndComeBackTheSameAfterARestart()
     {
         var report = Play(AutoPlayProfile.Perfect, GAME_SECONDS);
 
@@ -60,7 +60,7 @@ public sealed class AutoplaySmokeTests
     }
 
     [Fact]
-    public void A_casual_player_finds_something_to_buy_every_few_minutes_of_a_new_game()
+    public void ACasualPlayerFindsSomethingToBuyEveryFewMinutesOfANewGame()
     {
         var report = Play(AutoPlayProfile.Casual, AutoPlayRun.EARLY_SECONDS);
 

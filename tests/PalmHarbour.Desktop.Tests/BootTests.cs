@@ -48,7 +48,7 @@ public sealed class BootTests
     }
 
     [Fact]
-    public async Task A_save_folder_that_cannot_be_written_stops_the_headless_game_with_where_and_why()
+    public async Task ASaveFolderThatCannotBeWrittenStopsTheHeadlessGameWithWhereAndWhy()
     {
         var root = Directory.CreateTempSubdirectory("ph-nosave").FullName;
         try

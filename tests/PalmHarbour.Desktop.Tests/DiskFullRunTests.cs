@@ -39,7 +39,7 @@ public sealed class DiskFullRunTests
     }
 
     [Fact]
-    public void Saving_fails_while_a_small_disk_is_full_works_again_once_it_is_freed_and_the_log_stays_small()
+    public void SavingFailsWhileASmallDiskIsFullWorksAgainOnceItIsFreedAndTheLogStaysSmall()
     {
         using var disk = SmallDisk.TryMount(DISK_KB, out var whyNot);
         if (disk == null)

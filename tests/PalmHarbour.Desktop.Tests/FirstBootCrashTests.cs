@@ -13,7 +13,7 @@ public sealed class FirstBootCrashTests
     private const int STARTING_MONEY = 100;
 
     [Fact]
-    public async Task A_new_game_killed_in_its_first_second_boots_again_whole_and_with_its_starting_money()
+    public async Task ANewGameKilledInItsFirstSecondBootsAgainWholeAndWithItsStartingMoney()
     {
         var random = new SeededRandom(8);
         var delays = Enumerable.Range(0, KILLS).Select(_ => random.Range(0f, 1.3f)).ToArray();

@@ -11,7 +11,7 @@ namespace PalmHarbour.Desktop.Tests;
 public sealed class ReleaseTests
 {
     [Fact]
-    public async Task The_linux_release_runs_on_its_own_with_its_content_native_libraries_licences_and_version()
+    public async Task TheLinuxReleaseRunsOnItsOwnWithItsContentNativeLibrariesLicencesAndVersion()
     {
         if (!OperatingSystem.IsLinux() || RuntimeInformation.OSArchitecture != Architecture.X64) return;
         var root = RepositoryRoot();

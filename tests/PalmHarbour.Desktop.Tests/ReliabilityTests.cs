@@ -118,7 +118,7 @@ public sealed class ReliabilityTests
     }
 
     [Fact]
-    public async Task Each_failure_ends_as_it_should_and_the_player_keeps_what_was_saved()
+    public async Task EachFailureEndsAsItShouldAndThePlayerKeepsWhatWasSaved()
     {
         using var gate = new SemaphoreSlim(AT_ONCE);
         var cases = Cases().ToList();

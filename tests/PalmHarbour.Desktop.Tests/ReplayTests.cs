@@ -64,7 +64,7 @@ public sealed class ReplayTests(BotRecording recording) : IClassFixture<BotRecor
         ReplayRun.Run(file, saveDir, TextWriter.Null, errors ?? new StringWriter());
 
     [Fact]
-    public void A_ten_minute_bot_game_replays_headless_through_every_check_and_leaves_the_same_save()
+    public void ATenMinuteBotGameReplaysHeadlessThroughEveryCheckAndLeavesTheSameSave()
     {
         var saveDir = Path.Combine(recording.Dir, "replayed-" + Guid.NewGuid().ToString("N"));
 
@@ -87,7 +87,7 @@ public sealed class ReplayTests(BotRecording recording) : IClassFixture<BotRecor
     }
 
     [Fact]
-    public void One_finger_moved_in_the_file_is_reported_at_the_frame_it_came_in()
+    public void OneFingerMovedInTheFileIsReportedAtTheFrameItCameIn()
     {
         var file = Path.Combine(recording.Dir, "changed.phr");
         long changed = 0;
@@ -123,7 +123,7 @@ public sealed class ReplayTests(BotRecording recording) : IClassFixture<BotRecor
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_recording_that_does_not_fit_is_refused_with_its_reason_and_the_save_is_left_alone(string kind, string message)
+    public void ARecordingThatDoesNotFitIsRefusedWithItsReasonAndTheSaveIsLeftAlone(string kind, string message)
     {
         var dir = Directory.CreateTempSubdirectory("ph-refused").FullName;
         try
@@ -175,7 +175,7 @@ public sealed class ReplayTests(BotRecording recording) : IClassFixture<BotRecor
     }
 
     [Fact]
-    public void A_recording_cut_at_any_byte_is_refused_or_gives_the_frames_before_the_cut_and_says_where_it_ends()
+    public void ARecordingCutAtAnyByteIsRefusedOrGivesTheFramesBeforeTheCutAndSaysWhereItEnds()
     {
         var bytes = System.IO.File.ReadAllBytes(recording.Short);
         var whole = ReadAll(bytes, out var wholeEnd, out var wholeFault);
@@ -220,7 +220,7 @@ public sealed class ReplayTests(BotRecording recording) : IClassFixture<BotRecor
     }
 
     [Fact]
-    public void Clock_readings_and_wall_times_come_back_bit_for_bit()
+    public void ClockReadingsAndWallTimesComeBackBitForBit()
     {
         var random = new Random(3);
         var header = new SessionHeader { ClockStart = 1234.5678, WallStartTicks = new DateTime(2026, 3, 29, 1, 59, 59).Ticks, CheckParts = new[] { "x" } };
@@ -260,7 +260,7 @@ public sealed class ReplayTests(BotRecording recording) : IClassFixture<BotRecor
     }
 
     [Fact]
-    public async Task A_recording_made_in_the_window_with_its_uneven_frames_replays_headless_to_the_same_end()
+    public async Task ARecordingMadeInTheWindowWithItsUnevenFramesReplaysHeadlessToTheSameEnd()
     {
         if (!WindowTests.HasDisplay) return;
         var dir = Directory.CreateTempSubdirectory("ph-window-replay").FullName;

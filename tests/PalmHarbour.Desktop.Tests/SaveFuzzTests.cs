@@ -46,7 +46,7 @@ public sealed class SaveFuzzTests
     }
 
     [Fact]
-    public async Task Damaged_saves_boot_without_a_crash_a_hang_or_a_silent_reset()
+    public async Task DamagedSavesBootWithoutACrashAHangOrASilentReset()
     {
         var stores = Env("PH_FUZZ_STORES", SUITE_STORES);
         var random = new SeededRandom((ulong)Env("PH_FUZZ_SEED", 20));

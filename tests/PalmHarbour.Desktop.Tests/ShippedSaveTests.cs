@@ -17,7 +17,7 @@ public sealed class ShippedSaveTests
 
     [Theory]
     [MemberData(nameof(Saves))]
-    public void A_shipped_save_boots_with_every_record_as_it_was_stored(string name)
+    public void AShippedSaveBootsWithEveryRecordAsItWasStored(string name)
     {
         var dir = Directory.CreateTempSubdirectory("ph-shipped").FullName;
         try

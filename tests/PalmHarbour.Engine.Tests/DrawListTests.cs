@@ -55,7 +55,7 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
-    public void What_the_camera_sees_follows_its_moves_its_zoom_and_the_screen()
+    public void WhatTheCameraSeesFollowsItsMovesItsZoomAndTheScreen()
     {
         var camera = _f.Create("eye").AddComponent<Camera>();
         camera.Transform.Position = Vector3.Zero;

@@ -138,7 +138,7 @@ public sealed class InputAndAnimationTests : IDisposable
     }
 
     [Fact]
-    public void A_service_that_keeps_no_record_answers_as_one_that_does()
+    public void AServiceThatKeepsNoRecordAnswersAsOneThatDoes()
     {
         var kept = new RecordingAudioService();
         var unkept = new RecordingAudioService(record: false);
@@ -163,7 +163,7 @@ public sealed class InputAndAnimationTests : IDisposable
     }
 
     [Fact]
-    public void Copies_of_an_animator_keep_their_own_states_once_any_of_them_adds_one()
+    public void CopiesOfAnAnimatorKeepTheirOwnStatesOnceAnyOfThemAddsOne()
     {
         var template = GameObject.CreateTemplate("Body");
         var source = template.AddComponent<Animator>();

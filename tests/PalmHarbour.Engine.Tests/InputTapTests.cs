@@ -15,7 +15,7 @@ public sealed class InputTapTests
     }
 
     [Fact]
-    public void Input_captured_from_one_world_and_put_into_another_reaches_its_frame_the_same_way()
+    public void InputCapturedFromOneWorldAndPutIntoAnotherReachesItsFrameTheSameWay()
     {
         var frames = new List<InputFrame>();
         var seenA = new List<string>();

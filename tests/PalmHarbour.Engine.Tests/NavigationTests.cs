@@ -39,7 +39,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Path_around_an_obstacle_stays_clear_of_it_and_is_smoothed()
+    public void PathAroundAnObstacleStaysClearOfItAndIsSmoothed()
     {
         var graph = WallRoom();
         var wall = new NavBox(new Vector3(6, 1, 10), new Vector3(12, 2, 1));
@@ -68,7 +68,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Open_floor_is_crossed_in_one_straight_line()
+    public void OpenFloorIsCrossedInOneStraightLine()
     {
         var graph = WallRoom();
         var path = new List<Vector3>();
@@ -81,7 +81,7 @@ public class NavigationTests
     [InlineData(2ul)]
     [InlineData(3ul)]
     [InlineData(4ul)]
-    public void Grid_path_is_as_short_as_a_brute_force_search_finds(ulong seed)
+    public void GridPathIsAsShortAsABruteForceSearchFinds(ulong seed)
     {
         var random = new SeededRandom(seed);
         var obstacles = new List<NavBox>();
@@ -151,7 +151,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Agent_at_speed_four_covers_ten_units_in_two_and_a_half_seconds_then_arrives()
+    public void AgentAtSpeedFourCoversTenUnitsInTwoAndAHalfSecondsThenArrives()
     {
         using var fx = new HeadlessFixture();
         fx.World.Navigation = WallRoom();
@@ -178,7 +178,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Agent_that_may_not_move_stays_put_and_keeps_its_path()
+    public void AgentThatMayNotMoveStaysPutAndKeepsItsPath()
     {
         using var fx = new HeadlessFixture();
         fx.World.Navigation = WallRoom();
@@ -199,7 +199,7 @@ public class NavigationTests
     [Theory]
     [InlineData(17f, 5f)] // in the other room
     [InlineData(40f, 5f)] // off the graph beyond the other room
-    public void Unreachable_destination_ends_at_the_nearest_reachable_point(float x, float z)
+    public void UnreachableDestinationEndsAtTheNearestReachablePoint(float x, float z)
     {
         using var fx = new HeadlessFixture();
         fx.World.Navigation = SplitRooms();
@@ -218,7 +218,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Agent_without_walkable_ground_reports_arrival_where_it_stands()
+    public void AgentWithoutWalkableGroundReportsArrivalWhereItStands()
     {
         using var fx = new HeadlessFixture();
         // Every node is covered by the obstacle.
@@ -233,7 +233,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Nearest_point_with_a_tag_mask_skips_nodes_of_other_tags()
+    public void NearestPointWithATagMaskSkipsNodesOfOtherTags()
     {
         using var fx = new HeadlessFixture();
         Floor(fx, "lobby", new Vector3(5, 0, 5), new Vector3(10, 0, 10));
@@ -256,7 +256,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Graph_update_opens_a_blocked_corridor_and_a_walking_agent_takes_it()
+    public void GraphUpdateOpensABlockedCorridorAndAWalkingAgentTakesIt()
     {
         using var fx = new HeadlessFixture();
         // Two rooms joined by a corridor along z = 5 that a door blocks.
@@ -283,7 +283,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Obstacle_placed_across_a_walking_agents_path_makes_it_walk_around()
+    public void ObstaclePlacedAcrossAWalkingAgentsPathMakesItWalkAround()
     {
         using var fx = new HeadlessFixture();
         Floor(fx, "floor", new Vector3(10, 0, 10), new Vector3(20, 0, 20));
@@ -312,7 +312,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Switching_a_scene_obstacle_off_re_scans_its_area_and_keeps_applied_updates()
+    public void SwitchingASceneObstacleOffReScansItsAreaAndKeepsAppliedUpdates()
     {
         using var fx = new HeadlessFixture();
         Floor(fx, "floor", new Vector3(10, 0, 5), new Vector3(20, 0, 10));
@@ -338,7 +338,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Agents_plan_within_the_worlds_budget_in_update_order_and_an_explicit_search_is_never_held_back()
+    public void AgentsPlanWithinTheWorldsBudgetInUpdateOrderAndAnExplicitSearchIsNeverHeldBack()
     {
         using var fx = new HeadlessFixture();
         fx.World.Navigation = WallRoom();

@@ -33,7 +33,7 @@ public sealed class SceneGraphTests : IDisposable
     }
 
     [Fact]
-    public void Moving_a_parent_carries_every_descendant_whichever_places_were_read_in_between()
+    public void MovingAParentCarriesEveryDescendantWhicheverPlacesWereReadInBetween()
     {
         var root = _f.Create("root").Transform;
         var child = _f.Create("child").Transform;

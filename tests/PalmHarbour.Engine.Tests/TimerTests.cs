@@ -11,7 +11,7 @@ public class TimerTests
     [InlineData(0f, false, 0)]
     [InlineData(0f, true, 10)]
     [InlineData(2f, true, 10)]
-    public void Interval_of_a_tenth_ticks_by_game_or_real_time(float timeScale, bool realTime, int expected)
+    public void IntervalOfATenthTicksByGameOrRealTime(float timeScale, bool realTime, int expected)
     {
         using var fx = new HeadlessFixture();
         fx.World.Time.TimeScale = timeScale;
@@ -23,7 +23,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void Long_frame_catches_up_missed_ticks_and_delay_fires_once()
+    public void LongFrameCatchesUpMissedTicksAndDelayFiresOnce()
     {
         using var fx = new HeadlessFixture();
         var ticks = 0;
@@ -39,7 +39,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void Routine_waiting_twenty_real_seconds_resumes_after_twenty_seconds_at_time_scale_zero()
+    public void RoutineWaitingTwentyRealSecondsResumesAfterTwentySecondsAtTimeScaleZero()
     {
         using var fx = new HeadlessFixture();
         fx.World.Time.TimeScale = 0f;
@@ -66,7 +66,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void Routine_waits_for_frames_game_seconds_a_condition_and_a_pending_request()
+    public void RoutineWaitsForFramesGameSecondsAConditionAndAPendingRequest()
     {
         using var fx = new HeadlessFixture();
         var steps = new List<string>();
@@ -122,7 +122,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void Owner_destroyed_stops_its_routines_and_timers_but_not_others()
+    public void OwnerDestroyedStopsItsRoutinesAndTimersButNotOthers()
     {
         using var fx = new HeadlessFixture();
         var owner = fx.Create("reporter").AddComponent<Marker>();
@@ -154,7 +154,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void Failing_routine_and_timer_are_logged_and_the_rest_goes_on()
+    public void FailingRoutineAndTimerAreLoggedAndTheRestGoesOn()
     {
         using var fx = new HeadlessFixture();
         var ticks = 0;
@@ -177,7 +177,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void Timers_and_routines_run_after_updates_and_before_late_updates()
+    public void TimersAndRoutinesRunAfterUpdatesAndBeforeLateUpdates()
     {
         using var fx = new HeadlessFixture();
         var order = new List<string>();
@@ -231,7 +231,7 @@ public sealed class FrameClockTests
     }
 
     [Fact]
-    public void Real_time_timers_and_the_wall_clock_follow_the_reading_taken_at_the_start_of_each_frame()
+    public void RealTimeTimersAndTheWallClockFollowTheReadingTakenAtTheStartOfEachFrame()
     {
         using var fx = new HeadlessFixture(frameDelta: 0.25f);
         var work = fx.Create("work").AddComponent<SlowWork>();

@@ -6,7 +6,7 @@ namespace PalmHarbour.Engine.Tests;
 public class TweenTests
 {
     [Fact]
-    public void Pop_sequence_scales_in_then_punches_with_callbacks_in_order_and_ends_at_full_size()
+    public void PopSequenceScalesInThenPunchesWithCallbacksInOrderAndEndsAtFullSize()
     {
         using var fx = new HeadlessFixture();
         var box = fx.Create("room").Transform;
@@ -39,7 +39,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Change_end_value_retargets_a_running_tween_from_where_it_is()
+    public void ChangeEndValueRetargetsARunningTweenFromWhereItIs()
     {
         using var fx = new HeadlessFixture();
         var value = 0f;
@@ -56,7 +56,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Move_re_aimed_from_its_own_update_lands_on_a_moving_target_in_the_original_time()
+    public void MoveReAimedFromItsOwnUpdateLandsOnAMovingTargetInTheOriginalTime()
     {
         using var fx = new HeadlessFixture();
         var pile = fx.Create("pile").Transform;
@@ -84,7 +84,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Counter_kept_after_completion_restarts_with_new_values()
+    public void CounterKeptAfterCompletionRestartsWithNewValues()
     {
         using var fx = new HeadlessFixture();
         var shown = 0;
@@ -109,7 +109,7 @@ public class TweenTests
     [InlineData("complete")]
     [InlineData("kill")]
     [InlineData("kill by id")]
-    public void IsTweening_is_true_while_running_and_false_after_completion_or_kill(string ending)
+    public void IsTweeningIsTrueWhileRunningAndFalseAfterCompletionOrKill(string ending)
     {
         using var fx = new HeadlessFixture();
         var tweens = fx.World.Tweens;
@@ -130,7 +130,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Sequence_id_counts_for_the_sequence_not_its_nested_tweens()
+    public void SequenceIdCountsForTheSequenceNotItsNestedTweens()
     {
         using var fx = new HeadlessFixture();
         var tweens = fx.World.Tweens;
@@ -151,7 +151,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Joined_move_and_spin_run_together_before_the_interval()
+    public void JoinedMoveAndSpinRunTogetherBeforeTheInterval()
     {
         using var fx = new HeadlessFixture();
         var pile = fx.Create("pile").Transform;
@@ -178,7 +178,7 @@ public class TweenTests
     [InlineData(3, LoopType.Restart, 0.5f, 1f)]
     [InlineData(3, LoopType.Yoyo, 0.5f, 1f)]
     [InlineData(2, LoopType.Yoyo, 0.5f, 0f)]
-    public void Loops_repeat_or_swing_back(int loops, LoopType type, float atOneAndAHalfLoops, float atEnd)
+    public void LoopsRepeatOrSwingBack(int loops, LoopType type, float atOneAndAHalfLoops, float atEnd)
     {
         using var fx = new HeadlessFixture();
         var value = 0f;
@@ -194,7 +194,7 @@ public class TweenTests
     [Theory]
     [InlineData(false, 0f)]
     [InlineData(true, 1f)]
-    public void Unscaled_tweens_run_at_time_scale_zero(bool unscaled, float expected)
+    public void UnscaledTweensRunAtTimeScaleZero(bool unscaled, float expected)
     {
         using var fx = new HeadlessFixture();
         fx.World.Time.TimeScale = 0f;
@@ -205,7 +205,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Tween_made_during_a_frame_lasts_its_duration_from_that_frame()
+    public void TweenMadeDuringAFrameLastsItsDurationFromThatFrame()
     {
         using var fx = new HeadlessFixture();
         fx.Host.RunFrames(3);
@@ -219,7 +219,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Tweens_of_a_destroyed_object_are_dropped_and_a_failing_callback_is_logged()
+    public void TweensOfADestroyedObjectAreDroppedAndAFailingCallbackIsLogged()
     {
         using var fx = new HeadlessFixture();
         var doomed = fx.Create("doomed");
@@ -245,7 +245,7 @@ public class TweenTests
     [InlineData(Ease.OutQuad, 0.75f)]
     [InlineData(Ease.OutCubic, 0.875f)]
     [InlineData(Ease.OutBack, 1.08770f)]
-    public void Easings_start_at_zero_end_at_one_and_pass_their_midpoint(Ease ease, float middle)
+    public void EasingsStartAtZeroEndAtOneAndPassTheirMidpoint(Ease ease, float middle)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f));
         Assert.Equal(1f, Easing.Evaluate(ease, 1f));

@@ -52,7 +52,7 @@ public class EntityManagerTests
     }
 
     [Fact]
-    public void The_life_cycle_runs_in_order_and_a_hidden_instance_is_shown_again_without_init()
+    public void TheLifeCycleRunsInOrderAndAHiddenInstanceIsShownAgainWithoutInit()
     {
         using var x = new Fixture();
         x.Entity.ShowEntity<Guest>(1, "Entities/Customer", "Customer", "a");
@@ -78,7 +78,7 @@ public class EntityManagerTests
     }
 
     [Fact]
-    public void Entities_are_found_by_asset_name_in_show_order_and_only_shown_ones_update()
+    public void EntitiesAreFoundByAssetNameInShowOrderAndOnlyShownOnesUpdate()
     {
         using var x = new Fixture();
         for (var id = 1; id <= 3; id++) x.Entity.ShowEntity<Guest>(id, "Entities/Customer", "Customer");
@@ -91,7 +91,7 @@ public class EntityManagerTests
     }
 
     [Fact]
-    public void Unused_hidden_instances_are_destroyed_after_the_expire_time()
+    public void UnusedHiddenInstancesAreDestroyedAfterTheExpireTime()
     {
         using var x = new Fixture();
         x.Entity.ShowEntity<Guest>(1, "Entities/Customer", "Customer");
@@ -108,7 +108,7 @@ public class EntityManagerTests
     [InlineData("Entities/Missing", "Customer", null)]
     [InlineData("Entities/Customer", "NoGroup", "Entity group 'NoGroup' is not exist.")]
     [InlineData("", "Customer", "Entity asset name is invalid.")]
-    public void Bad_show_requests_are_refused(string asset, string group, string? exception)
+    public void BadShowRequestsAreRefused(string asset, string group, string? exception)
     {
         using var x = new Fixture();
         var failures = new List<string>();
@@ -139,7 +139,7 @@ public class EntityManagerTests
     }
 
     [Fact]
-    public void Hides_and_shows_during_the_update_pass_keep_the_show_order_of_everyone_else()
+    public void HidesAndShowsDuringTheUpdatePassKeepTheShowOrderOfEveryoneElse()
     {
         using var x = new Fixture();
         Scripted.Updates.Clear();
@@ -179,7 +179,7 @@ public class EntityManagerTests
     }
 
     [Fact]
-    public void A_used_id_is_refused_and_a_group_is_added_once()
+    public void AUsedIdIsRefusedAndAGroupIsAddedOnce()
     {
         using var x = new Fixture();
         x.Entity.ShowEntity<Guest>(7, "Entities/Customer", "Customer");

@@ -5,7 +5,7 @@ namespace PalmHarbour.Framework.Tests;
 public class EventBusTests
 {
     [Fact]
-    public void Queued_events_arrive_at_the_next_dispatch_in_sending_order_and_go_back_to_the_pool()
+    public void QueuedEventsArriveAtTheNextDispatchInSendingOrderAndGoBackToThePool()
     {
         using var f = new FrameworkFixture();
         var heard = new List<int>();
@@ -22,7 +22,7 @@ public class EventBusTests
     }
 
     [Fact]
-    public void An_event_fired_by_a_handler_waits_for_the_following_dispatch()
+    public void AnEventFiredByAHandlerWaitsForTheFollowingDispatch()
     {
         using var f = new FrameworkFixture();
         var log = new List<string>();
@@ -39,7 +39,7 @@ public class EventBusTests
     }
 
     [Fact]
-    public void Posted_calls_run_in_sending_order_with_the_events_and_one_posted_by_a_call_or_thrown_waits_or_is_logged()
+    public void PostedCallsRunInSendingOrderWithTheEventsAndOnePostedByACallOrThrownWaitsOrIsLogged()
     {
         using var f = new FrameworkFixture();
         var log = new List<string>();
@@ -61,7 +61,7 @@ public class EventBusTests
     }
 
     [Fact]
-    public void FireNow_delivers_inside_the_call_and_releases_the_record()
+    public void FireNowDeliversInsideTheCallAndReleasesTheRecord()
     {
         using var f = new FrameworkFixture();
         var heard = 0;
@@ -72,7 +72,7 @@ public class EventBusTests
     }
 
     [Fact]
-    public void A_throwing_handler_is_logged_and_the_others_still_hear_the_event()
+    public void AThrowingHandlerIsLoggedAndTheOthersStillHearTheEvent()
     {
         using var f = new FrameworkFixture();
         var heard = new List<string>();
@@ -86,7 +86,7 @@ public class EventBusTests
     }
 
     [Fact]
-    public void Unsubscribing_during_a_dispatch_is_safe_and_takes_effect_for_the_next_event()
+    public void UnsubscribingDuringADispatchIsSafeAndTakesEffectForTheNextEvent()
     {
         using var f = new FrameworkFixture();
         var heard = new List<string>();
@@ -108,7 +108,7 @@ public class EventBusTests
     }
 
     [Fact]
-    public void Subscriptions_are_checked()
+    public void SubscriptionsAreChecked()
     {
         using var f = new FrameworkFixture();
         EventHandler<GameEventArgs> h = (_, _) => { };

@@ -40,7 +40,7 @@ public class ModuleRegistryTests
     }
 
     [Fact]
-    public void Modules_update_in_priority_order_every_frame_and_shut_down_in_reverse()
+    public void ModulesUpdateInPriorityOrderEveryFrameAndShutDownInReverse()
     {
         Trace.Clear();
         using var f = new FrameworkFixture();
@@ -62,7 +62,7 @@ public class ModuleRegistryTests
     }
 
     [Fact]
-    public void The_framework_modules_keep_their_fixed_order()
+    public void TheFrameworkModulesKeepTheirFixedOrder()
     {
         using var f = new FrameworkFixture();
         FrameworkModules.GetModule<ProcedureManager>();

@@ -23,7 +23,7 @@ public class ObjectPoolTests
     }
 
     [Fact]
-    public void A_single_spawn_pool_hands_out_each_free_object_by_name_once()
+    public void ASingleSpawnPoolHandsOutEachFreeObjectByNameOnce()
     {
         using var f = new FrameworkFixture();
         var pools = f.Add<ObjectPoolComponent>();
@@ -44,7 +44,7 @@ public class ObjectPoolTests
     }
 
     [Fact]
-    public void Free_objects_past_their_expire_time_are_released_at_the_auto_release_interval()
+    public void FreeObjectsPastTheirExpireTimeAreReleasedAtTheAutoReleaseInterval()
     {
         using var f = new FrameworkFixture();
         var pool = f.Add<ObjectPoolComponent>().CreateSingleSpawnObjectPool<Marker>("Fx", autoReleaseInterval: 1f, expireTime: 5f);

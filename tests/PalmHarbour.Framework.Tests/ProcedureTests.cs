@@ -31,7 +31,7 @@ public class ProcedureTests
     }
 
     [Fact]
-    public void A_change_inside_an_update_enters_the_new_procedure_that_frame_and_updates_it_the_next()
+    public void AChangeInsideAnUpdateEntersTheNewProcedureThatFrameAndUpdatesItTheNext()
     {
         Trace.Clear();
         using var f = new FrameworkFixture();
@@ -52,7 +52,7 @@ public class ProcedureTests
     }
 
     [Fact]
-    public void A_missing_entrance_is_logged_and_nothing_starts()
+    public void AMissingEntranceIsLoggedAndNothingStarts()
     {
         using var f = new FrameworkFixture();
         var procedure = f.Add<ProcedureComponent>();
@@ -80,7 +80,7 @@ public class ProcedureTests
     }
 
     [Fact]
-    public void The_fsm_manager_updates_its_machines_every_frame()
+    public void TheFsmManagerUpdatesItsMachinesEveryFrame()
     {
         using var f = new FrameworkFixture();
         var fsmComponent = f.Add<FsmComponent>();

@@ -15,7 +15,7 @@ public class ReferencePoolTests
     }
 
     [Fact]
-    public void Release_clears_the_record_and_acquire_reuses_it()
+    public void ReleaseClearsTheRecordAndAcquireReusesIt()
     {
         ReferencePool.ClearAll();
         var a = ReferencePool.Acquire<Note>();
@@ -35,7 +35,7 @@ public class ReferencePoolTests
     }
 
     [Fact]
-    public void Releasing_a_record_twice_is_refused()
+    public void ReleasingARecordTwiceIsRefused()
     {
         ReferencePool.ClearAll();
         var a = ReferencePool.Acquire<Note>();

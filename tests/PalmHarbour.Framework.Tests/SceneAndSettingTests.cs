@@ -5,7 +5,7 @@ namespace PalmHarbour.Framework.Tests;
 public class SceneAndSettingTests
 {
     [Fact]
-    public void Scenes_load_next_to_the_boot_scene_and_report_on_the_bus()
+    public void ScenesLoadNextToTheBootSceneAndReportOnTheBus()
     {
         using var f = new FrameworkFixture();
         var scenes = f.Add<SceneComponent>();
@@ -32,7 +32,7 @@ public class SceneAndSettingTests
     }
 
     [Fact]
-    public void Settings_live_in_the_preferences()
+    public void SettingsLiveInThePreferences()
     {
         using var f = new FrameworkFixture();
         var settings = f.Add<SettingComponent>();
@@ -51,7 +51,7 @@ public class SceneAndSettingTests
     }
 
     [Fact]
-    public void The_debugger_counts_log_lines_and_frames()
+    public void TheDebuggerCountsLogLinesAndFrames()
     {
         using var f = new FrameworkFixture();
         var debugger = f.Add<DebuggerComponent>();

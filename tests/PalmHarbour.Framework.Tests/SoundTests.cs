@@ -14,7 +14,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void A_muted_group_plays_nothing_and_a_loop_asked_for_meanwhile_starts_when_unmuted()
+    public void AMutedGroupPlaysNothingAndALoopAskedForMeanwhileStartsWhenUnmuted()
     {
         using var f = new FrameworkFixture();
         var sound = Sound(f);
@@ -36,7 +36,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void Positional_sounds_fade_with_distance_and_loops_wait_out_of_range()
+    public void PositionalSoundsFadeWithDistanceAndLoopsWaitOutOfRange()
     {
         using var f = new FrameworkFixture();
         var sound = Sound(f);
@@ -61,7 +61,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void A_full_group_replaces_its_oldest_sound_unless_told_not_to()
+    public void AFullGroupReplacesItsOldestSoundUnlessToldNotTo()
     {
         using var f = new FrameworkFixture();
         var sound = Sound(f);
@@ -77,7 +77,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void The_master_volume_reaches_the_audio_service()
+    public void TheMasterVolumeReachesTheAudioService()
     {
         using var f = new FrameworkFixture();
         var sound = Sound(f);

@@ -6,8 +6,10 @@ using PalmHarbour.Game.Tests.Data;
 
 namespace PalmHarbour.Game.Tests;
 
-public sealed class GameEntryTests : GameTestBase
+public sealed class GameEntryTests : IDisposable
 {
+    private TestGame F { get; } = new(GameSetup.Bare);
+
     private sealed class EditionProbe : Component
     {
         public bool? SeenAtStart;
@@ -47,6 +49,8 @@ public sealed class GameEntryTests : GameTestBase
         ProcessState.Reset();
         Assert.Null(MyGameEntry.Event);
     }
+
+    public void Dispose() => F.Dispose();
 }
 
 public sealed class GameSystemHotelTests
@@ -54,7 +58,7 @@ public sealed class GameSystemHotelTests
     [Fact]
     public void HotelRowFollowsTheSavedMapLevelAndUnknownLevelsAreRefused()
     {
-        using var game = new GameDataFixture();
+        using var game = new TestGame(GameSetup.Data);
         game.LoadSaves();
         game.Entry.AddComponent<MyGameEntry>();
         game.Step();

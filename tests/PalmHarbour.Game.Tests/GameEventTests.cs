@@ -3,8 +3,10 @@ using PalmHarbour.Game.Core;
 
 namespace PalmHarbour.Game.Tests;
 
-public sealed class GameEventTests : GameTestBase
+public sealed class GameEventTests : IDisposable
 {
+    private TestGame F { get; } = new(GameSetup.Bare);
+
     [Fact]
     public void EveryGameEventHasItsOwnFixedId()
     {
@@ -44,4 +46,6 @@ public sealed class GameEventTests : GameTestBase
         var c = CurrencyChangeEventArgs.Create(EnumCurrency.Diamond, -2.5f, true);
         Assert.Equal((EnumCurrency.Diamond, -2.5f, true), (c.CurrencyType, c.Num, c.isOnlyShow));
     }
+
+    public void Dispose() => F.Dispose();
 }

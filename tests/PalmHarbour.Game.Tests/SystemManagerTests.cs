@@ -35,9 +35,9 @@ public sealed class SecondJournalSystem : JournalSystem { }
 
 public sealed class ThirdJournalSystem : JournalSystem { }
 
-public sealed class SystemManagerTests : GameTestBase
+public sealed class SystemManagerTests : IDisposable
 {
-    public SystemManagerTests() : base(frameDelta: 0.05f) { }
+    private TestGame F { get; } = new(GameSetup.Bare with { FrameDelta = 0.05f });
 
     [Fact]
     public void SystemsInitOnManagerStartStartOnFirstFrameThenRunEveryStep()
@@ -120,10 +120,14 @@ public sealed class SystemManagerTests : GameTestBase
         Assert.Equal(2, probe.Calls.Count(c => c == "Update"));
         Assert.Equal(2, F.Logs.Messages(LogLevel.Error).Count(m => m.Contains("bad system") && m.Contains("'bad'")));
     }
+
+    public void Dispose() => F.Dispose();
 }
 
-public sealed class GameSystemTests : GameTestBase
+public sealed class GameSystemTests : IDisposable
 {
+    private TestGame F { get; } = new(GameSetup.Bare);
+
     private GameSystem CreateGameSystem()
     {
         var gs = F.Create("GameSystem").AddComponent<GameSystem>();
@@ -217,10 +221,14 @@ public sealed class GameSystemTests : GameTestBase
         Assert.Null(gs.GetAdObjTemplate(EnumAdObj.Rocket));
         Assert.True(F.Logs.Contains(LogLevel.Error, "没有这个广告预制体:Rocket"));
     }
+
+    public void Dispose() => F.Dispose();
 }
 
-public sealed class MonoSingletonTests : GameTestBase
+public sealed class MonoSingletonTests : IDisposable
 {
+    private TestGame F { get; } = new(GameSetup.Bare);
+
     [Fact]
     public void SecondInstanceDestroysItsOwnObject()
     {
@@ -244,4 +252,6 @@ public sealed class MonoSingletonTests : GameTestBase
         F.Host.Step();
         Assert.True(instance.GameObject.IsDestroyed);
     }
+
+    public void Dispose() => F.Dispose();
 }

@@ -5,14 +5,16 @@ using PalmHarbour.Game.Core;
 
 namespace PalmHarbour.Game.Tests;
 
-public sealed class UtilityTests : GameTestBase
+public sealed class UtilityTests : IDisposable
 {
+    private TestGame F { get; } = new(GameSetup.Bare);
+
     private readonly CultureInfo _saved = CultureInfo.CurrentCulture;
 
-    public override void Dispose()
+    public void Dispose()
     {
         CultureInfo.CurrentCulture = _saved;
-        base.Dispose();
+        F.Dispose();
     }
 
     [Theory]

@@ -85,7 +85,8 @@ public sealed class GuestPose : Component
     /// <summary>
     /// The pose is worked out from the animator's state alone, each late frame, and only for a character the
     /// main camera can see: one out of view keeps its last pose until it comes into view, when it takes the
-    /// pose it would have had anyway. Without a camera every character is posed.
+    /// pose it would have had anyway. Without a camera, or with <see cref="World.SkipsUnseenWork"/> off,
+    /// every character is posed.
     /// </summary>
     protected override void LateUpdate()
     {
@@ -119,7 +120,7 @@ public sealed class GuestPose : Component
     private bool InView()
     {
         var camera = World.MainCamera;
-        if (camera == null || camera.IsDestroyed || _root == null) return true;
+        if (camera == null || camera.IsDestroyed || _root == null || !World.SkipsUnseenWork) return true;
         return camera.Sees(_root.Position, _reach);
     }
 

@@ -67,8 +67,6 @@ public static class D
 
     public static Decor Hedge(float x, float z, float length, float yaw = 0f) => new((p, at, y) => Props.Hedge(p, at, length, y), x, z, yaw);
 
-    public static Decor Fence(float x, float z, float length, float yaw = 0f) => new((p, at, y) => Props.Fence(p, at, length, y), x, z, yaw);
-
     public static Decor Flowers(float x, float z, float width, float depth) => new((p, at, _) => Props.Flowerbed(p, at, width, depth), x, z);
 
     public static Decor Parasol(float x, float z, Color cloth) => new((p, at, _) => Props.Parasol(p, at, cloth), x, z);
@@ -78,8 +76,6 @@ public static class D
     public static Decor Rock(float x, float z, float size = 0.8f) => new((p, at, _) => Props.Rock(p, at, size), x, z);
 
     public static Decor Plant(float x, float z, float size = 1f) => new((p, at, _) => Props.PottedPlant(p, at, size), x, z);
-
-    public static Decor Boat(float x, float z, float yaw, Color hull) => new((p, at, y) => Props.Boat(p, at, y, hull), x, z, yaw);
 
     public static Decor Pool(float x, float z, float width, float depth) => new((p, at, _) => Props.SwimmingPool(p, at, width, depth), x, z);
 }

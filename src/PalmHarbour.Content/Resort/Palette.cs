@@ -55,5 +55,4 @@ public static class Palette
 
     public static readonly Color Warning = new(246, 142, 40);
     public static readonly Color Tarp = new(64, 136, 196);
-    public static readonly Color Lock = new(120, 132, 150);
 }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
@@ -52,7 +53,7 @@ public static class Workers
     /// <summary>One role's uniform: its wearer, the garment and its colours, and how many levels the role has.</summary>
     private sealed record Uniform(Guests.Look Wearer, Garment Garment, Color Top, Color Shirt, Color Trousers, Color Accent, int Levels);
 
-    private static readonly Dictionary<EnumRole, Uniform> Uniforms = new()
+    private static readonly FrozenDictionary<EnumRole, Uniform> Uniforms = new Dictionary<EnumRole, Uniform>
     {
         [EnumRole.Receptionist] = new(Person("Receptionist", Guests.SkinLight, Guests.HairBlack, Guests.Hair.Bun, Guests.Hat.None, Navy),
             Garment.Blazer, Navy, White, Navy, Palette.Teal, 3),
@@ -66,7 +67,7 @@ public static class Workers
             Garment.Waistcoat, Purple, White, Black, Palette.Gold, 3),
         [EnumRole.Parker] = new(Person("Valet", Guests.SkinDeep, Guests.HairBlack, Guests.Hair.Short, Guests.Hat.Cap, Red),
             Garment.Coat, Red, White, Black, Palette.Gold, 3),
-    };
+    }.ToFrozenDictionary();
 
     private static Guests.Look Person(string name, Color skin, Color hair, Guests.Hair style, Guests.Hat hat, Color hatColor) =>
         new(name, 1f, skin, hair, style, Guests.Top.Tee, White, White, true, hat, hatColor, Guests.Swim.Trunks, Shoes: Shoes);

@@ -16,13 +16,12 @@ using static PalmHarbour.Content.Resort.Shapes;
 namespace PalmHarbour.Content.Scenes;
 
 /// <summary>
-/// The resort: the game systems, the camera, the avatar, the shore and the road outside the gate, the four
-/// areas of <see cref="Areas"/>, and the walkable graph. The road is walkable by guests only (tag 1); the
+/// The resort: what the game systems are given, the camera, the avatar, the shore and the road outside the
+/// gate, the four areas of <see cref="Areas"/>, and the walkable graph. The road is walkable by guests only (tag 1); the
 /// resort's own ground keeps tag 0, the only ground the avatar may step on.
 /// </summary>
 public static class GameScene
 {
-    public const string NAME = ProcedureChangeScene.GAME_SCENE;
     public const int ROAD_TAG = 1;
     public const float NODE_SIZE = 0.5f;
     public const float AGENT_RADIUS = 0.3f;
@@ -51,24 +50,11 @@ public static class GameScene
 
     public static readonly IReadOnlyList<AreaLayout> Areas = new[] { LobbyArea.Layout, PalmStreetArea.Layout, SpringGardenArea.Layout, OceanVillasArea.Layout };
 
-    /// <summary>Registers the scene and the templates it uses with the asset store.</summary>
-    public static void Register(AssetStore assets)
-    {
-        ResortTemplates.Register(assets);
-        assets.RegisterScene(NAME, Build);
-    }
-
-    private static void Build(Engine.World world, Scene scene)
+    /// <summary>Sets the resort up around the game systems: the root adds them before and their manager after.</summary>
+    public static void Build(Engine.World world, GameSystems systems)
     {
         var table = GameConfig.Get<ContentConfigData>();
-
-        var systems = new GameObject("Systems", world);
-        var game = systems.AddComponent<GameSystem>();
-        var build = systems.AddComponent<BuildSystem>();
-        systems.AddComponent<CameraCtrlSystem>();
-        var effects = systems.AddComponent<EffectSystem>();
-        var guide = systems.AddComponent<GuideSystem>();
-        var ui = systems.AddComponent<InGameUISystem>();
+        var (game, build, guide, effects, ui) = (systems.Game, systems.Build, systems.Guide, systems.Effects, systems.UI);
         game.ItemPointTemplate = world.Assets.Load<GameObject>(ResortTemplates.ITEM_POINT_MARKER);
         game.unlockTypeIconList.AddRange(UnlockIcons);
         effects.particleDict[EnumParticle.YanWu] = world.Assets.Load<GameObject>(ResortTemplates.SMOKE_PUFF)!;
@@ -98,8 +84,6 @@ public static class GameScene
             Bounds = NavBox.Rect(Bounds.MinX, Bounds.MinZ, Bounds.MaxX, Bounds.MaxZ),
         });
         world.PathPlansPerFrame = PATH_PLANS_PER_FRAME;
-        new GameObject("SystemManager", world).AddComponent<SystemManager>();
-        new GameObject(nameof(AgentWatchdog), world).AddComponent<AgentWatchdog>();
     }
 
     /// <summary>

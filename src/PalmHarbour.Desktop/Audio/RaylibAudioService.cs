@@ -216,8 +216,6 @@ public sealed unsafe class RaylibAudioService : IAudioService, IDisposable
         }
     }
 
-    public bool IsGroupMuted(string group) => _mutedGroups.Contains(group);
-
     public void Update(float unscaledDelta)
     {
         if (_disposed) return;

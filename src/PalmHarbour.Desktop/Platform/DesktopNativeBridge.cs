@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Net;
 using PalmHarbour.Game.UI;
@@ -79,12 +78,13 @@ public sealed class DesktopNativeBridge : IJavaObject
     }
 
     // 32 lowercase hex characters from the OS's secure source: an id, not a game draw, so not the seeded one.
+    // A random GUID comes from that source without loading the TLS library (5 MB resident) for 16 bytes.
     private string LoadOrMakeDeviceId()
     {
         var stored = _preferences.GetString(DEVICE_ID_KEY, "");
         if (ServiceSettings.IsLowerHex32(stored)) return stored;
         if (stored.Length > 0) Log.Warning("The stored device id is not 32 hexadecimal characters; a new one is made.");
-        var id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        var id = Guid.NewGuid().ToString("N");
         _preferences.SetString(DEVICE_ID_KEY, id);
         _preferences.Save();
         return id;

@@ -1,5 +1,5 @@
-using PalmHarbour.Content.Scenes;
 using PalmHarbour.Engine;
+using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Net;
 
 namespace PalmHarbour.Desktop;

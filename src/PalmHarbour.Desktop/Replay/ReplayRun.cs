@@ -32,7 +32,7 @@ internal static class ReplayRun
             var settings = session.Settings(WindowHost.ContentRoot);
             var ads = DesktopPlatform.Install(world, settings, session.Seed).Ads;
             if (session.Header.AdCard) ads.Presenter = new SimulatedAdPresenter();
-            BootScene.Build(world, settings);
+            GameRoot.Build(world, settings, new ResortContent());
             while (session.Replayer.BeforeFrame(world))
             {
                 world.Frame();

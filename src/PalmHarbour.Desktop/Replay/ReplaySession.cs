@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using PalmHarbour.Content.Scenes;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Config;
+using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Save;
 
 namespace PalmHarbour.Desktop;

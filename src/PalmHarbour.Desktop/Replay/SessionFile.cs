@@ -26,9 +26,6 @@ internal static class SessionFile
     public const byte FRAMES = (byte)'F';
     public const byte END = (byte)'E';
 
-    // Kind, length, then the payload, then the CRC.
-    public const int SECTION_OVERHEAD = 1 + 4 + 4;
-
     // A section bigger than this is not one we wrote: a save of a whole resort is well under a megabyte.
     public const int MAX_SECTION = 64 << 20;
 

@@ -28,8 +28,6 @@ internal sealed class SessionRecorder : IInputTap
         world.InputTap = this;
     }
 
-    public long Frames => _writer.Frames;
-
     /// <summary>Starts recording <paramref name="world"/>, which must not have run a frame yet.</summary>
     /// <exception cref="IOException">The file cannot be made.</exception>
     public static SessionRecorder Start(string path, SessionHeader header, World world)

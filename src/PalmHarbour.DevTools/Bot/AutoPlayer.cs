@@ -84,15 +84,6 @@ public sealed class AutoPlayer : Component
     /// <summary>The spot of <see cref="WalkTo"/> is reached: the avatar stands within its reach.</summary>
     public bool Arrived => _job.Kind == JobKind.Walk && _player != null && RoutePlanner.IsThere(_player.Transform.Position, _job.Spot, _job.Target, _job.Range);
 
-    public event Action<Unlock>? Unlocked
-    {
-        add => _progress.Unlocked += value;
-        remove => _progress.Unlocked -= value;
-    }
-
-    /// <summary>What the bot is doing now, for the log and the tests.</summary>
-    public string Doing => _job.Kind.ToString();
-
     /// <summary>Game time as h:mm:ss.</summary>
     public static string FormatTime(double seconds)
     {

@@ -86,8 +86,6 @@ public sealed class ParticleSystem : Component
         if (clear) _alive = 0;
     }
 
-    public void Clear() => _alive = 0;
-
     public void Emit(int count)
     {
         var origin = Transform.Position;

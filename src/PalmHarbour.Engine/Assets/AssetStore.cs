@@ -42,10 +42,6 @@ public sealed class AssetStore
         set => _loadFrames = Math.Max(1, value);
     }
 
-    public IEnumerable<string> TemplatePaths => _templates.Keys.Concat(_templateFactories.Keys.Where(k => !_templates.ContainsKey(k)));
-
-    public IEnumerable<string> SceneNames => _scenes.Keys;
-
     // ---- registration ----
 
     public void RegisterTemplate(string assetPath, GameObject template)
@@ -85,13 +81,6 @@ public sealed class AssetStore
     // ---- queries ----
 
     public bool HasTemplate(string assetPath) => _templates.ContainsKey(assetPath) || _templateFactories.ContainsKey(assetPath);
-
-    public bool HasScene(string sceneName) => _scenes.ContainsKey(sceneName);
-
-    public bool HasAsset(string assetPath, Type? assetType = null) => Load(assetPath, assetType) != null;
-
-    /// <summary>The sound file for a sound asset path ("Sounds/BGM"), or null.</summary>
-    public string? ResolveSound(string assetPath) => Content.ResolveSound(assetPath);
 
     // ---- loading ----
 

@@ -14,8 +14,6 @@ public interface IAudioService
 
     void SetGroupMuted(string group, bool muted);
 
-    bool IsGroupMuted(string group);
-
     float MasterVolume { get; set; }
 
     /// <summary>Advances streams and finishes one-shots; called by the host once a frame.</summary>

@@ -41,8 +41,6 @@ public sealed class RecordingAudioService : IAudioService
         else _muted.Remove(group);
     }
 
-    public bool IsGroupMuted(string group) => _muted.Contains(group);
-
     public void Update(float unscaledDelta) { }
 
     public void Clear() => _played.Clear();

@@ -70,6 +70,7 @@ internal static class TemplateCopier
     /// <summary>Field-by-field copy with references into the copied tree redirected.</summary>
     private static class Cloner
     {
+        [NotReset("the fields of a type, the same in every game")]
         private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
         public static void RemapFields(Component copy, Dictionary<object, object> map)
@@ -110,6 +111,7 @@ internal static class TemplateCopier
             return true;
         }
 
+        [NotReset("whether a struct type holds references, the same in every game")]
         private static readonly Dictionary<Type, bool> StructRefCache = new();
 
         private static bool ContainsReferences(Type t)

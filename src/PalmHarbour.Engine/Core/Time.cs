@@ -18,8 +18,6 @@ public sealed class Time
         _wallTime = clock.WallTime;
     }
 
-    public IClock Clock => _clock;
-
     /// <summary>Scaled seconds of this frame.</summary>
     public float DeltaTime { get; private set; }
 

@@ -236,10 +236,6 @@ public sealed class Transform
         return Vector3.Transform(world, inv);
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
-    public void Translate(Vector3 delta) => Position += delta;
-
     /// <summary>Turns the forward axis towards a world point, keeping world up as up.</summary>
     public void LookAt(Vector3 target)
     {

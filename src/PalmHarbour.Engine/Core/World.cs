@@ -47,6 +47,8 @@ public sealed class World
     /// <summary>The world new objects go to when none is named; hosts set it.</summary>
     public static World? Current { get; set; }
 
+    static World() => ProcessStatics.Register(() => Current = null, ResetStage.Entry);
+
     public Time Time { get; }
 
     public IRandomSource Random { get; }
@@ -64,6 +66,12 @@ public sealed class World
     public bool FullScreen { get; set; }
 
     public Camera? MainCamera { get; set; }
+
+    /// <summary>
+    /// Whether work that only shows (posing characters) is skipped for what the main camera cannot see;
+    /// false does it for everything, seen or not, to compare with or to measure what skipping saves.
+    /// </summary>
+    public bool SkipsUnseenWork { get; set; } = true;
 
     /// <summary>A session recorder or replayer that sees every frame's input as the world takes it; null plays normally.</summary>
     public IInputTap? InputTap { get; set; }
@@ -514,14 +522,6 @@ public sealed class World
         return root;
     }
 
-    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        var go = Instantiate(template, parent);
-        go.Transform.Position = position;
-        go.Transform.Rotation = rotation;
-        return go;
-    }
-
     public T Instantiate<T>(T templateComponent, Transform? parent = null) where T : Component
     {
         var go = Instantiate(templateComponent.GameObject, parent);
@@ -623,6 +623,7 @@ public sealed class World
     /// <summary>Which per-frame calls a component type overrides, found once per type.</summary>
     private static class Overrides
     {
+        [NotReset("what a component type's code overrides, the same in every game")]
         private static readonly Dictionary<Type, (bool Update, bool Late, bool Fixed)> Cache = new();
 
         public static (bool Update, bool Late, bool Fixed) Of(Type type)

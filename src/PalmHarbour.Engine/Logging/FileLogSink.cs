@@ -33,9 +33,6 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>Where the previous file goes once this one is full.</summary>
     public string RotatedPath => FilePath + ".1";
 
-    /// <summary>False once the file could not be written any more.</summary>
-    public bool IsWriting => _writer != null;
-
     public void Write(in LogEntry entry)
     {
         if (_writer == null) return;

@@ -3,13 +3,18 @@ namespace PalmHarbour.Engine;
 /// <summary>The process-wide log. Sinks decide where lines go; tests add a <see cref="MemoryLogSink"/>.</summary>
 public static class Log
 {
+    private const string HOST_OWNED = "the host sets the log up for the whole process and resets it with Log.Reset";
+
+    [NotReset(HOST_OWNED)]
     private static readonly List<ILogSink> Sinks = new();
     private static readonly object SinkLock = new();
 
     /// <summary>Lines below this level are dropped before they reach any sink.</summary>
+    [field: NotReset(HOST_OWNED)]
     public static LogLevel MinLevel { get; set; } = LogLevel.Debug;
 
     /// <summary>Stamped on each entry; the world points it at its unscaled time.</summary>
+    [field: NotReset(HOST_OWNED)]
     public static Func<double>? TimeSource { get; set; }
 
     public static void AddSink(ILogSink sink)

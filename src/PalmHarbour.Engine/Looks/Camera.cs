@@ -54,13 +54,6 @@ public sealed class Camera : Component
     /// <summary>Pixels from the top left in x and y; z is the distance in front of the camera (negative behind).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world) => new ScreenProjection(this).ToScreen(world);
 
-    public Vector3 WorldToViewportPoint(Vector3 world)
-    {
-        var p = WorldToScreenPoint(world);
-        var s = World.ScreenSize;
-        return new Vector3(p.X / s.X, 1f - p.Y / s.Y, p.Z);
-    }
-
     /// <summary>The ray from the eye through a viewport point (0..1, origin bottom left).</summary>
     public Ray ViewportPointToRay(Vector2 viewport)
     {

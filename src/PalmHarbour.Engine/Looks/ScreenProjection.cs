@@ -34,31 +34,4 @@ public readonly struct ScreenProjection
 
     /// <summary>World units across one screen pixel at <paramref name="depth"/> in front of the camera.</summary>
     public float WorldPerPixel(float depth) => 2f * depth * _tan / MathF.Max(1f, _screen.Y);
-
-    /// <summary>
-    /// The screen rectangle (y down) of a world box and the nearest depth of its corners; false when a
-    /// corner lies behind the camera.
-    /// </summary>
-    public bool BoxOnScreen(Vector3 min, Vector3 max, out Rect rect, out float nearest)
-    {
-        var x0 = float.PositiveInfinity;
-        var y0 = float.PositiveInfinity;
-        var x1 = float.NegativeInfinity;
-        var y1 = float.NegativeInfinity;
-        nearest = float.PositiveInfinity;
-        rect = default;
-        for (var c = 0; c < 8; c++)
-        {
-            var corner = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
-            var s = ToScreen(corner);
-            if (!(s.Z > 0)) return false;
-            x0 = MathF.Min(x0, s.X);
-            y0 = MathF.Min(y0, s.Y);
-            x1 = MathF.Max(x1, s.X);
-            y1 = MathF.Max(y1, s.Y);
-            nearest = MathF.Min(nearest, s.Z);
-        }
-        rect = Rect.MinMax(x0, y0, x1, y1);
-        return true;
-    }
 }

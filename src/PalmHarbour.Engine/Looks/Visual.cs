@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using System.Numerics;
 
 namespace PalmHarbour.Engine;
@@ -64,9 +65,6 @@ public sealed class Visual : Component
     /// <summary>For <see cref="VisualShape.Icon"/>: the asset name of the picture.</summary>
     public string Icon { get; set; } = "";
 
-    /// <summary>Text and icons face the camera and keep their pixel size.</summary>
-    public bool Billboard { get; set; } = true;
-
     public bool Visible { get; set; } = true;
 
     public bool CastsShadow { get; set; } = true;
@@ -108,5 +106,5 @@ public sealed class Visual : Component
 
     public IReadOnlyDictionary<string, float> Properties => (IReadOnlyDictionary<string, float>?)_properties ?? EmptyProperties;
 
-    private static readonly Dictionary<string, float> EmptyProperties = new();
+    private static readonly IReadOnlyDictionary<string, float> EmptyProperties = ReadOnlyDictionary<string, float>.Empty;
 }

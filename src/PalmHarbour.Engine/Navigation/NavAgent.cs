@@ -106,9 +106,6 @@ public sealed class NavAgent : Component, ICrowdMember
     /// <summary>Where the path ends: the destination or the reachable point nearest to it.</summary>
     public Vector3 EndOfPath => _hasPath ? _path[^1] : Transform.Position;
 
-    /// <summary>The corner the agent is walking towards.</summary>
-    public Vector3 SteeringTarget => _hasPath ? _path[Math.Min(_next, _path.Count - 1)] : Transform.Position;
-
     /// <summary>Length of the path still to walk.</summary>
     public float RemainingDistance
     {

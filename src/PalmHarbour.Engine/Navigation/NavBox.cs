@@ -28,9 +28,6 @@ public struct NavBox
     public static NavBox Rect(float minX, float minZ, float maxX, float maxZ, float y = 0f) =>
         new(new Vector3((minX + maxX) * 0.5f, y, (minZ + maxZ) * 0.5f), new Vector3(MathF.Abs(maxX - minX), 0f, MathF.Abs(maxZ - minZ)));
 
-    public static NavBox FromMinMax(Vector3 min, Vector3 max) =>
-        new((min + max) * 0.5f, Vector3.Abs(max - min));
-
     public readonly float MinY => Center.Y - Size.Y * 0.5f;
 
     public readonly float MaxY => Center.Y + Size.Y * 0.5f;

@@ -68,8 +68,6 @@ public sealed partial class NavGraph
     /// <summary>Height given to nodes that lie on no floor.</summary>
     public float BaseY { get; }
 
-    public NavGraphSettings Settings => _settings.Clone();
-
     /// <summary>Grows by one whenever nodes change; agents re-plan when it moves.</summary>
     public int Version
     {
@@ -79,9 +77,6 @@ public sealed partial class NavGraph
             return _version;
         }
     }
-
-    /// <summary>Every graph update applied so far, in order.</summary>
-    public IReadOnlyList<NavGraphUpdate> Updates => _updates;
 
     public static int TagMask(int tag)
     {
@@ -169,13 +164,6 @@ public sealed partial class NavGraph
             Apply(update, x0, z0, x1, z1);
             _version++;
         }
-    }
-
-    /// <summary>Builds the nodes inside <paramref name="area"/> again from the floors, obstacles and updates.</summary>
-    public void Rescan(NavBox area)
-    {
-        MarkDirty(area);
-        Flush();
     }
 
     internal void SourceChanged(World world, NavBox box)

@@ -115,14 +115,6 @@ public sealed class WebRequest : IPendingOperation
         _error = error;
     }
 
-    /// <summary>Gives up on the answer; the request counts as failed.</summary>
-    public void Abort()
-    {
-        if (_result != WebRequestResult.InProgress) return;
-        Cancel();
-        Refuse("Request aborted");
-    }
-
     private void Poll()
     {
         if (_result != WebRequestResult.InProgress || _task == null) return;

@@ -5,10 +5,6 @@ namespace PalmHarbour.Engine;
 /// <summary>An axis-aligned world box around an object, for "is this point inside the room" questions.</summary>
 public readonly record struct Bounds(Vector3 Min, Vector3 Max)
 {
-    public Vector3 Center => (Min + Max) * 0.5f;
-
-    public Vector3 Size => Max - Min;
-
     /// <summary>Whether x and z of <paramref name="point"/> lie inside, edges included; height is ignored.</summary>
     public bool ContainsXZ(Vector3 point) =>
         point.X >= Min.X && point.X <= Max.X && point.Z >= Min.Z && point.Z <= Max.Z;

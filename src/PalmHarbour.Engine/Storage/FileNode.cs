@@ -30,6 +30,7 @@ public readonly record struct FileNode(FileNodeKind Kind, long Size, ulong Devic
     private const int MODE_REGULAR = 0x8000;
     private const int MODE_DIRECTORY = 0x4000;
 
+    [NotReset("whether the kernel answers statx, found once for the process")]
     private static bool _noStatx;
 
     private static bool TryStatx(string path, out FileNode node)

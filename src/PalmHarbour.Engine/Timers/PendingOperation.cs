@@ -7,16 +7,7 @@ public class PendingOperation : IPendingOperation
 {
     public bool IsDone { get; private set; }
 
-    /// <summary>Why it failed; null when it succeeded or is still running.</summary>
-    public string? Error { get; private set; }
-
     public void Finish() => IsDone = true;
-
-    public void Fail(string error)
-    {
-        Error = error;
-        IsDone = true;
-    }
 }
 
 /// <summary>A pending operation with a result.</summary>

@@ -40,14 +40,6 @@ public sealed class TimerService : IFrameHook
         return new TimerSchedule(this, dueSeconds, 0, realTime);
     }
 
-    /// <summary>Ticks after <paramref name="dueSeconds"/>, then every <paramref name="periodSeconds"/>.</summary>
-    public TimerSchedule Timer(double dueSeconds, double periodSeconds, bool realTime = false)
-    {
-        CheckDue(dueSeconds);
-        CheckPeriod(periodSeconds);
-        return new TimerSchedule(this, dueSeconds, periodSeconds, realTime);
-    }
-
     /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/>; dispose the result to cancel.</summary>
     public TimerSubscription Delay(double seconds, Action action, bool realTime = false, Component? owner = null) =>
         Timer(seconds, realTime).Subscribe(action, owner);
@@ -67,23 +59,6 @@ public sealed class TimerService : IFrameHook
         if (r.IsRunning) _routines.Add(r);
         return r;
     }
-
-    public void StopRoutine(Routine? routine) => routine?.Stop();
-
-    /// <summary>Stops every timer and routine owned by <paramref name="owner"/>.</summary>
-    public void StopAll(Component owner)
-    {
-        foreach (var t in _timers)
-        {
-            if (t.Owner == owner) t.Dispose();
-        }
-        foreach (var r in _routines)
-        {
-            if (r.Owner == owner) r.Stop();
-        }
-    }
-
-    internal World World => _world;
 
     internal double Now(bool realTime) => realTime ? _world.Time.FrameRealTime : _world.Time.GameTime;
 

@@ -27,9 +27,6 @@ public sealed class TimerSubscription : IDisposable
 
     public bool IsDisposed { get; private set; }
 
-    /// <summary>Ticks so far.</summary>
-    public long TickCount => _count;
-
     internal double NextDue { get; private set; }
 
     internal int SkipFrame { get; }

@@ -1,8 +1,8 @@
 namespace PalmHarbour.Engine;
 
 /// <summary>
-/// Tweens and callbacks placed on one time line: <see cref="Append"/> after everything so far,
-/// <see cref="Join"/> alongside the last appended one, <see cref="Insert"/> at a time. The sequence
+/// Tweens placed on one time line: <see cref="Append"/> after everything so far, <see cref="Join"/>
+/// alongside the last appended one, or after a pause (<see cref="AppendInterval"/>). The sequence
 /// runs its tweens; their own ids and update modes no longer count. It is filled before it first
 /// runs; afterwards it can only be controlled as a whole.
 /// </summary>
@@ -17,11 +17,9 @@ public sealed class Sequence : Tween
     {
         public float Start;
         public int Order;
-        public Tween? Tween;
-        public Action? Callback;
-        public bool Fired;
+        public Tween Tween;
 
-        public readonly float Span => Tween == null ? 0f : Tween.Delay + Tween.FullDuration;
+        public readonly float Span => Tween.Delay + Tween.FullDuration;
     }
 
     /// <summary>Places <paramref name="tween"/> after the end of the sequence so far.</summary>
@@ -30,45 +28,12 @@ public sealed class Sequence : Tween
     /// <summary>Places <paramref name="tween"/> at the start of the last appended or joined element.</summary>
     public Sequence Join(Tween tween) => Place(_lastStart, tween, setLast: true);
 
-    /// <summary>Places <paramref name="tween"/> at <paramref name="atPosition"/> seconds.</summary>
-    public Sequence Insert(float atPosition, Tween tween) => Place(Math.Max(0f, atPosition), tween, setLast: false);
-
     /// <summary>Adds a pause at the end.</summary>
     public Sequence AppendInterval(float interval)
     {
         CheckOpen();
         _lastStart = Duration;
         Duration += Math.Max(0f, interval);
-        return this;
-    }
-
-    /// <summary>Adds a pause at the start, moving everything placed so far.</summary>
-    public Sequence PrependInterval(float interval)
-    {
-        CheckOpen();
-        interval = Math.Max(0f, interval);
-        for (var i = 0; i < _entries.Count; i++)
-        {
-            var e = _entries[i];
-            e.Start += interval;
-            _entries[i] = e;
-        }
-        _lastStart += interval;
-        Duration += interval;
-        return this;
-    }
-
-    /// <summary>Runs <paramref name="callback"/> when the sequence reaches its current end.</summary>
-    public Sequence AppendCallback(Action callback) => InsertCallback(Duration, callback);
-
-    /// <summary>Runs <paramref name="callback"/> when the sequence passes <paramref name="atPosition"/> seconds.</summary>
-    public Sequence InsertCallback(float atPosition, Action callback)
-    {
-        ArgumentNullException.ThrowIfNull(callback);
-        CheckOpen();
-        atPosition = Math.Max(0f, atPosition);
-        _entries.Add(new Entry { Start = atPosition, Order = _entries.Count, Callback = callback });
-        Duration = Math.Max(Duration, atPosition);
         return this;
     }
 
@@ -125,19 +90,11 @@ public sealed class Sequence : Tween
             for (var i = 0; i < _entries.Count && IsActive; i++)
             {
                 var e = _entries[i];
-                if (e.Tween is { } tween)
-                {
-                    if (time < e.Start && !tween.HasStarted) continue;
-                    var local = MathF.Min(time - e.Start, e.Span);
-                    if (tween.IsComplete && local >= e.Span) continue;
-                    tween.GotoNested(local, fire);
-                }
-                else if (!e.Fired && time >= e.Start)
-                {
-                    e.Fired = true;
-                    _entries[i] = e;
-                    if (fire) Fire(e.Callback);
-                }
+                var tween = e.Tween;
+                if (time < e.Start && !tween.HasStarted) continue;
+                var local = MathF.Min(time - e.Start, e.Span);
+                if (tween.IsComplete && local >= e.Span) continue;
+                tween.GotoNested(local, fire);
             }
         }
         else
@@ -145,18 +102,11 @@ public sealed class Sequence : Tween
             for (var i = _entries.Count - 1; i >= 0 && IsActive; i--)
             {
                 var e = _entries[i];
-                if (e.Tween is { } tween)
-                {
-                    if (!tween.HasStarted) continue;
-                    var local = Math.Clamp(time - e.Start, 0f, e.Span);
-                    if (tween.IsComplete && local >= e.Span) continue;
-                    tween.GotoNested(local, fire);
-                }
-                else if (e.Fired && time < e.Start)
-                {
-                    e.Fired = false;
-                    _entries[i] = e;
-                }
+                var tween = e.Tween;
+                if (!tween.HasStarted) continue;
+                var local = Math.Clamp(time - e.Start, 0f, e.Span);
+                if (tween.IsComplete && local >= e.Span) continue;
+                tween.GotoNested(local, fire);
             }
         }
         _time = time;
@@ -166,9 +116,8 @@ public sealed class Sequence : Tween
     {
         foreach (var e in _entries)
         {
-            if (e.Tween is not { } tween) continue;
-            tween.Owner = null;
-            tween.KillInternal();
+            e.Tween.Owner = null;
+            e.Tween.KillInternal();
         }
         _entries.Clear();
     }

@@ -76,12 +76,6 @@ public abstract class Tween
         }
     }
 
-    /// <summary>Seconds into the whole tween, all loops together, without the delay.</summary>
-    public float ElapsedTotal => _position;
-
-    /// <summary>Progress of the current loop, 0 to 1.</summary>
-    public float ElapsedPercentage => Duration <= 0f ? (_complete ? 1f : 0f) : Elapsed / Duration;
-
     /// <summary>Length of all loops together; infinity for endless loops.</summary>
     public float FullDuration => Loops < 0 ? float.PositiveInfinity : Duration * Loops;
 
@@ -97,26 +91,12 @@ public abstract class Tween
         if (IsActive && Owner == null) _playing = true;
     }
 
-    public void TogglePause()
-    {
-        if (IsActive && Owner == null) _playing = !_playing;
-    }
-
     /// <summary>Back to the start (start values applied, delay again) and playing.</summary>
     public void Restart(bool includeDelay = true)
     {
         if (!IsActive || Owner != null) return;
         _delayElapsed = includeDelay ? 0f : Delay;
         _playing = true;
-        RewindInternal();
-    }
-
-    /// <summary>Back to the start and paused.</summary>
-    public void Rewind()
-    {
-        if (!IsActive || Owner != null) return;
-        _delayElapsed = 0f;
-        _playing = false;
         RewindInternal();
     }
 

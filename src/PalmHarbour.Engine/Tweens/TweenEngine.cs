@@ -72,18 +72,6 @@ public sealed class TweenEngine : IFrameHook
     public Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
         Bind(Spawn(_vectors), getter, setter, endValue, duration);
 
-    public Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
-        Bind(Spawn(_quaternions), getter, setter, endValue, duration);
-
-    /// <summary>Swings a value towards <paramref name="punch"/> and back to where it started.</summary>
-    public Tweener<Vector3> Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
-    {
-        var t = Spawn(_vectors);
-        Bind(t, getter, setter, Vector3.Zero, duration);
-        MakePunch(t, punch, vibrato, elasticity);
-        return t;
-    }
-
     public Sequence Sequence()
     {
         var s = Spawn(_sequences);
@@ -160,15 +148,6 @@ public sealed class TweenEngine : IFrameHook
 
     /// <summary>Kills every tween and sequence working on <paramref name="target"/>; returns how many.</summary>
     public int KillTarget(object target, bool complete = false) => Apply(target, byTarget: true, complete ? Operation.CompleteAndKill : Operation.Kill);
-
-    public void KillAll(bool complete = false) => Apply(null, byTarget: false, complete ? Operation.CompleteAndKill : Operation.Kill);
-
-    /// <summary>Sends every tween with this id to its end; returns how many.</summary>
-    public int Complete(object id) => Apply(id, byTarget: false, Operation.Complete);
-
-    public int Pause(object id) => Apply(id, byTarget: false, Operation.Pause);
-
-    public int Play(object id) => Apply(id, byTarget: false, Operation.Play);
 
     private enum Operation
     {

@@ -39,17 +39,6 @@ public abstract class Tweener<T> : Tween where T : struct
         return this;
     }
 
-    /// <summary>Sets the start value and rewinds the tween without pausing it.</summary>
-    public Tweener<T> ChangeStartValue(T startValue, float duration = -1f)
-    {
-        if (!IsActive || IsNested) return this;
-        TakeStart(startValue);
-        _end = FitEnd(_start, _end);
-        if (duration >= 0f) Duration = duration;
-        RewindInternal();
-        return this;
-    }
-
     /// <summary>Sets both ends and rewinds the tween without pausing it.</summary>
     public Tweener<T> ChangeValues(T startValue, T endValue, float duration = -1f)
     {

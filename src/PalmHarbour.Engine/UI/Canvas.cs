@@ -74,9 +74,6 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>The camera that maps this canvas to the screen.</summary>
-    public UICamera WorldCamera => World.UI.Camera;
-
     public float ScaleFor(Vector2 screen)
     {
         var w = MathF.Max(1, screen.X) / MathF.Max(1, ReferenceResolution.X);

@@ -33,8 +33,6 @@ public sealed class PointerEventData
 
     /// <summary>Unscaled time of the press.</summary>
     public double PressTime { get; internal set; }
-
-    public bool IsPointerMoving => Delta.LengthSquared() > 0;
 }
 
 public interface IEventSystemHandler
@@ -116,13 +114,7 @@ public sealed class UIEvent
 {
     private List<Action> _listeners = new();
 
-    public int ListenerCount => _listeners.Count;
-
     public void AddListener(Action listener) => _listeners.Add(listener);
-
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
-
-    public void RemoveAllListeners() => _listeners.Clear();
 
     public void Invoke()
     {
@@ -159,11 +151,7 @@ public sealed class UIEvent<T>
 {
     private List<Action<T>> _listeners = new();
 
-    public int ListenerCount => _listeners.Count;
-
     public void AddListener(Action<T> listener) => _listeners.Add(listener);
-
-    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
 
     public void RemoveAllListeners() => _listeners.Clear();
 

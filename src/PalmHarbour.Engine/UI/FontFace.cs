@@ -104,6 +104,7 @@ public sealed class FontFace
         }
     }
 
+    [NotReset("a font file read once serves every game of the process")]
     private static readonly Dictionary<string, FontFace> Loaded = new(StringComparer.Ordinal);
 
     /// <summary>The shipped face of a content folder, read once per process; stand-in metrics when it is missing.</summary>

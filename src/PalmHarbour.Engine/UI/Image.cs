@@ -79,15 +79,6 @@ public sealed class Image : Graphic
     /// <summary>Keeps the picture's proportions inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
-    /// <summary>Sizes the node to the picture at its pixels per unit.</summary>
-    public void SetNativeSize()
-    {
-        if (Sprite == null) return;
-        var rt = RectTransform;
-        rt.AnchorMax = rt.AnchorMin;
-        rt.SizeDelta = new Vector2(Sprite.Width, Sprite.Height) / Sprite.PixelsPerUnit;
-    }
-
     /// <summary>The part of the rectangle the picture covers, relative to the pivot, after keeping its aspect.</summary>
     public Rect DrawRect()
     {

@@ -7,10 +7,6 @@ public sealed class LayoutElement : Component
 
     public float PreferredHeight { get; set; } = -1;
 
-    public float FlexibleWidth { get; set; } = -1;
-
-    public float FlexibleHeight { get; set; } = -1;
-
     /// <summary>The group leaves this child where it is.</summary>
     public bool IgnoreLayout { get; set; }
 }

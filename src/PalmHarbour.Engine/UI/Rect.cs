@@ -41,8 +41,6 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 /// <summary>Left, bottom, right and top amounts (nine-slice borders, paddings).</summary>
 public readonly record struct Edges(float Left, float Bottom, float Right, float Top)
 {
-    public static Edges All(float v) => new(v, v, v, v);
-
     public float Horizontal => Left + Right;
 
     public float Vertical => Bottom + Top;

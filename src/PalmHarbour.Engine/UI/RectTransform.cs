@@ -8,14 +8,6 @@ public enum RectAxis
     Vertical = 1,
 }
 
-public enum RectEdge
-{
-    Left = 0,
-    Right = 1,
-    Top = 2,
-    Bottom = 3,
-}
-
 /// <summary>
 /// The rectangle of a UI node, placed in its parent's rectangle by anchors (fractions of the parent), a
 /// pivot (fraction of its own size), an anchored position (pivot from the anchor point) and a size delta
@@ -125,27 +117,6 @@ public sealed class RectTransform : Component
         if (axis == RectAxis.Horizontal) d.X = size - span;
         else d.Y = size - span;
         SizeDelta = d;
-    }
-
-    /// <summary>Anchors this node to one edge of its parent, <paramref name="inset"/> from it, with a fixed size along that axis.</summary>
-    public void SetInsetAndSizeFromParentEdge(RectEdge edge, float inset, float size)
-    {
-        var horizontal = edge is RectEdge.Left or RectEdge.Right;
-        var far = edge is RectEdge.Right or RectEdge.Top;
-        var a = far ? 1f : 0f;
-        if (horizontal)
-        {
-            _anchorMin.X = _anchorMax.X = a;
-            _sizeDelta.X = size;
-            _anchoredPosition.X = far ? -inset - size * (1 - _pivot.X) : inset + size * _pivot.X;
-        }
-        else
-        {
-            _anchorMin.Y = _anchorMax.Y = a;
-            _sizeDelta.Y = size;
-            _anchoredPosition.Y = far ? -inset - size * (1 - _pivot.Y) : inset + size * _pivot.Y;
-        }
-        Changed();
     }
 
     /// <summary>Fills the parent, inset by the given amounts.</summary>

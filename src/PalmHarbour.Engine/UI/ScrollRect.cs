@@ -57,8 +57,6 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         set => _velocity = value;
     }
 
-    public bool IsDragging => _dragging;
-
     public UIEvent<Vector2> OnValueChanged { get; } = new();
 
     private RectTransform ViewRect => Viewport ?? GameObject.GetComponent<RectTransform>()!;

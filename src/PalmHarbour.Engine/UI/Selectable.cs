@@ -44,10 +44,6 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     /// <summary>Scale while held (1 for none); letting go punches back to full size.</summary>
     public float PressedScale { get; set; } = 0.92f;
 
-    public bool IsPointerInside => _pointerInside;
-
-    public bool IsPointerDown => _pointerDown;
-
     public SelectionState CurrentState
     {
         get

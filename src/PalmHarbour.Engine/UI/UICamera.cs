@@ -68,20 +68,4 @@ public static class RectTransformUtility
         worldPoint = new Vector3(c.X, c.Y, rect.Transform.Position.Z);
         return true;
     }
-
-    /// <summary>The screen point in <paramref name="rect"/>'s own units, relative to its pivot.</summary>
-    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, UICamera? camera, out Vector2 localPoint)
-    {
-        localPoint = default;
-        if (!ScreenPointToWorldPointInRectangle(rect, screenPoint, camera, out var world)) return false;
-        var local = rect.Transform.InverseTransformPoint(world);
-        localPoint = new Vector2(local.X, local.Y);
-        return true;
-    }
-
-    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, UICamera? camera = null) =>
-        ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && rect.Rect.Contains(local);
-
-    /// <summary>A world point projected by a 3D camera to screen pixels (z is the depth in front of it).</summary>
-    public static Vector3 WorldToScreenPoint(Camera camera, Vector3 worldPoint) => camera.WorldToScreenPoint(worldPoint);
 }

@@ -32,16 +32,7 @@ public readonly struct UINode
         return new UINode(go);
     }
 
-    public static implicit operator GameObject(UINode node) => node.Go;
-
     public UINode Child(string name) => Under(Go.Transform, name);
-
-    /// <summary>A child built by <paramref name="build"/>; returns this node, so siblings chain.</summary>
-    public UINode Child(string name, Action<UINode> build)
-    {
-        build(Child(name));
-        return this;
-    }
 
     // ---- placement ----
 
@@ -83,12 +74,6 @@ public readonly struct UINode
     public UINode Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
         Rect.Stretch(left, bottom, right, top);
-        return this;
-    }
-
-    public UINode Scale(float scale)
-    {
-        Go.Transform.LocalScale = new Vector3(scale, scale, 1);
         return this;
     }
 

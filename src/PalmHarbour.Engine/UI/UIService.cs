@@ -95,8 +95,6 @@ public sealed class UIService : IFrameHook
         public int Clip;
     }
 
-    public World World => _world;
-
     public UICamera Camera { get; }
 
     private float _scale = 1f;
@@ -120,8 +118,6 @@ public sealed class UIService : IFrameHook
 
     /// <summary>Screen clip rectangles referenced by draw items.</summary>
     public IReadOnlyList<Rect> ClipRects => _clips;
-
-    public int CanvasCount => _canvases.Count;
 
     /// <summary>Draw items of this frame in drawing order (back to front).</summary>
     public DrawEnumerable DrawItems => new(this);

@@ -1,3 +1,5 @@
+using PalmHarbour.Engine;
+
 namespace PalmHarbour.Framework;
 
 /// <summary>The framework's registry of components, looked up by exact type.</summary>
@@ -5,7 +7,7 @@ public static class FrameworkEntry
 {
     private static readonly List<FrameworkComponent> s_Components = new();
 
-    public static IReadOnlyList<FrameworkComponent> Components => s_Components;
+    static FrameworkEntry() => ProcessStatics.Register(Reset, ResetStage.Entry);
 
     public static T? GetComponent<T>() where T : FrameworkComponent => (T?)GetComponent(typeof(T));
 

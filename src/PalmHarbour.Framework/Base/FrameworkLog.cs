@@ -7,8 +7,6 @@ public static class FrameworkLog
 {
     public static void Debug(string message) => Log.Debug(message);
 
-    public static void Info(string message) => Log.Info(message);
-
     public static void Warning(string message) => Log.Warning(message);
 
     public static void Error(string message) => Log.Error(message);

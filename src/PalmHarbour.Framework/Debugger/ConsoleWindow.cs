@@ -35,12 +35,6 @@ public sealed class ConsoleWindow : IDebuggerWindow, ILogSink
         m_Listening = false;
     }
 
-    public void Clear()
-    {
-        m_Lines.Clear();
-        Array.Clear(m_Counts);
-    }
-
     void ILogSink.Write(in LogEntry entry)
     {
         m_Counts[(int)entry.Level]++;

@@ -33,11 +33,5 @@ public sealed class DebuggerComponent : FrameworkComponent
         set => Manager.ActiveWindow = value;
     }
 
-    public void RegisterDebuggerWindow(string path, IDebuggerWindow window) => Manager.RegisterDebuggerWindow(path, window);
-
-    public bool UnregisterDebuggerWindow(string path) => Manager.UnregisterDebuggerWindow(path);
-
-    public IDebuggerWindow? GetDebuggerWindow(string path) => Manager.GetDebuggerWindow(path);
-
     public bool SelectDebuggerWindow(string path) => Manager.SelectDebuggerWindow(path);
 }

@@ -11,10 +11,6 @@ public sealed class DebuggerManager : GameFrameworkModule
     /// <summary>Whether the debugger is shown; hidden pages cost nothing.</summary>
     public bool ActiveWindow { get; set; }
 
-    public int WindowCount => m_Windows.Count;
-
-    public IDebuggerWindow? SelectedWindow => m_Selected;
-
     public void RegisterDebuggerWindow(string path, IDebuggerWindow window)
     {
         if (string.IsNullOrEmpty(path)) throw new GameFrameworkException("Path is invalid.");
@@ -41,8 +37,6 @@ public sealed class DebuggerManager : GameFrameworkModule
     }
 
     public IDebuggerWindow? GetDebuggerWindow(string path) => m_Windows.Find(w => w.Path == path).Window;
-
-    public string[] GetWindowPaths() => m_Windows.Select(w => w.Path).ToArray();
 
     public bool SelectDebuggerWindow(string path)
     {

@@ -19,11 +19,7 @@ public sealed class EntityComponent : FrameworkComponent
         m_EntityManager.SetEntityHelper(new DefaultEntityHelper(World, m_InstanceRoot));
     }
 
-    public Transform? InstanceRoot => m_InstanceRoot;
-
     public int EntityCount => Manager.EntityCount;
-
-    public int EntityGroupCount => Manager.EntityGroupCount;
 
     public bool HasEntityGroup(string entityGroupName) => Manager.HasEntityGroup(entityGroupName);
 
@@ -39,8 +35,6 @@ public sealed class EntityComponent : FrameworkComponent
         Manager.ShowEntity(entityId, entityLogicType, entityAssetName, entityGroupName, userData);
 
     public void HideEntity(int entityId, object? userData = null) => Manager.HideEntity(entityId, userData);
-
-    public void HideEntity(Entity entity, object? userData = null) => Manager.HideEntity(entity, userData);
 
     public void HideEntity(EntityLogic entityLogic, object? userData = null) => Manager.HideEntity(entityLogic.Entity, userData);
 

@@ -21,8 +21,6 @@ public abstract class EntityLogic : Component
 
     public bool Visible { get; private set; }
 
-    public Transform CachedTransform => Transform;
-
     internal void Attach(Entity entity) => m_Entity = entity;
 
     internal void InternalShow(object? userData)

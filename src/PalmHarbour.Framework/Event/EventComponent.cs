@@ -13,8 +13,6 @@ public sealed class EventComponent : FrameworkComponent
         m_EventManager = FrameworkModules.GetModule<EventManager>();
     }
 
-    public int EventHandlerCount => Manager.EventHandlerCount;
-
     public int EventCount => Manager.EventCount;
 
     public int Count(int id) => Manager.Count(id);
@@ -24,8 +22,6 @@ public sealed class EventComponent : FrameworkComponent
     public void Subscribe(int id, EventHandler<GameEventArgs> handler) => Manager.Subscribe(id, handler);
 
     public void Unsubscribe(int id, EventHandler<GameEventArgs> handler) => Manager.Unsubscribe(id, handler);
-
-    public void SetDefaultHandler(EventHandler<GameEventArgs>? handler) => Manager.SetDefaultHandler(handler);
 
     /// <summary>Queues the event for the bus's next update.</summary>
     public void Fire(object sender, GameEventArgs e) => Manager.Fire(sender, e);

@@ -1,3 +1,5 @@
+using PalmHarbour.Engine;
+
 namespace PalmHarbour.Framework;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace PalmHarbour.Framework;
 /// </summary>
 public static class EventIds
 {
+    [NotReset("event classes keep their ids in static fields, so an id given out stays taken")]
     private static int s_Next;
     private static readonly object s_Lock = new();
 

@@ -10,14 +10,11 @@ public sealed class EventManager : GameFrameworkModule
 {
     private readonly Dictionary<int, HandlerList> m_EventHandlers = new();
     private readonly Queue<QueuedEvent> m_Events = new();
-    private EventHandler<GameEventArgs>? m_DefaultHandler;
 
     protected internal override int Priority => ModulePriority.EVENT;
 
     /// <summary>Number of events and posted calls waiting for the next update.</summary>
     public int EventCount => m_Events.Count;
-
-    public int EventHandlerCount => m_EventHandlers.Values.Sum(h => h.Count);
 
     public int Count(int id) => m_EventHandlers.TryGetValue(id, out var list) ? list.Count : 0;
 
@@ -48,9 +45,6 @@ public sealed class EventManager : GameFrameworkModule
         if (!m_EventHandlers.TryGetValue(id, out var list) || !list.Remove(handler))
             throw new GameFrameworkException($"Event '{id}' not exists specified handler.");
     }
-
-    /// <summary>Receives events of ids that nobody subscribed to.</summary>
-    public void SetDefaultHandler(EventHandler<GameEventArgs>? handler) => m_DefaultHandler = handler;
 
     public void Fire(object sender, GameEventArgs e)
     {
@@ -87,7 +81,6 @@ public sealed class EventManager : GameFrameworkModule
             if (queued.Args != null) ReferencePool.Release(queued.Args);
         }
         m_EventHandlers.Clear();
-        m_DefaultHandler = null;
     }
 
     private void HandleEvent(object sender, GameEventArgs e)
@@ -95,7 +88,6 @@ public sealed class EventManager : GameFrameworkModule
         try
         {
             if (m_EventHandlers.TryGetValue(e.Id, out var list) && list.Count > 0) list.Invoke(sender, e);
-            else if (m_DefaultHandler != null) Invoke(m_DefaultHandler, sender, e);
         }
         finally
         {

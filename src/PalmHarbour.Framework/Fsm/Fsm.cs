@@ -39,17 +39,13 @@ public sealed class Fsm<T> : FsmBase, IFsm<T> where T : class
 
     public override Type OwnerType => typeof(T);
 
-    public override int FsmStateCount => m_States.Count;
-
     public override bool IsRunning => m_CurrentState != null;
 
     public override bool IsDestroyed => m_IsDestroyed;
 
     public FsmState<T>? CurrentState => m_CurrentState;
 
-    public override string? CurrentStateName => m_CurrentState?.GetType().FullName;
-
-    public override float CurrentStateTime => m_CurrentStateTime;
+    public float CurrentStateTime => m_CurrentStateTime;
 
     public void Start<TState>() where TState : FsmState<T> => Start(typeof(TState));
 
@@ -62,24 +58,12 @@ public sealed class Fsm<T> : FsmBase, IFsm<T> where T : class
         m_CurrentState.OnEnter(this);
     }
 
-    public bool HasState<TState>() where TState : FsmState<T> => m_States.ContainsKey(typeof(TState));
-
-    public bool HasState(Type stateType) => stateType != null && m_States.ContainsKey(stateType);
-
-    public TState? GetState<TState>() where TState : FsmState<T> => GetState(typeof(TState)) as TState;
-
     public FsmState<T>? GetState(Type stateType) => stateType != null && m_States.TryGetValue(stateType, out var s) ? s : null;
-
-    public FsmState<T>[] GetAllStates() => m_StateOrder.ToArray();
-
-    public bool HasData(string name) => m_Datas.ContainsKey(name ?? throw new GameFrameworkException("Data name is invalid."));
 
     public TData? GetData<TData>(string name) =>
         m_Datas.TryGetValue(name ?? throw new GameFrameworkException("Data name is invalid."), out var data) && data is TData t ? t : default;
 
     public void SetData(string name, object? data) => m_Datas[name ?? throw new GameFrameworkException("Data name is invalid.")] = data;
-
-    public bool RemoveData(string name) => m_Datas.Remove(name ?? throw new GameFrameworkException("Data name is invalid."));
 
     internal void ChangeState(Type stateType)
     {

@@ -9,15 +9,9 @@ public abstract class FsmBase
 
     public abstract Type OwnerType { get; }
 
-    public abstract int FsmStateCount { get; }
-
     public abstract bool IsRunning { get; }
 
     public abstract bool IsDestroyed { get; }
-
-    public abstract string? CurrentStateName { get; }
-
-    public abstract float CurrentStateTime { get; }
 
     internal abstract void Update(float elapseSeconds, float realElapseSeconds);
 

@@ -13,19 +13,9 @@ public sealed class FsmComponent : FrameworkComponent
         m_FsmManager = FrameworkModules.GetModule<FsmManager>();
     }
 
-    public int Count => Manager.Count;
-
     public bool HasFsm<T>(string name = "") where T : class => Manager.HasFsm<T>(name);
-
-    public IFsm<T>? GetFsm<T>(string name = "") where T : class => Manager.GetFsm<T>(name);
-
-    public FsmBase[] GetAllFsms() => Manager.GetAllFsms();
 
     public IFsm<T> CreateFsm<T>(string name, T owner, params FsmState<T>[] states) where T : class => Manager.CreateFsm(name, owner, states);
 
-    public IFsm<T> CreateFsm<T>(T owner, params FsmState<T>[] states) where T : class => Manager.CreateFsm("", owner, states);
-
     public bool DestroyFsm<T>(string name = "") where T : class => Manager.DestroyFsm<T>(name);
-
-    public bool DestroyFsm(FsmBase fsm) => Manager.DestroyFsm(fsm);
 }

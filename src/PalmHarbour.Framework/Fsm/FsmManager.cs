@@ -8,14 +8,7 @@ public sealed class FsmManager : GameFrameworkModule
 
     protected internal override int Priority => ModulePriority.FSM;
 
-    public int Count => m_Fsms.Count;
-
     public bool HasFsm<T>(string name = "") where T : class => m_Fsms.ContainsKey(FullName(typeof(T), name));
-
-    public IFsm<T>? GetFsm<T>(string name = "") where T : class =>
-        m_Fsms.TryGetValue(FullName(typeof(T), name), out var fsm) ? (IFsm<T>)fsm : null;
-
-    public FsmBase[] GetAllFsms() => m_Fsms.Values.ToArray();
 
     public IFsm<T> CreateFsm<T>(string name, T owner, params FsmState<T>[] states) where T : class
     {
@@ -30,14 +23,6 @@ public sealed class FsmManager : GameFrameworkModule
     {
         var key = FullName(typeof(T), name);
         if (!m_Fsms.Remove(key, out var fsm)) return false;
-        fsm.Shutdown();
-        return true;
-    }
-
-    public bool DestroyFsm(FsmBase fsm)
-    {
-        if (fsm == null) throw new GameFrameworkException("FSM is invalid.");
-        if (!m_Fsms.Remove(fsm.FullName)) return false;
         fsm.Shutdown();
         return true;
     }

@@ -7,8 +7,6 @@ public interface IFsm<T> where T : class
 
     T Owner { get; }
 
-    int FsmStateCount { get; }
-
     bool IsRunning { get; }
 
     bool IsDestroyed { get; }
@@ -22,21 +20,9 @@ public interface IFsm<T> where T : class
 
     void Start(Type stateType);
 
-    bool HasState<TState>() where TState : FsmState<T>;
-
-    bool HasState(Type stateType);
-
-    TState? GetState<TState>() where TState : FsmState<T>;
-
     FsmState<T>? GetState(Type stateType);
-
-    FsmState<T>[] GetAllStates();
-
-    bool HasData(string name);
 
     TData? GetData<TData>(string name);
 
     void SetData(string name, object? data);
-
-    bool RemoveData(string name);
 }

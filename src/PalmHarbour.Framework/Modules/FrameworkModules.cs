@@ -14,6 +14,8 @@ public static class FrameworkModules
     private static World? s_World;
     private static ModuleHook? s_Hook;
 
+    static FrameworkModules() => ProcessStatics.Register(Reset, ResetStage.Modules);
+
     public static int Count => s_Modules.Count;
 
     /// <summary>The modules in update order.</summary>
@@ -40,15 +42,6 @@ public static class FrameworkModules
             moduleType = type.Assembly.GetType(name) ?? throw new GameFrameworkException($"Can not find Game Framework module type '{name}'.");
         }
         return (T)(object)CreateModule(moduleType);
-    }
-
-    public static bool HasModule<T>() where T : class
-    {
-        foreach (var m in s_Modules)
-        {
-            if (m is T) return true;
-        }
-        return false;
     }
 
     /// <summary>Adds a module made by the caller (a test double, a module with settings).</summary>

@@ -28,34 +28,9 @@ public sealed class ObjectPool<T> : ObjectPoolBase where T : ObjectBase
 
     public override int Count => m_ByTarget.Count;
 
-    public override int CanReleaseCount
-    {
-        get
-        {
-            var n = 0;
-            foreach (var s in m_ByTarget.Values)
-            {
-                if (CanRelease(s)) n++;
-            }
-            return n;
-        }
-    }
-
     public override bool AllowMultiSpawn { get; }
 
     public override float AutoReleaseInterval { get; set; }
-
-    public override int Capacity
-    {
-        get => m_Capacity;
-        set
-        {
-            if (value < 0) throw new GameFrameworkException("Capacity is invalid.");
-            if (m_Capacity == value) return;
-            m_Capacity = value;
-            Release();
-        }
-    }
 
     public override float ExpireTime { get; set; }
 
@@ -115,18 +90,8 @@ public sealed class ObjectPool<T> : ObjectPoolBase where T : ObjectBase
         if (Count > m_Capacity && slot.SpawnCount == 0) Release();
     }
 
-    public bool IsInUse(object target) => m_ByTarget.TryGetValue(target, out var slot) && slot.SpawnCount > 0;
-
-    public void SetLocked(object target, bool locked)
-    {
-        if (!m_ByTarget.TryGetValue(target, out var slot)) throw new GameFrameworkException($"Can not find target in object pool '{FullName}'.");
-        slot.Object.Locked = locked;
-    }
-
     /// <summary>Releases free objects past their expire time and, oldest first, as many as exceed the capacity.</summary>
     public override void Release() => Release(Count - m_Capacity);
-
-    public override void ReleaseAllUnused() => Release(int.MaxValue);
 
     private void Release(int toReleaseCount)
     {

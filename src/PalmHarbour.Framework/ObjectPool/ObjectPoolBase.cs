@@ -13,21 +13,15 @@ public abstract class ObjectPoolBase
 
     public abstract int Count { get; }
 
-    public abstract int CanReleaseCount { get; }
-
     public abstract bool AllowMultiSpawn { get; }
 
     public abstract float AutoReleaseInterval { get; set; }
-
-    public abstract int Capacity { get; set; }
 
     public abstract float ExpireTime { get; set; }
 
     public abstract int Priority { get; set; }
 
     public abstract void Release();
-
-    public abstract void ReleaseAllUnused();
 
     internal abstract void Update(float realElapseSeconds, float now);
 

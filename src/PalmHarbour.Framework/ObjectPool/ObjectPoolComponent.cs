@@ -13,27 +13,8 @@ public sealed class ObjectPoolComponent : FrameworkComponent
         m_ObjectPoolManager = FrameworkModules.GetModule<ObjectPoolManager>();
     }
 
-    public int Count => Manager.Count;
-
     public ObjectPool<T> CreateSingleSpawnObjectPool<T>(string name = "", float autoReleaseInterval = ObjectPoolManager.DEFAULT_AUTO_RELEASE_INTERVAL,
         int capacity = ObjectPoolManager.DEFAULT_CAPACITY, float expireTime = ObjectPoolManager.DEFAULT_EXPIRE_TIME,
         int priority = ObjectPoolManager.DEFAULT_PRIORITY) where T : ObjectBase =>
         Manager.CreateSingleSpawnObjectPool<T>(name, autoReleaseInterval, capacity, expireTime, priority);
-
-    public ObjectPool<T> CreateMultiSpawnObjectPool<T>(string name = "", float autoReleaseInterval = ObjectPoolManager.DEFAULT_AUTO_RELEASE_INTERVAL,
-        int capacity = ObjectPoolManager.DEFAULT_CAPACITY, float expireTime = ObjectPoolManager.DEFAULT_EXPIRE_TIME,
-        int priority = ObjectPoolManager.DEFAULT_PRIORITY) where T : ObjectBase =>
-        Manager.CreateMultiSpawnObjectPool<T>(name, autoReleaseInterval, capacity, expireTime, priority);
-
-    public bool HasObjectPool<T>(string name = "") where T : ObjectBase => Manager.HasObjectPool<T>(name);
-
-    public ObjectPool<T>? GetObjectPool<T>(string name = "") where T : ObjectBase => Manager.GetObjectPool<T>(name);
-
-    public ObjectPoolBase[] GetAllObjectPools() => Manager.GetAllObjectPools();
-
-    public bool DestroyObjectPool<T>(string name = "") where T : ObjectBase => Manager.DestroyObjectPool<T>(name);
-
-    public void Release() => Manager.Release();
-
-    public void ReleaseAllUnused() => Manager.ReleaseAllUnused();
 }

@@ -14,17 +14,9 @@ public sealed class ObjectPoolManager : GameFrameworkModule
 
     protected internal override int Priority => ModulePriority.OBJECT_POOL;
 
-    public int Count => m_ObjectPools.Count;
-
-    public float Now => m_Time;
-
     public ObjectPool<T> CreateSingleSpawnObjectPool<T>(string name = "", float autoReleaseInterval = DEFAULT_AUTO_RELEASE_INTERVAL,
         int capacity = DEFAULT_CAPACITY, float expireTime = DEFAULT_EXPIRE_TIME, int priority = DEFAULT_PRIORITY) where T : ObjectBase =>
         Create<T>(name, false, autoReleaseInterval, capacity, expireTime, priority);
-
-    public ObjectPool<T> CreateMultiSpawnObjectPool<T>(string name = "", float autoReleaseInterval = DEFAULT_AUTO_RELEASE_INTERVAL,
-        int capacity = DEFAULT_CAPACITY, float expireTime = DEFAULT_EXPIRE_TIME, int priority = DEFAULT_PRIORITY) where T : ObjectBase =>
-        Create<T>(name, true, autoReleaseInterval, capacity, expireTime, priority);
 
     public bool HasObjectPool<T>(string name = "") where T : ObjectBase => m_ObjectPools.ContainsKey(FullName(typeof(T), name));
 
@@ -38,16 +30,6 @@ public sealed class ObjectPoolManager : GameFrameworkModule
         if (!m_ObjectPools.Remove(FullName(typeof(T), name), out var pool)) return false;
         pool.Shutdown();
         return true;
-    }
-
-    public void Release()
-    {
-        foreach (var pool in m_ObjectPools.Values.ToList()) pool.Release();
-    }
-
-    public void ReleaseAllUnused()
-    {
-        foreach (var pool in m_ObjectPools.Values.ToList()) pool.ReleaseAllUnused();
     }
 
     protected internal override void Update(float elapseSeconds, float realElapseSeconds)

@@ -17,8 +17,6 @@ public sealed class ProcedureComponent : FrameworkComponent
 
     public ProcedureBase? CurrentProcedure => m_ProcedureManager?.CurrentProcedure;
 
-    public float CurrentProcedureTime => m_ProcedureManager?.CurrentProcedureTime ?? 0f;
-
     /// <summary>Names the procedures by their classes.</summary>
     public void SetProcedures(Type entrance, params Type[] procedures)
     {
@@ -67,8 +65,4 @@ public sealed class ProcedureComponent : FrameworkComponent
         m_StartPending = false;
         m_ProcedureManager.StartProcedure(m_EntranceProcedure.GetType());
     }
-
-    public bool HasProcedure<T>() where T : ProcedureBase => m_ProcedureManager?.HasProcedure<T>() ?? false;
-
-    public ProcedureBase? GetProcedure<T>() where T : ProcedureBase => m_ProcedureManager?.GetProcedure<T>();
 }

@@ -13,8 +13,6 @@ public sealed class ProcedureManager : GameFrameworkModule, IProcedureManager
 
     public ProcedureBase? CurrentProcedure => (ProcedureBase?)m_ProcedureFsm?.CurrentState;
 
-    public float CurrentProcedureTime => m_ProcedureFsm?.CurrentStateTime ?? 0f;
-
     private Fsm<IProcedureManager> Fsm => m_ProcedureFsm ?? throw new GameFrameworkException("You must initialize procedure first.");
 
     public void Initialize(params ProcedureBase[] procedures)
@@ -23,17 +21,7 @@ public sealed class ProcedureManager : GameFrameworkModule, IProcedureManager
         m_ProcedureFsm = Fsm<IProcedureManager>.Create("", this, procedures);
     }
 
-    public void StartProcedure<T>() where T : ProcedureBase => Fsm.Start<T>();
-
     public void StartProcedure(Type procedureType) => Fsm.Start(procedureType);
-
-    public bool HasProcedure<T>() where T : ProcedureBase => Fsm.HasState<T>();
-
-    public bool HasProcedure(Type procedureType) => Fsm.HasState(procedureType);
-
-    public ProcedureBase? GetProcedure<T>() where T : ProcedureBase => Fsm.GetState<T>();
-
-    public ProcedureBase? GetProcedure(Type procedureType) => (ProcedureBase?)Fsm.GetState(procedureType);
 
     protected internal override void Update(float elapseSeconds, float realElapseSeconds) =>
         m_ProcedureFsm?.Update(elapseSeconds, realElapseSeconds);

@@ -1,3 +1,5 @@
+using PalmHarbour.Engine;
+
 namespace PalmHarbour.Framework;
 
 /// <summary>
@@ -11,7 +13,7 @@ public static class ReferencePool
     /// <summary>Catches a record given back twice (it would later be handed to two users at once).</summary>
     public static bool EnableStrictCheck { get; set; } = true;
 
-    public static int Count => s_ReferenceCollections.Count;
+    static ReferencePool() => ProcessStatics.Register(ClearAll);
 
     public static ReferencePoolInfo[] GetAllReferencePoolInfos()
     {
@@ -22,7 +24,7 @@ public static class ReferencePool
     }
 
     public static ReferencePoolInfo GetInfo(Type referenceType) =>
-        s_ReferenceCollections.TryGetValue(referenceType, out var c) ? c.Info(referenceType) : new ReferencePoolInfo(referenceType, 0, 0, 0, 0, 0, 0);
+        s_ReferenceCollections.TryGetValue(referenceType, out var c) ? c.Info(referenceType) : new ReferencePoolInfo(referenceType, 0, 0, 0, 0, 0);
 
     public static ReferencePoolInfo GetInfo<T>() where T : class, IReference => GetInfo(typeof(T));
 
@@ -53,10 +55,6 @@ public static class ReferencePool
         for (var i = 0; i < count; i++) c.Add(new T());
     }
 
-    public static void Remove<T>(int count) where T : class, IReference => GetCollection(typeof(T)).Remove(count);
-
-    public static void RemoveAll<T>() where T : class, IReference => GetCollection(typeof(T)).Remove(int.MaxValue);
-
     private static void CheckType(Type referenceType)
     {
         if (referenceType == null) throw new GameFrameworkException("Reference type is invalid.");
@@ -82,10 +80,9 @@ public static class ReferencePool
         private int m_AcquireReferenceCount;
         private int m_ReleaseReferenceCount;
         private int m_AddReferenceCount;
-        private int m_RemoveReferenceCount;
 
         public ReferencePoolInfo Info(Type type) => new(type, m_References.Count, m_UsingReferenceCount, m_AcquireReferenceCount,
-            m_ReleaseReferenceCount, m_AddReferenceCount, m_RemoveReferenceCount);
+            m_ReleaseReferenceCount, m_AddReferenceCount);
 
         public IReference Acquire(Func<IReference> create)
         {
@@ -124,15 +121,6 @@ public static class ReferencePool
             m_AddReferenceCount++;
             if (EnableStrictCheck) m_Unused.Add(reference);
             m_References.Push(reference);
-        }
-
-        public void Remove(int count)
-        {
-            while (count-- > 0 && m_References.TryPop(out var reference))
-            {
-                m_Unused.Remove(reference);
-                m_RemoveReferenceCount++;
-            }
         }
     }
 }

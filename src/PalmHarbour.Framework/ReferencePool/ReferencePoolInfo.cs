@@ -7,5 +7,4 @@ public readonly record struct ReferencePoolInfo(
     int UsingReferenceCount,
     int AcquireReferenceCount,
     int ReleaseReferenceCount,
-    int AddReferenceCount,
-    int RemoveReferenceCount);
+    int AddReferenceCount);

@@ -18,10 +18,6 @@ public sealed class SceneComponent : FrameworkComponent
 
     public bool SceneIsLoading(string sceneAssetName) => Manager.SceneIsLoading(sceneAssetName);
 
-    public string[] GetLoadedSceneAssetNames() => Manager.GetLoadedSceneAssetNames();
-
-    public string[] GetLoadingSceneAssetNames() => Manager.GetLoadingSceneAssetNames();
-
     /// <summary>Starts an additive load; success, failure and progress arrive as events on the bus.</summary>
     public void LoadScene(string sceneAssetName, object? userData = null) => Manager.LoadScene(sceneAssetName, userData);
 

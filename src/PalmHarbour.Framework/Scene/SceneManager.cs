@@ -24,10 +24,6 @@ public sealed class SceneManager : GameFrameworkModule
         return m_Loading.Exists(l => l.Name == sceneAssetName);
     }
 
-    public string[] GetLoadedSceneAssetNames() => m_Loaded.ToArray();
-
-    public string[] GetLoadingSceneAssetNames() => m_Loading.Select(l => l.Name).ToArray();
-
     public void LoadScene(string sceneAssetName, object? userData = null)
     {
         CheckName(sceneAssetName);

@@ -26,17 +26,9 @@ public sealed class SettingComponent : FrameworkComponent
 
     public void SetInt(string settingName, int value) => Manager.SetInt(settingName, value);
 
-    public float GetFloat(string settingName, float defaultValue = 0f) => Manager.GetFloat(settingName, defaultValue);
-
-    public void SetFloat(string settingName, float value) => Manager.SetFloat(settingName, value);
-
-    public string GetString(string settingName, string defaultValue = "") => Manager.GetString(settingName, defaultValue);
-
     public void SetString(string settingName, string value) => Manager.SetString(settingName, value);
 
     public T? GetObject<T>(string settingName, T? defaultValue = default) => Manager.GetObject(settingName, defaultValue);
 
     public void SetObject<T>(string settingName, T value) => Manager.SetObject(settingName, value);
-
-    public void Save() => Manager.Save();
 }

@@ -26,12 +26,6 @@ public sealed class SettingManager : GameFrameworkModule
 
     public void SetInt(string settingName, int value) => Store.SetInt(CheckName(settingName), value);
 
-    public float GetFloat(string settingName, float defaultValue = 0f) => Store.GetFloat(CheckName(settingName), defaultValue);
-
-    public void SetFloat(string settingName, float value) => Store.SetFloat(CheckName(settingName), value);
-
-    public string GetString(string settingName, string defaultValue = "") => Store.GetString(CheckName(settingName), defaultValue);
-
     public void SetString(string settingName, string value) => Store.SetString(CheckName(settingName), value ?? "");
 
     /// <summary>A stored object (as JSON), or the default when missing or unreadable.</summary>
@@ -51,8 +45,6 @@ public sealed class SettingManager : GameFrameworkModule
     }
 
     public void SetObject<T>(string settingName, T value) => Store.SetString(CheckName(settingName), JsonSerializer.Serialize(value));
-
-    public void Save() => Store.Save();
 
     protected internal override void Update(float elapseSeconds, float realElapseSeconds)
     {

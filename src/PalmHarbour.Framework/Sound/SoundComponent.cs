@@ -35,19 +35,13 @@ public sealed class SoundComponent : FrameworkComponent
 
     private Vector3? ListenerPosition() => Listener != null && GameObject.Exists(Listener.GameObject) ? Listener.Position : null;
 
-    public int SoundGroupCount => Manager.SoundGroupCount;
-
     public float MasterVolume
     {
         get => Manager.MasterVolume;
         set => Manager.MasterVolume = value;
     }
 
-    public bool HasSoundGroup(string soundGroupName) => Manager.HasSoundGroup(soundGroupName);
-
     public SoundGroup? GetSoundGroup(string soundGroupName) => Manager.GetSoundGroup(soundGroupName);
-
-    public SoundGroup[] GetAllSoundGroups() => Manager.GetAllSoundGroups();
 
     public bool AddSoundGroup(string soundGroupName, bool avoidBeingReplacedBySamePriority = false, bool mute = false, float volume = 1f, int maxConcurrent = 16) =>
         Manager.AddSoundGroup(soundGroupName, avoidBeingReplacedBySamePriority, mute, volume, maxConcurrent);
@@ -60,8 +54,6 @@ public sealed class SoundComponent : FrameworkComponent
     public bool IsPlaying(int serialId) => Manager.IsPlaying(serialId);
 
     public bool StopSound(int serialId) => Manager.StopSound(serialId);
-
-    public void StopAllSounds() => Manager.StopAllSounds();
 
     /// <summary>Mutes or unmutes a group; a missing group is logged.</summary>
     public void SetGroupMute(string soundGroupName, bool mute)

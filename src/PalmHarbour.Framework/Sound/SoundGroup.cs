@@ -41,6 +41,4 @@ public sealed class SoundGroup
         get => m_Volume;
         set => m_Volume = Math.Clamp(value, 0f, 1f);
     }
-
-    public int PlayingCount => m_Manager.CountPlaying(this);
 }

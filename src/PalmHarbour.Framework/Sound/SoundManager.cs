@@ -15,15 +15,13 @@ public sealed class SoundManager : GameFrameworkModule
     private readonly Dictionary<string, SoundGroup> m_SoundGroups = new(StringComparer.Ordinal);
     private readonly Dictionary<int, PlayingSound> m_Playing = new();
     private readonly List<int> m_Finished = new();
+    // Records of sounds that ended, for the next ones: a sound a second must not cost an object each.
+    private readonly Stack<PlayingSound> m_Free = new();
     private IAudioService? m_Audio;
     private Func<Vector3?>? m_ListenerPosition;
     private int m_Serial;
 
     protected internal override int Priority => ModulePriority.SOUND;
-
-    public int SoundGroupCount => m_SoundGroups.Count;
-
-    public IAudioService? AudioService => m_Audio;
 
     public void SetAudioService(IAudioService audio) => m_Audio = audio ?? throw new GameFrameworkException("Audio service is invalid.");
 
@@ -39,11 +37,7 @@ public sealed class SoundManager : GameFrameworkModule
         }
     }
 
-    public bool HasSoundGroup(string soundGroupName) => m_SoundGroups.ContainsKey(soundGroupName ?? throw new GameFrameworkException("Sound group name is invalid."));
-
     public SoundGroup? GetSoundGroup(string soundGroupName) => m_SoundGroups.GetValueOrDefault(soundGroupName ?? throw new GameFrameworkException("Sound group name is invalid."));
-
-    public SoundGroup[] GetAllSoundGroups() => m_SoundGroups.Values.ToArray();
 
     /// <summary>False when the group exists already.</summary>
     public bool AddSoundGroup(string soundGroupName, bool avoidBeingReplacedBySamePriority = false, bool mute = false, float volume = 1f, int maxConcurrent = 16)
@@ -76,11 +70,13 @@ public sealed class SoundManager : GameFrameworkModule
             FrameworkLog.Debug($"Play sound '{soundAssetName}' skipped: sound group '{soundGroupName}' is full.");
             return 0;
         }
-        var sound = new PlayingSound(++m_Serial, soundAssetName, group, playSoundParams, worldPosition);
+        var sound = m_Free.Count > 0 ? m_Free.Pop() : new PlayingSound();
+        sound.Set(++m_Serial, soundAssetName, group, playSoundParams, worldPosition);
         Start(sound);
-        if (sound.AudioId == 0 && !playSoundParams.Loop) return sound.SerialId;
-        m_Playing.Add(sound.SerialId, sound);
-        return sound.SerialId;
+        var serial = sound.SerialId;
+        if (sound.AudioId == 0 && !playSoundParams.Loop) Release(sound);
+        else m_Playing.Add(serial, sound);
+        return serial;
     }
 
     public bool IsPlaying(int serialId) => m_Playing.ContainsKey(serialId);
@@ -90,6 +86,7 @@ public sealed class SoundManager : GameFrameworkModule
     {
         if (!m_Playing.Remove(serialId, out var sound)) return false;
         if (sound.AudioId != 0) m_Audio?.Stop(sound.AudioId);
+        Release(sound);
         return true;
     }
 
@@ -98,18 +95,9 @@ public sealed class SoundManager : GameFrameworkModule
         foreach (var sound in m_Playing.Values)
         {
             if (sound.AudioId != 0) m_Audio?.Stop(sound.AudioId);
+            Release(sound);
         }
         m_Playing.Clear();
-    }
-
-    internal int CountPlaying(SoundGroup group)
-    {
-        var n = 0;
-        foreach (var s in m_Playing.Values)
-        {
-            if (s.Group == group) n++;
-        }
-        return n;
     }
 
     internal void OnGroupMuteChanged(SoundGroup group)
@@ -142,7 +130,10 @@ public sealed class SoundManager : GameFrameworkModule
                 sound.AudioId = 0;
             }
         }
-        foreach (var id in m_Finished) m_Playing.Remove(id);
+        foreach (var id in m_Finished)
+        {
+            if (m_Playing.Remove(id, out var sound)) Release(sound);
+        }
     }
 
     protected internal override void Shutdown()
@@ -150,6 +141,12 @@ public sealed class SoundManager : GameFrameworkModule
         StopAllSounds();
         m_SoundGroups.Clear();
         m_ListenerPosition = null;
+    }
+
+    private void Release(PlayingSound sound)
+    {
+        sound.Set(0, "", null!, default, null);
+        m_Free.Push(sound);
     }
 
     private void Start(PlayingSound sound)
@@ -193,24 +190,25 @@ public sealed class SoundManager : GameFrameworkModule
 
     private sealed class PlayingSound
     {
-        public PlayingSound(int serialId, string assetName, SoundGroup group, PlaySoundParams p, Vector3? position)
+        public void Set(int serialId, string assetName, SoundGroup group, PlaySoundParams p, Vector3? position)
         {
             SerialId = serialId;
             AssetName = assetName;
             Group = group;
             Params = p;
             Position = position;
+            AudioId = 0;
         }
 
-        public int SerialId { get; }
+        public int SerialId { get; private set; }
 
-        public string AssetName { get; }
+        public string AssetName { get; private set; } = "";
 
-        public SoundGroup Group { get; }
+        public SoundGroup Group { get; private set; } = null!;
 
-        public PlaySoundParams Params { get; }
+        public PlaySoundParams Params { get; private set; }
 
-        public Vector3? Position { get; }
+        public Vector3? Position { get; private set; }
 
         /// <summary>The audio service's id while it is heard; 0 while it waits.</summary>
         public int AudioId { get; set; }

@@ -8,8 +8,6 @@ public interface ITaskAgent<T> where T : TaskBase
 
     void Update(float elapseSeconds, float realElapseSeconds);
 
-    void Shutdown();
-
     StartTaskStatus Start(T task);
 
     void Reset();

@@ -1,7 +1,1 @@
 namespace PalmHarbour.Framework;
-
-public enum TaskStatus : byte
-{
-    Todo = 0,
-    Doing = 1,
-}

@@ -20,6 +20,9 @@ public sealed class InternalAdHelper : AdHelperBase
     /// <summary>Revenue figures of the last closed rewarded video; ad points and the level-up popup report them.</summary>
     public static NetworkManager.ADInfo mAdInfo = new();
 
+    // Back to no revenue figures.
+    static InternalAdHelper() => ProcessStatics.Register(() => mAdInfo = new NetworkManager.ADInfo());
+
     /// <summary>The SDK's app key of this build (32 lowercase hexadecimal characters); never logged.</summary>
     public string AD_AppKey = ServiceSettings.DEFAULT_AD_APP_KEY;
 
@@ -310,7 +313,4 @@ public sealed class InternalAdHelper : AdHelperBase
         World.Audio.MasterVolume = volume;
         m_VolumeBeforeAd = null;
     }
-
-    /// <summary>Back to no revenue figures; part of the process-wide reset.</summary>
-    internal static void ResetStatics() => mAdInfo = new NetworkManager.ADInfo();
 }

@@ -13,9 +13,6 @@ public sealed class LocalizedText : Component
     private Visual? _visual;
     private TextComponent? _text;
 
-    /// <summary>The text table key whose translation is shown.</summary>
-    public string Key => _key;
-
     /// <summary>Shows the translation of <paramref name="key"/> on <paramref name="visual"/>, now and after each change of language.</summary>
     public static LocalizedText Show(Visual visual, string key)
     {

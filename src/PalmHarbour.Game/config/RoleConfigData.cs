@@ -10,8 +10,6 @@ public sealed class RoleConfigData : ConfigData
 
     public IReadOnlyDictionary<EnumRole, List<RoleConfig>> RoleConfigDict => _roleConfigDict;
 
-    public IReadOnlyList<RoleConfig> Configs => _configs;
-
     public override void LoadConfig(string text)
     {
         _configs = ParseRows<RoleConfig>(text);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Entities;
 using PalmHarbour.Game.Save;
@@ -15,7 +16,7 @@ public static class GameStateDigest
 {
     public static readonly string[] PartNames = { "time", "rows", "money", "entities", "avatar" };
 
-    private static readonly List<Entity> Scratch = new();
+    private static readonly List<Entity> Scratch = ProcessStatics.Cleared(new List<Entity>());
 
     /// <summary>Fills <paramref name="parts"/> (one per <see cref="PartNames"/> entry) from the world as it stands.</summary>
     public static void Compute(Engine.World world, ulong[] parts)

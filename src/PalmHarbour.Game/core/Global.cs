@@ -24,6 +24,8 @@ public static partial class Global
 
     private const int MAX_UNIT = 30;
 
+    static Global() => ProcessStatics.Register(ResetFlags);
+
     public static bool IsDebug { get; set; }
 
     public static bool IsOverSea { get; set; }

@@ -10,6 +10,8 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
 {
     private static T? _instance;
 
+    static MonoSingleton() => ProcessStatics.Register(() => _instance = null);
+
     protected override void Awake()
     {
         if (_instance != null && !_instance.IsDestroyed && _instance.GameObject != GameObject)
@@ -68,7 +70,4 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
         if (_instance == this) _instance = null;
         GameObject.Destroy(GameObject);
     }
-
-    /// <summary>Forgets the instance without touching the scene; part of the process-wide reset.</summary>
-    internal static void ResetInstance() => _instance = null;
 }

@@ -17,6 +17,8 @@ public sealed class MyGameEntry : Component
     /// <summary>Build setting: true builds the overseas edition.</summary>
     public bool isOverSea;
 
+    static MyGameEntry() => ProcessStatics.Register(ResetSlots, ResetStage.Entry);
+
     public static BaseComponent? Base { get; private set; }
     public static DebuggerComponent? Debugger { get; private set; }
     public static EntityComponent? Entity { get; private set; }
@@ -58,7 +60,7 @@ public sealed class MyGameEntry : Component
     }
 
     /// <summary>Empties every slot; part of the process-wide reset.</summary>
-    internal static void ResetSlots()
+    private static void ResetSlots()
     {
         Base = null;
         Debugger = null;

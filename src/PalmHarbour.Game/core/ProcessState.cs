@@ -1,12 +1,4 @@
 using PalmHarbour.Engine;
-using PalmHarbour.Framework;
-using PalmHarbour.Game.Ads;
-using PalmHarbour.Game.Entities;
-using PalmHarbour.Game.InGameUI;
-using PalmHarbour.Game.Net;
-using PalmHarbour.Game.Resources;
-using PalmHarbour.Game.Tasks;
-using PalmHarbour.Game.World;
 
 namespace PalmHarbour.Game.Core;
 
@@ -16,26 +8,6 @@ namespace PalmHarbour.Game.Core;
 /// </summary>
 public static class ProcessState
 {
-    public static void Reset()
-    {
-        Engine.World.Current = null;
-        MyGameEntry.ResetSlots();
-        FrameworkEntry.Reset();
-        FrameworkModules.Reset();
-        ReferencePool.ClearAll();
-        ResourceManager.ResetStatics();
-        SystemManager.ResetSystems();
-        NetworkManager.ResetStatics();
-        NativeBridgeManager.ResetStatics();
-        InternalAdHelper.ResetStatics();
-        TaskLocator.ResetCache();
-        TaskUtils.ResetServices();
-        Global.ResetFlags();
-        BuildSystem.ResetStatics();
-        Room.PointStruct.ResetIds();
-        InGameUISystem.ResetSerialIds();
-        EntityUtils.ResetStatics();
-        Player.Joystick.ResetStatics();
-        StatisticsRecorder.ResetStatics();
-    }
+    /// <summary>Every static that registered with <see cref="ProcessStatics"/>, back to its initial value.</summary>
+    public static void Reset() => ProcessStatics.ResetAll();
 }

@@ -18,6 +18,8 @@ public sealed class StatisticsRecorder : Component
 
     private static StatisticsRecorder? _current;
 
+    static StatisticsRecorder() => ProcessStatics.Register(() => _current = null);
+
     private StatisticsSaveData? _record;
     private double _startGameTime;
     private double _startPlaySeconds;
@@ -36,8 +38,6 @@ public sealed class StatisticsRecorder : Component
     {
         if (_current == this) _current = null;
     }
-
-    internal static void ResetStatics() => _current = null;
 
     protected override void Update()
     {

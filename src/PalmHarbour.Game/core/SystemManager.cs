@@ -9,7 +9,7 @@ namespace PalmHarbour.Game.Core;
 /// </summary>
 public sealed class SystemManager : Component
 {
-    private static readonly List<BaseSystem> s_Systems = new();
+    private static readonly List<BaseSystem> s_Systems = ProcessStatics.Cleared(new List<BaseSystem>());
 
     private bool m_IsStart;
 
@@ -43,9 +43,6 @@ public sealed class SystemManager : Component
         }
         return null;
     }
-
-    /// <summary>Forgets every system; part of the process-wide reset.</summary>
-    internal static void ResetSystems() => s_Systems.Clear();
 
     protected override void Start()
     {

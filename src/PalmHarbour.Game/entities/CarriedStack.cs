@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
@@ -26,13 +27,17 @@ public sealed class CarriedStack
     // Kinds that have no template, each reported once.
     private readonly HashSet<EnumHandObj> _missing = new();
 
-    public CarriedStack(Component owner) => _owner = owner;
+    public CarriedStack(Component owner)
+    {
+        _owner = owner;
+        Items = new ItemList(_items);
+    }
 
     /// <summary>Where the stack stands: the hand bone, or the owner itself while it has none. <see cref="Restack"/> moves it to a new hand.</summary>
     public Transform? Hand { get; set; }
 
     /// <summary>The carried things, bottom of the stack first.</summary>
-    public IReadOnlyList<(EnumHandObj Kind, GameObject Go)> Items => _items;
+    public ItemList Items { get; }
 
     public int Count => _items.Count;
 
@@ -128,5 +133,26 @@ public sealed class CarriedStack
             t.LocalPosition = new Vector3(0, STACK_STEP * i, 0);
             t.LocalRotation = Quaternion.Identity;
         }
+    }
+
+    /// <summary>
+    /// The stack seen from outside, read-only; a foreach over it takes the list's own enumerator, so the
+    /// workers that look through what they carry every frame allocate nothing.
+    /// </summary>
+    public sealed class ItemList : IReadOnlyList<(EnumHandObj Kind, GameObject Go)>
+    {
+        private readonly List<(EnumHandObj Kind, GameObject Go)> _items;
+
+        internal ItemList(List<(EnumHandObj Kind, GameObject Go)> items) => _items = items;
+
+        public int Count => _items.Count;
+
+        public (EnumHandObj Kind, GameObject Go) this[int index] => _items[index];
+
+        public List<(EnumHandObj Kind, GameObject Go)>.Enumerator GetEnumerator() => _items.GetEnumerator();
+
+        IEnumerator<(EnumHandObj Kind, GameObject Go)> IEnumerable<(EnumHandObj Kind, GameObject Go)>.GetEnumerator() => _items.GetEnumerator();
+
+        IEnumerator IEnumerable.GetEnumerator() => _items.GetEnumerator();
     }
 }

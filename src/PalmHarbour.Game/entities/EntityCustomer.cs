@@ -5,18 +5,17 @@ using PalmHarbour.Game.Config;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.InGameUI;
 using PalmHarbour.Game.Resources;
-using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.World;
-using DialogType = PalmHarbour.Game.InGameUI.InGameUIDialog.InGameUIDialogInfo.DialogType;
 
 namespace PalmHarbour.Game.Entities;
 
 /// <summary>
-/// A guest. Each show starts a life at the bus stop that walks the chain of visits (check-in, dining, spa,
-/// bar, hotel room, corner shop) and ends hidden at the gate. Every visit is built from the shared steps
-/// here: walk to a booked point, queue, take a timed step, pay, change clothes, grumble in a bubble.
+/// A guest: its life cycle and its body. Each show starts a life at the bus stop; its <see cref="GuestVisits"/>
+/// walks it through the itinerary (<see cref="GuestItinerary"/>: check-in, dining, spa, bar, hotel room,
+/// corner shop) until it is hidden at the gate. The guest keeps what it looks like and what it holds: a
+/// random body, the dressed and bathing variants, the drink in its hand.
 /// </summary>
-public sealed partial class EntityCustomer : EntityObjBase
+public sealed class EntityCustomer : EntityObjBase, IWatchedAgent
 {
     /// <summary>The visit the guest is on.</summary>
     public enum TargetEnum
@@ -59,49 +58,40 @@ public sealed partial class EntityCustomer : EntityObjBase
     private Transform _tr = null!;
     private NavAgent? _aiPath;
     private Animator? _animator;
-    private TargetEnum _target;
-    private State _state;
-    private BuildSystem? _buildSystem;
-    private float _timer;
-    private Room? _targetRoom;
-    private int _targetPointId = -1;
-    private readonly List<EnumCustomerPoint> _targetItemTypeList = new();
-    private int _targetItemTypeIdx;
+    private GuestVisits? _visits;
     private GameObject? _model;
     private GameObject? _normalModel;
     private GameObject? _showerModel;
     private RoleConfig _config;
-    private float _curInteractTime;
     private Transform? _handObjPoint;
     private EnumHandObj _handObjKind;
     private GameObject? _handObj;
-    private bool _isInPoint;
-    private float _notMoveTime;
-    private bool _isBreakLogic;
-    private float _dialogTimer;
-    private int _dialogId;
 
     // Each pooled guest keeps the models it has worn and the drinks it has held, so a new life or a new
     // drink builds nothing.
     private readonly Dictionary<GameObject, GameObject> _modelByTemplate = new();
     private readonly Dictionary<EnumHandObj, GameObject> _heldByKind = new();
 
-    public int TargetPointId => _targetPointId;
+    // A guest built by hand, without the entity manager, makes its own on first use.
+    /// <summary>Where the guest is in its stay: the visit, its room and point, its timed step.</summary>
+    public GuestVisits Visits => _visits ??= new GuestVisits(this, _aiPath);
+
+    public int TargetPointId => Visits.TargetPointId;
 
     /// <summary>The dish a seated guest waits for; <see cref="EnumHandObj.Default"/> otherwise.</summary>
-    public EnumHandObj WantHandObj { get; private set; }
+    public EnumHandObj WantHandObj => Visits.WantHandObj;
 
     /// <summary>True while a timed step runs (a check-in, a meal, a bath...).</summary>
-    public bool IsInPoint => _isInPoint;
+    public bool IsInPoint => Visits.IsInPoint;
 
     /// <summary>Set when the current visit must end at once (its room changed under it).</summary>
-    public bool IsBreakLogic => _isBreakLogic;
+    public bool IsBreakLogic => Visits.IsBreakLogic;
 
-    public TargetEnum Target => _target;
+    public TargetEnum Target => Visits.Target;
 
-    public State CurState => _state;
+    public State CurState => Visits.CurState;
 
-    public Room? TargetRoom => _targetRoom;
+    public Room? TargetRoom => Visits.TargetRoom;
 
     /// <summary>What the guest carries, or <see cref="EnumHandObj.Default"/>.</summary>
     public EnumHandObj HandObjKind => _handObj != null ? _handObjKind : EnumHandObj.Default;
@@ -120,24 +110,14 @@ public sealed partial class EntityCustomer : EntityObjBase
         _tr = Transform;
         _aiPath = GetComponent<NavAgent>();
         if (_aiPath == null) FrameworkLog.Error("The customer template has no path-finding agent; guests cannot walk.");
-        _buildSystem = SystemManager.GetSystem<BuildSystem>();
-        _timer = 0;
+        _visits = new GuestVisits(this, _aiPath);
         _config = CustomerRow();
-        MakeSteps();
     }
 
     /// <summary>A new life: at the bus stop, on the way to check in, in a random body. Tools may pass the visit to start at.</summary>
     protected override void OnShow(object? userData)
     {
-        _target = userData is TargetEnum start ? start : TargetEnum.Pay;
-        _state = State.Idle;
-        ClearTarget();
-        _isBreakLogic = false;
-        _isInPoint = false;
-        _notMoveTime = 0;
-        _curInteractTime = 0;
-        _dialogId = 0;
-        _buildSystem ??= SystemManager.GetSystem<BuildSystem>();
+        Visits.Start(userData is TargetEnum start ? start : TargetEnum.Pay);
         WearRandomModel();
         if (_aiPath != null)
         {
@@ -152,49 +132,47 @@ public sealed partial class EntityCustomer : EntityObjBase
 
     protected override void OnHide(bool isShutdown, object? userData)
     {
-        ClearTarget();
+        Visits.ClearTarget();
         DropHandObj();
         EntityUtils.RemoveWaitingFoodCustomer(this);
-        if (!isShutdown) UISystem?.HideInGameUI(_tr);
+        if (!isShutdown) SystemManager.GetSystem<InGameUISystem>()?.HideInGameUI(_tr);
     }
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
-        switch (_target)
-        {
-            case TargetEnum.Pay: PayLogic(elapseSeconds); break;
-            case TargetEnum.Eat: EatLogic(elapseSeconds); break;
-            case TargetEnum.Spa: SpaLogic(elapseSeconds); break;
-            case TargetEnum.Bar: BarLogic(elapseSeconds); break;
-            case TargetEnum.Sleep: SleepLogic(elapseSeconds); break;
-            case TargetEnum.Drink: DrinkLogic(elapseSeconds); break;
-            case TargetEnum.Leave: LeaveLogic(elapseSeconds); break;
-        }
+        Visits.Update(elapseSeconds);
     }
 
     /// <summary>How far the current timed step has come, 0 to 1; a step of no length reads 0.</summary>
-    public float GetInteractRatio() => _curInteractTime > 0f ? MathUtil.Clamp01(_timer / _curInteractTime) : 0f;
+    public float GetInteractRatio() => Visits.GetInteractRatio();
 
     /// <summary>
     /// One frame of a timed step that lasts <paramref name="time"/> seconds, for tools that pose guests by hand
     /// (the indicator showcase); true once it has run its time.
     /// </summary>
-    public bool AdvanceInteract(float time, float deltaTime)
-    {
-        _curInteractTime = time;
-        _timer += deltaTime;
-        if (_timer < time) return false;
-        _timer = 0;
-        return true;
-    }
+    public bool AdvanceInteract(float time, float deltaTime) => Visits.AdvanceInteract(time, deltaTime);
 
     /// <summary>Ends the current visit: the next step frees its point without waiting and moves on.</summary>
-    public void NextTarget()
-    {
-        if (_targetItemTypeList.Count > 0) _targetItemTypeIdx = _targetItemTypeList.Count - 1;
-        _isBreakLogic = true;
-    }
+    public void NextTarget() => Visits.NextTarget();
+
+    // ---- what the stuck-agent watchdog sees: the visit ----
+
+    string IWatchedAgent.WatchRole => ((IWatchedAgent)Visits).WatchRole;
+
+    string IWatchedAgent.WatchState => ((IWatchedAgent)Visits).WatchState;
+
+    string IWatchedAgent.WatchTarget => ((IWatchedAgent)Visits).WatchTarget;
+
+    int IWatchedAgent.GoalKey => ((IWatchedAgent)Visits).GoalKey;
+
+    float IWatchedAgent.StepProgress => ((IWatchedAgent)Visits).StepProgress;
+
+    bool IWatchedAgent.IsWaiting => ((IWatchedAgent)Visits).IsWaiting;
+
+    NavAgent? IWatchedAgent.WatchAgent => _aiPath;
+
+    void IWatchedAgent.GiveUpGoal() => ((IWatchedAgent)Visits).GiveUpGoal();
 
     // ---- the body ----
 
@@ -254,7 +232,7 @@ public sealed partial class EntityCustomer : EntityObjBase
     }
 
     /// <summary>Dressed (<paramref name="isNormal"/>) or in swimwear; an actual change shows a puff of smoke.</summary>
-    private void ChangeClothState(bool isNormal)
+    internal void ChangeClothState(bool isNormal)
     {
         var leaving = isNormal ? _showerModel : _normalModel;
         if (leaving == null || !leaving.ActiveSelf) return;
@@ -264,11 +242,7 @@ public sealed partial class EntityCustomer : EntityObjBase
     }
 
     /// <summary>Seats the guest at <paramref name="pointId"/> waiting for <paramref name="dish"/> without the walk there, for scenes set up by hand.</summary>
-    internal void SitDown(int pointId, EnumHandObj dish)
-    {
-        _targetPointId = pointId;
-        WantHandObj = dish;
-    }
+    internal void SitDown(int pointId, EnumHandObj dish) => Visits.SitDown(pointId, dish);
 
     internal void Carry(EnumHandObj kind)
     {
@@ -294,7 +268,7 @@ public sealed partial class EntityCustomer : EntityObjBase
     }
 
     /// <summary>Puts away what the guest holds (it waits, switched off, for the guest's next drink).</summary>
-    private void DropHandObj()
+    internal void DropHandObj()
     {
         if (_handObj != null)
         {
@@ -305,299 +279,10 @@ public sealed partial class EntityCustomer : EntityObjBase
         _handObjKind = EnumHandObj.Default;
     }
 
-    private void Play(string state)
+    internal void Play(string state)
     {
         if (_animator != null) _animator.Play(state);
     }
-
-    // ---- shared steps ----
-
-    private void ClearTarget()
-    {
-        _state = State.Idle;
-        _targetRoom = null;
-        _targetPointId = -1;
-        _timer = 0;
-        _targetItemTypeList.Clear();
-        _targetItemTypeIdx = 0;
-        WantHandObj = EnumHandObj.Default;
-        _dialogTimer = 0;
-    }
-
-    private void WalkToDestination(Vector3 pos)
-    {
-        _state = State.Walk;
-        if (_aiPath == null) return;
-        _aiPath.CanMove = true;
-        _aiPath.CanSearch = true;
-        // The agent plans on its own update, within the frame's planning budget.
-        _aiPath.Destination = pos;
-    }
-
-    /// <summary>(Re)aims the guest; true when it is already aimed where it should be.</summary>
-    private bool CheckDestination(bool isQueue, bool isJoinQueue, bool isUseItem, bool isUseRoom)
-    {
-        var room = _targetRoom;
-        var candidate = Vector3.Zero;
-        if (isQueue && room?.Queue is { } queue) candidate = isJoinQueue ? queue.JoinQueue(this) : queue.GetQueuePos(this);
-        if (isUseItem && room != null)
-        {
-            room.Use(_targetPointId, GameObject);
-            if (!isQueue) candidate = PointPosition(room, _targetPointId);
-        }
-        if (isUseRoom && room != null)
-        {
-            room.UseRoom(this);
-            if (!isQueue) candidate = PointPosition(room, _targetPointId);
-        }
-        candidate = World.Navigation?.SnapToWalkable(candidate) ?? candidate;
-        if (_aiPath == null || candidate != _aiPath.Destination)
-        {
-            WalkToDestination(candidate);
-            return false;
-        }
-        _state = State.Idle;
-        return true;
-    }
-
-    private static Vector3 PointPosition(Room room, int pointId) => room.GetPointById(pointId)?.Position ?? room.Transform.Position;
-
-    private void SetWalkAnimateSpeed()
-    {
-        if (_animator == null) return;
-        var s = _aiPath?.Velocity.Length() ?? 0f;
-        _animator.SetFloat(SPEED, s);
-        _animator.Speed = MathF.Max(1f, s);
-    }
-
-    private bool AgentStopped => _aiPath == null || !_aiPath.CanMove || _aiPath.ReachedDestination;
-
-    /// <summary>Walks to the target point, runs <paramref name="reach"/> once on arrival, then <paramref name="use"/> every update there.</summary>
-    private void WalkAndDoLogic(bool isUseRoom, Action reach, Action use)
-    {
-        if (_isBreakLogic)
-        {
-            use();
-            return;
-        }
-        if (_state == State.Idle)
-        {
-            _notMoveTime = 0;
-            CheckDestination(false, false, true, isUseRoom);
-            return;
-        }
-        if (AgentStopped)
-        {
-            _notMoveTime = 0;
-            if (_state == State.Walk) reach();
-            use();
-            return;
-        }
-        if (StoodStill()) _aiPath!.CanMove = false;
-        SetWalkAnimateSpeed();
-    }
-
-    // The one-second rule: an agent that should walk but stands still for a second counts as arrived.
-    private bool StoodStill()
-    {
-        if (_aiPath == null || _aiPath.Velocity != Vector3.Zero) return false;
-        _notMoveTime += Time.DeltaTime;
-        return _notMoveTime > NOT_MOVE_LIMIT;
-    }
-
-    /// <summary>Arrival at the target point: stand exactly on it and play its wait or use action.</summary>
-    private void ReachedAction(bool isWait)
-    {
-        _state = State.DoThing;
-        if (_animator != null) _animator.Speed = 1f;
-        var room = _targetRoom;
-        var action = room == null ? null : isWait ? room.GetPointWaitActionById(_targetPointId) : room.GetPointUseActionById(_targetPointId);
-        if (string.IsNullOrEmpty(action))
-        {
-            FrameworkLog.Warning($"Point {_targetPointId} of room {room?.ID} has no {(isWait ? "wait" : "use")} action; the guest stands.");
-            action = AnimateUtil.Idle;
-        }
-        Play(action);
-        if (_aiPath != null)
-        {
-            _aiPath.CanMove = false;
-            _aiPath.CanSearch = false;
-        }
-        var point = room?.GetPointById(_targetPointId);
-        if (point == null) return;
-        _tr.Position = point.Position;
-        FaceAlong(point.Forward);
-    }
-
-    private void FaceQueue()
-    {
-        if (_targetRoom?.Queue is { } queue) FaceAlong(queue.GetQueueForward(this));
-    }
-
-    /// <summary>True when the guest is first in the target room's line and stands at its place.</summary>
-    private bool QueueInRoomAndIsFirst(bool isUseRoom, TargetEnum nextTarget)
-    {
-        var queue = _targetRoom != null && _targetRoom.IsHaveQueue ? _targetRoom.Queue : null;
-        if (queue == null)
-        {
-            FrameworkLog.Error("房间没有排队点却要排队：" + (_targetRoom?.roomId.ToString() ?? "none"));
-            ClearTarget();
-            _target = nextTarget;
-            return false;
-        }
-        if (queue.InQueue(this))
-        {
-            SetWalkAnimateSpeed();
-            if (_aiPath == null || _aiPath.ReachedDestination)
-            {
-                var first = queue.IsFirstCustomer(this);
-                var arrived = CheckDestination(true, false, false, false);
-                if (first) return arrived;
-                if (arrived)
-                {
-                    if (queue.IsFrontCustomerReach(this)) FaceQueue();
-                    else queue.JumpInLineToFront(this);
-                }
-            }
-            return false;
-        }
-        if (queue.IsQueueFull())
-        {
-            ClearTarget();
-            _target = nextTarget;
-            return false;
-        }
-        if (_state == State.Idle) CheckDestination(true, true, false, isUseRoom);
-        return false;
-    }
-
-    /// <summary>A timed step that ends the visit: pay, free what was used, move on to <paramref name="nextTarget"/>.</summary>
-    private void DoLogic(float deltaTime, float time, TargetEnum nextTarget, bool isQueue = false, bool isUnUseItem = false,
-        bool isUnUseWaitForItem = false, bool isDestroyWaitForItem = false, bool isUnUseRoom = false, bool isShowProgress = false,
-        EnumWorkerPoint workerPoint = EnumWorkerPoint.Counter, string? endAction = null)
-    {
-        endAction ??= AnimateUtil.Idle;
-        if (!RunTimer(deltaTime, time, isShowProgress, workerPoint) && !_isBreakLogic) return;
-        _isInPoint = false;
-        if (_target == TargetEnum.Pay)
-        {
-            SoundUtil.PlayInteractSound(SoundUtil.HALL_PAY, _tr.Position, false);
-            // The guide's second step shows the first guest checked in on its way to a meal.
-            if (SystemManager.GetSystem<GuideSystem>() is { CurStep: 2, GuideCustomer: null } guide) guide.GuideCustomer = this;
-        }
-        _timer = 0;
-        _target = nextTarget;
-        _state = State.Idle;
-        var room = _targetRoom;
-        if (room != null)
-        {
-            room.AddMoney(_targetPointId, _tr);
-            if (isQueue) room.Queue?.RemoveFromQueue(this);
-            if (isUnUseItem)
-            {
-                room.UnUse(_targetPointId, !_isBreakLogic);
-                room.ReduceObj(_targetPointId);
-            }
-            if (room.roomId == EnumRoom.SaleRoom)
-            {
-                Play(AnimateUtil.Wine_Walk);
-                Carry(EnumHandObj.OneDrink);
-            }
-            else if (room.roomId == EnumRoom.Bar)
-            {
-                Play(AnimateUtil.Idle);
-                DropHandObj();
-            }
-            if (isUnUseWaitForItem) ReleaseWaitForItem(room, isDestroyWaitForItem);
-            if (isUnUseRoom) room.UnUseRoom(this);
-        }
-        if (endAction.Length > 0) Play(endAction);
-        UISystem?.HideInGameUI(_tr);
-        ChangeClothState(true);
-        ClearTarget();
-        _isBreakLogic = false;
-    }
-
-    /// <summary>A timed step inside a multi-point visit: pay, free the point and aim at the next point type.</summary>
-    private void DoLogicInRoom(float deltaTime, float time, bool isQueue = false, bool isUnUseItem = false, bool isUnUseWaitForItem = false,
-        bool isDestroyWaitForItem = false, bool isShowProgress = false, EnumWorkerPoint workerPoint = EnumWorkerPoint.Counter, string? endAction = null)
-    {
-        endAction ??= AnimateUtil.Idle;
-        if (!RunTimer(deltaTime, time, isShowProgress, workerPoint)) return;
-        _isInPoint = false;
-        _timer = 0;
-        _state = State.Idle;
-        var room = _targetRoom!;
-        room.AddMoney(_targetPointId, _tr);
-        if (isQueue) room.Queue?.RemoveFromQueue(this);
-        if (isUnUseItem)
-        {
-            room.UnUse(_targetPointId, true);
-            room.ReduceObj(_targetPointId);
-        }
-        if (isUnUseWaitForItem) ReleaseWaitForItem(room, isDestroyWaitForItem);
-        _targetItemTypeIdx++;
-        var next = _targetItemTypeIdx < _targetItemTypeList.Count ? _targetItemTypeList[_targetItemTypeIdx] : EnumCustomerPoint.FoodTable;
-        _targetPointId = room.GetIdleRandomCustomerPoint(next);
-        if (next == EnumCustomerPoint.BarTable)
-        {
-            if (_handObj != null)
-            {
-                FrameworkLog.Error("手里有东西??");
-                DropHandObj();
-            }
-            Carry((EnumHandObj)World.Random.Range((int)EnumHandObj.Beer, (int)EnumHandObj.Liquor + 1));
-            Play(AnimateUtil.Wine_Walk);
-        }
-        else if (endAction.Length > 0) Play(endAction);
-        ChangeClothState(next is not (EnumCustomerPoint.SpaPool or EnumCustomerPoint.Shower));
-        UISystem?.HideInGameUI(_tr);
-    }
-
-    // Counts the step on; true once its time is up.
-    private bool RunTimer(float deltaTime, float time, bool isShowProgress, EnumWorkerPoint workerPoint)
-    {
-        _isInPoint = true;
-        _curInteractTime = time;
-        if (isShowProgress && _timer == 0)
-            UISystem?.ShowInGameUI(InGameUISystem.InGameUIEnum.PointProgress, _tr, GameConstant.IN_GAME_UI_PROGRESS_OFFSET,
-                InGameUIPointProgress.InGameUIPointProgressInfo.Create(workerPoint, this));
-        _timer += deltaTime;
-        return _timer >= time;
-    }
-
-    // What waited on the partner point (the dish on the table) goes with the guest; the point is free again at once.
-    private void ReleaseWaitForItem(Room room, bool destroy)
-    {
-        var waitFor = room.GetWaitForPointUsingObject(_targetPointId);
-        if (destroy && waitFor != null) GameSystem.PutAway(waitFor);
-        var partner = room.GetWaitForPointId(_targetPointId);
-        if (partner != -1 && waitFor != null) room.UnUse(partner, false);
-    }
-
-    // ---- bubbles ----
-
-    private void ShowDialogLogic(float elapseSeconds, DialogType dialogType)
-    {
-        _dialogTimer += elapseSeconds;
-        if (_dialogTimer < GameConstant.CUSTOMER_DIALOG_TIME) return;
-        _dialogTimer = 0;
-        if (World.Random.Range(0, 2) != 0) return;
-        var ui = UISystem;
-        if (ui == null) return;
-        _dialogId = ui.ShowInGameUI(InGameUISystem.InGameUIEnum.Dialog, _tr, GameConstant.IN_GAME_UI_DIALOG_ROLE_OFFSET,
-            InGameUIDialog.InGameUIDialogInfo.Create(dialogType, 0));
-    }
-
-    private void HideDialog()
-    {
-        _dialogTimer = 0;
-        if (_dialogId == 0) return;
-        HideOwnInGameUI(_dialogId);
-        _dialogId = 0;
-    }
-
-    private static InGameUISystem? UISystem => SystemManager.GetSystem<InGameUISystem>();
 
     private static RoleConfig CustomerRow()
     {

@@ -10,7 +10,7 @@ namespace PalmHarbour.Game.Entities;
 public abstract class EntityObjBase : EntityLogic
 {
     /// <summary>Turns the character to look along <paramref name="direction"/> on the ground plane; a vertical or zero one changes nothing.</summary>
-    protected void FaceAlong(Vector3 direction)
+    protected internal void FaceAlong(Vector3 direction)
     {
         direction.Y = 0;
         if (direction.LengthSquared() < 1e-8f) return;
@@ -21,5 +21,5 @@ public abstract class EntityObjBase : EntityLogic
     /// Hides this character's indicator <paramref name="serialId"/>; a bubble that has gone by itself may
     /// already be someone else's under the same id, and that one stays.
     /// </summary>
-    protected void HideOwnInGameUI(int serialId) => SystemManager.GetSystem<InGameUISystem>()?.HideInGameUI(serialId, Transform);
+    protected internal void HideOwnInGameUI(int serialId) => SystemManager.GetSystem<InGameUISystem>()?.HideInGameUI(serialId, Transform);
 }

@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Core;
 
@@ -23,11 +25,11 @@ public static class EntityUtils
     /// <summary>What one kind of entity is made of: its logic, its template and its group.</summary>
     public sealed record GenEntityData(Type EntityType, string AssetName, string GroupName);
 
-    private static readonly Dictionary<EnumEntity, GenEntityData> GenEntityDataDic = new()
+    private static readonly FrozenDictionary<EnumEntity, GenEntityData> GenEntityDataDic = new Dictionary<EnumEntity, GenEntityData>
     {
         [EnumEntity.Customer] = new GenEntityData(typeof(EntityCustomer), PATH_DOC + "Customer", "Customer"),
         [EnumEntity.Worker] = new GenEntityData(typeof(EntityWorker), PATH_DOC + "Worker", "Worker"),
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>Seated diners waiting for their dish, in the order they began to wait; no duplicates.</summary>
     public static readonly List<EntityCustomer> waitingFoodCustomer = new();
@@ -35,6 +37,8 @@ public static class EntityUtils
     private static readonly List<Entity> Workers = new();
     private static readonly List<Entity> Scratch = new();
     private static int _serialId;
+
+    static EntityUtils() => ProcessStatics.Register(ResetStatics);
 
     public static GenEntityData GetGenEntityData(EnumEntity kind) => GenEntityDataDic[kind];
 
@@ -102,7 +106,7 @@ public static class EntityUtils
     public static void RemoveWaitingFoodCustomer(EntityCustomer customer) => waitingFoodCustomer.Remove(customer);
 
     /// <summary>Forgets the workers, the waiting diners and the last id; part of the process-wide reset.</summary>
-    internal static void ResetStatics()
+    private static void ResetStatics()
     {
         waitingFoodCustomer.Clear();
         Workers.Clear();

@@ -14,9 +14,10 @@ namespace PalmHarbour.Game.Entities;
 /// A hired worker: one worker run of the content table, shown at its home point once its first row is
 /// unlocked and upgraded in place by the later rows. Each frame it throws away what nobody wants at a
 /// garbage can, rests (with a bubble) when it has nothing to do, holds what it carries, and runs the loop
-/// of its role: staff the counter or the bar, clean hotel rooms, carry dishes or restock shelves and racks.
+/// of its role (<see cref="WorkerRole"/>): staff the counter or the bar, clean hotel rooms, carry dishes or
+/// restock shelves and racks. The worker gives its role the walking steps and the carried stack.
 /// </summary>
-public sealed partial class EntityWorker : EntityObjBase
+public sealed class EntityWorker : EntityObjBase, IWatchedAgent
 {
     /// <summary>The show request of a worker: which row, role, area and level it is.</summary>
     public struct GenWorkerInfo
@@ -53,6 +54,12 @@ public sealed partial class EntityWorker : EntityObjBase
     /// <summary>Idle this long, a worker shows its rest bubble.</summary>
     public const float REST_TIME = 10f;
 
+    /// <summary>Seconds a carrier waits at a take point between two takes.</summary>
+    public const float TAKE_INTERVAL = 0.5f;
+
+    // A point or home counts as reached within this.
+    private const float WATCH_REACH = 1f;
+
     private NavAgent? _aiPath;
     private Animator? _animator;
     private State _state;
@@ -66,9 +73,8 @@ public sealed partial class EntityWorker : EntityObjBase
     private Transform? _handPoint;
     private WaiterState _waiterState;
     private Vector3 _initPos;
-    private float _timer;
     private RoleConfig _config;
-    private int _cleanSoundId;
+    private WorkerRole? _role;
     private int _showingDialogId;
     private float _dialogTimer;
 
@@ -87,19 +93,44 @@ public sealed partial class EntityWorker : EntityObjBase
 
     public GenWorkerInfo Info => _info;
 
-    public State CurState => _state;
+    public State CurState
+    {
+        get => _state;
+        internal set => _state = value;
+    }
 
-    public WaiterState CarryMode => _waiterState;
+    public WaiterState CarryMode
+    {
+        get => _waiterState;
+        internal set => _waiterState = value;
+    }
 
-    public Room? TargetRoom => _targetRoom;
+    public Room? TargetRoom
+    {
+        get => _targetRoom;
+        internal set => _targetRoom = value;
+    }
 
-    public int TargetPointId => _targetPointId;
+    public int TargetPointId
+    {
+        get => _targetPointId;
+        internal set => _targetPointId = value;
+    }
+
+    /// <summary>The loop of the worker's role; none before it is shown with its information.</summary>
+    public WorkerRole? Role => _role;
+
+    /// <summary>Waiter: the diners it has taken on, in order.</summary>
+    public IReadOnlyList<EntityCustomer> WillSendCustomers => _role?.WillSendCustomers ?? [];
+
+    /// <summary>Mover: the shelves and racks it works for; cleaner: the points it means to clean.</summary>
+    public IReadOnlyList<(Room Room, int PointId)> TargetIds => _role?.TargetIds ?? [];
 
     /// <summary>What the worker carries, in pick-up order.</summary>
     public IReadOnlyList<(EnumHandObj Kind, GameObject Obj)> HandObjs => Carried.Items;
 
     // Made on first use by the live worker, so a copy of the template never shares the template's.
-    private CarriedStack Carried => _carried ??= new CarriedStack(this);
+    internal CarriedStack Carried => _carried ??= new CarriedStack(this);
 
     public Transform? HandPoint => _handPoint;
 
@@ -115,9 +146,23 @@ public sealed partial class EntityWorker : EntityObjBase
     /// <summary>The rest bubble's serial id, 0 while none is shown.</summary>
     public int RestBubbleId => _showingDialogId;
 
-    private BuildSystem? Build => _buildSystem ??= SystemManager.GetSystem<BuildSystem>();
+    /// <summary>
+    /// Whether the worker is at work this moment, as the statistics count it: a receptionist or bartender
+    /// while walking to the counter or serving the guest first in line (not waiting behind an empty
+    /// counter), a cleaner while going to or sweeping a room, a waiter or mover while fetching, carrying or
+    /// taking away. Standing at home, or walking back there empty-handed, is idle; a parker only stands.
+    /// </summary>
+    public bool IsBusy => !_isSkipped && (_role?.IsBusy ?? false);
 
-    private int CarryCount => _config.carryCount;
+    internal BuildSystem? Build => _buildSystem ??= SystemManager.GetSystem<BuildSystem>();
+
+    internal int CarryCount => _config.carryCount;
+
+    /// <summary>The agent stands stopped (it arrived, or it was stopped at a point).</summary>
+    internal bool IsHeld => _aiPath is { CanMove: false };
+
+    /// <summary>True the first time a content fault with this key is met, so each is reported once.</summary>
+    internal bool IsNewFault(int key) => _reported.Add(key);
 
     protected override void OnInit(object? userData)
     {
@@ -143,6 +188,7 @@ public sealed partial class EntityWorker : EntityObjBase
             return;
         }
         _info = info;
+        _role = WorkerRole.For(this, info.roleType);
         if (!WearRoleModel() || !UpdateModel())
         {
             Skip();
@@ -184,13 +230,7 @@ public sealed partial class EntityWorker : EntityObjBase
         ThrowAtGarbageCan();
         RestBubble(elapseSeconds);
         CarryAnimation();
-        switch (_info.roleType)
-        {
-            case EnumRole.Receptionist: CounterStep(EnumRoom.Hall, EnumWorkerPoint.Counter); break;
-            case EnumRole.Bunny: CounterStep(EnumRoom.Bar, EnumWorkerPoint.BarCounter); break;
-            case EnumRole.Cleaner: CleanerStep(); break;
-            case EnumRole.Waiter or EnumRole.Mover: CarrierStep(elapseSeconds); break;
-        }
+        _role?.Step(elapseSeconds);
     }
 
     /// <summary>Whether the content id belongs to the worker run this worker stands for.</summary>
@@ -296,7 +336,7 @@ public sealed partial class EntityWorker : EntityObjBase
         _aiPath?.ResetPath();
     }
 
-    private void Play(string state)
+    internal void Play(string state)
     {
         if (_animator != null && !_animator.CurrentState.IsName(state)) _animator.Play(state);
     }
@@ -307,10 +347,10 @@ public sealed partial class EntityWorker : EntityObjBase
     internal bool Hold(EnumHandObj kind) => Carry(kind);
 
     /// <summary>Takes one object of <paramref name="kind"/> into the hand, on top of what it holds; a point that names no goods gives nothing.</summary>
-    private bool Carry(EnumHandObj kind)
+    internal bool Carry(EnumHandObj kind)
     {
         if (Carried.Take(kind)) return true;
-        if (_reported.Add(-(int)kind - 1)) FrameworkLog.Error($"Worker {_info.contentId} cannot carry {kind}: there is no such thing to pick up.");
+        if (IsNewFault(-(int)kind - 1)) FrameworkLog.Error($"Worker {_info.contentId} cannot carry {kind}: there is no such thing to pick up.");
         return false;
     }
 
@@ -318,17 +358,14 @@ public sealed partial class EntityWorker : EntityObjBase
     private void ForgetWork()
     {
         Carried.ThrowAway();
-        _waiterWillSendCustomers.Clear();
-        _targetIds.Clear();
+        _role?.Forget();
         _targetRoom = null;
         _targetPointId = -1;
-        _timer = 0;
-        StopCleaningSound();
     }
 
     // ---- walking ----
 
-    private void WalkToDestination(Vector3 pos, bool isChangeState)
+    internal void WalkToDestination(Vector3 pos, bool isChangeState)
     {
         if (isChangeState) _state = State.Walk;
         _destination = World.Navigation?.SnapToWalkable(pos, _aiPath?.TagMask ?? NavGraph.ALL_TAGS) ?? pos;
@@ -352,7 +389,7 @@ public sealed partial class EntityWorker : EntityObjBase
         return _aiPath.ReachedDestination;
     }
 
-    private void SearchPointAndWalk(int pointId)
+    internal void SearchPointAndWalk(int pointId)
     {
         _targetPointId = pointId;
         var point = _targetRoom?.GetPointById(pointId);
@@ -360,7 +397,7 @@ public sealed partial class EntityWorker : EntityObjBase
     }
 
     /// <summary>To the first point of <paramref name="pointType"/> that deals in <paramref name="handObj"/> in the first open room of the kind; without one the worker stays idle.</summary>
-    private void SearchPointAndWalk(EnumRoom kind, EnumWorkerPoint pointType, EnumHandObj handObj)
+    internal void SearchPointAndWalk(EnumRoom kind, EnumWorkerPoint pointType, EnumHandObj handObj)
     {
         var room = Build?.GetFirstRoom(kind);
         if (room == null) return;
@@ -368,14 +405,14 @@ public sealed partial class EntityWorker : EntityObjBase
         var id = room.GetWorkerPointIDs(pointType, handObj);
         if (id == -1)
         {
-            if (_reported.Add(-1000 - (int)handObj)) FrameworkLog.Error($"Room {room.ID} has no {pointType} point for {handObj}; worker {_info.contentId} cannot fetch it.");
+            if (IsNewFault(-1000 - (int)handObj)) FrameworkLog.Error($"Room {room.ID} has no {pointType} point for {handObj}; worker {_info.contentId} cannot fetch it.");
             return;
         }
         SearchPointAndWalk(id);
     }
 
     /// <summary>To the first point of <paramref name="pointType"/> in the first open room of the kind; without one the worker stays idle.</summary>
-    private void SearchPointAndWalk(EnumRoom kind, EnumWorkerPoint pointType)
+    internal void SearchPointAndWalk(EnumRoom kind, EnumWorkerPoint pointType)
     {
         var room = Build?.GetFirstRoom(kind);
         if (room == null) return;
@@ -385,7 +422,7 @@ public sealed partial class EntityWorker : EntityObjBase
     }
 
     /// <summary>Arrival of waiters and movers: near the point, it is theirs to work at; the agent walks on to its end.</summary>
-    private void PassPointAndUse()
+    internal void PassPointAndUse()
     {
         if (Global.GetDistanceOnYPlane(_tr.Position, _destination) > GameConstant.POINT_RANGE && !Arrived())
         {
@@ -399,7 +436,7 @@ public sealed partial class EntityWorker : EntityObjBase
     }
 
     /// <summary>Arrival of the counter staff and cleaners: once there, stand exactly on the point and take it.</summary>
-    private void ReachPointAndUse(string aniName)
+    internal void ReachPointAndUse(string aniName)
     {
         if (!Arrived())
         {
@@ -418,7 +455,7 @@ public sealed partial class EntityWorker : EntityObjBase
         _state = State.DoThing;
     }
 
-    private void StopMove()
+    internal void StopMove()
     {
         SetWalkAnimateSpeed(0);
         if (_aiPath == null) return;
@@ -427,7 +464,7 @@ public sealed partial class EntityWorker : EntityObjBase
     }
 
     /// <summary>The walk blend and playback rate; -1 takes the agent's own speed.</summary>
-    private void SetWalkAnimateSpeed(float speed)
+    internal void SetWalkAnimateSpeed(float speed)
     {
         if (speed < 0) speed = _aiPath?.Velocity.Length() ?? 0f;
         if (_animator == null) return;
@@ -436,7 +473,7 @@ public sealed partial class EntityWorker : EntityObjBase
     }
 
     /// <summary>Home, once: the walk is issued while the agent stands stopped, and then it stays free to move.</summary>
-    private void BackInitPos()
+    internal void BackInitPos()
     {
         if (_aiPath != null && !_aiPath.CanMove) WalkToDestination(_initPos, false);
         SetWalkAnimateSpeed(-1);
@@ -456,7 +493,7 @@ public sealed partial class EntityWorker : EntityObjBase
     }
 
     /// <summary>Towards the nearest garbage can, without changing the state; with none the goods stay in hand and the worker goes home.</summary>
-    private void WalkToGarbageCan()
+    internal void WalkToGarbageCan()
     {
         var can = Build?.GetNearestGarbageCan(_tr.Position);
         if (can == null)
@@ -501,5 +538,44 @@ public sealed partial class EntityWorker : EntityObjBase
         }
         else if (current.IsName(AnimateUtil.Take_Walk)) _animator.Play(AnimateUtil.Walk);
         else if (current.IsName(AnimateUtil.Take_Idle)) _animator.Play(AnimateUtil.Idle);
+    }
+
+    // ---- what the stuck-agent watchdog sees, and how a stuck worker drops its job ----
+
+    string IWatchedAgent.WatchRole => _info.roleType.ToString();
+
+    string IWatchedAgent.WatchState => _waiterState == WaiterState.Default ? _state.ToString() : $"{_state} ({_waiterState})";
+
+    string IWatchedAgent.WatchTarget =>
+        (_targetRoom != null ? $"room {_targetRoom.ID}" : "home") + (_targetPointId != -1 ? $" at point {_targetPointId}" : "") +
+        (Carried.Count > 0 ? $", carrying {Carried.Count}" : "");
+
+    // Every take, put, served diner, chosen target or cleaned spot is a step forward.
+    int IWatchedAgent.GoalKey => HashCode.Combine(_state, _waiterState, _targetPointId, _targetRoom?.ID ?? 0, _destination,
+        Carried.Count, WillSendCustomers.Count + 31 * TargetIds.Count, _targetRoom?.GetCleanPoints()?.Count ?? 0);
+
+    float IWatchedAgent.StepProgress => 0f;
+
+    // Idle at home with nothing to do, or keeping a counter: waiting for work, not stuck.
+    bool IWatchedAgent.IsWaiting =>
+        _isSkipped || (_state == State.Idle || (_state == State.DoThing && _role is { KeepsPost: true })) && NearDestination;
+
+    private bool NearDestination => _aiPath is not { HasDestination: true } agent || Global.GetDistanceOnYPlane(_tr.Position, agent.Destination) <= WATCH_REACH;
+
+    NavAgent? IWatchedAgent.WatchAgent => _aiPath;
+
+    /// <summary>Frees the point it took, drops what it carries and starts its loop again from idle, turned towards home.</summary>
+    void IWatchedAgent.GiveUpGoal()
+    {
+        if (_targetRoom != null && _targetPointId != -1 && _targetRoom.IsMeUsing(_targetPointId, GameObject)) _targetRoom.UnUse(_targetPointId, false);
+        ForgetWork();
+        _state = State.Idle;
+        _waiterState = WaiterState.Default;
+        if (_aiPath != null)
+        {
+            _aiPath.CanMove = true;
+            _aiPath.CanSearch = true;
+        }
+        WalkToDestination(_initPos, false);
     }
 }

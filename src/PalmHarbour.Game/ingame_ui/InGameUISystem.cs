@@ -36,6 +36,8 @@ public sealed class InGameUISystem : BaseSystem
 
     private static int _autoSerialId;
 
+    static InGameUISystem() => ProcessStatics.Register(() => _autoSerialId = 0);
+
     private RectTransform? _inGameUIRect;
     private ObjectPool<InGameUIObjectBase>? _objectPool;
     private readonly List<InGameUIObjectBase> _showingObjects = new();
@@ -180,9 +182,6 @@ public sealed class InGameUISystem : BaseSystem
         }
         base.OnDestroy();
     }
-
-    /// <summary>Forgets the last serial id; part of the process-wide reset.</summary>
-    internal static void ResetSerialIds() => _autoSerialId = 0;
 
     private void RemoveAt(int index)
     {

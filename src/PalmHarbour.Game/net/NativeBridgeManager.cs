@@ -15,6 +15,8 @@ public static class NativeBridgeManager
     private static IJavaObject? s_NativeBridge;
     private static bool s_MissingLogged;
 
+    static NativeBridgeManager() => ProcessStatics.Register(ResetStatics);
+
     /// <summary>The bridge object, fetched on first use and kept.</summary>
     public static IJavaObject? GetNativeBridge()
     {
@@ -99,7 +101,7 @@ public static class NativeBridgeManager
     }
 
     /// <summary>Forgets the bridge object; part of the process-wide reset.</summary>
-    internal static void ResetStatics()
+    private static void ResetStatics()
     {
         s_NativeBridge = null;
         s_MissingLogged = false;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -27,7 +28,7 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
     public const int MAX_IN_FLIGHT = 8;
 
     // The identifiers of the player and the device stay out of the log; the reports carry them.
-    private static readonly HashSet<string> s_RedactedMembers = new(StringComparer.Ordinal) { "uid", "deviceId", "imei", "androidId", "oaid", "sig" };
+    private static readonly FrozenSet<string> s_RedactedMembers = new[] { "uid", "deviceId", "imei", "androidId", "oaid", "sig" }.ToFrozenSet(StringComparer.Ordinal);
 
     private static readonly JsonSerializerOptions s_AnswerOptions = new() { IncludeFields = true, MaxDepth = 16 };
 
@@ -42,6 +43,8 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
     public static NetWorkOnlineKv? onlineInfo;
 
     private static string s_ReportBaseUrl = "";
+
+    static NetworkManager() => ProcessStatics.Register(ResetStatics);
 
     private bool m_CanSend;
     private int m_InFlight;
@@ -268,7 +271,7 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
         }
     }
 
-    internal static void ResetStatics()
+    private static void ResetStatics()
     {
         inter_CD = DEFAULT_INTER_CD;
         onLineInter_CD = DEFAULT_INTER_CD;
@@ -277,6 +280,5 @@ public sealed partial class NetworkManager : MonoSingleton<NetworkManager>
         onlineInfo = null;
         s_ReportBaseUrl = "";
         s_Identifiers = Array.Empty<string?>();
-        ResetInstance();
     }
 }

@@ -14,6 +14,8 @@ public sealed class Joystick : Component
 
     private static Joystick? _instance;
 
+    static Joystick() => ProcessStatics.Register(() => _instance = null);
+
     /// <summary>The stick's knob, a child of the base.</summary>
     public Transform? button;
 
@@ -75,7 +77,4 @@ public sealed class Joystick : Component
         var scale = GetComponent<RectTransform>()?.Canvas?.ScaleFactor ?? 1f;
         knob.AnchoredPosition = pixels / (scale > 0 ? scale : 1f);
     }
-
-    /// <summary>Forgets the stick; part of the process-wide reset.</summary>
-    internal static void ResetStatics() => _instance = null;
 }

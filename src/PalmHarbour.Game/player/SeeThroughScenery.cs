@@ -26,9 +26,6 @@ public sealed class SeeThroughScenery : Component
     private Vector3[] _buffer = new Vector3[16];
     private PlayerControl? _player;
 
-    /// <summary>The sight lines of the last update: points the camera must see.</summary>
-    public IReadOnlyList<Vector3> Targets => _targets;
-
     protected override void LateUpdate()
     {
         var camera = World.MainCamera;

@@ -33,8 +33,6 @@ public sealed class ResourceComponent : FrameworkComponent
 
     public float MaxUnloadUnusedAssetsInterval { get; set; } = 300f;
 
-    public float LastUnloadUnusedAssetsOperationElapseSeconds => m_LastUnloadUnusedAssetsOperationElapseSeconds;
-
     public IResourceManager? ResourceManager => m_ResourceManager;
 
     protected override void Awake()

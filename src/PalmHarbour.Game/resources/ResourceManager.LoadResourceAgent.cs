@@ -1,3 +1,4 @@
+using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 
 namespace PalmHarbour.Game.Resources;
@@ -7,7 +8,7 @@ public sealed partial class ResourceManager
     /// <summary>Drives one helper; it holds at most one task.</summary>
     public sealed class LoadResourceAgent : ITaskAgent<LoadResourceTaskBase>
     {
-        private static readonly HashSet<string> s_LoadingAssetNames = new(StringComparer.Ordinal);
+        private static readonly HashSet<string> s_LoadingAssetNames = ProcessStatics.Cleared(new HashSet<string>(StringComparer.Ordinal));
 
         private readonly ILoadResourceAgentHelper m_Helper;
         private readonly ResourceManager m_ResourceManager;
@@ -18,8 +19,6 @@ public sealed partial class ResourceManager
             m_Helper = loadResourceAgentHelper ?? throw new GameFrameworkException("Load resource agent helper is invalid.");
             m_ResourceManager = resourceManager;
         }
-
-        public ILoadResourceAgentHelper Helper => m_Helper;
 
         public LoadResourceTaskBase? Task => m_Task;
 
@@ -36,14 +35,6 @@ public sealed partial class ResourceManager
         // The helper polls its load each frame on its own.
         public void Update(float elapseSeconds, float realElapseSeconds)
         {
-        }
-
-        public void Shutdown()
-        {
-            Reset();
-            m_Helper.LoadResourceAgentHelperUpdate -= OnLoadResourceAgentHelperUpdate;
-            m_Helper.LoadResourceAgentHelperLoadComplete -= OnLoadResourceAgentHelperLoadComplete;
-            m_Helper.LoadResourceAgentHelperError -= OnLoadResourceAgentHelperError;
         }
 
         public StartTaskStatus Start(LoadResourceTaskBase task)
@@ -85,7 +76,5 @@ public sealed partial class ResourceManager
             task.Done = true;
             task.OnLoadAssetFailure(this, e.Status, e.ErrorMessage);
         }
-
-        internal static void ClearLoadingAssetNames() => s_LoadingAssetNames.Clear();
     }
 }

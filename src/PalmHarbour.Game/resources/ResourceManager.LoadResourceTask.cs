@@ -1,3 +1,4 @@
+using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 
 namespace PalmHarbour.Game.Resources;
@@ -8,6 +9,8 @@ public sealed partial class ResourceManager
     public abstract class LoadResourceTaskBase : TaskBase
     {
         private static int s_Serial;
+
+        static LoadResourceTaskBase() => ProcessStatics.Register(() => s_Serial = 0);
 
         private string m_AssetName = "";
         private Type? m_AssetType;
@@ -54,8 +57,6 @@ public sealed partial class ResourceManager
             m_AssetType = null;
             m_StartTime = default;
         }
-
-        internal static void ResetSerial() => s_Serial = 0;
     }
 
     public sealed class LoadAssetTask : LoadResourceTaskBase

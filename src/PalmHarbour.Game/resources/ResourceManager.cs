@@ -72,11 +72,4 @@ public sealed partial class ResourceManager : GameFrameworkModule, IResourceMana
     protected override void Shutdown()
     {
     }
-
-    /// <summary>Back to a fresh process: serial ids from 1 and no path marked as loading.</summary>
-    public static void ResetStatics()
-    {
-        LoadResourceTaskBase.ResetSerial();
-        LoadResourceAgent.ClearLoadingAssetNames();
-    }
 }

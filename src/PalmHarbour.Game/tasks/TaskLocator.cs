@@ -1,3 +1,5 @@
+using PalmHarbour.Engine;
+
 namespace PalmHarbour.Game.Tasks;
 
 /// <summary>
@@ -10,6 +12,8 @@ public static class TaskLocator
     public const string SERVICE_NULL = "NULL";
 
     private static TaskCache _cache = new();
+
+    static TaskLocator() => ProcessStatics.Register(() => _cache = new TaskCache());
 
     /// <summary>The service of that name; a name that no service answers to gets the null service.</summary>
     public static ITaskService GetService(string name)
@@ -28,7 +32,4 @@ public static class TaskLocator
             return made;
         }
     }
-
-    /// <summary>Forgets every service; part of the process-wide reset.</summary>
-    internal static void ResetCache() => _cache = new TaskCache();
 }

@@ -11,6 +11,8 @@ public static class TaskUtils
 
     private static List<ITaskService>? _services;
 
+    static TaskUtils() => ProcessStatics.Register(() => _services = null);
+
     public static void UpdateMainTask(EnumTask type, int add) => TaskLocator.GetService(TaskLocator.SERVICE_MAIN_TASK).UpdateValue(type, add);
 
     public static void UpdateValueAllService(EnumTask type, int add)
@@ -30,6 +32,4 @@ public static class TaskUtils
 
     /// <summary>No task type has a screen to jump to.</summary>
     public static void JumpToUI(EnumTask type) => throw new ArgumentOutOfRangeException(nameof(type), type, "No screen belongs to this task type.");
-
-    internal static void ResetServices() => _services = null;
 }

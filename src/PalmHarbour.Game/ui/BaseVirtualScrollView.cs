@@ -18,8 +18,6 @@ public abstract class BaseVirtualScrollView<TItem, TContext, TCell> : Component
     public ScrollRect? scrollRect;
     public bool vertical = true;
 
-    private float _paddingHead;
-    private float _paddingTail;
     private float _spacing;
     private readonly List<TItem> _items = new();
     private readonly List<TCell> _free = new();
@@ -29,29 +27,7 @@ public abstract class BaseVirtualScrollView<TItem, TContext, TCell> : Component
 
     protected TContext Context { get; } = new();
 
-    public IReadOnlyList<TItem> Items => _items;
-
     public int ShownCellCount => _shown.Count;
-
-    public float PaddingHead
-    {
-        get => _paddingHead;
-        set
-        {
-            _paddingHead = value;
-            Relayout();
-        }
-    }
-
-    public float PaddingTail
-    {
-        get => _paddingTail;
-        set
-        {
-            _paddingTail = value;
-            Relayout();
-        }
-    }
 
     public float Spacing
     {
@@ -116,9 +92,9 @@ public abstract class BaseVirtualScrollView<TItem, TContext, TCell> : Component
 
     private int Lines => (_items.Count + PerLine - 1) / PerLine;
 
-    private float Start(int line) => _paddingHead + line * (cellSize + _spacing);
+    private float Start(int line) => line * (cellSize + _spacing);
 
-    private float ContentLength() => Lines == 0 ? _paddingHead + _paddingTail : Start(Lines - 1) + cellSize + _paddingTail;
+    private float ContentLength() => Lines == 0 ? 0f : Start(Lines - 1) + cellSize;
 
     private float OffsetFor(int index, Global.Alignment alignment)
     {
@@ -153,8 +129,8 @@ public abstract class BaseVirtualScrollView<TItem, TContext, TCell> : Component
         var content = Content();
         if (content == null || cellTemplate == null) return;
         var offset = Offset(content);
-        var first = Math.Max(0, (int)MathF.Floor((offset - _paddingHead) / (cellSize + _spacing)) - 1);
-        var last = Math.Min(Lines - 1, (int)MathF.Floor((offset + ViewLength() - _paddingHead) / (cellSize + _spacing)) + 1);
+        var first = Math.Max(0, (int)MathF.Floor(offset / (cellSize + _spacing)) - 1);
+        var last = Math.Min(Lines - 1, (int)MathF.Floor((offset + ViewLength()) / (cellSize + _spacing)) + 1);
         var firstIndex = first * PerLine;
         var lastIndex = Math.Min(_items.Count - 1, (last + 1) * PerLine - 1);
         _gone.Clear();

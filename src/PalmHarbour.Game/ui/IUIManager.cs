@@ -5,8 +5,6 @@ namespace PalmHarbour.Game.UI;
 /// <summary>The UI manager module: groups, opening (from the pool or a template load) and closing forms.</summary>
 public interface IUIManager
 {
-    int UIGroupCount { get; }
-
     /// <summary>A form template that could not be loaded or built: its asset name and the reason.</summary>
     event Action<string, string>? OpenUIFormFailure;
 
@@ -17,8 +15,6 @@ public interface IUIManager
     bool HasUIGroup(string uiGroupName);
 
     IUIGroup? GetUIGroup(string uiGroupName);
-
-    IUIGroup[] GetAllUIGroups();
 
     bool AddUIGroup(string uiGroupName);
 

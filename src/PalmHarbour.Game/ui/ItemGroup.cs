@@ -19,16 +19,6 @@ public sealed class ItemGroup : Component
 
     public int Index { get; private set; }
 
-    public int Count => _children.Count;
-
-    /// <summary>Adds an item made in code; a group with added items does not collect its own.</summary>
-    public void AddItem(ItemChild child)
-    {
-        child.InitChild(this, _children.Count);
-        _children.Add(child);
-        _isInit = true;
-    }
-
     private void InitGroup()
     {
         if (_isInit) return;

@@ -45,8 +45,6 @@ public sealed partial class MainUI
             if (!_isVip) FrameworkEntry.GetComponent<EventComponent>()?.Subscribe(BuyVipEventArgs.EventId, OnBuyVip);
         }
 
-        public bool IsRunning => _isRunning;
-
         private void OnBuyVip(object? sender, GameEventArgs e)
         {
             _isVip = _paySave?.IsPaidVip == true;

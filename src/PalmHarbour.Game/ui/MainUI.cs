@@ -58,8 +58,6 @@ public sealed partial class MainUI : UIViewBase
     /// <summary>The money the counter stands for.</summary>
     public long ShownMoney => _moneyCounter?.Shown ?? 0;
 
-    public MoneyCounter? MoneyCounter => _moneyCounter;
-
     /// <summary>Money awards whose coins are still in the air.</summary>
     public int PendingMoneyAwards => _uiParticleCallbacks.Count;
 

@@ -23,9 +23,6 @@ public sealed class MoneyCounter
     /// <summary>The amount the counter stands for (where a running count will end).</summary>
     public long Shown { get; private set; }
 
-    /// <summary>Whether a count is running.</summary>
-    public bool IsCounting => _tween is { IsActive: true, IsPlaying: true };
-
     /// <summary>Shows <paramref name="amount"/> at once; a running count stops.</summary>
     public void Set(long amount)
     {

@@ -19,6 +19,8 @@ public sealed class SafeArea : Component
     /// <summary>The safe part of the screen in pixels from the top left; the whole screen when not set.</summary>
     public static Rect? ScreenSafeArea { get; set; }
 
+    static SafeArea() => ProcessStatics.Register(() => ScreenSafeArea = null);
+
     protected override void Update()
     {
         var screen = World.ScreenSize;

@@ -27,8 +27,6 @@ public sealed class TabViewWidget : Component
     private List<int> _disabelButtonIdxs = new();
     private Action<int, int>? _onShow;
 
-    public IReadOnlyList<int> DisabledIndexes => _disabelButtonIdxs;
-
     public void Init(Action<int, int>? onShow)
     {
         for (var i = 0; i < tabs.Count; i++)

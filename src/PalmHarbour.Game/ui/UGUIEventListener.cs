@@ -33,13 +33,6 @@ public sealed class UGUIEventListener : Component, IPointerClickHandler, IPointe
     /// <summary>The listener on <paramref name="go"/>, added when it has none.</summary>
     public static UGUIEventListener Get(GameObject go) => go.GetComponent<UGUIEventListener>() ?? go.AddComponent<UGUIEventListener>();
 
-    /// <summary>Makes <paramref name="go"/> the selected object of the UI.</summary>
-    public static void SetSelectedGameObject(GameObject? go)
-    {
-        var world = go?.World ?? Engine.World.Current;
-        world?.UI.SetSelected(go);
-    }
-
     private float Now => (float)World.Time.UnscaledTime;
 
     public void OnPointerClick(PointerEventData eventData)

@@ -30,8 +30,6 @@ public sealed class UIComponent : FrameworkComponent
 
     public UIGroupEntry[] m_UIGroups = Array.Empty<UIGroupEntry>();
 
-    public int UIGroupCount => Manager?.UIGroupCount ?? 0;
-
     /// <summary>One line per form template that could not be opened: its asset path and why.</summary>
     public IReadOnlyList<string> LoadErrors => m_LoadErrors;
 

@@ -10,8 +10,6 @@ public class UIDrawerBase : UIBase
 
     private UIDrawer? _drawer;
 
-    public UIDrawer? Drawer => _drawer;
-
     public override void OnInit(int serialId, string uiFormAssetName, IUIGroup uiGroup, object? userData)
     {
         base.OnInit(serialId, uiFormAssetName, uiGroup, userData);

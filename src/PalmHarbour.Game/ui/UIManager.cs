@@ -27,8 +27,6 @@ public sealed class UIManager : GameFrameworkModule, IUIManager
 
     protected override int Priority => ModulePriority.UI;
 
-    public int UIGroupCount => m_UIGroups.Count;
-
     public event Action<string, string>? OpenUIFormFailure;
 
     public void SetResourceManager(IResourceManager resourceManager) =>
@@ -50,8 +48,6 @@ public sealed class UIManager : GameFrameworkModule, IUIManager
         if (string.IsNullOrEmpty(uiGroupName)) throw new GameFrameworkException("UI group name is invalid.");
         return m_UIGroups.TryGetValue(uiGroupName, out var g) ? g : null;
     }
-
-    public IUIGroup[] GetAllUIGroups() => m_UIGroups.Values.ToArray<IUIGroup>();
 
     public bool AddUIGroup(string uiGroupName) => AddUIGroup(uiGroupName, DEFAULT_MANAGER_GROUP_DEPTH);
 

@@ -7,8 +7,6 @@ public class UIViewBase : UIBase
 {
     private UIView? _view;
 
-    public UIView? View => _view;
-
     public override void OnInit(int serialId, string uiFormAssetName, IUIGroup uiGroup, object? userData)
     {
         base.OnInit(serialId, uiFormAssetName, uiGroup, userData);

@@ -63,8 +63,6 @@ public sealed class AdPoint : Component
 
     public int AreaId => _areaId;
 
-    public EnumAd AdRewardType => _adRewardType;
-
     public EnumAdObj AdObjType => _adObjType;
 
     public EnumAward AwardType => _awardType;
@@ -77,9 +75,6 @@ public sealed class AdPoint : Component
 
     /// <summary>How full the ring is (0 to 1; it runs past 1 while the ad is asked for).</summary>
     public float Progress => _progressMaterial?.GetProperty(QUAN) ?? _timer / GameConstant.AD_PROGRESS_TIME;
-
-    /// <summary>Seconds the player has stood on the point.</summary>
-    public float Timer => _timer;
 
     public bool IsCd => _isCd;
 

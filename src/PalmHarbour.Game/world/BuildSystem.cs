@@ -45,8 +45,10 @@ public sealed partial class BuildSystem : BaseSystem
     /// <summary>The graph change of the outside road, applied once at start.</summary>
     public NavGraphUpdate? outRoadGUO;
 
-    private static readonly List<GameObject> NoObjects = new();
+    private static readonly List<GameObject> NoObjects = ProcessStatics.Cleared(new List<GameObject>());
     private static List<GarbageCan>? _garbageCans;
+
+    static BuildSystem() => ProcessStatics.Register(ResetStatics);
 
     private Dictionary<int, List<Room>> _roomDict = new();
     private Dictionary<int, Room> _idRoomDict = null!;

@@ -124,7 +124,7 @@ public sealed partial class Item
         if (_cleaningGo != null) GameTools.SetActiveBetter(_cleaningGo, false);
     }
 
-    private static readonly List<PointEffect> NoEffects = new();
+    private static readonly List<PointEffect> NoEffects = ProcessStatics.Cleared(new List<PointEffect>());
 
     private static void SetOn(GameObject? go, bool on)
     {

@@ -53,9 +53,6 @@ public sealed partial class Item : Component
 
     public bool IsUnlock => MyGameEntry.Save!.GetSaveData<BuildingSaveData>().IsUnlock(ID);
 
-    /// <summary>The content row; only valid once the item has been set up.</summary>
-    public ContentConfig Config => _config;
-
     /// <summary>Pad anchor: the item's own "EventPoint" child for point items, the parent's for facility levels (which share it).</summary>
     public Transform? EventPoint
     {

@@ -14,6 +14,8 @@ public sealed partial class Room
     {
         private static int _autoIncreaseId = 1;
 
+        static PointStruct() => ProcessStatics.Register(() => _autoIncreaseId = 1);
+
         public int id;
         public Item item;
         public bool isWorkerPoint;
@@ -44,9 +46,6 @@ public sealed partial class Room
             UseAction = customer.useAction;
             point = customer.point!;
         }
-
-        /// <summary>Point ids start at 1 again; part of the process-wide reset.</summary>
-        internal static void ResetIds() => _autoIncreaseId = 1;
     }
 
     private PointStruct? FindByTransform(Transform? point)

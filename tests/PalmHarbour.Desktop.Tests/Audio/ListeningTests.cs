@@ -29,7 +29,7 @@ public sealed class ListeningTests
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;
 
     [ListeningFact(window: true)]
-    public async Task The_bots_game_is_heard_whole_music_without_dropouts_no_clipped_sample_and_its_effects()
+    public async Task TheBotsGameIsHeardWholeMusicWithoutDropoutsNoClippedSampleAndItsEffects()
     {
         var seconds = Setting("PH_LISTEN_SECONDS", SUITE_SECONDS);
         var runs = Setting("PH_LISTEN_RUNS", 1);
@@ -58,7 +58,7 @@ public sealed class ListeningTests
     }
 
     [ListeningFact(window: true)]
-    public async Task The_settings_switches_stop_and_bring_back_the_music_and_the_effects_while_the_game_plays()
+    public async Task TheSettingsSwitchesStopAndBringBackTheMusicAndTheEffectsWhileTheGamePlays()
     {
         using var session = Session.Start();
         // Past the guide's first step, which keeps the settings closed.
@@ -104,14 +104,15 @@ public sealed class ListeningTests
 
         Assert.InRange(stopsAfter + OUTPUT_DELAY, 0, 0.2);
         Assert.InRange(returnsAfter + OUTPUT_DELAY, 0, 0.2);
-        Assert.True(recording.Time(heardWhileOff) >= t0 + musicOn, $"sound while the music was off, at {recording.Time(heardWhileOff):F2} s");
+        // The same slack as the return's lower bound: a first tick played a frame late puts t0 late too.
+        Assert.True(recording.Time(heardWhileOff) + OUTPUT_DELAY >= t0 + musicOn, $"sound while the music was off, at {recording.Time(heardWhileOff):F2} s");
         Assert.Empty(dropouts);
         Assert.Empty(ticks);
         Assert.Empty(recording.ClippedFrames());
     }
 
     [ListeningFact(window: true)]
-    public async Task A_damaged_install_and_a_sound_server_that_goes_away_and_comes_back_cost_one_line_each_and_the_game_plays_on()
+    public async Task ADamagedInstallAndASoundServerThatGoesAwayAndComesBackCostOneLineEachAndTheGamePlaysOn()
     {
         using var session = Session.Start();
         var game = session.CopyGame();

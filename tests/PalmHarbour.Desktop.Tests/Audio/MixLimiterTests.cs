@@ -61,7 +61,7 @@ public class MixLimiterTests
 
     [Theory]
     [MemberData(nameof(LoudMoments))]
-    public void Sounds_that_start_together_over_the_music_never_pass_the_ceiling(string moment, string[] effects)
+    public void SoundsThatStartTogetherOverTheMusicNeverPassTheCeiling(string moment, string[] effects)
     {
         var worstRaw = 0f;
         var worst = 0f;
@@ -80,7 +80,7 @@ public class MixLimiterTests
     }
 
     [Fact]
-    public void The_music_with_one_effect_passes_untouched_but_for_the_headroom_so_their_balance_stays()
+    public void TheMusicWithOneEffectPassesUntouchedButForTheHeadroomSoTheirBalanceStays()
     {
         var mix = Mix(3.0, 2.0, (SoundUtil.GET_MONEY_1, 0.5), (SoundUtil.HALL_PAY, 1.2));
         var input = (float[])mix.Clone();
@@ -92,7 +92,7 @@ public class MixLimiterTests
     }
 
     [Fact]
-    public void After_a_loud_moment_the_mix_comes_back_to_its_level()
+    public void AfterALoudMomentTheMixComesBackToItsLevel()
     {
         var mix = Mix(0.0, 2.0, (SoundUtil.GET_STAR, 0.1), (SoundUtil.UNLOCK_UPGRADE, 0.1), (SoundUtil.GET_MONEY_1, 0.1));
         var limiter = new MixLimiter(2);

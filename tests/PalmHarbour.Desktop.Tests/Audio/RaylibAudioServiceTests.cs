@@ -44,7 +44,7 @@ public class RaylibAudioServiceTests
     }
 
     [ListeningFact]
-    public void On_a_device_the_music_and_an_effect_are_heard_and_a_muted_group_is_not()
+    public void OnADeviceTheMusicAndAnEffectAreHeardAndAMutedGroupIsNot()
     {
         using var fixture = new HeadlessFixture();
         var recording = Listen(ContentFolder.Default, audio =>
@@ -70,7 +70,7 @@ public class RaylibAudioServiceTests
     }
 
     [ListeningFact]
-    public void The_music_plays_on_without_a_gap_through_a_second_in_which_no_frame_runs()
+    public void TheMusicPlaysOnWithoutAGapThroughASecondInWhichNoFrameRuns()
     {
         using var fixture = new HeadlessFixture();
         var recording = Listen(ContentFolder.Default, audio =>
@@ -88,7 +88,7 @@ public class RaylibAudioServiceTests
     }
 
     [ListeningFact]
-    public void Damaged_and_missing_files_cost_one_line_each_and_the_other_sounds_still_play()
+    public void DamagedAndMissingFilesCostOneLineEachAndTheOtherSoundsStillPlay()
     {
         using var fixture = new HeadlessFixture();
         var root = Directory.CreateTempSubdirectory("ph-audio");
@@ -132,7 +132,7 @@ public class RaylibAudioServiceTests
     }
 
     [Fact]
-    public void A_silent_service_still_tracks_loops_until_they_stop()
+    public void ASilentServiceStillTracksLoopsUntilTheyStop()
     {
         using var fixture = new HeadlessFixture();
         using var audio = new RaylibAudioService(ContentFolder.Default, openDevice: false);

@@ -94,7 +94,7 @@ public sealed class DesktopPlatformTests : IDisposable
     {
         var boot = new BootSettings { SaveDirectory = _dir, Language = "en" };
         DesktopPlatform.Install(_f.World, boot, 5);
-        var loader = BootScene.Build(_f.World, boot);
+        var loader = GameRoot.Build(_f.World, boot, new ResortContent());
         Assert.True(_f.Host.RunUntil(() => loader.State == BootState.Ready, 10));
 
         NativeBridgeManager.getAddTips();
@@ -126,7 +126,7 @@ public sealed class DesktopPlatformTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NotAFile))]
-    public async Task A_services_file_that_is_not_a_small_regular_file_is_refused_with_one_warning(string what)
+    public async Task AServicesFileThatIsNotASmallRegularFileIsRefusedWithOneWarning(string what)
     {
         var file = Path.Combine(_dir, "services.json");
         switch (what)

@@ -12,11 +12,11 @@ public class AssetStoreTests
     [InlineData("Configs/../../etc/passwd", false)]
     [InlineData("/etc/passwd", false)]
     [InlineData("Configs//Table", false)]
-    public void Asset_paths_stay_inside_the_content_folder(string path, bool valid) =>
+    public void AssetPathsStayInsideTheContentFolder(string path, bool valid) =>
         Assert.Equal(valid, ContentFolder.IsValidAssetPath(path));
 
     [Fact]
-    public void An_asynchronous_load_finishes_on_a_later_frame()
+    public void AnAsynchronousLoadFinishesOnALaterFrame()
     {
         using var f = new HeadlessFixture();
         f.World.Assets.RegisterText("Configs/Table", "[]");
@@ -35,7 +35,7 @@ public class AssetStoreTests
     }
 
     [Fact]
-    public void Templates_are_built_once_and_must_be_templates()
+    public void TemplatesAreBuiltOnceAndMustBeTemplates()
     {
         using var f = new HeadlessFixture();
         var builds = 0;
@@ -54,7 +54,7 @@ public class AssetStoreTests
     }
 
     [Fact]
-    public void A_scene_waits_for_activation_and_a_failing_builder_leaves_no_scene()
+    public void ASceneWaitsForActivationAndAFailingBuilderLeavesNoScene()
     {
         using var f = new HeadlessFixture();
         f.World.Assets.RegisterScene("GameScene", (world, _) => new GameObject("Hall", world));

@@ -9,7 +9,7 @@ public sealed class FileNodeTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, true);
 
     [Fact]
-    public void What_stands_at_a_path_is_told_without_opening_it()
+    public void WhatStandsAtAPathIsToldWithoutOpeningIt()
     {
         var file = Path.Combine(_dir, "file");
         File.WriteAllText(file, "four");
@@ -30,7 +30,7 @@ public sealed class FileNodeTests : IDisposable
     }
 
     [Fact]
-    public void A_file_put_in_the_place_of_another_is_another_file()
+    public void AFilePutInThePlaceOfAnotherIsAnotherFile()
     {
         var file = Path.Combine(_dir, "file");
         File.WriteAllText(file, "first");

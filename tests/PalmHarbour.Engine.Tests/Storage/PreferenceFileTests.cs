@@ -22,7 +22,7 @@ public sealed class PreferenceFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NotRead))]
-    public async Task What_is_not_a_small_readable_file_is_said_once_and_never_written_over(string what)
+    public async Task WhatIsNotASmallReadableFileIsSaidOnceAndNeverWrittenOver(string what)
     {
         if (!Stand(what)) return;
         var before = Describe();
@@ -79,7 +79,7 @@ public sealed class PreferenceFileTests : IDisposable
     }
 
     [Fact]
-    public void A_value_of_the_wrong_kind_is_dropped_alone_and_said_once_with_its_key()
+    public void AValueOfTheWrongKindIsDroppedAloneAndSaidOnceWithItsKey()
     {
         File.WriteAllText(PathOf, "{\"device_id\":\"0123456789abcdef0123456789abcdef\",\"Sound\":1,\"Music\":{\"on\":true},\"Lang\":\"en\",\"bad\\nkey\":[1]}");
 

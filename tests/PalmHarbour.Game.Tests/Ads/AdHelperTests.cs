@@ -65,18 +65,20 @@ internal sealed class ProbeSdk : IAdMediation
     public void ShowFailed() => InterstitialShowFailed?.Invoke("in-place", AdCallbackInfo.Empty, Broken);
 }
 
-public sealed class AdHelperTests : GameTestBase
+public sealed class AdHelperTests : IDisposable
 {
+    private TestGame F { get; } = new(GameSetup.Bare);
+
     private const string KEY = "00112233445566778899aabbccddeeff";
 
     private readonly LoopbackServer _server = new();
 
     public AdHelperTests() => ProbeBridge.Install(F.World);
 
-    public override void Dispose()
+    public void Dispose()
     {
         _server.Dispose();
-        base.Dispose();
+        F.Dispose();
     }
 
     private sealed class HoldingPresenter : IAdPresenter
@@ -92,13 +94,13 @@ public sealed class AdHelperTests : GameTestBase
         public void Dismiss(FullScreenAd ad) => Shown = null;
     }
 
-    private (AdFixture Ads, InternalAdHelper Helper) Build(IAdMediation sdk)
+    private (AdEventLog Ads, InternalAdHelper Helper) Build(IAdMediation sdk)
     {
         F.World.AdMediation = sdk;
         NetworkManager.ReportBaseUrl = _server.BaseUrl;
         F.Create("NetworkManager").AddComponent<NetworkManager>();
         InternalAdHelper helper = null!;
-        var ads = new AdFixture(F.World, a =>
+        var ads = F.AddAdEntry(a =>
         {
             helper = F.Create("helper").AddComponent<InternalAdHelper>();
             helper.AD_AppKey = KEY;
@@ -240,7 +242,7 @@ public sealed class AdHelperTests : GameTestBase
     [Fact]
     public void TheOverseasHelperTakesEveryRequestAndNoAdEverLoads()
     {
-        var f = new AdFixture(F.World, a =>
+        var f = F.AddAdEntry(a =>
         {
             a.m_AdHelperTypeName = typeof(OverSeaAdHelper).FullName!;
             a.m_IsAutoLoad = new[] { false, true, true };

@@ -3,11 +3,13 @@ using PalmHarbour.Game.Ads;
 
 namespace PalmHarbour.Game.Tests.Ads;
 
-public sealed class AdManagerTests : GameTestBase
+public sealed class AdManagerTests : IDisposable
 {
-    private AdFixture Build(Action<AdComponent>? configure = null)
+    private TestGame F { get; } = new(GameSetup.Bare);
+
+    private AdEventLog Build(Action<AdComponent>? configure = null)
     {
-        var ads = new AdFixture(F.World, a =>
+        var ads = F.AddAdEntry(a =>
         {
             a.m_IsAutoLoad = new[] { false, true, true, true };
             // Banner auto-loads but has no interval entry.
@@ -200,4 +202,6 @@ public sealed class AdManagerTests : GameTestBase
         Assert.Equal(new[] { ("failure", id) }, f.Events.Select(e => (e.Kind, e.AdId)));
         Assert.Single(F.Logs.Entries, e => e.Level >= LogLevel.Error);
     }
+
+    public void Dispose() => F.Dispose();
 }

@@ -9,24 +9,25 @@ using PalmHarbour.Game.UI;
 namespace PalmHarbour.Game.Tests.Ads;
 
 /// <summary>The whole game booted headless in English, with the simulated ad network drawing its ads on the UI layer.</summary>
-public sealed class AdScreenTests : GameTestBase
+public sealed class AdScreenTests : IDisposable
 {
     private const float VOLUME = 0.7f;
     private const float TIME_SCALE = 0.5f;
 
-    private readonly string _saveDir = Path.Combine(Path.GetTempPath(), "ph-adscreen-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> _events = new();
-    private readonly SimulatedAdNetwork _network;
+    private SimulatedAdNetwork _network = null!;
 
     public AdScreenTests()
     {
-        _network = new SimulatedAdNetwork(F.World, new SeededRandom(2), new SimulatedAdSettings { LoadDelaySeconds = 0.5, RewardedSeconds = 5, InterstitialSeconds = 3 })
+        F = new TestGame(GameSetup.Shipped with
         {
-            Presenter = new SimulatedAdPresenter(),
-        };
-        F.World.AdMediation = _network;
-        var boot = BootScene.Build(F.World, new BootSettings { SaveDirectory = _saveDir, Language = "en" });
-        Assert.True(F.Host.RunUntil(() => boot.State == BootState.Ready, 10));
+            WaitForPlay = false,
+            AdNetwork = g => _network = new SimulatedAdNetwork(g.World, new SeededRandom(2), new SimulatedAdSettings { LoadDelaySeconds = 0.5, RewardedSeconds = 5, InterstitialSeconds = 3 })
+            {
+                Presenter = new SimulatedAdPresenter(),
+            },
+        });
+        Assert.True(F.Host.RunUntil(() => F.Boot.State == BootState.Ready, 10));
         var bus = MyGameEntry.Event!;
         bus.Subscribe(WatchAdSuccessEventArgs.EventId, (_, e) => _events.Add("success " + ((WatchAdSuccessEventArgs)e).AdId));
         bus.Subscribe(WatchAdFailureEventArgs.EventId, (_, e) => _events.Add("failure " + ((WatchAdFailureEventArgs)e).AdId));
@@ -35,11 +36,9 @@ public sealed class AdScreenTests : GameTestBase
         F.World.Time.TimeScale = TIME_SCALE;
     }
 
-    public override void Dispose()
-    {
-        base.Dispose();
-        if (Directory.Exists(_saveDir)) Directory.Delete(_saveDir, true);
-    }
+    private TestGame F { get; }
+
+    public void Dispose() => F.Dispose();
 
     private static UIView_SimulatedAd? Screen => MyGameEntry.UI!.GetUIForm(SimulatedAdPresenter.ASSET) as UIView_SimulatedAd;
 

@@ -6,23 +6,24 @@ using PalmHarbour.Game.Net;
 
 namespace PalmHarbour.Game.Tests.Ads;
 
-public sealed class BootSceneServicesTests : GameTestBase
+public sealed class BootSceneServicesTests : IDisposable
 {
-    private readonly string _saveDir = Path.Combine(Path.GetTempPath(), "ph-boot-" + Guid.NewGuid().ToString("N"));
+    private TestGame F { get; set; } = null!;
 
-    public override void Dispose()
-    {
-        base.Dispose();
-        if (Directory.Exists(_saveDir)) Directory.Delete(_saveDir, true);
-    }
+    public void Dispose() => F.Dispose();
 
     [Theory]
     [InlineData(false, typeof(InternalAdHelper))]
     [InlineData(true, typeof(OverSeaAdHelper))]
     public void TheBootSceneStartsTheReportClientAndGivesEachEditionItsAdHelper(bool overSea, Type helper)
     {
-        F.World.AdMediation = new SimulatedAdNetwork(F.World, new SeededRandom(1));
-        BootScene.Build(F.World, new BootSettings { IsOverSea = overSea, SaveDirectory = _saveDir });
+        F = new TestGame(GameSetup.Shipped with
+        {
+            OverSea = overSea,
+            Language = null,
+            WaitForPlay = false,
+            AdNetwork = g => new SimulatedAdNetwork(g.World, new SeededRandom(1)),
+        });
         F.Host.RunFrames(2);
 
         Assert.True(NetworkManager.HasInstance());

@@ -7,9 +7,9 @@ namespace PalmHarbour.Game.Tests.Data;
 public class ConfigLoadingTests
 {
     [Fact]
-    public void The_six_shipped_tables_and_the_starting_money_load_and_the_count_settles_only_after_the_last_answer()
+    public void TheSixShippedTablesAndTheStartingMoneyLoadAndTheCountSettlesOnlyAfterTheLastAnswer()
     {
-        using var f = new GameDataFixture(loadTables: false);
+        using var f = new TestGame(GameSetup.Data with { LoadTables = false });
         Assert.True(f.Config.IsLoadDone()); // nothing requested yet
         f.Config.PreLoadAllConfig();
         Assert.False(f.Config.IsLoadDone());
@@ -26,9 +26,9 @@ public class ConfigLoadingTests
     }
 
     [Fact]
-    public void A_broken_table_is_logged_with_its_path_and_reason_and_the_others_still_load()
+    public void ABrokenTableIsLoggedWithItsPathAndReasonAndTheOthersStillLoad()
     {
-        using var f = new GameDataFixture(a => a.RegisterText("Configs/RoleConfigData", "[{\"id\":1,"));
+        using var f = new TestGame(GameSetup.Data with { Assets = a => a.RegisterText("Configs/RoleConfigData", "[{\"id\":1,") });
         Assert.Equal(6, f.Config.ConfigCount);
         var error = Assert.Single(f.Config.LoadErrors);
         Assert.Equal("Configs/RoleConfigData", error.AssetPath);
@@ -47,9 +47,9 @@ public class ConfigLoadingTests
     [InlineData("Configs/initSave/initFrequentConfig", "{\"currencyPatch\":{\"1\":\"lots\"}}", "JsonException")]
     [InlineData("Configs/initSave/initFrequentConfig", "{\"currencyPatch\":{\"1\":99999999999}}", "JsonException")]
     [InlineData("Configs/initSave/initFrequentConfig", "null", "JsonException")]
-    public void Bad_table_text_costs_that_table_only_with_one_line(string path, string text, string reason)
+    public void BadTableTextCostsThatTableOnlyWithOneLine(string path, string text, string reason)
     {
-        using var f = new GameDataFixture(a => a.RegisterText(path, text));
+        using var f = new TestGame(GameSetup.Data with { Assets = a => a.RegisterText(path, text) });
         var error = Assert.Single(f.Config.LoadErrors);
         Assert.Equal(path, error.AssetPath);
         Assert.Contains(reason, error.Reason);
@@ -58,18 +58,21 @@ public class ConfigLoadingTests
     }
 
     [Fact]
-    public void A_table_that_parses_but_breaks_a_rule_is_reported_with_its_row_and_left_out()
+    public void ATableThatParsesButBreaksARuleIsReportedWithItsRowAndLeftOut()
     {
-        using var f = new GameDataFixture(a => a.RegisterText("Configs/HotelLevelConfigData", "[]"));
+        using var f = new TestGame(GameSetup.Data with { Assets = a => a.RegisterText("Configs/HotelLevelConfigData", "[]") });
         var error = Assert.Single(f.Config.LoadErrors);
         Assert.Equal(("Configs/HotelLevelConfigData", "the table has no rows"), (error.AssetPath, error.Reason));
         Assert.Null(f.Config.TryGetConfigData<HotelLevelConfigData>());
     }
 
     [Fact]
-    public void An_asset_that_is_not_text_leaves_its_table_absent_without_an_error()
+    public void AnAssetThatIsNotTextLeavesItsTableAbsentWithoutAnError()
     {
-        using var f = new GameDataFixture(a => a.RegisterTemplate("Configs/GuideConfigData", GameObject.CreateTemplate("NotAText")));
+        using var f = new TestGame(GameSetup.Data with
+        {
+            Assets = a => a.RegisterTemplate("Configs/GuideConfigData", GameObject.CreateTemplate("NotAText")),
+        });
         Assert.True(f.Config.IsLoadDone());
         Assert.Equal(6, f.Config.ConfigCount);
         Assert.True(f.Logs.Contains(LogLevel.Fatal, "PalmHarbour.Game.Config.GuideConfigData - 配置表读取失败"));
@@ -77,11 +80,11 @@ public class ConfigLoadingTests
     }
 
     [Fact]
-    public void Missing_table_assets_still_settle_the_count_and_each_is_reported()
+    public void MissingTableAssetsStillSettleTheCountAndEachIsReported()
     {
         using var temp = new TempSaveDir();
         var empty = Directory.CreateDirectory(temp.Path).FullName;
-        using var f = new GameDataFixture(a => a.Content = new ContentFolder(empty));
+        using var f = new TestGame(GameSetup.Data with { Assets = a => a.Content = new ContentFolder(empty) });
         Assert.True(f.Config.IsLoadDone());
         Assert.Equal(0, f.Config.ConfigCount);
         Assert.Equal(7, f.Config.LoadErrors.Count);

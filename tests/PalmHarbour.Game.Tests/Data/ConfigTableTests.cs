@@ -23,7 +23,7 @@ public class ConfigTableTests
         Row(23, EnumContentType.Worker, 1, "2"));
 
     [Fact]
-    public void Content_queries_walk_the_row_order()
+    public void ContentQueriesWalkTheRowOrder()
     {
         Assert.Equal(new[] { 12, 11 }, Fixture.GetLowLevelLvUpItemIds(13));
         Assert.Empty(Fixture.GetLowLevelLvUpItemIds(11));
@@ -38,14 +38,14 @@ public class ConfigTableTests
     }
 
     [Fact]
-    public void An_interrupted_facility_chain_returns_only_the_levels_after_the_interruption()
+    public void AnInterruptedFacilityChainReturnsOnlyTheLevelsAfterTheInterruption()
     {
         var table = Content(Row(1, EnumContentType.LvUpItem, 1), Row(2, EnumContentType.PointItem), Row(3, EnumContentType.LvUpItem, 2), Row(4, EnumContentType.LvUpItem, 3));
         Assert.Equal(new[] { 3 }, table.GetLowLevelLvUpItemIds(4));
     }
 
     [Fact]
-    public void Unknown_ids_and_duplicate_rows_fail()
+    public void UnknownIdsAndDuplicateRowsFail()
     {
         Assert.Throws<KeyNotFoundException>(() => Fixture.GetAreaID(999));
         Assert.Throws<KeyNotFoundException>(() => Fixture.GetAllWorkerId(999));
@@ -61,7 +61,7 @@ public class ConfigTableTests
     [InlineData(25, 2, 0.75f)]
     [InlineData(30, 3, 0f)]
     [InlineData(100, 3, 70f / 30f)]
-    public void Map_level_and_ratio_from_experience(int exp, int level, float ratio)
+    public void MapLevelAndRatioFromExperience(int exp, int level, float ratio)
     {
         var table = new HotelLevelConfigData();
         table.LoadConfig("[{\"level\":1,\"needExp\":10},{\"level\":2,\"needExp\":20},{\"level\":3,\"needExp\":30}]");
@@ -70,7 +70,7 @@ public class ConfigTableTests
     }
 
     [Fact]
-    public void Roles_list_their_rows_in_level_order()
+    public void RolesListTheirRowsInLevelOrder()
     {
         var roles = new RoleConfigData();
         roles.LoadConfig("[" + string.Join(",", Role(1, EnumRole.Waiter, 1, 1), Role(9, EnumRole.Male, 1, 3), Role(2, EnumRole.Waiter, 2, 2), Role(8, EnumRole.Customer, 1, 1), Role(3, EnumRole.Waiter, 3, 3)) + "]");
@@ -111,7 +111,7 @@ public class ConfigTableTests
     [InlineData(typeof(InitFrequentConfigData), "{\"currencyPatch\":{\"2\":5}}", "no starting money")]
     [InlineData(typeof(InitFrequentConfigData), "{\"currencyPatch\":{\"1\":-100}}", "amount -100 is negative")]
     [InlineData(typeof(InitFrequentConfigData), "{\"currencyPatch\":{\"1\":100,\"7\":1}}", "currency 7): is not a currency")]
-    public void Tables_that_parse_but_cannot_be_played_are_refused_naming_the_row(Type table, string text, string problem)
+    public void TablesThatParseButCannotBePlayedAreRefusedNamingTheRow(Type table, string text, string problem)
     {
         var data = (ConfigData)Activator.CreateInstance(table)!;
         var ex = Assert.Throws<ConfigValidationException>(() => data.LoadConfig(text));
@@ -119,7 +119,7 @@ public class ConfigTableTests
     }
 
     [Fact]
-    public void Well_formed_tables_pass_the_checks()
+    public void WellFormedTablesPassTheChecks()
     {
         new HotelLevelConfigData().LoadConfig("[" + Levels + "]");
         new InitFrequentConfigData().LoadConfig("{\"currencyPatch\":{\"1\":100,\"2\":0}}");
@@ -127,7 +127,7 @@ public class ConfigTableTests
     }
 
     [Fact]
-    public void Json_matches_members_by_name_keeps_defaults_and_ignores_unknown_keys()
+    public void JsonMatchesMembersByNameKeepsDefaultsAndIgnoresUnknownKeys()
     {
         var row = MyJsonHelper.ToObject<ContentConfig>("{\"id\":7,\"Cost\":5,\"unknown\":[1,2],\"moneyUnit\":3}");
         Assert.Equal((7, 0, 3, null), (row.id, row.cost, row.moneyUnit, row.customField));

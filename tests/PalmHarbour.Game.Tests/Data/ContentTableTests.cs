@@ -23,7 +23,7 @@ public class ContentTableTests
     private static IReadOnlyList<ContentConfig> Rows => ContentTable.Configs;
 
     [Fact]
-    public void Every_facility_chain_follows_its_room_in_rising_levels_with_rising_costs()
+    public void EveryFacilityChainFollowsItsRoomInRisingLevelsWithRisingCosts()
     {
         for (var i = 0; i < Rows.Count; i++)
         {
@@ -43,7 +43,7 @@ public class ContentTableTests
     }
 
     [Fact]
-    public void Every_worker_run_is_contiguous_from_level_one_with_a_role_row_per_level()
+    public void EveryWorkerRunIsContiguousFromLevelOneWithARoleRowPerLevel()
     {
         var runs = new HashSet<(int Area, int Role)>();
         for (var i = 0; i < Rows.Count; i++)
@@ -69,7 +69,7 @@ public class ContentTableTests
     }
 
     [Fact]
-    public void Every_condition_names_an_existing_row_or_a_reachable_level()
+    public void EveryConditionNamesAnExistingRowOrAReachableLevel()
     {
         var top = LevelTable.Configs[^1].level;
         foreach (var row in Rows)
@@ -97,7 +97,7 @@ public class ContentTableTests
     }
 
     [Fact]
-    public void The_resort_has_every_room_kind_several_areas_and_a_real_row_100()
+    public void TheResortHasEveryRoomKindSeveralAreasAndARealRow100()
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(ConfigPath("ContentConfigData")));
         var kinds = doc.RootElement.EnumerateArray()
@@ -111,7 +111,7 @@ public class ContentTableTests
     }
 
     [Fact]
-    public void Hotel_levels_rise_and_their_money_grows()
+    public void HotelLevelsRiseAndTheirMoneyGrows()
     {
         var levels = LevelTable.Configs;
         Assert.True(levels.Count >= 15);
@@ -130,7 +130,7 @@ public class ContentTableTests
     }
 
     [Fact]
-    public void A_new_player_can_buy_at_once_and_every_row_is_reachable_through_the_levels()
+    public void ANewPlayerCanBuyAtOnceAndEveryRowIsReachableThroughTheLevels()
     {
         using var patch = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", "Configs", "initSave", "initFrequentConfig.json")));
         var startMoney = patch.RootElement.GetProperty("currencyPatch").GetProperty(((int)EnumCurrency.Money).ToString()).GetInt32();
@@ -162,7 +162,7 @@ public class ContentTableTests
     }
 
     [Fact]
-    public void Every_text_the_code_looks_up_is_in_all_three_languages()
+    public void EveryTextTheCodeLooksUpIsInAllThreeLanguages()
     {
         var texts = Load<TextConfigData>().TextDic;
         var keys = new HashSet<string> { "免费", "已激活", "已满级", "dialog_1000_1" };

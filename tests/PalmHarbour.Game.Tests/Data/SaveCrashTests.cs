@@ -23,9 +23,9 @@ public class SaveCrashTests
     }
 
     [Fact]
-    public void A_writer_killed_at_random_moments_always_leaves_a_readable_store_with_whole_rounds()
+    public void AWriterKilledAtRandomMomentsAlwaysLeavesAReadableStoreWithWholeRounds()
     {
-        var dir = GameDataFixture.NewSaveDir();
+        var dir = TestGame.NewSaveDir();
         var random = new Random(20261222);
         var lastRound = 0;
         var errors = new MemoryLogSink();

@@ -31,13 +31,13 @@ public class SaveDamageTests
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void A_damaged_record_is_kept_aside_said_once_and_started_anew_and_the_rest_comes_back(string what, string record, object value, string reason)
+    public void ADamagedRecordIsKeptAsideSaidOnceAndStartedAnewAndTheRestComesBack(string what, string record, object value, string reason)
     {
         using var temp = new TempSaveDir();
         var db = Path.Combine(ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path), SaveFileStore.FILE_NAME);
         ShippedSaves.Put(db, record, value);
 
-        using (var f = new GameDataFixture(saveDir: temp.Path, ownsSaveDir: false))
+        using (var f = new TestGame(GameSetup.Data with { SaveDir = temp.Path, OwnsSaveDir = false }))
         {
             Assert.Null(f.Save.OpenSaveFile());
             // The copy is in the file before a single record has loaded.
@@ -61,13 +61,13 @@ public class SaveDamageTests
     }
 
     [Fact]
-    public void A_record_missing_from_a_save_that_holds_the_others_is_said_once_and_the_rest_comes_back()
+    public void ARecordMissingFromASaveThatHoldsTheOthersIsSaidOnceAndTheRestComesBack()
     {
         using var temp = new TempSaveDir();
         var db = Path.Combine(ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path), SaveFileStore.FILE_NAME);
         ShippedSaves.Put(db, nameof(BuildingSaveData), null);
 
-        using var f = new GameDataFixture(saveDir: temp.Path, ownsSaveDir: false);
+        using var f = new TestGame(GameSetup.Data with { SaveDir = temp.Path, OwnsSaveDir = false });
         f.LoadSaves();
 
         Assert.Equal("Save record BuildingSaveData is missing from a save that holds the other records; it starts anew.", Assert.Single(f.Logs.Messages(LogLevel.Error)));
@@ -76,7 +76,7 @@ public class SaveDamageTests
     }
 
     [Fact]
-    public void A_worker_row_missing_from_the_table_is_named_once_kept_through_play_and_back_when_the_row_is()
+    public void AWorkerRowMissingFromTheTableIsNamedOnceKeptThroughPlayAndBackWhenTheRowIs()
     {
         const int CLEANER = 331;
         using var temp = new TempSaveDir();
@@ -84,7 +84,12 @@ public class SaveDamageTests
         var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", "Configs", "ContentConfigData.json")))!.AsArray();
         table.Remove(table.Single(r => (int)r!["id"]! == CLEANER));
 
-        using (var f = new GameDataFixture(a => a.RegisterText("Configs/ContentConfigData", table.ToJsonString()), saveDir: temp.Path, ownsSaveDir: false))
+        using (var f = new TestGame(GameSetup.Data with
+        {
+            Assets = a => a.RegisterText("Configs/ContentConfigData", table.ToJsonString()),
+            SaveDir = temp.Path,
+            OwnsSaveDir = false,
+        }))
         {
             f.LoadSaves();
             var building = f.Record<BuildingSaveData>();
@@ -97,7 +102,7 @@ public class SaveDamageTests
         }
         Assert.Contains($"{CLEANER}", ShippedSaves.Read(db)[nameof(BuildingSaveData)]);
 
-        using (var f = new GameDataFixture(saveDir: temp.Path, ownsSaveDir: false))
+        using (var f = new TestGame(GameSetup.Data with { SaveDir = temp.Path, OwnsSaveDir = false }))
         {
             f.LoadSaves();
             var building = f.Record<BuildingSaveData>();
@@ -109,9 +114,9 @@ public class SaveDamageTests
     }
 
     [Fact]
-    public void An_empty_save_is_a_new_game_and_nothing_is_said()
+    public void AnEmptySaveIsANewGameAndNothingIsSaid()
     {
-        using var f = new GameDataFixture();
+        using var f = new TestGame(GameSetup.Data);
         f.LoadSaves();
         Assert.Empty(f.Logs.Messages(LogLevel.Error));
         Assert.Equal(100f, f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money));
@@ -129,12 +134,12 @@ public class SaveFileGoneTests
 
     [Theory]
     [MemberData(nameof(Ways))]
-    public void The_next_write_after_the_file_is_taken_away_makes_it_again_with_every_record(string taken)
+    public void TheNextWriteAfterTheFileIsTakenAwayMakesItAgainWithEveryRecord(string taken)
     {
         using var temp = new TempSaveDir();
         ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path);
         var db = Path.Combine(temp.Path, SaveFileStore.FILE_NAME);
-        using (var f = new GameDataFixture(saveDir: temp.Path, ownsSaveDir: false))
+        using (var f = new TestGame(GameSetup.Data with { SaveDir = temp.Path, OwnsSaveDir = false }))
         {
             f.LoadSaves();
             f.Host.RunSeconds(2);
@@ -168,11 +173,11 @@ public class SaveFileGoneTests
 public class SaveWriteFailureTests
 {
     [Fact]
-    public void A_failing_save_is_said_at_once_then_once_a_minute_with_a_count_and_its_return_once()
+    public void AFailingSaveIsSaidAtOnceThenOnceAMinuteWithACountAndItsReturnOnce()
     {
         using var temp = new TempSaveDir();
         ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path);
-        using var f = new GameDataFixture(saveDir: temp.Path, ownsSaveDir: false);
+        using var f = new TestGame(GameSetup.Data with { SaveDir = temp.Path, OwnsSaveDir = false });
         f.LoadSaves();
         f.Host.RunSeconds(2);
         Directory.Delete(temp.Path, true);
@@ -229,7 +234,7 @@ public class SaveFileDamageTests
 
     [Theory]
     [MemberData(nameof(SetAside))]
-    public void A_file_damaged_where_a_write_would_go_astray_is_set_aside_whole(string damage)
+    public void AFileDamagedWhereAWriteWouldGoAstrayIsSetAsideWhole(string damage)
     {
         using var temp = new TempSaveDir();
         var db = Path.Combine(ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path), SaveFileStore.FILE_NAME);
@@ -266,7 +271,7 @@ public class SaveFileDamageTests
     }
 
     [Fact]
-    public void Text_that_is_not_UTF8_is_kept_aside_byte_for_byte()
+    public void TextThatIsNotUTF8IsKeptAsideByteForByte()
     {
         using var temp = new TempSaveDir();
         var db = Path.Combine(ShippedSaves.CopyTo(ShippedSaves.FIRST_HALF_HOUR, temp.Path), SaveFileStore.FILE_NAME);
@@ -281,7 +286,7 @@ public class SaveFileDamageTests
             command.ExecuteNonQuery();
         }
 
-        using var f = new GameDataFixture(saveDir: temp.Path, ownsSaveDir: false);
+        using var f = new TestGame(GameSetup.Data with { SaveDir = temp.Path, OwnsSaveDir = false });
         f.LoadSaves();
 
         Assert.Contains("it is stored as text that is not UTF-8", Assert.Single(f.Logs.Messages(LogLevel.Error)));
@@ -299,7 +304,7 @@ public class SaveFileDamageTests
 
     [Theory]
     [MemberData(nameof(Pipes))]
-    public async Task A_pipe_where_a_save_file_goes_is_refused_not_read(string file)
+    public async Task APipeWhereASaveFileGoesIsRefusedNotRead(string file)
     {
         if (!OperatingSystem.IsLinux()) return;
         using var temp = new TempSaveDir();

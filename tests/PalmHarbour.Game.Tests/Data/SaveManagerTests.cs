@@ -16,9 +16,9 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void A_first_start_loads_one_record_per_update_and_writes_them_all_in_one_transaction_with_the_starting_money()
+    public void AFirstStartLoadsOneRecordPerUpdateAndWritesThemAllInOneTransactionWithTheStartingMoney()
     {
-        using var f = new GameDataFixture();
+        using var f = new TestGame(GameSetup.Data);
         f.Save.LoadSave();
         Assert.True(f.Save.IsLoading);
         for (var i = 0; i < Records.Length; i++)
@@ -38,9 +38,9 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void A_record_changed_every_frame_for_ten_seconds_is_written_once_a_second_after_the_changes_stop()
+    public void ARecordChangedEveryFrameForTenSecondsIsWrittenOnceASecondAfterTheChangesStop()
     {
-        using var f = new GameDataFixture();
+        using var f = new TestGame(GameSetup.Data);
         f.LoadSaves();
         var pay = f.Record<PaySaveData>();
         var before = f.Writes("PaySaveData");
@@ -62,9 +62,9 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void A_record_due_for_its_write_takes_the_other_changed_records_along_in_one_transaction()
+    public void ARecordDueForItsWriteTakesTheOtherChangedRecordsAlongInOneTransaction()
     {
-        using var f = new GameDataFixture();
+        using var f = new TestGame(GameSetup.Data);
         f.LoadSaves();
         f.Host.RunSeconds(2);
         var before = f.Writer.Transactions.Count;
@@ -83,9 +83,9 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void The_write_delay_counts_unscaled_time_so_a_paused_game_still_saves()
+    public void TheWriteDelayCountsUnscaledTimeSoAPausedGameStillSaves()
     {
-        using var f = new GameDataFixture();
+        using var f = new TestGame(GameSetup.Data);
         f.LoadSaves();
         f.World.Time.TimeScale = 0;
         var before = f.Writes("PaySaveData");
@@ -95,9 +95,9 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void Pause_resume_pause_writes_all_records_twice_and_reopens_once()
+    public void PauseResumePauseWritesAllRecordsTwiceAndReopensOnce()
     {
-        using var f = new GameDataFixture();
+        using var f = new TestGame(GameSetup.Data);
         f.LoadSaves();
         f.Host.RunSeconds(2); // the starting money's own write
         var before = Records.ToDictionary(r => r, f.Writes);
@@ -117,9 +117,9 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void Records_are_stored_with_exactly_their_saved_members()
+    public void RecordsAreStoredWithExactlyTheirSavedMembers()
     {
-        using var f = new GameDataFixture();
+        using var f = new TestGame(GameSetup.Data);
         f.LoadSaves();
         f.Record<BuildingSaveData>().SetHasCost(100, 15);
         f.Record<TaskSaveData>().AddTask(3, 40);
@@ -137,12 +137,12 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void A_corrupt_record_is_kept_aside_and_the_record_starts_from_its_defaults()
+    public void ACorruptRecordIsKeptAsideAndTheRecordStartsFromItsDefaults()
     {
         using var temp = new TempSaveDir();
         var dir = temp.Path;
-        GameDataFixture.StoreSave(dir, "BasicParaSaveData", "{\"_guideStepId\":\"three\"");
-        using var f = new GameDataFixture(saveDir: dir);
+        TestGame.StoreSave(dir, "BasicParaSaveData", "{\"_guideStepId\":\"three\"");
+        using var f = new TestGame(GameSetup.Data with { SaveDir = dir });
         f.LoadSaves();
 
         Assert.Equal(1, f.Record<BasicParaSaveData>().GuideStepId);
@@ -154,18 +154,18 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void Progress_survives_a_restart()
+    public void ProgressSurvivesARestart()
     {
         using var temp = new TempSaveDir();
         var dir = temp.Path;
-        using (var f = new GameDataFixture(saveDir: dir))
+        using (var f = new TestGame(GameSetup.Data with { SaveDir = dir }))
         {
             f.LoadSaves();
             f.Record<BuildingSaveData>().Unlock(100, true);
             f.Record<BasicParaSaveData>().GuideStepId = 3;
             f.Save.OnApplicationPause(true);
         }
-        using (var f = new GameDataFixture(saveDir: dir))
+        using (var f = new TestGame(GameSetup.Data with { SaveDir = dir }))
         {
             f.LoadSaves();
             Assert.True(f.Record<BuildingSaveData>().IsUnlock(100));
@@ -175,14 +175,14 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void A_save_file_that_is_not_a_database_is_moved_aside_and_a_new_one_started()
+    public void ASaveFileThatIsNotADatabaseIsMovedAsideAndANewOneStarted()
     {
         using var temp = new TempSaveDir();
         var dir = temp.Path;
         Directory.CreateDirectory(dir);
         var path = Path.Combine(dir, SaveFileStore.FILE_NAME);
         File.WriteAllText(path, "this is not a database, but it is the player's file");
-        using var f = new GameDataFixture(saveDir: dir);
+        using var f = new TestGame(GameSetup.Data with { SaveDir = dir });
         f.LoadSaves();
         Assert.Contains(f.Logs.Messages(LogLevel.Error), m => m.StartsWith($"The save file '{path}' cannot be read") && m.Contains("save.db.unreadable-1"));
         Assert.Equal("this is not a database, but it is the player's file", File.ReadAllText(path + ".unreadable-1"));
@@ -193,7 +193,7 @@ public class SaveManagerTests
 public class SaveLocationTests
 {
     [Fact]
-    public void A_folder_that_cannot_hold_the_save_file_is_refused_with_where_and_why()
+    public void AFolderThatCannotHoldTheSaveFileIsRefusedWithWhereAndWhy()
     {
         using var temp = new TempSaveDir();
         Directory.CreateDirectory(temp.Path);
@@ -210,7 +210,7 @@ public class SaveLocationTests
     }
 
     [Fact]
-    public void A_folder_standing_where_the_save_file_goes_is_set_aside_and_a_new_save_started()
+    public void AFolderStandingWhereTheSaveFileGoesIsSetAsideAndANewSaveStarted()
     {
         using var temp = new TempSaveDir();
         var db = Path.Combine(temp.Path, SaveFileStore.FILE_NAME);
@@ -223,13 +223,13 @@ public class SaveLocationTests
     }
 
     [Fact]
-    public void Without_a_usable_folder_the_game_plays_on_in_memory_and_writes_nothing()
+    public void WithoutAUsableFolderTheGamePlaysOnInMemoryAndWritesNothing()
     {
         using var temp = new TempSaveDir();
         Directory.CreateDirectory(temp.Path);
         var file = Path.Combine(temp.Path, "a-file");
         File.WriteAllText(file, "");
-        using var f = new GameDataFixture(saveDir: file, ownsSaveDir: false);
+        using var f = new TestGame(GameSetup.Data with { SaveDir = file, OwnsSaveDir = false });
         var problem = f.Save.OpenSaveFile();
         Assert.NotNull(problem);
         Assert.Equal(file, problem!.FolderPath);

@@ -20,26 +20,26 @@ public class SaveRecordTests
          {"id":10,"type":4,"condition":3,"conditionValue":2}]
         """;
 
-    private static GameDataFixture Game(Action<AssetStore>? more = null, string? saveDir = null, DateTime? wallStart = null)
+    private static TestGame Game(Action<AssetStore>? more = null, string? saveDir = null, DateTime? wallStart = null)
     {
-        var f = new GameDataFixture(a =>
+        var f = new TestGame(GameSetup.Data with { Assets = a =>
         {
             a.RegisterText("Configs/ContentConfigData", CONTENT);
             more?.Invoke(a);
-        }, saveDir, wallStart: wallStart, ownsSaveDir: true);
+        }, SaveDir = saveDir, WallStart = wallStart, OwnsSaveDir = true });
         f.LoadSaves();
         return f;
     }
 
-    private static GameDataFixture WithStored(string record, string text, DateTime? wallStart = null)
+    private static TestGame WithStored(string record, string text, DateTime? wallStart = null)
     {
-        var dir = GameDataFixture.NewSaveDir();
-        GameDataFixture.StoreSave(dir, record, text);
+        var dir = TestGame.NewSaveDir();
+        TestGame.StoreSave(dir, record, text);
         return Game(saveDir: dir, wallStart: wallStart);
     }
 
     [Fact]
-    public void A_new_building_record_holds_the_initial_rows_and_those_built_with_them()
+    public void ANewBuildingRecordHoldsTheInitialRowsAndThoseBuiltWithThem()
     {
         using var f = Game();
         Assert.Equal(new[] { 1, 9 }, f.Record<BuildingSaveData>().UnLockContentId);
@@ -47,7 +47,7 @@ public class SaveRecordTests
     }
 
     [Fact]
-    public void An_unlock_cascades_depth_first_and_announces_the_set_off_unlocks_first()
+    public void AnUnlockCascadesDepthFirstAndAnnouncesTheSetOffUnlocksFirst()
     {
         using var f = Game();
         var events = f.RecordEvents();
@@ -77,7 +77,7 @@ public class SaveRecordTests
     }
 
     [Fact]
-    public void A_higher_worker_level_supersedes_the_lower_one()
+    public void AHigherWorkerLevelSupersedesTheLowerOne()
     {
         using var f = Game();
         var building = f.Record<BuildingSaveData>();
@@ -88,7 +88,7 @@ public class SaveRecordTests
     }
 
     [Fact]
-    public void Ids_that_the_table_does_not_have_are_left_out_of_play_and_kept_in_place_by_every_write()
+    public void IdsThatTheTableDoesNotHaveAreLeftOutOfPlayAndKeptInPlaceByEveryWrite()
     {
         using var f = WithStored("BuildingSaveData", "{\"_unLockContentId\":[1,999,6,7],\"_areaSpeedAdFreeDict\":{\"1\":false}}");
         var building = f.Record<BuildingSaveData>();
@@ -105,7 +105,7 @@ public class SaveRecordTests
     }
 
     [Fact]
-    public void Entries_no_game_writes_are_dropped_one_by_one_and_the_rest_of_the_progress_kept()
+    public void EntriesNoGameWritesAreDroppedOneByOneAndTheRestOfTheProgressKept()
     {
         using var f = WithStored("BuildingSaveData", "{\"_unLockContentId\":[1,6,6,7],\"_hasCostMoneyById\":{\"4\":-30,\"5\":12},\"_itemMoneyCountDict\":{\"9\":-2}}");
         var building = f.Record<BuildingSaveData>();
@@ -121,7 +121,7 @@ public class SaveRecordTests
     [InlineData(null, 4, 4)]
     [InlineData(null, -1, null)]
     [InlineData(null, 0, null)]
-    public void Money_pile_counts_never_drop_below_zero(int? stored, int add, int? expected)
+    public void MoneyPileCountsNeverDropBelowZero(int? stored, int add, int? expected)
     {
         using var f = Game();
         var building = f.Record<BuildingSaveData>();
@@ -137,7 +137,7 @@ public class SaveRecordTests
     }
 
     [Fact]
-    public void A_used_free_speed_up_is_a_change_that_reaches_the_file_without_another_write()
+    public void AUsedFreeSpeedUpIsAChangeThatReachesTheFileWithoutAnotherWrite()
     {
         using var f = Game();
         var building = f.Record<BuildingSaveData>();
@@ -156,7 +156,7 @@ public class SaveRecordTests
     [InlineData(30f, -50f, 0f)]
     [InlineData(30f, 12.5f, 42.5f)]
     [InlineData(3e38f, 3e38f, float.MaxValue)]
-    public void Currency_changes_are_clamped_and_announce_the_requested_change(float stored, float add, float expected)
+    public void CurrencyChangesAreClampedAndAnnounceTheRequestedChange(float stored, float add, float expected)
     {
         using var f = Game();
         var frequent = f.Record<FrequentSaveData>();
@@ -175,7 +175,7 @@ public class SaveRecordTests
     [Theory]
     [InlineData(0f)]
     [InlineData(float.NaN)]
-    public void Adding_nothing_sends_nothing_and_schedules_no_write(float add)
+    public void AddingNothingSendsNothingAndSchedulesNoWrite(float add)
     {
         using var f = Game();
         var frequent = f.Record<FrequentSaveData>();
@@ -188,9 +188,12 @@ public class SaveRecordTests
     }
 
     [Fact]
-    public void A_new_game_starts_with_the_patched_money_at_once_and_without_an_event()
+    public void ANewGameStartsWithThePatchedMoneyAtOnceAndWithoutAnEvent()
     {
-        using var f = new GameDataFixture(a => a.RegisterText("Configs/initSave/initFrequentConfig", "{\"currencyPatch\":{\"1\":500}}"));
+        using var f = new TestGame(GameSetup.Data with
+        {
+            Assets = a => a.RegisterText("Configs/initSave/initFrequentConfig", "{\"currencyPatch\":{\"1\":500}}"),
+        });
         var events = f.RecordEvents();
         f.Save.LoadSave();
         f.Step(3); // basic, building and frequent records are in
@@ -209,7 +212,7 @@ public class SaveRecordTests
     [InlineData("{\"CurrencyDict\":{\"1\":[1]}}", "")]
     [InlineData("{\"CurrencyDict\":", "")]
     [InlineData("", "")]
-    public void A_money_record_no_game_writes_is_kept_aside_and_the_game_starts_with_the_starting_money(string stored, string reason)
+    public void AMoneyRecordNoGameWritesIsKeptAsideAndTheGameStartsWithTheStartingMoney(string stored, string reason)
     {
         using var f = WithStored("FrequentSaveData", stored);
         Assert.Equal(100f, f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money));
@@ -222,7 +225,7 @@ public class SaveRecordTests
     }
 
     [Fact]
-    public void A_loaded_record_without_diamonds_gets_them_at_zero()
+    public void ALoadedRecordWithoutDiamondsGetsThemAtZero()
     {
         using var f = WithStored("FrequentSaveData", "{\"CurrencyDict\":{\"1\":7}}");
         Assert.Equal((7f, 0f), (f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Money), f.Record<FrequentSaveData>().GetCurrency(EnumCurrency.Diamond)));
@@ -237,7 +240,7 @@ public class SaveRecordTests
     [InlineData(59, true, Global.TimeType.Second, 0)]
     [InlineData(3 * 3600 + 1800, false, Global.TimeType.Hour, 3)]
     [InlineData(3 * 3600 + 1800, false, Global.TimeType.Minute, 210)]
-    public void Offline_time_ignores_short_absences(int secondsAway, bool debug, Global.TimeType type, int expected)
+    public void OfflineTimeIgnoresShortAbsences(int secondsAway, bool debug, Global.TimeType type, int expected)
     {
         var away = Noon.AddSeconds(-secondsAway).Ticks.ToString(CultureInfo.InvariantCulture);
         using var f = WithStored("TimerSaveData", $"{{\"_offlineTime\":\"{away}\",\"_newDayTime\":{Noon.Date.AddDays(1).Ticks}}}", Noon);
@@ -247,7 +250,7 @@ public class SaveRecordTests
     }
 
     [Fact]
-    public void A_first_start_has_no_offline_time()
+    public void AFirstStartHasNoOfflineTime()
     {
         using var f = Game();
         Assert.True(f.Logs.Contains(LogLevel.Debug, "第一次登陆，没有保存离线时间"));
@@ -256,7 +259,7 @@ public class SaveRecordTests
     }
 
     [Fact]
-    public void Midnight_while_playing_counts_one_login_for_the_new_day()
+    public void MidnightWhilePlayingCountsOneLoginForTheNewDay()
     {
         var lateEvening = new DateTime(2026, 1, 1, 23, 59, 58, DateTimeKind.Local);
         using var f = Game(wallStart: lateEvening);
@@ -275,7 +278,7 @@ public class SaveRecordTests
     [Theory]
     [InlineData(false, 5)]
     [InlineData(true, 4)] // a login was already counted for today
-    public void A_start_on_a_later_day_counts_the_login_at_the_first_check(bool alreadyToday, int expectedCount)
+    public void AStartOnALaterDayCountsTheLoginAtTheFirstCheck(bool alreadyToday, int expectedCount)
     {
         var last = alreadyToday ? Noon.Date : Noon.Date.AddDays(-3);
         using var f = WithStored("TimerSaveData",
@@ -288,7 +291,7 @@ public class SaveRecordTests
     }
 
     [Fact]
-    public void Task_values_schedule_a_write_even_when_unchanged_and_list_edits_do_not()
+    public void TaskValuesScheduleAWriteEvenWhenUnchangedAndListEditsDoNot()
     {
         using var f = Game();
         var tasks = f.Record<TaskSaveData>();
@@ -306,7 +309,7 @@ public class SaveRecordTests
     }
 
     [Fact]
-    public void Basic_parameters_mark_a_change_only_when_a_value_differs()
+    public void BasicParametersMarkAChangeOnlyWhenAValueDiffers()
     {
         using var f = Game();
         var basic = f.Record<BasicParaSaveData>();
@@ -317,7 +320,7 @@ public class SaveRecordTests
         Assert.True(basic.IsDataChanged);
     }
 
-    private static string Stored(GameDataFixture f, string key)
+    private static string Stored(TestGame f, string key)
     {
         using var store = SaveFileStore.Open(f.SaveDir);
         store.TryRead(key, out var text);

@@ -22,7 +22,7 @@ public sealed class StatisticsTests
     private static StatisticsSaveData Record() => StatisticsRecorder.Current!.Record ?? throw new InvalidOperationException("play has not begun");
 
     /// <summary>Plays <paramref name="seconds"/> of game time, adding each frame's gain of money to the minute of play it fell in.</summary>
-    private static void Play(ResortFixture f, double seconds, Dictionary<long, double> collected)
+    private static void Play(TestGame f, double seconds, Dictionary<long, double> collected)
     {
         new Engine.GameObject(nameof(AutoPlayer), f.World).AddComponent<AutoPlayer>();
         f.World.Time.TimeScale = TIME_SCALE;
@@ -42,13 +42,13 @@ public sealed class StatisticsTests
     [Fact]
     public void EachMinuteHoldsTheMoneyCollectedInItAndAMinuteGoesOnAcrossARestart()
     {
-        var dir = GameDataFixture.NewSaveDir();
+        var dir = TestGame.NewSaveDir();
         var collected = new Dictionary<long, double>();
         try
         {
             float money;
             double played;
-            using (var f = new ResortFixture(saveDir: dir, unlockAll: true))
+            using (var f = new TestGame(GameSetup.Shipped with { SaveDir = dir, UnlockAll = true }))
             {
                 Assert.Equal(0, Record().Minutes.Sum(m => m.Income));
                 Play(f, 100, collected);
@@ -57,7 +57,7 @@ public sealed class StatisticsTests
             }
             // Quit in the middle of a minute: the next run goes on with it.
             Assert.NotEqual(0, played % 60, 0);
-            using (var f = new ResortFixture(saveDir: dir))
+            using (var f = new TestGame(GameSetup.Shipped with { SaveDir = dir }))
             {
                 Assert.Equal(money, f.Money);
                 Assert.InRange(Record().PlaySeconds, played, played + 0.5);
@@ -87,8 +87,8 @@ public sealed class StatisticsTests
     /// <summary>A save of a new game, every record written, with the statistics record as <paramref name="statistics"/>.</summary>
     private static string SaveWith(string statistics)
     {
-        var dir = GameDataFixture.NewSaveDir();
-        using (var f = new GameDataFixture(saveDir: dir))
+        var dir = TestGame.NewSaveDir();
+        using (var f = new TestGame(GameSetup.Data with { SaveDir = dir }))
         {
             f.LoadSaves();
             f.Step(5);
@@ -111,12 +111,12 @@ public sealed class StatisticsTests
         $"{{\"_playSeconds\":{playSeconds.ToString(CultureInfo.InvariantCulture)},\"_minutes\":[{string.Join(",", minutes)}]}}";
 
     /// <summary>Loads the records of the save in <paramref name="dir"/>, checks them, sees every other record read as it was stored, and deletes the save.</summary>
-    private static void Load(string dir, Action<GameDataFixture, StatisticsSaveData> check)
+    private static void Load(string dir, Action<TestGame, StatisticsSaveData> check)
     {
         try
         {
             var before = Stored(dir);
-            using var f = new GameDataFixture(saveDir: dir);
+            using var f = new TestGame(GameSetup.Data with { SaveDir = dir });
             f.LoadSaves();
             check(f, f.Record<StatisticsSaveData>());
             var after = Stored(dir);
@@ -132,7 +132,7 @@ public sealed class StatisticsTests
     public void ASaveFromBeforeTheStatisticsLoadsAsBeforeAndStartsThemEmpty()
     {
         // The bot's first half hour as the game shipped it, before the statistics.
-        var dir = TestSupport.ShippedSaves.CopyTo(TestSupport.ShippedSaves.FIRST_HALF_HOUR, GameDataFixture.NewSaveDir());
+        var dir = TestSupport.ShippedSaves.CopyTo(TestSupport.ShippedSaves.FIRST_HALF_HOUR, TestGame.NewSaveDir());
         Assert.DoesNotContain(nameof(StatisticsSaveData), Stored(dir).Keys);
         Load(dir, (f, record) =>
         {

@@ -11,7 +11,7 @@ public class TextComponentTests
          {"id":"设置","cn":"设置","en":"Settings","tw":"設置"}]
         """;
 
-    private static GameDataFixture Game() => new(a => a.RegisterText("Configs/TextConfigData", TABLE));
+    private static TestGame Game() => new(GameSetup.Data with { Assets = a => a.RegisterText("Configs/TextConfigData", TABLE) });
 
     [Theory]
     [InlineData("zh-CN", null, "设置", "cn")]
@@ -22,7 +22,7 @@ public class TextComponentTests
     [InlineData("fr-FR", null, "Settings", "en")]
     [InlineData("fr-FR", "tw", "設置", "scene")] // --lang stands in for the device language
     [InlineData("zh-CN", "en", "Settings", "en")]
-    public void The_language_comes_from_the_device_unless_the_command_line_names_one(string device, string? lang, string expected, string language)
+    public void TheLanguageComesFromTheDeviceUnlessTheCommandLineNamesOne(string device, string? lang, string expected, string language)
     {
         using var f = Game();
         f.Text.language = "scene";
@@ -34,7 +34,7 @@ public class TextComponentTests
     }
 
     [Fact]
-    public void In_debug_mode_the_scene_language_decides_and_stays()
+    public void InDebugModeTheSceneLanguageDecidesAndStays()
     {
         using var f = Game();
         Global.IsDebug = true;
@@ -48,7 +48,7 @@ public class TextComponentTests
     [InlineData("欢迎来到度假村！", "Welcome!")] // eight characters: looked up by the first six
     [InlineData("\n设置\n", "Settings")]
     [InlineData("没有翻译的长标签", "没有翻译的长标签")] // no translation: the whole authored text stays
-    public void Labels_are_looked_up_by_their_first_six_characters(string label, string shown)
+    public void LabelsAreLookedUpByTheirFirstSixCharacters(string label, string shown)
     {
         using var f = Game();
         f.Text.SystemLanguage = "en-GB";
@@ -59,7 +59,7 @@ public class TextComponentTests
     }
 
     [Fact]
-    public void A_missing_key_is_a_warning_and_shows_the_key()
+    public void AMissingKeyIsAWarningAndShowsTheKey()
     {
         using var f = Game();
         f.Text.Init();
@@ -73,6 +73,6 @@ public class TextComponentTests
     [InlineData("en", true)]
     [InlineData("de", false)]
     [InlineData(null, false)]
-    public void Only_the_three_table_languages_are_accepted_on_the_command_line(string? code, bool ok) =>
+    public void OnlyTheThreeTableLanguagesAreAcceptedOnTheCommandLine(string? code, bool ok) =>
         Assert.Equal(ok, TextComponent.IsLanguage(code));
 }

@@ -80,7 +80,7 @@ public sealed class NewGameRunTests
     [Fact]
     public void TenMinutesOfANewGameWithTheAvatarAtTheCounterAndCarryingDishes()
     {
-        using var f = new ResortFixture();
+        using var f = new TestGame(GameSetup.Shipped);
         var avatar = new GameObject(nameof(AutoPlayer), f.World).AddComponent<AutoPlayer>();
         avatar.Buys = false;
         var visits = f.Game.GameObject.AddComponent<VisitCounter>();
@@ -110,7 +110,7 @@ public sealed class NewGameRunTests
     [Fact]
     public void TenMinutesOfTheWholeResortRunByItsStaffServeEveryVisit()
     {
-        using var f = new ResortFixture(unlockAll: true);
+        using var f = new TestGame(GameSetup.Shipped with { UnlockAll = true });
         var visits = f.Game.GameObject.AddComponent<VisitCounter>();
         var census = new Census();
         var stuck = new StuckWorkers(f.World.Time);

@@ -19,7 +19,7 @@ public sealed class RoomToWalkTests
     [Fact]
     public void TheAvatarStandingInTheLobbyLineIsMadeRoomForAndTheLineKeepsItsOrder()
     {
-        using var f = new ResortFixture(unlockAll: true);
+        using var f = new TestGame(GameSetup.Shipped with { UnlockAll = true });
         var hall = f.Build.GetFirstRoom(EnumRoom.Hall)!;
         var queue = hall.Queue!;
         var places = queue.Places;

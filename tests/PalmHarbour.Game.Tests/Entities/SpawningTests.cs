@@ -12,46 +12,14 @@ namespace PalmHarbour.Game.Tests.Entities;
 /// <summary>The start-up procedures on the shipped boot scene, and the spawning schedule of the game procedure.</summary>
 public sealed class SpawningTests
 {
-    /// <summary>The shipped boot on a new game in a temporary folder, with the frame length a test needs.</summary>
-    private sealed class Boot : IDisposable
-    {
-        private readonly HeadlessFixture _headless;
-        private readonly Data.TempSaveDir _save = new();
-
-        public Boot(float frameDelta = 1f / 60f, int loadFrames = 1)
-        {
-            ProcessState.Reset();
-            _headless = new HeadlessFixture(frameDelta);
-            World.Assets.LoadFrames = loadFrames;
-            World.AdMediation = new SimulatedAdNetwork(World, _headless.Host.Random);
-            Handle = BootScene.Build(World, new BootSettings { SaveDirectory = _save.Path, Language = "en" });
-            Handle.Ready += () => ReadyFrame = World.Time.FrameCount;
-        }
-
-        public GameBoot Handle { get; }
-
-        public int ReadyFrame { get; private set; } = -1;
-
-        public Engine.World World => _headless.World;
-
-        public HeadlessHost Host => _headless.Host;
-
-        public MemoryLogSink Logs => _headless.Logs;
-
-        public void Dispose()
-        {
-            World.RaiseApplicationQuit();
-            MyGameEntry.Base?.Shutdown();
-            _headless.Dispose();
-            ProcessState.Reset();
-            _save.Dispose();
-        }
-    }
+    /// <summary>The shipped boot on a new game in a temporary folder, with the frame length a test needs; no frame has run.</summary>
+    private static TestGame Boot(float frameDelta = 1f / 60f, int loadFrames = 1) =>
+        new(GameSetup.Shipped with { FrameDelta = frameDelta, LoadFrames = loadFrames, WaitForPlay = false });
 
     [Fact]
     public void TheProceduresShowTheLoadingViewLoadTablesThenSavesThenTheResortAndStartTheGame()
     {
-        using var boot = new Boot(loadFrames: 20);
+        using var boot = Boot(loadFrames: 20);
         var states = new List<BootState>();
         var loadingOpen = new List<bool>();
         var tablesDoneAt = -1;
@@ -59,7 +27,7 @@ public sealed class SpawningTests
         for (var frame = 0; frame < 600 && boot.ReadyFrame < 0; frame++)
         {
             boot.Host.Step();
-            if (states.Count == 0 || states[^1] != boot.Handle.State) states.Add(boot.Handle.State);
+            if (states.Count == 0 || states[^1] != boot.Boot.State) states.Add(boot.Boot.State);
             loadingOpen.Add(MyGameEntry.UI?.HasUIForm(Constant.UI.UIView_Loading) == true);
             var config = MyGameEntry.ConfigData!;
             var save = MyGameEntry.Save!;
@@ -81,23 +49,23 @@ public sealed class SpawningTests
     [Fact]
     public void ThePreloadWaitsForTheLoadingBarAsWellAsForTheRecords()
     {
-        using var boot = new Boot();
+        using var boot = Boot();
         Assert.True(boot.Host.RunUntil(() => MyGameEntry.Save?.IsLoaded == true, 5));
         var recordsAt = boot.World.Time.GameTime;
-        Assert.Equal(BootState.LoadingSaves, boot.Handle.State);
-        Assert.True(boot.Host.RunUntil(() => boot.Handle.State != BootState.LoadingSaves, 5));
+        Assert.Equal(BootState.LoadingSaves, boot.Boot.State);
+        Assert.True(boot.Host.RunUntil(() => boot.Boot.State != BootState.LoadingSaves, 5));
         // The bar takes its animation time and a little more to fill half-way; the records came long before.
         var loading = (LoadingUI)MyGameEntry.UI!.GetUIForm(Constant.UI.UIView_Loading)!;
         Assert.True(recordsAt < 0.6, $"records loaded at {recordsAt}");
         Assert.True(boot.World.Time.GameTime >= 1.2, $"the preload ended at {boot.World.Time.GameTime}");
-        Assert.Equal(BootState.LoadingScene, boot.Handle.State);
+        Assert.Equal(BootState.LoadingScene, boot.Boot.State);
         Assert.False(loading.IsProgressStop);
     }
 
     [Fact]
     public void NoGuestComesWhenTheTimerStandsAtExactlyTwoSecondsTheFirstComesOnTheUpdateAfter()
     {
-        using var boot = new Boot(frameDelta: 0.5f);
+        using var boot = Boot(frameDelta: 0.5f);
         Assert.True(boot.Host.RunUntil(() => boot.ReadyFrame > 0, 20));
         var counts = new List<int>();
         for (var i = 0; i < 6; i++)
@@ -112,35 +80,40 @@ public sealed class SpawningTests
     [Fact]
     public void TwoWorkersUnlockedTogetherAreRequestedInOneCheckAndCountedOffWhenShown()
     {
-        using var f = new CustomerFixture(procedure: true);
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Procedure = true });
         var shown = new List<(int Frame, int Id)>();
         MyGameEntry.Event!.Subscribe(ShowEntitySuccessEventArgs.EventId, (_, e) =>
         {
             var args = (ShowEntitySuccessEventArgs)e;
             if (args.EntityLogicType == typeof(EntityWorker)) shown.Add((f.World.Time.FrameCount, args.Entity!.Id));
         });
-        f.F.Building.Unlock(CustomerFixture.RECEPTIONIST, false);
-        f.F.Building.Unlock(CustomerFixture.WAITER, false);
-        Assert.True(f.RunUntil(() => f.Game!.PendingWorkerCount > 0, 1));
-        Assert.Equal(2, f.Game!.PendingWorkerCount);
+        f.Building.Unlock(GuestScene.RECEPTIONIST, false);
+        f.Building.Unlock(GuestScene.WAITER, false);
+        Assert.True(f.RunUntil(() => f.ProcedureGame!.PendingWorkerCount > 0, 1));
+        Assert.Equal(2, f.ProcedureGame!.PendingWorkerCount);
         // A level-up bought while both wait must not make a second receptionist.
-        f.F.Building.Unlock(CustomerFixture.RECEPTIONIST_2, false);
+        f.Building.Unlock(GuestScene.RECEPTIONIST_2, false);
         f.Run(1);
-        Assert.Equal(0, f.Game.PendingWorkerCount);
+        Assert.Equal(0, f.ProcedureGame.PendingWorkerCount);
         Assert.Equal(2, shown.Count);
         Assert.Equal(shown[0].Frame, shown[1].Frame);
         Assert.Equal(shown[0].Id + 1, shown[1].Id);
         Assert.Equal(2, EntityUtils.GetEntityTotalCount(EnumEntity.Worker));
-        Assert.Same(EntityUtils.GetWorkerEntity(CustomerFixture.RECEPTIONIST), EntityUtils.GetWorkerEntity(CustomerFixture.RECEPTIONIST_2));
+        Assert.Same(EntityUtils.GetWorkerEntity(GuestScene.RECEPTIONIST), EntityUtils.GetWorkerEntity(GuestScene.RECEPTIONIST_2));
     }
 
     [Fact]
     public void WorkersHiredBeforeTheGameStartedAreAllShownByTheFirstChecks()
     {
-        using var f = new CustomerFixture(open: new[] { CustomerFixture.RECEPTIONIST, CustomerFixture.WAITER }, procedure: true);
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = new[] { GuestScene.RECEPTIONIST, GuestScene.WAITER },
+            Procedure = true,
+        });
         f.Run(0.5);
         Assert.Equal(2, EntityUtils.GetEntityTotalCount(EnumEntity.Worker));
-        var desk = EntityUtils.GetWorkerEntity(CustomerFixture.RECEPTIONIST)!;
+        var desk = EntityUtils.GetWorkerEntity(GuestScene.RECEPTIONIST)!;
         Assert.Equal(EnumRole.Receptionist, desk.Info.roleType);
         Assert.Equal(new System.Numerics.Vector3(3, 0, -9), desk.HomePosition);
     }
@@ -148,7 +121,7 @@ public sealed class SpawningTests
     [Fact]
     public void GuestsAndWorkersDrawTheirIdsFromOneCounter()
     {
-        using var f = new CustomerFixture(procedure: true);
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Procedure = true });
         var ids = new List<(int Id, bool Worker)>();
         MyGameEntry.Event!.Subscribe(ShowEntitySuccessEventArgs.EventId, (_, e) =>
         {
@@ -156,7 +129,7 @@ public sealed class SpawningTests
             ids.Add((args.Entity!.Id, args.EntityLogicType == typeof(EntityWorker)));
         });
         f.Run(4.5);
-        f.F.Building.Unlock(CustomerFixture.RECEPTIONIST, false);
+        f.Building.Unlock(GuestScene.RECEPTIONIST, false);
         f.Run(2.2);
         Assert.Equal(Enumerable.Range(1, ids.Count), ids.Select(i => i.Id).OrderBy(i => i));
         var worker = ids.Single(i => i.Worker).Id;
@@ -167,34 +140,34 @@ public sealed class SpawningTests
     [Fact]
     public void TheWorkerLookupAnswersTheFirstRegisteredWorkerOfTheRunAndNothingForOthers()
     {
-        using var f = new CustomerFixture();
-        var info = new EntityWorker.GenWorkerInfo { contentId = CustomerFixture.RECEPTIONIST, roleType = EnumRole.Receptionist, areaID = 0, level = 1 };
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests });
+        var info = new EntityWorker.GenWorkerInfo { contentId = GuestScene.RECEPTIONIST, roleType = EnumRole.Receptionist, areaID = 0, level = 1 };
         EntityUtils.GenEntity(EnumEntity.Worker, info);
         EntityUtils.GenEntity(EnumEntity.Worker, info);
         var workers = MyGameEntry.Entity!.GetEntities(Content.Resort.Workers.WORKER);
         Assert.Equal(2, workers.Length);
         EntityUtils.AddWorker(workers[1]);
         EntityUtils.AddWorker(workers[0]);
-        Assert.Same(workers[1].Logic, EntityUtils.GetWorkerEntity(CustomerFixture.RECEPTIONIST_2));
-        Assert.Null(EntityUtils.GetWorkerEntity(CustomerFixture.WAITER));
+        Assert.Same(workers[1].Logic, EntityUtils.GetWorkerEntity(GuestScene.RECEPTIONIST_2));
+        Assert.Null(EntityUtils.GetWorkerEntity(GuestScene.WAITER));
     }
 
     [Fact]
     public void AWorkerThatCannotBeShownIsCountedOffLoggedAndAskedForAgain()
     {
-        using var f = new CustomerFixture(procedure: true, assets: store =>
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Procedure = true, Assets = store =>
         {
-            store.RegisterTemplate(Game.World.BuildSystem.EVENT_POINT_TEMPLATE, World.WorldFixture.BuildPadTemplate);
+            store.RegisterTemplate(Game.World.BuildSystem.EVENT_POINT_TEMPLATE, World.PadScene.BuildPadTemplate);
             store.RegisterTemplate(Content.Resort.Guests.CUSTOMER, () =>
             {
                 var guest = GameObject.CreateTemplate("Customer");
                 guest.AddComponent<NavAgent>();
                 return guest;
             });
-        });
-        f.F.Building.Unlock(CustomerFixture.RECEPTIONIST, false);
+        } });
+        f.Building.Unlock(GuestScene.RECEPTIONIST, false);
         f.Run(0.3);
-        Assert.Equal(0, f.Game!.PendingWorkerCount);
+        Assert.Equal(0, f.ProcedureGame!.PendingWorkerCount);
         var failures = f.Logs.Messages(LogLevel.Error).Count(m => m.StartsWith("Worker entity", StringComparison.Ordinal));
         Assert.Equal(1, failures);
         f.Run(0.5);
@@ -204,11 +177,11 @@ public sealed class SpawningTests
     [Fact]
     public void ALockedHallIsReportedOnceAndNoGuestComes()
     {
-        var lockedHall = CustomerFixture.TABLE.Replace("\"name\": \"hall\", \"level\": 0, \"condition\": 0", "\"name\": \"hall\", \"level\": 0, \"condition\": 2");
-        using var f = new CustomerFixture(table: lockedHall, procedure: true);
+        var lockedHall = GuestScene.TABLE.Replace("\"name\": \"hall\", \"level\": 0, \"condition\": 0", "\"name\": \"hall\", \"level\": 0, \"condition\": 2");
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Table = lockedHall, Procedure = true });
         f.Run(10);
         Assert.Equal(0, EntityUtils.GetEntityTotalCount(EnumEntity.Customer));
         Assert.Equal(1, f.Logs.Count(LogLevel.Error, "The resort has no unlocked hall; no guests come."));
-        f.F.AssertNoFrameExceptions();
+        f.AssertNoFrameExceptions();
     }
 }

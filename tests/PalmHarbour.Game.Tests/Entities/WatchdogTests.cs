@@ -9,21 +9,21 @@ namespace PalmHarbour.Game.Tests.Entities;
 /// <summary>The stuck-agent watchdog on the small fixture resort: guests and staff made to stop, and guests and staff that only wait.</summary>
 public sealed class WatchdogTests
 {
-    private static AgentWatchdog Watch(CustomerFixture f) => f.F.Create("Watchdog").AddComponent<AgentWatchdog>();
+    private static AgentWatchdog Watch(TestGame f) => f.Create("Watchdog").AddComponent<AgentWatchdog>();
 
     private static int[] Counts(AgentWatchdog w) => Enum.GetValues<Recovery>().Select(w.Recoveries).ToArray();
 
-    private static IReadOnlyList<string> Reports(CustomerFixture f) =>
+    private static IReadOnlyList<string> Reports(TestGame f) =>
         f.Logs.Messages(LogLevel.Warning).Where(m => m.Contains("made no progress", StringComparison.Ordinal)).ToList();
 
     [Fact]
     public void AGuestThatCannotMoveIsLoggedOnceThenGetsANewPathTheNearestWalkablePointAndFinallyGivesUpItsPlaceInLine()
     {
-        using var f = new CustomerFixture();
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests });
         var watchdog = Watch(f);
-        var guest = f.Spawn();
+        var guest = f.Guests.Spawn();
         var agent = guest.GetComponent<NavAgent>()!;
-        Assert.True(f.RunUntil(() => f.Hall.Queue!.InQueue(guest) && agent.HasPath, 2));
+        Assert.True(f.RunUntil(() => f.Guests.Hall.Queue!.InQueue(guest) && agent.HasPath, 2));
         // Off the ground and unable to walk: nothing in the guest's own logic gets it going again.
         agent.MaxSpeed = 0;
         agent.Teleport(new Vector3(0, 0, 20));
@@ -41,11 +41,11 @@ public sealed class WatchdogTests
         f.Run(AgentWatchdog.STEP_SECONDS + AgentWatchdog.CHECK_SECONDS);
         Assert.Equal(new[] { 1, 1, 0 }, Counts(watchdog));
         Assert.True(f.World.Navigation!.IsWalkable(guest.Transform.Position), $"still off the ground at {guest.Transform.Position}");
-        Assert.True(f.Hall.Queue!.InQueue(guest));
+        Assert.True(f.Guests.Hall.Queue!.InQueue(guest));
 
         f.Run(AgentWatchdog.STEP_SECONDS + AgentWatchdog.CHECK_SECONDS);
         Assert.Equal(new[] { 1, 1, 1 }, Counts(watchdog));
-        Assert.False(f.Hall.Queue!.InQueue(guest));
+        Assert.False(f.Guests.Hall.Queue!.InQueue(guest));
         Assert.Equal(Target.Leave, guest.Target);
         Assert.Equal(1, watchdog.StuckCount);
         Assert.Single(Reports(f));
@@ -54,11 +54,11 @@ public sealed class WatchdogTests
     [Fact]
     public void AGuestShownAfterAStuckOneHasLeftGetsItsOwnThirtySeconds()
     {
-        using var f = new CustomerFixture();
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests });
         var watchdog = Watch(f);
         EntityCustomer Stuck(Target start)
         {
-            var guest = f.Spawn(start);
+            var guest = f.Guests.Spawn(start);
             var agent = guest.GetComponent<NavAgent>()!;
             Assert.True(f.RunUntil(() => agent.HasPath, 10), "the guest did not set off");
             agent.MaxSpeed = 0;
@@ -69,7 +69,7 @@ public sealed class WatchdogTests
         var first = Stuck(Target.Pay);
         f.Run(AgentWatchdog.STUCK_SECONDS - 10);
         // It goes home from where it stands, as a guest that gives up does.
-        f.Hall.Queue!.RemoveFromQueue(first);
+        f.Guests.Hall.Queue!.RemoveFromQueue(first);
         EntityUtils.HideEntity(first);
         f.Run(AgentWatchdog.CHECK_SECONDS * 2);
         Assert.Empty(Reports(f));
@@ -86,50 +86,50 @@ public sealed class WatchdogTests
     [Fact]
     public void AFrozenAgentWalksOnAfterTheFirstStepAndNothingMoreIsDone()
     {
-        using var f = new CustomerFixture();
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests });
         var watchdog = Watch(f);
-        var guest = f.Spawn();
+        var guest = f.Guests.Spawn();
         var agent = guest.GetComponent<NavAgent>()!;
-        Assert.True(f.RunUntil(() => f.Hall.Queue!.InQueue(guest) && agent.HasPath, 2));
+        Assert.True(f.RunUntil(() => f.Guests.Hall.Queue!.InQueue(guest) && agent.HasPath, 2));
         agent.CanMove = false;
         agent.CanSearch = false;
 
         f.Run(AgentWatchdog.STUCK_SECONDS + AgentWatchdog.STEP_SECONDS * 3);
 
         Assert.Equal(new[] { 1, 0, 0 }, Counts(watchdog));
-        Assert.True(f.Hall.Queue!.IsFirstCustomer(guest));
-        Assert.True(Vector3.Distance(guest.Transform.Position, f.Hall.Queue.Places[0]) < 0.5f, $"at {guest.Transform.Position}");
+        Assert.True(f.Guests.Hall.Queue!.IsFirstCustomer(guest));
+        Assert.True(Vector3.Distance(guest.Transform.Position, f.Guests.Hall.Queue.Places[0]) < 0.5f, $"at {guest.Transform.Position}");
     }
 
     [Fact]
     public void GuestsWaitingInLineAtACounterNobodyKeepsOrAtTheirTableForADishAreNotStuck()
     {
-        using var f = new CustomerFixture();
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests });
         var watchdog = Watch(f);
-        var diner = f.Spawn();
-        f.Staff(f.Hall, f.Counter);
+        var diner = f.Guests.Spawn();
+        f.Guests.Staff(f.Guests.Hall, f.Guests.Counter);
         Assert.True(f.RunUntil(() => diner.Target == Target.Eat, 10));
         // Nobody keeps the counter any more, and nobody brings the dish.
-        f.Hall.UnUse(f.PointId(f.Hall, f.Counter), false);
-        var line = new[] { f.Spawn(), f.Spawn() };
+        f.Guests.Hall.UnUse(f.Guests.PointId(f.Guests.Hall, f.Guests.Counter), false);
+        var line = new[] { f.Guests.Spawn(), f.Guests.Spawn() };
 
         f.Run(AgentWatchdog.STUCK_SECONDS * 3);
 
         Assert.Equal(new[] { 0, 0, 0 }, Counts(watchdog));
         Assert.Empty(Reports(f));
         Assert.True(diner.WantHandObj != Core.EnumHandObj.Default);
-        Assert.All(line, g => Assert.True(f.Hall.Queue!.InQueue(g)));
+        Assert.All(line, g => Assert.True(f.Guests.Hall.Queue!.InQueue(g)));
     }
 
     [Fact]
     public void AWorkerThatCannotReachItsJobIsLoggedWithItsRoleRecoveredStepByStepAndWorksAgainOnceItCanWalk()
     {
-        using var f = new CustomerFixture(open: new[] { CustomerFixture.HOTEL });
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Unlocked = new[] { GuestScene.HOTEL } });
         var watchdog = Watch(f);
-        var stay = f.F.Customer("Stay");
-        f.Hotel.UseRoom(stay);
-        f.Hotel.UnUseRoom(stay);
-        var cleaner = f.Hire(CustomerFixture.CLEANER);
+        var stay = f.Customer("Stay");
+        f.Guests.Hotel.UseRoom(stay);
+        f.Guests.Hotel.UnUseRoom(stay);
+        var cleaner = f.Guests.Hire(GuestScene.CLEANER);
         var agent = cleaner.GetComponent<NavAgent>()!;
         Assert.True(f.RunUntil(() => cleaner.CurState == EntityWorker.State.Walk && agent.HasPath, 2));
         agent.MaxSpeed = 0;
@@ -138,7 +138,7 @@ public sealed class WatchdogTests
         var report = Assert.Single(Reports(f));
         Assert.Contains($"Agent {cleaner.Id} (Cleaner)", report);
         Assert.Contains("state Walk", report);
-        Assert.Contains($"target room {f.Hotel.ID} at point", report);
+        Assert.Contains($"target room {f.Guests.Hotel.ID} at point", report);
 
         f.Run((AgentWatchdog.STEP_SECONDS + AgentWatchdog.CHECK_SECONDS) * 2);
         Assert.Equal(new[] { 1, 1, 1 }, Counts(watchdog));
@@ -147,16 +147,16 @@ public sealed class WatchdogTests
 
         // Its loop starts again from idle: once it can walk, the room gets cleaned.
         agent.MaxSpeed = 4;
-        Assert.True(f.RunUntil(() => !f.Hotel.IsDirty, 30), "the cleaner did not clean the room after its recovery");
+        Assert.True(f.RunUntil(() => !f.Guests.Hotel.IsDirty, 30), "the cleaner did not clean the room after its recovery");
     }
 
     [Fact]
     public void StaffKeepingACounterWithNobodyInLineOrIdleAtHomeAreNotStuck()
     {
-        using var f = new CustomerFixture();
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests });
         var watchdog = Watch(f);
-        var receptionist = f.Hire(CustomerFixture.RECEPTIONIST);
-        var waiter = f.Hire(CustomerFixture.WAITER);
+        var receptionist = f.Guests.Hire(GuestScene.RECEPTIONIST);
+        var waiter = f.Guests.Hire(GuestScene.WAITER);
 
         f.Run(AgentWatchdog.STUCK_SECONDS * 3);
 

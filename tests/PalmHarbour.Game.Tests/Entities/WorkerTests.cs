@@ -10,7 +10,6 @@ using PalmHarbour.TestSupport;
 using State = PalmHarbour.Game.Entities.EntityWorker.State;
 using Mode = PalmHarbour.Game.Entities.EntityWorker.WaiterState;
 using Target = PalmHarbour.Game.Entities.EntityCustomer.TargetEnum;
-using C = PalmHarbour.Game.Tests.Entities.CustomerFixture;
 
 namespace PalmHarbour.Game.Tests.Entities;
 
@@ -24,9 +23,9 @@ public sealed class WorkerTests
     private static bool AtHome(EntityWorker w) => w.CurState == State.Idle && Near(w, w.HomePosition);
 
     /// <summary>A stay has ended in the room: every clean point waits.</summary>
-    private static void Dirty(C f, Room room)
+    private static void Dirty(TestGame f, Room room)
     {
-        var stay = f.F.Customer("Stay");
+        var stay = f.Customer("Stay");
         room.UseRoom(stay);
         room.UnUseRoom(stay);
     }
@@ -34,18 +33,18 @@ public sealed class WorkerTests
     private static List<int> CleanPoints(Room room) => room.AllPoints.Where(p => p.workerPointType == EnumWorkerPoint.CleanPoint && p.isWorkerPoint).Select(p => p.id).ToList();
 
     /// <summary>Seats guests one after the other; they wait for their dishes in this order.</summary>
-    private static List<EntityCustomer> Diners(C f, int count)
+    private static List<EntityCustomer> Diners(TestGame f, int count)
     {
         var diners = new List<EntityCustomer>();
         for (var i = 0; i < count; i++)
         {
-            diners.Add(f.Spawn(Target.Eat));
+            diners.Add(f.Guests.Spawn(Target.Eat));
             Assert.True(f.RunUntil(() => EntityUtils.waitingFoodCustomer.Count == diners.Count, 10), "a diner did not sit down");
         }
         return diners;
     }
 
-    private static GameObject? DishOf(C f, EntityCustomer diner) => f.Diner.GetWaitForPointUsingObject(diner.TargetPointId);
+    private static GameObject? DishOf(TestGame f, EntityCustomer diner) => f.Guests.Diner.GetWaitForPointUsingObject(diner.TargetPointId);
 
     private static int Stock(Room room) => room.points[0]!.GetObjCount();
 
@@ -54,19 +53,19 @@ public sealed class WorkerTests
     [Fact]
     public void TheReceptionistTypesOnlyWhileTheFirstGuestChecksInAndAtItsOwnRate()
     {
-        using var f = new C();
-        var seat = f.PointId(f.Diner, f.Seat);
-        f.Diner.Use(seat, f.F.Create("Someone"));
-        var desk = f.Hire(C.RECEPTIONIST_2);
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests });
+        var seat = f.Guests.PointId(f.Guests.Diner, f.Guests.Seat);
+        f.Guests.Diner.Use(seat, f.Create("Someone"));
+        var desk = f.Guests.Hire(GuestScene.RECEPTIONIST_2);
         Assert.True(f.RunUntil(() => desk.CurState == State.DoThing, 10), "the receptionist did not reach the desk");
-        Assert.True(f.Hall.IsMeUsing(f.PointId(f.Hall, f.Counter), desk.GameObject));
-        var guest = f.Spawn();
+        Assert.True(f.Guests.Hall.IsMeUsing(f.Guests.PointId(f.Guests.Hall, f.Guests.Counter), desk.GameObject));
+        var guest = f.Guests.Spawn();
         // First in line, but no table is free: it waits, and the desk is quiet.
-        Assert.True(f.RunUntil(() => f.Hall.Queue!.IsFirstCustomer(guest) && guest.CurState == EntityCustomer.State.DoThing, 10));
+        Assert.True(f.RunUntil(() => f.Guests.Hall.Queue!.IsFirstCustomer(guest) && guest.CurState == EntityCustomer.State.DoThing, 10));
         f.Run(3);
         Assert.Equal(AnimateUtil.Idle, desk.Animator!.CurrentState.Name);
 
-        f.Diner.UnUse(seat, false);
+        f.Guests.Diner.UnUse(seat, false);
         var frames = new List<(bool InPoint, bool Typing)>();
         for (var i = 0; i < 600 && guest.Target == Target.Pay; i++)
         {
@@ -87,8 +86,8 @@ public sealed class WorkerTests
     [Fact]
     public void TheBartenderHoldsOneCupMixesWhileAGuestPaysAndGetsOneNewCupWhenItsCupIsGone()
     {
-        using var f = new C(open: new[] { C.BAR });
-        var bartender = f.Hire(C.BARTENDER);
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Unlocked = new[] { GuestScene.BAR } });
+        var bartender = f.Guests.Hire(GuestScene.BARTENDER);
         Assert.True(f.RunUntil(() => bartender.CurState == State.DoThing, 10), "the bartender did not reach the bar");
         f.Step();
         var cup = Assert.Single(bartender.HandObjs);
@@ -96,7 +95,7 @@ public sealed class WorkerTests
         Assert.Same(bartender.HandPoint, cup.Obj.Transform.Parent);
         Assert.Equal(AnimateUtil.Take_Idle, bartender.Animator!.CurrentState.Name);
 
-        f.Spawn(Target.Bar);
+        f.Guests.Spawn(Target.Bar);
         Assert.True(f.RunUntil(() => bartender.Animator.CurrentState.IsName(AnimateUtil.Worker_Mix), 15), "the bartender did not mix for the paying guest");
         Assert.True(f.RunUntil(() => bartender.Animator.CurrentState.IsName(AnimateUtil.Take_Idle), 5));
 
@@ -113,28 +112,32 @@ public sealed class WorkerTests
     [Fact]
     public void AWorkerWhoseHomeIsItsCounterStaffsItWithoutWalking()
     {
-        using var f = new C(setup: c => c.F.Build.expandBuildObjDict[0].workerPointDict[EnumRole.Receptionist].Position = c.Counter.Position);
-        var desk = f.Hire(C.RECEPTIONIST);
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            BeforeStart = c => c.Build.expandBuildObjDict[0].workerPointDict[EnumRole.Receptionist].Position = c.Guests.Counter.Position,
+        });
+        var desk = f.Guests.Hire(GuestScene.RECEPTIONIST);
         f.Step(3);
         Assert.Equal(State.DoThing, desk.CurState);
-        Assert.True(f.Hall.IsMeUsing(f.PointId(f.Hall, f.Counter), desk.GameObject));
+        Assert.True(f.Guests.Hall.IsMeUsing(f.Guests.PointId(f.Guests.Hall, f.Guests.Counter), desk.GameObject));
     }
 
     [Fact]
     public void StaffForARoomThatIsNotOpenWaitsAtHomeUntilItOpens()
     {
-        using var f = new C();
-        var bartender = f.Hire(C.BARTENDER);
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests });
+        var bartender = f.Guests.Hire(GuestScene.BARTENDER);
         f.Run(3);
         Assert.True(AtHome(bartender));
         Assert.Null(bartender.TargetRoom);
-        f.F.AssertNoFrameExceptions();
+        f.AssertNoFrameExceptions();
         Assert.Equal(0, f.Logs.Messages(LogLevel.Warning).Count(m => m.StartsWith("没有找到这个点位", StringComparison.Ordinal)));
 
-        f.F.Building.Unlock(C.BAR, false);
+        f.Building.Unlock(GuestScene.BAR, false);
         f.Step(2);
         Assert.True(f.RunUntil(() => bartender.CurState == State.DoThing, 10), "the bartender did not go to the bar once it opened");
-        Assert.True(f.Bar.IsMeUsing(f.PointId(f.Bar, f.BarCounter), bartender.GameObject));
+        Assert.True(f.Guests.Bar.IsMeUsing(f.Guests.PointId(f.Guests.Bar, f.Guests.BarCounter), bartender.GameObject));
     }
 
     // ---- the rest bubble ----
@@ -142,10 +145,10 @@ public sealed class WorkerTests
     [Fact]
     public void AnIdleWorkerShowsARestBubbleEveryTenSecondsAndWorkHidesItAndStartsTheCountAgain()
     {
-        using var f = new C();
-        var valet = f.Hire(C.VALET);
-        var waiter = f.Hire(C.WAITER);
-        List<InGameUIObjectBase> Bubbles(EntityWorker w) => f.UI.ShowingObjects.Where(o => o.FollowTargetObj == w.Transform).ToList();
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests });
+        var valet = f.Guests.Hire(GuestScene.VALET);
+        var waiter = f.Guests.Hire(GuestScene.WAITER);
+        List<InGameUIObjectBase> Bubbles(EntityWorker w) => f.InGameUI.ShowingObjects.Where(o => o.FollowTargetObj == w.Transform).ToList();
 
         f.Run(9.9);
         Assert.Empty(Bubbles(valet));
@@ -158,7 +161,7 @@ public sealed class WorkerTests
         f.Run(5.1);
         Assert.Empty(Bubbles(valet));
         // A diner sits down some five seconds later, while the waiter shows its second bubble.
-        f.Spawn(Target.Eat);
+        f.Guests.Spawn(Target.Eat);
         f.Run(4.9);
         Assert.Single(Bubbles(valet));
         Assert.Single(Bubbles(waiter));
@@ -178,17 +181,21 @@ public sealed class WorkerTests
     [Fact]
     public void TheCleanerTakesItsRoomsAndPointsInOrderSkipsARoomInUseAndGoesHome()
     {
-        using var f = new C(open: new[] { C.HOTEL, C.HOTEL_B });
-        var a = CleanPoints(f.Hotel);
-        var b = CleanPoints(f.HotelB);
-        Dirty(f, f.Hotel);
-        Dirty(f, f.HotelB);
-        var cleaner = f.Hire(C.CLEANER);
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = new[] { GuestScene.HOTEL, GuestScene.HOTEL_B },
+        });
+        var a = CleanPoints(f.Guests.Hotel);
+        var b = CleanPoints(f.Guests.HotelB);
+        Dirty(f, f.Guests.Hotel);
+        Dirty(f, f.Guests.HotelB);
+        var cleaner = f.Guests.Hire(GuestScene.CLEANER);
 
         List<int> CleanedInOrder(double seconds)
         {
             var order = new List<int>();
-            var pending = a.Select(id => (Room: f.Hotel, Id: id)).Concat(b.Select(id => (Room: f.HotelB, Id: id))).Where(p => !p.Room.IsCleaned(p.Id)).ToList();
+            var pending = a.Select(id => (Room: f.Guests.Hotel, Id: id)).Concat(b.Select(id => (Room: f.Guests.HotelB, Id: id))).Where(p => !p.Room.IsCleaned(p.Id)).ToList();
             f.RunUntil(() =>
             {
                 foreach (var p in pending.Where(p => p.Room.IsCleaned(p.Id)).ToList())
@@ -205,27 +212,27 @@ public sealed class WorkerTests
         Assert.True(AtHome(cleaner), "the cleaner did not go home with nothing left");
 
         // A room with a guest in it is left alone until the guest has gone.
-        var guest = f.F.Customer("Guest");
-        f.Hotel.UseRoom(guest);
-        Dirty(f, f.HotelB);
+        var guest = f.Customer("Guest");
+        f.Guests.Hotel.UseRoom(guest);
+        Dirty(f, f.Guests.HotelB);
         Assert.Equal(b, CleanedInOrder(20));
-        Assert.False(f.Hotel.IsCleaned(a[0]));
+        Assert.False(f.Guests.Hotel.IsCleaned(a[0]));
         Assert.True(AtHome(cleaner));
-        f.Hotel.UnUseRoom(guest);
+        f.Guests.Hotel.UnUseRoom(guest);
         Assert.Equal(a, CleanedInOrder(10));
     }
 
     [Fact]
     public void TheCleaningLoopStartsAtEveryPointAndStopsWhenItIsClean()
     {
-        using var f = new C(open: new[] { C.HOTEL_B });
-        Dirty(f, f.HotelB);
-        f.Hire(C.CLEANER);
-        Assert.True(f.RunUntil(() => !f.HotelB.IsDirty, 20), "the room was not cleaned");
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Unlocked = new[] { GuestScene.HOTEL_B } });
+        Dirty(f, f.Guests.HotelB);
+        f.Guests.Hire(GuestScene.CLEANER);
+        Assert.True(f.RunUntil(() => !f.Guests.HotelB.IsDirty, 20), "the room was not cleaned");
         f.Step(2);
-        var loops = f.F.Sounds.Played.Where(p => p.AssetPath == SoundUtil.CLEANING).ToList();
+        var loops = f.Sounds.Played.Where(p => p.AssetPath == SoundUtil.CLEANING).ToList();
         Assert.Equal(2, loops.Count);
-        Assert.All(loops, l => Assert.False(f.F.Sounds.IsPlaying(l.Id)));
+        Assert.All(loops, l => Assert.False(f.Sounds.IsPlaying(l.Id)));
     }
 
     [Theory]
@@ -233,23 +240,27 @@ public sealed class WorkerTests
     [InlineData(true)]
     public void ACleanerStopsAtOnceWhenItsRoomIsTakenOrCleanedMeanwhile(bool whileSweeping)
     {
-        using var f = new C(open: new[] { C.HOTEL, C.HOTEL_B });
-        Dirty(f, f.HotelB);
-        var cleaner = f.Hire(C.CLEANER);
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = new[] { GuestScene.HOTEL, GuestScene.HOTEL_B },
+        });
+        Dirty(f, f.Guests.HotelB);
+        var cleaner = f.Guests.Hire(GuestScene.CLEANER);
         Assert.True(f.RunUntil(() => cleaner.CurState == (whileSweeping ? State.DoThing : State.Walk), 10));
         var point = cleaner.TargetPointId;
         // A guest moves in (a fixture guest: no cleaning bar follows the stay).
-        f.HotelB.UseRoom(f.F.Customer("Guest"));
+        f.Guests.HotelB.UseRoom(f.Customer("Guest"));
         f.Step(2);
         Assert.NotEqual(State.DoThing, cleaner.CurState);
-        Assert.False(f.HotelB.IsUsing(point));
-        Assert.All(f.F.Sounds.Played.Where(p => p.AssetPath == SoundUtil.CLEANING), l => Assert.False(f.F.Sounds.IsPlaying(l.Id)));
+        Assert.False(f.Guests.HotelB.IsUsing(point));
+        Assert.All(f.Sounds.Played.Where(p => p.AssetPath == SoundUtil.CLEANING), l => Assert.False(f.Sounds.IsPlaying(l.Id)));
         Assert.True(f.RunUntil(() => AtHome(cleaner), 10), "the cleaner did not go home");
 
         // A room cleaned by someone else ends the walk too, and the cleaner goes on with the next room.
-        Dirty(f, f.Hotel);
+        Dirty(f, f.Guests.Hotel);
         Assert.True(f.RunUntil(() => cleaner.CurState == State.Walk, 5));
-        foreach (var id in CleanPoints(f.Hotel)) f.Hotel.Cleaning(id, 1000f);
+        foreach (var id in CleanPoints(f.Guests.Hotel)) f.Guests.Hotel.Cleaning(id, 1000f);
         f.Step();
         Assert.Equal(State.Idle, cleaner.CurState);
     }
@@ -259,10 +270,15 @@ public sealed class WorkerTests
     [Fact]
     public void ALevelUpShownByTheCameraSwapsBodyRowAndSpeedInPlaceWithItsEffectAndKeepsWhatIsCarried()
     {
-        using var f = new C(procedure: true, setup: _ => BuildSystem.ResetStatics());
-        f.F.Building.Unlock(C.WAITER, false);
-        Assert.True(f.RunUntil(() => EntityUtils.GetWorkerEntity(C.WAITER) != null, 2));
-        var waiter = EntityUtils.GetWorkerEntity(C.WAITER)!;
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Procedure = true,
+            BeforeStart = _ => BuildSystem.ResetStatics(),
+        });
+        f.Building.Unlock(GuestScene.WAITER, false);
+        Assert.True(f.RunUntil(() => EntityUtils.GetWorkerEntity(GuestScene.WAITER) != null, 2));
+        var waiter = EntityUtils.GetWorkerEntity(GuestScene.WAITER)!;
         f.Step();
         // Two dishes nobody wants, and no garbage can: the waiter keeps them at home.
         waiter.Hold(EnumHandObj.Sandwich);
@@ -273,11 +289,11 @@ public sealed class WorkerTests
         var at = waiter.Transform.Position;
         waiter.upgradeFX!.Stop(clear: true);
 
-        f.F.Building.Unlock(C.WAITER_2, false);
-        Assert.True(f.RunUntil(() => f.F.Camera.QueuedCount > 0 || !f.F.Camera.IsCanOperate, 1), "the level-up was not shown by the camera");
+        f.Building.Unlock(GuestScene.WAITER_2, false);
+        Assert.True(f.RunUntil(() => f.CameraSystem.QueuedCount > 0 || !f.CameraSystem.IsCanOperate, 1), "the level-up was not shown by the camera");
         Assert.Equal(1, waiter.Info.level);
         Assert.True(f.RunUntil(() => waiter.Info.level == 2, 2), "the camera did not upgrade the worker");
-        Assert.Equal(C.WAITER_2, waiter.Info.contentId);
+        Assert.Equal(GuestScene.WAITER_2, waiter.Info.contentId);
         Assert.Equal(2, waiter.Config.carryCount);
         Assert.Equal(4f * 1.15f, waiter.GetComponent<NavAgent>()!.MaxSpeed, 3);
         Assert.True(waiter.upgradeFX.IsPlaying);
@@ -290,7 +306,7 @@ public sealed class WorkerTests
             Assert.Same(waiter.HandPoint, held[i].Transform.Parent);
             Assert.Equal(new Vector3(0, CarriedStack.STACK_STEP * i, 0), held[i].Transform.LocalPosition);
         }
-        Assert.Same(EntityUtils.GetWorkerEntity(C.WAITER_2), waiter);
+        Assert.Same(EntityUtils.GetWorkerEntity(GuestScene.WAITER_2), waiter);
         Assert.Equal(1, EntityUtils.GetEntityTotalCount(EnumEntity.Worker));
     }
 
@@ -299,10 +315,14 @@ public sealed class WorkerTests
     [Fact]
     public void AWaiterThatCarriesTwoTakesOnTheFirstTwoDinersFetchesTheirDishesAndServesThemInThatOrder()
     {
-        using var f = new C(open: new[] { C.SEAT_2, C.SEAT_3 });
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = new[] { GuestScene.SEAT_2, GuestScene.SEAT_3 },
+        });
         var diners = Diners(f, 3);
         Assert.Equal(diners, EntityUtils.waitingFoodCustomer);
-        var waiter = f.Hire(C.WAITER_2);
+        var waiter = f.Guests.Hire(GuestScene.WAITER_2);
 
         // Each take, with the frames it waited at the station since the waiter got there.
         var takes = new List<(int Frame, int Waited)>();
@@ -336,9 +356,9 @@ public sealed class WorkerTests
     [InlineData(false)]
     public void ADinerServedByThePlayerIsSkippedAndTheDishGoesToAnotherDinerOrTheCan(bool anotherDiner)
     {
-        using var f = new C(open: new[] { C.SEAT_2 });
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Unlocked = new[] { GuestScene.SEAT_2 } });
         var diners = Diners(f, anotherDiner ? 2 : 1);
-        var waiter = f.Hire(C.WAITER);
+        var waiter = f.Guests.Hire(GuestScene.WAITER);
         Assert.True(f.RunUntil(() => waiter.HandObjs.Count == 1 && waiter.CarryMode == Mode.Put, 10), "the waiter did not set off with the dish");
         var dish = waiter.HandObjs[0].Obj;
         Assert.True(ResortService.Serve(diners[0]));
@@ -357,34 +377,34 @@ public sealed class WorkerTests
         else
         {
             Assert.True(f.RunUntil(() => Watch(() => !dish.ActiveSelf), 10), "the dish was not thrown away");
-            var thrown = f.F.Sounds.Played.Last(p => p.AssetPath == SoundUtil.PUT_THING);
-            Assert.True(Vector3.Distance(thrown.Position!.Value, f.Can.PointPos) <= GameConstant.PUT_POINT_RANGE);
+            var thrown = f.Sounds.Played.Last(p => p.AssetPath == SoundUtil.PUT_THING);
+            Assert.True(Vector3.Distance(thrown.Position!.Value, f.Guests.Can.PointPos) <= GameConstant.PUT_POINT_RANGE);
             Assert.Empty(waiter.HandObjs);
         }
         Assert.False(replaced);
         Assert.True(f.RunUntil(() => AtHome(waiter) && waiter.HandObjs.Count == 0, 20), "the waiter did not go home with empty hands");
-        f.F.AssertNoFrameExceptions();
+        f.AssertNoFrameExceptions();
     }
 
     [Fact]
     public void AWaiterServesTheDinerOfTheTableItStandsAtNeverAnotherDinersDishOnAFreeTable()
     {
-        using var f = new C(open: new[] { C.SEAT_2 });
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Unlocked = new[] { GuestScene.SEAT_2 } });
         var diners = Diners(f, 2);
-        var waiter = f.Hire(C.WAITER_2);
+        var waiter = f.Guests.Hire(GuestScene.WAITER_2);
         Assert.True(f.RunUntil(() => waiter.HandObjs.Count == 2 && waiter.CarryMode == Mode.Put, 10), "the waiter did not set off with both dishes");
         Assert.Equal(diners[0].TargetPointId, waiter.TargetPointId);
-        var firstTable = f.Diner.GetWaitForPointId(diners[0].TargetPointId);
+        var firstTable = f.Guests.Diner.GetWaitForPointId(diners[0].TargetPointId);
         var dishes = waiter.HandObjs.Select(h => h.Obj).ToList();
         // The first diner is served by the player and finishes at once: its table is free when the waiter gets there.
         Assert.True(ResortService.Serve(diners[0]));
         diners[0].NextTarget();
-        Assert.True(f.RunUntil(() => !f.Diner.IsUsing(firstTable) && diners[0].Target != Target.Eat, 2));
+        Assert.True(f.RunUntil(() => !f.Guests.Diner.IsUsing(firstTable) && diners[0].Target != Target.Eat, 2));
 
         var strays = 0;
         Assert.True(f.RunUntil(() =>
         {
-            if (FindUser(f.Diner, firstTable) is { } stray && dishes.Contains(stray)) strays++;
+            if (FindUser(f.Guests.Diner, firstTable) is { } stray && dishes.Contains(stray)) strays++;
             return DishOf(f, diners[1]) is { } d && dishes.Contains(d);
         }, 10), "the second diner was not served");
         Assert.Equal(0, strays);
@@ -395,15 +415,15 @@ public sealed class WorkerTests
     [Fact]
     public void WithNoGarbageCanAWaiterKeepsWhatNobodyWantsAtHomeAndServesItLater()
     {
-        using var f = new C(setup: _ => BuildSystem.ResetStatics());
-        var waiter = f.Hire(C.WAITER);
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, BeforeStart = _ => BuildSystem.ResetStatics() });
+        var waiter = f.Guests.Hire(GuestScene.WAITER);
         f.Step();
         waiter.Hold(EnumHandObj.Sandwich);
         var dish = waiter.HandObjs[0].Obj;
         f.Run(5);
         Assert.True(AtHome(waiter));
         Assert.Same(dish, Assert.Single(waiter.HandObjs).Obj);
-        f.F.AssertNoFrameExceptions();
+        f.AssertNoFrameExceptions();
 
         var diner = Diners(f, 1)[0];
         Assert.True(f.RunUntil(() => DishOf(f, diner) == dish, 10), "the kept dish did not go to the diner");
@@ -414,46 +434,59 @@ public sealed class WorkerTests
     [Fact]
     public void AMoverThatCarriesThreeFetchesOneDrinkForAShelfAndTwoTowelsForARack()
     {
-        using var f = new C(open: new[] { C.SHOP_A, C.SPA, C.STORE });
-        var mover = f.Hire(C.MOVER_2);
-        var shelf = f.Shops[0].AllPoints.First(p => p.workerPointType == EnumWorkerPoint.PutDrinking).id;
-        var rack = f.Spa.AllPoints.First(p => p.workerPointType == EnumWorkerPoint.PutTowel).id;
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = new[] { GuestScene.SHOP_A, GuestScene.SPA, GuestScene.STORE },
+        });
+        var mover = f.Guests.Hire(GuestScene.MOVER_2);
+        var shelf = f.Guests.Shops[0].AllPoints.First(p => p.workerPointType == EnumWorkerPoint.PutDrinking).id;
+        var rack = f.Guests.Spa.AllPoints.First(p => p.workerPointType == EnumWorkerPoint.PutTowel).id;
         Assert.True(f.RunUntil(() => mover.CurState == State.Walk, 2));
         Assert.Equal(new[] { shelf, rack, rack, rack }, mover.TargetIds.Select(t => t.PointId));
         Assert.True(f.RunUntil(() => mover.CarryMode == Mode.Put, 20), "the mover did not set off to deliver");
         Assert.Equal(new[] { EnumHandObj.Drinking, EnumHandObj.Towel, EnumHandObj.Towel }, mover.HandObjs.Select(h => h.Kind));
         Assert.True(f.RunUntil(() => mover.HandObjs.Count == 0, 20), "the mover did not deliver everything");
-        Assert.Equal(1, Stock(f.Shops[0]));
-        Assert.Equal(2, f.Rack.GetObjCount());
+        Assert.Equal(1, Stock(f.Guests.Shops[0]));
+        Assert.Equal(2, f.Guests.Rack.GetObjCount());
     }
 
     [Fact]
     public void AFullShelfStopsThePutAndTheRestGoesToTheNextShelf()
     {
-        using var f = new C(open: new[] { C.SHOP_A, C.SHOP_B, C.STORE }, setup: c => c.Shops[0].points[0]!.objCapacity = 1);
-        var mover = f.Hire(C.MOVER);
-        Assert.True(f.RunUntil(() => Stock(f.Shops[0]) == 1, 20), "the first shelf was not stocked");
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = new[] { GuestScene.SHOP_A, GuestScene.SHOP_B, GuestScene.STORE },
+            BeforeStart = c => c.Guests.Shops[0].points[0]!.objCapacity = 1,
+        });
+        var mover = f.Guests.Hire(GuestScene.MOVER);
+        Assert.True(f.RunUntil(() => Stock(f.Guests.Shops[0]) == 1, 20), "the first shelf was not stocked");
         f.Step();
         Assert.Equal(EnumHandObj.Drinking, Assert.Single(mover.HandObjs).Kind);
-        Assert.True(f.RunUntil(() => Stock(f.Shops[1]) == 1, 20), "the rest did not go to the second shelf");
+        Assert.True(f.RunUntil(() => Stock(f.Guests.Shops[1]) == 1, 20), "the rest did not go to the second shelf");
         Assert.Empty(mover.HandObjs);
-        Assert.Equal(1, Stock(f.Shops[0]));
+        Assert.Equal(1, Stock(f.Guests.Shops[0]));
     }
 
     [Fact]
     public void AMoverStopsTakingAKindThatNoTargetNeedsAnyMore()
     {
-        using var f = new C(open: new[] { C.SHOP_A, C.SPA, C.STORE });
-        var mover = f.Hire(C.MOVER_2);
-        var towels = f.Store.AllPoints.First(p => p.workerPointType == EnumWorkerPoint.TakeTowel).id;
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = new[] { GuestScene.SHOP_A, GuestScene.SPA, GuestScene.STORE },
+        });
+        var mover = f.Guests.Hire(GuestScene.MOVER_2);
+        var towels = f.Guests.Store.AllPoints.First(p => p.workerPointType == EnumWorkerPoint.TakeTowel).id;
         Assert.True(f.RunUntil(() => mover.CurState == State.Walk && mover.TargetPointId == towels, 20), "the mover did not go for towels");
         // Someone fills the rack while the mover is on its way to the towels.
-        while (f.Rack.GetObjCount() < f.Rack.GetObjCapacity()) f.Rack.AddObj();
+        while (f.Guests.Rack.GetObjCount() < f.Guests.Rack.GetObjCapacity()) f.Guests.Rack.AddObj();
         var tookTowel = false;
         Assert.True(f.RunUntil(() =>
         {
             tookTowel |= mover.HandObjs.Any(h => h.Kind == EnumHandObj.Towel);
-            return Stock(f.Shops[0]) == 1 && mover.HandObjs.Count == 0;
+            return Stock(f.Guests.Shops[0]) == 1 && mover.HandObjs.Count == 0;
         }, 20), "the mover did not deliver its drink");
         Assert.False(tookTowel);
     }
@@ -461,12 +494,16 @@ public sealed class WorkerTests
     [Fact]
     public void AMoverHoldingMoreThanItsTargetsNeedDeliversTheRestInsteadOfStandingAtAPutPointInThrowMode()
     {
-        using var f = new C(open: new[] { C.SHOP_A, C.SPA, C.STORE });
-        var mover = f.Hire(C.MOVER_2);
+        using var f = new TestGame(GameSetup.Small with
+        {
+            Scene = SmallScene.Guests,
+            Unlocked = new[] { GuestScene.SHOP_A, GuestScene.SPA, GuestScene.STORE },
+        });
+        var mover = f.Guests.Hire(GuestScene.MOVER_2);
         // Four towels in hand (after a level change, say): the rack is listed three times, the shelf wants none.
         for (var i = 0; i < 4; i++) mover.Hold(EnumHandObj.Towel);
-        Assert.True(f.RunUntil(() => f.Rack.GetObjCount() == 4 && mover.HandObjs.All(h => h.Kind != EnumHandObj.Towel), 20), "the towels were not delivered");
-        Assert.True(f.RunUntil(() => Stock(f.Shops[0]) == 1, 20), "the mover did not go on to the shelf");
+        Assert.True(f.RunUntil(() => f.Guests.Rack.GetObjCount() == 4 && mover.HandObjs.All(h => h.Kind != EnumHandObj.Towel), 20), "the towels were not delivered");
+        Assert.True(f.RunUntil(() => Stock(f.Guests.Shops[0]) == 1, 20), "the mover did not go on to the shelf");
     }
 
     // ---- bad input ----
@@ -477,31 +514,31 @@ public sealed class WorkerTests
     [MemberData(nameof(BadStaff))]
     public void BadStaffContentIsReportedOnceAndTheRestOfTheResortKeepsWorking(string bad)
     {
-        var table = bad == "a level beyond the tables" ? C.TABLE.Replace("\"name\": \"waiter 2\", \"level\": 2", "\"name\": \"waiter 2\", \"level\": 9") : C.TABLE;
-        using var f = new C(table: table, open: new[] { C.SHOP_A, C.SPA, C.STORE }, setup: c =>
+        var table = bad == "a level beyond the tables" ? GuestScene.TABLE.Replace("\"name\": \"waiter 2\", \"level\": 2", "\"name\": \"waiter 2\", \"level\": 9") : GuestScene.TABLE;
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Guests, Table = table, Unlocked = new[] { GuestScene.SHOP_A, GuestScene.SPA, GuestScene.STORE }, BeforeStart = c =>
         {
             switch (bad)
             {
-                case "no body for the role": c.F.Game.WorkerTemplateDic.Remove(EnumRole.Parker); break;
-                case "no home": c.F.Build.expandBuildObjDict[0].workerPointDict.Remove(EnumRole.Cleaner); break;
+                case "no body for the role": c.Game.WorkerTemplateDic.Remove(EnumRole.Parker); break;
+                case "no home": c.Build.expandBuildObjDict[0].workerPointDict.Remove(EnumRole.Cleaner); break;
                 case "goods no point names":
-                    var points = c.Rack.workerPoints;
+                    var points = c.Guests.Rack.workerPoints;
                     points[0] = points[0] with { handObjType = EnumHandObj.Default };
                     break;
                 case "a storeroom point that gives nothing":
-                    var towels = c.Store.GetItem(true, C.TOWEL_STORE)!.workerPoints;
+                    var towels = c.Guests.Store.GetItem(true, GuestScene.TOWEL_STORE)!.workerPoints;
                     towels[0] = towels[0] with { handObjType = EnumHandObj.Default };
                     break;
             }
-        });
+        } });
         var before = f.Logs.Messages(LogLevel.Error).Count();
-        var desk = f.Hire(C.RECEPTIONIST);
+        var desk = f.Guests.Hire(GuestScene.RECEPTIONIST);
         var odd = bad switch
         {
-            "no body for the role" => f.Hire(C.VALET),
-            "no home" => f.Hire(C.CLEANER),
-            "a level beyond the tables" => f.Hire(C.WAITER_2),
-            _ => f.Hire(C.MOVER),
+            "no body for the role" => f.Guests.Hire(GuestScene.VALET),
+            "no home" => f.Guests.Hire(GuestScene.CLEANER),
+            "a level beyond the tables" => f.Guests.Hire(GuestScene.WAITER_2),
+            _ => f.Guests.Hire(GuestScene.MOVER),
         };
         f.Run(20);
 
@@ -509,7 +546,7 @@ public sealed class WorkerTests
         var errors = f.Logs.Messages(LogLevel.Error).Skip(before).ToList();
         Assert.Single(errors, m => m.Contains($"orker {odd.Info.contentId} ", StringComparison.Ordinal));
         Assert.Equal(errors.Count, errors.Distinct().Count());
-        f.F.AssertNoFrameExceptions();
+        f.AssertNoFrameExceptions();
         Assert.Equal(State.DoThing, desk.CurState);
         switch (bad)
         {
@@ -521,8 +558,8 @@ public sealed class WorkerTests
             case "goods no point names":
             case "a storeroom point that gives nothing":
                 // The shelf still gets its drink; the rack waits, and the mover does not stand at the storeroom for ever.
-                Assert.Equal(1, Stock(f.Shops[0]));
-                Assert.Equal(0, f.Rack.GetObjCount());
+                Assert.Equal(1, Stock(f.Guests.Shops[0]));
+                Assert.Equal(0, f.Guests.Rack.GetObjCount());
                 Assert.NotEqual(State.DoThing, odd.CurState);
                 break;
             default:

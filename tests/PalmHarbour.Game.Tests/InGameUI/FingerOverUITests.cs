@@ -12,7 +12,7 @@ public sealed class FingerOverUITests
     [Fact]
     public void AFingerOnAMainScreenButtonIsOverTheInterfaceOneOnAnIndicatorOrBesideTheButtonIsNot()
     {
-        using var f = new ScreenFixture(language: "en");
+        using var f = new TestGame(GameSetup.Screens with { Language = "en" });
         var main = f.OpenMain();
         var camera = new GameObject("Main Camera", f.World);
         camera.Transform.Position = new Vector3(0, 20, 0);

@@ -19,14 +19,14 @@ public sealed class InGameUIKindsTests
     [Fact]
     public void TheWantedDishAndTheMissingStockShowOnlyTheirIconTheLackBadgeStays()
     {
-        using var f = new InGameUIFixture();
+        using var f = new TestGame(GameSetup.Small with { TopDownCamera = true, Language = "en" });
         var a = f.Target("A", Vector3.Zero);
         var want = f.Shown(f.Show(InGameUIEnum.WantEat, a, EnumHandObj.Pizza));
         var lack = f.Shown(f.Show(InGameUIEnum.LackIcon, a, EnumHandObj.Towel));
         Assert.Equal(new[] { "pizza" }, ActiveChildren(want));
         Assert.Equal(new[] { "towel", "badge" }, ActiveChildren(lack));
 
-        f.UI.HideInGameUI(a);
+        f.InGameUI.HideInGameUI(a);
         var again = f.Shown(f.Show(InGameUIEnum.WantEat, a, EnumHandObj.Steak));
         Assert.Same(want, again);
         Assert.Equal(new[] { "steak" }, ActiveChildren(again));
@@ -42,7 +42,7 @@ public sealed class InGameUIKindsTests
     [InlineData("en", DialogType.SpeedAd, 0, "Free")]
     public void ABubbleSaysItsTypesTextInThePlayersLanguage(string language, DialogType type, int id, string text)
     {
-        using var f = new InGameUIFixture(language);
+        using var f = new TestGame(GameSetup.Small with { TopDownCamera = true, Language = language });
         var bubble = (InGameUIDialog)f.Shown(f.Show(InGameUIEnum.Dialog, f.Target("A", Vector3.Zero), InGameUIDialogInfo.Create(type, id)));
         Assert.Equal(text, bubble.Text);
         Assert.Equal(type, bubble.MyDialogType);
@@ -51,7 +51,7 @@ public sealed class InGameUIKindsTests
     [Fact]
     public void IdZeroPicksEitherOfTheTypesTwoTextsFromTheSeededSource()
     {
-        using var f = new InGameUIFixture();
+        using var f = new TestGame(GameSetup.Small with { TopDownCamera = true, Language = "en" });
         var texts = Enumerable.Range(0, 40).Select(_ =>
         {
             var info = InGameUIDialogInfo.Create(DialogType.Dinning_NoWorker, 0);
@@ -65,16 +65,16 @@ public sealed class InGameUIKindsTests
     [Fact]
     public void AMissingTextKeyIsWarnedAndShownAsTheKey()
     {
-        using var f = new InGameUIFixture();
+        using var f = new TestGame(GameSetup.Small with { TopDownCamera = true, Language = "en" });
         var bubble = (InGameUIDialog)f.Shown(f.Show(InGameUIEnum.Dialog, f.Target("A", Vector3.Zero), InGameUIDialogInfo.Create((DialogType)7, 1)));
         Assert.Equal("dialog_7_1", bubble.Text);
-        Assert.True(f.World.Logs.Contains(LogLevel.Warning, "没有找到对应的文本:dialog_7_1"));
+        Assert.True(f.Logs.Contains(LogLevel.Warning, "没有找到对应的文本:dialog_7_1"));
     }
 
     [Fact]
     public void ABubbleIsItsTextPlusPaddingUpToTwoHundredWideThenWrapsAndGrowsTaller()
     {
-        using var f = new InGameUIFixture();
+        using var f = new TestGame(GameSetup.Small with { TopDownCamera = true, Language = "en" });
         var a = f.Target("A", Vector3.Zero);
         var shortOne = (InGameUIDialog)f.Shown(f.Show(InGameUIEnum.Dialog, a, InGameUIDialogInfo.Create(DialogType.Worker_Rest, 1)));
         var label = shortOne.Tr.GameObject.GetComponentInChildren<Label>()!;
@@ -90,7 +90,7 @@ public sealed class InGameUIKindsTests
         Assert.Equal(longLabel.GetLayout().Height + 12, Size(longOne).Y, 0.01f);
         Assert.All(longLabel.GetLayout().Lines, l => Assert.True(l.Width <= InGameUIDialog.MAX_TEXT_WIDTH + 0.01f));
 
-        f.UI.HideInGameUI(a);
+        f.InGameUI.HideInGameUI(a);
         Assert.Equal(InGameUIDialog.UNSPAWNED_WIDTH, Size(shortOne).X, 0.01f);
     }
 
@@ -100,7 +100,7 @@ public sealed class InGameUIKindsTests
     [InlineData("en")]
     public void EveryBubbleTextFitsItsBubble(string language)
     {
-        using var f = new InGameUIFixture(language);
+        using var f = new TestGame(GameSetup.Small with { TopDownCamera = true, Language = language });
         var a = f.Target("A", Vector3.Zero);
         var bubbles = new (DialogType Type, int Id)[] { (DialogType.Worker_Rest, 1), (DialogType.SpeedAd, 0), (DialogType.Player, 1), (DialogType.Player, 2), (DialogType.Player, 3) }
             .Concat(Enumerable.Range(1, 6).SelectMany(t => new[] { ((DialogType)t, 1), ((DialogType)t, 2) }));
@@ -111,22 +111,22 @@ public sealed class InGameUIKindsTests
             var layout = label.GetLayout();
             var expectedLines = label.PreferredWidth <= InGameUIDialog.MAX_TEXT_WIDTH ? 1 : layout.Lines.Count;
             Assert.True(layout.Lines.Count == expectedLines && layout.Height <= label.RectTransform.Rect.Height + 0.01f, $"'{label.Text}' takes {layout.Lines.Count} line(s)");
-            f.UI.HideInGameUI(a);
+            f.InGameUI.HideInGameUI(a);
         }
     }
 
     [Fact]
     public void BubblesGoAfterFiveSecondsButTheFreeOfferStays()
     {
-        using var f = new InGameUIFixture();
+        using var f = new TestGame(GameSetup.Small with { TopDownCamera = true, Language = "en" });
         var complaint = f.Show(InGameUIEnum.Dialog, f.Target("Guest", Vector3.Zero), InGameUIDialogInfo.Create(DialogType.Counter_WaitTooLong, 0));
         var free = f.Show(InGameUIEnum.Dialog, f.Target("Ad point", new Vector3(3, 0, 0)), InGameUIDialogInfo.Create(DialogType.SpeedAd, 0));
         f.Run(GameConstant.CUSTOMER_DIALOG_EXIST_TIME - 0.1);
-        Assert.Equal(new[] { complaint, free }, f.UI.ShowingObjects.Select(o => o.SerialId));
+        Assert.Equal(new[] { complaint, free }, f.InGameUI.ShowingObjects.Select(o => o.SerialId));
         f.Run(0.2);
-        Assert.Equal(new[] { free }, f.UI.ShowingObjects.Select(o => o.SerialId));
+        Assert.Equal(new[] { free }, f.InGameUI.ShowingObjects.Select(o => o.SerialId));
         f.Run(60);
-        Assert.Equal(new[] { free }, f.UI.ShowingObjects.Select(o => o.SerialId));
+        Assert.Equal(new[] { free }, f.InGameUI.ShowingObjects.Select(o => o.SerialId));
     }
 
     [Theory]
@@ -135,7 +135,7 @@ public sealed class InGameUIKindsTests
     [InlineData("cn", EnumAd.SpeedUp, EnumAward.SpeedUp, 2, "速度 x2")]
     public void TheAdPanelShowsItsOfferAndFillsOverTwoSecondsThenKeepsCounting(string language, EnumAd ad, EnumAward award, int value, string text)
     {
-        using var f = new InGameUIFixture(language);
+        using var f = new TestGame(GameSetup.Small with { TopDownCamera = true, Language = language });
         var panel = (InGameUIAdPanel)f.Shown(f.Show(InGameUIEnum.AdPanel, f.Target("Ad point", Vector3.Zero),
             InGameUIAdPanel.InGameUIAdPanelInfo.Create(ad, EnumAdObj.Rocket, award, value)));
 
@@ -154,7 +154,7 @@ public sealed class InGameUIKindsTests
     [Fact]
     public void ABubbleAndAnOfferOnScreenSayItAgainInTheLanguageThePlayerPicks()
     {
-        using var f = new InGameUIFixture("cn");
+        using var f = new TestGame(GameSetup.Small with { TopDownCamera = true, Language = "cn" });
         var bubble = (InGameUIDialog)f.Shown(f.Show(InGameUIEnum.Dialog, f.Target("Guest", Vector3.Zero), InGameUIDialogInfo.Create(DialogType.Counter_WaitTooLong, 1)));
         var panel = (InGameUIAdPanel)f.Shown(f.Show(InGameUIEnum.AdPanel, f.Target("Ad point", new Vector3(3, 0, 0)),
             InGameUIAdPanel.InGameUIAdPanelInfo.Create(EnumAd.SpeedUp, EnumAdObj.Rocket, EnumAward.SpeedUp, 2)));
@@ -162,7 +162,7 @@ public sealed class InGameUIKindsTests
         var box = bubble.Tr.GameObject.GetComponent<RectTransform>()!;
         var chineseWidth = box.Size.X;
 
-        f.World.Data.Text.SetLanguage("en");
+        f.Text.SetLanguage("en");
         Assert.Equal(("This queue takes forever...", "Speed x2"), (bubble.Text, offer.Text));
         // The bubble is sized again to its longer words.
         Assert.True(box.Size.X > chineseWidth, $"{box.Size.X} <= {chineseWidth}");
@@ -171,7 +171,7 @@ public sealed class InGameUIKindsTests
     [Fact]
     public void TheOverseasEditionShowsItsOwnCardAndBar()
     {
-        using var f = new InGameUIFixture();
+        using var f = new TestGame(GameSetup.Small with { TopDownCamera = true, Language = "en" });
         Global.IsOverSea = true;
         var panel = f.Shown(f.Show(InGameUIEnum.AdPanel, f.Target("Ad point", Vector3.Zero),
             InGameUIAdPanel.InGameUIAdPanelInfo.Create(EnumAd.DoubleUpgradeHotel, EnumAdObj.MoneyLocker, EnumAward.SpeedUp, 2)));
@@ -183,8 +183,8 @@ public sealed class InGameUIKindsTests
     [Fact]
     public void AGuestsRingFollowsItsTimedStepAndShowsOnlyItsPointsIcon()
     {
-        using var f = new InGameUIFixture();
-        var guest = f.World.Customer();
+        using var f = new TestGame(GameSetup.Small with { TopDownCamera = true, Language = "en" });
+        var guest = f.Customer();
         var ring = (InGameUIPointProgress)f.Shown(f.Show(InGameUIEnum.PointProgress, guest.Transform,
             InGameUIPointProgress.InGameUIPointProgressInfo.Create(EnumWorkerPoint.Counter, guest), GameConstant.IN_GAME_UI_PROGRESS_OFFSET));
         Assert.Equal(new[] { InGameUIPointProgress.PROGRESS_MASK, nameof(EnumWorkerPoint.Counter) }, ActiveChildren(ring));
@@ -200,16 +200,16 @@ public sealed class InGameUIKindsTests
     [Fact]
     public void ARingTemplateChildThatNamesNoPointTypeIsLoggedAndIgnored()
     {
-        using var f = new InGameUIFixture(templates: ui =>
+        using var f = new TestGame(GameSetup.Small with { TopDownCamera = true, InGameUITemplates = ui =>
         {
             var ring = InGameUITemplates.PointProgress(new UIKit(ui.World!.Assets));
             UINode.Under(ring.Transform, "Sparkle");
             ui.InGameUITemplateDict[InGameUIEnum.PointProgress] = ring;
-        });
-        var room = f.World.Create("Room").AddComponent<PalmHarbour.Game.World.Room>();
+        }, Language = "en" });
+        var room = f.Create("Room").AddComponent<PalmHarbour.Game.World.Room>();
         var id = f.Show(InGameUIEnum.PointProgress, f.Target("Clean point", Vector3.Zero), InGameUIPointProgress.InGameUIPointProgressInfo.Create(EnumWorkerPoint.CleanPoint, room));
 
-        Assert.True(f.World.Logs.Contains(LogLevel.Error, "游戏内UI中名称解析错误: Sparkle"));
+        Assert.True(f.Logs.Contains(LogLevel.Error, "游戏内UI中名称解析错误: Sparkle"));
         Assert.Contains(nameof(EnumWorkerPoint.CleanPoint), ActiveChildren(f.Shown(id)));
     }
 }

@@ -28,14 +28,14 @@ public sealed class ResortLabelTests
         return UI.ShowingObjects.Single(o => o.SerialId == serial && o.FollowTargetObj == over);
     }
 
-    private static Transform Stand(ResortFixture f, string name, Vector3 at)
+    private static Transform Stand(TestGame f, string name, Vector3 at)
     {
         var go = new GameObject(name, f.World);
         go.Transform.Position = at;
         return go.Transform;
     }
 
-    private static Visual Label(ResortFixture f, string text, Vector3 at, Transform? parent = null)
+    private static Visual Label(TestGame f, string text, Vector3 at, Transform? parent = null)
     {
         var go = new GameObject("Label " + text, f.World);
         if (parent != null) go.Transform.SetParent(parent);
@@ -48,7 +48,7 @@ public sealed class ResortLabelTests
     }
 
     // The avatar somewhere the camera then follows it to.
-    private static void Go(ResortFixture f, Vector3 at, int frames = 20)
+    private static void Go(TestGame f, Vector3 at, int frames = 20)
     {
         f.Game.GetPlayer()!.Transform.Position = at;
         f.Step(frames);
@@ -77,7 +77,7 @@ public sealed class ResortLabelTests
     [Fact]
     public void OnTheWholeResortNoTwoShownLabelsOrBubblesOverlapAndNoneLiesUnderTheHud()
     {
-        using var f = new ResortFixture(unlockAll: true);
+        using var f = new TestGame(GameSetup.Shipped with { UnlockAll = true });
         var ui = SystemManager.GetSystem<InGameUISystem>()!;
         var player = f.Game.GetPlayer()!;
         f.RunUntil(() => false, 60);
@@ -122,7 +122,7 @@ public sealed class ResortLabelTests
     [Fact]
     public void NeighboursSayingTheSameShowOneBubbleCountingThemAndOthersRiseAboveWhatTheyWouldCover()
     {
-        using var f = new ResortFixture(unlockAll: true);
+        using var f = new TestGame(GameSetup.Shipped with { UnlockAll = true });
         Go(f, new Vector3(0, 0, -4));
         // Three guests close in a line towards the camera, all complaining; and one by the side that wants a
         // dish and says so too. All stand by the avatar, which the camera keeps in the middle of the view.
@@ -166,7 +166,7 @@ public sealed class ResortLabelTests
     [Fact]
     public void NothingCoversTheAvatarOrTheGuestBeingServedAndTheGuidesArrowFadesOverTheAvatar()
     {
-        using var f = new ResortFixture();
+        using var f = new TestGame(GameSetup.Shipped);
         Assert.True(f.RunUntil(() => SystemManager.GetSystem<CameraCtrlSystem>()!.IsCanOperate, 10), "the start tour did not end");
         var player = f.Game.GetPlayer()!;
         Go(f, new Vector3(-6, 0, -3));
@@ -215,7 +215,7 @@ public sealed class ResortLabelTests
     [Fact]
     public void ALabelBehindAWallIsHiddenUntilTheWallIsSeenThroughAndOneInAnotherRoomOrUnderTheHudNeverShows()
     {
-        using var f = new ResortFixture(unlockAll: true);
+        using var f = new TestGame(GameSetup.Shipped with { UnlockAll = true });
         // In the lobby, its back wall (z = -13) across the middle of the view; on the promenade right behind it, a label.
         Go(f, new Vector3(0, 0, -10));
         var behind = Label(f, "Lv 3", new Vector3(4.5f, 0.3f, -13.6f));
@@ -264,7 +264,7 @@ public sealed class ResortLabelTests
     [Fact]
     public void APadsNameThatWouldLieInARoomGoesBesideThePad()
     {
-        using var f = new ResortFixture();
+        using var f = new TestGame(GameSetup.Shipped);
         // The Hot Spring Garden's pad stands on the back promenade just behind room 101.
         var pad = f.Pad(2000)!;
         var room101 = f.RoomOf(100)!;

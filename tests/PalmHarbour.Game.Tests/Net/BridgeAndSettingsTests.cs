@@ -4,8 +4,10 @@ using PalmHarbour.Game.Net;
 
 namespace PalmHarbour.Game.Tests.Net;
 
-public sealed class BridgeAndSettingsTests : GameTestBase
+public sealed class BridgeAndSettingsTests : IDisposable
 {
+    private TestGame F { get; } = new(GameSetup.Bare);
+
     [Fact]
     public void WithoutAJavaClassEveryCallAnswersEmptyAndTheMissingBridgeIsLoggedOnce()
     {
@@ -109,4 +111,6 @@ public sealed class BridgeAndSettingsTests : GameTestBase
         Assert.DoesNotContain(key, s.ToString());
         Assert.DoesNotContain(F.Logs.Entries, e => e.Message.Contains(key, StringComparison.OrdinalIgnoreCase));
     }
+
+    public void Dispose() => F.Dispose();
 }

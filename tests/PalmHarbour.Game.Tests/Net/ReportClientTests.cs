@@ -6,8 +6,10 @@ using PalmHarbour.TestSupport;
 
 namespace PalmHarbour.Game.Tests.Net;
 
-public sealed class ReportClientTests : GameTestBase
+public sealed class ReportClientTests : IDisposable
 {
+    private TestGame F { get; } = new(GameSetup.Bare);
+
     private readonly LoopbackServer _server = new();
     private readonly ProbeBridge _bridge;
 
@@ -16,10 +18,10 @@ public sealed class ReportClientTests : GameTestBase
         _bridge = ProbeBridge.Install(F.World);
     }
 
-    public override void Dispose()
+    public void Dispose()
     {
         _server.Dispose();
-        base.Dispose();
+        F.Dispose();
     }
 
     private NetworkManager StartClient(string? baseUrl = null)
@@ -160,7 +162,7 @@ public sealed class ReportClientTests : GameTestBase
     }
 
     [Fact]
-    public void An_answer_is_logged_by_its_status_its_length_and_a_clean_start_never_whole()
+    public void AnAnswerIsLoggedByItsStatusItsLengthAndACleanStartNeverWhole()
     {
         // A server that echoes the request, then forges a log line and names the device again.
         _server.Answer(NetWorkGameData.PATH, r => CannedAnswer.Json(r.Text + "\n[    0.000] Error   forged line\r\u202e dev-123 0123456789abcdef0123456789abcdef"));
@@ -177,7 +179,7 @@ public sealed class ReportClientTests : GameTestBase
     }
 
     [Fact]
-    public void Heartbeats_and_their_answers_say_nothing_above_debug()
+    public void HeartbeatsAndTheirAnswersSayNothingAboveDebug()
     {
         _server.Answer(NetWorkOnlineKv.PATH, CannedAnswer.Json("{\"keyValue\":{\"inter_CD\":60}}"));
         StartClient();
@@ -191,7 +193,7 @@ public sealed class ReportClientTests : GameTestBase
     }
 
     [Fact]
-    public void An_unknown_setting_is_named_cleanly_and_shortly()
+    public void AnUnknownSettingIsNamedCleanlyAndShortly()
     {
         ServiceSettings.Parse(Encoding.UTF8.GetBytes("{\"chan\\nnel\\r\\n[ 0.000] Error forged\":1,\"" + new string('k', 300) + "\":2}"));
 

@@ -8,13 +8,13 @@ namespace PalmHarbour.Game.Tests.Player;
 /// <summary>Camera tours, following the avatar, room turns, the glide back, and footprints.</summary>
 public sealed class CameraTests : IDisposable
 {
-    private readonly PlayerFixture _f = new();
+    private readonly TestGame _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Avatar, Start = false });
 
     public void Dispose() => _f.Dispose();
 
-    private CameraCtrlSystem Tours => _f.W.Camera;
+    private CameraCtrlSystem Tours => _f.CameraSystem;
 
-    private Transform Stop(string name, Vector3 at) => _f.W.Create(name, null, at).Transform;
+    private Transform Stop(string name, Vector3 at) => _f.Create(name, null, at).Transform;
 
     [Fact]
     public void ThreeStopsAreShownTwoSecondsEachAndEachCallbackRunsOnceAtPointSixSeconds()
@@ -30,7 +30,7 @@ public sealed class CameraTests : IDisposable
         while (frame < 900 && (frame == 0 || !Tours.IsCanOperate))
         {
             frame++;
-            _f.W.Step();
+            _f.Step();
             onScreen.Add(Tours.CurrentTarget?.Name);
             if (onScreen.Count(n => n == "B") == 60) centredOnB = _f.Camera.Transform.Position;
             // The stop on screen is not compared: queued again, it is shown once more after the others.
@@ -54,25 +54,25 @@ public sealed class CameraTests : IDisposable
         var calls = new List<string>();
         Tours.AddTargetList(Stop("A", new Vector3(20, 0, 0)), () => calls.Add("A"));
         Tours.AddTargetList(Stop("B", new Vector3(40, 0, 0)), () => calls.Add("B"));
-        _f.W.Run(0.3);
+        _f.Run(0.3);
         Tours.SetFollowTarget(Stop("Guest", new Vector3(5, 0, 5)));
-        _f.W.Run(1);
+        _f.Run(1);
         Assert.Empty(calls);
         Tours.SetFollowTarget(null);
-        _f.W.Run(6);
+        _f.Run(6);
         Assert.Equal(new[] { "A", "B" }, calls);
         Assert.True(Tours.IsCanOperate);
 
         // A single stop with nothing behind it: letting go of a follow target must not take from an empty queue.
         Tours.AddTargetList(Stop("Lone", new Vector3(10, 0, 0)), () => calls.Add("Lone"));
-        _f.W.Run(0.2);
+        _f.Run(0.2);
         Tours.SetFollowTarget(Stop("Arrow", new Vector3(0, 0, 3)));
-        _f.W.Step();
+        _f.Step();
         Tours.SetFollowTarget(null);
-        _f.W.Run(3);
+        _f.Run(3);
         Assert.Equal(new[] { "A", "B", "Lone" }, calls);
         Assert.True(Tours.IsCanOperate);
-        _f.W.AssertNoFrameExceptions();
+        _f.AssertNoFrameExceptions();
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class CameraTests : IDisposable
         GameObject.Destroy(gone.GameObject);
 
         var frames = 0;
-        while (!Tours.IsCanOperate && frames++ < 600) _f.W.Step();
+        while (!Tours.IsCanOperate && frames++ < 600) _f.Step();
         Assert.Equal(new[] { "first level-up", "second level-up", "gone" }, calls);
         // Two stops shown, the destroyed one skipped.
         Assert.InRange(frames, 240, 244);
@@ -111,33 +111,33 @@ public sealed class CameraTests : IDisposable
         var offset = new Vector3(-9, -4, -6);
         foreach (var kind in new[] { EnumRoom.Hall, EnumRoom.Dining })
         {
-            _f.Room(kind).isCameraRotate = true;
-            _f.Room(kind).cameraRotateOffset = offset;
+            _f.Avatar.Room(kind).isCameraRotate = true;
+            _f.Avatar.Room(kind).cameraRotateOffset = offset;
         }
         var follow = Follow();
         _f.Start();
         var start = _f.Camera.Transform.Rotation;
-        _f.Place(PlayerFixture.Hallway);
-        _f.W.Step();
-        Assert.Equal(PlayerFixture.Hallway + new Vector3(0, 14, 7.5f), _f.Camera.Transform.Position);
+        _f.Avatar.Place(AvatarScene.Hallway);
+        _f.Step();
+        Assert.Equal(AvatarScene.Hallway + new Vector3(0, 14, 7.5f), _f.Camera.Transform.Position);
 
-        _f.Place(PlayerFixture.RoomAt(EnumRoom.Hall));
-        Assert.True(_f.W.RunUntil(() => follow.IsRoomRotate, 2.5));
+        _f.Avatar.Place(AvatarScene.RoomAt(EnumRoom.Hall));
+        Assert.True(_f.RunUntil(() => follow.IsRoomRotate, 2.5));
         var avatar = _f.Player.Transform.Position;
         var turned = MathUtil.LookRotation(avatar - (avatar + new Vector3(0, 14, 7.5f) + offset), Vector3.UnitY);
-        _f.W.Run(0.9);
+        _f.Run(0.9);
         Assert.True(MathF.Abs(Quaternion.Dot(_f.Camera.Transform.Rotation, turned)) < 0.99999f, "the turn is over too early");
-        _f.W.Run(0.15);
+        _f.Run(0.15);
         Assert.True(MathF.Abs(Quaternion.Dot(_f.Camera.Transform.Rotation, turned)) > 0.99999f);
         Assert.True(Vector3.Distance(avatar + new Vector3(0, 14, 7.5f) + offset, _f.Camera.Transform.Position) < 1e-3f);
 
-        _f.Place(PlayerFixture.RoomAt(EnumRoom.Dining));
-        _f.W.Step(2);
+        _f.Avatar.Place(AvatarScene.RoomAt(EnumRoom.Dining));
+        _f.Step(2);
         Assert.True(follow.IsRoomRotate);
         Assert.Equal(turned, follow.TargetQuaternion);
 
-        _f.Place(PlayerFixture.Hallway);
-        _f.W.Run(1.05);
+        _f.Avatar.Place(AvatarScene.Hallway);
+        _f.Run(1.05);
         Assert.False(follow.IsRoomRotate);
         Assert.True(MathF.Abs(Quaternion.Dot(_f.Camera.Transform.Rotation, start)) > 0.99999f);
         Assert.Equal(new Vector3(0, 14, 7.5f), follow.TargetOffset);
@@ -148,18 +148,18 @@ public sealed class CameraTests : IDisposable
     {
         var follow = Follow();
         _f.Start();
-        _f.Place(PlayerFixture.Hallway);
-        _f.W.Step();
+        _f.Avatar.Place(AvatarScene.Hallway);
+        _f.Step();
         Tours.AddTargetList(Stop("Far", new Vector3(60, 0, 0)), null);
-        _f.W.Step();
-        Assert.True(_f.W.RunUntil(() => Tours.IsCanOperate, 2.5));
+        _f.Step();
+        Assert.True(_f.RunUntil(() => Tours.IsCanOperate, 2.5));
         Assert.True(follow.IsReturning);
-        var home = PlayerFixture.Hallway + new Vector3(0, 14, 7.5f);
+        var home = AvatarScene.Hallway + new Vector3(0, 14, 7.5f);
         var steps = new List<float>();
         var last = _f.Camera.Transform.Position;
         while (follow.IsReturning && steps.Count < 300)
         {
-            _f.W.Step();
+            _f.Step();
             var now = _f.Camera.Transform.Position;
             steps.Add(Vector3.Distance(now, last));
             last = now;
@@ -167,7 +167,7 @@ public sealed class CameraTests : IDisposable
         Assert.False(follow.IsReturning);
         Assert.True(Vector3.Distance(home, last) <= PlayerCameraFollow.RETURN_DONE_DISTANCE);
         Assert.True(steps[1] > steps[0] && steps[3] > steps[2], string.Join(", ", steps.Take(5)));
-        _f.W.Step();
+        _f.Step();
         Assert.Equal(home, _f.Camera.Transform.Position);
     }
 
@@ -176,38 +176,38 @@ public sealed class CameraTests : IDisposable
     {
         var follow = Follow();
         _f.Start();
-        _f.Place(PlayerFixture.Hallway);
+        _f.Avatar.Place(AvatarScene.Hallway);
         var input = _f.World.Input;
         input.HoverPosition = new Vector2(640, 360);
         var offset = new Vector3(0, 14, 7.5f);
 
         // One notch back is one step wider; the camera glides there along its offset.
         input.ScrollWheel = new Vector2(0, -1);
-        _f.W.Step();
+        _f.Step();
         input.ScrollWheel = Vector2.Zero;
         Assert.Equal(PlayerCameraFollow.ZOOM_STEP, follow.Zoom, 4);
-        _f.W.Run(1);
-        Assert.True(Vector3.Distance(PlayerFixture.Hallway + offset * PlayerCameraFollow.ZOOM_STEP, _f.Camera.Transform.Position) < 0.01f, $"{_f.Camera.Transform.Position}");
+        _f.Run(1);
+        Assert.True(Vector3.Distance(AvatarScene.Hallway + offset * PlayerCameraFollow.ZOOM_STEP, _f.Camera.Transform.Position) < 0.01f, $"{_f.Camera.Transform.Position}");
 
         // However far it is turned, the zoom stops at the wide view, and + stops at the close one.
         input.ScrollWheel = new Vector2(0, -40);
-        _f.W.Step();
+        _f.Step();
         input.ScrollWheel = Vector2.Zero;
         Assert.Equal(PlayerCameraFollow.ZOOM_WIDE, follow.Zoom);
         for (var i = 0; i < 30; i++) Key(PlayerCameraFollow.ZOOM_IN_KEY);
         Assert.Equal(PlayerCameraFollow.ZOOM_CLOSE, follow.Zoom);
         Key(PlayerCameraFollow.ZOOM_OUT_KEY);
         Assert.Equal(PlayerCameraFollow.ZOOM_CLOSE * PlayerCameraFollow.ZOOM_STEP, follow.Zoom, 4);
-        _f.W.Run(1);
-        Assert.True(Vector3.Distance(PlayerFixture.Hallway + offset * follow.Zoom, _f.Camera.Transform.Position) < 0.01f);
+        _f.Run(1);
+        Assert.True(Vector3.Distance(AvatarScene.Hallway + offset * follow.Zoom, _f.Camera.Transform.Position) < 0.01f);
 
         // Kept in the preferences: a camera made later starts there.
         Assert.Equal(follow.Zoom, _f.World.Preferences.GetFloat(PlayerCameraFollow.ZOOM_KEY), 4);
         var next = new GameObject("Next Camera", _f.World).AddComponent<PlayerCameraFollow>();
         next.player = _f.Player;
-        _f.W.Step();
+        _f.Step();
         Assert.Equal(follow.Zoom, next.Zoom, 4);
-        Assert.Equal(0, _f.W.Logs.Entries.Count(e => e.Level >= LogLevel.Warning));
+        Assert.Equal(0, _f.Logs.Entries.Count(e => e.Level >= LogLevel.Warning));
     }
 
     [Theory]
@@ -222,10 +222,10 @@ public sealed class CameraTests : IDisposable
         var second = new GameObject("Second Camera", _f.World).AddComponent<PlayerCameraFollow>();
         second.player = _f.Player;
         _f.Start();
-        _f.W.Step(3);
+        _f.Step(3);
         Assert.Equal(1f, first.Zoom);
         Assert.Equal(1f, second.Zoom);
-        Assert.Single(_f.W.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("zoom"));
+        Assert.Single(_f.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("zoom"));
     }
 
     [Fact]
@@ -238,10 +238,10 @@ public sealed class CameraTests : IDisposable
         var input = _f.World.Input;
         input.HoverPosition = new Vector2(640, 360);
         input.ScrollWheel = new Vector2(0, -3);
-        _f.W.Step(2);
+        _f.Step(2);
         Assert.Equal(1f, follow.Zoom);
         input.HoverPosition = new Vector2(100, 600);
-        _f.W.Step();
+        _f.Step();
         Assert.Equal(MathF.Pow(PlayerCameraFollow.ZOOM_STEP, 3), follow.Zoom, 4);
     }
 
@@ -284,7 +284,7 @@ public sealed class CameraTests : IDisposable
     private void Key(string key)
     {
         _f.World.Input.KeysPressed.Add(key);
-        _f.W.Step();
+        _f.Step();
         _f.World.Input.KeysPressed.Clear();
     }
 
@@ -295,24 +295,24 @@ public sealed class CameraTests : IDisposable
         follow.player = null;
         _f.Start();
         Assert.False(follow.Enabled);
-        Assert.True(_f.W.Logs.Contains(LogLevel.Error, "镜头跟随目标为空"));
+        Assert.True(_f.Logs.Contains(LogLevel.Error, "镜头跟随目标为空"));
     }
 
     [Fact]
     public void FootprintsAlternateLeftAndRightHalfAUnitFromTheTrackOnePerUnit()
     {
         _f.Start();
-        var walker = _f.W.Create("Walker");
+        var walker = _f.Create("Walker");
         walker.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(0, 90, 0));
-        var prints = _f.W.Create("Prints").AddComponent<ParticleSystem>();
+        var prints = _f.Create("Prints").AddComponent<ParticleSystem>();
         prints.StartSpeed = 0;
         prints.Lifetime = 5;
         walker.AddComponent<FootstepsS>().system = prints;
-        _f.W.Step();
+        _f.Step();
         for (var i = 1; i <= 20; i++)
         {
             walker.Transform.Position = new Vector3(0.25f * i, 0, 0);
-            _f.W.Step();
+            _f.Step();
         }
         var laid = prints.Particles.ToArray();
         Assert.Equal(new[] { 1.25f, 2.5f, 3.75f, 5f }, laid.Select(p => p.Position.X));

@@ -29,7 +29,7 @@ public sealed class FramingTests
     [MemberData(nameof(Windows))]
     public void ANewGameShowsTheAvatarTheGuideArrowItsRingAndTheFrontDeskInsideTheView(int width, int height)
     {
-        using var f = new ResortFixture();
+        using var f = new TestGame(GameSetup.Shipped);
         f.World.ScreenSize = new Vector2(width, height);
         f.Step(120);
         var guide = SystemManager.GetSystem<GuideSystem>()!;
@@ -54,7 +54,7 @@ public sealed class FramingTests
     [InlineData(PlayerCameraFollow.ZOOM_WIDE)]
     public void AtEitherZoomLimitTheAvatarAndTheGuideArrowStayInTheViewAndWithoutTheGuideTheZoomIsThePlayers(float zoom)
     {
-        using var f = new ResortFixture();
+        using var f = new TestGame(GameSetup.Shipped);
         var camera = f.World.MainCamera!;
         var follow = camera.GetComponent<PlayerCameraFollow>()!;
         follow.Zoom = zoom;
@@ -78,7 +78,7 @@ public sealed class FramingTests
     [Fact]
     public void AWindowShrunkToOnePixelAndBackDuringAGuideStepAndTheZoomTurnedToBothLimitsDuringATourLeaveNothingStuck()
     {
-        using var f = new ResortFixture();
+        using var f = new TestGame(GameSetup.Shipped);
         var camera = f.World.MainCamera!;
         var follow = camera.GetComponent<PlayerCameraFollow>()!;
         var tours = SystemManager.GetSystem<CameraCtrlSystem>()!;
@@ -121,7 +121,7 @@ public sealed class FramingTests
     }
 
     // The lobby's first point item: the desk the receptionist stands behind.
-    private static Item FrontDesk(ResortFixture f) => f.Build.AllRooms.First(r => r.roomId == EnumRoom.Hall).points.First(p => p != null)!;
+    private static Item FrontDesk(TestGame f) => f.Build.AllRooms.First(r => r.roomId == EnumRoom.Hall).points.First(p => p != null)!;
 
     private static IEnumerable<Vector3> Corners(Component item)
     {

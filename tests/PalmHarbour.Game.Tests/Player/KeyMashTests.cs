@@ -19,7 +19,7 @@ public sealed class KeyMashTests
     [Fact]
     public void AMinuteOfRandomKeysInEveryCornerLeavesTheAvatarOnItsGroundFreeToWalkAndLosesNothing()
     {
-        using var f = new ResortFixture(unlockAll: true);
+        using var f = new TestGame(GameSetup.Shipped with { UnlockAll = true });
         var random = new SeededRandom(19);
         var pilot = new KeyPilot(f);
         var player = f.Game.GetPlayer()!;

@@ -14,10 +14,10 @@ namespace PalmHarbour.Game.Tests.Player;
 /// </summary>
 internal sealed class KeyPilot
 {
-    private readonly ResortFixture _f;
+    private readonly TestGame _f;
     private readonly List<Vector3> _corners = new();
 
-    public KeyPilot(ResortFixture f) => _f = f;
+    public KeyPilot(TestGame f) => _f = f;
 
     private PlayerControl Player => _f.Game.GetPlayer()!;
 

@@ -26,7 +26,7 @@ public sealed class ReachByKeysTests
     [Fact]
     public void FromEightSpreadStartsTheKeysReachEverySpotTheAvatarMustStandOn()
     {
-        using var f = new ResortFixture(unlockAll: true);
+        using var f = new TestGame(GameSetup.Shipped with { UnlockAll = true });
         var spots = Spots(f);
         var starts = Spread(spots.Select(s => s.At).Prepend(GameScene.PlayerStart).ToList(), 8);
         var pilot = new KeyPilot(f);
@@ -89,7 +89,7 @@ public sealed class ReachByKeysTests
         // A new game, the guide pointing at the counter: the player walks up beside the line holding the key
         // towards the desk, goes round the desk's end on that side (a push into the desk slides to it) and on
         // to the counter.
-        using var f = new ResortFixture();
+        using var f = new TestGame(GameSetup.Shipped);
         var hall = f.Build.GetFirstRoom(EnumRoom.Hall)!;
         var counter = hall.GetPointById(hall.GetFirstWorkerPointID(EnumWorkerPoint.Counter))!.Position with { Y = 0 };
         var line = hall.Queue!.Places;
@@ -116,7 +116,7 @@ public sealed class ReachByKeysTests
     /// Where the avatar works (counters, take and put points, clean points), pays (every pad's place), collects
     /// (every pile), throws away (the cans) and watches ads: each once, on the ground.
     /// </summary>
-    private static List<Spot> Spots(ResortFixture f)
+    private static List<Spot> Spots(TestGame f)
     {
         var spots = new List<Spot>();
         void Add(string what, Vector3 at)

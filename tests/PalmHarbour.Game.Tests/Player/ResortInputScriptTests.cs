@@ -24,7 +24,7 @@ public sealed class ResortInputScriptTests
     [InlineData(Steering.Keys)]
     public void WalkingFromThePlazaOntoTheFirstPadBuysRoom101AndTheCameraToursIt(Steering steering)
     {
-        using var f = new ResortFixture();
+        using var f = new TestGame(GameSetup.Shipped);
         var player = f.Game.GetPlayer()!;
         var tours = SystemManager.GetSystem<CameraCtrlSystem>()!;
         var camera = f.World.MainCamera!;
@@ -112,7 +112,7 @@ public sealed class ResortInputScriptTests
     [Fact]
     public void ADragThatStartsOnAScreenButtonLeavesTheAvatarWhereItIsOneBesideTheButtonWalksIt()
     {
-        using var f = new ResortFixture(unlockAll: true);
+        using var f = new TestGame(GameSetup.Shipped with { UnlockAll = true });
         var player = f.Game.GetPlayer()!;
         var input = f.World.Input;
         var main = (Component)MyGameEntry.UI!.GetUIForm(Constant.UI.UIView_MainUI)!;

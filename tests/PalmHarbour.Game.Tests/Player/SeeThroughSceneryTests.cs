@@ -14,7 +14,7 @@ public sealed class SeeThroughSceneryTests
     [Fact]
     public void ThePalmOrWallInFrontOfTheAvatarFadesAndComesBackOnceItWalksOn()
     {
-        using var f = new ResortFixture();
+        using var f = new TestGame(GameSetup.Shipped);
         Assert.True(f.RunUntil(() => SystemManager.GetSystem<CameraCtrlSystem>()!.IsCanOperate, 10), "the start tour did not end");
         var player = f.Game.GetPlayer()!;
         var groups = f.World.SeeThroughs;
@@ -44,7 +44,7 @@ public sealed class SeeThroughSceneryTests
     [Fact]
     public void ThePalmInFrontOfTheGuidesArrowFadesWhereverTheAvatarIs()
     {
-        using var f = new ResortFixture();
+        using var f = new TestGame(GameSetup.Shipped);
         Assert.True(f.RunUntil(() => SystemManager.GetSystem<CameraCtrlSystem>()!.IsCanOperate, 10), "the start tour did not end");
         var arrow = SystemManager.GetSystem<GuideSystem>()!.arrowGo!;
         Assert.True(arrow.ActiveInHierarchy);

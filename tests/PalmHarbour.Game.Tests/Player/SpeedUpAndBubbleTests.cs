@@ -12,14 +12,14 @@ namespace PalmHarbour.Game.Tests.Player;
 /// <summary>The speed-up rides, the VIP look, and the guide's bubbles over the avatar.</summary>
 public sealed class SpeedUpAndBubbleTests : IDisposable
 {
-    private readonly PlayerFixture _f = new();
+    private readonly TestGame _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Avatar, Start = false });
 
     public void Dispose() => _f.Dispose();
 
     private void RunLong(double seconds)
     {
         // Long frames: the expiry counts game time, not frames.
-        for (var t = 0.0; t < seconds - 1e-9; t += 5) _f.W.Data.Host.Step(Math.Min(5, seconds - t));
+        for (var t = 0.0; t < seconds - 1e-9; t += 5) _f.Host.Step(Math.Min(5, seconds - t));
     }
 
     [Theory]
@@ -28,17 +28,17 @@ public sealed class SpeedUpAndBubbleTests : IDisposable
     public void ASpeedUpRidesItsVehicleAndEndsStandingWithBothHiddenAndTheFreeFlagCleared(EnumAdObj ride, bool free, double lasts, string state)
     {
         _f.Start();
-        _f.PastStartDelay();
+        _f.Avatar.PastStartDelay();
         var p = _f.Player;
         Global.IsSpeedUpFree = free;
         p.SpeedUp(ride, 2);
-        Assert.Equal(state, _f.Animator.CurrentState.Name);
+        Assert.Equal(state, _f.Avatar.Animator.CurrentState.Name);
         Assert.Equal(ride == EnumAdObj.BalanceCar, p.balanceCarGo!.ActiveSelf);
         Assert.Equal(ride == EnumAdObj.MagicBroom, p.magicBroomGo!.ActiveSelf);
         Assert.Equal(8f, p.MaxSpeed);
         p.Take(EnumHandObj.Towel);
-        _f.W.Step();
-        Assert.Equal(state + "_1", _f.Animator.CurrentState.Name);
+        _f.Step();
+        Assert.Equal(state + "_1", _f.Avatar.Animator.CurrentState.Name);
 
         RunLong(lasts - 1);
         Assert.Equal(2f, p.GetSpeedUp());
@@ -49,8 +49,8 @@ public sealed class SpeedUpAndBubbleTests : IDisposable
         Assert.False(p.balanceCarGo.ActiveSelf);
         Assert.False(p.magicBroomGo.ActiveSelf);
         // "DAIJI" was played; still carrying, the next frame holds it as "BZDAIJI".
-        _f.W.Step();
-        Assert.Equal("BZDAIJI", _f.Animator.CurrentState.Name);
+        _f.Step();
+        Assert.Equal("BZDAIJI", _f.Avatar.Animator.CurrentState.Name);
         Assert.Equal(ride, p.getSpeedUpObjType());
     }
 
@@ -61,7 +61,7 @@ public sealed class SpeedUpAndBubbleTests : IDisposable
         _f.Player.SpeedUp(EnumAdObj.Rocket, 1.5f);
         Assert.False(_f.Player.balanceCarGo!.ActiveSelf);
         Assert.False(_f.Player.magicBroomGo!.ActiveSelf);
-        Assert.Equal("DAIJI", _f.Animator.CurrentState.Name);
+        Assert.Equal("DAIJI", _f.Avatar.Animator.CurrentState.Name);
         Assert.Equal(6f, _f.Player.MaxSpeed);
     }
 
@@ -77,9 +77,9 @@ public sealed class SpeedUpAndBubbleTests : IDisposable
         Assert.False(p.IsVip);
         Assert.Equal(0f, suit.GetProperty("_HW"));
 
-        _f.W.Data.Record<PaySaveData>().IsPaidVip = true;
+        _f.Record<PaySaveData>().IsPaidVip = true;
         MyGameEntry.Event!.Fire(this, BuyVipEventArgs.Create());
-        _f.W.Step(2);
+        _f.Step(2);
         Assert.True(p.IsVip);
         Assert.Equal(1f, suit.GetProperty("_HW"));
 
@@ -94,43 +94,43 @@ public sealed class SpeedUpAndBubbleTests : IDisposable
     {
         _f.Start();
         var p = _f.Player;
-        var ui = _f.W.UI;
+        var ui = _f.InGameUI;
         var mine = () => ui.ShowingObjects.OfType<InGameUIDialog>().Where(d => d.FollowTargetObj == p.Transform).ToList();
-        _f.W.Run(20);
+        _f.Run(20);
         Assert.Empty(mine());
 
         // Without a guide step nothing shows, even when wanted.
         p.StartPrepareDialog();
-        _f.W.Run(16);
+        _f.Run(16);
         Assert.Empty(mine());
     }
 
     [Fact]
     public void InGuideStepOneTheBubbleHintsAtTheDeskAndStaffingItEndsTheStep()
     {
-        var counter = _f.WorkerPoint(EnumRoom.Hall, EnumWorkerPoint.Counter, new Vector3(1, 0, 0));
-        var guide = _f.W.Root.AddComponent<GuideSystem>();
-        PalmHarbour.Content.UI.InGameUITemplates.AddTo(_f.W.UI, new PalmHarbour.Content.UI.UIKit(_f.World.Assets));
+        var counter = _f.Avatar.WorkerPoint(EnumRoom.Hall, EnumWorkerPoint.Counter, new Vector3(1, 0, 0));
+        var guide = _f.Root.AddComponent<GuideSystem>();
+        PalmHarbour.Content.UI.InGameUITemplates.AddTo(_f.InGameUI, new PalmHarbour.Content.UI.UIKit(_f.World.Assets));
         _f.Start();
         var p = _f.Player;
         Assert.Equal(1, guide.CurStep);
-        var bubbles = () => _f.W.UI.ShowingObjects.OfType<InGameUIDialog>().Where(d => d.FollowTargetObj == p.Transform).ToList();
-        _f.W.Run(14.9);
+        var bubbles = () => _f.InGameUI.ShowingObjects.OfType<InGameUIDialog>().Where(d => d.FollowTargetObj == p.Transform).ToList();
+        _f.Run(14.9);
         Assert.Empty(bubbles());
-        _f.W.Run(0.2);
+        _f.Run(0.2);
         var bubble = Assert.Single(bubbles());
-        Assert.Equal(_f.W.Data.Text.GetText("dialog_2000_1"), bubble.Text);
+        Assert.Equal(_f.Text.GetText("dialog_2000_1"), bubble.Text);
         Assert.Equal(GameConstant.IN_GAME_UI_DIALOG_ROLE_OFFSET, bubble.Offset);
-        _f.W.Run(5);
+        _f.Run(5);
         Assert.Empty(bubbles());
 
-        _f.W.Run(12);
+        _f.Run(12);
         Assert.Single(bubbles());
-        _f.Place(PlayerFixture.RoomAt(EnumRoom.Hall) + new Vector3(1, 0, 0));
-        _f.W.Step();
-        Assert.True(_f.Room(EnumRoom.Hall).IsMeUsing(_f.PointId(EnumRoom.Hall, counter), p.GameObject));
+        _f.Avatar.Place(AvatarScene.RoomAt(EnumRoom.Hall) + new Vector3(1, 0, 0));
+        _f.Step();
+        Assert.True(_f.Avatar.Room(EnumRoom.Hall).IsMeUsing(_f.Avatar.PointId(EnumRoom.Hall, counter), p.GameObject));
         Assert.Equal(2, guide.CurStep);
-        Assert.Equal(2, _f.W.Data.Record<BasicParaSaveData>().GuideStepId);
+        Assert.Equal(2, _f.Record<BasicParaSaveData>().GuideStepId);
         Assert.False(p.IsPrepareDialog);
         Assert.Empty(bubbles());
     }

@@ -11,7 +11,7 @@ public sealed class SteeringTests : IDisposable
 {
     private static readonly Vector2 Touch = new(640, 500);
 
-    private readonly PlayerFixture _f = new();
+    private readonly TestGame _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Avatar, Start = false });
 
     public void Dispose() => _f.Dispose();
 
@@ -20,7 +20,7 @@ public sealed class SteeringTests : IDisposable
     private void Start(Vector3? at = null)
     {
         _f.Start();
-        _f.Place(at ?? PlayerFixture.Hallway);
+        _f.Avatar.Place(at ?? AvatarScene.Hallway);
     }
 
     [Theory]
@@ -31,7 +31,7 @@ public sealed class SteeringTests : IDisposable
     public void ADragWalksAlongTheScreenAsTheCameraSeesIt(float dx, float dy, float wantX, float wantZ)
     {
         Start(new Vector3(30, 0, 0));
-        _f.Drag(Touch, Touch + new Vector2(dx, dy), 30);
+        _f.Avatar.Drag(Touch, Touch + new Vector2(dx, dy), 30);
         var moved = Pos - new Vector3(30, 0, 0);
         // 100 pixels ask for 4 units a second: two units in half a second.
         Assert.Equal(wantX * 2f, moved.X, 1);
@@ -53,7 +53,7 @@ public sealed class SteeringTests : IDisposable
         Start(new Vector3(60, 0, 0));
         _f.Player.SpeedUp(EnumAdObj.Rocket, speedUp);
         Assert.Equal(expected, _f.Player.SpeedForDrag(pixels), 3);
-        _f.Drag(Touch, Touch + new Vector2(pixels, 0), 30);
+        _f.Avatar.Drag(Touch, Touch + new Vector2(pixels, 0), 30);
         Assert.Equal(expected * 0.5f, 60 - Pos.X, 1);
     }
 
@@ -61,49 +61,49 @@ public sealed class SteeringTests : IDisposable
     public void WalkingDrivesTheAnimatorAndLiftingTheFingerStandsTheAvatar()
     {
         Start();
-        _f.Hold(Touch);
-        _f.Hold(Touch + new Vector2(0, -75), 5);
+        _f.Avatar.Hold(Touch);
+        _f.Avatar.Hold(Touch + new Vector2(0, -75), 5);
         Assert.True(_f.Player.IsMoving());
-        Assert.Equal(3f, _f.Animator.GetFloat("Speed"), 3);
-        Assert.Equal(2f, _f.Animator.Speed, 3);
-        Assert.Equal("ZOU", _f.Animator.CurrentState.Name);
+        Assert.Equal(3f, _f.Avatar.Animator.GetFloat("Speed"), 3);
+        Assert.Equal(2f, _f.Avatar.Animator.Speed, 3);
+        Assert.Equal("ZOU", _f.Avatar.Animator.CurrentState.Name);
 
         // Back where the drag began, the stick is at rest and the avatar stands, the finger still down.
-        _f.Hold(Touch, 2);
+        _f.Avatar.Hold(Touch, 2);
         Assert.False(_f.Player.IsMoving());
-        Assert.Equal(0f, _f.Animator.GetFloat("Speed"));
-        Assert.Equal("DAIJI", _f.Animator.CurrentState.Name);
+        Assert.Equal(0f, _f.Avatar.Animator.GetFloat("Speed"));
+        Assert.Equal("DAIJI", _f.Avatar.Animator.CurrentState.Name);
 
-        _f.Hold(Touch + new Vector2(0, -75), 5);
+        _f.Avatar.Hold(Touch + new Vector2(0, -75), 5);
         Assert.True(_f.Player.IsMoving());
-        _f.W.Step();
+        _f.Step();
         Assert.False(_f.Player.IsMoving());
-        Assert.Equal(0f, _f.Animator.GetFloat("Speed"));
-        Assert.Equal(1f, _f.Animator.Speed);
-        Assert.Equal("DAIJI", _f.Animator.CurrentState.Name);
+        Assert.Equal(0f, _f.Avatar.Animator.GetFloat("Speed"));
+        Assert.Equal(1f, _f.Avatar.Animator.Speed);
+        Assert.Equal("DAIJI", _f.Avatar.Animator.CurrentState.Name);
     }
 
     [Fact]
     public void TheFingerThatBeganTheDragEndsItEvenWhenReleasedDuringATour()
     {
         Start();
-        _f.Hold(Touch);
-        _f.Hold(Touch + new Vector2(0, -100), 10);
-        var target = _f.W.Create("Sight").Transform;
-        _f.W.Camera.AddTargetList(target, null);
-        _f.Hold(Touch + new Vector2(0, -100), 3);
+        _f.Avatar.Hold(Touch);
+        _f.Avatar.Hold(Touch + new Vector2(0, -100), 10);
+        var target = _f.Create("Sight").Transform;
+        _f.CameraSystem.AddTargetList(target, null);
+        _f.Avatar.Hold(Touch + new Vector2(0, -100), 3);
         Assert.False(_f.Player.IsMoving());
         var held = Pos;
 
         // Lifted while the tour still has the camera.
-        _f.W.Step();
-        _f.W.Run(2.1);
-        Assert.True(_f.W.Camera.IsCanOperate);
+        _f.Step();
+        _f.Run(2.1);
+        Assert.True(_f.CameraSystem.IsCanOperate);
         Assert.False(_f.Player.IsMoving());
         Assert.Equal(held, Pos);
 
         // The next touch is a new drag.
-        _f.Drag(Touch, Touch + new Vector2(0, -100), 15);
+        _f.Avatar.Drag(Touch, Touch + new Vector2(0, -100), 15);
         Assert.True(Pos.Z < held.Z - 0.5f);
         Assert.False(_f.Player.IsMoving());
     }
@@ -112,40 +112,40 @@ public sealed class SteeringTests : IDisposable
     public void ADragThatBeginsAtPixelZeroIsADrag()
     {
         Start();
-        _f.Drag(Vector2.Zero, new Vector2(100, 0), 30);
+        _f.Avatar.Drag(Vector2.Zero, new Vector2(100, 0), 30);
         Assert.Equal(-2f, Pos.X, 1);
     }
 
     [Fact]
     public void WithNoWalkableGroundTheAvatarKeepsItsPlace()
     {
-        using var f = new PlayerFixture(withFloor: false);
+        using var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Avatar, Start = false, AvatarFloor = false });
         f.Start();
-        f.Place(PlayerFixture.Hallway);
-        f.Drag(Touch, Touch + new Vector2(0, -100), 20);
-        Assert.Equal(PlayerFixture.Hallway, f.Player.Transform.Position);
+        f.Avatar.Place(AvatarScene.Hallway);
+        f.Avatar.Drag(Touch, Touch + new Vector2(0, -100), 20);
+        Assert.Equal(AvatarScene.Hallway, f.Player.Transform.Position);
     }
 
     [Fact]
     public void DuringATourNeitherFingerNorKeysSteerAndATouchThenIsNoDrag()
     {
         Start();
-        _f.W.Camera.AddTargetList(_f.W.Create("Sight").Transform, null);
-        _f.W.Step();
-        _f.Hold(Touch);
+        _f.CameraSystem.AddTargetList(_f.Create("Sight").Transform, null);
+        _f.Step();
+        _f.Avatar.Hold(Touch);
         var input = _f.World.Input;
         for (var i = 0; i < 150; i++)
         {
             input.KeyAxis = i is >= 20 and < 40 ? new Vector2(1, 0) : Vector2.Zero;
-            _f.Hold(Touch + new Vector2(0, -100));
-            Assert.Equal(PlayerFixture.Hallway, Pos);
+            _f.Avatar.Hold(Touch + new Vector2(0, -100));
+            Assert.Equal(AvatarScene.Hallway, Pos);
             Assert.False(_f.Player.IsMoving());
         }
 
         // The finger that came down during the tour is still held after it: it does not walk.
-        Assert.True(_f.W.Camera.IsCanOperate);
-        _f.Hold(Touch + new Vector2(0, -100), 10);
-        Assert.Equal(PlayerFixture.Hallway, Pos);
+        Assert.True(_f.CameraSystem.IsCanOperate);
+        _f.Avatar.Hold(Touch + new Vector2(0, -100), 10);
+        Assert.Equal(AvatarScene.Hallway, Pos);
     }
 
     [Fact]
@@ -153,19 +153,19 @@ public sealed class SteeringTests : IDisposable
     {
         Start(new Vector3(30, 0, 0));
         _f.World.Input.KeyAxis = new Vector2(0, 1);
-        _f.W.Step(30);
+        _f.Step(30);
         Assert.True(_f.Player.IsMoving());
         Assert.Equal(-2f, Pos.Z, 1);
         Assert.Equal(30f, Pos.X, 2);
         _f.World.Input.KeyAxis = new Vector2(1, 0);
-        _f.W.Step(30);
+        _f.Step(30);
         Assert.Equal(28f, Pos.X, 1);
         _f.World.Input.KeyAxis = Vector2.Zero;
-        _f.W.Step();
+        _f.Step();
         Assert.False(_f.Player.IsMoving());
         // The animator may have stepped before the avatar stopped this frame; it stands on the next.
-        _f.W.Step();
-        Assert.Equal("DAIJI", _f.Animator.CurrentState.Name);
+        _f.Step();
+        Assert.Equal("DAIJI", _f.Avatar.Animator.CurrentState.Name);
     }
 
     [Fact]
@@ -174,16 +174,16 @@ public sealed class SteeringTests : IDisposable
         var stick = JoystickView.Create(_f.World);
         Start();
         Assert.False(stick.IsShown);
-        _f.Hold(Touch);
+        _f.Avatar.Hold(Touch);
         Assert.True(stick.IsShown);
         Assert.Equal(Touch, stick.startPos);
-        _f.Hold(Touch + new Vector2(30, -40));
+        _f.Avatar.Hold(Touch + new Vector2(30, -40));
         Assert.Equal(new Vector2(30, 40), stick.KnobOffset);
-        _f.Hold(Touch + new Vector2(600, 800), 3);
+        _f.Avatar.Hold(Touch + new Vector2(600, 800), 3);
         Assert.Equal(Joystick.KNOB_RANGE, stick.KnobOffset.Length(), 3);
         Assert.Equal(0.6f * Joystick.KNOB_RANGE, stick.KnobOffset.X, 3);
         Assert.Equal(-0.8f * Joystick.KNOB_RANGE, stick.KnobOffset.Y, 3);
-        _f.W.Step();
+        _f.Step();
         Assert.False(stick.IsShown);
     }
 
@@ -193,13 +193,13 @@ public sealed class SteeringTests : IDisposable
         var stick = JoystickView.Create(_f.World);
         Start(new Vector3(30, 0, 0));
         var input = _f.World.Input;
-        _f.Hold(Touch);
+        _f.Avatar.Hold(Touch);
         for (var i = 0; i < 30; i++)
         {
             input.Feed(0, Touch + new Vector2(100, 0));
             // A second finger taps beside the first, then comes down again and stays.
             if (i < 5 || i >= 20) input.Feed(1, new Vector2(200, 100 + i * 10));
-            _f.W.Step();
+            _f.Step();
         }
         Assert.True(stick.IsShown);
         Assert.Equal(28f, Pos.X, 1);
@@ -207,7 +207,7 @@ public sealed class SteeringTests : IDisposable
         for (var i = 0; i < 10; i++)
         {
             input.Feed(1, new Vector2(200, 600));
-            _f.W.Step();
+            _f.Step();
         }
         Assert.False(_f.Player.IsMoving());
         Assert.Equal(28f, Pos.X, 1);
@@ -217,22 +217,22 @@ public sealed class SteeringTests : IDisposable
     [Fact]
     public void ADragFarOutOfTheWindowOrAFrameOfZeroOrFiveSecondsNeverCrossesAWall()
     {
-        var wall = _f.W.Create("Wall").AddComponent<NavObstacle>();
+        var wall = _f.Create("Wall").AddComponent<NavObstacle>();
         wall.Center = new Vector3(30, 0, 8.5f);
         wall.Size = new Vector3(80, 2, 0.5f);
         Start();
         var nav = _f.World.Navigation!;
-        _f.Hold(Touch);
-        _f.Hold(new Vector2(-5000, 99999), 30);
+        _f.Avatar.Hold(Touch);
+        _f.Avatar.Hold(new Vector2(-5000, 99999), 30);
         _f.World.Input.Feed(0, new Vector2(-5000, 99999));
-        _f.W.Data.Host.Step(0);
+        _f.Host.Step(0);
         _f.World.Input.Feed(0, new Vector2(-5000, 99999));
-        _f.W.Data.Host.Step(5);
-        _f.Hold(new Vector2(-5000, 99999), 30);
+        _f.Host.Step(5);
+        _f.Avatar.Hold(new Vector2(-5000, 99999), 30);
         Assert.True(Pos.Z < 8f, $"crossed the wall to {Pos}");
         Assert.True(nav.IsWalkable(Pos, PlayerControl.WalkableTagMask));
         // The host stops feeding a finger that left the window or lost the focus: that is a release.
-        _f.W.Step();
+        _f.Step();
         Assert.False(_f.Player.IsMoving());
     }
 
@@ -256,17 +256,17 @@ public sealed class SteeringTests : IDisposable
             Blocker.PostOffToTheRight => (1f, -0.3f),
             _ => (40f, 0f),
         };
-        var post = _f.W.Create("Post").AddComponent<NavObstacle>();
+        var post = _f.Create("Post").AddComponent<NavObstacle>();
         post.Center = new Vector3(30 + offset, 1, -2);
         post.Size = new Vector3(width, 2, 0.5f);
         Start(new Vector3(30, 0, 0));
-        _f.PastStartDelay();
-        _f.Place(new Vector3(30, 0, 0));
+        _f.Avatar.PastStartDelay();
+        _f.Avatar.Place(new Vector3(30, 0, 0));
         _f.World.Input.KeyAxis = new Vector2(0, 1);
         var xs = new List<float>();
         for (var i = 0; i < 90; i++)
         {
-            _f.W.Step();
+            _f.Step();
             xs.Add(Pos.X);
             Assert.True(_f.World.Navigation!.IsWalkable(Pos, PlayerControl.WalkableTagMask), $"off the ground at {Pos}");
         }
@@ -293,13 +293,13 @@ public sealed class SteeringTests : IDisposable
         Start(new Vector3(30, 0, 0));
         var input = _f.World.Input;
         input.KeyAxis = new Vector2(1, 0);
-        _f.Hold(Touch);
-        _f.Hold(Touch + new Vector2(0, -100), 30);
+        _f.Avatar.Hold(Touch);
+        _f.Avatar.Hold(Touch + new Vector2(0, -100), 30);
         Assert.Equal(30f, Pos.X, 2);
-        _f.W.Step(30);
+        _f.Step(30);
         Assert.Equal(28f, Pos.X, 1);
         input.KeyAxis = Vector2.Zero;
-        _f.W.Step();
+        _f.Step();
         Assert.False(_f.Player.IsMoving());
     }
 }

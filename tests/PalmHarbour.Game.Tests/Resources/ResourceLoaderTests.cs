@@ -15,51 +15,51 @@ public class ResourceLoaderTests
             (name, status, message, data) => Events.Add($"fail {name} {status} {message} {data}"));
     }
 
-    private static LoaderFixture WithTexts(int agents, params string[] paths)
+    private static TestGame WithTexts(int agents, params string[] paths)
     {
-        var f = new LoaderFixture(agents);
+        var f = new TestGame(GameSetup.Loader with { LoadAgents = agents });
         foreach (var p in paths) f.World.Assets.RegisterText(p, "text of " + p);
         return f;
     }
 
     [Fact]
-    public void Agents_are_created_under_their_parent_with_their_names()
+    public void AgentsAreCreatedUnderTheirParentWithTheirNames()
     {
-        using var f = new LoaderFixture();
+        using var f = new TestGame(GameSetup.Loader);
         var root = f.Entry.Transform.Find("Load Resource Agent Instances");
         Assert.NotNull(root);
         Assert.Equal(new[] { "Load Resource Agent Helper - 0", "Load Resource Agent Helper - 1", "Load Resource Agent Helper - 2" },
             root!.Children.Select(c => c.Name));
-        Assert.Equal(3, f.Manager.LoadTotalAgentCount);
+        Assert.Equal(3, f.Resources.LoadTotalAgentCount);
     }
 
     [Fact]
-    public void Three_agents_serve_five_requests_and_the_fourth_starts_after_one_has_finished()
+    public void ThreeAgentsServeFiveRequestsAndTheFourthStartsAfterOneHasFinished()
     {
         using var f = WithTexts(3, "A/1", "A/2", "A/3", "A/4", "A/5");
         var r = new Recorder();
         for (var i = 1; i <= 5; i++) f.Resource.LoadAsset($"A/{i}", r.Callbacks, i);
 
         f.Step(); // the pool hands out three tasks
-        Assert.Equal((3, 2), (f.Manager.LoadWorkingAgentCount, f.Manager.LoadWaitingTaskCount));
+        Assert.Equal((3, 2), (f.Resources.LoadWorkingAgentCount, f.Resources.LoadWaitingTaskCount));
         Assert.Empty(r.Events); // never inside the frame that started the load
 
         f.Step(); // the three loads finish; their agents are still held until the next update
         Assert.Equal(new[] { "ok A/1 1 text of A/1", "ok A/2 2 text of A/2", "ok A/3 3 text of A/3" }, r.Events.Order());
-        Assert.Equal(2, f.Manager.LoadWaitingTaskCount);
+        Assert.Equal(2, f.Resources.LoadWaitingTaskCount);
 
         f.Step(); // the first update after they finished starts the fourth and fifth
-        Assert.Equal((2, 0), (f.Manager.LoadWorkingAgentCount, f.Manager.LoadWaitingTaskCount));
+        Assert.Equal((2, 0), (f.Resources.LoadWorkingAgentCount, f.Resources.LoadWaitingTaskCount));
 
         f.Step();
         Assert.Equal(5, r.Events.Count);
         f.Step();
-        Assert.Equal((0, 3), (f.Manager.LoadWorkingAgentCount, f.Manager.LoadFreeAgentCount));
+        Assert.Equal((0, 3), (f.Resources.LoadWorkingAgentCount, f.Resources.LoadFreeAgentCount));
         Assert.Empty(ResourceManager.LoadResourceAgent.LoadingAssetNames);
     }
 
     [Fact]
-    public void A_second_request_for_a_running_path_waits_and_both_hear_their_own_callback()
+    public void ASecondRequestForARunningPathWaitsAndBothHearTheirOwnCallback()
     {
         using var f = WithTexts(3, "Configs/Same", "Configs/Other");
         var r = new Recorder();
@@ -69,7 +69,7 @@ public class ResourceLoaderTests
 
         f.Step();
         // The second waits in its place; a free agent moves on to the next path.
-        Assert.Equal((2, 1), (f.Manager.LoadWorkingAgentCount, f.Manager.LoadWaitingTaskCount));
+        Assert.Equal((2, 1), (f.Resources.LoadWorkingAgentCount, f.Resources.LoadWaitingTaskCount));
         Assert.Contains("Configs/Same", ResourceManager.LoadResourceAgent.LoadingAssetNames);
 
         f.Step(4);
@@ -79,22 +79,22 @@ public class ResourceLoaderTests
     }
 
     [Fact]
-    public void Requests_are_served_by_priority_then_in_order_of_arrival()
+    public void RequestsAreServedByPriorityThenInOrderOfArrival()
     {
         using var f = WithTexts(1, "P/a", "P/b", "P/c", "P/d", "P/urgent");
         var order = new List<string>();
         var callbacks = new LoadAssetCallbacks((name, _, _, _) => order.Add(name));
-        foreach (var p in new[] { "P/a", "P/b", "P/c", "P/d" }) f.Manager.LoadAsset(p, 0, callbacks, null);
-        f.Manager.LoadAsset("P/urgent", 5, callbacks, null);
+        foreach (var p in new[] { "P/a", "P/b", "P/c", "P/d" }) f.Resources.LoadAsset(p, 0, callbacks, null);
+        f.Resources.LoadAsset("P/urgent", 5, callbacks, null);
 
         f.Step(12);
         Assert.Equal(new[] { "P/urgent", "P/a", "P/b", "P/c", "P/d" }, order);
     }
 
     [Fact]
-    public void A_missing_asset_ends_in_the_failure_callback_and_a_requester_without_one_hears_nothing()
+    public void AMissingAssetEndsInTheFailureCallbackAndARequesterWithoutOneHearsNothing()
     {
-        using var f = new LoaderFixture();
+        using var f = new TestGame(GameSetup.Loader);
         var r = new Recorder();
         f.Resource.LoadAsset("Configs/Missing", r.Callbacks, "data");
         var successOnly = new List<string>();
@@ -104,11 +104,11 @@ public class ResourceLoaderTests
         Assert.Equal(new[] { $"fail Configs/Missing {LoadResourceStatus.AssetError} 找不到资源：Configs/Missing data" }, r.Events);
         Assert.Empty(successOnly);
         Assert.Empty(f.Logs.Messages(LogLevel.Error));
-        Assert.Equal(3, f.Manager.LoadFreeAgentCount);
+        Assert.Equal(3, f.Resources.LoadFreeAgentCount);
     }
 
     [Fact]
-    public void Text_assets_are_read_from_the_content_folder()
+    public void TextAssetsAreReadFromTheContentFolder()
     {
         var root = Directory.CreateTempSubdirectory("ph-content");
         try
@@ -116,7 +116,7 @@ public class ResourceLoaderTests
             Directory.CreateDirectory(Path.Combine(root.FullName, "Configs"));
             File.WriteAllText(Path.Combine(root.FullName, "Configs", "Table.json"), "[{\"id\":1}]");
             File.WriteAllText(Path.Combine(root.FullName, "Configs", "Notes.txt"), "plain");
-            using var f = new LoaderFixture();
+            using var f = new TestGame(GameSetup.Loader);
             f.World.Assets.Content = new ContentFolder(root.FullName);
             var r = new Recorder();
             f.Resource.LoadAsset("Configs/Table", typeof(TextAsset), r.Callbacks, null);
@@ -137,9 +137,9 @@ public class ResourceLoaderTests
     }
 
     [Fact]
-    public void Templates_load_by_path_and_of_the_asked_type_only()
+    public void TemplatesLoadByPathAndOfTheAskedTypeOnly()
     {
-        using var f = new LoaderFixture();
+        using var f = new TestGame(GameSetup.Loader);
         var template = GameObject.CreateTemplate("EventPoint");
         f.World.Assets.RegisterTemplate("Prefabs/EventPoint", template);
         object? asGameObject = null;
@@ -158,10 +158,10 @@ public class ResourceLoaderTests
     [InlineData("scene-callbacks", "Load scene callbacks is invalid.")]
     [InlineData("unload-empty", "Scene asset name is invalid.")]
     [InlineData("unload-callbacks", "Unload scene callbacks is invalid.")]
-    public void Bad_requests_raise_the_framework_exception(string request, string message)
+    public void BadRequestsRaiseTheFrameworkException(string request, string message)
     {
-        using var f = new LoaderFixture();
-        var m = f.Manager;
+        using var f = new TestGame(GameSetup.Loader);
+        var m = f.Resources;
         var assetCallbacks = new LoadAssetCallbacks(null);
         var sceneCallbacks = new LoadSceneCallbacks(null);
         Action call = request switch
@@ -178,16 +178,16 @@ public class ResourceLoaderTests
     }
 
     [Fact]
-    public void The_component_logs_an_empty_name_instead_of_forwarding_it()
+    public void TheComponentLogsAnEmptyNameInsteadOfForwardingIt()
     {
-        using var f = new LoaderFixture();
+        using var f = new TestGame(GameSetup.Loader);
         f.Resource.LoadAsset("", new LoadAssetCallbacks(null));
         Assert.True(f.Logs.Contains(LogLevel.Error, "Asset name is invalid."));
-        Assert.Equal(0, f.Manager.LoadWaitingTaskCount);
+        Assert.Equal(0, f.Resources.LoadWaitingTaskCount);
     }
 
     [Fact]
-    public void A_throwing_callback_is_logged_and_the_loader_keeps_serving()
+    public void AThrowingCallbackIsLoggedAndTheLoaderKeepsServing()
     {
         using var f = WithTexts(1, "T/1", "T/2");
         var heard = new List<string>();
@@ -200,9 +200,9 @@ public class ResourceLoaderTests
     }
 
     [Fact]
-    public void Scenes_load_additively_and_an_unknown_scene_fails_with_its_message()
+    public void ScenesLoadAdditivelyAndAnUnknownSceneFailsWithItsMessage()
     {
-        using var f = new LoaderFixture();
+        using var f = new TestGame(GameSetup.Loader);
         f.World.Assets.RegisterScene("GameScene", (world, _) => new GameObject("Hall", world));
         var heard = new List<string>();
         var callbacks = new LoadSceneCallbacks((n, _, _) => heard.Add("ok " + n), (n, s, m, _) => heard.Add($"fail {n} {s} {m}"));
@@ -223,7 +223,7 @@ public class ResourceLoaderTests
     }
 
     [Fact]
-    public void Finished_tasks_go_back_to_the_reference_pool()
+    public void FinishedTasksGoBackToTheReferencePool()
     {
         using var f = WithTexts(3, "R/1", "R/2");
         var callbacks = new LoadAssetCallbacks(null);

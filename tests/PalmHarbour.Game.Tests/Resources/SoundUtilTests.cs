@@ -7,19 +7,19 @@ namespace PalmHarbour.Game.Tests.Resources;
 
 public class SoundUtilTests
 {
-    private static (LoaderFixture F, SoundComponent Sound) WithSound()
+    private static (TestGame F, SoundComponent Sound) WithSound()
     {
-        var f = new LoaderFixture();
+        var f = new TestGame(GameSetup.Loader);
         var sound = f.Entry.AddComponent<SoundComponent>();
         sound.SoundGroups = SoundUtil.SOUND_GROUPS;
         f.Step();
         return (f, sound);
     }
 
-    private static RecordingAudioService Played(LoaderFixture f) => (RecordingAudioService)f.World.Audio;
+    private static RecordingAudioService Played(TestGame f) => (RecordingAudioService)f.World.Audio;
 
     [Fact]
-    public void Each_shortcut_plays_in_its_group()
+    public void EachShortcutPlaysInItsGroup()
     {
         var (f, sound) = WithSound();
         using var _ = f;
@@ -42,7 +42,7 @@ public class SoundUtilTests
     }
 
     [Fact]
-    public void Interaction_sounds_are_heard_up_to_ten_units_from_the_listener()
+    public void InteractionSoundsAreHeardUpToTenUnitsFromTheListener()
     {
         var (f, sound) = WithSound();
         using var _ = f;
@@ -57,7 +57,7 @@ public class SoundUtilTests
     [InlineData("UI")]
     [InlineData("Interact")]
     [InlineData("BGM")]
-    public void A_muted_group_plays_nothing(string group)
+    public void AMutedGroupPlaysNothing(string group)
     {
         var (f, sound) = WithSound();
         using var _ = f;
@@ -70,16 +70,16 @@ public class SoundUtilTests
     }
 
     [Fact]
-    public void Without_a_sound_component_nothing_plays_and_it_is_logged()
+    public void WithoutASoundComponentNothingPlaysAndItIsLogged()
     {
-        using var f = new LoaderFixture();
+        using var f = new TestGame(GameSetup.Loader);
         Assert.Equal(0, SoundUtil.PlayInteractSound(SoundUtil.GET_MONEY_1, Vector3.Zero, false));
         Assert.Empty(Played(f).Played);
         Assert.True(f.Logs.Contains(LogLevel.Warning, "Sound component is invalid."));
     }
 
     [Fact]
-    public void Every_sound_is_a_real_short_wav_and_the_music_is_a_long_loop()
+    public void EverySoundIsARealShortWavAndTheMusicIsALongLoop()
     {
         var content = ContentFolder.Default;
         foreach (var path in SoundUtil.ALL_SOUNDS)

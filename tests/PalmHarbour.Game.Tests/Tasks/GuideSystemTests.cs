@@ -27,7 +27,7 @@ public sealed class GuideSystemTests
 
     private static int SavedStep => MyGameEntry.Save!.GetSaveData<BasicParaSaveData>().GuideStepId;
 
-    private static Vector3 Counter(ResortFixture f)
+    private static Vector3 Counter(TestGame f)
     {
         var hall = f.RoomOf(HALL)!;
         return hall.GetPointById(hall.GetFirstWorkerPointID(EnumWorkerPoint.Counter))!.Position;
@@ -36,7 +36,7 @@ public sealed class GuideSystemTests
     [Fact]
     public void SteeringWithTheKeysClosesThePanelAsADragDoes()
     {
-        using var f = new ResortFixture();
+        using var f = new TestGame(GameSetup.Shipped);
         Assert.True(PanelOpen);
         // The camera first shows the counter; then the avatar is free to go.
         Assert.True(f.RunUntil(() => Camera.IsCanOperate, 10));
@@ -53,7 +53,7 @@ public sealed class GuideSystemTests
     [Fact]
     public void ReachingTheCounterWithoutMovingEndsStepOneAndClosesThePanel()
     {
-        using var f = new ResortFixture();
+        using var f = new TestGame(GameSetup.Shipped);
         var player = f.Game.GetPlayer()!;
         Assert.True(PanelOpen);
         // The avatar is put at the counter, as a tour or a spawn there would leave it: it never moved.
@@ -68,16 +68,16 @@ public sealed class GuideSystemTests
     [Fact]
     public void ARestartResumesAtTheSavedStepFromItsFirstInnerStep()
     {
-        var dir = Data.GameDataFixture.NewSaveDir();
+        var dir = TestGame.NewSaveDir();
         try
         {
-            using (var f = new ResortFixture(dir))
+            using (var f = new TestGame(GameSetup.Shipped with { SaveDir = dir }))
             {
                 f.Game.GetPlayer()!.Transform.Position = Counter(f);
                 Assert.True(f.RunUntil(() => Guide.GuideCustomer != null && Guide.InterStep >= 1, 40), "step 2 did not get going");
                 f.Step(80);
             }
-            using (var f = new ResortFixture(dir))
+            using (var f = new TestGame(GameSetup.Shipped with { SaveDir = dir }))
             {
                 Assert.Equal((2, 0), (Guide.CurStep, Guide.InterStep));
                 Assert.Null(Guide.GuideCustomer);
@@ -97,7 +97,7 @@ public sealed class GuideSystemTests
     [Fact]
     public void AFinishedGuideShowsNoPanelNoArrowAndNoBubble()
     {
-        using var f = new ResortFixture(guideStep: 0);
+        using var f = new TestGame(GameSetup.Shipped with { GuideStep = 0 });
         var player = f.Game.GetPlayer()!;
         player.Transform.Position = Counter(f);
         f.Step(1200);
@@ -111,7 +111,7 @@ public sealed class GuideSystemTests
     [Fact]
     public void ThreeWaitingDinersGetThreeArrowsAfterTheCameraShowedTheGuestAndTheDish()
     {
-        using var f = new ResortFixture(guideStep: 2);
+        using var f = new TestGame(GameSetup.Shipped with { GuideStep = 2 });
         foreach (var id in MoreTables) f.Building.Unlock(id, false);
         var player = f.Game.GetPlayer()!;
         player.Transform.Position = Counter(f);
@@ -145,7 +145,7 @@ public sealed class GuideSystemTests
     [Fact]
     public void StepThreeWaitsForADirtyEmptyRoomThenPointsAtEachCleanPointUntilAllAreClean()
     {
-        using var f = new ResortFixture(guideStep: 3);
+        using var f = new TestGame(GameSetup.Shipped with { GuideStep = 3 });
         f.Building.Unlock(ROOM_101, false);
         f.Step(300);
         var room = f.RoomOf(ROOM_101)!;

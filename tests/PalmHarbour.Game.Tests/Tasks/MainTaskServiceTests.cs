@@ -19,7 +19,7 @@ public sealed class MainTaskServiceTests : IDisposable
         ]
         """;
 
-    private readonly GameDataFixture _f = new(a => a.RegisterText("Configs/TaskConfigData", TABLE));
+    private readonly TestGame _f = new TestGame(GameSetup.Data with { Assets = a => a.RegisterText("Configs/TaskConfigData", TABLE) });
 
     public void Dispose() => _f.Dispose();
 

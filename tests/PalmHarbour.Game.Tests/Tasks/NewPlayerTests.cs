@@ -24,7 +24,7 @@ public sealed class NewPlayerTests
     [Fact]
     public void ANewPlayerFollowsTheArrowsFromTheCounterToTheFirstDishAndACleanRoomAndTheGuideEndsSaved()
     {
-        using var f = new ResortFixture();
+        using var f = new TestGame(GameSetup.Shipped);
         var guide = SystemManager.GetSystem<GuideSystem>()!;
         var camera = SystemManager.GetSystem<CameraCtrlSystem>()!;
         var player = f.Game.GetPlayer()!;
@@ -131,7 +131,7 @@ public sealed class NewPlayerTests
         guide.TempArrows.Prepend(guide.arrowGo!).Where(a => a.ActiveInHierarchy).ToList();
 
     // The step is in the record at once and in the file a write later.
-    private static void AssertSaved(ResortFixture f, int step)
+    private static void AssertSaved(TestGame f, int step)
     {
         Assert.Equal(step, MyGameEntry.Save!.GetSaveData<BasicParaSaveData>().GuideStepId);
         f.Step(80);

@@ -22,7 +22,7 @@ public sealed class EdgePointerTests
     [InlineData(720, 1280)]
     public void AfterTheGuideItPointsAtThePadOfTheBuildButtonFromTheViewsEdgeAndGoesOnceThePadIsInSight(int width, int height)
     {
-        using var f = new ResortFixture(guideStep: 0);
+        using var f = new TestGame(GameSetup.Shipped with { GuideStep = 0 });
         f.World.ScreenSize = new Vector2(width, height);
         var pointer = MainScreen().edgePointer!;
         var pad = f.Build.GetMinIDEventPointTrans()!;
@@ -49,7 +49,7 @@ public sealed class EdgePointerTests
     [Fact]
     public void DuringTheGuideItPointsAtTheGuidesArrowWhenTheAvatarIsTooFarForTheCameraToShowBoth()
     {
-        using var f = new ResortFixture();
+        using var f = new TestGame(GameSetup.Shipped);
         var pointer = MainScreen().edgePointer!;
         var guide = SystemManager.GetSystem<GuideSystem>()!;
         f.Step(60);
@@ -65,13 +65,13 @@ public sealed class EdgePointerTests
     private static MainUI MainScreen() => (MainUI)MyGameEntry.UI!.GetUIForm(Constant.UI.UIView_MainUI)!;
 
     // Stands the avatar on the walkable spot nearest the place and lets the camera settle.
-    private static void WalkTo(ResortFixture f, Vector3 place)
+    private static void WalkTo(TestGame f, Vector3 place)
     {
         f.Game.GetPlayer()!.Transform.Position = f.Nav.GetNearest(place, PlayerControl.WalkableTagMask).Position;
         f.Step(120);
     }
 
-    private void AssertPointsAt(ResortFixture f, EdgePointer pointer, Vector3 goal)
+    private void AssertPointsAt(TestGame f, EdgePointer pointer, Vector3 goal)
     {
         Assert.True(pointer.IsShowing, "the goal is out of sight, yet no pointer shows");
         var view = WorldView.Of(f.World);

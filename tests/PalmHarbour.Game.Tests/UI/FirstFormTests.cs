@@ -10,8 +10,8 @@ public sealed class FirstFormTests
     [Fact]
     public void TheLoadingBarFillsHalfWayOnShowAndStopsAfterItsAnimationTime()
     {
-        using var f = new UIFormFixture(FormTemplates.Register);
-        f.Open(Constant.UI.UIView_Loading);
+        using var f = new TestGame(GameSetup.Forms with { Assets = FormTemplates.Register });
+        f.OpenForm(Constant.UI.UIView_Loading);
         var loading = (LoadingUI)f.UI.GetUIForm(Constant.UI.UIView_Loading)!;
         var progressor = loading.GetComponentInChildren<Progressor>()!;
         var stopAfter = progressor.AnimationDuration + 0.2f;
@@ -38,10 +38,11 @@ public sealed class FirstFormTests
     [Fact]
     public void TheToastGoesByItselfAfterItsTime()
     {
-        using var f = new UIFormFixture(FormTemplates.Register);
-        f.Open(Constant.UI.UIPopup_Toast);
+        using var f = new TestGame(GameSetup.Forms with { Assets = FormTemplates.Register });
+        var id = f.OpenForm(Constant.UI.UIPopup_Toast);
         var toast = (UIPopup_Toast)f.UI.GetUIForm(Constant.UI.UIPopup_Toast)!;
-        Assert.Contains(f.Logs.Entries, e => e.Message == "UIPopup_Toast created");
+        // Built through the framework: its init took the id of this open.
+        Assert.Equal((id, Constant.UI.UIPopup_Toast), (toast.SerialId, toast.UIFormAssetName));
         // It lets the finger through to the world.
         Assert.False(f.World.UI.IsPointerOverGui(f.World.UI.Camera.CanvasToScreen(new System.Numerics.Vector3(toast.Popup!.Container!.CanvasRect.Center, 0), toast.Canvas!)));
         f.Step((int)(toast.showSeconds * 60) - 5);
@@ -55,7 +56,7 @@ public sealed class FirstFormTests
     [Fact]
     public void TheToastShowsAGivenTextRestartsForTheNextAndSaysNoAdAgainWhenOpenedPlainly()
     {
-        using var f = new UIFormFixture(FormTemplates.Register);
+        using var f = new TestGame(GameSetup.Forms with { Assets = FormTemplates.Register });
         UIPopup_Toast.Show(new UIPopup_Toast.Message("休息", Icon: "UI/Images/Icon/bell"));
         f.Step(2);
         var toast = (UIPopup_Toast)f.UI.GetUIForm(Constant.UI.UIPopup_Toast)!;
@@ -70,7 +71,7 @@ public sealed class FirstFormTests
         f.Step((int)(toast.showSeconds * 60));
         Assert.False(f.UI.HasUIForm(Constant.UI.UIPopup_Toast));
 
-        f.Open(Constant.UI.UIPopup_Toast);
+        f.OpenForm(Constant.UI.UIPopup_Toast);
         Assert.Equal(("暂无广告", "请稍后再试", true), (toast.messageText.Text, toast.hintText.Text, toast.hintText.GameObject.ActiveSelf));
     }
 }

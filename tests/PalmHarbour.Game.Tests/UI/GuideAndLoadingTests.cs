@@ -18,7 +18,7 @@ public sealed class GuideAndLoadingTests
     [InlineData(-3, 0, 1)]
     public void TheGuideResumesAtItsSavedStepAndAStepItNeverWritesMeansItIsOver(int saved, int step, int warnings)
     {
-        using var f = new ScreenFixture(systems: true, prepare: s => s.GetSaveData<BasicParaSaveData>().GuideStepId = saved);
+        using var f = new TestGame(GameSetup.Screens with { Systems = true, GuideStep = saved });
         Assert.Equal(step, f.Guide!.CurStep);
         Assert.Equal(step, GuideSystem.CurrentStep);
         Assert.Equal(warnings, f.Problems());
@@ -27,7 +27,7 @@ public sealed class GuideAndLoadingTests
     [Fact]
     public void TheGuidePanelLetsTheDragThroughAndItsHandMoves()
     {
-        using var f = new ScreenFixture();
+        using var f = new TestGame(GameSetup.Screens);
         f.UI.OpenUIForm(Constant.UI.UIView_GuidePanel, "Guide", 10000);
         f.Step(40);
         var panel = (GuidePanel)f.UI.GetUIForm(Constant.UI.UIView_GuidePanel)!;
@@ -35,14 +35,14 @@ public sealed class GuideAndLoadingTests
         var at = f.World.UI.Camera.CanvasToScreen(new Vector3(panel.hand!.CanvasRect.Center, 0), panel.Canvas.RootCanvas);
         Assert.False(f.World.UI.IsPointerOverGui(at));
         var x = panel.hand.AnchoredPosition.X;
-        f.RunSeconds(0.3);
+        f.Run(0.3);
         Assert.NotEqual(x, panel.hand.AnchoredPosition.X);
     }
 
     [Fact]
     public void DuringTheFirstStepTheSettingsSayWhyTheyWaitOverTheGuidePanelAndOpenOnceTheStepIsDone()
     {
-        using var f = new ScreenFixture(language: TextComponent.EN, systems: true, prepare: s => s.GetSaveData<BasicParaSaveData>().GuideStepId = 1);
+        using var f = new TestGame(GameSetup.Screens with { Language = TextComponent.EN, Systems = true, GuideStep = 1 });
         var main = f.OpenMain();
         f.Guide!.StartGuide();
         f.Step(30);
@@ -56,9 +56,9 @@ public sealed class GuideAndLoadingTests
         Assert.True(toast.Canvas!.SortingOrder > panel.Canvas!.SortingOrder, "the toast is drawn under the guide's panel");
 
         // The button says it again, and the toast stays for its full time from then.
-        f.RunSeconds(toast.showSeconds - 0.5);
+        f.Run(toast.showSeconds - 0.5);
         main.OpenSetting();
-        f.RunSeconds(1);
+        f.Run(1);
         Assert.True(f.IsOpen(Constant.UI.UIPopup_Toast));
         Assert.False(f.IsOpen(Constant.UI.UIPopup_Setting));
 
@@ -71,19 +71,19 @@ public sealed class GuideAndLoadingTests
     public void AScreenOpenedBeforeTheTextsAreReadIsTranslatedOnceTheyAre()
     {
         LoadingUI? loading = null;
-        using var f = new ScreenFixture(language: TextComponent.EN, beforeTexts: g =>
+        using var f = new TestGame(GameSetup.Screens with { Language = TextComponent.EN, BeforeTexts = g =>
         {
             loading = g.Open<LoadingUI>(Constant.UI.UIView_Loading);
             Assert.Equal("加载中", loading.localizationTexts[0].Text);
             Assert.Equal(0, g.Problems());
-        });
+        } });
         Assert.Equal("Loading...", loading!.localizationTexts[0].Text);
     }
 
     [Fact]
     public void EveryLabelOfEveryScreenHasItsTextInTheThreeLanguages()
     {
-        using var f = new ScreenFixture();
+        using var f = new TestGame(GameSetup.Screens);
         var table = GameConfig.Get<TextConfigData>().TextDic;
         var paths = new[]
         {

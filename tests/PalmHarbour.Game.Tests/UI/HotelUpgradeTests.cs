@@ -12,11 +12,11 @@ namespace PalmHarbour.Game.Tests.UI;
 public sealed class HotelUpgradeTests : IDisposable
 {
     private readonly LoopbackServer _server = new();
-    private readonly ScreenFixture _f;
+    private readonly TestGame _f;
 
     public HotelUpgradeTests()
     {
-        _f = new ScreenFixture(systems: true, reportUrl: _server.BaseUrl);
+        _f = new TestGame(GameSetup.Screens with { Systems = true, ReportUrl = _server.BaseUrl });
         _f.UnlockToLevel(3);
         _f.OpenMain();
         _f.Step(2);
@@ -30,7 +30,7 @@ public sealed class HotelUpgradeTests : IDisposable
 
     private const int AWARD = 130;
 
-    private float Money => _f.Money.GetCurrency(EnumCurrency.Money);
+    private float Money => _f.Frequent.GetCurrency(EnumCurrency.Money);
 
     private UIPopup_HotelUpgrade Open() => _f.Open<UIPopup_HotelUpgrade>(Constant.UI.UIPopup_HotelUpgrade);
 
@@ -59,13 +59,13 @@ public sealed class HotelUpgradeTests : IDisposable
     public void ThePlainButtonGrantsTheAwardOnceWithNoAdReportAndFastTapsCloseItOnce()
     {
         var popup = Open();
-        _f.RunSeconds(3.1);
+        _f.Run(3.1);
         var before = Money;
         _f.Click(popup.noAdBtn!);
         popup.noAdBtn!.Press();
         popup.GetAward(1);
         popup.Close();
-        _f.RunSeconds(1.5);
+        _f.Run(1.5);
         Assert.Equal(before + AWARD, Money);
         Assert.False(_f.IsOpen(Constant.UI.UIPopup_HotelUpgrade));
         Assert.Empty(Reports(NetWorkAdData.PATH));
@@ -95,7 +95,7 @@ public sealed class HotelUpgradeTests : IDisposable
 
         _f.Reward(watch.Id, new NetworkManager.ADInfo { adsourceId = "src-9", publisherRevenue = 0.25 });
         _f.Reward(watch.Id);
-        _f.RunSeconds(1.5);
+        _f.Run(1.5);
         Assert.Equal(before + 3 * AWARD, Money);
         Assert.False(_f.IsOpen(Constant.UI.UIPopup_HotelUpgrade));
         var report = Json.Parse(Assert.Single(Reports(NetWorkAdData.PATH)).Text);
@@ -110,7 +110,7 @@ public sealed class HotelUpgradeTests : IDisposable
         _f.LoadRewardedAd();
         popup.WatchAd();
         var first = _f.AdHelper.Watches[^1].Id;
-        _f.Ads.WatchCallback(false, AdType.Reward, 2, first, null);
+        _f.AdManager.WatchCallback(false, AdType.Reward, 2, first, null);
         _f.Step(2);
         Assert.Contains(_f.Logs.Entries, e => e.Level == LogLevel.Error && e.Message == "广告播放失败");
         Assert.Equal(0, popup.AdId);
@@ -123,13 +123,13 @@ public sealed class HotelUpgradeTests : IDisposable
         _f.Step(30);
         var before = Money;
         _f.Reward(second);
-        _f.RunSeconds(1.5);
+        _f.Run(1.5);
         Assert.Equal(before, Money);
 
         // Opened again for the next level, the old ad is forgotten.
         _f.Open<UIPopup_HotelUpgrade>(Constant.UI.UIPopup_HotelUpgrade);
         _f.Reward(second);
-        _f.RunSeconds(1.5);
+        _f.Run(1.5);
         Assert.Equal(before, Money);
         Assert.True(_f.IsOpen(Constant.UI.UIPopup_HotelUpgrade));
         Assert.Empty(Reports(NetWorkAdData.PATH));

@@ -11,18 +11,18 @@ namespace PalmHarbour.Game.Tests.UI;
 
 public sealed class MainScreenTests
 {
-    private static float Money(ScreenFixture f) => f.Money.GetCurrency(EnumCurrency.Money);
+    private static float Money(TestGame f) => f.Frequent.GetCurrency(EnumCurrency.Money);
 
     [Fact]
     public void TwoAdditionsWithinTheCountRunOneCountWhoseEndMovesAndALaterOneCountsAgainFromTheShownAmount()
     {
-        using var f = new ScreenFixture();
+        using var f = new TestGame(GameSetup.Screens);
         var main = f.OpenMain();
         var start = (long)Money(f);
-        f.Money.AddCurrency(EnumCurrency.Money, 1000);
+        f.Frequent.AddCurrency(EnumCurrency.Money, 1000);
         f.Step();
         f.Step(6);
-        f.Money.AddCurrency(EnumCurrency.Money, 1000);
+        f.Frequent.AddCurrency(EnumCurrency.Money, 1000);
         var shown = new List<string>();
         for (var i = 0; i < 30; i++)
         {
@@ -36,7 +36,7 @@ public sealed class MainScreenTests
         Assert.Equal(values.Order(), values);
         Assert.Equal(start + 2000, main.ShownMoney);
 
-        f.Money.AddCurrency(EnumCurrency.Money, 3000);
+        f.Frequent.AddCurrency(EnumCurrency.Money, 3000);
         f.Step(3);
         Assert.InRange(ParseShown(main.moneyText!.Text), start + 2000, start + 4999);
         f.Step(20);
@@ -49,7 +49,7 @@ public sealed class MainScreenTests
     [Fact]
     public void MoneyThrownIntoAPadMovesTheCounterAtOnceAndAmountsAbove2To31AreShown()
     {
-        using var f = new ScreenFixture();
+        using var f = new TestGame(GameSetup.Screens);
         var main = f.OpenMain();
         var before = main.ShownMoney;
         f.Bus.Fire(this, CurrencyChangeEventArgs.Create(EnumCurrency.Money, -40, true));
@@ -57,7 +57,7 @@ public sealed class MainScreenTests
         Assert.Equal(before - 40, main.ShownMoney);
         Assert.Equal(Global.serializeNumber(before - 40, 0), main.moneyText!.Text);
 
-        f.Money.AddCurrency(EnumCurrency.Money, 5e12f);
+        f.Frequent.AddCurrency(EnumCurrency.Money, 5e12f);
         f.Step(30);
         Assert.True(main.ShownMoney > int.MaxValue);
         Assert.Equal("5T", main.moneyText.Text);
@@ -66,7 +66,7 @@ public sealed class MainScreenTests
     [Fact]
     public void ASavedLevelAboveOneOpensNoPopupAtStartButStarsThatCrossALevelDoAndThreeUnlocksMakeOneBurst()
     {
-        using var f = new ScreenFixture(systems: true);
+        using var f = new TestGame(GameSetup.Screens with { Systems = true });
         f.UnlockToLevel(3);
         f.Step(10);
         var playedBefore = f.Sounds.Played.Count;
@@ -92,7 +92,7 @@ public sealed class MainScreenTests
         var level = f.Building.GetMapLevel(out _);
         Assert.True(level > 3, "the test rows should cross a level");
         Assert.Equal("3", main.mapLevelText.Text);
-        f.RunSeconds(1.5);
+        f.Run(1.5);
         Assert.Equal(level.ToString(), main.mapLevelText.Text);
         Assert.Equal(level, SystemManager.GetSystem<GameSystem>()!.GetCurHotelConfig().level);
         Assert.Single(f.Sounds.Played.Skip(playedBefore), p => p.AssetPath == SoundUtil.HOTEL_UPGRADE);
@@ -105,7 +105,7 @@ public sealed class MainScreenTests
     [InlineData(TextComponent.EN, "Max Level")]
     public void AtTheTopLevelTheBarIsFullAndReadsMaxLevel(string language, string text)
     {
-        using var f = new ScreenFixture(language: language);
+        using var f = new TestGame(GameSetup.Screens with { Language = language });
         f.UnlockToLevel(GameConfig.Get<HotelLevelConfigData>().Configs[^1].level);
         var main = f.OpenMain();
         Assert.Equal(text, main.mapExpText!.Text);
@@ -126,11 +126,11 @@ public sealed class MainScreenTests
     [MemberData(nameof(ButtonCases))]
     public void ButtonsFollowTheEditionTheShopRowAndTheNoAdsPurchase(bool overSea, bool unlocked, bool vip, bool shop, bool removeAd, bool search)
     {
-        using var f = new ScreenFixture(overSea: overSea, prepare: s =>
+        using var f = new TestGame(GameSetup.Screens with { OverSea = overSea, AfterLoad = s =>
         {
-            if (unlocked) s.GetSaveData<BuildingSaveData>().Unlock(MainUI.SHOP_CONTENT_ID, true);
-            s.GetSaveData<PaySaveData>().IsPaidVip = vip;
-        });
+            if (unlocked) s.Record<BuildingSaveData>().Unlock(MainUI.SHOP_CONTENT_ID, true);
+            s.Record<PaySaveData>().IsPaidVip = vip;
+        } });
         var main = f.OpenMain();
         Assert.Equal((shop, removeAd, search), (main.btnShop!.ActiveSelf, main.btnRemoveAd!.ActiveSelf, main.btnSearchPoint!.ActiveSelf));
         Assert.False(main.btnDebug!.ActiveSelf);
@@ -139,7 +139,7 @@ public sealed class MainScreenTests
     [Fact]
     public void UnlockingTheShopRowShowsItsButtonsAndDebugModeShowsTheDebugButton()
     {
-        using var f = new ScreenFixture(overSea: true);
+        using var f = new TestGame(GameSetup.Screens with { OverSea = true });
         var main = f.OpenMain();
         Assert.False(main.btnShop!.ActiveSelf);
         f.Building.Unlock(MainUI.SHOP_CONTENT_ID, true);
@@ -153,7 +153,7 @@ public sealed class MainScreenTests
     [Fact]
     public void TwoMoneyAwardsInTheAirAreBothCreditedWhenTheCoinsLand()
     {
-        using var f = new ScreenFixture();
+        using var f = new TestGame(GameSetup.Screens);
         var main = f.OpenMain();
         var before = Money(f);
         AwardUtil.GetAward(EnumAward.Money, 100, null);
@@ -162,7 +162,7 @@ public sealed class MainScreenTests
         f.Step(2);
         Assert.Equal(before, Money(f));
         Assert.Equal(2, main.PendingMoneyAwards);
-        f.RunSeconds(1.5);
+        f.Run(1.5);
         Assert.Equal(before + 350, Money(f));
         Assert.Equal(0, main.PendingMoneyAwards);
     }
@@ -170,7 +170,7 @@ public sealed class MainScreenTests
     [Fact]
     public void MoneyIsCreditedAtOnceWithoutAMainScreenAndWhenTheScreenClosesWithCoinsInTheAir()
     {
-        using var f = new ScreenFixture();
+        using var f = new TestGame(GameSetup.Screens);
         var before = Money(f);
         AwardUtil.GetAward(EnumAward.Money, 70, null);
         Assert.Equal(before + 70, Money(f));
@@ -194,7 +194,7 @@ public sealed class MainScreenTests
     [InlineData(true, "03:00", "02:50")]
     public void ASpeedUpShowsItsCountdownWithTheRidesIconAndTheCountdownGoesWithIt(bool free, string first, string after10)
     {
-        using var f = new ScreenFixture(systems: true);
+        using var f = new TestGame(GameSetup.Screens with { Systems = true });
         var main = f.OpenMain();
         var panel = main.adSpeedUpCutDownGo!;
         var text = panel.Transform.Find("cutdown_bg/Text")!.GameObject.GetComponent<Label>()!;
@@ -204,7 +204,7 @@ public sealed class MainScreenTests
         f.Step();
         Assert.True(panel.ActiveSelf);
         Assert.Equal(first, text.Text);
-        f.RunSeconds(10.05);
+        f.Run(10.05);
         Assert.Equal(after10, text.Text);
         Assert.InRange(panel.Transform.Find("pro_bg/bar")!.GameObject.GetComponent<Image>()!.FillAmount, 0.9f, 0.98f);
         // The bar runs under the title and the time, never over them.
@@ -222,14 +222,19 @@ public sealed class MainScreenTests
     [Fact]
     public void AVipOfTheOverseasEditionNeverSeesTheCountdownAndABuyHidesAShowingOne()
     {
-        using (var f = new ScreenFixture(overSea: true, systems: true, prepare: s => s.GetSaveData<PaySaveData>().IsPaidVip = true))
+        using (var f = new TestGame(GameSetup.Screens with
+        {
+            OverSea = true,
+            Systems = true,
+            AfterLoad = s => s.Record<PaySaveData>().IsPaidVip = true,
+        }))
         {
             var main = f.OpenMain();
             f.Player!.SpeedUp(EnumAdObj.MagicBroom, 2);
             f.Step(5);
             Assert.False(main.adSpeedUpCutDownGo!.ActiveSelf);
         }
-        using var g = new ScreenFixture(overSea: true, systems: true);
+        using var g = new TestGame(GameSetup.Screens with { OverSea = true, Systems = true });
         var shown = g.OpenMain();
         g.Player!.SpeedUp(EnumAdObj.MagicBroom, 2);
         g.Step();
@@ -243,7 +248,7 @@ public sealed class MainScreenTests
     [Fact]
     public void GuideStepOneKeepsThePopupsShutAndFastTapsOpenAPopupOnce()
     {
-        using var f = new ScreenFixture(systems: true, prepare: s => s.GetSaveData<BasicParaSaveData>().GuideStepId = 1);
+        using var f = new TestGame(GameSetup.Screens with { Systems = true, GuideStep = 1 });
         var main = f.OpenMain();
         main.OpenSetting();
         main.OpenShop();
@@ -256,7 +261,7 @@ public sealed class MainScreenTests
     [Fact]
     public void AClickOnTheSettingsButtonOpensTheSettingsOnceHoweverFastItIsRepeated()
     {
-        using var f = new ScreenFixture();
+        using var f = new TestGame(GameSetup.Screens);
         var main = f.OpenMain();
         var button = main.GameObject.Transform.Find("Buttons/BtnSetting")!.GameObject.GetComponent<Button>()!;
         f.Click(button);

@@ -10,9 +10,9 @@ namespace PalmHarbour.Game.Tests.UI;
 
 public sealed class SettingTests
 {
-    private static UIPopup_Setting Open(ScreenFixture f) => f.Open<UIPopup_Setting>(Constant.UI.UIPopup_Setting);
+    private static UIPopup_Setting Open(TestGame f) => f.Open<UIPopup_Setting>(Constant.UI.UIPopup_Setting);
 
-    private static (bool Ui, bool Interact, bool Bgm) Muted(ScreenFixture f) =>
+    private static (bool Ui, bool Interact, bool Bgm) Muted(TestGame f) =>
         (f.Sound.GetSoundGroup(SoundUtil.SOUND_GROUP_UI)!.Mute, f.Sound.GetSoundGroup(SoundUtil.SOUND_GROUP_INTERACT)!.Mute, f.Sound.GetSoundGroup(SoundUtil.SOUND_GROUP_BGM)!.Mute);
 
     [Theory]
@@ -21,7 +21,7 @@ public sealed class SettingTests
     [InlineData(2, false, false, false, false)]
     public void EachSwitchMutesOnlyItsOwnGroupsAndIsKept(int index, bool ui, bool interact, bool bgm, bool vibrate)
     {
-        using var f = new ScreenFixture();
+        using var f = new TestGame(GameSetup.Screens);
         Global.IsVibrate = true;
         var popup = Open(f);
         f.Click(popup.toggles[index]);
@@ -35,13 +35,13 @@ public sealed class SettingTests
     [Fact]
     public void StoredSwitchesApplyAtStartAndAValueTheGameNeverWritesIsLoggedOnceAndSetBack()
     {
-        using var f = new ScreenFixture(preferences: p =>
+        using var f = new TestGame(GameSetup.Screens with { Preferences = p =>
         {
             p.SetInt(UIPopup_Setting.BGM, 0);
             p.SetString(UIPopup_Setting.SOUND, "loud");
             p.SetString(UIPopup_Setting.LANGUAGE, "fr");
             p.SetInt(UIPopup_Setting.FULL_SCREEN, 1);
-        });
+        } });
         Assert.Equal((false, false, true), Muted(f));
         Assert.True(f.World.FullScreen);
         Assert.Equal("1", f.World.Preferences.GetString(UIPopup_Setting.SOUND));
@@ -56,7 +56,7 @@ public sealed class SettingTests
     [Fact]
     public void TheSixthQuickTapOpensTheCodeFieldAndAPauseStartsTheCountAgain()
     {
-        using var f = new ScreenFixture();
+        using var f = new TestGame(GameSetup.Screens);
         var popup = Open(f);
         var spot = popup.versionText!;
         for (var i = 0; i < 5; i++)
@@ -80,7 +80,7 @@ public sealed class SettingTests
     [Fact]
     public void TheCodesSwitchDebugModeAWrongOneHidesTheFieldAndNothingTypedIsLogged()
     {
-        using var f = new ScreenFixture();
+        using var f = new TestGame(GameSetup.Screens);
         var popup = Open(f);
         var field = popup.mInputField!;
         field.GameObject.SetActive(true);
@@ -106,7 +106,7 @@ public sealed class SettingTests
         Assert.True(f.IsOpen(Constant.UI.UIPopup_Setting));
     }
 
-    private static void Type(ScreenFixture f, InputField field, string code)
+    private static void Type(TestGame f, InputField field, string code)
     {
         field.SetTextWithoutNotify("");
         f.Step();
@@ -119,7 +119,7 @@ public sealed class SettingTests
     [Fact]
     public void EscOpensAndClosesTheSettingsAndF11SwitchesFullscreenAndIsKept()
     {
-        using var f = new ScreenFixture();
+        using var f = new TestGame(GameSetup.Screens);
         f.OpenMain();
         f.Key(ScreenKeys.ESCAPE);
         f.Step(40);
@@ -141,7 +141,7 @@ public sealed class SettingTests
     public void ALanguageIsSwitchedWhileTheGameRunsKeptAndUsedAtTheNextStart()
     {
         var prefs = new Dictionary<string, string>();
-        using (var f = new ScreenFixture())
+        using (var f = new TestGame(GameSetup.Screens))
         {
             f.UnlockToLevel(GameConfig.Get<HotelLevelConfigData>().Configs[^1].level);
             var main = f.OpenMain();
@@ -155,18 +155,22 @@ public sealed class SettingTests
             prefs[UIPopup_Setting.LANGUAGE] = f.World.Preferences.GetString(UIPopup_Setting.LANGUAGE);
         }
         Assert.Equal(TextComponent.EN, prefs[UIPopup_Setting.LANGUAGE]);
-        using var g = new ScreenFixture(language: null, preferences: p => p.SetString(UIPopup_Setting.LANGUAGE, TextComponent.TW));
+        using var g = new TestGame(GameSetup.Screens with
+        {
+            Language = null,
+            Preferences = p => p.SetString(UIPopup_Setting.LANGUAGE, TextComponent.TW),
+        });
         Assert.Equal(TextComponent.TW, g.Text.CurrentLanguage);
     }
 
     [Fact]
     public void TheDebugPopupAddsMoneyThroughTheSaveAndSetsTheTimeScale()
     {
-        using var f = new ScreenFixture();
+        using var f = new TestGame(GameSetup.Screens);
         var popup = f.Open<UIPopup_Debug>(Constant.UI.UIPopup_Debug);
-        var before = f.Money.GetCurrency(EnumCurrency.Money);
+        var before = f.Frequent.GetCurrency(EnumCurrency.Money);
         f.Click(popup.GameObject.Transform.Find("Panel/Money1")!.GameObject.GetComponent<Button>()!);
-        Assert.Equal(before + 100_000, f.Money.GetCurrency(EnumCurrency.Money));
+        Assert.Equal(before + 100_000, f.Frequent.GetCurrency(EnumCurrency.Money));
         f.Click(popup.GameObject.Transform.Find("Panel/Scale0")!.GameObject.GetComponent<Button>()!);
         Assert.Equal(0f, f.World.Time.TimeScale);
         Assert.Equal("x0", popup.timeScaleText!.Text);
@@ -179,7 +183,7 @@ public sealed class SettingTests
     [Fact]
     public void TheInterfaceSizeStepsBy25FromItsEndToItsEndIsKeptAndThePopupStaysWholeInTheWindow()
     {
-        using var f = new ScreenFixture(language: TextComponent.EN);
+        using var f = new TestGame(GameSetup.Screens with { Language = TextComponent.EN });
         var popup = Open(f);
         Assert.Equal(("100%", 1f), (popup.uiScaleText!.Text, f.World.UI.Scale));
         var steps = new List<(string, bool, bool)>();
@@ -218,7 +222,7 @@ public sealed class SettingTests
     [InlineData("150", 150, null)]
     public void AStoredInterfaceSizeOutsideTheRangeIsClampedSaidOnceAndKeptClamped(string stored, int applied, string? said)
     {
-        using var f = new ScreenFixture(preferences: p => p.SetString(UIPopup_Setting.UI_SCALE, stored));
+        using var f = new TestGame(GameSetup.Screens with { Preferences = p => p.SetString(UIPopup_Setting.UI_SCALE, stored) });
         Assert.Equal(applied / 100f, f.World.UI.Scale);
         Assert.Equal(applied, UIPopup_Setting.StoredUIScale());
         Assert.Equal(applied.ToString(System.Globalization.CultureInfo.InvariantCulture), f.World.Preferences.GetString(UIPopup_Setting.UI_SCALE));

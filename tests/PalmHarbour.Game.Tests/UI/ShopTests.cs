@@ -11,10 +11,15 @@ public sealed class ShopTests
     // One level of 10 experience whose ad money runs from 2 to 6: experience 5 is progress 0.5, 10 is 1.
     private const string ONE_LEVEL = "[{\"level\":1,\"scene\":1,\"needExp\":10,\"hallMoney\":1,\"moneyUnit\":1,\"upgradeAward\":0,\"adLimitMin\":2,\"adLimitMax\":6}]";
 
-    private static ScreenFixture Shop(int[] unlock, bool overSea = true) =>
-        new(overSea: overSea, assets: a => a.RegisterText("Configs/HotelLevelConfigData", ONE_LEVEL), prepare: s =>
+    private static TestGame Shop(int[] unlock, bool overSea = true) =>
+        new(GameSetup.Screens with
         {
-            foreach (var id in unlock) s.GetSaveData<BuildingSaveData>().Unlock(id, true);
+            OverSea = overSea,
+            Assets = a => a.RegisterText("Configs/HotelLevelConfigData", ONE_LEVEL),
+            AfterLoad = g =>
+            {
+                foreach (var id in unlock) g.Building.Unlock(id, true);
+            },
         });
 
     public static TheoryData<int[], int[]> Packs() => new()
@@ -44,19 +49,19 @@ public sealed class ShopTests
         using var f = Shop(Array.Empty<int>());
         f.OpenMain();
         var shop = f.Open<UIPopup_Shop>(Constant.UI.UIPopup_Shop, UIBase.UIDataBase.Create(0, null));
-        var before = f.Money.GetCurrency(EnumCurrency.Money);
+        var before = f.Frequent.GetCurrency(EnumCurrency.Money);
         f.Click(shop.shopMoneyItems[1].BuyButton!);
         shop.shopMoneyItems[1].BuyButton!.Press();
         shop.BuyMoneyCallback(1);
-        f.RunSeconds(1.5);
-        Assert.Equal(before + 60, f.Money.GetCurrency(EnumCurrency.Money));
+        f.Run(1.5);
+        Assert.Equal(before + 60, f.Frequent.GetCurrency(EnumCurrency.Money));
         Assert.Equal(3.99f, f.Pay.CostMoney, 3);
         Assert.Equal(Global.serializeNumber(before + 60, 0), shop.topMoneyText!.Text);
 
-        f.RunSeconds(0.6);
+        f.Run(0.6);
         shop.BuyMoneyCallback(0);
-        f.RunSeconds(1.5);
-        Assert.Equal(before + 70, f.Money.GetCurrency(EnumCurrency.Money));
+        f.Run(1.5);
+        Assert.Equal(before + 70, f.Frequent.GetCurrency(EnumCurrency.Money));
         shop.BuyMoneyCallback(9);
         Assert.Single(f.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("money pack 9"));
     }
@@ -79,7 +84,7 @@ public sealed class ShopTests
         Assert.Equal(UIEffectMode.Grayscale, button.GetComponent<UIEffect>()!.EffectMode);
         Assert.True(f.IsOpen(Constant.UI.UIPopup_Shop));
 
-        f.RunSeconds(0.6);
+        f.Run(0.6);
         shop.BuyVipCallback();
         f.Step(2);
         Assert.Equal((2, 2), (calls, events));

@@ -10,9 +10,9 @@ namespace PalmHarbour.Game.Tests.UI;
 /// <summary>The statistics screen: what it draws from the record, when it draws nothing yet, and how it opens and closes.</summary>
 public sealed class StatisticsScreenTests
 {
-    private static StatisticsSaveData Record(ScreenFixture f) => f.Save.GetSaveData<StatisticsSaveData>();
+    private static StatisticsSaveData Record(TestGame f) => f.Record<StatisticsSaveData>();
 
-    private static UIPopup_Statistics Open(ScreenFixture f) => f.Open<UIPopup_Statistics>(Constant.UI.UIPopup_Statistics);
+    private static UIPopup_Statistics Open(TestGame f) => f.Open<UIPopup_Statistics>(Constant.UI.UIPopup_Statistics);
 
     // Minute m of play: 100 m collected, 60 m from the lobby and 30 m from the dining room (10 m from awards),
     // 10 guests, 8 checked in, m % 3 turned away; a receptionist three quarters at work, two cleaners a quarter and a half.
@@ -39,18 +39,18 @@ public sealed class StatisticsScreenTests
     [Fact]
     public void UntilTwoMinutesOfPlayAreThereTheScreenSaysWhenInsteadOfDrawingEmptyAxes()
     {
-        using var f = new ScreenFixture(language: TextComponent.EN);
+        using var f = new TestGame(GameSetup.Screens with { Language = TextComponent.EN });
         Record(f).AdvancePlay(0.1);
         var popup = Open(f);
         Assert.Equal((false, true), (popup.charts!.ActiveSelf, popup.waiting!.ActiveSelf));
         Assert.Equal("2:00 to go", popup.waitingTimeText!.Text);
 
         Record(f).AdvancePlay(90.2);
-        f.RunSeconds(UIPopup_Statistics.REFRESH_SECONDS + 0.1);
+        f.Run(UIPopup_Statistics.REFRESH_SECONDS + 0.1);
         Assert.Equal("0:30 to go", popup.waitingTimeText.Text);
 
         Record(f).AdvancePlay(120.5);
-        f.RunSeconds(UIPopup_Statistics.REFRESH_SECONDS + 0.1);
+        f.Run(UIPopup_Statistics.REFRESH_SECONDS + 0.1);
         Assert.Equal((true, false), (popup.charts.ActiveSelf, popup.waiting.ActiveSelf));
         Assert.Equal(2, popup.Summary.MinuteCount);
     }
@@ -58,7 +58,7 @@ public sealed class StatisticsScreenTests
     [Fact]
     public void TheChartsShowTheLastHourOfTheRecordInTheGamesMoneyUnitsAndFollowTheLanguage()
     {
-        using var f = new ScreenFixture(language: TextComponent.EN);
+        using var f = new TestGame(GameSetup.Screens with { Language = TextComponent.EN });
         Play(Record(f), 70, 30, 500);
         var popup = Open(f);
 
@@ -107,7 +107,7 @@ public sealed class StatisticsScreenTests
     [InlineData(3840, 2160, 42)]
     public void AtAWindowsSizeTheScreenIsWholeInItAndItsSmallestTextIsReadable(int width, int height, float smallestPixels)
     {
-        using var f = new ScreenFixture(language: TextComponent.EN);
+        using var f = new TestGame(GameSetup.Screens with { Language = TextComponent.EN });
         f.World.ScreenSize = new Vector2(width, height);
         Play(Record(f), 12, 10, 50);
         var popup = Open(f);
@@ -126,7 +126,7 @@ public sealed class StatisticsScreenTests
     [Fact]
     public void TabOrTheMoneysButtonOpenTheScreenAndTabEscOrBCloseIt()
     {
-        using var f = new ScreenFixture();
+        using var f = new TestGame(GameSetup.Screens);
         var main = f.OpenMain();
         bool IsOpen() => f.IsOpen(Constant.UI.UIPopup_Statistics);
 
@@ -155,7 +155,7 @@ public sealed class StatisticsScreenTests
     [Fact]
     public void DuringTheGuidesFirstStepTheScreenWaitsLikeTheSettings()
     {
-        using var f = new ScreenFixture(systems: true, prepare: s => s.GetSaveData<BasicParaSaveData>().GuideStepId = 1);
+        using var f = new TestGame(GameSetup.Screens with { Systems = true, GuideStep = 1 });
         var main = f.OpenMain();
         main.OpenStatistics();
         f.Key(ScreenKeys.STATISTICS);
@@ -167,7 +167,7 @@ public sealed class StatisticsScreenTests
     [Fact]
     public void EveryTextTheScreenSetsIsInTheThreeLanguages()
     {
-        using var f = new ScreenFixture();
+        using var f = new TestGame(GameSetup.Screens);
         var table = GameConfig.Get<TextConfigData>().TextDic;
         foreach (var key in UIPopup_Statistics.TextKeys.Append(MainUI.STATISTICS_AFTER_FIRST_STEP.Hint!))
         {

@@ -9,8 +9,8 @@ public sealed class UIFrameworkTests
     [Fact]
     public void AFormIsBuiltOnceAndReopenedFromThePoolKeepingItsStateAndId()
     {
-        using var f = new UIFormFixture();
-        var first = f.Open("Test/A");
+        using var f = new TestGame(GameSetup.Forms);
+        var first = f.OpenForm("Test/A");
         var form = f.Form("Test/A");
         form.Taps = 3;
         Assert.Equal(MasterCanvas.NAME, form.Transform.Parent!.Name);
@@ -32,8 +32,8 @@ public sealed class UIFrameworkTests
     [Fact]
     public void OpeningAnOpenFormAddsItToItsGroupASecondTime()
     {
-        using var f = new UIFormFixture();
-        f.Open("Test/A");
+        using var f = new TestGame(GameSetup.Forms);
+        f.OpenForm("Test/A");
         f.UI.OpenUIForm("Test/A");
         var form = f.Form("Test/A");
         Assert.Equal(2, f.UI.GetUIGroup(UIComponent.DEFAULT_GROUP)!.UIFormCount);
@@ -43,9 +43,9 @@ public sealed class UIFrameworkTests
     [Fact]
     public void TheNewestFormDrawsOnTopAndTheSurvivorMovesBackUp()
     {
-        using var f = new UIFormFixture();
-        f.Open("Test/A");
-        f.Open("Test/B");
+        using var f = new TestGame(GameSetup.Forms);
+        f.OpenForm("Test/A");
+        f.OpenForm("Test/B");
         var a = f.Form("Test/A");
         var b = f.Form("Test/B");
         Assert.Equal((-1, 0), (a.Canvas!.SortingOrder, b.Canvas!.SortingOrder));
@@ -61,9 +61,9 @@ public sealed class UIFrameworkTests
     [Fact]
     public void OpeningWithoutDataForgetsTheDataOfTheLastOpen()
     {
-        using var f = new UIFormFixture();
+        using var f = new TestGame(GameSetup.Forms);
         var data = UIBase.UIDataBase.Create(1, null);
-        f.Open("Test/A", data);
+        f.OpenForm("Test/A", data);
         var form = f.Form("Test/A");
         Assert.Same(data, form.GetUIData());
         form.Close();
@@ -76,10 +76,10 @@ public sealed class UIFrameworkTests
     [InlineData(false)]
     public void AFormClosingItselfOrTheNextOneDuringTheUpdateWalkLetsTheRestUpdate(bool self)
     {
-        using var f = new UIFormFixture();
-        f.Open("Test/A");
-        f.Open("Test/B");
-        f.Open("Test/C");
+        using var f = new TestGame(GameSetup.Forms);
+        f.OpenForm("Test/A");
+        f.OpenForm("Test/B");
+        f.OpenForm("Test/C");
         var a = f.Form("Test/A");
         var b = f.Form("Test/B");
         var c = f.Form("Test/C");
@@ -97,8 +97,8 @@ public sealed class UIFrameworkTests
     [Fact]
     public void ClosingAFormThatIsNotOpenDoesNothing()
     {
-        using var f = new UIFormFixture();
-        f.Open("Test/A");
+        using var f = new TestGame(GameSetup.Forms);
+        f.OpenForm("Test/A");
         var form = f.Form("Test/A");
         form.Close();
         // A second tap on a close button while the popup hides.
@@ -112,7 +112,7 @@ public sealed class UIFrameworkTests
     [Fact]
     public void BadNamesAreLoggedWithTheNameAndAMissingTemplateIsListedForTheHost()
     {
-        using var f = new UIFormFixture();
+        using var f = new TestGame(GameSetup.Forms);
         Assert.Equal(-1, f.UI.OpenUIForm(""));
         var missing = f.UI.OpenUIForm("UI/Prefabs/UIPopup/Nowhere");
         Assert.True(missing > 0);
@@ -135,9 +135,9 @@ public sealed class UIFrameworkTests
     [Fact]
     public void TheUISlotIsFilledAndHiddenFormsCloseThroughTheirPageHook()
     {
-        using var f = new UIFormFixture();
+        using var f = new TestGame(GameSetup.Forms);
         Assert.Same(f.UI, MyGameEntry.UI);
-        f.Open("Test/A");
+        f.OpenForm("Test/A");
         var form = f.Form("Test/A");
         // The popup hides by itself (a close button wired in the template): the form closes with it.
         form.Popup!.Hide();

@@ -5,8 +5,10 @@ using PalmHarbour.Game.UI;
 
 namespace PalmHarbour.Game.Tests.UI;
 
-public sealed class WidgetTests : GameTestBase
+public sealed class WidgetTests : IDisposable
 {
+    private TestGame F { get; } = new(GameSetup.Bare);
+
     private readonly UINode _root;
 
     public WidgetTests()
@@ -215,4 +217,6 @@ public sealed class WidgetTests : GameTestBase
         Assert.True(shown.Length <= 6);
         Assert.True(content.Transform.ChildCount <= 10);
     }
+
+    public void Dispose() => F.Dispose();
 }

@@ -16,7 +16,7 @@ public sealed class WorldViewTests
     [Fact]
     public void TheViewIsTheWindowBelowTheTopBarsAndBesideTheButtonsAndTheGuideCardCountsWhileItShows()
     {
-        using var f = new ScreenFixture();
+        using var f = new TestGame(GameSetup.Screens);
         Assert.Equal(new Rect(0, 0, 1280, 720), WorldView.Of(f.World).ViewRect);
         var main = f.OpenMain();
         var view = WorldView.Of(f.World);
@@ -84,8 +84,12 @@ public sealed class WorldViewTests
     [MemberData(nameof(WindowSizes))]
     public void EveryHudPieceStaysInTheWindowAndClearOfTheOthersWithEveryButtonAndTheSpeedUpPanelShown(int width, int height, int uiScale, HudArrangement? arrangement)
     {
-        using var f = new ScreenFixture(overSea: true, prepare: s => s.GetSaveData<Save.BuildingSaveData>().Unlock(MainUI.SHOP_CONTENT_ID, true),
-            preferences: p => p.SetInt(UIPopup_Setting.UI_SCALE, uiScale));
+        using var f = new TestGame(GameSetup.Screens with
+        {
+            OverSea = true,
+            AfterLoad = s => s.Record<Save.BuildingSaveData>().Unlock(MainUI.SHOP_CONTENT_ID, true),
+            Preferences = p => p.SetInt(UIPopup_Setting.UI_SCALE, uiScale),
+        });
         Global.IsDebug = true;
         f.World.ScreenSize = new Vector2(width, height);
         var main = f.OpenMain();

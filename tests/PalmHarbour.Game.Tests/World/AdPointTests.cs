@@ -21,7 +21,7 @@ public sealed class AdPointTests : IDisposable
     private static readonly Vector3 Away = new(5, 0, 3);
 
     private readonly LoopbackServer _server = new();
-    private ScreenFixture _f = null!;
+    private TestGame _f = null!;
     private InGameUISystem _ui = null!;
 
     public void Dispose()
@@ -40,14 +40,12 @@ public sealed class AdPointTests : IDisposable
 
     private AdPoint Point(EnumAd ad, EnumAdObj prop, int guideStep = 0, bool overSea = false, string? hotel = null, int[]? unlock = null, bool vip = false)
     {
-        _f = new ScreenFixture(systems: true, overSea: overSea, reportUrl: _server.BaseUrl,
-            assets: hotel == null ? null : a => a.RegisterText("Configs/HotelLevelConfigData", hotel),
-            prepare: s =>
+        _f = new TestGame(GameSetup.Screens with { Systems = true, OverSea = overSea, ReportUrl = _server.BaseUrl, Assets = hotel == null ? null : a => a.RegisterText("Configs/HotelLevelConfigData", hotel), AfterLoad = s =>
             {
-                s.GetSaveData<BasicParaSaveData>().GuideStepId = guideStep;
-                s.GetSaveData<PaySaveData>().IsPaidVip = vip;
-                foreach (var id in unlock ?? Array.Empty<int>()) s.GetSaveData<BuildingSaveData>().Unlock(id, true);
-            });
+                s.Record<BasicParaSaveData>().GuideStepId = guideStep;
+                s.Record<PaySaveData>().IsPaidVip = vip;
+                foreach (var id in unlock ?? Array.Empty<int>()) s.Record<BuildingSaveData>().Unlock(id, true);
+            } });
         _ui = new GameObject("InGameUI", _f.World).AddComponent<InGameUISystem>();
         InGameUITemplates.AddTo(_ui, new UIKit(_f.World.Assets));
         AdProps.Setup(SystemManager.GetSystem<GameSystem>()!);
@@ -63,7 +61,7 @@ public sealed class AdPointTests : IDisposable
 
     private void Stand(bool on) => _f.Player!.Transform.Position = on ? Spot : Away;
 
-    private float Money => _f.Money.GetCurrency(EnumCurrency.Money);
+    private float Money => _f.Frequent.GetCurrency(EnumCurrency.Money);
 
     private InGameUIAdPanel? Panel => _ui.ShowingObjects.OfType<InGameUIAdPanel>().SingleOrDefault();
 
@@ -100,7 +98,7 @@ public sealed class AdPointTests : IDisposable
         Assert.True(point.AdObj!.ActiveSelf);
         Assert.Equal(0f, point.Progress);
         Stand(true);
-        _f.RunSeconds(1.5);
+        _f.Run(1.5);
         Assert.Equal(0.75f, point.Progress, 0.02f);
         Assert.Equal(0.75f, Panel!.Fill, 0.02f);
         Assert.Equal(GameConstant.IN_GAME_UI_PROGRESS_OFFSET, Panel.Offset);
@@ -110,7 +108,7 @@ public sealed class AdPointTests : IDisposable
         Assert.Equal(0f, point.Progress);
         Assert.Null(Panel);
         Stand(true);
-        _f.RunSeconds(0.5);
+        _f.Run(0.5);
         Assert.Equal(0.25f, point.Progress, 0.02f);
         Assert.Empty(_f.AdHelper.Watches);
     }
@@ -122,7 +120,7 @@ public sealed class AdPointTests : IDisposable
         NetworkManager.inter_CD = 5;
         _f.LoadRewardedAd();
         Stand(true);
-        _f.RunSeconds(2.1);
+        _f.Run(2.1);
         var watch = Assert.Single(_f.AdHelper.Watches);
         Assert.Equal((AdType.Reward, (int)EnumAd.AddMoney), (watch.Type, watch.Unit));
         Assert.True(point.IsWaitAD);
@@ -136,7 +134,7 @@ public sealed class AdPointTests : IDisposable
         // The network reports the reward twice, faster than anything on screen: one award.
         var value = point.AwardValue;
         _f.Reward(watch.Id, new NetworkManager.ADInfo { adsourceId = "src-4", publisherRevenue = 0.5 });
-        _f.Ads.RewardAdReceivedCallBack((int)EnumAd.AddMoney, watch.Id, null);
+        _f.AdManager.RewardAdReceivedCallBack((int)EnumAd.AddMoney, watch.Id, null);
         _f.Step(3);
         Assert.Equal(before + value, Money);
         Assert.Equal(NetworkManager.onLineInter_CD, NetworkManager.inter_CD);
@@ -151,12 +149,12 @@ public sealed class AdPointTests : IDisposable
         Assert.False(point.AdObj!.ActiveSelf);
         Assert.Null(Panel);
         _f.LoadRewardedAd();
-        _f.RunSeconds(39.8);
+        _f.Run(39.8);
         Assert.False(point.AdObj.ActiveSelf);
         Assert.Single(_f.AdHelper.Watches);
-        _f.RunSeconds(0.3);
+        _f.Run(0.3);
         Assert.True(point.AdObj.ActiveSelf);
-        _f.RunSeconds(2.1);
+        _f.Run(2.1);
         Assert.Equal(2, _f.AdHelper.Watches.Count);
         Assert.Equal(before + value, Money);
     }
@@ -166,7 +164,7 @@ public sealed class AdPointTests : IDisposable
     {
         var point = Point(EnumAd.AddMoney, EnumAdObj.MoneyLocker);
         Stand(true);
-        _f.RunSeconds(2.1);
+        _f.Run(2.1);
         Assert.True(_f.IsOpen(Constant.UI.UIPopup_Toast));
         Assert.Equal(new[] { AdType.Reward }, _f.AdHelper.Loads);
         Assert.True(point.IsFailed);
@@ -175,13 +173,13 @@ public sealed class AdPointTests : IDisposable
 
         // Staying on does not fill the ring again; stepping off and on does, and the loaded ad shows.
         _f.LoadRewardedAd();
-        _f.RunSeconds(3);
+        _f.Run(3);
         Assert.Equal(0f, point.Progress);
         Assert.Empty(_f.AdHelper.Watches);
         Stand(false);
         _f.Step();
         Stand(true);
-        _f.RunSeconds(2.1);
+        _f.Run(2.1);
         Assert.Single(_f.AdHelper.Watches);
     }
 
@@ -191,9 +189,9 @@ public sealed class AdPointTests : IDisposable
         var point = Point(EnumAd.AddMoney, EnumAdObj.MoneyLocker);
         _f.LoadRewardedAd();
         Stand(true);
-        _f.RunSeconds(2.1);
+        _f.Run(2.1);
         Assert.True(point.IsWaitAD);
-        _f.RunSeconds(2.1);
+        _f.Run(2.1);
         Assert.False(point.IsWaitAD);
         Assert.True(point.IsFailed);
         Assert.Null(Panel);
@@ -203,18 +201,18 @@ public sealed class AdPointTests : IDisposable
         _f.Step();
         _f.LoadRewardedAd();
         Stand(true);
-        _f.RunSeconds(2.1);
+        _f.Run(2.1);
         var second = _f.AdHelper.Watches[^1].Id;
-        _f.Ads.WatchCallback(false, AdType.Reward, (int)EnumAd.AddMoney, second, null);
+        _f.AdManager.WatchCallback(false, AdType.Reward, (int)EnumAd.AddMoney, second, null);
         _f.Step(2);
         Assert.Contains(_f.Logs.Entries, e => e.Level == LogLevel.Error && e.Message == AdPoint.AD_FAILED);
         Assert.True(_f.IsOpen(Constant.UI.UIPopup_Toast));
         Assert.False(point.IsWaitAD || point.IsFailed || point.IsCd);
         // A late reward for the failed ad grants nothing; staying on fills the ring for the next one.
         var before = Money;
-        _f.Ads.RewardAdReceivedCallBack((int)EnumAd.AddMoney, second, null);
+        _f.AdManager.RewardAdReceivedCallBack((int)EnumAd.AddMoney, second, null);
         _f.LoadRewardedAd();
-        _f.RunSeconds(2.1);
+        _f.Run(2.1);
         Assert.Equal(before, Money);
         Assert.Equal(3, _f.AdHelper.Watches.Count);
     }
@@ -250,7 +248,7 @@ public sealed class AdPointTests : IDisposable
 
         _f.LoadRewardedAd();
         Stand(true);
-        _f.RunSeconds(GameConstant.AD_CD_TIME + 2.2);
+        _f.Run(GameConstant.AD_CD_TIME + 2.2);
         Assert.Null(FreeBubble);
         var watch = Assert.Single(_f.AdHelper.Watches);
         Assert.Equal((int)EnumAd.SpeedUp, watch.Unit);
@@ -273,23 +271,23 @@ public sealed class AdPointTests : IDisposable
         Assert.True(panel.ActiveSelf);
         Assert.Equal("03:00", text.Text);
         Stand(false);
-        _f.RunSeconds(GameConstant.AD_SPEED_UP_TIME_FREE - 0.2);
+        _f.Run(GameConstant.AD_SPEED_UP_TIME_FREE - 0.2);
         Assert.Equal((2f, true), (player.GetSpeedUp(), panel.ActiveSelf));
         Assert.Equal("00:01", text.Text);
-        _f.RunSeconds(0.3);
+        _f.Run(0.3);
         Assert.Equal((1f, false, false), (player.GetSpeedUp(), panel.ActiveSelf, Global.IsSpeedUpFree));
 
         // The prop is back; its ad's ride is the full five minutes.
         _f.LoadRewardedAd();
         Stand(true);
-        _f.RunSeconds(2.1);
+        _f.Run(2.1);
         _f.Reward(Assert.Single(_f.AdHelper.Watches).Id);
         _f.Step(3);
         Assert.True(point.IsCd);
         Assert.Equal("05:00", text.Text);
-        _f.RunSeconds(GameConstant.AD_SPEED_UP_TIME_FREE + 1);
+        _f.Run(GameConstant.AD_SPEED_UP_TIME_FREE + 1);
         Assert.Equal((2f, true), (player.GetSpeedUp(), panel.ActiveSelf));
-        _f.RunSeconds(GameConstant.AD_SPEED_UP_TIME - GameConstant.AD_SPEED_UP_TIME_FREE);
+        _f.Run(GameConstant.AD_SPEED_UP_TIME - GameConstant.AD_SPEED_UP_TIME_FREE);
         Assert.Equal((1f, false), (player.GetSpeedUp(), panel.ActiveSelf));
     }
 
@@ -302,7 +300,7 @@ public sealed class AdPointTests : IDisposable
     {
         var point = Point(EnumAd.SpeedUp, EnumAdObj.MagicBroom, guideStep: step);
         Stand(true);
-        _f.RunSeconds(3);
+        _f.Run(3);
         Assert.Equal(works, _f.Player!.GetSpeedUp() > 1f);
         Assert.Equal(!works, point.IsSpeedFree);
         // Used, the prop cools down; in the guide's first steps it never showed, nor did its offer.
@@ -318,7 +316,7 @@ public sealed class AdPointTests : IDisposable
         _f.LoadRewardedAd();
         var before = Money;
         Stand(true);
-        _f.RunSeconds(2.2);
+        _f.Run(2.2);
         Assert.Empty(_f.AdHelper.Watches);
         Assert.Equal(before + point.AwardValue, Money);
         Assert.True(point.IsCd);

@@ -8,17 +8,17 @@ namespace PalmHarbour.Game.Tests.World;
 /// <summary>A scene and a table that do not agree, and a save from an older table: logged once each, and the resort still loads.</summary>
 public sealed class BadInputTests : IDisposable
 {
-    private WorldFixture _f = null!;
+    private TestGame _f = null!;
 
     public void Dispose() => _f.Dispose();
 
-    private static int Count(WorldFixture f, string text) => f.Logs.Entries.Count(e => e.Level >= LogLevel.Warning && e.Message.Contains(text));
+    private static int Count(TestGame f, string text) => f.Logs.Entries.Count(e => e.Level >= LogLevel.Warning && e.Message.Contains(text));
 
     [Fact]
     public void SceneObjectsTheTableLacksAreNamedOnceWithTheirPathAndStayLocked()
     {
-        _f = new WorldFixture(startingMoney: 1000);
-        var scene = new FixtureScene(_f);
+        _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, Start = false, StartingMoney = 1000 });
+        var scene = _f.Pads;
         var stranger = _f.Create("Stranger", scene.Room10.Transform.Parent).AddComponent<Room>();
         stranger.ID = 4040;
         var odd = _f.Create("OddLevel", scene.Room20.facilitiesParent!.Transform).AddComponent<Item>();
@@ -40,8 +40,8 @@ public sealed class BadInputTests : IDisposable
     [Fact]
     public void RowsTheSceneLacksAreNamedOnceHoweverOftenThePadsAreChecked()
     {
-        _f = new WorldFixture(startingMoney: 1000);
-        var scene = new FixtureScene(_f);
+        _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, Start = false, StartingMoney = 1000 });
+        var scene = _f.Pads;
         _f.World.DestroyImmediate(scene.Room20.GameObject);
         _f.Build.LoadRoomEditor();
         _f.Build.expandBuildObjDict[0].workerPointDict.Remove(EnumRole.Receptionist);
@@ -64,9 +64,9 @@ public sealed class BadInputTests : IDisposable
     public void ASaveNamingRowsTheTableNoLongerHasIsNamedOnceAndTheResortLoads()
     {
         using var dir = new Data.TempSaveDir();
-        Data.GameDataFixture.StoreSave(dir.Path, "BuildingSaveData", """{"_unLockContentId":[0,10,11,777,14],"_hasCostMoneyById":{"778":5},"_itemMoneyCountDict":{"779":3},"_areaSpeedAdFreeDict":{}}""");
-        _f = new WorldFixture(saveDir: dir.Path, startingMoney: 10);
-        var scene = new FixtureScene(_f);
+        TestGame.StoreSave(dir.Path, "BuildingSaveData", """{"_unLockContentId":[0,10,11,777,14],"_hasCostMoneyById":{"778":5},"_itemMoneyCountDict":{"779":3},"_areaSpeedAdFreeDict":{}}""");
+        _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, Start = false, SaveDir = dir.Path, StartingMoney = 10 });
+        var scene = _f.Pads;
         _f.Start();
         _f.Run(0.5);
 

@@ -8,13 +8,19 @@ namespace PalmHarbour.Game.Tests.World;
 
 public sealed class BuildSystemTests : IDisposable
 {
-    private readonly WorldFixture _f = new(startingMoney: 1000);
+    private TestGame _f = null!;
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose() => _f?.Dispose();
 
-    private FixtureScene StartScene(EnumRoom kind = EnumRoom.HotelRoom)
+    private PadScene Scene(EnumRoom kind = EnumRoom.HotelRoom)
     {
-        var scene = new FixtureScene(_f, kind);
+        _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, PadRoomKind = kind, Start = false, StartingMoney = 1000 });
+        return _f.Pads;
+    }
+
+    private PadScene StartScene(EnumRoom kind = EnumRoom.HotelRoom)
+    {
+        var scene = Scene(kind);
         _f.Start();
         return scene;
     }
@@ -28,8 +34,8 @@ public sealed class BuildSystemTests : IDisposable
         Assert.Equal(new[] { 12, 14, 20, 31, 500 }, _f.PadIds());
         Assert.True(_f.Pad(500)!.IsLocked);
         Assert.False(_f.Pad(12)!.IsLocked);
-        Assert.Equal(0, _f.Camera.QueuedCount);
-        Assert.True(_f.Camera.IsCanOperate);
+        Assert.Equal(0, _f.CameraSystem.QueuedCount);
+        Assert.True(_f.CameraSystem.IsCanOperate);
 
         Assert.Same(scene.Levels[0].EventPoint, _f.Pad(12)!.Transform.Parent);
         Assert.Equal(new Vector3(0, 0.1f, 0), _f.Pad(12)!.Transform.LocalPosition);
@@ -62,9 +68,9 @@ public sealed class BuildSystemTests : IDisposable
         Assert.Equal("250", areaPad.moneyText.Text);
         // Two camera stops of 2 s: the upgraded room's (from its cascade event) and the opened pad's.
         _f.Run(2.1);
-        Assert.False(_f.Camera.IsCanOperate);
+        Assert.False(_f.CameraSystem.IsCanOperate);
         _f.Run(2);
-        Assert.True(_f.Camera.IsCanOperate);
+        Assert.True(_f.CameraSystem.IsCanOperate);
     }
 
     [Fact]
@@ -73,7 +79,7 @@ public sealed class BuildSystemTests : IDisposable
         var scene = StartScene();
         Assert.DoesNotContain(13, _f.PadIds());
 
-        _f.PlacePlayer(scene.Room10.facilitiesParent!.Transform.Position + FixtureScene.FacilityPadAt);
+        _f.PlacePlayer(scene.Room10.facilitiesParent!.Transform.Position + PadScene.FacilityPadAt);
         _f.DrivePad(1.6);
         Assert.True(_f.Building.IsUnlock(12));
         Assert.True(_f.RunUntil(() => _f.Pad(13) != null, 2));
@@ -142,7 +148,7 @@ public sealed class BuildSystemTests : IDisposable
         _f.Building.Unlock(12, false);
         _f.Step();
         _f.Run(4.1);
-        Assert.True(_f.Camera.IsCanOperate);
+        Assert.True(_f.CameraSystem.IsCanOperate);
 
         _f.Build.Unlock(500);
         Assert.True(area.showObj!.ActiveSelf);
@@ -151,7 +157,7 @@ public sealed class BuildSystemTests : IDisposable
         _f.Run(0.8);
         Assert.Equal(Vector3.One, area.showObj.Transform.LocalScale);
         Assert.True(scene.Room510!.showGo!.ActiveSelf);
-        Assert.False(_f.Camera.IsCanOperate);
+        Assert.False(_f.CameraSystem.IsCanOperate);
     }
 
     [Fact]
@@ -186,7 +192,7 @@ public sealed class BuildSystemTests : IDisposable
     [Fact]
     public void BeforeTheWorldIsLoadedAndWhenHidingNothingAnimates()
     {
-        var scene = new FixtureScene(_f);
+        var scene = Scene();
         var cover = scene.Room20.hideGo!.Transform;
         _f.Build.SetActive(cover, false, () => cover.GameObject.SetActive(false));
         Assert.False(cover.GameObject.ActiveSelf);

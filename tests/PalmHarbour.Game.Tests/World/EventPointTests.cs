@@ -9,16 +9,13 @@ namespace PalmHarbour.Game.Tests.World;
 /// <summary>Paying into pad 12 (cost 100) and its neighbours of the fixture scene.</summary>
 public sealed class EventPointTests : IDisposable
 {
-    private WorldFixture _f = null!;
+    private TestGame _f = null!;
 
     public void Dispose() => _f.Dispose();
 
-    private void Start(int money, Action<WorldFixture>? beforeStart = null)
+    private void Start(int money, Action<TestGame>? beforeStart = null)
     {
-        _f = new WorldFixture(startingMoney: money);
-        _ = new FixtureScene(_f);
-        beforeStart?.Invoke(_f);
-        _f.Start();
+        _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, StartingMoney = money, BeforeStart = beforeStart });
     }
 
     private Vector3 Pad12 => _f.Pad(12)!.Transform.Position;
@@ -67,7 +64,7 @@ public sealed class EventPointTests : IDisposable
         Assert.False(_f.Pad(12)!.IsUsed);
         Assert.Equal("60", _f.Pad(12)!.moneyText!.Text);
 
-        _f.PlacePlayer(WorldFixture.Away);
+        _f.PlacePlayer(TestGame.Away);
         _f.DrivePad();
         _f.Frequent.AddCurrency(EnumCurrency.Money, 70);
         _f.PlacePlayer(Pad12);
@@ -79,20 +76,16 @@ public sealed class EventPointTests : IDisposable
     [Fact]
     public void APartialPaymentSurvivesARestartAndTheNewPadStartsFromIt()
     {
-        var save = Data.GameDataFixture.NewSaveDir();
+        var save = TestGame.NewSaveDir();
         try
         {
-            _f = new WorldFixture(saveDir: save, startingMoney: 40);
-            _ = new FixtureScene(_f);
-            _f.Start();
+            _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, SaveDir = save, StartingMoney = 40 });
             _f.PlacePlayer(Pad12);
             _f.DrivePad(2);
             _f.World.RaiseApplicationQuit();
             _f.Dispose();
 
-            _f = new WorldFixture(saveDir: save, startingMoney: 0);
-            _ = new FixtureScene(_f);
-            _f.Start();
+            _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, SaveDir = save, StartingMoney = 0 });
             Assert.Equal(40, _f.Building.GetHasCost(12));
             Assert.Equal("60", _f.Pad(12)!.moneyText!.Text);
         }
@@ -122,7 +115,7 @@ public sealed class EventPointTests : IDisposable
     [Fact]
     public void APadMadeUnderThePlayerWaitsUntilThePlayerHasSteppedOff()
     {
-        Start(500, f => f.PlacePlayer(FixtureScene.FacilityPadAt));
+        Start(500, f => f.PlacePlayer(PadScene.FacilityPadAt));
         Assert.True(Vector3.Distance(_f.Player.Transform.Position, Pad12) < 0.2f);
         _f.DrivePad(3);
         Assert.Equal(500, _f.Money);
@@ -137,12 +130,12 @@ public sealed class EventPointTests : IDisposable
     [Fact]
     public void APadMadeUnderThePlayerSeesThePlayerStepOffWhileAnotherPadIsNearer()
     {
-        Start(500, f => f.PlacePlayer(FixtureScene.FacilityPadAt));
+        Start(500, f => f.PlacePlayer(PadScene.FacilityPadAt));
         _f.DrivePad(1);
         Assert.Equal(500, _f.Money);
 
         // Off to the neighbouring pad and straight back: pad 12 was never the nearest while the player was away.
-        _f.PlacePlayer(FixtureScene.PointPadAt);
+        _f.PlacePlayer(PadScene.PointPadAt);
         _f.DrivePad(0.2, moving: true);
         _f.PlacePlayer(Pad12);
         _f.DrivePad(1.6);

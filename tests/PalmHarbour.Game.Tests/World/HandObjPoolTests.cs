@@ -9,7 +9,7 @@ public sealed class HandObjPoolTests
     [Fact]
     public void APutAwayThingIsHandedOutAgainForItsKindOnlyAndOneMadeElsewhereIsDestroyed()
     {
-        using var f = new WorldFixture();
+        using var f = new TestGame(GameSetup.Small with { Start = false });
         var game = f.Game;
         var pizza = GameObject.CreateTemplate("Pizza");
         game.handObjDic[EnumHandObj.Pizza] = pizza;

@@ -12,7 +12,7 @@ public sealed class InterstitialTests
     [InlineData(1)]
     public void TheCooldownStandsStillWhileTheGuideRunsAndBelowTheFirstLevelThenRuns(int guideStep)
     {
-        using var f = new ResortFixture(guideStep: guideStep);
+        using var f = new TestGame(GameSetup.Shipped with { GuideStep = guideStep });
         var cooldown = NetworkManager.inter_CD;
         f.RunUntil(() => false, 5);
         Assert.Equal(cooldown, NetworkManager.inter_CD);

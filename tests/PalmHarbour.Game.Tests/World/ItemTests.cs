@@ -9,19 +9,19 @@ namespace PalmHarbour.Game.Tests.World;
 
 public sealed class ItemTests : IDisposable
 {
-    private readonly WorldFixture _f = new(startingMoney: 1000);
+    private readonly TestGame _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, Start = false, StartingMoney = 1000 });
 
     public void Dispose() => _f.Dispose();
 
-    private FixtureScene Start(bool stockUnlocked = true)
+    private PadScene Start(bool stockUnlocked = true)
     {
-        var scene = new FixtureScene(_f);
+        var scene = _f.Pads;
         if (stockUnlocked) _f.Building.Unlock(14, false);
         _f.Start();
         return scene;
     }
 
-    private int LackIcons(Item item) => _f.UI.ShowingObjects.Count(o => o is InGameUILack && o.FollowTargetObj == item.Transform);
+    private int LackIcons(Item item) => _f.InGameUI.ShowingObjects.Count(o => o is InGameUILack && o.FollowTargetObj == item.Transform);
 
     [Fact]
     public void ThreeShowObjectsTakeTwoUnitsPerDeliveryUpToThreeAndTheLackIconFollowsTheStock()
@@ -81,7 +81,7 @@ public sealed class ItemTests : IDisposable
     public void MarkersGoUnderServedPointsOnlyAndNotUnderCleanOrDropPoints()
     {
         var template = GameObject.CreateTemplate("Marker");
-        var scene = new FixtureScene(_f);
+        var scene = _f.Pads;
         _f.Game.ItemPointTemplate = template;
         var desk = _f.Create("Desk", scene.StockItem.Transform);
         var busy = _f.Create("Busy", scene.StockItem.Transform);
@@ -103,7 +103,7 @@ public sealed class ItemTests : IDisposable
     [Fact]
     public void WithoutLookChildrenEveryChildButThePadAnchorFollowsTheItem()
     {
-        var scene = new FixtureScene(_f);
+        var scene = _f.Pads;
         var plain = _f.Create("Plain", scene.Room10.pointsParent!.Transform, new Vector3(-3, 0, -3)).AddComponent<Item>();
         plain.ID = 14;
         var chair = _f.Create("Chair", plain.Transform);
@@ -120,7 +120,7 @@ public sealed class ItemTests : IDisposable
     [Fact]
     public void ABedInUseTurnsItsSignAndAGuestLeavingThenACleanerFinishingRunTheEffects()
     {
-        var scene = new FixtureScene(_f);
+        var scene = _f.Pads;
         var level = scene.Levels[0];
         var used = _f.Create("Rumpled", level.Transform);
         var done = _f.Create("Sparkle", level.Transform);
@@ -157,7 +157,7 @@ public sealed class ItemTests : IDisposable
     [Fact]
     public void AnItemWithoutShowObjectsKeepsItsAuthoredCapacityAndSaysSo()
     {
-        var scene = new FixtureScene(_f);
+        var scene = _f.Pads;
         foreach (var t in scene.StockItem.showObjs) GameObject.Destroy(t.GameObject);
         scene.StockItem.showObjs.Clear();
         scene.StockItem.objCapacity = 4;

@@ -26,7 +26,7 @@ public sealed class LiveLanguageTests
     [Fact]
     public void SwitchingToEnglishWhileThePopupOpensPutsEveryTextOnScreenAndInTheWorldInEnglishAtOnce()
     {
-        using var f = new ResortFixture(guideStep: 0, language: TextComponent.CN);
+        using var f = new TestGame(GameSetup.Shipped with { GuideStep = 0, Language = TextComponent.CN });
         var indicators = SystemManager.GetSystem<InGameUISystem>()!;
         Assert.True(f.RunUntil(() => indicators.ShowingObjects.Any(o => o is InGameUIDialog { MyDialogType: DialogType.Counter_NoWoker or DialogType.Counter_WaitTooLong }), 90),
             "no guest complained at the empty desk");

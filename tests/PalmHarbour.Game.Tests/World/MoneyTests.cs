@@ -10,14 +10,14 @@ namespace PalmHarbour.Game.Tests.World;
 /// <summary>The pile shared by room 10's three levels, at (2, 0, 2).</summary>
 public sealed class MoneyTests : IDisposable
 {
-    private WorldFixture _f = new(startingMoney: 0);
-    private FixtureScene _scene = null!;
+    private TestGame _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, Start = false, StartingMoney = 0 });
+    private PadScene _scene = null!;
 
     public void Dispose() => _f.Dispose();
 
     private Money Start(Action? beforeStart = null)
     {
-        _scene = new FixtureScene(_f);
+        _scene = _f.Pads;
         beforeStart?.Invoke();
         _f.Start();
         return _scene.Pile;
@@ -138,18 +138,18 @@ public sealed class MoneyTests : IDisposable
     [Fact]
     public void ThePileFollowsTheShownLevelAcrossARestart()
     {
-        var save = Data.GameDataFixture.NewSaveDir();
+        var save = TestGame.NewSaveDir();
         try
         {
             _f.Dispose();
-            _f = new WorldFixture(saveDir: save, startingMoney: 0);
+            _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, Start = false, SaveDir = save, StartingMoney = 0 });
             Start(() => _f.Building.Unlock(12, false));
             _scene.Room10.AddMoney(BedId, Guest(new Vector3(-10, 0, 0)));
             Assert.Equal(3, _f.Building.GetMoneyCount(12));
             _f.World.RaiseApplicationQuit();
             _f.Dispose();
 
-            _f = new WorldFixture(saveDir: save, startingMoney: 0);
+            _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, Start = false, SaveDir = save, StartingMoney = 0 });
             var pile = Start();
             Assert.Equal(3, pile.OccupiedCount);
             Assert.Equal(10, pile.PerMoneyValue);

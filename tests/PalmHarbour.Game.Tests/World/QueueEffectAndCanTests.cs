@@ -6,8 +6,10 @@ using PalmHarbour.Game.World;
 
 namespace PalmHarbour.Game.Tests.World;
 
-public sealed class QueuePointTests : GameTestBase
+public sealed class QueuePointTests : IDisposable
 {
+    private TestGame F { get; } = new(GameSetup.Bare);
+
     private QueuePoint Line(float space, params Vector3[] corners)
     {
         var go = F.Create("Line");
@@ -105,11 +107,13 @@ public sealed class QueuePointTests : GameTestBase
         Assert.Equal(line.Transform.Position, line.GetQueuePos(Guest(Vector3.One)));
         Assert.Single(F.Logs.Messages(LogLevel.Error), m => m.Contains("Line") && m.Contains("no corners"));
     }
+
+    public void Dispose() => F.Dispose();
 }
 
 public sealed class EffectAndGarbageCanTests : IDisposable
 {
-    private readonly WorldFixture _f = new();
+    private readonly TestGame _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, Start = false });
 
     public void Dispose() => _f.Dispose();
 
@@ -121,7 +125,6 @@ public sealed class EffectAndGarbageCanTests : IDisposable
         particles.Duration = 0.3f;
         particles.Lifetime = 0.2f;
         _f.Effects.particleDict[EnumParticle.YanWu] = puff;
-        _ = new FixtureScene(_f);
         _f.Start();
 
         _f.Effects.StartParticle(EnumParticle.YanWu, new Vector3(1, 0, 1));
@@ -144,7 +147,6 @@ public sealed class EffectAndGarbageCanTests : IDisposable
     [Fact]
     public void AnUnknownEffectNameIsLoggedAndSkipped()
     {
-        _ = new FixtureScene(_f);
         _f.Start();
         _f.Effects.StartParticle(EnumParticle.YanWu, Vector3.Zero);
         Assert.Equal(0, _f.Effects.ActiveCount);
@@ -156,7 +158,7 @@ public sealed class EffectAndGarbageCanTests : IDisposable
     [Fact]
     public void AWorkerThrowsAtACanAtOnceAndThePlayerOnlyAfterHalfASecond()
     {
-        var scene = new FixtureScene(_f);
+        var scene = _f.Pads;
         var canGo = _f.Create("Can", scene.Room10.Transform, new Vector3(-4, 0, 0));
         var can = canGo.AddComponent<GarbageCan>();
         can.point = _f.Create("Stand", canGo.Transform, new Vector3(0, 0, 1)).Transform;
@@ -189,21 +191,21 @@ public sealed class WorldResetTests
     public void PointIdsGarbageCansAndIndicatorIdsStartAfreshAfterTheReset()
     {
         int firstPoint, firstIndicator;
-        using (var f = new WorldFixture())
+        using (var f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, Start = false }))
         {
-            var scene = new FixtureScene(f);
+            var scene = f.Pads;
             f.Create("Can", scene.Room10.Transform).AddComponent<GarbageCan>();
             f.Start();
             firstPoint = scene.Room10.AllPoints[0].id;
-            firstIndicator = f.UI.ShowInGameUI(PalmHarbour.Game.InGameUI.InGameUISystem.InGameUIEnum.LackIcon, scene.Room10.Transform, System.Numerics.Vector3.Zero, EnumHandObj.Drinking);
+            firstIndicator = f.InGameUI.ShowInGameUI(PalmHarbour.Game.InGameUI.InGameUISystem.InGameUIEnum.LackIcon, scene.Room10.Transform, System.Numerics.Vector3.Zero, EnumHandObj.Drinking);
             Assert.NotNull(f.Build.GetNearestGarbageCan(System.Numerics.Vector3.Zero));
         }
-        using (var again = new WorldFixture())
+        using (var again = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, Start = false }))
         {
-            var scene = new FixtureScene(again);
+            var scene = again.Pads;
             again.Start();
             Assert.Equal(firstPoint, scene.Room10.AllPoints[0].id);
-            Assert.Equal(firstIndicator, again.UI.ShowInGameUI(PalmHarbour.Game.InGameUI.InGameUISystem.InGameUIEnum.LackIcon, scene.Room10.Transform, System.Numerics.Vector3.Zero, EnumHandObj.Drinking));
+            Assert.Equal(firstIndicator, again.InGameUI.ShowInGameUI(PalmHarbour.Game.InGameUI.InGameUISystem.InGameUIEnum.LackIcon, scene.Room10.Transform, System.Numerics.Vector3.Zero, EnumHandObj.Drinking));
             Assert.Null(again.Build.GetNearestGarbageCan(System.Numerics.Vector3.Zero));
         }
     }

@@ -12,7 +12,7 @@ public sealed class ResortPlayThroughTests
         using var save = new Data.TempSaveDir();
         const int ROOM_101 = 100;
         var cost = 0;
-        using (var f = new ResortFixture(save.Path))
+        using (var f = new TestGame(GameSetup.Shipped with { SaveDir = save.Path }))
         {
             Assert.Equal(100, f.Money);
             var pad = f.Pad(ROOM_101)!;
@@ -38,7 +38,7 @@ public sealed class ResortPlayThroughTests
             Assert.Equal(1, f.RoomOf(ROOM_101)!.FacilityLevel);
         }
 
-        using (var again = new ResortFixture(save.Path))
+        using (var again = new TestGame(GameSetup.Shipped with { SaveDir = save.Path }))
         {
             Assert.True(again.Building.IsUnlock(ROOM_101));
             Assert.Equal(100 - cost, again.Money);
@@ -54,7 +54,7 @@ public sealed class ResortPlayThroughTests
     public void TheSearchButtonSendsTheCameraToTheFirstOpenPad()
     {
         // Past the guide's first step, which keeps the search button shut.
-        using var f = new ResortFixture(guideStep: 0);
+        using var f = new TestGame(GameSetup.Shipped with { GuideStep = 0 });
         var camera = SystemManager.GetSystem<PalmHarbour.Game.Player.CameraCtrlSystem>()!;
         var main = new Engine.GameObject("MainUI", f.World).AddComponent<PalmHarbour.Game.UI.MainUI>();
         var first = f.Build.GetMinIDEventPointTrans();

@@ -19,7 +19,7 @@ public sealed class ResortSceneTests
     [Fact]
     public void EveryRowHasItsObjectAndEveryPointPadAndPileCanBeReached()
     {
-        using var f = new ResortFixture(unlockAll: true);
+        using var f = new TestGame(GameSetup.Shipped with { UnlockAll = true });
         // With everything owned, the first-run guide is over.
         Assert.Equal(0, MyGameEntry.Save!.GetSaveData<PalmHarbour.Game.Save.BasicParaSaveData>().GuideStepId);
         var problems = new List<string>();
@@ -123,7 +123,7 @@ public sealed class ResortSceneTests
     [Fact]
     public void InANewGameEveryPadThatIsOfferedStandsWhereThePlayerCanWalk()
     {
-        using var f = new ResortFixture();
+        using var f = new TestGame(GameSetup.Shipped);
         var problems = new List<string>();
         foreach (var pad in f.Build.EventPoints)
         {
@@ -140,7 +140,7 @@ public sealed class ResortSceneTests
         Assert.All(icons, icon => Assert.NotNull(f.World.Assets.Load<Sprite>("UI/Images/Pad/" + icon.ToLowerInvariant())));
     }
 
-    private void WriteLooks(ResortFixture f)
+    private void WriteLooks(TestGame f)
     {
         var looks = f.World.FindObjectsOfType<Visual>().Where(v => v.Visible).ToList();
         var meshes = looks.Where(v => v.Shape is not (VisualShape.Text or VisualShape.Icon)).ToList();

@@ -8,19 +8,19 @@ namespace PalmHarbour.Game.Tests.World;
 
 public sealed class RoomTests : IDisposable
 {
-    private readonly WorldFixture _f = new(startingMoney: 1000);
+    private TestGame _f = null!;
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose() => _f?.Dispose();
 
-    private FixtureScene Start(EnumRoom kind = EnumRoom.HotelRoom, Action? beforeStart = null)
+    private PadScene Start(EnumRoom kind = EnumRoom.HotelRoom, Action? beforeStart = null)
     {
-        var scene = new FixtureScene(_f, kind);
+        _f = new TestGame(GameSetup.Small with { Scene = SmallScene.Pads, PadRoomKind = kind, Start = false, StartingMoney = 1000 });
         beforeStart?.Invoke();
         _f.Start();
-        return scene;
+        return _f.Pads;
     }
 
-    private static GameObject Mess(FixtureScene scene) => scene.Levels[0].Transform.Find(Item.OTHERS_CHILD + "/" + Item.MESS_PREFIX + "_mess")!.GameObject;
+    private static GameObject Mess(PadScene scene) => scene.Levels[0].Transform.Find(Item.OTHERS_CHILD + "/" + Item.MESS_PREFIX + "_mess")!.GameObject;
 
     private static int PointId(Room room, Transform point) => room.AllPoints.Single(p => p.point == point).id;
 
@@ -69,7 +69,7 @@ public sealed class RoomTests : IDisposable
         Assert.False(room.IsCleaned(PointId(room, scene.Clean0)));
         room.UnUseRoom(guest);
         _f.Step();
-        var bars = _f.UI.ShowingObjects.OfType<InGameUIPointProgress>().ToList();
+        var bars = _f.InGameUI.ShowingObjects.OfType<InGameUIPointProgress>().ToList();
         Assert.Equal(new[] { scene.Clean0, scene.Clean1 }, bars.Select(b => b.FollowTargetObj));
         Assert.True(Mess(scene).ActiveSelf);
 
@@ -84,7 +84,7 @@ public sealed class RoomTests : IDisposable
         }
         // One second of frames at 60 Hz, give or take the rounding of the frame time.
         Assert.InRange(calls, 60, 61);
-        Assert.Single(_f.UI.ShowingObjects);
+        Assert.Single(_f.InGameUI.ShowingObjects);
 
         var clean1 = PointId(room, scene.Clean1);
         _f.RunUntil(() =>
@@ -93,7 +93,7 @@ public sealed class RoomTests : IDisposable
             return room.IsCleaned(clean1);
         }, 3);
         Assert.False(room.IsDirty);
-        Assert.Empty(_f.UI.ShowingObjects);
+        Assert.Empty(_f.InGameUI.ShowingObjects);
         Assert.False(Mess(scene).ActiveSelf);
     }
 
@@ -116,7 +116,7 @@ public sealed class RoomTests : IDisposable
         room.UnUseRoom(second);
         _f.Step();
 
-        var bars = _f.UI.ShowingObjects.OfType<InGameUIPointProgress>().ToList();
+        var bars = _f.InGameUI.ShowingObjects.OfType<InGameUIPointProgress>().ToList();
         Assert.Equal(new[] { scene.Clean1 }, bars.Select(b => b.FollowTargetObj));
         Assert.True(_f.Logs.Contains(LogLevel.Warning, "ui多了"));
     }

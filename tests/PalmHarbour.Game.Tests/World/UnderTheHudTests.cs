@@ -22,7 +22,7 @@ public sealed class UnderTheHudTests
     [InlineData(true, 600, 700)]
     public void NoWorldLabelIconRingOrBubbleIsDrawnUnderTheHudWhereverTheAvatarWalks(bool unlockAll, int width, int height)
     {
-        using var f = new ResortFixture(unlockAll: unlockAll);
+        using var f = new TestGame(GameSetup.Shipped with { UnlockAll = unlockAll });
         f.World.ScreenSize = new Vector2(width, height);
         // Guests arrive, queue, eat and sleep: their rings and bubbles come and go.
         f.RunUntil(() => false, 30);

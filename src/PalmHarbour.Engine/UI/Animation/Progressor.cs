@@ -21,8 +21,6 @@ public sealed class Progressor : Component
 
     public float TargetValue { get; private set; }
 
-    public bool IsAnimating => World.Tweens.IsTweening(this);
-
     /// <summary>Animates to <paramref name="target"/> (clamped to 0..1) from wherever the value is now.</summary>
     public void SetValue(float target)
     {
@@ -34,13 +32,6 @@ public sealed class Progressor : Component
             return;
         }
         World.Tweens.To(() => _value, Apply, TargetValue, AnimationDuration).SetId(this).SetUpdate(true).SetEase(Ease);
-    }
-
-    public void SetValueInstant(float value)
-    {
-        World.Tweens.Kill(this);
-        TargetValue = Math.Clamp(value, 0f, 1f);
-        Apply(TargetValue);
     }
 
     private void Apply(float v)

@@ -44,9 +44,6 @@ public abstract class UIAnimatedPanel : Component
 
     public bool IsHidden => Visibility == VisibilityState.NotVisible;
 
-    /// <summary>0 hidden, 1 shown; where the last animation has got to.</summary>
-    public float Progress => _progress;
-
     protected abstract UIAnimation InAnimation { get; }
 
     protected abstract UIAnimation OutAnimation { get; }

@@ -17,10 +17,6 @@ public sealed class UIDrawer : UIAnimatedPanel
 
     public UIEvent CloseFinished { get; } = new();
 
-    public bool IsOpened => Visibility == VisibilityState.Visible;
-
-    public bool IsOpening => Visibility == VisibilityState.Showing;
-
     public bool IsClosed => Visibility == VisibilityState.NotVisible;
 
     public bool IsClosing => Visibility == VisibilityState.Hiding;

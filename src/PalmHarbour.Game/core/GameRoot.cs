@@ -3,15 +3,17 @@ using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Ads;
 using PalmHarbour.Game.Config;
-using PalmHarbour.Game.Core;
+using PalmHarbour.Game.Entities;
+using PalmHarbour.Game.InGameUI;
 using PalmHarbour.Game.Net;
+using PalmHarbour.Game.Player;
 using PalmHarbour.Game.Resources;
 using PalmHarbour.Game.Save;
-using PalmHarbour.Content.UI;
 using PalmHarbour.Game.Tasks;
 using PalmHarbour.Game.UI;
+using PalmHarbour.Game.World;
 
-namespace PalmHarbour.Content.Scenes;
+namespace PalmHarbour.Game.Core;
 
 /// <summary>Choices the host makes before the game boots.</summary>
 public sealed record BootSettings
@@ -31,15 +33,22 @@ public sealed record BootSettings
     public IReadOnlyList<string> ShowForms { get; init; } = Array.Empty<string>();
 
     /// <summary>The scene the boot loads: the resort, or a developer scene registered under another name.</summary>
-    public string Scene { get; init; } = GameScene.NAME;
+    public string Scene { get; init; } = ProcedureChangeScene.GAME_SCENE;
 }
 
+/// <summary>The game systems, as <see cref="GameRoot.AddSystems"/> adds them to the game scene.</summary>
+public sealed record GameSystems(GameSystem Game, BuildSystem Build, CameraCtrlSystem Camera, EffectSystem Effects,
+    GuideSystem Guide, InGameUISystem UI);
+
 /// <summary>
-/// The boot scene: the entry object with every framework and game component, and the start-up procedures
-/// that read all tables, then the save records, then the texts, and load the resort. A table that fails
-/// stops the boot with its errors.
+/// The composition root, the one place that builds the game: the report client, the entry object with
+/// every framework and game component (each makes its framework module when it wakes), the ad helper of
+/// the edition, the start-up procedures that read all tables, then the save records, then the texts, and
+/// load the game scene, and in that scene the six systems in their running order. A table that fails stops
+/// the boot with its errors. What the game looks like, its forms, templates and the resort, comes from the
+/// <see cref="IGameContent"/> the host passes in.
 /// </summary>
-public static class BootScene
+public static class GameRoot
 {
     private const int MAIN_SCREEN_WAIT_FRAMES = 600;
 
@@ -47,13 +56,7 @@ public static class BootScene
     public const string SHOW_FORM_GROUP = "ShowForm";
     public const int SHOW_FORM_GROUP_DEPTH = GuideSystem.GUIDE_GROUP_DEPTH + 1000;
 
-    /// <summary>Rewarded and interstitial ads load by themselves, indexed by <see cref="AdType"/>.</summary>
-    private static readonly bool[] AutoLoad = { false, true, true, false };
-
-    /// <summary>Idle seconds before the next automatic load: a rewarded ad is wanted sooner than an interstitial.</summary>
-    private static readonly int[] AutoLoadInterval = { 0, 5, 15, 0 };
-
-    public static GameBoot Build(World world, BootSettings settings)
+    public static GameBoot Build(Engine.World world, BootSettings settings, IGameContent content)
     {
         // The report client starts with the game, so the heartbeat and the interstitial cooldown answer do too.
         NetworkManager.ReportBaseUrl = settings.Services.ReportBaseUrl;
@@ -61,7 +64,7 @@ public static class BootScene
         GameObject.DontDestroyOnLoad(network);
         network.AddComponent<NetworkManager>();
 
-        FormTemplates.Register(world.Assets, settings.Services);
+        content.RegisterForms(world.Assets, settings.Services);
         var entry = new GameObject("GameEntry", world);
         GameObject.DontDestroyOnLoad(entry);
         // Everything wakes once it is set up: the entry copies the edition when it wakes.
@@ -86,7 +89,8 @@ public static class BootScene
         entry.AddComponent<MyGameEntry>().isOverSea = settings.IsOverSea;
         entry.AddComponent<ProcedureComponent>().SetProcedures(typeof(ProcedureLaunch),
             typeof(ProcedureLaunch), typeof(ProcedurePreload), typeof(ProcedureChangeScene), typeof(ProcedureGame));
-        GameScene.Register(world.Assets);
+        content.RegisterTemplates(world.Assets);
+        world.Assets.RegisterScene(ProcedureChangeScene.GAME_SCENE, (w, _) => BuildGameScene(w, content));
         entry.AddComponent<ScreenKeys>();
         entry.AddComponent<StatisticsRecorder>();
         var boot = entry.AddComponent<GameBoot>();
@@ -94,6 +98,37 @@ public static class BootScene
         entry.SetActive(true);
         boot.Ready += () => boot.StartRoutine(OpenInOrder(settings.ShowForms));
         return boot;
+    }
+
+    // The systems come first and their manager last: it inits them on its first frame, once the resort is built.
+    private static void BuildGameScene(Engine.World world, IGameContent content)
+    {
+        content.BuildGameScene(world, AddSystems(world));
+        new GameObject(nameof(SystemManager), world).AddComponent<SystemManager>();
+        new GameObject(nameof(AgentWatchdog), world).AddComponent<AgentWatchdog>();
+    }
+
+    /// <summary>
+    /// The six game systems, in the order <see cref="SystemManager"/> runs them: each registers as it wakes,
+    /// so the order they are added in here is their order in every step, from the first init to the last
+    /// late update. The seeded game depends on it.
+    /// </summary>
+    public static GameSystems AddSystems(Engine.World world)
+    {
+        var systems = new GameObject("Systems", world);
+        return new GameSystems(
+            // Moves the avatar first, so every system after it sees where the avatar stands this frame.
+            systems.AddComponent<GameSystem>(),
+            // Drives the pads and ad points with the avatar's new position; unlocks queue camera tours.
+            systems.AddComponent<BuildSystem>(),
+            // After the unlocks: a tour queued by the build system this frame starts this frame.
+            systems.AddComponent<CameraCtrlSystem>(),
+            // Only returns finished particles to their pool, so after the systems that start them.
+            systems.AddComponent<EffectSystem>(),
+            // A step sees this frame's moves and unlocks; a camera follow it sets starts next frame.
+            systems.AddComponent<GuideSystem>(),
+            // Last: its late update sets the indicators over targets that everything above has moved.
+            systems.AddComponent<InGameUISystem>());
     }
 
     // Each form opens once the one before it has loaded, so the last one named is drawn on top; the first
@@ -128,8 +163,10 @@ public static class BootScene
     private static void AddAds(GameObject entry, BootSettings settings)
     {
         var ads = entry.AddComponent<AdComponent>();
-        ads.m_IsAutoLoad = AutoLoad;
-        ads.m_AutoLoadInterval = AutoLoadInterval;
+        // Rewarded and interstitial ads load by themselves (indexed by AdType), after these idle seconds:
+        // a rewarded ad is wanted sooner than an interstitial.
+        ads.m_IsAutoLoad = new[] { false, true, true, false };
+        ads.m_AutoLoadInterval = new[] { 0, 5, 15, 0 };
         if (settings.IsOverSea)
         {
             ads.m_AdHelperTypeName = typeof(OverSeaAdHelper).FullName!;

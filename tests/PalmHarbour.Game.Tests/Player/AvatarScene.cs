@@ -11,11 +11,11 @@ namespace PalmHarbour.Game.Tests.Player;
 /// <summary>
 /// The avatar on a small resort: one room of every kind in a row along x (each 6 by 6, its middle at
 /// <see cref="RoomAt"/>), each with one free facility level whose points the test adds before
-/// <see cref="Start"/>, on one walkable floor; pad row 90 (cost 50) stands at <see cref="PadAt"/>.
+/// <see cref="TestGame.Start"/>, on one walkable floor; pad row 90 (cost 50) stands at <see cref="PadAt"/>.
 /// The avatar has an animator with the walk, carry and ride states, a hand point, both vehicles, the
 /// pick-up ring and the money particle.
 /// </summary>
-internal sealed class PlayerFixture : IDisposable
+internal sealed class AvatarScene
 {
     public static readonly EnumRoom[] Kinds =
     {
@@ -35,7 +35,7 @@ internal sealed class PlayerFixture : IDisposable
     /// <summary>Outside every room, on the floor.</summary>
     public static readonly Vector3 Hallway = new(0, 0, 6);
 
-    private static string Table()
+    public static string Table()
     {
         var rows = new List<string> { Row(0, 1, 0, 0) };
         foreach (var kind in Kinds)
@@ -57,46 +57,37 @@ internal sealed class PlayerFixture : IDisposable
 
     private readonly Dictionary<EnumRoom, (Room Room, Item Level)> _rooms = new();
 
-    public PlayerFixture(int startingMoney = 0, bool withFloor = true)
+    public AvatarScene(TestGame f, bool withFloor = true)
     {
-        W = new WorldFixture(Table(), startingMoney: startingMoney, assets: store =>
-        {
-            store.RegisterText("Configs/RoleConfigData", ROLES);
-            store.RegisterTemplate(BuildSystem.EVENT_POINT_TEMPLATE, WorldFixture.BuildPadTemplate);
-        });
-        var area = W.Create("Area0");
-        W.Build.expandBuildObjDict[0] = new AreaObjs { showObj = area, hideObjs = new List<GameObject>(), workerPointDict = new Dictionary<EnumRole, Transform>() };
+        _f = f;
+        var area = _f.Create("Area0");
+        _f.Build.expandBuildObjDict[0] = new AreaObjs { showObj = area, hideObjs = new List<GameObject>(), workerPointDict = new Dictionary<EnumRole, Transform>() };
         foreach (var kind in Kinds) AddRoom(area, kind);
-        var pad = W.Create("Room90", area.Transform, PadAt + new Vector3(0, 0, -20));
+        var pad = _f.Create("Room90", area.Transform, PadAt + new Vector3(0, 0, -20));
         pad.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
         var padRoom = pad.AddComponent<Room>();
         padRoom.ID = 90;
         padRoom.roomId = EnumRoom.Elevator;
-        padRoom.EventPoint = W.Create("EventPoint_Build", pad.Transform, new Vector3(0, 0, 20)).Transform;
+        padRoom.EventPoint = _f.Create("EventPoint_Build", pad.Transform, new Vector3(0, 0, 20)).Transform;
         if (withFloor)
         {
-            var floor = W.Create("Floor", area.Transform).AddComponent<NavFloor>();
+            var floor = _f.Create("Floor", area.Transform).AddComponent<NavFloor>();
             floor.Center = new Vector3(30, 0, -2);
             floor.Size = new Vector3(76, 0, 24);
         }
-        Player = W.Player;
+        Player = _f.Player;
         BuildAvatar();
-        var eye = W.Create("Main Camera");
+        var eye = _f.Create("Main Camera");
         eye.Transform.Position = new Vector3(0, 14, 7.5f);
         eye.Transform.LookAt(Vector3.Zero);
-        Camera = eye.AddComponent<Camera>();
+        _f.Camera = eye.AddComponent<Camera>();
     }
 
-    public WorldFixture W { get; }
+    private readonly TestGame _f;
 
     public PlayerControl Player { get; }
 
-    /// <summary>The main camera, in the resort's three-quarter view from the road's side (screen up is world -z, screen right -x).</summary>
-    public Camera Camera { get; private set; } = null!;
-
     public Animator Animator { get; private set; } = null!;
-
-    public Engine.World World => W.World;
 
     public Room Room(EnumRoom kind) => _rooms[kind].Room;
 
@@ -104,7 +95,7 @@ internal sealed class PlayerFixture : IDisposable
     public Transform WorkerPoint(EnumRoom kind, EnumWorkerPoint type, Vector3 at, EnumHandObj hand = EnumHandObj.Default)
     {
         var (room, level) = _rooms[kind];
-        var point = W.Create(type + "_" + level.workerPoints.Count, room.Transform, at).Transform;
+        var point = _f.Create(type + "_" + level.workerPoints.Count, room.Transform, at).Transform;
         level.workerPoints.Add(new Item.WorkerPointStruct { pointType = type, point = point, handObjType = hand });
         return point;
     }
@@ -113,7 +104,7 @@ internal sealed class PlayerFixture : IDisposable
     public Transform CustomerPoint(EnumRoom kind, EnumCustomerPoint type, Vector3 at)
     {
         var (room, level) = _rooms[kind];
-        var point = W.Create(type + "_" + level.customerPoints.Count, room.Transform, at).Transform;
+        var point = _f.Create(type + "_" + level.customerPoints.Count, room.Transform, at).Transform;
         level.customerPoints.Add(new Item.CustomerPointStruct { pointType = type, point = point });
         return point;
     }
@@ -127,15 +118,15 @@ internal sealed class PlayerFixture : IDisposable
         return level;
     }
 
-    public void Start()
+    /// <summary>The rooms and the floor as the test finished them go to the build system and the navigation.</summary>
+    internal void BeforeStart()
     {
-        W.Build.LoadRoomEditor();
-        W.World.BuildNavigation(new NavGraphSettings { NodeSize = 0.5f, AgentRadius = 0.2f, Bounds = NavBox.Rect(-10, -20, 70, 12) });
-        W.Start();
+        _f.Build.LoadRoomEditor();
+        _f.World.BuildNavigation(new NavGraphSettings { NodeSize = 0.5f, AgentRadius = 0.2f, Bounds = NavBox.Rect(-10, -20, 70, 12) });
     }
 
     /// <summary>Runs past the avatar's first two seconds, in which it does no work.</summary>
-    public void PastStartDelay() => W.Run(PlayerControl.START_DELAY + 0.05);
+    public void PastStartDelay() => _f.Run(PlayerControl.START_DELAY + 0.05);
 
     public void Place(Vector3 at) => Player.Transform.Position = at;
 
@@ -146,7 +137,7 @@ internal sealed class PlayerFixture : IDisposable
     /// <summary>A guest sitting at <paramref name="seat"/> and waiting for <paramref name="dish"/>.</summary>
     public EntityCustomer Diner(EnumRoom kind, Transform seat, EnumHandObj dish)
     {
-        var guest = W.Customer("Diner");
+        var guest = _f.Customer("Diner");
         var id = PointId(kind, seat);
         Room(kind).Use(id, guest.GameObject);
         guest.SitDown(id, dish);
@@ -166,8 +157,8 @@ internal sealed class PlayerFixture : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            World.Input.Feed(0, at);
-            W.Step();
+            _f.World.Input.Feed(0, at);
+            _f.Step();
         }
     }
 
@@ -176,20 +167,20 @@ internal sealed class PlayerFixture : IDisposable
     {
         Hold(from);
         Hold(to, frames);
-        W.Step();
+        _f.Step();
     }
 
     private void AddRoom(GameObject area, EnumRoom kind)
     {
         var id = RoomId(kind);
-        var go = W.Create("Room" + id, area.Transform, RoomAt(kind));
+        var go = _f.Create("Room" + id, area.Transform, RoomAt(kind));
         go.AddComponent<BoxCollider>().Size = new Vector3(6, 2, 6);
         var room = go.AddComponent<Room>();
         room.ID = id;
         room.roomId = kind;
         room.isHaveFacility = true;
-        room.facilitiesParent = W.Create("Facilities", go.Transform);
-        var level = W.Create("Lv1", room.facilitiesParent.Transform).AddComponent<Item>();
+        room.facilitiesParent = _f.Create("Facilities", go.Transform);
+        var level = _f.Create("Lv1", room.facilitiesParent.Transform).AddComponent<Item>();
         level.ID = id + 1;
         room.LoadFacilityEditor();
         _rooms[kind] = (room, level);
@@ -197,7 +188,7 @@ internal sealed class PlayerFixture : IDisposable
 
     private void BuildAvatar()
     {
-        var model = W.Create("MainlandModel", Player.Transform);
+        var model = _f.Create("MainlandModel", Player.Transform);
         Animator = model.AddComponent<Animator>();
         foreach (var state in new[] { "DAIJI", "ZOU", "BZDAIJI", "BZZUO", "PINGHENGCHE", "PINGHENGCHE_1", "QISAOBA", "QISAOBA_1" }) Animator.AddState(state);
         Animator.AddTransition("DAIJI", "ZOU", "Speed", AnimatorConditionMode.Greater, 0.1f);
@@ -205,14 +196,12 @@ internal sealed class PlayerFixture : IDisposable
         Animator.AddTransition("BZDAIJI", "BZZUO", "Speed", AnimatorConditionMode.Greater, 0.1f);
         Animator.AddTransition("BZZUO", "BZDAIJI", "Speed", AnimatorConditionMode.Less, 0.1f);
         var bone = model.Transform;
-        foreach (var name in PlayerControl.HAND_BONE_PATH.Split('/')) bone = W.Create(name, bone).Transform;
+        foreach (var name in PlayerControl.HAND_BONE_PATH.Split('/')) bone = _f.Create(name, bone).Transform;
         Player.mainlandModel = model;
-        Player.overSeaModel = W.Create("OverSeaModel", Player.Transform);
+        Player.overSeaModel = _f.Create("OverSeaModel", Player.Transform);
         Player.overSeaModel.AddComponent<Visual>();
-        Player.balanceCarGo = W.Create("BalanceCar", Player.Transform);
-        Player.magicBroomGo = W.Create("MagicBroom", Player.Transform);
-        Player.progressMeshRenderer = W.Create("Ring", Player.Transform).AddComponent<Visual>();
+        Player.balanceCarGo = _f.Create("BalanceCar", Player.Transform);
+        Player.magicBroomGo = _f.Create("MagicBroom", Player.Transform);
+        Player.progressMeshRenderer = _f.Create("Ring", Player.Transform).AddComponent<Visual>();
     }
-
-    public void Dispose() => W.Dispose();
 }

@@ -18,7 +18,7 @@ namespace PalmHarbour.Game.Tests.Entities;
 /// corner shops (one vending machine each) and a storeroom (drinks and towels to take). A home for every
 /// worker role and a worker row for each. The real guest and worker entities and bodies; the bus stop at (0, 0, 8).
 /// </summary>
-internal sealed class CustomerFixture : IDisposable
+internal sealed class GuestScene
 {
     public const string TABLE = """
         [
@@ -85,21 +85,17 @@ internal sealed class CustomerFixture : IDisposable
     /// <summary>The templates of a fixture resort: the pad, and the guest and worker entities.</summary>
     public static void Templates(AssetStore store)
     {
-        store.RegisterTemplate(BuildSystem.EVENT_POINT_TEMPLATE, WorldFixture.BuildPadTemplate);
+        store.RegisterTemplate(BuildSystem.EVENT_POINT_TEMPLATE, PadScene.BuildPadTemplate);
         Guests.Register(store);
         Workers.Register(store);
     }
 
-    private readonly WorldFixture _f;
+    private readonly TestGame _f;
 
-    /// <summary>
-    /// Builds the scene with the rooms of <paramref name="open"/> unlocked as well; <paramref name="setup"/> runs
-    /// before the systems start; with <paramref name="procedure"/> the game procedure runs the spawning schedule.
-    /// </summary>
-    public CustomerFixture(int[]? open = null, Action<CustomerFixture>? setup = null, string table = TABLE, bool procedure = false, Action<AssetStore>? assets = null)
+    /// <summary>Builds the scene on the small resort; the rows the setup unlocks are open already.</summary>
+    public GuestScene(TestGame f)
     {
-        _f = new WorldFixture(table, assets: assets ?? Templates);
-        foreach (var id in open ?? Array.Empty<int>()) _f.Building.Unlock(id, false);
+        _f = f;
         var area = new AreaObjs { showObj = _f.Create("Area0"), hideObjs = new List<GameObject>(), workerPointDict = new Dictionary<EnumRole, Transform>() };
         _f.Build.expandBuildObjDict[0] = area;
         var root = area.showObj.Transform;
@@ -172,16 +168,10 @@ internal sealed class CustomerFixture : IDisposable
         Workers.Setup(_f.Game);
         _f.Effects.particleDict[EnumParticle.YanWu] = SmokeTemplate();
         _f.World.Navigation = NavGraph.Build(new NavGraphSettings { NodeSize = 0.5f, AgentRadius = 0.2f }, new[] { NavBox.Rect(-30, -40, 30, 12) });
-        setup?.Invoke(this);
-        _f.Start();
-        if (!procedure) return;
-        _f.Data.Entry.AddComponent<ProcedureComponent>().SetProcedures(typeof(ProcedureGame), typeof(ProcedureGame));
-        Step(2);
     }
 
-    public ProcedureGame? Game => FrameworkEntry.GetComponent<ProcedureComponent>()?.CurrentProcedure as ProcedureGame;
-
-    public WorldFixture F => _f;
+    /// <summary>Who keeps the hall counter when the setup asked for a stand-in.</summary>
+    public GameObject? StandIn { get; set; }
 
     public Room Hall { get; }
 
@@ -216,12 +206,6 @@ internal sealed class CustomerFixture : IDisposable
     public Transform Seat { get; }
 
     public Transform Put { get; }
-
-    public Engine.World World => _f.World;
-
-    public MemoryLogSink Logs => _f.Logs;
-
-    public InGameUISystem UI => _f.UI;
 
     public int PointId(Room room, Transform point) => room.AllPoints.First(p => p.point == point).id;
 
@@ -262,28 +246,7 @@ internal sealed class CustomerFixture : IDisposable
         return dish;
     }
 
-    public void Step(int frames = 1) => _f.Step(frames);
-
-    public void Run(double seconds) => _f.Run(seconds);
-
-    public bool RunUntil(Func<bool> condition, double seconds) => _f.RunUntil(condition, seconds);
-
-    public void Dispose() => _f.Dispose();
-
-    private Room Room(Transform parent, int id, EnumRoom kind, Vector3 at)
-    {
-        var go = _f.Create("Room" + id, parent, at);
-        go.AddComponent<BoxCollider>().Size = new Vector3(6, 2, 6);
-        var room = go.AddComponent<Room>();
-        room.ID = id;
-        room.roomId = kind;
-        room.EventPoint = _f.Create("EventPoint_Build", go.Transform, new Vector3(0, 0, 3.5f)).Transform;
-        room.isHaveFacility = true;
-        room.facilitiesParent = _f.Create("Facilities", go.Transform);
-        room.isHavePoint = true;
-        room.pointsParent = _f.Create("Points", go.Transform);
-        return room;
-    }
+    private Room Room(Transform parent, int id, EnumRoom kind, Vector3 at) => _f.AddRoom(parent, id, kind, at, new Vector3(0, 0, 3.5f));
 
     private Room Shop(Transform parent, int id, int machineId, Vector3 at)
     {
@@ -351,12 +314,7 @@ internal sealed class CustomerFixture : IDisposable
         room.queue = go.AddComponent<QueuePoint>();
     }
 
-    private Money Pile(Room room, Vector3 at)
-    {
-        var go = _f.Create("Money", room.Transform, at);
-        _f.Create("Pile", go.Transform).AddComponent<Visual>();
-        return go.AddComponent<Money>();
-    }
+    private Money Pile(Room room, Vector3 at) => _f.AddMoneyPile(room.Transform, at);
 
     private static GameObject SmokeTemplate()
     {

@@ -28,17 +28,14 @@ internal sealed class ProbeAdHelper : AdHelperBase
 /// <summary>An ad event as the bus delivered it, with the real time of delivery.</summary>
 internal sealed record AdEvent(string Kind, int AdId, int Unit, object? Data, double At);
 
-/// <summary>The framework base, the event bus and an ad component, with every ad event recorded.</summary>
-internal sealed class AdFixture
+/// <summary>Every ad event the bus of a game's ad entry delivers (see <see cref="TestGame.AddAdEntry"/>), in order.</summary>
+internal sealed class AdEventLog
 {
-    public AdFixture(Engine.World world, Action<AdComponent> configure)
+    public AdEventLog(TestGame game)
     {
-        World = world;
-        var entry = new GameObject("Entry", world);
-        entry.AddComponent<BaseComponent>();
-        Bus = entry.AddComponent<EventComponent>();
-        Ads = entry.AddComponent<AdComponent>();
-        configure(Ads);
+        World = game.World;
+        Bus = game.Bus;
+        Ads = game.Ads;
         Bus.Subscribe(WatchAdSuccessEventArgs.EventId, (_, e) => Add("success", ((WatchAdSuccessEventArgs)e).AdId, ((WatchAdSuccessEventArgs)e).AdType, ((WatchAdSuccessEventArgs)e).Userdata));
         Bus.Subscribe(WatchAdFailureEventArgs.EventId, (_, e) => Add("failure", ((WatchAdFailureEventArgs)e).AdId, 0, ((WatchAdFailureEventArgs)e).ErrorMessage));
         Bus.Subscribe(RewardAdReceivedEventArgs.EventId, (_, e) => Add("reward", ((RewardAdReceivedEventArgs)e).AdId, ((RewardAdReceivedEventArgs)e).AdType, ((RewardAdReceivedEventArgs)e).Userdata));

@@ -6,21 +6,41 @@ using PalmHarbour.Game.World;
 namespace PalmHarbour.Game.Tests.World;
 
 /// <summary>
-/// The scene of <see cref="WorldFixture.TABLE"/>: room 10 (kind chosen by the test) with three facility
+/// The scene of <see cref="TABLE"/>, whose rows are: area 0 with room 10 (levels 11 free, 12 for 100, 13 for
+/// 300; point item 14 for 40), room 20 for 150 (level 21 free), receptionist levels 31 (200) and 32 (map
+/// level 2); area 500 at map level 2 with room 510 built free with it. Row 12 gives the 13 experience that
+/// map level 2 needs. Room 10 (kind chosen by the test) with three facility
 /// levels sharing one bed, two clean points and one money pile, point item 14 (a stock item with three
 /// show objects, two units per delivery), room 20, a receptionist anchor, and area 500 behind a cover.
 /// </summary>
-internal sealed class FixtureScene
+internal sealed class PadScene
 {
+    public const string TABLE = """
+        [
+          {"id": 0, "type": 1, "name": "area", "level": 0, "condition": 0, "conditionValue": 0, "exp": 0, "cost": 0, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 0},
+          {"id": 10, "type": 2, "name": "room", "level": 0, "condition": 0, "conditionValue": 0, "exp": 0, "cost": 0, "moneyCount": 3, "moneyUnit": 60, "cameraTips": 0},
+          {"id": 11, "type": 3, "name": "lv1", "level": 1, "condition": 1, "conditionValue": 10, "exp": 0, "cost": 0, "moneyCount": 2, "moneyUnit": 8, "cameraTips": 0},
+          {"id": 12, "type": 3, "name": "lv2", "level": 2, "condition": 2, "conditionValue": 11, "exp": 13, "cost": 100, "moneyCount": 3, "moneyUnit": 10, "cameraTips": 1},
+          {"id": 13, "type": 3, "name": "lv3", "level": 3, "condition": 2, "conditionValue": 12, "exp": 2, "cost": 300, "moneyCount": 4, "moneyUnit": 16, "cameraTips": 1},
+          {"id": 14, "type": 4, "name": "point", "level": 0, "condition": 2, "conditionValue": 11, "exp": 1, "cost": 40, "moneyCount": 2, "moneyUnit": 13, "cameraTips": 1},
+          {"id": 20, "type": 2, "name": "room2", "level": 0, "condition": 2, "conditionValue": 10, "exp": 1, "cost": 150, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 1},
+          {"id": 21, "type": 3, "name": "room2 lv1", "level": 1, "condition": 1, "conditionValue": 20, "exp": 0, "cost": 0, "moneyCount": 2, "moneyUnit": 5, "cameraTips": 0},
+          {"id": 31, "type": 5, "customField": "1", "name": "desk 1", "level": 1, "condition": 2, "conditionValue": 10, "exp": 1, "cost": 200, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 1},
+          {"id": 32, "type": 5, "customField": "1", "name": "desk 2", "level": 2, "condition": 3, "conditionValue": 2, "exp": 1, "cost": 400, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 1},
+          {"id": 500, "type": 1, "name": "area2", "level": 0, "condition": 3, "conditionValue": 2, "exp": 1, "cost": 250, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 1},
+          {"id": 510, "type": 2, "name": "area2 room", "level": 0, "condition": 1, "conditionValue": 500, "exp": 0, "cost": 0, "moneyCount": 0, "moneyUnit": 0, "cameraTips": 1}
+        ]
+        """;
+
     public static readonly Vector3 FacilityPadAt = new(-2, 0, 3);
     public static readonly Vector3 PointPadAt = new(3, 0, 3);
     public static readonly Vector3 Room20PadAt = new(12, 0, 4);
     public static readonly Vector3 DeskAnchorAt = new(6, 0, -4);
     public static readonly Vector3 AreaPadAt = new(0, 0, -12);
 
-    private readonly WorldFixture _f;
+    private readonly TestGame _f;
 
-    public FixtureScene(WorldFixture f, EnumRoom kind = EnumRoom.HotelRoom, bool withArea500 = true)
+    public PadScene(TestGame f, EnumRoom kind = EnumRoom.HotelRoom, bool withArea500 = true)
     {
         _f = f;
         var area0 = Area(0, covered: false);
@@ -33,7 +53,7 @@ internal sealed class FixtureScene
         Clean0 = f.Create("Clean0", spots, new Vector3(1, 0, -1)).Transform;
         Clean1 = f.Create("Clean1", spots, new Vector3(-1, 0, 1)).Transform;
         f.Create(Item.EVENT_POINT_CHILD, Room10.facilitiesParent!.Transform, FacilityPadAt);
-        Pile = MoneyPile(Room10.facilitiesParent!.Transform, new Vector3(2, 0, 2));
+        Pile = f.AddMoneyPile(Room10.facilitiesParent!.Transform, new Vector3(2, 0, 2));
         Levels = new[] { Level(11), Level(12), Level(13) };
         Room10.LoadFacilityEditor();
 
@@ -96,24 +116,7 @@ internal sealed class FixtureScene
         return area;
     }
 
-    private Room Room(GameObject parent, int id, EnumRoom kind, Vector3 at)
-    {
-        var go = _f.Create("Room" + id, parent.Transform, at);
-        go.AddComponent<BoxCollider>().Size = new Vector3(6, 2, 6);
-        var room = go.AddComponent<Room>();
-        room.ID = id;
-        room.roomId = kind;
-        room.EventPoint = _f.Create("EventPoint_Build", go.Transform, new Vector3(0, 0, 4)).Transform;
-        room.isHaveUnlockHide = true;
-        room.hideGo = _f.Create("Locked", go.Transform);
-        room.isHaveUnlockShow = true;
-        room.showGo = _f.Create("Built", go.Transform);
-        room.isHaveFacility = true;
-        room.facilitiesParent = _f.Create("Facilities", go.Transform);
-        room.isHavePoint = true;
-        room.pointsParent = _f.Create("Points", go.Transform);
-        return room;
-    }
+    private Room Room(GameObject parent, int id, EnumRoom kind, Vector3 at) => _f.AddRoom(parent.Transform, id, kind, at, new Vector3(0, 0, 4), looks: true);
 
     private Item Level(int id)
     {
@@ -131,11 +134,22 @@ internal sealed class FixtureScene
         return item;
     }
 
-    public Money MoneyPile(Transform parent, Vector3 at)
+    internal static GameObject BuildPadTemplate()
     {
-        var go = _f.Create("Money", parent, at);
-        var pile = _f.Create("Pile", go.Transform);
-        pile.AddComponent<Visual>();
-        return go.AddComponent<Money>();
+        var pad = GameObject.CreateTemplate("EventPoint");
+        var point = pad.AddComponent<EventPoint>();
+        var text = GameObject.CreateTemplate("Money");
+        text.Transform.SetParent(pad.Transform);
+        point.moneyText = text.AddComponent<Visual>();
+        point.moneyText.Shape = VisualShape.Text;
+        var icon = GameObject.CreateTemplate("Icon");
+        icon.Transform.SetParent(pad.Transform);
+        point.meshRenderer = icon.AddComponent<Visual>();
+        var stars = GameObject.CreateTemplate("Stars");
+        stars.Transform.SetParent(pad.Transform);
+        point.starTextGo = stars;
+        point.starText = stars.AddComponent<Visual>();
+        point.forceField = pad.Transform;
+        return pad;
     }
 }

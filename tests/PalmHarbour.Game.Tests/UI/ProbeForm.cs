@@ -44,20 +44,13 @@ public sealed class ProbeForm : UIPopupBase
         if (CloseSelfOnUpdate) Close();
         CloseOtherOnUpdate?.Close();
     }
-}
 
-/// <summary>A headless world with the entry components the UI needs and probe form templates at "Test/A".."Test/C".</summary>
-internal sealed class UIFormFixture : IDisposable
-{
-    private readonly HeadlessFixture _headless;
-
-    public UIFormFixture(Action<AssetStore>? assets = null)
+    /// <summary>Probe form templates at "Test/A".."Test/C", each a panel that pops up at once.</summary>
+    public static void RegisterTemplates(AssetStore store)
     {
-        ProcessState.Reset();
-        _headless = new HeadlessFixture();
         foreach (var name in new[] { "A", "B", "C" })
         {
-            World.Assets.RegisterTemplate("Test/" + name, () =>
+            store.RegisterTemplate("Test/" + name, () =>
             {
                 var root = UINode.Template("Form" + name).Stretch().Canvas();
                 root.Go.AddComponent<ProbeForm>();
@@ -66,37 +59,5 @@ internal sealed class UIFormFixture : IDisposable
                 return root.Go;
             });
         }
-        assets?.Invoke(World.Assets);
-        var entry = _headless.Create("Entry");
-        entry.AddComponent<BaseComponent>();
-        entry.AddComponent<EventComponent>();
-        entry.AddComponent<ResourceComponent>();
-        UI = entry.AddComponent<UIComponent>();
-        entry.AddComponent<MyGameEntry>();
-        Step();
-    }
-
-    public UIComponent UI { get; }
-
-    public Engine.World World => _headless.World;
-
-    public MemoryLogSink Logs => _headless.Logs;
-
-    public void Step(int frames = 1) => _headless.Host.RunFrames(frames);
-
-    /// <summary>Opens a form and runs frames until its template has loaded.</summary>
-    public int Open(string asset, object? data = null)
-    {
-        var id = data == null ? UI.OpenUIForm(asset) : UI.OpenUIForm(asset, data);
-        _headless.Host.RunUntil(() => UI.GetUIForm(asset) != null, 1);
-        return id;
-    }
-
-    public ProbeForm Form(string asset) => (ProbeForm)UI.GetUIForm(asset)!;
-
-    public void Dispose()
-    {
-        _headless.Dispose();
-        ProcessState.Reset();
     }
 }

@@ -1,3 +1,0 @@
-namespace PalmHarbour.Framework;
-
-public readonly record struct TaskInfo(int SerialId, string? Tag, int Priority, object? UserData, TaskStatus Status, string? Description);
