@@ -21,6 +21,7 @@ public sealed class WindowHost
     private const double SETTLE_SECONDS = 1.5;
     private const int SETTLE_FRAMES = 45;
     private const double SETTLE_TIMEOUT_SECONDS = 60;
+    private const double STARTUP_COLLECT_SECONDS = 3;
 
     private static readonly System.Text.StringBuilder Typed = new();
 
@@ -123,6 +124,7 @@ public sealed class WindowHost
         var start = clock.RealSeconds;
         var frames = 0;
         double? settledAt = null;
+        var startupCollected = false;
         var exitCode = 0;
         string[]? failure = null;
         while (true)
@@ -219,6 +221,13 @@ public sealed class WindowHost
             // The scene settles once the boot has ended and the loading view has gone.
             var settled = boot.State is BootState.Ready or BootState.Failed or BootState.SaveUnavailable;
             if (settled) settledAt ??= elapsed;
+            // What loading left behind (parsed tables, the scene's build, the first frames' uploads) is
+            // collected once, a little after play starts, and the heap it took is handed back to the system.
+            if (!startupCollected && settledAt is { } playing && elapsed - playing >= STARTUP_COLLECT_SECONDS)
+            {
+                startupCollected = true;
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
             if (boot.State == BootState.Ready && _options.ShowAd != null) settled = adTrigger?.Settled ?? false;
             if (boot.State == BootState.Ready && _options.ShowIndicators) settled &= showcase?.Settled ?? false;
             if (boot.State == BootState.Ready && _options.OnAdPoint) settled &= adPointVisit?.Settled ?? false;
