@@ -11,8 +11,8 @@ namespace PalmHarbour.DevTools;
 /// Works the sound and music switches of the settings while the game plays ("--switch-sound", for listening
 /// to them): a tick sounds twice a second, in turn in the interface group and in the interaction group at the
 /// avatar; the settings open from the main screen's button and the finger presses Sound off, Music off, Music
-/// on and Sound on, three seconds apart. Each change is printed with the times of the press and of the change,
-/// in seconds after the first tick.
+/// on and Sound on, three seconds apart. Each tick is printed with the time it played, and each change with the
+/// times of the press and of the change, in seconds after the first tick.
 /// </summary>
 public sealed class DevSoundSwitches : Component
 {
@@ -100,6 +100,8 @@ public sealed class DevSoundSwitches : Component
         if (_ticks >= TICKS || t < _ticks * TICK_SECONDS) return;
         if (_ticks % 2 == 0) SoundUtil.PlayUISound(UI_TICK);
         else if (SystemManager.GetSystem<GameSystem>()?.GetPlayer() is { } player) SoundUtil.PlayInteractSound(INTERACT_TICK, player.Transform.Position, false);
+        // When it really played: a frame held up by a busy machine plays it late.
+        Log.Info($"[sound-switch] tick {_ticks} at {t:F3} s");
         _ticks++;
     }
 

@@ -64,10 +64,14 @@ public sealed class ListeningTests
         // Past the guide's first step, which keeps the settings closed.
         var (preExit, preOutput) = await session.RunAsync(headless: true, "--headless", "--autoplay", "--seconds", "15", "--seed", "7");
         Assert.True(preExit == 0, preOutput);
-        var (exit, output) = await session.PlayAsync("--switch-sound", "--seconds", "24", "--seed", "7");
+        // The window's seconds are wall time from the start: the 16 s of ticks come after loading, which a busy
+        // machine can stretch past 8 s.
+        var (exit, output) = await session.PlayAsync("--switch-sound", "--seconds", "32", "--seed", "7");
         Assert.True(exit == 0, $"exit {exit}\n{output}");
         // Sound off, music off, music on, sound on: when each switch took effect in the game, after the first
         // tick (on a busy machine the press itself may take a few frames to become a click).
+        var played = Regex.Matches(output, @"\[sound-switch\] tick (\d+) at ([\d.]+) s").ToDictionary(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m => double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+        Assert.True(played.Count == DevSoundSwitches.TICKS, output);
         var presses = Regex.Matches(output, @"\[sound-switch\] \w+ o(?:n|ff): pressed at [\d.]+ s, changed at ([\d.]+) s").Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToArray();
         Assert.True(presses.Length == 4, output);
         var (soundOff, musicOff, musicOn, soundOn) = (presses[0], presses[1], presses[2], presses[3]);
@@ -80,15 +84,16 @@ public sealed class ListeningTests
         // The first tick is heard when the printed times begin, plus the output's own delay, which is left out.
         var t0 = uiTicks.First(t => t > recording.Time(musicStart));
 
-        // Each tick is heard exactly while the sound is on; a busy machine may play one a few frames late, and
-        // ticks of one kind, a second apart, still tell which is which.
+        // Each tick is heard exactly while the sound is on, from when the game played it (a busy machine holds a
+        // frame up now and then), give or take the output's buffers, which can hear the first tick a little late
+        // and so every other one early; ticks of one kind, a second apart, still tell which is which.
         var ticks = new List<string>();
         for (var k = 0; k < DevSoundSwitches.TICKS; k++)
         {
-            var at = k * DevSoundSwitches.TICK_SECONDS;
+            var at = played[k];
             var expected = at < soundOff || at > soundOn;
-            var heard = (k % 2 == 0 ? uiTicks : interactTicks).Any(t => t - t0 >= at - 0.03 && t - t0 <= at + 0.45);
-            if (heard != expected) ticks.Add($"{(k % 2 == 0 ? "interface" : "interaction")} tick {k} at {at:F1} s {(heard ? "heard" : "not heard")}");
+            var heard = (k % 2 == 0 ? uiTicks : interactTicks).Any(t => t - t0 >= at - 0.1 && t - t0 <= at + 0.45);
+            if (heard != expected) ticks.Add($"{(k % 2 == 0 ? "interface" : "interaction")} tick {k} at {at:F2} s {(heard ? "heard" : "not heard")}");
         }
 
         // With the sound off only the music can be heard: off, the output falls to digital silence; on, it comes back.
@@ -100,6 +105,8 @@ public sealed class ListeningTests
         var dropouts = backAt < 0 ? new() : recording.SilentRuns(backAt, recording.LastSound(), Heard.DROPOUT_SECONDS);
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"music off pressed at {musicOff:F2} s: silent {(stopsAfter + OUTPUT_DELAY) * 1000:F0} ms later, for {silentFrom.Length:F2} s; on pressed at {musicOn:F2} s: heard {(returnsAfter + OUTPUT_DELAY) * 1000:F0} ms later, {dropouts.Count} dropout(s) since"));
+        _output.WriteLine(Regex.Match(output, @"\[\s*[\d.]+\] \w+\s+\[sound-switch\] first tick").Value);
+        _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"heard at (s after the first tick): interface {string.Join(" ", uiTicks.Select(t => (t - t0).ToString("F2", CultureInfo.InvariantCulture)))}; interaction {string.Join(" ", interactTicks.Select(t => (t - t0).ToString("F2", CultureInfo.InvariantCulture)))}"));
         _output.WriteLine($"ticks: {uiTicks.Count} interface and {interactTicks.Count} interaction heard; sound off pressed at {soundOff:F2} s, on at {soundOn:F2} s; {(ticks.Count == 0 ? "each heard as expected" : string.Join("; ", ticks))}");
 
         Assert.InRange(stopsAfter + OUTPUT_DELAY, 0, 0.2);
