@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using PalmHarbour.Content.Resort;
 using PalmHarbour.Engine;
@@ -23,7 +24,7 @@ public sealed class DevIndicatorShowcase : Component
     /// <summary>Real seconds after the set-up before a screenshot: rings have filled a little.</summary>
     public const double SETTLE_SECONDS = 1.0;
 
-    private static readonly Color[] Shirts = { Palette.Coral, Palette.Teal, Palette.Sun, Palette.Flower, Palette.LeafLight, Palette.Window };
+    private static readonly ImmutableArray<Color> Shirts = [Palette.Coral, Palette.Teal, Palette.Sun, Palette.Flower, Palette.LeafLight, Palette.Window];
 
     private readonly List<(EntityCustomer Guest, float Time)> _timedSteps = new();
     private readonly List<(Transform Target, DialogType Type, int Id)> _bubbles = new();

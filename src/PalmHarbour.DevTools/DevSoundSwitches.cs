@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
@@ -28,13 +29,13 @@ public sealed class DevSoundSwitches : Component
     public const string INTERACT_TICK = SoundUtil.PUT_THING;
 
     // Between two ticks, so a change never coincides with one.
-    private static readonly (double At, string Setting, bool IsOn)[] Presses =
-    {
+    private static readonly ImmutableArray<(double At, string Setting, bool IsOn)> Presses =
+    [
         (3.25, UIPopup_Setting.SOUND, false),
         (6.25, UIPopup_Setting.BGM, false),
         (9.25, UIPopup_Setting.BGM, true),
         (12.25, UIPopup_Setting.SOUND, true),
-    };
+    ];
 
     private const double OPEN_AT = 0.25;
 
@@ -83,7 +84,7 @@ public sealed class DevSoundSwitches : Component
         if (_presses >= Presses.Length || t < Presses[_presses].At) return;
         if (ui.GetUIForm(Constant.UI.UIPopup_Setting) is not UIPopup_Setting popup) return;
         var index = -1;
-        for (var i = 0; i < UIPopup_Setting.PlayerSettingNames.Count; i++)
+        for (var i = 0; i < UIPopup_Setting.PlayerSettingNames.Length; i++)
         {
             if (UIPopup_Setting.PlayerSettingNames[i] == Presses[_presses].Setting) index = i;
         }

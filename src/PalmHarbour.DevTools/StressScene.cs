@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using PalmHarbour.Engine;
@@ -20,7 +21,7 @@ public static class StressScene
     private const int STATIC_LABELS = 140;
     private const int COUNTING_LABELS = 60;
 
-    private static readonly Color[] Palette =
+    private static readonly ImmutableArray<Color> Palette =
     [
         new(250, 246, 236), new(64, 148, 196), new(200, 150, 90), new(240, 120, 90), new(110, 200, 90),
         new(250, 210, 60), new(150, 210, 240), new(140, 98, 60), new(62, 160, 88), new(230, 230, 225),

@@ -15,8 +15,8 @@ namespace PalmHarbour.Game.Tests;
 /// <summary>
 /// Every mutable static of the game's assemblies, found by reflection, is changed one at a time and must be
 /// back after <see cref="ProcessState.Reset"/>; only a static marked <see cref="NotResetAttribute"/> may keep
-/// its value. Mutable means assignable, or a read-only field holding a list, set or dictionary. Read-only
-/// arrays are the code's constant tables and are not changed here.
+/// its value. Mutable means assignable, or a read-only field holding an array, list, set or dictionary; a
+/// read-only array can be written but not reset, so it fails at once (a constant table is an ImmutableArray).
 /// </summary>
 public sealed class ProcessStateTests
 {
@@ -40,6 +40,11 @@ public sealed class ProcessStateTests
         {
             foreach (var field in fields)
             {
+                if (field.IsInitOnly && field.FieldType.IsArray)
+                {
+                    failures.Add($"{field.DeclaringType}.{field.Name}: a read-only array, which the reset cannot restore");
+                    continue;
+                }
                 ProcessState.Reset();
                 var clean = Observe(field);
                 var problem = Change(field);
@@ -89,12 +94,13 @@ public sealed class ProcessStateTests
     }
 
     private static bool IsMutableCollection(Type type) =>
-        !type.IsArray && !type.IsInterface && typeof(IEnumerable).IsAssignableFrom(type)
+        type.IsArray || !type.IsInterface && typeof(IEnumerable).IsAssignableFrom(type)
         && type.Namespace is "System.Collections" or "System.Collections.Generic" or "System.Collections.Concurrent";
 
     private static string Observe(FieldInfo field) => field.GetValue(null) switch
     {
         null => "null",
+        Array a => $"an array of {a.Length}",
         var c when IsMutableCollection(c.GetType()) => $"a collection of {c.GetType().GetProperty("Count")?.GetValue(c)}",
         string s => $"\"{s}\"",
         var v when v.GetType().IsValueType => $"{v}",

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
@@ -74,25 +75,25 @@ public static class Guests
     private static readonly Color Shades = new(34, 36, 44);
     private static readonly Color Sandals = new(120, 84, 60);
 
-    public static readonly IReadOnlyList<Look> Domestic = new Look[]
-    {
+    public static readonly ImmutableArray<Look> Domestic =
+    [
         new("AlohaDad", 1f, SkinWarm, HairBlack, Hair.Short, Top.Tee, Palette.Coral, Khaki, false, Hat.Straw, Straw, Swim.Trunks, Sunglasses: true),
         new("SundressLady", 0.96f, SkinLight, HairBlack, Hair.Long, Top.Dress, Palette.Flower, Palette.Flower, false, Hat.SunHat, Palette.Linen, Swim.Bikini),
         new("Kid", 0.68f, SkinWarm, HairBlack, Hair.Short, Top.Tee, Palette.Teal, Navy, false, Hat.Cap, Palette.CoralDark, Swim.Trunks),
         new("Grandpa", 0.98f, SkinTan, HairGrey, Hair.Bald, Top.Tee, Palette.Linen, Khaki, true, Hat.Straw, Straw, Swim.Trunks, Sunglasses: true),
         new("Runner", 0.95f, SkinLight, HairBlack, Hair.Bun, Top.Tank, Palette.LeafLight, Denim, false, Hat.None, Palette.Linen, Swim.OnePiece, Sunglasses: true),
         new("Backpacker", 1.02f, SkinWarm, HairBrown, Hair.Short, Top.Tee, Palette.Sun, Olive, false, Hat.Cap, Palette.TealDark, Swim.Trunks, Backpack: true),
-    };
+    ];
 
-    public static readonly IReadOnlyList<Look> Overseas = new Look[]
-    {
+    public static readonly ImmutableArray<Look> Overseas =
+    [
         new("SurferDad", 1.02f, SkinLight, HairBlond, Hair.Short, Top.Tee, Palette.Sea, Khaki, false, Hat.Straw, Straw, Swim.Trunks, Sunglasses: true),
         new("RedheadLady", 0.96f, SkinLight, HairAuburn, Hair.Long, Top.Dress, Palette.Sun, Palette.Sun, false, Hat.SunHat, Palette.Coral, Swim.OnePiece),
         new("Kid", 0.68f, SkinBrown, HairBlack, Hair.Short, Top.Tee, Palette.Coral, Denim, false, Hat.Cap, Palette.Sun, Swim.Trunks),
         new("Grandma", 0.94f, SkinTan, HairGrey, Hair.Bun, Top.Dress, Palette.Teal, Palette.Teal, false, Hat.SunHat, Straw, Swim.OnePiece, Sunglasses: true),
         new("Athlete", 1.04f, SkinDeep, HairBlack, Hair.Bald, Top.Tank, Palette.Linen, Navy, false, Hat.Cap, Palette.Coral, Swim.Trunks),
         new("Traveller", 0.97f, SkinBrown, HairBrown, Hair.Bun, Top.Tank, Palette.Flower, Denim, false, Hat.None, Palette.Linen, Swim.Bikini, Backpack: true),
-    };
+    ];
 
     /// <summary>Where carried things sit relative to the hand, for a body that holds them in one hand.</summary>
     public static readonly Vector3 HandHold = new(0, -0.04f, 0.04f);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
@@ -13,8 +14,8 @@ namespace PalmHarbour.Content.Resort;
 /// </summary>
 public sealed class BarKit : RoomKit
 {
-    private static readonly Vector3[] Tables = { new(-3.4f, 0, 0.6f), new(-3.4f, 0, 2.8f), new(3.4f, 0, 0.6f) };
-    private static readonly Color[] Cloths = { Palette.Coral, Palette.Teal, Palette.Sun };
+    private static readonly ImmutableArray<Vector3> Tables = [new(-3.4f, 0, 0.6f), new(-3.4f, 0, 2.8f), new(3.4f, 0, 0.6f)];
+    private static readonly ImmutableArray<Color> Cloths = [Palette.Coral, Palette.Teal, Palette.Sun];
 
     public override void Build(RoomBuilder room)
     {
@@ -62,7 +63,7 @@ public sealed class BarKit : RoomKit
 /// </summary>
 public sealed class SpaKit : RoomKit
 {
-    private static readonly Vector3[] Pools = { new(-2.3f, 0, -2.3f), new(2.3f, 0, -2.3f), new(-2.3f, 0, 0.6f), new(2.3f, 0, 0.6f) };
+    private static readonly ImmutableArray<Vector3> Pools = [new(-2.3f, 0, -2.3f), new(2.3f, 0, -2.3f), new(-2.3f, 0, 0.6f), new(2.3f, 0, 0.6f)];
 
     public override void Build(RoomBuilder room)
     {

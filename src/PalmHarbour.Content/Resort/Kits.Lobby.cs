@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
@@ -12,11 +13,11 @@ namespace PalmHarbour.Content.Resort;
 public static class GuestActions
 {
     /// <summary>Every state a guest's animator has: these and the walking states, with their lengths in seconds.</summary>
-    public static readonly (string Name, float Length)[] All =
-    {
+    public static readonly ImmutableArray<(string Name, float Length)> All =
+    [
         (AnimateUtil.Idle, 1.5f), (AnimateUtil.Walk, 1.5f), (AnimateUtil.Wine_Walk, 1.5f), (SIT, 2f), (TOILET, 2f), (EAT, 1.2f),
         (SLEEP, 3f), (SHOWER, 1f), (DRINK, 2.4f), (BATHE, 3f), (BUY, 0.8f),
-    };
+    ];
 
     public const string WAIT = "DAIJI";
     public const string SIT = "ZUO";
@@ -73,10 +74,10 @@ public sealed class HallKit : RoomKit
 /// </summary>
 public sealed class DinerKit : RoomKit
 {
-    private static readonly EnumHandObj[] Dishes = { EnumHandObj.Sandwich, EnumHandObj.Pizza, EnumHandObj.Fish, EnumHandObj.Steak };
-    private static readonly float[] StationX = { -3.0f, -1.0f, 1.0f, 3.0f };
-    private static readonly Vector3[] Tables = { new(-0.4f, 0, 0.6f), new(2.0f, 0, 0.6f), new(-0.4f, 0, 2.7f), new(2.0f, 0, 2.7f) };
-    private static readonly Color[] Cloths = { Palette.Coral, Palette.Teal, Palette.Sun, Palette.Flower };
+    private static readonly ImmutableArray<EnumHandObj> Dishes = [EnumHandObj.Sandwich, EnumHandObj.Pizza, EnumHandObj.Fish, EnumHandObj.Steak];
+    private static readonly ImmutableArray<float> StationX = [-3.0f, -1.0f, 1.0f, 3.0f];
+    private static readonly ImmutableArray<Vector3> Tables = [new(-0.4f, 0, 0.6f), new(2.0f, 0, 0.6f), new(-0.4f, 0, 2.7f), new(2.0f, 0, 2.7f)];
+    private static readonly ImmutableArray<Color> Cloths = [Palette.Coral, Palette.Teal, Palette.Sun, Palette.Flower];
 
     public const float DOOR_X = -2.6f;
 

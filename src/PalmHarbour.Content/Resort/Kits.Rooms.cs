@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
@@ -164,7 +165,7 @@ public sealed class StoreKit : RoomKit
 /// <summary>The corner shop: vending machines along the back wall, each a stock of drinks with its own guest spot and refill spot.</summary>
 public sealed class ShopKit : RoomKit
 {
-    private static readonly Color[] Bodies = { Palette.Coral, Palette.Teal, Palette.Sun };
+    private static readonly ImmutableArray<Color> Bodies = [Palette.Coral, Palette.Teal, Palette.Sun];
 
     public override void Build(RoomBuilder room)
     {

@@ -1,4 +1,5 @@
 using System.Collections.Frozen;
+using System.Collections.Immutable;
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
@@ -21,14 +22,14 @@ public static class Workers
     public const string WORKER = EntityUtils.PATH_DOC + "Worker";
 
     /// <summary>The roles that have bodies, in the order the template holds them.</summary>
-    public static readonly EnumRole[] Roles = { EnumRole.Receptionist, EnumRole.Waiter, EnumRole.Cleaner, EnumRole.Mover, EnumRole.Bunny, EnumRole.Parker };
+    public static readonly ImmutableArray<EnumRole> Roles = [EnumRole.Receptionist, EnumRole.Waiter, EnumRole.Cleaner, EnumRole.Mover, EnumRole.Bunny, EnumRole.Parker];
 
     /// <summary>The staff's animator states, with their lengths in seconds.</summary>
-    public static readonly (string Name, float Length)[] States =
-    {
+    public static readonly ImmutableArray<(string Name, float Length)> States =
+    [
         (AnimateUtil.Idle, 1.5f), (AnimateUtil.Walk, 1.5f), (AnimateUtil.Take_Idle, 1.5f), (AnimateUtil.Take_Walk, 1.5f),
         (AnimateUtil.Worker_Bill, 1.2f), (AnimateUtil.Worker_Mix, 1.0f), (EntityWorker.SWEEP, 1.2f),
-    };
+    ];
 
     private static readonly Color White = new(250, 250, 248);
     private static readonly Color Navy = new(40, 56, 112);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using PalmHarbour.Content.Resort;
 using PalmHarbour.Content.Resort.Areas;
@@ -48,7 +49,7 @@ public static class GameScene
     /// <summary>The camera looks this far past the avatar, so the avatar stands a little low on the screen with more of the way ahead in view.</summary>
     public const float CAMERA_LOOK_AHEAD = 1.6f;
 
-    public static readonly IReadOnlyList<AreaLayout> Areas = new[] { LobbyArea.Layout, PalmStreetArea.Layout, SpringGardenArea.Layout, OceanVillasArea.Layout };
+    public static readonly ImmutableArray<AreaLayout> Areas = [LobbyArea.Layout, PalmStreetArea.Layout, SpringGardenArea.Layout, OceanVillasArea.Layout];
 
     /// <summary>Sets the resort up around the game systems: the root adds them before and their manager after.</summary>
     public static void Build(Engine.World world, GameSystems systems)
@@ -114,8 +115,8 @@ public static class GameScene
     }
 
     /// <summary>Unlock icons by content id: areas, rooms, beds, the diner, workers, stock and leisure.</summary>
-    private static readonly UnlockTypeIcon[] UnlockIcons =
-    {
+    private static readonly ImmutableArray<UnlockTypeIcon> UnlockIcons =
+    [
         new("0|1000|2000|3000", "Area"),
         new("10|20|100|200|1100|1200|1300|2100|2200|2300|3100|3200|3300|3400", "Room"),
         new("101-103|201-203|2201-2203|2301-2303|3201-3203|3301-3303|3401-3403", "Bed"),
@@ -124,7 +125,7 @@ public static class GameScene
         new("11|1101-1102|1201-1203", "Stock"),
         new("1301-1305", "Cocktail"),
         new("2101-2105", "Spa"),
-    };
+    ];
 
     /// <summary>The island's sand, the beach and the sea around it.</summary>
     private static void Shore(Transform parent)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Ads;
@@ -8,14 +9,14 @@ namespace PalmHarbour.Content.UI;
 public static class AdTemplates
 {
     /// <summary>Each slide: its picture, its title and its line below, as text keys; the resort comes first.</summary>
-    private static readonly (string Picture, string Title, string Tagline)[] Slides =
-    {
+    private static readonly ImmutableArray<(string Picture, string Title, string Tagline)> Slides =
+    [
         ("UI/Images/Loading/emblem", "棕榈港", "阳光沙滩椰林"),
         ("UI/Images/Ad/pool", "无边泳池", "在海边畅游"),
         ("UI/Images/HandObj/onedrink", "椰子酒吧", "日落鸡尾酒"),
         ("UI/Images/Ad/suite", "海景套房", "枕着海浪入眠"),
         ("Image/TaskIcon/icon_3", "财源滚滚", "打造度假帝国"),
-    };
+    ];
 
     public static void Register(AssetStore assets, UIKit kit) => assets.RegisterTemplate(SimulatedAdPresenter.ASSET, () => SimulatedAd(kit));
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.InGameUI;
@@ -18,8 +19,8 @@ public static class InGameUITemplates
     public const float COUNT_BADGE = 32f;
 
     /// <summary>The icon shown in a progress ring for each worker point type.</summary>
-    private static readonly (EnumWorkerPoint Point, string Icon)[] PointIcons =
-    {
+    private static readonly ImmutableArray<(EnumWorkerPoint Point, string Icon)> PointIcons =
+    [
         (EnumWorkerPoint.Counter, "UI/Images/Icon/bell"),
         (EnumWorkerPoint.DiningTable, "UI/Images/HandObj/sandwich"),
         (EnumWorkerPoint.CleanPoint, "UI/Images/Icon/broom"),
@@ -29,15 +30,15 @@ public static class InGameUITemplates
         (EnumWorkerPoint.PutFood, "UI/Images/HandObj/pizza"),
         (EnumWorkerPoint.PutDrinking, "UI/Images/HandObj/drinking"),
         (EnumWorkerPoint.PutTowel, "UI/Images/HandObj/towel"),
-    };
+    ];
 
     /// <summary>The icon and look of each ad offer.</summary>
-    private static readonly (EnumAd Ad, string Icon, Color Tint)[] AdOffers =
-    {
+    private static readonly ImmutableArray<(EnumAd Ad, string Icon, Color Tint)> AdOffers =
+    [
         (EnumAd.AddMoney, "UI/Images/Icon/money", Color.White),
         (EnumAd.SpeedUp, "UI/Images/Glyph/speed", UIKit.Gold),
         (EnumAd.DoubleUpgradeHotel, "UI/Images/Unlock/upgrade", Color.White),
-    };
+    ];
 
     public static void AddTo(InGameUISystem system, UIKit kit)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Net;
 using PalmHarbour.Game.UI;
@@ -83,12 +84,12 @@ public static class PopupTemplates
 
     // ---- shop ----
 
-    private static readonly (string Icon, string Name)[] Packs =
-    {
+    private static readonly ImmutableArray<(string Icon, string Name)> Packs =
+    [
         ("UI/Images/Icon/coin_bag", "小袋金币"),
         ("UI/Images/Icon/coin_chest", "一箱金币"),
         ("UI/Images/Icon/coin_cart", "一车金币"),
-    };
+    ];
 
     /// <summary>Two tabs; the pack page with three packs and the no-ads card, the remove-ads page; a note that nothing is charged.</summary>
     public static GameObject Shop(UIKit kit)
@@ -275,8 +276,8 @@ public static class PopupTemplates
 
     // ---- debug ----
 
-    private static readonly int[] MoneySteps = { 1_000, 100_000, 10_000_000 };
-    private static readonly int[] TimeScales = { 0, 1, 2, 5, 10 };
+    private static readonly ImmutableArray<int> MoneySteps = [1_000, 100_000, 10_000_000];
+    private static readonly ImmutableArray<int> TimeScales = [0, 1, 2, 5, 10];
 
     /// <summary>Money on demand and the time scale; shown only in debug mode.</summary>
     public static GameObject Debug(UIKit kit)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.UI;
@@ -25,15 +26,15 @@ public static class StatisticsTemplates
     private static readonly Color Grid = new(0x2B, 0x3A, 0x4A, 0x26);
     private static readonly Color Track = new(0x2B, 0x3A, 0x4A, 0x1C);
     private static readonly Color Idle = new(0xC4, 0xCB, 0xD2);
-    private static readonly Color[] GuestColors = { UIKit.Palm, UIKit.Sea, UIKit.Coral };
-    private static readonly string[] GuestNames = { "到达", "接待", "客满离开" };
+    private static readonly ImmutableArray<Color> GuestColors = [UIKit.Palm, UIKit.Sea, UIKit.Coral];
+    private static readonly ImmutableArray<string> GuestNames = ["到达", "接待", "客满离开"];
 
     /// <summary>The rows of the income chart: the room kinds of <see cref="StatisticsSummary.RoomKinds"/>, then awards and ads.</summary>
-    private static readonly (string Name, Color Color)[] RoomRows =
-    {
+    private static readonly ImmutableArray<(string Name, Color Color)> RoomRows =
+    [
         ("大堂", UIKit.Sea), ("餐厅", UIKit.Coral), ("温泉", UIKit.Lagoon), ("酒吧", new Color(0x9C, 0x6A, 0xD8)),
         ("客房", UIKit.Palm), ("便利店", new Color(0xF5, 0x96, 0x32)), ("奖励和广告", UIKit.Gold),
-    };
+    ];
 
     public static GameObject Statistics(UIKit kit)
     {
@@ -108,7 +109,7 @@ public static class StatisticsTemplates
     /// A plot in the lower part of a card: grid lines at the bottom, middle and top with their values on the
     /// left, the first minute and "now" under it, and for each series the strokes and dots an hour needs.
     /// </summary>
-    private static LinePlot Plot(UIKit kit, UINode card, UIPopup_Statistics form, float height, int seriesCount, Color line, Color? column, Color[]? colors = null)
+    private static LinePlot Plot(UIKit kit, UINode card, UIPopup_Statistics form, float height, int seriesCount, Color line, Color? column, IReadOnlyList<Color>? colors = null)
     {
         const float LEFT = 92;
         const float BOTTOM = 38;

@@ -39,7 +39,7 @@ internal sealed class SessionRecorder : IInputTap
         header.WallKind = wall.Kind;
         header.MaxDeltaTime = world.Time.MaxDeltaTime;
         header.CheckEvery = SessionFile.CHECK_EVERY;
-        header.CheckParts = GameStateDigest.PartNames;
+        header.CheckParts = [.. GameStateDigest.PartNames];
         FileStream stream;
         try
         {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Player;
@@ -15,7 +16,7 @@ internal sealed class BotFinger
 
     private const float MIN_DRAG_PIXELS = 30f;
 
-    private static readonly (float X, float Y)[] DragSpots = { (0.5f, 0.62f), (0.35f, 0.5f), (0.65f, 0.5f), (0.5f, 0.4f) };
+    private static readonly ImmutableArray<(float X, float Y)> DragSpots = [(0.5f, 0.62f), (0.35f, 0.5f), (0.65f, 0.5f), (0.5f, 0.4f)];
 
     private readonly World _world;
     private bool _down;

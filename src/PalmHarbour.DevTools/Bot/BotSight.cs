@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using PalmHarbour.Engine;
@@ -50,7 +51,7 @@ internal sealed class BotSight
         public Room.PointStruct? Table { get; }
     }
 
-    private static readonly (EnumRoom Room, EnumWorkerPoint Counter)[] Counters = { (EnumRoom.Hall, EnumWorkerPoint.Counter), (EnumRoom.Bar, EnumWorkerPoint.BarCounter) };
+    private static readonly ImmutableArray<(EnumRoom Room, EnumWorkerPoint Counter)> Counters = [(EnumRoom.Hall, EnumWorkerPoint.Counter), (EnumRoom.Bar, EnumWorkerPoint.BarCounter)];
 
     private readonly World _world;
     private readonly List<Pad> _pads = new();

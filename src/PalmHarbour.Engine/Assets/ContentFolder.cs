@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace PalmHarbour.Engine;
 
 /// <summary>
@@ -6,9 +8,9 @@ namespace PalmHarbour.Engine;
 /// </summary>
 public sealed class ContentFolder
 {
-    public static readonly string[] TEXT_EXTENSIONS = { ".json", ".txt", ".bytes" };
-    public static readonly string[] SOUND_EXTENSIONS = { ".wav", ".ogg", ".mp3", ".flac", ".qoa" };
-    public static readonly string[] IMAGE_EXTENSIONS = { ".png" };
+    public static readonly ImmutableArray<string> TEXT_EXTENSIONS = [".json", ".txt", ".bytes"];
+    public static readonly ImmutableArray<string> SOUND_EXTENSIONS = [".wav", ".ogg", ".mp3", ".flac", ".qoa"];
+    public static readonly ImmutableArray<string> IMAGE_EXTENSIONS = [".png"];
 
     public ContentFolder(string root)
     {

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace PalmHarbour.Engine;
 
 /// <summary>The life-cycle calls the world makes on a component.</summary>
@@ -15,8 +17,8 @@ internal enum LifeCall
 
 internal static class LifeCalls
 {
-    private static readonly Action<Component>[] Calls =
-    {
+    private static readonly ImmutableArray<Action<Component>> Calls =
+    [
         static c => c.Awake(),
         static c => c.OnEnable(),
         static c => c.OnDisable(),
@@ -25,9 +27,9 @@ internal static class LifeCalls
         static c => c.LateUpdate(),
         static c => c.FixedUpdate(),
         static c => c.OnDestroy(),
-    };
+    ];
 
-    private static readonly string[] Names = Enum.GetNames<LifeCall>();
+    private static readonly ImmutableArray<string> Names = [.. Enum.GetNames<LifeCall>()];
 
     public static void Invoke(Component c, LifeCall call) => GuardedCall.Run(c, Calls[(int)call], Names[(int)call]);
 }

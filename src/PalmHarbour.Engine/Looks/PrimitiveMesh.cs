@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace PalmHarbour.Engine;
@@ -34,7 +35,7 @@ public sealed class PrimitiveMesh
     // Shapes whose largest extent on screen is below this many world units use the low-detail mesh.
     public const float LOW_DETAIL_SIZE = 0.8f;
 
-    private static readonly PrimitiveMesh[] All = Build();
+    private static readonly ImmutableArray<PrimitiveMesh> All = [.. Build()];
 
     private PrimitiveMesh(Vector3[] positions, Vector3[] normals, ushort[] indices, Vector2[]? texCoords)
     {

@@ -10,6 +10,7 @@ public sealed class StaticCell
     /// <summary>For a layer of flat pieces on the ground, the height of their tops; null for a cell of standing scenery.</summary>
     public float? GroundTop { get; }
 
+    [NotReset("the empty passes every cell without meshes shares; nothing writes them")]
     private static readonly List<MeshData>[] NoPasses = [[], [], []];
 
     internal List<StaticEntry> Incoming = new();

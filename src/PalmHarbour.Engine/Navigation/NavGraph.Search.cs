@@ -10,8 +10,8 @@ public sealed partial class NavGraph
     // keeps the open list small on open floors.
     private const float HEURISTIC_WEIGHT = 1.001f;
 
-    private static readonly int[] StepX = { 1, -1, 0, 0, 1, 1, -1, -1 };
-    private static readonly int[] StepZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
+    private static ReadOnlySpan<int> StepX => [1, -1, 0, 0, 1, 1, -1, -1];
+    private static ReadOnlySpan<int> StepZ => [0, 0, 1, -1, 1, -1, 1, -1];
 
     // Search scratch, reused by every query: the graph is used from the main thread only.
     private float[] _g = null!;

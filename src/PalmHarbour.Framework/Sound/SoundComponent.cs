@@ -11,7 +11,7 @@ public sealed class SoundComponent : FrameworkComponent
     private SoundManager Manager => m_SoundManager ??= FrameworkModules.GetModule<SoundManager>();
 
     /// <summary>Groups created at start.</summary>
-    public SoundGroupSetting[] SoundGroups { get; set; } = Array.Empty<SoundGroupSetting>();
+    public IReadOnlyList<SoundGroupSetting> SoundGroups { get; set; } = Array.Empty<SoundGroupSetting>();
 
     /// <summary>What hears positional sounds (the avatar); none hears everything at full volume.</summary>
     public Transform? Listener { get; set; }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using PalmHarbour.Framework;
 
 namespace PalmHarbour.Game.Ads;
@@ -13,7 +14,7 @@ public sealed class AdManager : GameFrameworkModule, IAdManager
 {
     private const string NO_HELPER = "Ad helper is invalid.";
 
-    private static readonly AdType[] s_Types = Enum.GetValues<AdType>();
+    private static readonly ImmutableArray<AdType> s_Types = [.. Enum.GetValues<AdType>()];
 
     private IAdHelper? m_AdHelper;
     private EventHandler<LoadAdSuccessFrameWorkEventArgs>? m_LoadAdSuccessEventHandler;

@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Net;
 
@@ -15,7 +16,7 @@ public sealed class InternalAdHelper : AdHelperBase
     /// <summary>Real seconds between the close of a rewarded video and its reward report.</summary>
     public const float REWARD_DELAY = 0.1f;
 
-    private static readonly IReadOnlyDictionary<string, string> s_NoExtras = new Dictionary<string, string>();
+    private static readonly IReadOnlyDictionary<string, string> s_NoExtras = ReadOnlyDictionary<string, string>.Empty;
 
     /// <summary>Revenue figures of the last closed rewarded video; ad points and the level-up popup report them.</summary>
     public static NetworkManager.ADInfo mAdInfo = new();

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
@@ -14,7 +15,7 @@ namespace PalmHarbour.Game.Core;
 /// </summary>
 public static class GameStateDigest
 {
-    public static readonly string[] PartNames = { "time", "rows", "money", "entities", "avatar" };
+    public static readonly ImmutableArray<string> PartNames = ["time", "rows", "money", "entities", "avatar"];
 
     private static readonly List<Entity> Scratch = ProcessStatics.Cleared(new List<Entity>());
 

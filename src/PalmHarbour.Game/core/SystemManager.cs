@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 
@@ -78,16 +79,16 @@ public sealed class SystemManager : Component
         Fixed = 4,
     }
 
-    private static readonly Action<BaseSystem>[] s_StepCalls =
-    {
+    private static readonly ImmutableArray<Action<BaseSystem>> s_StepCalls =
+    [
         static s => s.OnInit(),
         static s => s.OnStart(),
         static s => s.OnUpdate(),
         static s => s.OnLateUpdate(),
         static s => s.OnFixedUpdate(),
-    };
+    ];
 
-    private static readonly string[] s_StepNames = { "OnInit", "OnStart", "OnUpdate", "OnLateUpdate", "OnFixedUpdate" };
+    private static readonly ImmutableArray<string> s_StepNames = ["OnInit", "OnStart", "OnUpdate", "OnLateUpdate", "OnFixedUpdate"];
 
     // One failing system must not starve the ones after it.
     private static void Call(BaseSystem system, Step step)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using PalmHarbour.Engine;
@@ -42,11 +43,11 @@ public sealed class AgentWatchdog : Component
         public int SeenAt;
     }
 
-    private static readonly string[] WatchedAssets =
-    {
+    private static readonly ImmutableArray<string> WatchedAssets =
+    [
         EntityUtils.GetGenEntityData(EnumEntity.Customer).AssetName,
         EntityUtils.GetGenEntityData(EnumEntity.Worker).AssetName,
-    };
+    ];
 
     private readonly Dictionary<int, Watch> _watches = new();
     private readonly Stack<Watch> _spare = new();

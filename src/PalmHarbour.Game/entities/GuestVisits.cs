@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
@@ -148,7 +149,7 @@ public sealed class GuestVisits : IWatchedAgent
     private static InGameUISystem? UISystem => SystemManager.GetSystem<InGameUISystem>();
 
     // The wanted dish goes to its bubble as user data: boxed once per kind.
-    private static readonly object[] BoxedHandObjs = Enum.GetValues<EnumHandObj>().Select(k => (object)k).ToArray();
+    private static readonly ImmutableArray<object> BoxedHandObjs = [.. Enum.GetValues<EnumHandObj>().Select(k => (object)k)];
 
     private static object Boxed(EnumHandObj kind) => BoxedHandObjs[(int)kind];
 

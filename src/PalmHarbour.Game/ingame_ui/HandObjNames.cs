@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using PalmHarbour.Game.Core;
 
 namespace PalmHarbour.Game.InGameUI;
@@ -5,7 +6,7 @@ namespace PalmHarbour.Game.InGameUI;
 /// <summary>The child names of hand-object icons: the kind's name in lower case ("pizza" for <see cref="EnumHandObj.Pizza"/>).</summary>
 public static class HandObjNames
 {
-    private static readonly string[] Names = Build();
+    private static readonly ImmutableArray<string> Names = [.. Build()];
 
     public static string Of(EnumHandObj kind) => (uint)kind < (uint)Names.Length ? Names[(int)kind] : kind.ToString().ToLowerInvariant();
 

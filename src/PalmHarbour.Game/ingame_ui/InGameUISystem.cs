@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
@@ -208,7 +209,7 @@ public sealed class InGameUISystem : BaseSystem
         return obj;
     }
 
-    private static readonly string[] KindNames = Enum.GetNames<InGameUIEnum>();
+    private static readonly ImmutableArray<string> KindNames = [.. Enum.GetNames<InGameUIEnum>()];
 
     private static string KindName(InGameUIEnum kind) => (uint)kind < (uint)KindNames.Length ? KindNames[(int)kind] : kind.ToString();
 

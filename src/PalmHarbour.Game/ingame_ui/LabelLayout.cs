@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
@@ -247,7 +248,7 @@ public sealed class LabelLayout
         return _people;
     }
 
-    private static readonly EnumEntity[] Characters = { EnumEntity.Customer, EnumEntity.Worker };
+    private static readonly ImmutableArray<EnumEntity> Characters = [EnumEntity.Customer, EnumEntity.Worker];
 
     // A flat figure across the view, from the knees to the top of the head: depth would stretch it up the screen.
     private void AddBody(Transform who, List<Body> into)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
@@ -13,7 +14,7 @@ namespace PalmHarbour.Game.Player;
 public sealed class SeeThroughScenery : Component
 {
     /// <summary>Points of the avatar, above its feet, that must be seen: feet, waist, head.</summary>
-    public static readonly float[] BodyHeights = { 0.3f, 1.1f, 1.9f };
+    public static readonly ImmutableArray<float> BodyHeights = [0.3f, 1.1f, 1.9f];
 
     /// <summary>How far the shoulders reach either side of the middle, across the view.</summary>
     public const float SHOULDER = 0.35f;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using PalmHarbour.Framework;
 
@@ -28,19 +29,19 @@ public static class SoundUtil
     public const float INTERACT_MAX_DISTANCE = 10f;
 
     /// <summary>Every sound asset the game plays.</summary>
-    public static readonly string[] ALL_SOUNDS =
-    {
+    public static readonly ImmutableArray<string> ALL_SOUNDS =
+    [
         BGM, GET_STAR, UNLOCK_UPGRADE, HOTEL_UPGRADE, THROW_MONEY, MONEY_DROP, GET_MONEY_1, GET_MONEY_2,
         GET_THING, PUT_THING, CLEANING, CLEANED, HALL_PAY,
-    };
+    ];
 
     /// <summary>The three groups the sound component must have; the entry object sets them up.</summary>
-    public static readonly SoundGroupSetting[] SOUND_GROUPS =
-    {
+    public static readonly ImmutableArray<SoundGroupSetting> SOUND_GROUPS =
+    [
         new(SOUND_GROUP_UI),
         new(SOUND_GROUP_INTERACT, MaxConcurrent: 24),
         new(SOUND_GROUP_BGM, AvoidBeingReplacedBySamePriority: true, MaxConcurrent: 1),
-    };
+    ];
 
     /// <summary>Plays the sound once in group "UI".</summary>
     public static void PlayUISound(string soundName) => Sound?.PlaySound(soundName, SOUND_GROUP_UI, PlaySoundParams.Default);

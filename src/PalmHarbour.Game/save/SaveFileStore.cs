@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Microsoft.Data.Sqlite;
 using PalmHarbour.Engine;
 
@@ -251,7 +252,7 @@ public sealed class SaveFileStore : IDisposable
         }
     }
 
-    private static readonly string[] Companions = { "-wal", "-shm" };
+    private static readonly ImmutableArray<string> Companions = ["-wal", "-shm"];
 
     private static string MoveAside(string dir, string path)
     {

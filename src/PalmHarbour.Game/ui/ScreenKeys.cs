@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using PalmHarbour.Engine;
 using PalmHarbour.Game.Core;
 
@@ -20,7 +21,7 @@ public sealed class ScreenKeys : Component
     public const string PAD_BACK = "PadBack";
 
     // Popups that Esc closes, the most likely on top first; the level-up popup waits for its award.
-    private static readonly string[] Closable = { Constant.UI.UIPopup_Setting, Constant.UI.UIPopup_Shop, Constant.UI.UIPopup_Debug, Constant.UI.UIPopup_Statistics };
+    private static readonly ImmutableArray<string> Closable = [Constant.UI.UIPopup_Setting, Constant.UI.UIPopup_Shop, Constant.UI.UIPopup_Debug, Constant.UI.UIPopup_Statistics];
 
     // The field ends its edit on Esc before this component's frame, so whether one was being typed in is kept from the last frame.
     private bool _wasEditing;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using PalmHarbour.Game.Core;
 using PalmHarbour.Game.Save;
 
@@ -14,7 +15,7 @@ public sealed class StatisticsSummary
     public const int MIN_MINUTES = 2;
 
     /// <summary>The kinds of room of the income chart, in its order; the money that came from no pile (awards, ads) follows them.</summary>
-    public static readonly EnumRoom[] RoomKinds = { EnumRoom.Hall, EnumRoom.Dining, EnumRoom.Spa, EnumRoom.Bar, EnumRoom.HotelRoom, EnumRoom.SaleRoom };
+    public static readonly ImmutableArray<EnumRoom> RoomKinds = [EnumRoom.Hall, EnumRoom.Dining, EnumRoom.Spa, EnumRoom.Bar, EnumRoom.HotelRoom, EnumRoom.SaleRoom];
 
     public const int MAX_MINUTES = StatisticsSaveData.KEPT_MINUTES;
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
 using PalmHarbour.Game.Config;
@@ -33,10 +34,10 @@ public sealed class UIPopup_Setting : UIPopupBase
     /// <summary>The field opens when a run of taps goes past this count (on the sixth tap).</summary>
     public const int TAPS_TO_OPEN = 5;
 
-    public static readonly IReadOnlyList<string> PlayerSettingNames = new[] { SOUND, BGM, VIBRATE };
+    public static readonly ImmutableArray<string> PlayerSettingNames = [SOUND, BGM, VIBRATE];
 
     /// <summary>The languages offered, in the order of <see cref="languageButtons"/>.</summary>
-    public static readonly IReadOnlyList<string> Languages = new[] { TextComponent.CN, TextComponent.TW, TextComponent.EN };
+    public static readonly ImmutableArray<string> Languages = [TextComponent.CN, TextComponent.TW, TextComponent.EN];
 
     public List<GameObject> onIcons = new();
     public List<GameObject> offIcons = new();
@@ -78,7 +79,7 @@ public sealed class UIPopup_Setting : UIPopupBase
             t.OnValueChanged.AddListener(isOn => OnValueChanged(t, isOn));
         }
         fullScreenToggle?.OnValueChanged.AddListener(isOn => SetFullScreen(isOn));
-        for (var i = 0; i < languageButtons.Count && i < Languages.Count; i++)
+        for (var i = 0; i < languageButtons.Count && i < Languages.Length; i++)
         {
             var code = Languages[i];
             languageButtons[i].OnClick.AddListener(() => SetLanguage(code));
@@ -92,7 +93,7 @@ public sealed class UIPopup_Setting : UIPopupBase
     public override void OnPageStartShow()
     {
         base.OnPageStartShow();
-        for (var i = 0; i < PlayerSettingNames.Count; i++) ShowSetting(i, IsOn(PlayerSettingNames[i]));
+        for (var i = 0; i < PlayerSettingNames.Length; i++) ShowSetting(i, IsOn(PlayerSettingNames[i]));
         fullScreenToggle?.SetIsOnWithoutNotify(IsOn(FULL_SCREEN, false));
         ShowUIScale(StoredUIScale());
         ShowLanguage();
@@ -117,7 +118,7 @@ public sealed class UIPopup_Setting : UIPopupBase
     private void ShowLanguage()
     {
         var current = MyGameEntry.Text?.CurrentLanguage;
-        for (var i = 0; i < Languages.Count; i++)
+        for (var i = 0; i < Languages.Length; i++)
         {
             var inUse = Languages[i] == current;
             if (i < languageButtons.Count) languageButtons[i].Interactable = !inUse;
@@ -128,7 +129,7 @@ public sealed class UIPopup_Setting : UIPopupBase
     public void OnValueChanged(Toggle toggle, bool isOn)
     {
         var i = toggles.IndexOf(toggle);
-        if (i < 0 || i >= PlayerSettingNames.Count) return;
+        if (i < 0 || i >= PlayerSettingNames.Length) return;
         var name = PlayerSettingNames[i];
         if (IsOn(name) == isOn) return;
         Store(name, isOn);

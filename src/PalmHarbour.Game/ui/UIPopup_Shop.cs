@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using PalmHarbour.Engine;
 using PalmHarbour.Framework;
@@ -19,8 +20,8 @@ public sealed class UIPopup_Shop : UIPopupBase
     /// <summary>A purchase locks the buy buttons this long (real seconds), so a double tap buys once.</summary>
     public const float BUY_LOCK_SECONDS = 0.5f;
 
-    public static readonly IReadOnlyList<float> shopMoneyCostMoney = new[] { 0.99f, 3.99f, 9.99f };
-    public static readonly IReadOnlyList<int> shopMoneyEarnRatio = new[] { 5, 30, 100 };
+    public static readonly ImmutableArray<float> shopMoneyCostMoney = [0.99f, 3.99f, 9.99f];
+    public static readonly ImmutableArray<int> shopMoneyEarnRatio = [5, 30, 100];
 
     private static readonly Color OutlineGray = new(0x60, 0x60, 0x60, 0xD0);
 
@@ -114,12 +115,12 @@ public sealed class UIPopup_Shop : UIPopupBase
         var baseAmount = CurrentHotel.AdMoney(CurrentHotel.Row(), Math.Clamp(CurrentHotel.Progress(), 0f, 1f));
         for (var i = 0; i < shopMoneyItems.Count; i++)
         {
-            var value = baseAmount * shopMoneyEarnRatio[Math.Min(i, shopMoneyEarnRatio.Count - 1)];
+            var value = baseAmount * shopMoneyEarnRatio[Math.Min(i, shopMoneyEarnRatio.Length - 1)];
             shopMoneyValues[i] = value;
             var item = shopMoneyItems[i];
             if (item.ValueText != null) item.ValueText.Text = Global.serializeNumber(value, 0);
             var price = item.BuyButton?.GetComponentInChildren<Label>();
-            if (price != null) price.Text = "$ " + shopMoneyCostMoney[Math.Min(i, shopMoneyCostMoney.Count - 1)].ToString("0.00", CultureInfo.InvariantCulture);
+            if (price != null) price.Text = "$ " + shopMoneyCostMoney[Math.Min(i, shopMoneyCostMoney.Length - 1)].ToString("0.00", CultureInfo.InvariantCulture);
         }
     }
 
@@ -160,7 +161,7 @@ public sealed class UIPopup_Shop : UIPopupBase
         }
         if (MyGameEntry.Save is not { IsLoaded: true } saves || !TakeBuyLock()) return;
         var pay = saves.GetSaveData<PaySaveData>();
-        pay.CostMoney += shopMoneyCostMoney[Math.Min(idx, shopMoneyCostMoney.Count - 1)];
+        pay.CostMoney += shopMoneyCostMoney[Math.Min(idx, shopMoneyCostMoney.Length - 1)];
         AwardUtil.GetAward(EnumAward.Money, shopMoneyValues[idx], null);
     }
 

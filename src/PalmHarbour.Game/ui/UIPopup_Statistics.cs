@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using PalmHarbour.Engine;
@@ -22,7 +23,7 @@ public sealed class UIPopup_Statistics : UIPopupBase
     public const string NO_STAFF = "还没有员工";
 
     /// <summary>Every text the form looks up itself (its labels' texts are the template's).</summary>
-    public static readonly IReadOnlyList<string> TextKeys = [EARNINGS_PER_MINUTE, MINUTES_AGO, NOW, TIME_TO_GO, NO_STAFF];
+    public static readonly ImmutableArray<string> TextKeys = [EARNINGS_PER_MINUTE, MINUTES_AGO, NOW, TIME_TO_GO, NO_STAFF];
 
     /// <summary>Real seconds between two refreshes while the screen is open.</summary>
     public const float REFRESH_SECONDS = 1f;
