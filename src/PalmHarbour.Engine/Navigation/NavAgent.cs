@@ -286,7 +286,7 @@ public sealed class NavAgent : Component, ICrowdMember
         }
 
         var walked = pos - start;
-        if (SeparationRadius > 0f && dt > 0f) pos = KeepDistance(start, pos, walked, dt);
+        if (SeparationRadius > 0f && dt > 0f) pos = KeepDistance(pos, walked, dt);
 
         var moved = pos - start;
         if (dt <= 0f || moved.LengthSquared() < 1e-12f)
@@ -301,8 +301,8 @@ public sealed class NavAgent : Component, ICrowdMember
         if (UpdateRotation && walked.LengthSquared() > 1e-12f) TurnTowards(walked, dt);
     }
 
-    // The separation steer, on top of this frame's step along the path from start to pos.
-    private Vector3 KeepDistance(Vector3 start, Vector3 pos, Vector3 walked, float dt)
+    // The separation steer, on top of this frame's step along the path to pos.
+    private Vector3 KeepDistance(Vector3 pos, Vector3 walked, float dt)
     {
         var crowd = World.Nav.Crowd;
         var graph = World.Navigation;
@@ -325,7 +325,7 @@ public sealed class NavAgent : Component, ICrowdMember
         // At the end of its path: make room for a body that comes close, go back once it has gone.
         var end = _path[^1];
         var forward = Transform.Forward;
-        var room = crowd.MakeRoom(this, pos, SeparationRadius, new Vector3(forward.Z, 0, -forward.X));
+        var room = crowd.MakeRoom(pos, SeparationRadius, new Vector3(forward.Z, 0, -forward.X));
         Vector3 target;
         if (room != Vector3.Zero) target = pos + room * (ASIDE_SPEED * dt);
         else if (_aside)

@@ -170,7 +170,7 @@ internal sealed class NavCrowd
     /// Which way an agent standing at <paramref name="at"/> steps aside for the bodies closer than their
     /// radii and a margin: a vector on the floor of length 0 to 1, zero when no body is near.
     /// </summary>
-    public Vector3 MakeRoom(NavAgent self, Vector3 at, float radius, Vector3 fallback)
+    public Vector3 MakeRoom(Vector3 at, float radius, Vector3 fallback)
     {
         Refresh();
         float sumX = 0, sumZ = 0;
