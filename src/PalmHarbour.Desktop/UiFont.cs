@@ -69,8 +69,8 @@ public sealed unsafe class UiFont : IDisposable
     /// <summary>Adds the characters drawn since the last frame to the atlases that lacked them.</summary>
     public void EndFrame()
     {
-        if (!IsLoaded || !_atlases.Any(a => a.Wanted.Count > 0)) return;
-        Build(_atlases.Where(a => a.Wanted.Count > 0).ToArray());
+        if (!IsLoaded || Array.TrueForAll(_atlases, a => a.Wanted.Count == 0)) return;
+        Build(Array.FindAll(_atlases, a => a.Wanted.Count > 0));
     }
 
     private Atlas Pick(float pixelSize)
